@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Reflection;
+
+namespace LoneTurret.Engine;
+
+/// <summary>
+/// A component with the lifetime calls: Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate,
+/// OnDisable, OnDestroy, and the physics contact callbacks. Inactive objects get none of them.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabledFlag = true;
+    internal bool started;
+    internal bool enabledCalled;
+    internal int engineIndex = -1;
+    internal CallMask mask;
+
+    [Flags]
+    internal enum CallMask
+    {
+        None = 0,
+        Update = 1,
+        FixedUpdate = 2,
+        LateUpdate = 4,
+        Contacts = 8,
+    }
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            GameEngine.Current.RefreshEnabled(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledFlag && IsAlive && sceneObject.activeInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected internal virtual void OnCollisionEnter2D(Collider2D other) { }
+    protected internal virtual void OnCollisionExit2D(Collider2D other) { }
+
+    /// <summary>Starts a coroutine on this behaviour; its first step runs inside this call.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => GameEngine.Current.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? handle) => GameEngine.Current.Coroutines.Stop(handle);
+
+    public void StopAllCoroutines() => GameEngine.Current.Coroutines.StopAll(this);
+
+    public void Invoke(Action action, float delay) => StartCoroutine(InvokeRoutine(action, delay));
+
+    private static IEnumerator InvokeRoutine(Action action, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        action();
+    }
+
+    private static readonly Dictionary<Type, CallMask> MaskCache = new();
+
+    internal static CallMask MaskOf(Type t)
+    {
+        lock (MaskCache)
+        {
+            if (MaskCache.TryGetValue(t, out var m)) return m;
+            m = CallMask.None;
+            if (Overrides(t, nameof(Update))) m |= CallMask.Update;
+            if (Overrides(t, nameof(FixedUpdate))) m |= CallMask.FixedUpdate;
+            if (Overrides(t, nameof(LateUpdate))) m |= CallMask.LateUpdate;
+            if (Overrides(t, nameof(OnTriggerEnter2D)) || Overrides(t, nameof(OnTriggerStay2D)) || Overrides(t, nameof(OnTriggerExit2D))
+                || Overrides(t, nameof(OnCollisionEnter2D)) || Overrides(t, nameof(OnCollisionExit2D)))
+                m |= CallMask.Contacts;
+            MaskCache[t] = m;
+            return m;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null,
+            method.Contains("2D") ? new[] { typeof(Collider2D) } : Type.EmptyTypes, null);
+        return mi != null && mi.DeclaringType != typeof(Behaviour);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace LoneTurret.Engine;
+
+/// <summary>Position, rotation (degrees about z) and scale of a scene object, local to its parent.</summary>
+public sealed class Transform
+{
+    public SceneObject sceneObject { get; }
+    private Vector3 localPos;
+    private float localRot;
+    private Vector3 localScl = Vector3.One;
+    /// <summary>Bumped on every change here or above, so physics knows when code moved a body.</summary>
+    internal int version;
+
+    internal Transform(SceneObject owner) { sceneObject = owner; }
+
+    public Transform? parent => sceneObject.parent?.transform;
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; version++; }
+    }
+
+    /// <summary>Local rotation about z in degrees, counter-clockwise.</summary>
+    public float localRotation
+    {
+        get => localRot;
+        set { localRot = value; version++; }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; version++; }
+    }
+
+    public float rotation
+    {
+        get => parent == null ? localRot : parent.rotation + localRot;
+        set => localRotation = parent == null ? value : value - parent.rotation;
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = localScl;
+            for (var p = parent; p != null; p = p.parent) s *= p.localScl;
+            return s;
+        }
+    }
+
+    public Vector3 position
+    {
+        get => parent == null ? localPos : parent.TransformPoint(localPos);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>Local point of this transform to world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * lossyScale;
+        var r = rotation;
+        var rotated = r == 0f ? scaled : Rotate(scaled, r);
+        return position + rotated;
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var d = world - position;
+        var r = rotation;
+        if (r != 0f) d = Rotate(d, -r);
+        var s = lossyScale;
+        return new Vector3(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y, s.Z == 0 ? 0 : d.Z / s.Z);
+    }
+
+    /// <summary>The object's right direction in world space.</summary>
+    public Vector3 right => Rotate(Vector3.UnitX, rotation);
+    public Vector3 up => Rotate(Vector3.UnitY, rotation);
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    public static Vector3 Rotate(Vector3 v, float degrees)
+    {
+        var rad = degrees * (MathF.PI / 180f);
+        var c = MathF.Cos(rad);
+        var s = MathF.Sin(rad);
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+    }
+
+    public int childCount => sceneObject.children.Count;
+    public Transform GetChild(int index) => sceneObject.children[index].transform;
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true) =>
+        sceneObject.SetParent(newParent?.sceneObject, worldPositionStays);
+
+    public Transform? Find(string path) => sceneObject.Find(path)?.transform;
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace LoneTurret.Engine;
+
+/// <summary>Pointer and keys of the current frame, fed by the window or by tests.</summary>
+public static class Input
+{
+    /// <summary>Pointer position in screen pixels, y down.</summary>
+    public static Vector2 pointerPosition;
+    public static bool pointerHeld;
+    public static bool pointerDown { get; private set; }
+    public static bool pointerUp { get; private set; }
+    public static float scrollDelta;
+    public static bool backPressed { get; private set; }
+
+    private static bool nextHeld;
+    private static bool prevHeld;
+    private static bool nextBack;
+    private static float nextScroll;
+
+    /// <summary>Sets the state the next frame reads.</summary>
+    public static void Feed(Vector2 position, bool held, bool back, float scroll)
+    {
+        pointerPosition = position;
+        nextHeld = held;
+        nextBack |= back;
+        nextScroll += scroll;
+    }
+
+    public static void PressBack() => nextBack = true;
+
+    /// <summary>Called by the engine host at the start of each frame.</summary>
+    public static void BeginFrame()
+    {
+        pointerHeld = nextHeld;
+        pointerDown = nextHeld && !prevHeld;
+        pointerUp = !nextHeld && prevHeld;
+        prevHeld = nextHeld;
+        backPressed = nextBack;
+        nextBack = false;
+        scrollDelta = nextScroll;
+        nextScroll = 0f;
+    }
+
+    public static void Reset()
+    {
+        pointerHeld = nextHeld = prevHeld = false;
+        pointerDown = pointerUp = false;
+        backPressed = nextBack = false;
+        scrollDelta = nextScroll = 0f;
+    }
+}

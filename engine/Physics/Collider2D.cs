@@ -1,0 +1,161 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace LoneTurret.Engine;
+
+/// <summary>A shape on an object's body: trigger (sensor) or solid. Tags come from its object.</summary>
+public abstract class Collider2D : Component
+{
+    private bool trigger;
+    private bool enabledFlag = true;
+    public Vector2 offset;
+    private Fixture? fixture;
+    private PhysicsBody? ownBody;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            trigger = value;
+            if (fixture != null) fixture.IsSensor = value;
+        }
+    }
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            Rebuild();
+        }
+    }
+
+    public Rigidbody2D? attachedRigidbody => IsAlive ? sceneObject.GetComponent<Rigidbody2D>() : null;
+
+    /// <summary>The world-space centre of the shape.</summary>
+    public Vector2 worldCenter
+    {
+        get
+        {
+            var p = transform.TransformPoint(new Vector3(offset, 0));
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    protected abstract Fixture CreateFixture(Body body, AVec localOffset, float scale);
+
+    internal override void OnAttached() => Rebuild();
+
+    // A body of the object's Rigidbody2D is switched by the Rigidbody2D; the fixture stays on it.
+    internal override void OnActiveChanged(bool active)
+    {
+        if (ownBody != null) ownBody.body.Enabled = active;
+    }
+
+    internal override void OnRemoved()
+    {
+        RemoveFixture();
+        if (ownBody != null)
+        {
+            ownBody.Remove(sceneObject.engine.Physics);
+            ownBody = null;
+        }
+    }
+
+    private void RemoveFixture()
+    {
+        if (fixture == null) return;
+        fixture.Body?.Remove(fixture);
+        fixture = null;
+        if (IsAttachedTo(out var so)) so.engine.Physics.ForgetCollider(this);
+    }
+
+    /// <summary>Makes the fixture again after a change of shape, body or state.</summary>
+    protected internal void Rebuild()
+    {
+        RemoveFixture();
+        if (!IsAttachedTo(out var so) || destroyed || so.IsDestroyed) return;
+        var rb = so.GetComponent<Rigidbody2D>();
+        PhysicsBody body;
+        if (rb != null)
+        {
+            if (ownBody != null) { ownBody.Remove(so.engine.Physics); ownBody = null; }
+            body = rb.EnsureBody();
+        }
+        else
+        {
+            ownBody ??= new PhysicsBody(so.engine.Physics, so, BodyType.Static);
+            body = ownBody;
+            body.body.Enabled = so.activeInHierarchy;
+        }
+        if (!enabledFlag) return;
+        var s = so.transform.lossyScale;
+        var scale = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        fixture = CreateFixture(body.body, new AVec(offset.X * s.X, offset.Y * s.Y), scale);
+        fixture.IsSensor = trigger;
+        fixture.Tag = this;
+    }
+}
+
+public sealed class CircleCollider2D : Collider2D
+{
+    private float r = 0.5f;
+
+    public float radius
+    {
+        get => r;
+        set { r = value; if (IsAlive) Rebuild(); }
+    }
+
+    protected override Fixture CreateFixture(Body body, AVec localOffset, float scale) =>
+        body.CreateCircle(MathF.Max(0.001f, r * scale), 1f, localOffset);
+}
+
+public sealed class BoxCollider2D : Collider2D
+{
+    private Vector2 sz = Vector2.One;
+
+    public Vector2 size
+    {
+        get => sz;
+        set { sz = value; if (IsAlive) Rebuild(); }
+    }
+
+    protected override Fixture CreateFixture(Body body, AVec localOffset, float scale) =>
+        body.CreateRectangle(MathF.Max(0.001f, sz.X * scale), MathF.Max(0.001f, sz.Y * scale), 1f, localOffset);
+
+    /// <summary>World-space axis-aligned bounds (for spawn areas).</summary>
+    public (Vector2 center, Vector2 extents) bounds
+    {
+        get
+        {
+            var s = transform.lossyScale;
+            return (worldCenter, new Vector2(MathF.Abs(sz.X * s.X) / 2f, MathF.Abs(sz.Y * s.Y) / 2f));
+        }
+    }
+}
+
+public sealed class PolygonCollider2D : Collider2D
+{
+    private Vector2[] pts = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0f, 0.5f) };
+
+    public Vector2[] points
+    {
+        get => pts;
+        set { pts = value; if (IsAlive) Rebuild(); }
+    }
+
+    protected override Fixture CreateFixture(Body body, AVec localOffset, float scale)
+    {
+        var v = new Vertices(pts.Length);
+        foreach (var p in pts) v.Add(new AVec(p.X * scale + localOffset.X, p.Y * scale + localOffset.Y));
+        return body.CreatePolygon(v, 1f);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace LoneTurret.Engine;
+
+/// <summary>The library body behind an object's colliders: its Rigidbody2D's, or a static one of its own.</summary>
+internal sealed class PhysicsBody
+{
+    public readonly Body body;
+    public readonly SceneObject owner;
+    private Vector2 lastPos;
+    private float lastRot;
+
+    public PhysicsBody(PhysicsWorld world, SceneObject owner, BodyType type)
+    {
+        this.owner = owner;
+        var p = owner.transform.position;
+        body = world.World.CreateBody(new AVec(p.X, p.Y), owner.transform.rotation * (MathF.PI / 180f), type);
+        body.Tag = owner;
+        body.FixedRotation = true;
+        body.SleepingAllowed = false;
+        lastPos = new Vector2(p.X, p.Y);
+        lastRot = owner.transform.rotation;
+        world.Add(this);
+    }
+
+    /// <summary>Before a step: a body whose object code moved is moved there.</summary>
+    public void PushTransform()
+    {
+        if (!body.Enabled) return;
+        var p = owner.transform.position;
+        var r = owner.transform.rotation;
+        if (p.X != lastPos.X || p.Y != lastPos.Y || r != lastRot)
+        {
+            body.SetTransform(new AVec(p.X, p.Y), r * (MathF.PI / 180f));
+            lastPos = new Vector2(p.X, p.Y);
+            lastRot = r;
+        }
+    }
+
+    /// <summary>After a step: moving bodies carry their objects.</summary>
+    public void PullTransform()
+    {
+        if (!body.Enabled || body.BodyType == BodyType.Static) return;
+        var bp = body.Position;
+        if (bp.X == lastPos.X && bp.Y == lastPos.Y) return;
+        var t = owner.transform;
+        var z = t.position.Z;
+        t.position = new Vector3(bp.X, bp.Y, z);
+        var actual = t.position;
+        lastPos = new Vector2(actual.X, actual.Y);
+    }
+
+    public void Remove(PhysicsWorld world)
+    {
+        world.Remove(this);
+        if (body.World != null) world.World.Remove(body);
+    }
+}

@@ -1,0 +1,162 @@
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace LoneTurret.Engine;
+
+/// <summary>
+/// One physics world per scene over the rigid-body library. Bodies follow their transforms when code
+/// moves them; contacts are queued during the step and handed to behaviours after FixedUpdate.
+/// A contact needs at least one Dynamic body, as in the library.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    private readonly GameEngine engine;
+    public World World { get; }
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<ContactEvent> events = new();
+    private readonly List<ContactEvent> dispatching = new();
+    private readonly List<ContactEvent> touching = new();
+    /// <summary>Bytes the physics library allocated inside its own steps, for the benchmarks.</summary>
+    public long LibraryAllocatedBytes { get; private set; }
+    public int StepCount { get; private set; }
+
+    private struct ContactEvent
+    {
+        public Collider2D a;
+        public Collider2D b;
+        public bool begin;
+    }
+
+    internal PhysicsWorld(GameEngine engine)
+    {
+        this.engine = engine;
+        World = new World(new AVec(0f, 0f));
+        World.ContactManager.BeginContact = OnBegin;
+        World.ContactManager.EndContact = OnEnd;
+    }
+
+    private bool OnBegin(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
+            events.Add(new ContactEvent { a = a, b = b, begin = true });
+        // Triggers and solids both report; sensors get no response from the library anyway.
+        return true;
+    }
+
+    private void OnEnd(Contact contact)
+    {
+        if (contact.FixtureA?.Tag is Collider2D a && contact.FixtureB?.Tag is Collider2D b)
+            events.Add(new ContactEvent { a = a, b = b, begin = false });
+    }
+
+    internal void Add(PhysicsBody body) => bodies.Add(body);
+    internal void Remove(PhysicsBody body) => bodies.Remove(body);
+
+    internal void Step(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++) bodies[i].PushTransform();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        World.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        StepCount++;
+        for (var i = 0; i < bodies.Count; i++) bodies[i].PullTransform();
+    }
+
+    internal void DispatchContacts()
+    {
+        if (events.Count > 0)
+        {
+            dispatching.AddRange(events);
+            events.Clear();
+            for (var i = 0; i < dispatching.Count; i++)
+            {
+                var e = dispatching[i];
+                if (e.begin) AddTouching(e); else RemoveTouching(e);
+                var trigger = e.a.isTrigger || e.b.isTrigger;
+                Deliver(e.a, e.b, trigger, e.begin);
+                Deliver(e.b, e.a, trigger, e.begin);
+            }
+            dispatching.Clear();
+        }
+        for (var i = 0; i < touching.Count; i++)
+        {
+            var t = touching[i];
+            if (!t.a.isTrigger && !t.b.isTrigger) continue;
+            DeliverStay(t.a, t.b);
+            DeliverStay(t.b, t.a);
+        }
+    }
+
+    private void AddTouching(ContactEvent e) => touching.Add(e);
+
+    private void RemoveTouching(ContactEvent e)
+    {
+        for (var i = 0; i < touching.Count; i++)
+        {
+            var t = touching[i];
+            if ((t.a == e.a && t.b == e.b) || (t.a == e.b && t.b == e.a))
+            {
+                touching.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    internal void ForgetCollider(Collider2D c)
+    {
+        for (var i = touching.Count - 1; i >= 0; i--)
+            if (touching[i].a == c || touching[i].b == c) touching.RemoveAt(i);
+    }
+
+    private static void Deliver(Collider2D self, Collider2D other, bool trigger, bool begin)
+    {
+        if (!self.IsAlive) return;
+        var so = self.sceneObject;
+        DeliverTo(so, other, trigger, begin);
+        var rbObj = self.attachedRigidbody?.sceneObject;
+        if (rbObj != null && rbObj != so) DeliverTo(rbObj, other, trigger, begin);
+    }
+
+    private static void DeliverTo(SceneObject so, Collider2D other, bool trigger, bool begin)
+    {
+        var comps = so.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || (b.mask & Behaviour.CallMask.Contacts) == 0 || !b.enabledCalled || b.destroyed) continue;
+            try
+            {
+                if (trigger)
+                {
+                    if (begin) b.OnTriggerEnter2D(other); else b.OnTriggerExit2D(other);
+                }
+                else
+                {
+                    if (begin) b.OnCollisionEnter2D(other); else b.OnCollisionExit2D(other);
+                }
+            }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
+    }
+
+    private static void DeliverStay(Collider2D self, Collider2D other)
+    {
+        if (!self.IsAlive) return;
+        var comps = self.sceneObject.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || (b.mask & Behaviour.CallMask.Contacts) == 0 || !b.enabledCalled || b.destroyed) continue;
+            try { b.OnTriggerStay2D(other); } catch (Exception ex) { Log.Exception(ex); }
+        }
+    }
+
+    public int BodyCount => bodies.Count;
+
+    public void Dispose()
+    {
+        World.Clear();
+        bodies.Clear();
+        events.Clear();
+        touching.Clear();
+    }
+}

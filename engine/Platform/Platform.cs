@@ -1,0 +1,85 @@
+namespace LoneTurret.Engine;
+
+/// <summary>Sound playback by clip name; the window plays synthesised clips, headless runs record.</summary>
+public interface IAudio
+{
+    void PlaySound(string clip, float volume);
+    void PlayMusic(string clip, float volume, bool loop);
+    void StopMusic();
+    bool HasClip(string clip);
+}
+
+public sealed class RecordingAudio : IAudio
+{
+    public readonly List<string> played = new();
+    public string? music;
+    public HashSet<string>? knownClips;
+    public void PlaySound(string clip, float volume) { if (played.Count < 10000) played.Add(clip); }
+    public void PlayMusic(string clip, float volume, bool loop) => music = clip;
+    public void StopMusic() => music = null;
+    public bool HasClip(string clip) => knownClips == null || knownClips.Contains(clip);
+}
+
+public enum HapticKind
+{
+    LightImpact,
+    MediumImpact,
+    Warning,
+    Success,
+}
+
+public interface IHaptics
+{
+    void Play(HapticKind kind);
+}
+
+public sealed class RecordingHaptics : IHaptics
+{
+    public readonly List<HapticKind> played = new();
+    public void Play(HapticKind kind) => played.Add(kind);
+}
+
+/// <summary>Web requests; answers come back on the main thread through the engine.</summary>
+public interface IHttp
+{
+    void Get(string url, Action<bool, byte[]?, string?> onDone);
+}
+
+/// <summary>No network in this build: every request fails at once (on a later frame).</summary>
+public sealed class OfflineHttp : IHttp
+{
+    public void Get(string url, Action<bool, byte[]?, string?> onDone) =>
+        GameEngine.Current.Post(() => onDone(false, null, "offline"));
+}
+
+/// <summary>The platform services the game reaches, each with a working local implementation.</summary>
+public static class Platform
+{
+    public static IAudio Audio = new RecordingAudio();
+    public static IHaptics Haptics = new RecordingHaptics();
+    public static IHttp Http = new OfflineHttp();
+    /// <summary>The application's version text.</summary>
+    public static string AppVersion = "1.0.0";
+    /// <summary>A stable identifier of this installation (the device id of the login).</summary>
+    public static string DeviceId
+    {
+        get
+        {
+            const string key = "__device_id";
+            var id = Preferences.GetString(key);
+            if (id.Length == 0)
+            {
+                id = Guid.NewGuid().ToString("N");
+                Preferences.SetString(key, id);
+            }
+            return id;
+        }
+    }
+    /// <summary>Opened outside links (store page, privacy page); the window may open a browser.</summary>
+    public static Action<string> OpenUrl = url => Log.Info("Open URL: " + url);
+    /// <summary>Screen size in pixels and the safe area, set by the window.</summary>
+    public static int ScreenWidth = 1080;
+    public static int ScreenHeight = 1920;
+    public static (float x, float y, float w, float h) SafeArea = (0, 0, 1080, 1920);
+    public static bool Quit;
+}

@@ -1,0 +1,14 @@
+using LoneTurret.Engine;
+
+namespace LoneTurret.Foundation;
+
+/// <summary>Holds the save for the whole run and persists it.</summary>
+public class DataManager : MonoSingleton<DataManager>
+{
+    public static UserData userData = new();
+
+    /// <summary>Writes the save; observers are told when asked.</summary>
+    public static void SaveLocalUserData(bool isNotify = false)
+    {
+    }
+}

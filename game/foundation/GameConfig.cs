@@ -1,0 +1,249 @@
+namespace LoneTurret.Foundation;
+
+/// <summary>The root of the game configuration tree; feature records hang off it too.</summary>
+public partial class GameConfig
+{
+    public int ConfigVer;
+    public string? GameVer;
+    public GameParameter? Parameters;
+    public Dictionary<string, EnemyConfig>? EnemiesConfig;
+    public TurretConfig? TurretConfig;
+    public EnemyCommonConfig? EnemyCommonConfig;
+    public Dictionary<string, EnemyWorldConfig>? WorldsConfig;
+    public TurretLevelConfig? TurretLevelConfig;
+}
+
+public class GameParameter
+{
+    public float SCREEN_REF_RATIO;
+    public float SCREEN_WIDTH_IN_WORLD;
+    public float SPAWN_DISTANCE;
+    public float BULLET_SPEED;
+    public float BOUNCE_RANGE;
+    public float DOUBLE_SHOT_RELOAD_TIME;
+    public float SLOW_TIME;
+    public float KNOCK_BACK_SPEED;
+    public float KNOCK_BACK_TIME;
+    public float MAX_GAME_SPEED;
+    public float MIN_GAME_SPEED;
+    public float STEP_GAME_SPEED;
+    public float BOMB_MIN_RANGE;
+    public float BOMB_RELOAD_TIME;
+    public float BOMB_ACTIVE_TIME;
+    public float SATELLITE_ORBIT_TIME;
+    public float SATELLITE_RELOAD_TIME;
+    public float SATELLITE_MIN_RANGE;
+    public float CARD_STACK_DAMAGE_STEP;
+    public float SATELLITE_POISON;
+    public float SATELLITE_POISON_BOSS;
+    public float MISSILE_CHILD_MIN_DISTANCE;
+    public float MISSILE_CHILD_RANGE;
+    public float DEAD_EXPLODE_RANGE;
+    public int leaderBoardWaveUnlock;
+    public int revivalWaveUnlock;
+    public int maxRevivalChances;
+    public int revivalTicketTime;
+    public float bossRvMul;
+    public int roll12FreeTimes;
+    public int roll14FreeTimes;
+    public int roll25FreeTimes;
+    public int waveCrystalReward;
+    public float waveCrystalDoubleRate;
+    public float flameGunAngle;
+    public float electricalBounceDis;
+    public float laserStackStep;
+    public Dictionary<string, CameraConfig>? camConfigs;
+
+    public CameraConfig? GetCameraConfig(CAMERA_TYPE type) =>
+        camConfigs != null && camConfigs.TryGetValue(type.ToString(), out var c) ? c : null;
+}
+
+public class CameraConfig
+{
+    public float mapWidth;
+    public float mapHight;
+    public float camPosXoffset;
+    public float camPosYoffset;
+}
+
+public class EnemyConfig
+{
+    public ATACK_TYPE atkType;
+    public float atk;
+    public float hp;
+    public float moveSpeed;
+    public float atkSpeed;
+    public float atkRange;
+    public int baseKillCoin;
+    public float killGoldRate;
+    public int killGold;
+    public Dictionary<string, int> skills = new();
+
+    /// <summary>A copy, so a unit can carry values of its own without touching the shared record.</summary>
+    public EnemyConfig Clone()
+    {
+        var c = (EnemyConfig)MemberwiseClone();
+        c.skills = new Dictionary<string, int>(skills);
+        return c;
+    }
+}
+
+public class EnemyCommonConfig
+{
+    public List<float>? waveUpAtk;
+    public List<float>? waveUpHP;
+    public int waveCountForUpCoin;
+    public int waveUpCoin;
+    public Dictionary<string, SkillConfig>? skillsConfig;
+    public Dictionary<string, EffectConfig>? effectsConfig;
+
+    public SkillConfig? GetSkillConfig(string skillName) =>
+        skillsConfig != null && skillsConfig.TryGetValue(skillName, out var s) ? s : null;
+
+    public EffectConfig? GetEffectConfig(string effectname) =>
+        effectsConfig != null && effectsConfig.TryGetValue(effectname, out var e) ? e : null;
+}
+
+public class SkillConfig
+{
+    public List<string>? effects;
+    public float value1;
+    public float value2;
+    public string? stringValue;
+}
+
+public class EffectConfig
+{
+    public float value1;
+    public float value2;
+}
+
+public class EnemyWorldConfig
+{
+    public int startCoin;
+    public Dictionary<string, EnemyWaveConfig>? listEnemyWave;
+    public float worldStartDelay;
+    public int loopWave;
+
+    public int GetTotalUnit()
+    {
+        var total = 0;
+        if (listEnemyWave != null)
+            foreach (var w in listEnemyWave.Values) total += w?.GetTotalUnit() ?? 0;
+        return total;
+    }
+}
+
+public class EnemyWaveConfig
+{
+    public Dictionary<string, EnemyTurnConfig>? listEnemyTurn;
+
+    public int GetTotalUnit()
+    {
+        var total = 0;
+        if (listEnemyTurn != null)
+            foreach (var t in listEnemyTurn.Values) total += t?.GetTotalUnit() ?? 0;
+        return total;
+    }
+}
+
+public class EnemyTurnConfig
+{
+    public Dictionary<string, int>? listUnit;
+    public float minInterval;
+    public float maxInterval;
+    public float turnStartDelay;
+
+    public int GetTotalUnit()
+    {
+        var total = 0;
+        if (listUnit != null)
+            foreach (var n in listUnit.Values) total += n;
+        return total;
+    }
+}
+
+public class TurretConfig
+{
+    public Dictionary<string, TurretAttributeConfig>? turretAttributes;
+    public Dictionary<string, List<TurretAttributeLockConfig>>? attributeLockConfig;
+    public List<TurretAlliesLockConfig>? alliesLockCfg;
+
+    public TurretAttributeConfig? GetAttributeConfig(TURRET_ATTRIBUTE attribute) =>
+        turretAttributes != null && turretAttributes.TryGetValue(attribute.ToString(), out var c) ? c : null;
+}
+
+public class TurretAttributeConfig
+{
+    public float startValue;
+    public float levelUpBase;
+    public float levelUpMulti;
+    public float maxValue;
+    public int lvlupStartCoin;
+    public int lvlupBaseCoinPrice;
+    public int lvlupMultiCoinPrice;
+    public int lvlupStartGold;
+    public int lvlupBaseGoldPrice;
+    public int lvlupMultiGoldPrice;
+}
+
+public class TurretAttributeLockConfig
+{
+    public List<string>? attSet;
+    public int unlockPrice;
+
+    public List<TURRET_ATTRIBUTE> GetAttSet() => EnumParse.List<TURRET_ATTRIBUTE>(attSet);
+
+    public TURRET_ATTRIBUTE GetKeyAtt() =>
+        attSet == null || attSet.Count == 0 ? TURRET_ATTRIBUTE.NONE : EnumParse.Member<TURRET_ATTRIBUTE>(attSet[0]);
+}
+
+public class TurretAlliesLockConfig
+{
+    public int turretLevel;
+    public List<string>? alliesSet;
+
+    public List<TURRET_ATTRIBUTE> GetAlliesList() => EnumParse.List<TURRET_ATTRIBUTE>(alliesSet);
+}
+
+public class TurretLevelConfig
+{
+    public List<int>? levelUpExp;
+    public int poinGainEachLvl;
+    public int starEachStage;
+    public float atkLvlUp;
+    public float hpLvlUp;
+    public float asLvlUp;
+    public float asMax;
+    public Dictionary<string, int>? factoryAttExpGain;
+    public Dictionary<string, int>? labAttExpGain;
+    public List<int>? resetGemPrice;
+
+    public Dictionary<TURRET_ATTRIBUTE, int> GetFactoryAttExpGain() => EnumParse.Map<TURRET_ATTRIBUTE>(factoryAttExpGain);
+}
+
+/// <summary>Parsing of member names in authored configuration; an unknown name is a configuration error.</summary>
+public static class EnumParse
+{
+    public static T Member<T>(string name) where T : struct, Enum
+    {
+        if (Enum.TryParse<T>(name, false, out var v) && Enum.IsDefined(v)) return v;
+        throw new InvalidDataException("Configuration names no " + typeof(T).Name + " member '" + name + "'");
+    }
+
+    public static List<T> List<T>(List<string>? names) where T : struct, Enum
+    {
+        var list = new List<T>();
+        if (names != null)
+            foreach (var n in names) list.Add(Member<T>(n));
+        return list;
+    }
+
+    public static Dictionary<T, int> Map<T>(Dictionary<string, int>? src) where T : struct, Enum
+    {
+        var map = new Dictionary<T, int>();
+        if (src != null)
+            foreach (var kv in src) map[Member<T>(kv.Key)] = kv.Value;
+        return map;
+    }
+}
