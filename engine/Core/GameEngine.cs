@@ -130,7 +130,8 @@ public sealed class GameEngine : IDisposable
                 try { b.OnDisable(); } catch (Exception e) { Log.Exception(e); }
             }
         }
-        else if (c.awoken) c.OnActiveChanged(false);
+        // Bodies and renderers follow the object even before they woke (an inactive template).
+        else c.OnActiveChanged(false);
     }
 
     internal void RefreshEnabled(Behaviour b)

@@ -72,7 +72,7 @@ public abstract class Collider2D : Component
     private void RemoveFixture()
     {
         if (fixture == null) return;
-        fixture.Body?.Remove(fixture);
+        if (fixture.Body?.World != null) fixture.Body.Remove(fixture);
         fixture = null;
         if (IsAttachedTo(out var so)) so.engine.Physics.ForgetCollider(this);
     }
@@ -101,6 +101,9 @@ public abstract class Collider2D : Component
         fixture = CreateFixture(body.body, new AVec(offset.X * s.X, offset.Y * s.Y), scale);
         fixture.IsSensor = trigger;
         fixture.Tag = this;
+        var layer = so.layer & 31;
+        fixture.CollisionCategories = (Category)(1 << layer);
+        fixture.CollidesWith = (Category)so.engine.Physics.MaskOf(layer);
     }
 }
 

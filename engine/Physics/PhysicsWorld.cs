@@ -50,6 +50,25 @@ public sealed class PhysicsWorld : IDisposable
             events.Add(new ContactEvent { a = a, b = b, begin = false });
     }
 
+    private readonly int[] layerMask = Enumerable.Repeat(-1, 32).ToArray();
+
+    /// <summary>Whether colliders on two layers make contacts (all pairs do by default).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if (collide)
+        {
+            layerMask[a] |= 1 << b;
+            layerMask[b] |= 1 << a;
+        }
+        else
+        {
+            layerMask[a] &= ~(1 << b);
+            layerMask[b] &= ~(1 << a);
+        }
+    }
+
+    internal int MaskOf(int layer) => layerMask[layer & 31];
+
     internal void Add(PhysicsBody body) => bodies.Add(body);
     internal void Remove(PhysicsBody body) => bodies.Remove(body);
 

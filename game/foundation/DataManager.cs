@@ -3,7 +3,7 @@ using LoneTurret.Engine;
 namespace LoneTurret.Foundation;
 
 /// <summary>Holds the save for the whole run and persists it.</summary>
-public class DataManager : MonoSingleton<DataManager>
+public partial class DataManager : MonoSingleton<DataManager>
 {
     public static UserData userData = new();
 

@@ -1,0 +1,5 @@
+namespace LoneTurret.Battle;
+
+public class Bomb : PooledBehaviour<Bomb>
+{
+}

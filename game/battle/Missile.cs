@@ -1,0 +1,5 @@
+namespace LoneTurret.Battle;
+
+public class Missile : PooledBehaviour<Missile>
+{
+}

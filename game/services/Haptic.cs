@@ -1,0 +1,14 @@
+using LoneTurret.Engine;
+
+namespace LoneTurret.Services;
+
+/// <summary>Device vibration, only when the player allows it.</summary>
+public static partial class Haptic
+{
+    public static bool enabled = true;
+
+    public static void PlayHaptic(HapticKind kind)
+    {
+        if (enabled) Platform.Haptics.Play(kind);
+    }
+}

@@ -1,0 +1,165 @@
+using LoneTurret.Engine;
+
+namespace LoneTurret.Tests.Engine;
+
+public class LifetimeTests
+{
+    [Fact]
+    public void CallsComeInTheEngineOrder()
+    {
+        using var scene = new Scene();
+        var journal = new List<string>();
+        var so = new SceneObject("a");
+        var r = new Recorder { journal = journal, id = "a" };
+        so.AddComponent(r);
+        scene.Step(2);
+        SceneObject.Destroy(so);
+        Assert.Contains("a.Awake", journal);
+        scene.Step();
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, journal);
+    }
+
+    [Fact]
+    public void TemplateWakesOnlyAfterTheWholeTreeIsBuilt()
+    {
+        using var scene = new Scene();
+        var journal = new List<string>();
+        var t = Resources.Register("Test/Tree", () =>
+        {
+            var root = new SceneObject("root");
+            root.AddComponent(new Recorder { journal = journal, id = "root" });
+            journal.Add("built-root");
+            var child = new SceneObject("child", root);
+            child.AddComponent(new Recorder { journal = journal, id = "child" });
+            journal.Add("built-child");
+            return root;
+        });
+        SceneObject.Instantiate(t);
+        Assert.Equal(new[] { "built-root", "built-child", "root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable" }, journal);
+    }
+
+    [Fact]
+    public void InactiveObjectsGetNoCallsUntilActivated()
+    {
+        using var scene = new Scene();
+        var journal = new List<string>();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child", parent);
+        var r = child.AddComponent(new Recorder { journal = journal, id = "c" });
+        scene.Step(3);
+        Assert.Empty(journal);
+        Assert.Equal(0, r.updates);
+        parent.SetActive(true);
+        scene.Step(2);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate" }, journal);
+        parent.SetActive(false);
+        var before = r.updates;
+        scene.Step(2);
+        Assert.Equal(before, r.updates);
+        Assert.Equal("c.OnDisable", journal[^1]);
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrame()
+    {
+        using var scene = new Scene();
+        var victim = new SceneObject("victim");
+        var rec = victim.AddComponent<Recorder>();
+        var killer = new SceneObject("killer");
+        var k = killer.AddComponent<DestroyOnUpdate>();
+        k.target = victim;
+        scene.Step();
+        // Destroyed during the frame, yet still updated in it; gone afterwards.
+        Assert.True(victim.IsDestroyed);
+        Assert.Equal(1, rec.updates);
+        Assert.Null(scene.Engine.Find("victim"));
+        scene.Step();
+        Assert.Equal(1, rec.updates);
+    }
+
+    private sealed class DestroyOnUpdate : Behaviour
+    {
+        public SceneObject? target;
+        protected override void Update()
+        {
+            SceneObject.Destroy(target);
+            Assert.False(target!.IsDestroyed);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 50)]
+    [InlineData(4f, 200)]
+    public void FixedStepsFollowTheScaledTime(float scale, int expectedSteps)
+    {
+        using var scene = new Scene();
+        var r = new SceneObject("r").AddComponent<Recorder>();
+        GameTime.timeScale = scale;
+        GameTime.fixedDeltaTime = 0.02f;
+        // One second of real time in 60 frames.
+        scene.Step(60);
+        Assert.Equal(expectedSteps, r.fixedUpdates);
+        Assert.Equal(60, r.updates);
+        Assert.Equal(scale * 1f, GameTime.time, 3);
+        Assert.Equal(1f, GameTime.realtimeSinceStartup, 3);
+    }
+
+    [Fact]
+    public void FixedStepsAreCappedAndTheRestDropped()
+    {
+        using var scene = new Scene();
+        var r = new SceneObject("r").AddComponent<Recorder>();
+        GameTime.fixedDeltaTime = 0.01f;
+        scene.Step(1, 0.5f);
+        Assert.Equal(GameEngine.MaxFixedStepsPerFrame, r.fixedUpdates);
+        scene.Step(1, 0.01f);
+        Assert.Equal(GameEngine.MaxFixedStepsPerFrame + 1, r.fixedUpdates);
+    }
+
+    [Fact]
+    public void AZeroPhysicsStepMeansNoSteps()
+    {
+        using var scene = new Scene();
+        var r = new SceneObject("r").AddComponent<Recorder>();
+        GameTime.fixedDeltaTime = 0f;
+        scene.Step(30);
+        Assert.Equal(0, r.fixedUpdates);
+    }
+
+    [Fact]
+    public void CoroutineWaitsRunOnGameOrRealTime()
+    {
+        using var scene = new Scene();
+        var host = new SceneObject("host").AddComponent<Recorder>();
+        var fired = new List<string>();
+        host.StartCoroutine(Wait(new WaitForSeconds(0.5f), "game", fired));
+        host.StartCoroutine(Wait(new WaitForSecondsRealtime(0.5f), "real", fired));
+        GameTime.timeScale = 0f;
+        scene.Step(40);
+        Assert.Equal(new[] { "real" }, fired);
+        GameTime.timeScale = 1f;
+        scene.Step(40);
+        Assert.Equal(new[] { "real", "game" }, fired);
+    }
+
+    private static System.Collections.IEnumerator Wait(object wait, string name, List<string> fired)
+    {
+        yield return wait;
+        fired.Add(name);
+    }
+
+    [Fact]
+    public void DeactivatingStopsTheObjectsCoroutines()
+    {
+        using var scene = new Scene();
+        var host = new SceneObject("host").AddComponent<Recorder>();
+        var fired = new List<string>();
+        host.StartCoroutine(Wait(new WaitForSeconds(0.1f), "x", fired));
+        host.sceneObject.SetActive(false);
+        host.sceneObject.SetActive(true);
+        scene.Step(30);
+        Assert.Empty(fired);
+    }
+}
