@@ -60,44 +60,61 @@ public sealed class AnimatorTransition
 }
 
 /// <summary>
-/// States with clips, bool and trigger parameters, and transitions between them. Each frame it checks
-/// the transitions of the current state, then advances the clip and fires the events it passes.
-/// In unscaled mode it runs on real time, so interface animations play while the game is paused.
+/// States with clips, bool and trigger parameters, and transitions between them, in one or more layers
+/// that share the parameters. Each frame every layer checks the transitions of its current state, then
+/// advances its clip and fires the events it passes. In unscaled mode it runs on real time, so interface
+/// animations play while the game is paused.
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    private sealed class Layer
+    {
+        public readonly Dictionary<string, AnimationClip> states = new(StringComparer.Ordinal);
+        public readonly List<AnimatorTransition> transitions = new();
+        public string? defaultState;
+        public string? current;
+        public float time;
+        public bool done;
+        public bool fresh;
+    }
+
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     public float speed = 1f;
-    private readonly Dictionary<string, AnimationClip> states = new(StringComparer.Ordinal);
-    private readonly List<AnimatorTransition> transitions = new();
+    private readonly List<Layer> layers = new() { new Layer() };
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
-    private string? defaultState;
-    public string? currentState { get; private set; }
-    /// <summary>Seconds into the current state's clip.</summary>
-    public float stateTime { get; private set; }
-    private bool clipDone;
-    private bool fresh;
 
-    public AnimationClip AddState(AnimationClip clip, bool isDefault = false)
+    /// <summary>The current state of the first layer.</summary>
+    public string? currentState => layers[0].current;
+    /// <summary>Seconds into the first layer's current clip.</summary>
+    public float stateTime => layers[0].time;
+
+    private Layer L(int layer)
     {
-        states[clip.name] = clip;
-        if (isDefault || defaultState == null)
+        while (layers.Count <= layer) layers.Add(new Layer());
+        return layers[layer];
+    }
+
+    public AnimationClip AddState(AnimationClip clip, bool isDefault = false, int layer = 0)
+    {
+        var l = L(layer);
+        l.states[clip.name] = clip;
+        if (isDefault || l.defaultState == null)
         {
-            defaultState = clip.name;
-            if (currentState == null) Enter(clip.name, false);
+            l.defaultState = clip.name;
+            if (l.current == null || isDefault) Enter(l, clip.name, false);
         }
         return clip;
     }
 
-    public AnimatorTransition AddTransition(string? from, string to)
+    public AnimatorTransition AddTransition(string? from, string to, int layer = 0)
     {
         var t = new AnimatorTransition { from = from, to = to };
-        transitions.Add(t);
+        L(layer).transitions.Add(t);
         return t;
     }
 
-    public AnimationClip? GetClip(string state) => states.TryGetValue(state, out var c) ? c : null;
+    public AnimationClip? GetClip(string state, int layer = 0) => L(layer).states.TryGetValue(state, out var c) ? c : null;
 
     public void SetBool(string name, bool value) => bools[name] = value;
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
@@ -106,21 +123,23 @@ public sealed class Animator : Behaviour
     public bool IsTriggerSet(string name) => triggers.Contains(name);
 
     /// <summary>Jumps to a state and starts its clip from the beginning.</summary>
-    public void Play(string state) => Enter(state, true);
+    public void Play(string state, int layer = 0) => Enter(L(layer), state, true);
 
-    public bool IsInState(string state) => currentState == state;
+    public bool IsInState(string state, int layer = 0) => L(layer).current == state;
 
-    private void Enter(string state, bool sampleNow)
+    public string? CurrentStateOf(int layer) => L(layer).current;
+
+    private void Enter(Layer l, string state, bool sampleNow)
     {
-        if (!states.TryGetValue(state, out var clip))
+        if (!l.states.TryGetValue(state, out var clip))
         {
             Log.Warning("Animator has no state " + state);
             return;
         }
-        currentState = state;
-        stateTime = 0f;
-        clipDone = false;
-        fresh = true;
+        l.current = state;
+        l.time = 0f;
+        l.done = false;
+        l.fresh = true;
         if (sampleNow) clip.sample?.Invoke(0f);
     }
 
@@ -133,36 +152,42 @@ public sealed class Animator : Behaviour
     /// <summary>One step of the given seconds (the frame calls it; tests may too).</summary>
     public void Tick(float dt)
     {
-        CheckTransitions();
-        if (currentState == null || !states.TryGetValue(currentState, out var clip)) return;
-        if (clipDone && !clip.loop) return;
-        var before = stateTime;
-        stateTime += dt;
+        for (var i = 0; i < layers.Count && IsAlive; i++) TickLayer(layers[i], dt);
+    }
+
+    private void TickLayer(Layer l, float dt)
+    {
+        CheckTransitions(l);
+        if (l.current == null || !l.states.TryGetValue(l.current, out var clip)) return;
+        if (l.done && !clip.loop) return;
+        var before = l.time;
+        l.time += dt;
         var len = clip.length;
         if (clip.loop && len > 0f)
         {
-            FireEvents(clip, before, stateTime);
-            while (stateTime >= len)
+            FireEvents(l, clip, before, l.time);
+            while (l.time >= len)
             {
-                stateTime -= len;
-                before = -1f;
-                FireEvents(clip, before, stateTime);
+                l.time -= len;
+                FireEvents(l, clip, -1f, l.time);
             }
-            clip.sample?.Invoke(stateTime / len);
+            clip.sample?.Invoke(l.time / len);
             return;
         }
-        if (stateTime >= len)
+        if (l.time >= len)
         {
-            stateTime = len;
-            clipDone = true;
+            l.time = len;
+            l.done = true;
         }
-        clip.sample?.Invoke(len <= 0f ? 1f : stateTime / len);
-        FireEvents(clip, before, stateTime);
+        clip.sample?.Invoke(len <= 0f ? 1f : l.time / len);
+        FireEvents(l, clip, before, l.time);
     }
 
-    private void FireEvents(AnimationClip clip, float before, float now)
+    private void FireEvents(Layer l, AnimationClip clip, float before, float now)
     {
         var evs = clip.events;
+        var fresh = l.fresh;
+        l.fresh = false;
         for (var i = 0; i < evs.Count; i++)
         {
             var t = evs[i].time;
@@ -172,33 +197,37 @@ public sealed class Animator : Behaviour
             catch (Exception e) { Log.Exception(e); }
             if (!IsAlive) return;
         }
-        fresh = false;
     }
 
-    private void CheckTransitions()
+    private void CheckTransitions(Layer l)
     {
-        for (var i = 0; i < transitions.Count; i++)
+        var list = l.transitions;
+        for (var i = 0; i < list.Count; i++)
         {
-            var t = transitions[i];
-            if (t.from != null && t.from != currentState) continue;
-            if (t.from == null && t.to == currentState) continue;
-            if (t.hasExitTime && !clipDone) continue;
+            var t = list[i];
+            if (t.from != null && t.from != l.current) continue;
+            if (t.from == null && t.to == l.current) continue;
+            if (t.hasExitTime && !l.done) continue;
             if (!Holds(t)) continue;
-            for (var k = 0; k < t.conditions.Count; k++)
-                if (t.conditions[k].mode == ConditionMode.Trigger) triggers.Remove(t.conditions[k].param);
-            Enter(t.to, true);
+            Consume(t);
+            Enter(l, t.to, true);
             return;
         }
-        // A trigger that opened no transition (a restart of the current state) plays the state again.
-        for (var i = 0; i < transitions.Count; i++)
+        // A trigger aimed at the state already playing plays it again.
+        for (var i = 0; i < list.Count; i++)
         {
-            var t = transitions[i];
-            if (t.from != null || t.to != currentState || !HasTrigger(t) || !Holds(t)) continue;
-            for (var k = 0; k < t.conditions.Count; k++)
-                if (t.conditions[k].mode == ConditionMode.Trigger) triggers.Remove(t.conditions[k].param);
-            Enter(t.to, true);
+            var t = list[i];
+            if (t.from != null || t.to != l.current || !HasTrigger(t) || !Holds(t)) continue;
+            Consume(t);
+            Enter(l, t.to, true);
             return;
         }
+    }
+
+    private void Consume(AnimatorTransition t)
+    {
+        for (var k = 0; k < t.conditions.Count; k++)
+            if (t.conditions[k].mode == ConditionMode.Trigger) triggers.Remove(t.conditions[k].param);
     }
 
     private static bool HasTrigger(AnimatorTransition t)
@@ -211,7 +240,6 @@ public sealed class Animator : Behaviour
     private bool Holds(AnimatorTransition t)
     {
         if (t.conditions.Count == 0) return t.hasExitTime;
-        var hasTrigger = false;
         for (var k = 0; k < t.conditions.Count; k++)
         {
             var (p, mode) = t.conditions[k];
@@ -219,9 +247,9 @@ public sealed class Animator : Behaviour
             {
                 case ConditionMode.If: if (!GetBool(p)) return false; break;
                 case ConditionMode.IfNot: if (GetBool(p)) return false; break;
-                case ConditionMode.Trigger: if (!triggers.Contains(p)) return false; hasTrigger = true; break;
+                case ConditionMode.Trigger: if (!triggers.Contains(p)) return false; break;
             }
         }
-        return hasTrigger || t.conditions.Count > 0;
+        return true;
     }
 }
