@@ -1,7 +1,6 @@
 using System.Formats.Nrbf;
 using System.Security.Cryptography;
 using System.Text;
-using Newtonsoft.Json;
 
 namespace LoneTurret.Foundation;
 
@@ -42,9 +41,6 @@ public static class IOUtilities
     // No record of ours comes near this; anything bigger is not ours and is not read into memory.
     public const long MAX_RECORD_FILE_BYTES = 64L * 1024 * 1024;
 
-    // Default writer settings keep the file format; the depth cap keeps hostile nesting cheap.
-    private static readonly JsonSerializerSettings ReadSettings = new() { MaxDepth = 64 };
-
     public static bool CheckFileExist(string path) => File.Exists(path);
 
     public static string AESEncryption(string inputData)
@@ -74,7 +70,7 @@ public static class IOUtilities
     public static void SaveToBinary<T>(string path, T data, int version)
     {
         // Encrypt before touching the disk, so a failure here leaves the old file whole.
-        var text = AESEncryption(JsonConvert.SerializeObject(data));
+        var text = AESEncryption(JsonRecords.Write(data));
         var body = Encoding.ASCII.GetBytes(text);
         var bytes = new byte[LengthPrefixSize(body.Length) + body.Length];
         var at = WriteLengthPrefix(bytes, body.Length);
@@ -86,7 +82,7 @@ public static class IOUtilities
     /// Reads the encrypted record file; a missing file is created holding <paramref name="defaultData"/>.
     /// A damaged file raises <see cref="RecordFileException"/> and is left untouched.
     /// </summary>
-    public static T? LoadFromBinary<T>(string path, T defaultData) where T : class
+    public static T? LoadFromBinary<T>(string path, T defaultData) where T : class, new()
     {
         if (!File.Exists(path))
         {
@@ -109,7 +105,7 @@ public static class IOUtilities
     }
 
     /// <summary>Reads the old save file: one StringDataHolder in the binary stream format, its content parsed as JSON.</summary>
-    public static T? LoadFromBinaryOld<T>(string path, T defaultData) where T : class
+    public static T? LoadFromBinaryOld<T>(string path, T defaultData) where T : class, new()
     {
         // The only caller reads the old file when it exists; a missing one simply has nothing to give.
         if (!File.Exists(path)) return defaultData;
@@ -140,17 +136,18 @@ public static class IOUtilities
     /// <summary>Writes the record's plain JSON text, replacing the whole file (developer files).</summary>
     public static void SaveToJson<T>(string path, T data, int version)
     {
-        WriteAtomically(path, new UTF8Encoding(false).GetBytes(JsonConvert.SerializeObject(data)), keepBackup: false);
+        WriteAtomically(path, new UTF8Encoding(false).GetBytes(JsonRecords.Write(data)), keepBackup: false);
     }
 
     /// <summary>Parses a record over its constructor's defaults; null text gives null. Bad JSON is a damaged file.</summary>
-    private static T? ParseRecord<T>(string json, string path) where T : class
+    private static T? ParseRecord<T>(string json, string path) where T : class, new()
     {
+        if (json.Trim() == "null") return null;
         try
         {
-            return JsonConvert.DeserializeObject<T>(json, ReadSettings);
+            return JsonRecords.Read<T>(json);
         }
-        catch (Exception e) when (e is JsonException or FormatException or OverflowException or InvalidCastException or ArgumentException or InvalidOperationException)
+        catch (JsonRecordException e)
         {
             throw new RecordFileException(path, "its record does not parse (" + e.Message + ")", e);
         }
