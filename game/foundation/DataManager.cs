@@ -328,7 +328,7 @@ public partial class DataManager : MonoSingleton<DataManager>
         }
     }
 
-    internal static bool IsSafeToWipe(string folder)
+    public static bool IsSafeToWipe(string folder)
     {
         if (string.IsNullOrWhiteSpace(folder)) return false;
         var full = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
