@@ -25,7 +25,7 @@ public sealed partial class LocalBackendService : IBackendService
     public bool unparsableRecords;
     /// <summary>How far the backend's clock is ahead of this machine's.</summary>
     public TimeSpan serverTimeOffset;
-    /// <summary>The name of every request taken, in order.</summary>
+    /// <summary>The names of the requests taken, in order (the latest few hundred).</summary>
     public readonly List<string> requests = new();
 
     private readonly string root;
@@ -237,6 +237,7 @@ public sealed partial class LocalBackendService : IBackendService
     /// </summary>
     private void Answer(string name, Action<BackendError> onError, Func<Outcome> work)
     {
+        if (requests.Count >= 500) requests.RemoveAt(0);
         requests.Add(name);
         if (neverAnswer) return;
         var engine = GameEngine.Current;
