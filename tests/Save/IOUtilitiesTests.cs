@@ -33,6 +33,13 @@ public class IOUtilitiesTests : IDisposable
     }
 
     [Fact]
+    public void KeyAndIvHaveTheirFixedForms()
+    {
+        Assert.Matches("^[0-9A-F]{32}$", IOUtilities.key);
+        Assert.Matches("^[0-9]{16}$", IOUtilities.iv);
+    }
+
+    [Fact]
     public void ShortRecordReplacesLongOneAndOldTailIsStillAccepted()
     {
         var path = PathOf("tail.dat");
