@@ -202,7 +202,8 @@ public class OtherData
     /// <summary>The signed-in player's backend id; the services layer sets the source.</summary>
     public static Func<string?>? SignedInPlayerId;
 
-    public DateTime GetBossLBEndTime() => new DateTime(bossLBNextReset, DateTimeKind.Utc).ToLocalTime();
+    /// <summary>The next reset (stored in universal time) in the device's local time.</summary>
+    public DateTime GetBossLBEndTime() => new DateTime(bossLBNextReset, DateTimeKind.Unspecified) + GameUtil.GetDeviceUtcOffset();
 
     public string GetTop1BossDisplayName()
     {

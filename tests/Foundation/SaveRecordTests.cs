@@ -66,6 +66,16 @@ public class SaveRecordTests : IDisposable
     }
 
     [Fact]
+    public void DateLikeTextsStayTexts()
+    {
+        var u = new UserData { GameVer = "2026-01-05T10:00:00" };
+        u.profile!.displayName = "2026-01-05";
+        var back = JsonRecords.Read<UserData>(JsonRecords.Write(u));
+        Assert.Equal("2026-01-05T10:00:00", back.GameVer);
+        Assert.Equal("2026-01-05", back.profile!.displayName);
+    }
+
+    [Fact]
     public void NullKeySetsRecordAbsent()
     {
         var u = JsonRecords.Read<UserData>("{\"otherData\":null,\"GameVer\":null}");

@@ -50,6 +50,16 @@ public class UnlockAndClockTests : FoundationFixture
     }
 
     [Fact]
+    public void LeaderboardResetShowsInDeviceTime()
+    {
+        engine.Dispose();
+        var east = new LoneTurret.Engine.ManualClock(new DateTime(2026, 3, 10, 15, 0, 0), TimeSpan.FromHours(7));
+        using var other = new LoneTurret.Engine.GameEngine(east);
+        var data = new OtherData { bossLBNextReset = new DateTime(2026, 3, 11, 0, 0, 0).Ticks };
+        Assert.Equal(new DateTime(2026, 3, 11, 7, 0, 0), data.GetBossLBEndTime());
+    }
+
+    [Fact]
     public void DateTextIsMonthDayYear()
     {
         var saved = System.Globalization.CultureInfo.CurrentCulture;
