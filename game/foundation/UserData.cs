@@ -157,7 +157,7 @@ public class GameAttribute
         foreach (var att in Enum.GetValues<TURRET_ATTRIBUTE>())
         {
             if (att == TURRET_ATTRIBUTE.NONE) continue;
-            map[att.ToString()] = att == TURRET_ATTRIBUTE.ATK ? 2 : 1;
+            map[EnumName.Of(att)] = att == TURRET_ATTRIBUTE.ATK ? 2 : 1;
         }
         return map;
     }
@@ -176,7 +176,7 @@ public class GameAttribute
     {
         var map = new Dictionary<string, int>();
         foreach (var att in LabInsertOrder)
-            map[att.ToString()] = att is LAB_ATTRIBUTE.COIN_PER_WAVE or LAB_ATTRIBUTE.COIN_PER_50_KILL ? 0 : 1;
+            map[EnumName.Of(att)] = att is LAB_ATTRIBUTE.COIN_PER_WAVE or LAB_ATTRIBUTE.COIN_PER_50_KILL ? 0 : 1;
         return map;
     }
 
@@ -188,19 +188,19 @@ public class GameAttribute
         if (map != null && map.TryGetValue(key, out var v)) map[key] = v + 1;
     }
 
-    public int GetAttributeLevel(TURRET_ATTRIBUTE att) => Get(factoryAttributesLevel, att.ToString());
-    public int GetLabAttributeLevel(LAB_ATTRIBUTE att) => Get(labAttributesLevel, att.ToString());
-    public int GetMinerAtributeLevel(MINER_ATTRIBUTE att) => Get(minerAttributesLevel, att.ToString());
-    public int GetGoldExtraAtributeLevel(GOLD_EXTRA att) => Get(goldExtraAttributesLevel, att.ToString());
-    public int GetUnlockFactoryAttProgress(ATTRIBUTE_GROUP group) => Get(attUnlockProgress, group.ToString());
+    public int GetAttributeLevel(TURRET_ATTRIBUTE att) => Get(factoryAttributesLevel, EnumName.Of(att));
+    public int GetLabAttributeLevel(LAB_ATTRIBUTE att) => Get(labAttributesLevel, EnumName.Of(att));
+    public int GetMinerAtributeLevel(MINER_ATTRIBUTE att) => Get(minerAttributesLevel, EnumName.Of(att));
+    public int GetGoldExtraAtributeLevel(GOLD_EXTRA att) => Get(goldExtraAttributesLevel, EnumName.Of(att));
+    public int GetUnlockFactoryAttProgress(ATTRIBUTE_GROUP group) => Get(attUnlockProgress, EnumName.Of(group));
 
-    public void UpdateAttributeLevel(TURRET_ATTRIBUTE att) => Raise(factoryAttributesLevel, att.ToString());
-    public void UpdateLabAttributeLevel(LAB_ATTRIBUTE att) => Raise(labAttributesLevel, att.ToString());
-    public void UpdateMinerAttributeLevel(MINER_ATTRIBUTE att) => Raise(minerAttributesLevel, att.ToString());
-    public void UpdateGoldExtraAttributeLevel(GOLD_EXTRA att) => Raise(goldExtraAttributesLevel, att.ToString());
+    public void UpdateAttributeLevel(TURRET_ATTRIBUTE att) => Raise(factoryAttributesLevel, EnumName.Of(att));
+    public void UpdateLabAttributeLevel(LAB_ATTRIBUTE att) => Raise(labAttributesLevel, EnumName.Of(att));
+    public void UpdateMinerAttributeLevel(MINER_ATTRIBUTE att) => Raise(minerAttributesLevel, EnumName.Of(att));
+    public void UpdateGoldExtraAttributeLevel(GOLD_EXTRA att) => Raise(goldExtraAttributesLevel, EnumName.Of(att));
 
     public CardInfo? GetCardInfo(CARD_ATTRIBUTE att) =>
-        listCard != null && listCard.TryGetValue(att.ToString(), out var c) ? c : null;
+        listCard != null && listCard.TryGetValue(EnumName.Of(att), out var c) ? c : null;
 }
 
 public class CardInfo
