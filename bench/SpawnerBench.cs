@@ -10,7 +10,7 @@ public static class SpawnerBench
 {
     public static int Run(string[] args)
     {
-        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 6000;
+        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
         Log.ConsoleLevel = LogLevel.Warning;
         Platform.Audio = new SilentAudio();
         using var host = new GameHost(new GameHostOptions { Seed = 1, DataDir = Path.Combine(Path.GetTempPath(), "lt-bench") });
@@ -25,7 +25,7 @@ public static class SpawnerBench
         spawner.currentTurn = 0;
         spawner.CheckSpawnNextTurn();
         var peak = 0;
-        var result = Measure.Frames(host.Engine, 20000, frames, () => peak = Math.Max(peak, map.listUnitOnMap.Count), () => PoolSize(spawner));
+        var result = Measure.Frames(host.Engine, 60000, frames, () => peak = Math.Max(peak, map.listUnitOnMap.Count), () => PoolSize(spawner));
         Measure.Print(result);
         Console.WriteLine("units_on_field_peak: " + peak.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("wave_reached: " + spawner.currentWave.ToString(CultureInfo.InvariantCulture));
