@@ -9,7 +9,7 @@ public partial class MapMain : Map
     public override void StartMap()
     {
         isOnGoing = true;
-        clearedWaves.Clear();
+        lastClearedWave = 0;
         turret?.Active();
         if (enemySpawner == null) return;
         enemySpawner.autoLoopWave = true;
@@ -37,15 +37,16 @@ public partial class MapMain : Map
         if (enemySpawner == null) return;
         var remain = enemySpawner.GetRemainEnemy(info.wave);
         GamePlayScreen.Instance?.UpdateWaveInfo(remain);
-        if (remain == 0 && !clearedWaves.Contains(info.wave)) ClearWave(info.wave);
+        if (remain == 0 && info.wave > lastClearedWave) ClearWave(info.wave);
     }
 
-    // A wave is cleared once: a late kill of its extra units pays nothing again.
-    private readonly HashSet<int> clearedWaves = new();
+    // A wave is cleared once: a late kill of its extra units pays nothing again. Waves clear in order,
+    // because the spawner waits for each one to die before the next starts.
+    private int lastClearedWave;
 
     public override void ClearWave(int wave)
     {
-        clearedWaves.Add(wave);
+        if (wave > lastClearedWave) lastClearedWave = wave;
         if (enemySpawner != null)
         {
             enemySpawner.isPause = false;
