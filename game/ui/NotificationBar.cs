@@ -80,7 +80,7 @@ public class NotificationBar : UIPanelSingleton<NotificationBar>
 public class TopNoticeBar : UIPanelSingleton<TopNoticeBar>
 {
     public SceneObject? gameNoticeHolder;
-    public UiTaskQueue? queueTask;
+    public QueueTasks? queueTask;
     public ObjectPool<GameNoticeItem> noticePool = new();
     public Coroutine? fadeTask, hideTask;
 

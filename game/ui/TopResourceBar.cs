@@ -9,7 +9,7 @@ namespace LoneTurret.UI;
 /// The shared bar at the top: gold, gems and crystals counting up to their amounts, the battle's coins,
 /// the season-point bar and the store button. Locked while reward icons fly to it.
 /// </summary>
-public class TopResourceBar : UIPanelSingleton<TopResourceBar>
+public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantityObserver
 {
     public const float COUNT_TIME = 0.8f;
 
@@ -32,7 +32,7 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>
         goToStoreBt?.onClick.AddListener(OnGoToStoreBtClick);
     }
 
-    public void RegisterResourceObserver() => UIServices.AddResourceObserver(this);
+    public void RegisterResourceObserver() => GamePlayResourceManager.AddObserver(this);
 
     public void OnGoldChange(long newQuantity, long changeValue)
     {
@@ -149,7 +149,7 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>
 }
 
 /// <summary>A price button bound to a currency: active when the player can pay, and pays on click when asked.</summary>
-public class ResourceButton : Behaviour
+public class ResourceButton : Behaviour, ResourceQuantityObserver
 {
     public Sprite? activeSprite, inactiveSprite;
     public SceneObject? activeGroup, inActiveGroup;
@@ -178,7 +178,7 @@ public class ResourceButton : Behaviour
         this.isUpdateViewOnly = isUpdateViewOnly;
         if (registered) return;
         registered = true;
-        UIServices.AddResourceObserver(this);
+        GamePlayResourceManager.AddObserver(this);
     }
 
     public void Deactive()
@@ -201,7 +201,7 @@ public class ResourceButton : Behaviour
     {
         if (!registered) return;
         registered = false;
-        UIServices.RemoveResourceObserver(this);
+        GamePlayResourceManager.RemoveObserver(this);
     }
 
     public void SetCutomViewBehavior(Action<RESOURCE_BT_STATE> viewBehavior) => this.viewBehavior = viewBehavior;

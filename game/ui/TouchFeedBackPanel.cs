@@ -11,7 +11,7 @@ namespace LoneTurret.UI;
 /// </summary>
 public class TouchFeedBackPanel : UIPanelSingleton<TouchFeedBackPanel>
 {
-    public UiTaskQueue? queueTask;
+    public QueueTasks? queueTask;
     private readonly ObjectPool<TouchFx> touchFxPool = new();
     private readonly ObjectPool<UnlockFx> unlockFxPool = new();
     public readonly Dictionary<int, SceneObject> moveFxDict = new();

@@ -166,7 +166,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public void ShowScreen(BaseScreen screen)
     {
-        UIServices.SetPreventScreenOff(KeepsScreenOn(screen.type));
+        GameUtil.SetPreventScreenOff(KeepsScreenOn(screen.type));
         if (curScreen == null) curScreen = screen;
         else if (curScreen != screen)
         {
@@ -213,7 +213,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public void ShowPopup(BasePopup popup)
     {
-        UIServices.SetPreventScreenOff(false);
+        GameUtil.SetPreventScreenOff(false);
         if (!popup.ignoreRaycast)
         {
             if (!SetRaycastForBelowPopup(false) && curScreen != null) curScreen.SetEnableInput(false);
@@ -228,7 +228,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         if (!SetRaycastForBelowPopup(true) && curScreen != null)
         {
             curScreen.SetEnableInput(true);
-            UIServices.SetPreventScreenOff(KeepsScreenOn(curScreen.type));
+            GameUtil.SetPreventScreenOff(KeepsScreenOn(curScreen.type));
         }
     }
 

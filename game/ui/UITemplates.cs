@@ -356,7 +356,7 @@ public static class UITemplates
         var (root, bar) = PanelRoot<TopNoticeBar>("TopNoticeBar", ORDER_TOP_NOTICE, false);
         bar.gameNoticeHolder = Node("Holder", root, Top, new Vector2(0f, -430f), new Vector2(900f, 100f));
         bar.gameNoticeHolder.AddComponent<CanvasGroup>();
-        var q = root.AddComponent<UiTaskQueue>();
+        var q = root.AddComponent<QueueTasks>();
         q.gapTime = 0.6f;
         q.isRealTime = true;
         bar.queueTask = q;
@@ -401,7 +401,7 @@ public static class UITemplates
     private static SceneObject BuildTouchFeedBackPanel()
     {
         var (root, panel) = PanelRoot<TouchFeedBackPanel>("TouchFeedBackPanel", ORDER_TOUCH, false);
-        var q = root.AddComponent<UiTaskQueue>();
+        var q = root.AddComponent<QueueTasks>();
         q.gapTime = 0.4f;
         q.isRealTime = true;
         panel.queueTask = q;

@@ -55,7 +55,7 @@ public sealed class UIScene : IDisposable
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
         Engine = new GameEngine(Clock);
-        UIServices.preventScreenOff = false;
+        GameUtil.SetPreventScreenOff(false);
         UITemplates.RegisterAll();
         Resources.Register(UIManager.SCREEN_FOLDER + "/ProbeScreen", () => ProbeScreen.Build("ProbeScreen", SCREEN_TYPE.HOME));
         Resources.Register(UIManager.SCREEN_FOLDER + "/OtherProbeScreen", () => ProbeScreen.BuildAs<OtherProbeScreen>("OtherProbeScreen", SCREEN_TYPE.FACTORY));

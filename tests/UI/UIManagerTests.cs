@@ -154,7 +154,7 @@ public class UIManagerTests
         Assert.Equal(tabs, BottomTabs.Instance.IsShow);
         Assert.Equal(coin, TopResourceBar.Instance.animator!.GetBool("IsShowCoin"));
         Assert.Equal(background, UIBgController.Instance!.sceneObject.activeSelf);
-        Assert.Equal(type == SCREEN_TYPE.GAME_PLAY || type == SCREEN_TYPE.GAME_ROBBER, UIServices.preventScreenOff);
+        Assert.Equal(type == SCREEN_TYPE.GAME_PLAY || type == SCREEN_TYPE.GAME_ROBBER, GameUtil.IsPreventScreenOff);
     }
 
     [Fact]
@@ -186,9 +186,9 @@ public class UIManagerTests
         screen.type = type;
         screen.Show();
         ProbePopupA.Instance!.Show();
-        Assert.False(UIServices.preventScreenOff);
+        Assert.False(GameUtil.IsPreventScreenOff);
         ProbePopupA.Instance.Hide();
-        Assert.Equal(keepOn, UIServices.preventScreenOff);
+        Assert.Equal(keepOn, GameUtil.IsPreventScreenOff);
     }
 
     [Fact]
