@@ -149,8 +149,9 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         float w = Platform.ScreenWidth, h = Platform.ScreenHeight;
         if (w <= 0 || h <= 0) return;
-        var min = new System.Numerics.Vector2(safeArea.x / w, safeArea.y / h);
-        var max = new System.Numerics.Vector2((safeArea.x + safeArea.width) / w, (safeArea.y + safeArea.height) / h);
+        // An area reported beyond the screen is held to the screen.
+        var min = new System.Numerics.Vector2(Math.Clamp(safeArea.x / w, 0f, 1f), Math.Clamp(safeArea.y / h, 0f, 1f));
+        var max = new System.Numerics.Vector2(Math.Clamp((safeArea.x + safeArea.width) / w, 0f, 1f), Math.Clamp((safeArea.y + safeArea.height) / h, 0f, 1f));
         foreach (var objectName in SafeAreaObjects)
         {
             var so = GetUIObject(objectName);
