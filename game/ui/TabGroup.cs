@@ -18,7 +18,13 @@ public class TabGroup : Behaviour
     public Func<int, bool>? preSelectTab;
     private bool setUp;
 
-    protected override void Awake() => SetUp();
+    // Built in a template, the fields are set before the wake-up; added by code, set-up waits for the start.
+    protected override void Awake()
+    {
+        if (tabGroup != null) SetUp();
+    }
+
+    protected override void Start() => SetUp();
 
     /// <summary>Finds the tabs and pages and selects the default tab; runs once.</summary>
     public void SetUp()
