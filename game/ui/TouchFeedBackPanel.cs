@@ -44,8 +44,14 @@ public class TouchFeedBackPanel : UIPanelSingleton<TouchFeedBackPanel>
         fx.Show();
     }
 
+    /// <summary>A copy of the target under the parent, at the target's place; -1 when the target cannot be copied.</summary>
     public int RegisteMoveFx(SceneObject target, SceneObject parent)
     {
+        if (target.template == null)
+        {
+            Log.Error("Move effect needs an object built from a template: " + target.name);
+            return -1;
+        }
         var copy = SceneObject.Instantiate(target, parent);
         copy.transform.position = target.transform.position;
         var id = moveFxCount;
