@@ -79,6 +79,22 @@ public static class UIDemo
         return manager;
     }
 
+    private static long shownGold = 12450, shownGem = 380;
+
+    /// <summary>Plays the reward effect into the top bar (display amounts only).</summary>
+    private static void GiftReward()
+    {
+        var bar = TopResourceBar.Instance;
+        var fx = RewardFxPanel.Instance;
+        if (bar == null || fx == null) return;
+        bar.SetLockChange(true);
+        shownGold += 500;
+        shownGem += 20;
+        bar.OnGoldChange(shownGold, 500);
+        bar.OnGemChange(shownGem, 20);
+        fx.Show(new RewardConfig { gold = 500, gem = 20 });
+    }
+
     private static void OnUIEvent(UIEventArgs e)
     {
         if (e.type is UI_EVENT_TYPE.TAB_HOME) return;
@@ -145,7 +161,11 @@ public static class UIDemo
         lb.lockIcon = icn;
         lb.fxParent = bt.sceneObject;
         lb.isLock = true;
-        bt.onClick.AddListener(() => { if (lb.isLock) AlertMessagePopup.Instance?.ShowByKey("DEMO_SOON", 2f, null); });
+        bt.onClick.AddListener(() =>
+        {
+            if (lb.isLock) AlertMessagePopup.Instance?.ShowByKey("DEMO_SOON", 2f, null);
+            else GiftReward();
+        });
         return lb;
     }
 }
