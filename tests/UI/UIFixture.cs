@@ -47,8 +47,14 @@ public sealed class UIScene : IDisposable
     public readonly GameEngine Engine;
     public readonly UIManager Manager;
 
+    private readonly CommonConfig oldCommon = SourceConfigManager.commonConfig;
+    private readonly UserData oldUser = DataManager.userData;
+
     public UIScene(Action? registerMore = null)
     {
+        // A new player with the default configuration, whatever earlier tests loaded.
+        SourceConfigManager.commonConfig = new CommonConfig();
+        DataManager.userData = new UserData();
         Resources.ClearAll();
         Input.Reset();
         Platform.ScreenWidth = 1080;
@@ -113,6 +119,8 @@ public sealed class UIScene : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        SourceConfigManager.commonConfig = oldCommon;
+        DataManager.userData = oldUser;
         UIManager.ClearUIEvent();
         ScreenSaveAreaDectector.ClearSubscribers();
         Resources.ClearAll();
