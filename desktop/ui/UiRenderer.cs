@@ -33,7 +33,6 @@ public sealed class UiRenderer
     private Rectangle viewport;
     private float scale;
     private readonly Dictionary<Text, Layout> layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<string> lineBuffer = new();
     public string? FontError { get; private set; }
 
     private sealed class Layout
@@ -43,7 +42,7 @@ public sealed class UiRenderer
         public float boxW, boxH;
         public bool bold;
         public int px;
-        public readonly List<string> lines = new();
+        public readonly List<List<Run>> lines = new();
     }
 
     /// <summary>The file of a system font by family name, through fontconfig.</summary>
@@ -289,27 +288,72 @@ public sealed class UiRenderer
 
     // ---- text ----
 
-    private static string StripTags(string s)
+    /// <summary>A piece of a line in one colour; no colour means the label's own.</summary>
+    private readonly record struct Run(string text, EColor? color);
+
+    /// <summary>Splits "&lt;color=#RRGGBB&gt;...&lt;/color&gt;" markup into coloured runs; other bold and italic tags are dropped.</summary>
+    private static List<Run> ParseRuns(string s)
     {
-        if (s.IndexOf('<') < 0) return s;
-        var sb = new StringBuilder(s.Length);
+        var runs = new List<Run>();
+        var stack = new Stack<EColor>();
+        var sb = new StringBuilder();
+        void Flush()
+        {
+            if (sb.Length == 0) return;
+            runs.Add(new Run(sb.ToString(), stack.Count > 0 ? stack.Peek() : null));
+            sb.Clear();
+        }
         var i = 0;
         while (i < s.Length)
         {
             if (s[i] == '<')
             {
                 var close = s.IndexOf('>', i);
-                var tag = close > i ? s.Substring(i + 1, close - i - 1) : "";
-                if (close > i && (tag.StartsWith("color", StringComparison.Ordinal) || tag.StartsWith("/color", StringComparison.Ordinal)
-                    || tag is "b" or "/b" or "i" or "/i"))
+                if (close > i)
                 {
-                    i = close + 1;
-                    continue;
+                    var tag = s.Substring(i + 1, close - i - 1);
+                    if (tag.StartsWith("color=", StringComparison.Ordinal) && TryColor(tag[6..].Trim('"'), out var c))
+                    {
+                        Flush();
+                        stack.Push(c);
+                        i = close + 1;
+                        continue;
+                    }
+                    if (tag == "/color")
+                    {
+                        Flush();
+                        if (stack.Count > 0) stack.Pop();
+                        i = close + 1;
+                        continue;
+                    }
+                    if (tag is "b" or "/b" or "i" or "/i")
+                    {
+                        i = close + 1;
+                        continue;
+                    }
                 }
             }
             sb.Append(s[i]);
             i++;
         }
+        Flush();
+        return runs;
+    }
+
+    private static bool TryColor(string hex, out EColor c)
+    {
+        c = EColor.white;
+        var h = hex.TrimStart('#');
+        if ((h.Length != 6 && h.Length != 8) || !h.All(Uri.IsHexDigit)) return false;
+        c = EColor.Hex(h);
+        return true;
+    }
+
+    private static string StripTags(string s)
+    {
+        if (s.IndexOf('<') < 0) return s;
+        var sb = new StringBuilder(s.Length);
+        foreach (var r in ParseRuns(s)) sb.Append(r.text);
         return sb.ToString();
     }
 
@@ -339,18 +383,23 @@ public sealed class UiRenderer
         var ow = MathF.Max(1f, t.outlineWidth * scale * lay.px / Math.Max(1f, t.fontSize * scale));
         foreach (var line in lay.lines)
         {
-            var m = font.MeasureString(line);
-            var x = col == 0 ? left : col == 1 ? left + (boxW - m.X) / 2f : left + boxW - m.X;
+            var width = 0f;
+            foreach (var r in line) width += font.MeasureString(r.text).X;
+            var x = col == 0 ? left : col == 1 ? left + (boxW - width) / 2f : left + boxW - width;
             var at = new XVector2(MathF.Round(x), MathF.Round(y));
-            if (outline.A > 0)
+            foreach (var r in line)
             {
-                for (var k = 0; k < 8; k++)
+                if (outline.A > 0)
                 {
-                    var a = k * MathF.PI / 4f;
-                    font.DrawText(batch!, line, at + new XVector2(MathF.Cos(a) * ow, MathF.Sin(a) * ow + ow * 0.5f), outline);
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var a = k * MathF.PI / 4f;
+                        font.DrawText(batch!, r.text, at + new XVector2(MathF.Cos(a) * ow, MathF.Sin(a) * ow + ow * 0.5f), outline);
+                    }
                 }
+                font.DrawText(batch!, r.text, at, r.color.HasValue ? Premultiply(r.color.Value, alpha) : color);
+                at.X += font.MeasureString(r.text).X;
             }
-            font.DrawText(batch!, line, at, color);
             y += lineH;
         }
     }
@@ -362,62 +411,78 @@ public sealed class UiRenderer
             lay = new Layout();
             layouts[t] = lay;
         }
-        var text = StripTags(t.text);
-        if (lay.text == text && lay.size == t.fontSize && MathF.Abs(lay.boxW - boxW) < 0.5f && MathF.Abs(lay.boxH - boxH) < 0.5f && lay.bold == t.bold)
+        if (lay.text == t.text && lay.size == t.fontSize && MathF.Abs(lay.boxW - boxW) < 0.5f && MathF.Abs(lay.boxH - boxH) < 0.5f && lay.bold == t.bold)
             return lay;
-        lay.text = text;
+        lay.text = t.text;
         lay.size = t.fontSize;
         lay.boxW = boxW;
         lay.boxH = boxH;
         lay.bold = t.bold;
+        var runs = ParseRuns(t.text);
         var px = Math.Max(6, (int)MathF.Round(t.fontSize * scale * scaleY));
         var minPx = Math.Max(6, (int)MathF.Round(t.resizeTextMinSize * scale * scaleY));
+        List<List<Run>> lines;
         while (true)
         {
             var font = fs.GetFont(px);
-            Wrap(font, text, t.wrap ? boxW : float.MaxValue);
+            lines = Wrap(font, runs, t.wrap ? boxW : float.MaxValue);
             var fits = true;
             if (t.resizeTextForBestFit)
             {
                 var widest = 0f;
-                foreach (var l in lineBuffer) widest = MathF.Max(widest, font.MeasureString(l).X);
-                fits = widest <= boxW + 0.5f && font.LineHeight * lineBuffer.Count <= boxH + 0.5f;
+                foreach (var l in lines)
+                {
+                    var w = 0f;
+                    foreach (var r in l) w += font.MeasureString(r.text).X;
+                    widest = MathF.Max(widest, w);
+                }
+                fits = widest <= boxW + 0.5f && font.LineHeight * lines.Count <= boxH + 0.5f;
             }
             if (fits || px <= minPx) break;
             px = Math.Max(minPx, px - Math.Max(1, px / 12));
         }
         lay.px = px;
         lay.lines.Clear();
-        lay.lines.AddRange(lineBuffer);
+        lay.lines.AddRange(lines);
         return lay;
     }
 
-    private void Wrap(SpriteFontBase font, string text, float width)
+    /// <summary>Breaks runs into lines at new-line characters and, within the width, between words.</summary>
+    private static List<List<Run>> Wrap(SpriteFontBase font, List<Run> runs, float width)
     {
-        lineBuffer.Clear();
-        foreach (var para in text.Split('\n'))
+        var lines = new List<List<Run>>();
+        var line = new List<Run>();
+        var plain = new StringBuilder();
+        void Break()
         {
-            if (width == float.MaxValue || font.MeasureString(para).X <= width)
-            {
-                lineBuffer.Add(para);
-                continue;
-            }
-            var line = new StringBuilder();
-            foreach (var word in para.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && font.MeasureString(candidate).X > width)
-                {
-                    lineBuffer.Add(line.ToString());
-                    line.Clear().Append(word);
-                }
-                else
-                {
-                    line.Clear().Append(candidate);
-                }
-            }
-            lineBuffer.Add(line.ToString());
+            lines.Add(line);
+            line = new List<Run>();
+            plain.Clear();
         }
+        foreach (var run in runs)
+        {
+            var parts = run.text.Split('\n');
+            for (var pi = 0; pi < parts.Length; pi++)
+            {
+                if (pi > 0) Break();
+                var words = parts[pi].Split(' ');
+                for (var wi = 0; wi < words.Length; wi++)
+                {
+                    var piece = (wi > 0 ? " " : "") + words[wi];
+                    if (piece.Length == 0) continue;
+                    if (plain.Length > 0 && width != float.MaxValue && font.MeasureString(plain + piece).X > width)
+                    {
+                        Break();
+                        piece = piece.TrimStart(' ');
+                    }
+                    plain.Append(piece);
+                    if (line.Count > 0 && line[^1].color == run.color) line[^1] = new Run(line[^1].text + piece, run.color);
+                    else line.Add(new Run(piece, run.color));
+                }
+            }
+        }
+        lines.Add(line);
+        return lines;
     }
 
     /// <summary>Forgets cached layouts of texts that are gone (a scene reload).</summary>

@@ -33,8 +33,14 @@ public class RewardFxPanel : UIPanelSingleton<RewardFxPanel>
         }
     }
 
-    public void Show(RewardConfig reward)
+    public void Show(RewardConfig? reward)
     {
+        if (reward == null)
+        {
+            // Every caller passes a configured reward; a missing one is refused instead of breaking the claim.
+            Log.Error("Null reward");
+            return;
+        }
         base.Show();
         StopAllCoroutines();
         if (reward.gold != 0) ShowGold(reward.gold);

@@ -119,7 +119,7 @@ public static class UIDemo
 
         var card = Node("WaveCard", content, Center, new Vector2(0f, -210f), new Vector2(760f, 230f));
         Img(card, "UI/Window", Color.white, sliced: true, raycast: false);
-        Label("Best", card, "BEST WAVE", 44, UiColors.TextDark, Top, new Vector2(0f, -56f), new Vector2(600f, 60f));
+        Label("Best", card, "BEST WAVE <color=#F07A12>27</color>", 44, UiColors.TextDark, Top, new Vector2(0f, -56f), new Vector2(600f, 60f));
         screen.waveBar = UITemplates.MakeBar(card, new Vector2(620f, 64f), new Vector2(0f, -36f), out _);
 
         screen.battleBt = Button("BattleBt", content, "PreLoadSprites/UI/Button/Btn_Green", "BATTLE", Bottom, new Vector2(0f, 470f), new Vector2(560f, 190f), 84);
