@@ -253,26 +253,35 @@ public class DataManagerTests : IDisposable
         new object[] { "bad padding", (Func<byte[], byte[]>)(_ => RecordFiles.LengthPrefixed(Convert.ToBase64String(new byte[48]))) },
         new object[] { "bad JSON", (Func<byte[], byte[]>)(_ => RecordFiles.Encrypted("{\"gold\":")) },
         new object[] { "wrong types", (Func<byte[], byte[]>)(_ => RecordFiles.Encrypted("{\"gold\":{\"a\":1}}")) },
+        // A run that set the damaged file aside and stopped before writing the restored one back.
+        new object[] { "missing beside its backup", (Func<byte[], byte[]?>)(_ => null) },
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void DamagedSaveIsSetAsideAndTheBackupTaken(string what, Func<byte[], byte[]> damage)
+    public void DamagedSaveIsSetAsideAndTheBackupTaken(string what, Func<byte[], byte[]?> damage)
     {
         scene.WriteLocalSave(Save(100, 100));
         scene.WriteLocalSave(Save(200, 200));
         var damaged = damage(File.ReadAllBytes(scene.SavePath));
-        File.WriteAllBytes(scene.SavePath, damaged);
+        if (damaged == null) File.Delete(scene.SavePath);
+        else File.WriteAllBytes(scene.SavePath, damaged);
 
         DataManager.PreInit();
 
         Assert.Equal(100, DataManager.userData.gold);
         Assert.Equal(100, DataManager.userData.timeStamp); // restored as it was, so a newer cloud copy still wins
         Assert.Equal(100, IOUtilities.LoadFromBinary(scene.SavePath, new UserData())!.gold);
+        DataManager.SaveLocalUserData(0, false);
+        // The backup still holds the restored save after the next write, never a fresh one.
+        Assert.Equal(100, IOUtilities.LoadFromBinary(IOUtilities.BackupPath(scene.SavePath), new UserData())!.gold);
         var aside = Directory.GetFiles(scene.dir, "userDataNew.dat.damaged-*");
-        Assert.Single(aside);
-        Assert.Equal(damaged, File.ReadAllBytes(aside[0]));
-        Assert.True(scene.log.Has("Save file unreadable"), what);
+        Assert.Equal(damaged == null ? 0 : 1, aside.Length);
+        if (damaged != null)
+        {
+            Assert.Equal(damaged, File.ReadAllBytes(aside[0]));
+            Assert.True(scene.log.Has("Save file unreadable"), what);
+        }
     }
 
     [Theory]
