@@ -100,7 +100,11 @@ public partial class DataManager : MonoSingleton<DataManager>
         {
             try
             {
-                return IOUtilities.LoadFromBinary(path, new UserData());
+                var loaded = IOUtilities.LoadFromBinary(path, new UserData());
+                if (loaded != null || !IOUtilities.CheckFileExist(backup)) return loaded;
+                // A file holding no record beside a backup: the backup is the last real save, and a fresh
+                // save written here would push it out.
+                Log.Warning("DataManager LoadLocalUserData null");
             }
             catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
             {
