@@ -168,11 +168,14 @@ public class BackendTests : IDisposable
         Assert.Equal(BackendErrorCode.AccountNotFound, error!.Error);
     }
 
-    [Fact]
-    public void DamagedServiceFileIsAnErrorNotAnEmptyAnswer()
+    [Theory]
+    [InlineData("{{{")]
+    [InlineData("{\"data\":null}")]
+    [InlineData("{\"data\":{\"UserData\":null}}")]
+    public void DamagedServiceFileIsAnErrorNotAnEmptyAnswer(string playerFile)
     {
         var id = scene.Login();
-        File.WriteAllText(Path.Combine(scene.dir, "backend", "players", id + ".json"), "{{{");
+        File.WriteAllText(Path.Combine(scene.dir, "backend", "players", id + ".json"), playerFile);
         BackendError? error = null;
         scene.backend.GetUserData(new GetUserDataRequest(), _ => { }, e => error = e);
         scene.Frames(2);
