@@ -53,7 +53,7 @@ public partial class DataManager : MonoSingleton<DataManager>
         var path = GameCommon.LOCAL_USER_DATA_FILE_PATH_NEW;
         var legacyPath = GameCommon.LOCAL_USER_DATA_FILE_PATH;
         UserData? loaded;
-        if (IOUtilities.CheckFileExist(path) || !IOUtilities.CheckFileExist(legacyPath))
+        if (IOUtilities.CheckFileExist(path) || IOUtilities.CheckFileExist(IOUtilities.BackupPath(path)) || !IOUtilities.CheckFileExist(legacyPath))
         {
             loaded = LoadOrRecover(path);
         }
@@ -93,16 +93,26 @@ public partial class DataManager : MonoSingleton<DataManager>
     /// </summary>
     private static UserData? LoadOrRecover(string path)
     {
-        try
-        {
-            return IOUtilities.LoadFromBinary(path, new UserData());
-        }
-        catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Save file unreadable, keeping it aside: " + e.Message);
-            if (IOUtilities.CheckFileExist(path)) SetAside(path);
-        }
         var backup = IOUtilities.BackupPath(path);
+        // A save missing beside its backup (a run stopped between setting a damaged file aside and writing
+        // the restored one) is not a first start: a fresh file here would push the backup out at the next write.
+        if (IOUtilities.CheckFileExist(path) || !IOUtilities.CheckFileExist(backup))
+        {
+            try
+            {
+                var loaded = IOUtilities.LoadFromBinary(path, new UserData());
+                if (loaded != null || !IOUtilities.CheckFileExist(backup)) return loaded;
+                // A file holding no record beside a backup: the backup is the last real save, and a fresh
+                // save written here would push it out.
+                Log.Warning("DataManager LoadLocalUserData null");
+            }
+            catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Save file unreadable, keeping it aside: " + e.Message);
+                if (IOUtilities.CheckFileExist(path)) SetAside(path);
+            }
+        }
+        else Log.Warning("Save file missing beside its backup");
         if (IOUtilities.CheckFileExist(backup))
         {
             try
