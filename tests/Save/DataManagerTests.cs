@@ -308,6 +308,27 @@ public class DataManagerTests : IDisposable
         Assert.Equal(9, IOUtilities.LoadFromBinary(scene.SavePath, new UserData())!.gold);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFreshSaveAfterDamageNeverWinsOverTheCloudByItsStamps(bool playedOffline)
+    {
+        var id = scene.Login();
+        scene.backend.SetStoredRecord(id, "UserData", JsonRecords.Write(Save(5_000L, 222)));
+        File.WriteAllBytes(scene.SavePath, RecordFiles.LengthPrefixed("garbage"));
+        DataManager.PreInit();
+        // Play on the fresh save first: its stamps are now newer than the cloud's.
+        DataManager.userData.gold = 9;
+        DataManager.SaveLocalUserData(0, false);
+        if (playedOffline) Preferences.SetInt(GameCommon.PLAYER_PREFER_OFFLINE, 1);
+
+        StartUp();
+
+        Assert.Equal(222, DataManager.userData.gold);
+        Assert.False(Preferences.HasKey(DataManager.RECOVERED_FRESH_SAVE));
+        // Once compared, the flag is gone: the next start-up follows the stamps again.
+    }
+
     [Fact]
     public void SaveHoldingNullGoesOnWithAFreshSave()
     {
