@@ -203,7 +203,14 @@ public class OtherData
     public static Func<string?>? SignedInPlayerId;
 
     /// <summary>The next reset (stored in universal time) in the device's local time.</summary>
-    public DateTime GetBossLBEndTime() => new DateTime(bossLBNextReset, DateTimeKind.Unspecified) + GameUtil.GetDeviceUtcOffset();
+    public DateTime GetBossLBEndTime()
+    {
+        // As a conversion to local time does: a moment pushed past either end of the calendar stays at that end,
+        // so an unset reset (0) west of universal time reads as the earliest moment instead of failing.
+        var ticks = Math.Clamp(bossLBNextReset, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+        var local = ticks + GameUtil.GetDeviceUtcOffset().Ticks;
+        return new DateTime(Math.Clamp(local, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Unspecified);
+    }
 
     public string GetTop1BossDisplayName()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Newtonsoft.Json;
 
 namespace LoneTurret.Foundation;
 
@@ -94,12 +95,13 @@ public class UserData
 
 public class UserSettingData
 {
-    public bool IsMusic { get; set; } = true;
-    public bool IsSound { get; set; } = true;
-    public bool IsVibrate { get; set; } = true;
-    public bool IsAuto { get; set; }
-    public int languageIndex;
-    public bool IsFx { get; set; } = true;
+    // The writer puts fields before properties; the orders keep the record's own key order.
+    [JsonProperty(Order = 1)] public bool IsMusic { get; set; } = true;
+    [JsonProperty(Order = 2)] public bool IsSound { get; set; } = true;
+    [JsonProperty(Order = 3)] public bool IsVibrate { get; set; } = true;
+    [JsonProperty(Order = 4)] public bool IsAuto { get; set; }
+    [JsonProperty(Order = 5)] public int languageIndex;
+    [JsonProperty(Order = 6)] public bool IsFx { get; set; } = true;
 }
 
 public class UserItemData

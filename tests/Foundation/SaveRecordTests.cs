@@ -148,6 +148,8 @@ public class SaveRecordTests : IDisposable
         var keys = ((JObject)o["gameAttributes"]!["factoryAttributesLevel"]!).Properties().Select(p => p.Name).ToList();
         Assert.Equal("ATK", keys[0]);
         Assert.Equal("FLAME_CD", keys[^1]);
+        var settingKeys = ((JObject)o["settingData"]!).Properties().Select(p => p.Name);
+        Assert.Equal(new[] { "IsMusic", "IsSound", "IsVibrate", "IsAuto", "languageIndex", "IsFx" }, settingKeys);
         Assert.Equal(9_000_000_000L, (long)o["gold"]!);
     }
 
