@@ -14,7 +14,13 @@ public sealed partial class DesktopGame
     {
         // Until the start-up sequence builds the interface, the window shows the interface's own demo screen.
         SyncSafeArea();
-        if (UIManager.Instance == null) UIDemo.Boot();
+        if (UIManager.Instance == null)
+        {
+            UIDemo.Boot();
+            // The battle starts from the page's battle button.
+            UIDemo.onBattle = () => host?.StartMainBattle(1);
+            battleFromMenu = true;
+        }
         if (atlas == null) return;
         var sprites = new List<(string, int, int)>();
         foreach (var s in Resources.AllSprites) sprites.Add((s.name, s.width, s.height));

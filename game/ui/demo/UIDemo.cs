@@ -29,6 +29,9 @@ public sealed class UIDemoScreen : ScreenSingleton<UIDemoScreen>
 /// <summary>Registers and boots the demo: the interface root, the shared panels and the demo page with a notice open.</summary>
 public static class UIDemo
 {
+    /// <summary>What the page's battle button starts; without it the button only shows a notice.</summary>
+    public static Action? onBattle;
+
     public const string SCREEN = UIManager.SCREEN_FOLDER + "/UIDemoScreen";
 
     private static readonly (string key, string text)[] Texts =
@@ -123,13 +126,19 @@ public static class UIDemo
         screen.waveBar = UITemplates.MakeBar(card, new Vector2(620f, 64f), new Vector2(0f, -36f), out _);
 
         screen.battleBt = Button("BattleBt", content, "PreLoadSprites/UI/Button/Btn_Green", "BATTLE", Bottom, new Vector2(0f, 470f), new Vector2(560f, 190f), 84);
-        var price = Node("Price", screen.battleBt.sceneObject, Bottom, new Vector2(0f, -30f), new Vector2(260f, 64f));
-        Img(price, "UI/Pill", Color.white, sliced: true, raycast: false);
-        Image("Icon", price, "ICON_GOLD", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(64f, 64f), Color.white);
-        Label("Cost", price, "25K", 40, UiColors.Gold, Center, new Vector2(20f, 0f), new Vector2(160f, 56f), outline: true);
-        screen.battleBt.onClick.AddListener(() => LoneTurret.Flow.GameController.Instance?.UserGold(25000, null));
-        if (LoneTurret.Flow.GameController.Instance == null)
-            screen.battleBt.onClick.AddListener(() => AlertMessagePopup.Instance?.ShowByKey("ALERT_LACK_GOLD", 2f, null));
+        screen.battleBt.onClick.AddListener(() =>
+        {
+            // The demo page stands in for the home screen: its button starts the battle behind it.
+            if (onBattle == null)
+            {
+                AlertMessagePopup.Instance?.ShowByKey("ALERT_LACK_GOLD", 2f, null);
+                return;
+            }
+            UIDemoScreen.Instance?.Hide();
+            BottomTabs.Instance?.Hide();
+            UIBgController.Instance?.SetShow(false);
+            onBattle();
+        });
 
         screen.giftBt = Feature(content, "GiftBt", "DAILY GIFT", "TAB_STORE", new Vector2(-380f, -560f));
         screen.wheelBt = Feature(content, "WheelBt", "LUCKY WHEEL", "ICON_GEM_GROUP", new Vector2(380f, -560f));
