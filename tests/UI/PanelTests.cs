@@ -181,19 +181,23 @@ public class NoticeAndCoverTests
         Assert.False(bar.isShowNoti);
     }
 
-    [Fact]
-    public void A_one_line_notice_during_the_fade_restores_the_bar()
+    // The bar fades from 0.6 s, starts hiding at 1.6 s and is hidden at 1.7 s.
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.65f)]
+    public void A_one_line_notice_during_the_fade_or_the_hide_restores_the_bar(float pushAt)
     {
         using var s = new UIScene();
         var bar = TopNoticeBar.Instance!;
         bar.PushShowNotice("first");
-        s.StepSeconds(1.0f);
+        s.StepSeconds(pushAt);
         var holder = bar.gameNoticeHolder!.GetComponent<CanvasGroup>()!;
         Assert.True(holder.alpha < 1f);
         bar.PushShowNotice("second");
         Assert.Equal(1f, holder.alpha);
         s.StepSeconds(0.9f);
         Assert.True(bar.IsShow);
+        Assert.True(bar.canvas!.enabled);
         s.StepSeconds(3f);
         Assert.False(bar.IsShow);
     }
