@@ -36,6 +36,40 @@ public class TopBarAndPriceButtonTests
         Assert.Equal("900", bar.goldQuantityTx.text);
     }
 
+    [Theory]
+    [InlineData(false, "12/40", 0.3f)]
+    [InlineData(true, "SEASON_PASS_COMPLETE", 1f)]
+    public void The_season_bar_shows_the_step_points_or_the_completed_pass(bool complete, string text, float progress)
+    {
+        using var s = new UIScene();
+        var (oldComplete, oldProgress, oldPoint, oldReq) = (UIServices.IsSPComplete, UIServices.GetSPCurStepProgress,
+            UIServices.GetSPCurStepPoint, UIServices.GetSPCurStepRequirement);
+        try
+        {
+            UIServices.IsSPComplete = () => complete;
+            UIServices.GetSPCurStepProgress = () => 0.3f;
+            UIServices.GetSPCurStepPoint = () => 12;
+            UIServices.GetSPCurStepRequirement = () => 40;
+            var bar = TopResourceBar.Instance!;
+            bar.Show();
+            bar.SetShowEventPoint(true);
+            bar.UpdateEventPoint();
+            var ev = bar.eventPoint!;
+            Assert.True(ev.sceneObject.activeInHierarchy);
+            Assert.True(bar.seasonPointImg!.sceneObject.activeInHierarchy);
+            Assert.Equal(text, bar.eventPointTx!.text);
+            Assert.Equal(ev.minWidth + progress * (ev.maxWidth - ev.minWidth), ev.BarSize, 2);
+            bar.SetShowEventPoint(false);
+            Assert.False(ev.sceneObject.activeInHierarchy);
+            Assert.False(bar.seasonPointImg.sceneObject.activeInHierarchy);
+        }
+        finally
+        {
+            (UIServices.IsSPComplete, UIServices.GetSPCurStepProgress, UIServices.GetSPCurStepPoint, UIServices.GetSPCurStepRequirement) =
+                (oldComplete, oldProgress, oldPoint, oldReq);
+        }
+    }
+
     [Fact]
     public void The_store_button_publishes_only_without_a_popup()
     {
