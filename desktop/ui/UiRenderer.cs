@@ -251,10 +251,11 @@ public sealed class UiRenderer
         var db = b * scale;
         var k = MathF.Min(1f, MathF.Min(d.w / (2f * db), d.h / (2f * db)));
         db *= k;
-        float[] dx = { d.x, d.x + db, d.x + d.w - db, d.x + d.w };
-        float[] dy = { d.y, d.y + db, d.y + d.h - db, d.y + d.h };
-        int[] sx = { s.X, s.X + b, s.X + s.Width - b, s.X + s.Width };
-        int[] sy = { s.Y, s.Y + b, s.Y + s.Height - b, s.Y + s.Height };
+        // On the stack: every panel is drawn sliced every frame.
+        Span<float> dx = stackalloc float[] { d.x, d.x + db, d.x + d.w - db, d.x + d.w };
+        Span<float> dy = stackalloc float[] { d.y, d.y + db, d.y + d.h - db, d.y + d.h };
+        Span<int> sx = stackalloc int[] { s.X, s.X + b, s.X + s.Width - b, s.X + s.Width };
+        Span<int> sy = stackalloc int[] { s.Y, s.Y + b, s.Y + s.Height - b, s.Y + s.Height };
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)

@@ -46,12 +46,12 @@ public abstract class BasePopup : Behaviour
 
     public virtual void PlayShowAnimation()
     {
-        if (animator != null && animator.enabled) animator.SetBool("IsShow", true);
+        if (animator != null && animator.enabled) ShowFlag.Set(animator, true);
     }
 
     public virtual void PlayHideAnimation()
     {
-        if (animator != null && animator.enabled) animator.SetBool("IsShow", false);
+        if (animator != null && animator.enabled) ShowFlag.Set(animator, false);
         else SetState(false, true);
     }
 

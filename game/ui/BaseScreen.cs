@@ -34,9 +34,9 @@ public abstract class BaseScreen : Behaviour
         sceneObject.SetActive(false);
     }
 
-    public virtual void PlayShowAnimation() => animator?.SetBool("IsShow", true);
+    public virtual void PlayShowAnimation() => ShowFlag.Set(animator, true);
 
-    public virtual void PlayHideAnimation() => animator?.SetBool("IsShow", false);
+    public virtual void PlayHideAnimation() => ShowFlag.Set(animator, false);
 
     public virtual void Init()
     {
@@ -96,6 +96,21 @@ public abstract class BaseScreen : Behaviour
 
     /// <summary>Whether the screen takes pointer input now.</summary>
     public bool IsInputEnabled => raycaster != null && raycaster.enabled;
+}
+
+/// <summary>The animator flag "IsShow" of screens, popups and panels.</summary>
+internal static class ShowFlag
+{
+    /// <summary>
+    /// Sets the flag and takes the transition at once: a show and a hide in the same frame would otherwise
+    /// leave a finished hide clip sitting there, its end never reached again, the object still on.
+    /// </summary>
+    public static void Set(Animator? animator, bool isShow)
+    {
+        if (animator == null) return;
+        animator.SetBool("IsShow", isShow);
+        animator.Tick(0f);
+    }
 }
 
 /// <summary>A screen reachable as T.Instance once its object has woken.</summary>

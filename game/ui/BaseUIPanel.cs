@@ -32,9 +32,9 @@ public abstract class BaseUIPanel : Behaviour
 
     public virtual void OnHideAniComplete() => SetState(false);
 
-    public virtual void PlayShowAnimation() => animator?.SetBool("IsShow", true);
+    public virtual void PlayShowAnimation() => ShowFlag.Set(animator, true);
 
-    public virtual void PlayHideAnimation() => animator?.SetBool("IsShow", false);
+    public virtual void PlayHideAnimation() => ShowFlag.Set(animator, false);
 
     public virtual void Init()
     {

@@ -78,9 +78,18 @@ public class CountDownPanel : Behaviour
     public Coroutine? soundTask;
     public string log = "";
 
-    protected override void Awake()
+    private bool wired;
+
+    // Built in a template, the buttons are set before the wake-up; put together in code, only by the start.
+    protected override void Awake() => WireButtons();
+
+    protected override void Start() => WireButtons();
+
+    private void WireButtons()
     {
-        skipBt?.onClick.AddListener(SkipBtOnClick);
+        if (wired || skipBt == null) return;
+        wired = true;
+        skipBt.onClick.AddListener(SkipBtOnClick);
         okBt?.onClick.AddListener(OkBtOnClick);
     }
 

@@ -95,7 +95,9 @@ public class TopNoticeBar : UIPanelSingleton<TopNoticeBar>
 
     public void PushShowNotice(string content)
     {
-        if (!IsShow) Show();
+        // A bar whose hide animation is playing still counts as shown; it is shown again, or the notice goes unseen.
+        var hiding = animator != null && !animator.GetBool("IsShow");
+        if (!IsShow || hiding) Show();
         CoroutineUtil.StopRunningCoroutine(hideTask);
         CoroutineUtil.StopRunningCoroutine(fadeTask);
         hideTask = fadeTask = null;

@@ -233,16 +233,26 @@ public static class UITemplates
         coin.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -200f);
         bar.coinQuantityTx = coinTx;
         var season = Node("SeasonPoint", strip, Top, new Vector2(0f, -196f), new Vector2(520f, 56f));
-        var sIcon = Node("Icon", season, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(72f, 72f));
-        bar.seasonPointImg = Img(sIcon, "ICON_GEM", Color.white, raycast: false);
-        bar.seasonPointRec = sIcon.GetComponent<RectTransform>();
         bar.eventPoint = MakeBar(season, new Vector2(420f, 36f), new Vector2(30f, 0f), out var sTx);
         bar.eventPointTx = sTx;
-        season.SetActive(false);
+        // The icon belongs to the bar's object, which the bar shows and hides with the season.
+        var sIcon = Node("Icon", bar.eventPoint.sceneObject, new Vector2(0f, 0.5f), new Vector2(-90f, 0f), new Vector2(72f, 72f));
+        bar.seasonPointImg = Img(sIcon, "ICON_GEM", Color.white, raycast: false);
+        bar.seasonPointRec = sIcon.GetComponent<RectTransform>();
+        bar.eventPoint.sceneObject.SetActive(false);
+        var seasonRt = season.GetComponent<RectTransform>()!;
         var anim = ShowHide(root, strip, ShowStyle.SlideFromTop, bar.OnShowAniComplete, bar.OnHideAniComplete);
-        // The battle's coin counter follows the "IsShowCoin" flag.
-        anim.AddState(new AnimationClip("CoinOff", 0f, _ => coin.SetActive(false)), isDefault: true, layer: 1);
-        anim.AddState(new AnimationClip("CoinOn", 0f, _ => coin.SetActive(true)), layer: 1);
+        // The battle's coin counter follows the "IsShowCoin" flag; the season row moves below it meanwhile.
+        anim.AddState(new AnimationClip("CoinOff", 0f, _ =>
+        {
+            coin.SetActive(false);
+            seasonRt.anchoredPosition = new Vector2(0f, -196f);
+        }), isDefault: true, layer: 1);
+        anim.AddState(new AnimationClip("CoinOn", 0f, _ =>
+        {
+            coin.SetActive(true);
+            seasonRt.anchoredPosition = new Vector2(0f, -300f);
+        }), layer: 1);
         anim.AddTransition("CoinOff", "CoinOn", 1).When("IsShowCoin", ConditionMode.If);
         anim.AddTransition("CoinOn", "CoinOff", 1).When("IsShowCoin", ConditionMode.IfNot);
         coin.SetActive(false);

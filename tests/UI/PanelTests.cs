@@ -36,6 +36,40 @@ public class TopBarAndPriceButtonTests
         Assert.Equal("900", bar.goldQuantityTx.text);
     }
 
+    [Theory]
+    [InlineData(false, "12/40", 0.3f)]
+    [InlineData(true, "SEASON_PASS_COMPLETE", 1f)]
+    public void The_season_bar_shows_the_step_points_or_the_completed_pass(bool complete, string text, float progress)
+    {
+        using var s = new UIScene();
+        var (oldComplete, oldProgress, oldPoint, oldReq) = (UIServices.IsSPComplete, UIServices.GetSPCurStepProgress,
+            UIServices.GetSPCurStepPoint, UIServices.GetSPCurStepRequirement);
+        try
+        {
+            UIServices.IsSPComplete = () => complete;
+            UIServices.GetSPCurStepProgress = () => 0.3f;
+            UIServices.GetSPCurStepPoint = () => 12;
+            UIServices.GetSPCurStepRequirement = () => 40;
+            var bar = TopResourceBar.Instance!;
+            bar.Show();
+            bar.SetShowEventPoint(true);
+            bar.UpdateEventPoint();
+            var ev = bar.eventPoint!;
+            Assert.True(ev.sceneObject.activeInHierarchy);
+            Assert.True(bar.seasonPointImg!.sceneObject.activeInHierarchy);
+            Assert.Equal(text, bar.eventPointTx!.text);
+            Assert.Equal(ev.minWidth + progress * (ev.maxWidth - ev.minWidth), ev.BarSize, 2);
+            bar.SetShowEventPoint(false);
+            Assert.False(ev.sceneObject.activeInHierarchy);
+            Assert.False(bar.seasonPointImg.sceneObject.activeInHierarchy);
+        }
+        finally
+        {
+            (UIServices.IsSPComplete, UIServices.GetSPCurStepProgress, UIServices.GetSPCurStepPoint, UIServices.GetSPCurStepRequirement) =
+                (oldComplete, oldProgress, oldPoint, oldReq);
+        }
+    }
+
     [Fact]
     public void The_store_button_publishes_only_without_a_popup()
     {
@@ -181,19 +215,23 @@ public class NoticeAndCoverTests
         Assert.False(bar.isShowNoti);
     }
 
-    [Fact]
-    public void A_one_line_notice_during_the_fade_restores_the_bar()
+    // The bar fades from 0.6 s, starts hiding at 1.6 s and is hidden at 1.7 s.
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.65f)]
+    public void A_one_line_notice_during_the_fade_or_the_hide_restores_the_bar(float pushAt)
     {
         using var s = new UIScene();
         var bar = TopNoticeBar.Instance!;
         bar.PushShowNotice("first");
-        s.StepSeconds(1.0f);
+        s.StepSeconds(pushAt);
         var holder = bar.gameNoticeHolder!.GetComponent<CanvasGroup>()!;
         Assert.True(holder.alpha < 1f);
         bar.PushShowNotice("second");
         Assert.Equal(1f, holder.alpha);
         s.StepSeconds(0.9f);
         Assert.True(bar.IsShow);
+        Assert.True(bar.canvas!.enabled);
         s.StepSeconds(3f);
         Assert.False(bar.IsShow);
     }

@@ -29,7 +29,6 @@ public class TimedWidgetTests
             panel.progressImg = ring;
             panel.skipBt = skip;
             panel.okBt = ok;
-            ok.onClick.AddListener(panel.OkBtOnClick);
             var log = new List<string>();
             panel.Active(5, 2, () => log.Add("ok"), () => log.Add("skip"), () => log.Add("timeout"), "revive");
             Assert.False(skip.sceneObject.activeSelf);

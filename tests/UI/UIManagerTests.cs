@@ -97,6 +97,53 @@ public class UIManagerTests
         Assert.Equal(1f, a.GetComponent<CanvasGroup>()!.alpha, 3);
     }
 
+    public enum UIKind { Popup, Screen, Panel }
+
+    [Theory]
+    [InlineData(UIKind.Popup)]
+    [InlineData(UIKind.Screen)]
+    [InlineData(UIKind.Panel)]
+    public void A_show_taken_back_in_the_same_frame_after_an_earlier_hide_still_ends_hidden(UIKind kind)
+    {
+        using var s = new UIScene();
+        var screen = ProbeScreen.Instance!;
+        Action show, hide;
+        Func<bool> on;
+        switch (kind)
+        {
+            case UIKind.Popup:
+                var p = ProbePopupA.Instance!;
+                show = p.Show;
+                hide = p.Hide;
+                on = () => p.canvas!.enabled || p.sceneObject.activeSelf;
+                break;
+            case UIKind.Screen:
+                // The flow shows one screen and, in the same frame, another one.
+                var other = OtherProbeScreen.Instance!;
+                show = screen.Show;
+                hide = other.Show;
+                on = () => screen.canvas!.enabled || screen.sceneObject.activeSelf;
+                break;
+            default:
+                var t = BottomTabs.Instance!;
+                show = t.Show;
+                hide = t.Hide;
+                on = () => t.canvas!.enabled || t.IsShow;
+                break;
+        }
+        if (kind != UIKind.Screen) OtherProbeScreen.Instance!.Show();
+        show();
+        s.StepSeconds(0.5f);
+        hide();
+        s.StepSeconds(0.5f);
+        Assert.False(on());
+        show();
+        hide();
+        s.StepSeconds(0.5f);
+        Assert.False(on());
+        if (kind == UIKind.Popup) Assert.True(OtherProbeScreen.Instance!.IsInputEnabled);
+    }
+
     [Fact]
     public void Back_key_closes_the_top_popup_unless_it_ignores_the_key_or_has_no_close_button()
     {
