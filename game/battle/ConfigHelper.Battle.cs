@@ -4,11 +4,6 @@ namespace LoneTurret.Foundation;
 
 public static partial class ConfigHelper
 {
-    public const string WORLD_PREFIX = "World";
-    public const string WAVE_PREFIX = "Wave";
-    public const string TURN_PREFIX = "Turn";
-    public const string ENEMY_WORLD_PREFIX = "E_W";
-
     private static readonly Dictionary<int, string> worldKeys = new();
     private static readonly Dictionary<int, string> waveKeys = new();
     private static readonly Dictionary<int, string> turnKeys = new();

@@ -3,12 +3,6 @@ using System.Numerics;
 namespace LoneTurret.Foundation;
 
 // Stand-ins until the foundation's own versions arrive.
-public enum CARD_ATTRIBUTE
-{
-    ATK = 0,
-    SAT_TRAIL = 14,
-}
-
 public static partial class GamePlayUtil
 {
     public static float cardSpawnFast;

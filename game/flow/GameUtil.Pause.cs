@@ -4,9 +4,6 @@ namespace LoneTurret.Foundation;
 
 public static partial class GameUtil
 {
-    /// <summary>The battle speed chosen by the player.</summary>
-    public static float CurGameSpeed = 1f;
-
     public static void SetPauseGame(bool isPause)
     {
         if (isPause)
