@@ -1,6 +1,46 @@
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+
 namespace LoneTurret.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (error != null)
+        {
+            Console.Error.WriteLine(error);
+            return error == DesktopOptions.Usage ? 0 : 2;
+        }
+        if (options.DataDir != null) DataFolder.Set(options.DataDir);
+        Log.OpenFile(DataFolder.File("log.txt"));
+        AudioSetup.PrepareBeforeMonoGame();
+        try
+        {
+            using var window = new DesktopGame(options);
+            window.Run();
+            return window.ExitCode;
+        }
+        catch (ConfigAssetException e)
+        {
+            Console.Error.WriteLine("LoneTurret cannot start: " + e.Message);
+            return 3;
+        }
+        catch (FontMissingException e)
+        {
+            Console.Error.WriteLine("LoneTurret cannot start: " + e.Message);
+            return 4;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}
+
+/// <summary>No usable font on the machine: a clear message instead of a crash.</summary>
+public sealed class FontMissingException : Exception
+{
+    public FontMissingException(string message) : base(message) { }
 }

@@ -56,7 +56,11 @@ public abstract class Collider2D : Component
     // A body of the object's Rigidbody2D is switched by the Rigidbody2D; the fixture stays on it.
     internal override void OnActiveChanged(bool active)
     {
-        if (ownBody != null) ownBody.body.Enabled = active;
+        if (ownBody == null || ownBody.body.Enabled == active) return;
+        var physics = sceneObject.engine.Physics;
+        var mark = physics.BeginLibraryCall();
+        ownBody.body.Enabled = active;
+        physics.EndLibraryCall(mark);
     }
 
     internal override void OnRemoved()

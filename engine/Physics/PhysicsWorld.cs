@@ -72,10 +72,15 @@ public sealed class PhysicsWorld : IDisposable
     internal void Add(PhysicsBody body) => bodies.Add(body);
     internal void Remove(PhysicsBody body) => bodies.Remove(body);
 
+    /// <summary>Counts what the library allocates inside a call of ours (enabling a body allocates its proxies).</summary>
+    internal long BeginLibraryCall() => GC.GetAllocatedBytesForCurrentThread();
+
+    internal void EndLibraryCall(long before) => LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+
     internal void Step(float dt)
     {
-        for (var i = 0; i < bodies.Count; i++) bodies[i].PushTransform();
         var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < bodies.Count; i++) bodies[i].PushTransform();
         World.Step(dt);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;

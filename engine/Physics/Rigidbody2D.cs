@@ -71,7 +71,11 @@ public sealed class Rigidbody2D : Component
 
     internal override void OnActiveChanged(bool active)
     {
-        if (pbody != null) pbody.body.Enabled = active;
+        if (pbody == null || pbody.body.Enabled == active) return;
+        var physics = sceneObject.engine.Physics;
+        var mark = physics.BeginLibraryCall();
+        pbody.body.Enabled = active;
+        physics.EndLibraryCall(mark);
     }
 
     internal override void OnRemoved()

@@ -33,6 +33,15 @@ public interface IHaptics
     void Play(HapticKind kind);
 }
 
+/// <summary>Plays nothing and keeps nothing (benchmarks).</summary>
+public sealed class SilentAudio : IAudio
+{
+    public void PlaySound(string clip, float volume) { }
+    public void PlayMusic(string clip, float volume, bool loop) { }
+    public void StopMusic() { }
+    public bool HasClip(string clip) => true;
+}
+
 public sealed class RecordingHaptics : IHaptics
 {
     public readonly List<HapticKind> played = new();

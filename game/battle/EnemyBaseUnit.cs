@@ -449,8 +449,15 @@ public partial class EnemyBaseUnit : BaseUnit
 
     private static Vector3 DropPos(Vector3 pos)
     {
-        var r = RandomUtil.InsideUnitCircle() * 2f;
+        var r = InsideUnitCircle() * 2f;
         return new Vector3(pos.X + r.X, pos.Y + r.Y, pos.Z);
+    }
+
+    private static Vector2 InsideUnitCircle()
+    {
+        var a = GameRandom.value * MathF.PI * 2f;
+        var r = MathF.Sqrt(GameRandom.value);
+        return new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
     }
 
     private void DeadExplode(Map owner, Vector3 pos, bool fxOn)

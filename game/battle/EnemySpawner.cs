@@ -38,7 +38,6 @@ public class EnemySpawner : Behaviour
     private int total;
     private EnemyTurnConfig? turnConfig;
     private readonly List<string> bag = new();
-    private readonly Dictionary<long, string> debugLines = new();
     private int tutSpawnIndex;
 
     public void Init(Map owner) => map = owner;
@@ -162,15 +161,10 @@ public class EnemySpawner : Behaviour
 
     private void WriteDebugLine(EnemyTurnConfig? turn)
     {
+        // The line is a developer view: it is only built while someone looks at it.
         var screen = GamePlayScreen.Instance;
-        if (screen == null) return;
-        var key = ((long)currentWave << 20) | (uint)currentTurn;
-        if (!debugLines.TryGetValue(key, out var line))
-        {
-            line = "Wave " + currentWave.ToString(CultureInfo.InvariantCulture) + " Turn " + currentTurn.ToString(CultureInfo.InvariantCulture) + ":   " + GetEnemyTurnStatInfo(turn);
-            debugLines[key] = line;
-        }
-        screen.SetDebugInfo(line);
+        if (screen == null || !screen.isShowDebug) return;
+        screen.SetDebugInfo("Wave " + currentWave.ToString(CultureInfo.InvariantCulture) + " Turn " + currentTurn.ToString(CultureInfo.InvariantCulture) + ":   " + GetEnemyTurnStatInfo(turn));
     }
 
     public static string GetEnemyTurnStatInfo(EnemyTurnConfig? turn)
@@ -377,7 +371,10 @@ public class EnemySpawner : Behaviour
     public void EnemyDead(BaseUnit unit)
     {
         if (unit.isExtraUnit) return;
-        if (unitWaveRemain.TryGetValue(unit.wave, out var n)) unitWaveRemain[unit.wave] = n - 1;
+        if (!unitWaveRemain.TryGetValue(unit.wave, out var n)) return;
+        // A finished wave reads 0 either way; dropping it keeps an endless battle from growing the table.
+        if (n - 1 <= 0) unitWaveRemain.Remove(unit.wave);
+        else unitWaveRemain[unit.wave] = n - 1;
     }
 
     public int GetRemainEnemy(int wave) => unitWaveRemain.TryGetValue(wave, out var n) ? n : 0;

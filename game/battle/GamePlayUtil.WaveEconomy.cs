@@ -63,3 +63,21 @@ public static partial class GamePlayUtil
         return total;
     }
 }
+
+public static partial class GamePlayUtil
+{
+    public static int GetCoinStart(int world) =>
+        (ConfigHelper.GetWorldConfig(world)?.startCoin ?? 0) + (int)labCoinStartBonus;
+
+    public static int RandomFreeGitfWaveAppear()
+    {
+        var c = SourceConfigManager.commonConfig.freeGiftConfig;
+        return c == null ? 0 : GameRandom.Range(c.minWaveAppear, c.maxWaveAppear + 1);
+    }
+
+    public static int RandomButtonGiftWaveAppear()
+    {
+        var c = SourceConfigManager.commonConfig.buttonGiftConfig;
+        return c == null ? 0 : GameRandom.Range(c.minWaveAppear, c.maxWaveAppear + 1);
+    }
+}

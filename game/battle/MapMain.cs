@@ -37,8 +37,9 @@ public partial class MapMain : Map, AttributeObserverInterface
     /// <summary>Told of every bonus announced: type, amount, the key of its source.</summary>
     public event Action<RESOURCE_TYPE, long, string>? onAnnounce;
 
-    // A wave is cleared once: a late kill of its extra units pays nothing again.
-    private readonly HashSet<int> clearedWaves = new();
+    // A wave is cleared once: a late kill of its extra units pays nothing again. Waves clear in order,
+    // because the spawner waits for each one to die before the next starts.
+    private int lastClearedWave;
 
     private GamePlayData Data => DataManager.gamePlayData ??= new GamePlayData { world = DataManager.userData.CurWorld, curWave = 1 };
     private static UserData User => DataManager.userData;
@@ -61,7 +62,7 @@ public partial class MapMain : Map, AttributeObserverInterface
     public override void StartMap()
     {
         isOnGoing = true;
-        clearedWaves.Clear();
+        lastClearedWave = 0;
         turret?.Active();
         AddAllies();
         GamePlayUtil.CalculateTurretResource(MAP_TYPE.MAIN);
@@ -193,7 +194,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         if (enemySpawner == null) return;
         var remain = enemySpawner.GetRemainEnemy(info.wave);
         GamePlayScreen.Instance?.UpdateWaveInfo(remain);
-        if (remain == 0 && !clearedWaves.Contains(info.wave) && enemySpawner.unitWaveRemain.ContainsKey(info.wave)) ClearWave(info.wave);
+        if (remain == 0 && info.wave > lastClearedWave && enemySpawner.unitWaveRemain.ContainsKey(info.wave)) ClearWave(info.wave);
     }
 
     private void BossKilled(GamePlayData data)
@@ -238,7 +239,7 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     public override void ClearWave(int wave)
     {
-        clearedWaves.Add(wave);
+        if (wave > lastClearedWave) lastClearedWave = wave;
         if (!isShowingBossRV) ResumeSpawner();
         var data = Data;
         data.curWave = wave + 1;

@@ -7,6 +7,8 @@ public partial class GamePlayScreen : Behaviour
 {
     public static GamePlayScreen? Instance { get; private set; }
     public string debugInfo = "";
+    /// <summary>The developer's debug line is shown.</summary>
+    public bool isShowDebug;
     public int waveNumber;
     public int waveTotal;
     public int waveRemain;

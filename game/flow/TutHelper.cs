@@ -2,13 +2,18 @@ using LoneTurret.Foundation;
 
 namespace LoneTurret.Flow;
 
-/// <summary>The tutorial record of the save.</summary>
+/// <summary>The save's tutorial record.</summary>
 public static partial class TutHelper
 {
+    /// <summary>Kills counted while the coin-upgrade tutorial is not done; never reset.</summary>
     public static int enemyKilledForTutCoin;
-    private static readonly HashSet<TUTORIAL> done = new();
 
-    public static bool IsDoneTut(TUTORIAL tut) => done.Contains(tut);
+    public static bool IsDoneTut(TUTORIAL tut) => DataManager.userData.tutData?.IsDoneTut(tut) ?? false;
 
-    public static void FinishTut(TUTORIAL tut) => done.Add(tut);
+    public static void FinishTut(TUTORIAL tut)
+    {
+        DataManager.userData.tutData ??= new TutData();
+        DataManager.userData.tutData.DoneTut(tut);
+        DataManager.SaveLocalUserData();
+    }
 }

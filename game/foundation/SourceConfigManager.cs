@@ -1,34 +1,306 @@
+using System.Globalization;
 using LoneTurret.Engine;
-using Newtonsoft.Json;
+using LoneTurret.Services;
 
 namespace LoneTurret.Foundation;
 
-/// <summary>Holds the two configuration trees for the whole run.</summary>
+public enum CONFIG_SOURCE
+{
+    LOCAL = 0,
+    PLAYFAB = 1,
+    CDN = 2,
+}
+
+public enum CONFIG_TYPE
+{
+    CURRENT = 0,
+    TEST = 1,
+}
+
+/// <summary>Told when the configuration trees were loaded.</summary>
+public interface ConfigObserver
+{
+    void ConfigUpdateEvent();
+}
+
+/// <summary>
+/// Holds the two configuration trees for the whole run: from the built-in assets, the encrypted cache,
+/// or the backend's title data when it has a newer version.
+/// </summary>
 public class SourceConfigManager : MonoSingleton<SourceConfigManager>
 {
-    public static GameConfig gameConfig = new();
-    public static CommonConfig commonConfig = new();
+    public const string CONFIG_VER_KEY = "configVerAndroid";
+    public const string COMMON_CONFIG_KEY = "commonConfig";
+    public const string GAME_CONFIG_KEY = "gameConfig";
+    public const string COMMON_CONFIG_TEST_KEY = "commonConfigTest";
+    public const string GAME_CONFIG_TEST_KEY = "gameConfigTest";
 
-    /// <summary>Loads both trees from the built-in assets; a missing or broken asset is an error naming the file.</summary>
-    public static void ProcessAssetConfig()
+    public CONFIG_SOURCE configSource;
+    public CONFIG_TYPE configType;
+
+    public static int remoteConfigVer;
+    public static GameConfig gameConfig { get; set; } = new();
+    public static CommonConfig commonConfig { get; set; } = new();
+    public static ConfigStrHolder? configStrHolder;
+    public static List<ConfigObserver>? observerList;
+    public static Action? onGetConfigComplete;
+
+    /// <summary>
+    /// Shown when the remote configuration needs a newer application: the accept action opens the store
+    /// page, the popup stays and cannot be cancelled. The UI puts its confirm popup here.
+    /// </summary>
+    public static Action<Action> ShowNewVersionPopup = openStore =>
+        Log.Error("CONFIRM_NEW_VERSION_TITLE: CONFIRM_NEW_VERSION");
+
+    // Used before the scene has its instance (tools and tests that only need the built-in trees).
+    private static CONFIG_SOURCE Source => Instance?.configSource ?? CONFIG_SOURCE.LOCAL;
+    private static CONFIG_TYPE Type => Instance?.configType ?? CONFIG_TYPE.CURRENT;
+
+    private static UserData userData => DataManager.userData;
+
+    public static void SetConfigOption(CONFIG_SOURCE source, CONFIG_TYPE type)
     {
-        gameConfig = LoadAsset<GameConfig>("Configs/GameConfig");
-        commonConfig = LoadAsset<CommonConfig>("Configs/CommonConfig");
+        var instance = Instance;
+        if (instance == null)
+        {
+            if (!GameEngine.HasCurrent)
+            {
+                Log.Warning("SetConfigOption without a scene: ignored");
+                return;
+            }
+            instance = new SceneObject("SourceConfigManager").AddComponent<SourceConfigManager>();
+        }
+        instance.configSource = source;
+        instance.configType = type;
     }
 
-    private static T LoadAsset<T>(string path) where T : new()
+    /// <summary>The start-up load before login: the cache, or the built-in trees.</summary>
+    public static void ProcessLocalConfig()
     {
-        var text = Resources.LoadText(path) ?? throw new ConfigAssetException(path + ".json", "missing");
+        Log.Info("ProcessLocalConfig");
+        if (Source == CONFIG_SOURCE.LOCAL)
+        {
+            LoadAssetConfig(Type);
+            SaveLocalConfig(userData.ConfigVer);
+            NofifyObserver();
+            return;
+        }
+        bool loaded;
         try
         {
-            var record = new T();
-            JsonConvert.PopulateObject(text, record!);
-            return record;
+            loaded = LoadLocalConfig();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is RecordFileException or JsonRecordException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Parse binary config error: " + e.Message);
+            loaded = false;
+        }
+        if (!loaded) ProcessAssetConfig();
+    }
+
+    /// <summary>The built-in current trees, cached. A missing or broken built-in asset stops start-up, naming the file.</summary>
+    public static void ProcessAssetConfig()
+    {
+        LoadAssetConfig(CONFIG_TYPE.CURRENT);
+        SaveLocalConfig(userData.ConfigVer);
+    }
+
+    public static void LoadAssetConfig(CONFIG_TYPE type)
+    {
+        Log.Info("LoadAndApplyAssetConfig");
+        // The built-in trees are part of the build: without them the game cannot run at all.
+        var game = ReadAssetConfig<GameConfig>(ConfigFileName.GameConfig, null, type)
+            ?? throw new ConfigAssetException(AssetPath(ConfigFileName.GameConfig, type) + ".json", "missing");
+        var common = ReadAssetConfig<CommonConfig>(ConfigFileName.CommonConfig, null, type)
+            ?? throw new ConfigAssetException(AssetPath(ConfigFileName.CommonConfig, type) + ".json", "missing");
+        gameConfig = game;
+        commonConfig = common;
+        userData.ConfigVer = gameConfig.ConfigVer;
+    }
+
+    public static T? ReadAssetConfig<T>(string name, T? defaultT, CONFIG_TYPE type) where T : class, new() =>
+        LoadFromJsonAssets(AssetPath(name, type), defaultT);
+
+    private static string AssetPath(string name, CONFIG_TYPE type) => (type == CONFIG_TYPE.TEST ? "ConfigsTest/" : "Configs/") + name;
+
+    /// <summary>The text asset parsed over a fresh record; <paramref name="defaultData"/> when there is no such asset.</summary>
+    public static T? LoadFromJsonAssets<T>(string path, T? defaultData) where T : class, new()
+    {
+        var text = Resources.LoadText(path);
+        if (text == null) return defaultData;
+        try
+        {
+            return JsonRecords.Read<T>(text);
+        }
+        catch (JsonRecordException e)
         {
             throw new ConfigAssetException(path + ".json", e.Message);
         }
+    }
+
+    public static void SaveLocalConfig(int version)
+    {
+        var holder = new ConfigStrHolder
+        {
+            commonConfigStr = JsonRecords.Write(commonConfig),
+            gamePlayConfigStr = JsonRecords.Write(gameConfig),
+        };
+        configStrHolder = holder;
+        try
+        {
+            IOUtilities.SaveToBinary(GameCommon.LOCAL_CONFIG_FILE_PATH_NEW, holder, version);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a cache: the next start reads the built-in trees instead.
+            Log.Error("Configuration cache not written: " + e.Message);
+        }
+    }
+
+    /// <summary>The cached trees; false when there is no cache. A damaged cache throws.</summary>
+    public static bool LoadLocalConfig()
+    {
+        var path = GameCommon.LOCAL_CONFIG_FILE_PATH_NEW;
+        if (!IOUtilities.CheckFileExist(path)) return false;
+        var holder = IOUtilities.LoadFromBinary(path, new ConfigStrHolder());
+        // Both are parsed before either is used, so a bad half never mixes with a good one.
+        var common = string.IsNullOrEmpty(holder?.commonConfigStr) ? null : JsonRecords.Read<CommonConfig>(holder.commonConfigStr);
+        var game = string.IsNullOrEmpty(holder?.gamePlayConfigStr) ? null : JsonRecords.Read<GameConfig>(holder.gamePlayConfigStr);
+        if (common != null) commonConfig = common;
+        if (game != null) gameConfig = game;
+        return true;
+    }
+
+    /// <summary>After the save is chosen: fetches newer trees as the source asks, then completes once.</summary>
+    public static void Process(Action? completeCallBack)
+    {
+        userData.ConfigVer = gameConfig.ConfigVer;
+        onGetConfigComplete = completeCallBack;
+        switch (Source)
+        {
+            case CONFIG_SOURCE.LOCAL:
+                CompleteOnce();
+                break;
+            case CONFIG_SOURCE.PLAYFAB:
+                var backend = PlayfabManager.Instance;
+                if (backend == null)
+                {
+                    Log.Warning("No backend for remote configuration; going on with the loaded trees");
+                    CompleteOnce();
+                    return;
+                }
+                var keys = Type == CONFIG_TYPE.TEST
+                    ? new List<string> { GAME_CONFIG_TEST_KEY, COMMON_CONFIG_TEST_KEY }
+                    : new List<string> { CONFIG_VER_KEY };
+                backend.GetTitleData(keys, OnGetTitleDataSuccess, OnGetTitleDataFail);
+                break;
+            default:
+                // No download is defined for this source: the loaded trees are the configuration.
+                Log.Warning("Config source " + Source + " has no download; going on with the loaded trees");
+                CompleteOnce();
+                break;
+        }
+    }
+
+    public static void OnGetTitleDataSuccess(Dictionary<string, string> datas)
+    {
+        if (!datas.TryGetValue(CONFIG_VER_KEY, out var versionText))
+        {
+            if (datas.TryGetValue(COMMON_CONFIG_KEY, out var common) && datas.TryGetValue(GAME_CONFIG_KEY, out var game))
+                ProcessPlayfabConfig(common, game);
+            else if (datas.TryGetValue(COMMON_CONFIG_TEST_KEY, out var commonTest) && datas.TryGetValue(GAME_CONFIG_TEST_KEY, out var gameTest))
+                ProcessPlayfabConfig(commonTest, gameTest);
+            else
+            {
+                Log.Warning("Title data holds no configuration; going on with the loaded trees");
+                CompleteOnce();
+            }
+            return;
+        }
+        if (!int.TryParse(versionText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var remote))
+        {
+            Log.Error("Remote config version is not a number: " + versionText);
+            CompleteOnce();
+            return;
+        }
+        remoteConfigVer = remote;
+        Log.Info("Check config version on playfab (userData|remote): " + userData.ConfigVer.ToString(CultureInfo.InvariantCulture) + "|" + remoteConfigVer.ToString(CultureInfo.InvariantCulture));
+        if (userData.ConfigVer < remoteConfigVer)
+            PlayfabManager.Instance?.GetTitleData(new List<string> { GAME_CONFIG_KEY, COMMON_CONFIG_KEY }, OnGetTitleDataSuccess, OnGetTitleDataFail);
+        // Start-up goes on with the trees it has; a newer pair replaces them when it arrives.
+        CompleteOnce();
+    }
+
+    private static void OnGetTitleDataFail()
+    {
+        Log.Warning("Remote configuration unavailable; going on with the loaded trees");
+        CompleteOnce();
+    }
+
+    public static void ProcessPlayfabConfig(string commonConfigStr, string gameConfigStr)
+    {
+        try
+        {
+            commonConfig = JsonRecords.Read<CommonConfig>(commonConfigStr);
+            gameConfig = JsonRecords.Read<GameConfig>(gameConfigStr);
+        }
+        catch (JsonRecordException e)
+        {
+            Log.Error(e.Message);
+            ProcessLocalConfig();
+            CompleteOnce();
+            return;
+        }
+        ProcessRemoteConfig();
+    }
+
+    public static void ProcessRemoteConfig()
+    {
+        var accepted = Type == CONFIG_TYPE.TEST || remoteConfigVer == gameConfig.ConfigVer;
+        if (accepted && !string.IsNullOrEmpty(gameConfig.GameVer) && !CheckVersionContaint(gameConfig.GameVer, Platform.AppVersion))
+        {
+            // This application cannot run the new configuration: only the store helps.
+            ShowNewVersionPopup(() => Platform.OpenUrl(GameCommon.APP_STORE));
+            return;
+        }
+        if (accepted)
+        {
+            userData.ConfigVer = gameConfig.ConfigVer;
+            SaveLocalConfig(userData.ConfigVer);
+            DataManager.SaveLocalUserData(0, true);
+        }
+        else
+        {
+            Log.Error("Invalid remote config ver(gameConfig|remote): " + gameConfig.ConfigVer.ToString(CultureInfo.InvariantCulture) + "|" + remoteConfigVer.ToString(CultureInfo.InvariantCulture));
+            ProcessLocalConfig();
+        }
+        CompleteOnce();
+    }
+
+    /// <summary>True when the comma-separated list holds exactly this version (parts are not trimmed).</summary>
+    public static bool CheckVersionContaint(string listVersion, string curVer) =>
+        Array.IndexOf(listVersion.Split(','), curVer) >= 0;
+
+    public static void NofifyObserver()
+    {
+        if (observerList == null) return;
+        foreach (var observer in observerList.ToArray()) observer.ConfigUpdateEvent();
+    }
+
+    public static void AdsObserver(ConfigObserver observer)
+    {
+        observerList ??= new List<ConfigObserver>();
+        observerList.Add(observer);
+        observer.ConfigUpdateEvent();
+    }
+
+    public static void RemoveAdsObserver(ConfigObserver observer) => observerList?.Remove(observer);
+
+    private static void CompleteOnce()
+    {
+        var complete = onGetConfigComplete;
+        onGetConfigComplete = null;
+        complete?.Invoke();
     }
 }
 

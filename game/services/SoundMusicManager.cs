@@ -18,8 +18,12 @@ public partial class SoundMusicManager : MonoSingleton<SoundMusicManager>
             Platform.Audio.PlaySound(soundName, volume);
             return;
         }
-        CoroutineUtil.Ensure().ExecuteDelay(delay, () => Platform.Audio.PlaySound(soundName, volume), true);
+        PlayLater(soundName, delay, volume);
     }
+
+    // Kept apart so the immediate path builds no closure.
+    private static void PlayLater(string soundName, float delay, float volume) =>
+        CoroutineUtil.Ensure().ExecuteDelay(delay, () => Platform.Audio.PlaySound(soundName, volume), true);
 
     public static void SetOnOffMusic(bool isOn)
     {

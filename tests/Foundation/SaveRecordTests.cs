@@ -134,7 +134,7 @@ public class SaveRecordTests : IDisposable
         Assert.Equal(3, (int)o["luckyWheelData"]!["currentReward"]![0]!["type"]!);
         Assert.NotNull(o["settingData"]!["IsMusic"]);
         Assert.Null(o["rewardData"]!["revivalStatus"]!["isMax"]);
-        Assert.Equal(JTokenType.Null, o["seasonPassData"]!["name"]!.Type == JTokenType.String ? o["profile"]!["displayName"]!.Type : JTokenType.String);
+        Assert.Equal(JTokenType.Null, o["profile"]!["displayName"]!.Type);
         var keys = ((JObject)o["gameAttributes"]!["factoryAttributesLevel"]!).Properties().Select(p => p.Name).ToList();
         Assert.Equal("ATK", keys[0]);
         Assert.Equal("FLAME_CD", keys[^1]);

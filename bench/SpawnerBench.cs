@@ -1,0 +1,41 @@
+using System.Globalization;
+using LoneTurret.Battle;
+using LoneTurret.Engine;
+using LoneTurret.Flow;
+
+namespace LoneTurret.Bench;
+
+/// <summary>The main map with its spawner at the densest looping wave.</summary>
+public static class SpawnerBench
+{
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
+        Log.ConsoleLevel = LogLevel.Warning;
+        Platform.Audio = new SilentAudio();
+        using var host = new GameHost(new GameHostOptions { Seed = 1, DataDir = Path.Combine(Path.GetTempPath(), "lt-bench") });
+        host.Boot();
+        var map = host.StartMainBattle(1) ?? throw new InvalidOperationException("no main map");
+        var spawner = map.enemySpawner!;
+        // Jump to the first looping wave: the loop replays the densest waves from then on.
+        var loopStart = (spawner.config?.listEnemyWave?.Count ?? 1) + 1;
+        spawner.Reset();
+        map.listUnitOnMap.Clear();
+        spawner.currentWave = loopStart;
+        spawner.currentTurn = 0;
+        spawner.CheckSpawnNextTurn();
+        var peak = 0;
+        var result = Measure.Frames(host.Engine, 60000, frames, () => peak = Math.Max(peak, map.listUnitOnMap.Count), () => PoolSize(spawner));
+        Measure.Print(result);
+        Console.WriteLine("units_on_field_peak: " + peak.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("wave_reached: " + spawner.currentWave.ToString(CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    public static int PoolSize(EnemySpawner spawner)
+    {
+        var n = 0;
+        foreach (var p in spawner.enemiesPool.Values) n += p.allObjects.Count;
+        return n;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Runtime.InteropServices;
+using LoneTurret.Desktop.Art;
+using LoneTurret.Desktop.World;
+using LoneTurret.Engine;
+using LoneTurret.Flow;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XColor = Microsoft.Xna.Framework.Color;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace LoneTurret.Desktop;
+
+/// <summary>The MonoGame window: steps the engine at 60 Hz, draws the world and the canvases, maps input.</summary>
+public sealed partial class DesktopGame : Game
+{
+    public const int WIDTH = 540;
+    public const int HEIGHT = 960;
+
+    private readonly DesktopOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private GameHost? host;
+    private SpriteBatch? batch;
+    private ArtBook? book;
+    private SpriteAtlas? atlas;
+    private WorldRenderer? world;
+    private RenderTarget2D? frame;
+    private DesktopAudio? audio;
+    private int frames;
+    private bool escapeWasDown;
+    public int ExitCode { get; private set; }
+
+    public DesktopGame(DesktopOptions options)
+    {
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = WIDTH,
+            PreferredBackBufferHeight = HEIGHT,
+            SynchronizeWithVerticalRetrace = options.Frames == null,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "LoneTurret";
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        Log.Info("GL renderer: " + GlInfo.Renderer());
+        batch = new SpriteBatch(GraphicsDevice);
+        audio = new DesktopAudio();
+        Platform.Audio = audio;
+        Platform.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        Platform.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        host = new GameHost(new GameHostOptions
+        {
+            DataDir = options.DataDir,
+            Seed = options.Seed,
+            Clock = new SystemClock(),
+            DeepLink = options.Link,
+        });
+        host.Boot();
+        book = new ArtBook();
+        atlas = new SpriteAtlas(GraphicsDevice, book);
+        var sprites = new List<(string, int, int)>();
+        foreach (var s in Resources.AllSprites) sprites.Add((s.name, s.width, s.height));
+        sprites.Add(("Pixel", 4, 4));
+        atlas.Preload(sprites);
+        world = new WorldRenderer(atlas);
+        LoadExtras();
+        host.StartMainBattle(1);
+    }
+
+    /// <summary>Drawing that other parts of the window add (the canvases, battle effects).</summary>
+    partial void LoadExtras();
+
+    partial void DrawExtras(SpriteBatch batch, Rectangle viewport);
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (host == null) return;
+        var mouse = Mouse.GetState();
+        var keys = Keyboard.GetState();
+        var escape = keys.IsKeyDown(Keys.Escape);
+        var pointer = ToCanvas(mouse.Position);
+        LoneTurret.Engine.Input.Feed(pointer, mouse.LeftButton == ButtonState.Pressed && IsActive, escape && !escapeWasDown, 0f);
+        escapeWasDown = escape;
+        var pp = GraphicsDevice.PresentationParameters;
+        Platform.ScreenWidth = pp.BackBufferWidth;
+        Platform.ScreenHeight = pp.BackBufferHeight;
+        host.Engine.Step(1f / 60f);
+        if (Platform.Quit) Exit();
+        base.Update(gameTime);
+    }
+
+    private static System.Numerics.Vector2 ToCanvas(Point p) => new(p.X, p.Y);
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (host == null || batch == null || world == null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        var w = pp.BackBufferWidth;
+        var h = pp.BackBufferHeight;
+        if (frame == null || frame.Width != w || frame.Height != h)
+        {
+            frame?.Dispose();
+            frame = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        GraphicsDevice.SetRenderTarget(frame);
+        var camera = host.Engine.Render.MainCamera;
+        var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
+        GraphicsDevice.Clear(new XColor(bg.r, bg.g, bg.b));
+        var viewport = new Rectangle(0, 0, w, h);
+        world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport);
+        DrawExtras(batch, viewport);
+        GraphicsDevice.SetRenderTarget(null);
+        batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque);
+        batch.Draw(frame, Vector2.Zero, XColor.White);
+        batch.End();
+        base.Draw(gameTime);
+        frames++;
+        if (options.Frames != null && frames >= options.Frames.Value)
+        {
+            if (options.Screenshot != null) SaveScreenshot(options.Screenshot);
+            Exit();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        if (frame == null) return;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            using var stream = File.Create(path);
+            frame.SaveAsPng(stream, frame.Width, frame.Height);
+            Log.Info("Screenshot saved: " + path);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Screenshot failed: " + e.Message);
+            ExitCode = 5;
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        host?.Dispose();
+        atlas?.Dispose();
+        frame?.Dispose();
+        audio?.Dispose();
+        base.UnloadContent();
+    }
+}
+
+/// <summary>The GL renderer string, for the start-up log.</summary>
+internal static class GlInfo
+{
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GetString(uint name);
+
+    public static string Renderer()
+    {
+        try
+        {
+            const uint GL_RENDERER = 0x1F01;
+            var p = GetString(GL_RENDERER);
+            return p == IntPtr.Zero ? "unknown" : Marshal.PtrToStringAnsi(p) ?? "unknown";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "unknown (" + e.GetType().Name + ")";
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace LoneTurret.Desktop;
+
+/// <summary>The window's flags.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir;
+    public int? Seed;
+    public int? Frames;
+    public string? Screenshot;
+    public string? Link;
+
+    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD]";
+
+    /// <summary>Parses the flags; a bad flag is an error message, not an exception.</summary>
+    public static DesktopOptions Parse(string[] args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next()
+            {
+                if (i + 1 >= args.Length) throw new FormatException(args[i] + " needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (args[i])
+                {
+                    case "--data-dir": o.DataDir = Next(); break;
+                    case "--seed": o.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                    case "--frames":
+                        o.Frames = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (o.Frames < 1) throw new FormatException("--frames must be at least 1");
+                        break;
+                    case "--screenshot": o.Screenshot = Next(); break;
+                    case "--link": o.Link = Next(); break;
+                    case "-h":
+                    case "--help":
+                        error = Usage;
+                        return o;
+                    default: throw new FormatException("unknown flag " + args[i]);
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message + "\n" + Usage;
+                return o;
+            }
+        }
+        if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
+        return o;
+    }
+}

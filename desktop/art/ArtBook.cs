@@ -1,0 +1,83 @@
+using SkiaSharp;
+
+namespace LoneTurret.Desktop.Art;
+
+/// <summary>Maps each sprite name the game uses to a procedural drawing.</summary>
+public sealed partial class ArtBook
+{
+    public delegate void Painter(SKCanvas canvas, int width, int height, string name);
+
+    private readonly List<(string prefix, Painter painter)> painters = new();
+
+    public ArtBook()
+    {
+        AddWorldArt();
+        AddBattleArt();
+        AddUiArt();
+    }
+
+    partial void AddBattleArt();
+    partial void AddUiArt();
+
+    /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
+    public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));
+
+    public Painter Find(string name)
+    {
+        Painter? best = null;
+        var bestLen = -1;
+        foreach (var (prefix, painter) in painters)
+            if (prefix.Length > bestLen && name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                best = painter;
+                bestLen = prefix.Length;
+            }
+        return best ?? Fallback;
+    }
+
+    /// <summary>A neutral rounded tile, so a name without art still reads as an object.</summary>
+    private static void Fallback(SKCanvas c, int w, int h, string name)
+    {
+        using var p = Paints.Fill(new SKColor(0x8a, 0x93, 0xa6));
+        c.DrawRoundRect(new SKRect(2, 2, w - 2, h - 2), w * 0.18f, h * 0.18f, p);
+        using var o = Paints.Stroke(new SKColor(0x3b, 0x42, 0x52), Math.Max(2, w / 24f));
+        c.DrawRoundRect(new SKRect(2, 2, w - 2, h - 2), w * 0.18f, h * 0.18f, o);
+    }
+
+    /// <summary>A stable number from a name, for per-name variation without randomness.</summary>
+    public static int Hash(string s)
+    {
+        unchecked
+        {
+            var h = 17;
+            foreach (var ch in s) h = h * 31 + ch;
+            return h & 0x7fffffff;
+        }
+    }
+}
+
+/// <summary>Paint helpers for the painters.</summary>
+public static class Paints
+{
+    public static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
+
+    public static SKPaint Stroke(SKColor c, float width) =>
+        new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+
+    public static SKPaint Gradient(SKPoint a, SKPoint b, SKColor ca, SKColor cb) => new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Fill,
+        Shader = SKShader.CreateLinearGradient(a, b, new[] { ca, cb }, SKShaderTileMode.Clamp),
+    };
+
+    public static SKPaint Radial(SKPoint centre, float radius, SKColor inner, SKColor outer) => new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Fill,
+        Shader = SKShader.CreateRadialGradient(centre, radius, new[] { inner, outer }, SKShaderTileMode.Clamp),
+    };
+
+    public static SKColor Shade(SKColor c, float f) =>
+        new((byte)Math.Clamp(c.Red * f, 0, 255), (byte)Math.Clamp(c.Green * f, 0, 255), (byte)Math.Clamp(c.Blue * f, 0, 255), c.Alpha);
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace LoneTurret.Foundation;
+
+/// <summary>Compact amounts with unit suffixes, percentages and countdowns; numbers in the invariant culture.</summary>
+public static class FormatUtil
+{
+    public static int charA = 97;
+    public static int totalDigit = 4;
+    public static readonly Dictionary<int, string> units = new() { [0] = "", [1] = "K", [2] = "M", [3] = "B", [4] = "T" };
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    private static double RoundTo(double v, int decimals)
+    {
+        if (Math.Abs(v) >= 1e16) return v;
+        var p = Math.Pow(10, decimals);
+        return Math.Round(v * p, MidpointRounding.ToEven) / p;
+    }
+
+    /// <summary>At most seven significant digits, no trailing zeros, no group separators.</summary>
+    private static string General(float v) => v.ToString("G7", Inv);
+
+    public static string FormatNumber(double value, int threholdDigit = 3, int fractionalPart = -1)
+    {
+        if (value < 0) return "0";
+        if (double.IsNaN(value)) return "0";
+        if (value < Math.Pow(10, threholdDigit))
+            return General((float)RoundTo(value, value < 1000 ? 2 : 0));
+
+        var k = (int)(Math.Log(value) / Math.Log(1000));
+        // The logarithm can land a hair off a whole power of 1000.
+        if (Math.Pow(1000, k + 1) <= value) k++;
+        else if (k > 0 && Math.Pow(1000, k) > value) k--;
+        var unit = k < 5
+            ? units[k]
+            : new string(new[] { (char)(charA + (k - 5) / 26), (char)(charA + (k - 5) % 26) });
+        var m = value / Math.Pow(1000, k);
+        var e = totalDigit - 1 - (int)Math.Log10(m);
+        var scale = Math.Pow(10, e);
+        var mantissa = Math.Floor(m * scale) / scale;
+        return mantissa.ToString("0.##", Inv) + unit;
+    }
+
+    public static string FormatPercentValue(float value)
+    {
+        var r1 = ConfigHelper.RoundTo(value, 4);
+        var r2 = r1 * 100f;
+        var r3 = ConfigHelper.RoundTo(r2, 2);
+        return General(r3) + "%";
+    }
+
+    public static string SimpleTimeFormat(TimeSpan time)
+    {
+        if (time.Ticks >= TimeSpan.TicksPerDay)
+            return time.Days.ToString(Inv) + "d:" + time.Hours.ToString(Inv) + "h";
+        if (time.Ticks >= TimeSpan.TicksPerHour)
+            return time.Hours.ToString(Inv) + "h:" + time.Minutes.ToString(Inv) + "m";
+        return time.ToString("mm\\:ss", Inv);
+    }
+
+    public static string FullTimeFormat(TimeSpan time)
+    {
+        string S(int n) => n.ToString(Inv);
+        if (time.Ticks >= TimeSpan.TicksPerDay)
+            return S(time.Days) + "d:" + S(time.Hours) + "h:" + S(time.Minutes) + "m:" + S(time.Seconds) + "s";
+        if (time.Ticks >= TimeSpan.TicksPerHour)
+            return S(time.Hours) + "h:" + S(time.Minutes) + "m:" + S(time.Seconds) + "s";
+        if (time.Ticks >= TimeSpan.TicksPerMinute)
+            return S(time.Minutes) + "m:" + S(time.Seconds) + "s";
+        return S(time.Seconds) + "s";
+    }
+}
+
+public static partial class GamePlayUtil
+{
+    public static string GetDisplayPercentValue(float value) => FormatUtil.FormatPercentValue(value);
+}
