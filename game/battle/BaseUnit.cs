@@ -189,10 +189,13 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
             TutHelper.FinishTut(TUTORIAL.COIN_UPGRADE);
             return;
         }
+        // Without the tutorial panel the lesson cannot show, and the battle must not stay paused for it.
+        var panel = TutorialPanel.Instance;
+        if (panel == null) return;
         var screen = GamePlayScreen.Instance;
         var atkTab = screen != null && screen.IsShowAtkTab();
         GameUtil.SetPauseGame(true);
-        TutorialPanel.Instance?.StartTut(TUTORIAL.COIN_UPGRADE, atkTab ? screen!.GetAtkUpgradeBt() : screen?.GetMainTabFirstChild());
+        panel.StartTut(TUTORIAL.COIN_UPGRADE, atkTab ? screen!.GetAtkUpgradeBt() : screen?.GetMainTabFirstChild());
         screen?.SetLockScrollForTut(true);
     }
 

@@ -63,6 +63,7 @@ public partial class MapMain : Map, AttributeObserverInterface
     {
         isOnGoing = true;
         lastClearedWave = 0;
+        BattlePreparation.Ensure(Data);
         turret?.Active();
         AddAllies();
         GamePlayUtil.CalculateTurretResource(MAP_TYPE.MAIN);
@@ -194,7 +195,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         if (enemySpawner == null) return;
         var remain = enemySpawner.GetRemainEnemy(info.wave);
         GamePlayScreen.Instance?.UpdateWaveInfo(remain);
-        if (remain == 0 && info.wave > lastClearedWave && enemySpawner.unitWaveRemain.ContainsKey(info.wave)) ClearWave(info.wave);
+        if (remain == 0 && info.wave > lastClearedWave) ClearWave(info.wave);
     }
 
     private void BossKilled(GamePlayData data)

@@ -58,6 +58,8 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     public SceneObject? cardSlowFxBase;
     public ParticleEmitter? cardSlowFxParticle, lifeLeakParticle, cardRegenParticle, smokeFx;
     public SpriteRenderer? bodyRenderer;
+    /// <summary>The barrel, turned towards each shot.</summary>
+    public SceneObject? gun;
 
     /// <summary>Told when the turret dies (tests and the battle screen listen).</summary>
     public event Action? onDead;
@@ -379,6 +381,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         bullet.SetInfo(map, damage, shotEffects, onCatchTarget);
         if (bullet.spriteRenderer != null) bullet.spriteRenderer.spriteName = isEquipCardATK ? bulletBuff : bulletNormal;
         bullet.Fire(velocity);
+        if (gun != null) gun.transform.localRotation = MathF.Atan2(velocity.Y, velocity.X) * 180f / MathF.PI - 90f;
         if (!mainShot) return;
         GameUtil.PlaySound("Shoot");
         isReloadingBullet = true;
