@@ -32,6 +32,8 @@ public partial class MapMain : Map, AttributeObserverInterface
     public event Action<int>? onCoinChange;
     /// <summary>Asked to close the in-battle settings when the game-over popup comes.</summary>
     public static Action? onHideInBattlePopups;
+    /// <summary>Told of every kill after it has been paid.</summary>
+    public event Action<EnemyDeadInfo>? onEnemyDead;
     /// <summary>Told of every wave cleared.</summary>
     public event Action<int>? onClearWave;
     /// <summary>Told of every bonus announced: type, amount, the key of its source.</summary>
@@ -192,6 +194,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         currentWaveRW.coin += info.deadCoin;
         currentWaveRW.gold += info.deadGold;
         currentWaveRW.gem += info.deadGem;
+        onEnemyDead?.Invoke(info);
         if (enemySpawner == null) return;
         var remain = enemySpawner.GetRemainEnemy(info.wave);
         GamePlayScreen.Instance?.UpdateWaveInfo(remain);
@@ -241,6 +244,7 @@ public partial class MapMain : Map, AttributeObserverInterface
     public override void ClearWave(int wave)
     {
         if (wave > lastClearedWave) lastClearedWave = wave;
+        onClearWave?.Invoke(wave);
         if (!isShowingBossRV) ResumeSpawner();
         var data = Data;
         data.curWave = wave + 1;
@@ -268,7 +272,6 @@ public partial class MapMain : Map, AttributeObserverInterface
         var stats = User.gameStatistic;
         GamePlayUtil.SetValueForLeaderBoard(LEADER_BOARD.WAVE_PASS, (stats?.waveCount ?? 0) + 1);
         DataManager.SaveLocalUserData();
-        onClearWave?.Invoke(wave);
     }
 
     private void PayWaveCrystals(GamePlayData data)
