@@ -164,7 +164,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         if (isDead) return;
         if (removeHp >= hp)
         {
-            if (!TutHelper.IsDoneTut(TUTORIAL.COIN_UPGRADE)) TutHelper.enemyKilledForTutCoin++;
+            if (!BattleTut.IsDone(TUTORIAL.COIN_UPGRADE)) TutHelper.enemyKilledForTutCoin++;
             onBulletCatch?.Invoke(this, hp);
             hp = 0f;
             Dead();
@@ -178,7 +178,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         }
         onBulletCatch?.Invoke(this, removeHp);
         model?.HurtEffect();
-        if (!TutHelper.IsDoneTut(TUTORIAL.COIN_UPGRADE) && TutHelper.enemyKilledForTutCoin == 1) CheckCoinTutorial();
+        if (TutHelper.enemyKilledForTutCoin == 1 && !BattleTut.IsDone(TUTORIAL.COIN_UPGRADE)) CheckCoinTutorial();
     }
 
     /// <summary>The coin-upgrade lesson starts at the first hit after the first kill, if the player can pay.</summary>

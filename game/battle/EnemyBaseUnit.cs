@@ -84,6 +84,14 @@ public partial class EnemyBaseUnit : BaseUnit
     private static GameParameter Parameters => SourceConfigManager.gameConfig.Parameters ?? DefaultParameters;
     private static readonly GameParameter DefaultParameters = new() { BULLET_SPEED = 20f, SLOW_TIME = 2f, KNOCK_BACK_SPEED = 6f, KNOCK_BACK_TIME = 0.15f };
 
+    public override void OnInstantiate(ObjectPool<BaseUnit> pool)
+    {
+        base.OnInstantiate(pool);
+        // Made with the unit object, so a pooled unit's first life builds nothing.
+        attackRecallTimer ??= timerCtrl.CreateTimer();
+        attackAniTimer ??= timerCtrl.CreateTimer();
+    }
+
     public virtual void SetInfo(string code, Map owner, EnemyConfig config, int waveNumber)
     {
         codeName = code;
@@ -244,7 +252,8 @@ public partial class EnemyBaseUnit : BaseUnit
     {
         if (isIn)
         {
-            if (!GamePlayUtil.IsEquiped(CARD_ATTRIBUTE.SLOW)) return;
+            // The card's cached value is 0 unless the slow card is equipped; asking the card list builds a key.
+            if (GamePlayUtil.cardSlowEnemy == 0f) return;
             ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
         }
         else RemoveRangeSlow();
@@ -401,7 +410,7 @@ public partial class EnemyBaseUnit : BaseUnit
         var k = unitConfig != null ? GamePlayUtil.GetEnemyKillCoinCount(unitConfig, wave) : 0;
         if (fxOn && owner != null) owner.GetResourceMapFromPool()?.SetShow(RESOURCE_TYPE.COIN, k, false, DropPos(pos));
         var g = unitConfig != null ? GamePlayUtil.GetEnemyKillGoldCount(unitConfig) : 0;
-        if (!TutHelper.IsDoneTut(TUTORIAL.FACTORY) && (DataManager.userData.gameStatistic?.battleCount ?? 0) <= 1 && wave == 1) g = 2;
+        if (!BattleTut.IsDone(TUTORIAL.FACTORY) && (DataManager.userData.gameStatistic?.battleCount ?? 0) <= 1 && wave == 1) g = 2;
         if (isBoss && (int)GamePlayUtil.bossGold != 0) g += (int)GamePlayUtil.bossGold;
         g = GamePlayUtil.GetFinalGoldWithOutExtra(g);
         if (g != 0 && fxOn)

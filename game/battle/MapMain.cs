@@ -118,7 +118,7 @@ public partial class MapMain : Map, AttributeObserverInterface
     {
         base.AddUnit(unit);
         if (GamePlayUtil.IsSPInTime() && GamePlayUtil.IsSPAddUnit() && unit.wave % 10 != 0
-            && TutHelper.IsDoneTut(TUTORIAL.FACTORY) && IsSpawnSeasonUnit())
+            && BattleTut.IsDone(TUTORIAL.FACTORY) && IsSpawnSeasonUnit())
             spawnSeasonAddUnit?.Invoke(this);
     }
 
