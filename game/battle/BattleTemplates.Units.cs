@@ -99,9 +99,11 @@ public static partial class BattleTemplates
         shadow.transform.localPosition = new Vector3(0f, -0.9f, 0f);
         AddSprite(shadow, "Shadow", new Vector2(2.6f, 1.1f), BattleLayers.SORT_TURRET, -2);
         var baseSr = AddSprite(root, "Turret11", new Vector2(2.5f, 2.5f), BattleLayers.SORT_TURRET);
+        // The barrel turns about the turret's middle, where its hub sits.
         var gun = new SceneObject("Gun", root);
-        gun.transform.localPosition = new Vector3(0f, 0.2f, 0f);
-        AddSprite(gun, "Turret_Gun", new Vector2(1.5f, 2.5f), BattleLayers.SORT_TURRET, 2);
+        var barrel = new SceneObject("Barrel", gun);
+        barrel.transform.localPosition = new Vector3(0f, 0.4f, 0f);
+        AddSprite(barrel, "Turret_Gun", new Vector2(1.3f, 2.2f), BattleLayers.SORT_TURRET, 2);
         var body = root.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Kinematic;
         var col = root.AddComponent<CircleCollider2D>();
@@ -177,7 +179,7 @@ public static partial class BattleTemplates
         var modelObj = new SceneObject("Model", root);
         var skeleton = modelObj.AddComponent<SkeletonModel>();
         skeleton.skin = UnitSprite(kind, world);
-        skeleton.size = boss ? 2.6f : kind == "Brute" ? 1.9f : kind == "Runner" ? 1.25f : 1.5f;
+        skeleton.size = boss ? 3.2f : kind == "Brute" ? 2.4f : kind == "Runner" ? 1.6f : 1.9f;
         skeleton.sortingLayer = BattleLayers.SORT_UNIT;
         var (move, attack, idle) = KindTimes(kind);
         skeleton.AddAnimation("move", move);
