@@ -27,7 +27,9 @@ public sealed partial class DesktopGame : Game
     private RenderTarget2D? frame;
     private DesktopAudio? audio;
     private int frames;
+    private bool battleFromMenu;
     private bool escapeWasDown;
+    private int lastWheel;
     public int ExitCode { get; private set; }
 
     public DesktopGame(DesktopOptions options)
@@ -76,7 +78,7 @@ public sealed partial class DesktopGame : Game
         atlas.Preload(sprites);
         world = new WorldRenderer(atlas);
         LoadExtras();
-        host.StartMainBattle(1);
+        if (!battleFromMenu) host.StartMainBattle(1);
     }
 
     /// <summary>Drawing that other parts of the window add (the canvases, battle effects).</summary>
@@ -91,7 +93,9 @@ public sealed partial class DesktopGame : Game
         var keys = Keyboard.GetState();
         var escape = keys.IsKeyDown(Keys.Escape);
         var pointer = ToCanvas(mouse.Position);
-        LoneTurret.Engine.Input.Feed(pointer, mouse.LeftButton == ButtonState.Pressed && IsActive, escape && !escapeWasDown, 0f);
+        var wheel = mouse.ScrollWheelValue - lastWheel;
+        lastWheel = mouse.ScrollWheelValue;
+        LoneTurret.Engine.Input.Feed(pointer, mouse.LeftButton == ButtonState.Pressed && IsActive, escape && !escapeWasDown, wheel);
         escapeWasDown = escape;
         var pp = GraphicsDevice.PresentationParameters;
         Platform.ScreenWidth = pp.BackBufferWidth;

@@ -5,19 +5,6 @@ using LoneTurret.Services;
 
 namespace LoneTurret.Flow;
 
-public enum CONFIG_SOURCE
-{
-    LOCAL = 0,
-    PLAYFAB = 1,
-    CDN = 2,
-}
-
-public enum CONFIG_TYPE
-{
-    CURRENT = 0,
-    TEST = 1,
-}
-
 /// <summary>The flow hub: loads battle maps and holds the battle-wide flags.</summary>
 public partial class GameController : MonoSingleton<GameController>
 {

@@ -22,7 +22,7 @@ public class GamePlayData
     public Dictionary<string, int> turretAttributesLevel = new();
 
     public int GetAttributeLevel(TURRET_ATTRIBUTE attribute) =>
-        turretAttributesLevel.TryGetValue(attribute.ToString(), out var level) ? level : 0;
+        turretAttributesLevel.TryGetValue(EnumName.Of(attribute), out var level) ? level : 0;
 }
 
 /// <summary>The state of the running Gold Robber battle.</summary>

@@ -27,6 +27,9 @@ public partial class DataManager : MonoSingleton<DataManager>
     public static UserPublicData? userPublicData;
     public static bool isDataError;
 
+    /// <summary>Preference set while the save is a fresh one made after the stored save was found damaged.</summary>
+    public const string RECOVERED_FRESH_SAVE = "RecoveredFreshSave";
+
     /// <summary>
     /// The cloud copy was read this run and compared with the local one. Until then nothing is pushed:
     /// a cloud save we have not seen (unreachable, or one that does not parse) may hold progress the
@@ -53,7 +56,7 @@ public partial class DataManager : MonoSingleton<DataManager>
         var path = GameCommon.LOCAL_USER_DATA_FILE_PATH_NEW;
         var legacyPath = GameCommon.LOCAL_USER_DATA_FILE_PATH;
         UserData? loaded;
-        if (IOUtilities.CheckFileExist(path) || !IOUtilities.CheckFileExist(legacyPath))
+        if (IOUtilities.CheckFileExist(path) || IOUtilities.CheckFileExist(IOUtilities.BackupPath(path)) || !IOUtilities.CheckFileExist(legacyPath))
         {
             loaded = LoadOrRecover(path);
         }
@@ -64,7 +67,7 @@ public partial class DataManager : MonoSingleton<DataManager>
             {
                 loaded = IOUtilities.LoadFromBinaryOld(legacyPath, new UserData());
             }
-            catch (RecordFileException e)
+            catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
             {
                 Log.Error(e.Message);
             }
@@ -93,16 +96,28 @@ public partial class DataManager : MonoSingleton<DataManager>
     /// </summary>
     private static UserData? LoadOrRecover(string path)
     {
-        try
-        {
-            return IOUtilities.LoadFromBinary(path, new UserData());
-        }
-        catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Save file unreadable, keeping it aside: " + e.Message);
-            if (IOUtilities.CheckFileExist(path)) SetAside(path);
-        }
         var backup = IOUtilities.BackupPath(path);
+        var damaged = false;
+        // A save missing beside its backup (a run stopped between setting a damaged file aside and writing
+        // the restored one) is not a first start: a fresh file here would push the backup out at the next write.
+        if (IOUtilities.CheckFileExist(path) || !IOUtilities.CheckFileExist(backup))
+        {
+            try
+            {
+                var loaded = IOUtilities.LoadFromBinary(path, new UserData());
+                if (loaded != null || !IOUtilities.CheckFileExist(backup)) return loaded;
+                // A file holding no record beside a backup: the backup is the last real save, and a fresh
+                // save written here would push it out.
+                Log.Warning("DataManager LoadLocalUserData null");
+            }
+            catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Save file unreadable, keeping it aside: " + e.Message);
+                if (IOUtilities.CheckFileExist(path)) SetAside(path);
+                damaged = true;
+            }
+        }
+        else Log.Warning("Save file missing beside its backup");
         if (IOUtilities.CheckFileExist(backup))
         {
             try
@@ -120,9 +135,13 @@ public partial class DataManager : MonoSingleton<DataManager>
             {
                 Log.Error("Save backup unreadable, keeping it aside: " + e.Message);
                 SetAside(backup);
+                damaged = true;
             }
         }
         Log.Warning("Going on with a fresh save");
+        // Until the cloud copy has been compared, this save holds no progress of its own: it must not
+        // win over the cloud later by its newer stamps (or by offline play).
+        if (damaged) Preferences.SetInt(RECOVERED_FRESH_SAVE, 1);
         return new UserData();
     }
 
@@ -184,7 +203,12 @@ public partial class DataManager : MonoSingleton<DataManager>
             return;
         }
         isCloudChecked = true;
-        if (cloud.timeStamp == 0 || cloud.timeStamp < userData.timeStamp || wasOffline)
+        var recoveredFresh = Preferences.HasKey(RECOVERED_FRESH_SAVE);
+        if (recoveredFresh) Preferences.DeleteKey(RECOVERED_FRESH_SAVE);
+        var localWins = recoveredFresh
+            ? cloud.timeStamp == 0
+            : cloud.timeStamp == 0 || cloud.timeStamp < userData.timeStamp || wasOffline;
+        if (localWins)
         {
             Log.Info("DataManager Init use local");
             SyncLocalCloudData(false);

@@ -19,12 +19,19 @@ public static class FormatUtil
     }
 
     /// <summary>At most seven significant digits, no trailing zeros, no group separators.</summary>
-    private static string General(float v) => v.ToString("G7", Inv);
+    private static string General(float v)
+    {
+        // Negative zero (a tiny negative value rounded away) reads as a plain 0.
+        if (v == 0f) v = 0f;
+        return v.ToString("G7", Inv);
+    }
 
     public static string FormatNumber(double value, int threholdDigit = 3, int fractionalPart = -1)
     {
         if (value < 0) return "0";
         if (double.IsNaN(value)) return "0";
+        // An overflowed amount shows as the largest one rather than failing the unit lookup.
+        if (double.IsPositiveInfinity(value)) value = double.MaxValue;
         if (value < Math.Pow(10, threholdDigit))
             return General((float)RoundTo(value, value < 1000 ? 2 : 0));
 

@@ -38,7 +38,7 @@ public class LabConfig
     public int waveUnlock;
 
     public LabAttributeConfig? GetLabAttributeConfig(LAB_ATTRIBUTE att) =>
-        labAttributeList != null && labAttributeList.TryGetValue(att.ToString(), out var c) ? c : null;
+        labAttributeList != null && labAttributeList.TryGetValue(EnumName.Of(att), out var c) ? c : null;
 }
 
 public class LabAttributeConfig
@@ -99,7 +99,7 @@ public class MinerConfig
     public float boostPer;
 
     public MinerAttributeConfig? GetMinerAttributeConfig(MINER_ATTRIBUTE att) =>
-        minerAttributeList != null && minerAttributeList.TryGetValue(att.ToString(), out var c) ? c : null;
+        minerAttributeList != null && minerAttributeList.TryGetValue(EnumName.Of(att), out var c) ? c : null;
 }
 
 public class MinerAttributeConfig
@@ -121,10 +121,10 @@ public class GoldExtraConfig
     public float iapMul;
 
     public GoldExtraAttributeConfig? GetGoldExtraAttributeConfig(GOLD_EXTRA att) =>
-        goldExtraAttributeList != null && goldExtraAttributeList.TryGetValue(att.ToString(), out var c) ? c : null;
+        goldExtraAttributeList != null && goldExtraAttributeList.TryGetValue(EnumName.Of(att), out var c) ? c : null;
 
     public float GetOriginValue(GOLD_EXTRA att) =>
-        originValue != null && originValue.TryGetValue(att.ToString(), out var v) ? v : 0f;
+        originValue != null && originValue.TryGetValue(EnumName.Of(att), out var v) ? v : 0f;
 }
 
 public class GoldExtraAttributeConfig
@@ -219,7 +219,7 @@ public class TDConfig
         CreepConfigs != null && CreepConfigs.TryGetValue(codeName, out var c) ? c : null;
 
     public TDAttributeConfig? GetAttributeConfig(TURRET_ATTRIBUTE att) =>
-        turretAttributes != null && turretAttributes.TryGetValue(att.ToString(), out var c) ? c : null;
+        turretAttributes != null && turretAttributes.TryGetValue(EnumName.Of(att), out var c) ? c : null;
 
     public List<TURRET_ATTRIBUTE> GetListTurretAttShow() => EnumParse.List<TURRET_ATTRIBUTE>(turretAttShowList);
 }

@@ -55,7 +55,7 @@ public class GameParameter
     public Dictionary<string, CameraConfig>? camConfigs;
 
     public CameraConfig? GetCameraConfig(CAMERA_TYPE type) =>
-        camConfigs != null && camConfigs.TryGetValue(type.ToString(), out var c) ? c : null;
+        camConfigs != null && camConfigs.TryGetValue(EnumName.Of(type), out var c) ? c : null;
 }
 
 public class CameraConfig
@@ -170,7 +170,7 @@ public class TurretConfig
     public List<TurretAlliesLockConfig>? alliesLockCfg;
 
     public TurretAttributeConfig? GetAttributeConfig(TURRET_ATTRIBUTE attribute) =>
-        turretAttributes != null && turretAttributes.TryGetValue(attribute.ToString(), out var c) ? c : null;
+        turretAttributes != null && turretAttributes.TryGetValue(EnumName.Of(attribute), out var c) ? c : null;
 }
 
 public class TurretAttributeConfig

@@ -198,7 +198,7 @@ public static partial class GamePlayUtil
         if (group == ATTRIBUTE_GROUP.ALLIES) return EnumParse.List<TURRET_ATTRIBUTE>(ga?.attAliesUnlockedList);
         var result = new List<TURRET_ATTRIBUTE>();
         var sets = SourceConfigManager.gameConfig?.TurretConfig?.attributeLockConfig;
-        if (sets == null || !sets.TryGetValue(group.ToString(), out var list) || list == null) return result;
+        if (sets == null || !sets.TryGetValue(EnumName.Of(group), out var list) || list == null) return result;
         var progress = ga?.GetUnlockFactoryAttProgress(group) ?? 0;
         for (var i = 0; i <= progress && i < list.Count; i++)
             if (list[i] != null) result.AddRange(list[i].GetAttSet());

@@ -60,7 +60,7 @@ public static partial class GamePlayUtil
         var info = DataManager.userData?.gameAttributes?.GetCardInfo(att);
         if (info == null || info.equipSlot < 0) return 0f;
         var cfg = SourceConfigManager.gameConfig?.CardConfig?.listCard;
-        if (cfg == null || !cfg.TryGetValue(att.ToString(), out var c) || c == null) return 0f;
+        if (cfg == null || !cfg.TryGetValue(EnumName.Of(att), out var c) || c == null) return 0f;
         return ConfigHelper.LevelSeries(c.startValue, c.levelUpBase, c.levelUpMulti, info.level);
     }
 
@@ -105,14 +105,14 @@ public static partial class GamePlayUtil
     {
         var items = ItemData();
         items.itemEndTime ??= new Dictionary<string, long>();
-        return items.itemEndTime.TryGetValue(item.ToString(), out var t) ? t : 0L;
+        return items.itemEndTime.TryGetValue(EnumName.Of(item), out var t) ? t : 0L;
     }
 
     public static int GetBoostItemRemainQuantity(BOOST_ITEM item)
     {
         var items = ItemData();
         items.itemRemainQuantity ??= new Dictionary<string, int>();
-        return items.itemRemainQuantity.TryGetValue(item.ToString(), out var q) ? q : 0;
+        return items.itemRemainQuantity.TryGetValue(EnumName.Of(item), out var q) ? q : 0;
     }
 
     private static UserItemData ItemData()
@@ -124,7 +124,7 @@ public static partial class GamePlayUtil
     public static bool IsBoostItemActive(BOOST_ITEM item)
     {
         var items = SourceConfigManager.gameConfig?.ItemConfig;
-        if (items == null || !items.TryGetValue(item.ToString(), out var cfg) || cfg == null) return false;
+        if (items == null || !items.TryGetValue(EnumName.Of(item), out var cfg) || cfg == null) return false;
         if (cfg.GetBoostType() == BOOST_TYPE.DURATION)
             return GameUtil.GetCurrentTime().Ticks < GetBoostItemEndTime(item);
         return GetBoostItemRemainQuantity(item) > 0;

@@ -18,6 +18,9 @@ public static partial class GameUtil
     /// <summary>Device local time: the engine's clock when a scene runs, so tests can drive it.</summary>
     public static DateTime GetDeviceTime() => GameEngine.HasCurrent ? GameEngine.Current.Clock.Now : DateTime.Now;
 
+    /// <summary>The device's local time minus its universal time.</summary>
+    public static TimeSpan GetDeviceUtcOffset() => DateTime.SpecifyKind(GetDeviceTime(), DateTimeKind.Unspecified) - DateTime.SpecifyKind(GetDeviceUtcTime(), DateTimeKind.Unspecified);
+
     private static DateTime GetDeviceUtcTime() => GameEngine.HasCurrent ? GameEngine.Current.Clock.UtcNow : DateTime.UtcNow;
 
     /// <summary>The game clock every timed rule reads: device time corrected to the backend's.</summary>

@@ -39,12 +39,12 @@ public class RewardData
     }
 
     public int GetAchiementClaimedStep(ACHIEVEMENT_TYPE type) =>
-        achivementClaimStatus != null && achivementClaimStatus.TryGetValue(type.ToString(), out var v) ? v : 0;
+        achivementClaimStatus != null && achivementClaimStatus.TryGetValue(EnumName.Of(type), out var v) ? v : 0;
 
     public void SetAchiementClaimedIndex(ACHIEVEMENT_TYPE type, int index)
     {
         achivementClaimStatus ??= new Dictionary<string, int>();
-        achivementClaimStatus[type.ToString()] = index;
+        achivementClaimStatus[EnumName.Of(type)] = index;
     }
 }
 
@@ -56,19 +56,19 @@ public class TutData
     public void DoneTut(TUTORIAL tut)
     {
         tutStatus ??= new Dictionary<string, bool>();
-        tutStatus[tut.ToString()] = true;
+        tutStatus[EnumName.Of(tut)] = true;
     }
 
-    public bool IsDoneTut(TUTORIAL tut) => tutStatus != null && tutStatus.TryGetValue(tut.ToString(), out var done) && done;
+    public bool IsDoneTut(TUTORIAL tut) => tutStatus != null && tutStatus.TryGetValue(EnumName.Of(tut), out var done) && done;
 
     public void DoneGuide(NPC_GUIDE guide)
     {
         guideStatus ??= new Dictionary<string, bool>();
-        guideStatus[guide.ToString()] = true;
+        guideStatus[EnumName.Of(guide)] = true;
     }
 
     /// <summary>A guide counts as shown once its entry exists, whatever the stored flag.</summary>
-    public bool IsDoneGuide(NPC_GUIDE guide) => guideStatus != null && guideStatus.ContainsKey(guide.ToString());
+    public bool IsDoneGuide(NPC_GUIDE guide) => guideStatus != null && guideStatus.ContainsKey(EnumName.Of(guide));
 }
 
 public class ProfileData
@@ -134,7 +134,7 @@ public class TDData
     public int GetAttLevel(TURRET_ATTRIBUTE att)
     {
         attLevels ??= new Dictionary<string, int>();
-        var key = att.ToString();
+        var key = EnumName.Of(att);
         if (!attLevels.TryGetValue(key, out var lvl))
         {
             lvl = 1;
@@ -202,7 +202,15 @@ public class OtherData
     /// <summary>The signed-in player's backend id; the services layer sets the source.</summary>
     public static Func<string?>? SignedInPlayerId;
 
-    public DateTime GetBossLBEndTime() => new DateTime(bossLBNextReset, DateTimeKind.Utc).ToLocalTime();
+    /// <summary>The next reset (stored in universal time) in the device's local time.</summary>
+    public DateTime GetBossLBEndTime()
+    {
+        // As a conversion to local time does: a moment pushed past either end of the calendar stays at that end,
+        // so an unset reset (0) west of universal time reads as the earliest moment instead of failing.
+        var ticks = Math.Clamp(bossLBNextReset, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+        var local = ticks + GameUtil.GetDeviceUtcOffset().Ticks;
+        return new DateTime(Math.Clamp(local, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Unspecified);
+    }
 
     public string GetTop1BossDisplayName()
     {

@@ -163,11 +163,14 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
         var path = GameCommon.LOCAL_CONFIG_FILE_PATH_NEW;
         if (!IOUtilities.CheckFileExist(path)) return false;
         var holder = IOUtilities.LoadFromBinary(path, new ConfigStrHolder());
+        // We always cache both trees; a cache without one would leave an empty tree (or a rejected remote one).
+        if (string.IsNullOrEmpty(holder?.commonConfigStr) || string.IsNullOrEmpty(holder.gamePlayConfigStr))
+            throw new RecordFileException(path, "does not hold both configuration trees");
         // Both are parsed before either is used, so a bad half never mixes with a good one.
-        var common = string.IsNullOrEmpty(holder?.commonConfigStr) ? null : JsonRecords.Read<CommonConfig>(holder.commonConfigStr);
-        var game = string.IsNullOrEmpty(holder?.gamePlayConfigStr) ? null : JsonRecords.Read<GameConfig>(holder.gamePlayConfigStr);
-        if (common != null) commonConfig = common;
-        if (game != null) gameConfig = game;
+        var common = JsonRecords.Read<CommonConfig>(holder.commonConfigStr);
+        var game = JsonRecords.Read<GameConfig>(holder.gamePlayConfigStr);
+        commonConfig = common;
+        gameConfig = game;
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Newtonsoft.Json;
 
 namespace LoneTurret.Foundation;
 
@@ -94,12 +95,13 @@ public class UserData
 
 public class UserSettingData
 {
-    public bool IsMusic { get; set; } = true;
-    public bool IsSound { get; set; } = true;
-    public bool IsVibrate { get; set; } = true;
-    public bool IsAuto { get; set; }
-    public int languageIndex;
-    public bool IsFx { get; set; } = true;
+    // The writer puts fields before properties; the orders keep the record's own key order.
+    [JsonProperty(Order = 1)] public bool IsMusic { get; set; } = true;
+    [JsonProperty(Order = 2)] public bool IsSound { get; set; } = true;
+    [JsonProperty(Order = 3)] public bool IsVibrate { get; set; } = true;
+    [JsonProperty(Order = 4)] public bool IsAuto { get; set; }
+    [JsonProperty(Order = 5)] public int languageIndex;
+    [JsonProperty(Order = 6)] public bool IsFx { get; set; } = true;
 }
 
 public class UserItemData
@@ -157,7 +159,7 @@ public class GameAttribute
         foreach (var att in Enum.GetValues<TURRET_ATTRIBUTE>())
         {
             if (att == TURRET_ATTRIBUTE.NONE) continue;
-            map[att.ToString()] = att == TURRET_ATTRIBUTE.ATK ? 2 : 1;
+            map[EnumName.Of(att)] = att == TURRET_ATTRIBUTE.ATK ? 2 : 1;
         }
         return map;
     }
@@ -176,7 +178,7 @@ public class GameAttribute
     {
         var map = new Dictionary<string, int>();
         foreach (var att in LabInsertOrder)
-            map[att.ToString()] = att is LAB_ATTRIBUTE.COIN_PER_WAVE or LAB_ATTRIBUTE.COIN_PER_50_KILL ? 0 : 1;
+            map[EnumName.Of(att)] = att is LAB_ATTRIBUTE.COIN_PER_WAVE or LAB_ATTRIBUTE.COIN_PER_50_KILL ? 0 : 1;
         return map;
     }
 
@@ -188,19 +190,19 @@ public class GameAttribute
         if (map != null && map.TryGetValue(key, out var v)) map[key] = v + 1;
     }
 
-    public int GetAttributeLevel(TURRET_ATTRIBUTE att) => Get(factoryAttributesLevel, att.ToString());
-    public int GetLabAttributeLevel(LAB_ATTRIBUTE att) => Get(labAttributesLevel, att.ToString());
-    public int GetMinerAtributeLevel(MINER_ATTRIBUTE att) => Get(minerAttributesLevel, att.ToString());
-    public int GetGoldExtraAtributeLevel(GOLD_EXTRA att) => Get(goldExtraAttributesLevel, att.ToString());
-    public int GetUnlockFactoryAttProgress(ATTRIBUTE_GROUP group) => Get(attUnlockProgress, group.ToString());
+    public int GetAttributeLevel(TURRET_ATTRIBUTE att) => Get(factoryAttributesLevel, EnumName.Of(att));
+    public int GetLabAttributeLevel(LAB_ATTRIBUTE att) => Get(labAttributesLevel, EnumName.Of(att));
+    public int GetMinerAtributeLevel(MINER_ATTRIBUTE att) => Get(minerAttributesLevel, EnumName.Of(att));
+    public int GetGoldExtraAtributeLevel(GOLD_EXTRA att) => Get(goldExtraAttributesLevel, EnumName.Of(att));
+    public int GetUnlockFactoryAttProgress(ATTRIBUTE_GROUP group) => Get(attUnlockProgress, EnumName.Of(group));
 
-    public void UpdateAttributeLevel(TURRET_ATTRIBUTE att) => Raise(factoryAttributesLevel, att.ToString());
-    public void UpdateLabAttributeLevel(LAB_ATTRIBUTE att) => Raise(labAttributesLevel, att.ToString());
-    public void UpdateMinerAttributeLevel(MINER_ATTRIBUTE att) => Raise(minerAttributesLevel, att.ToString());
-    public void UpdateGoldExtraAttributeLevel(GOLD_EXTRA att) => Raise(goldExtraAttributesLevel, att.ToString());
+    public void UpdateAttributeLevel(TURRET_ATTRIBUTE att) => Raise(factoryAttributesLevel, EnumName.Of(att));
+    public void UpdateLabAttributeLevel(LAB_ATTRIBUTE att) => Raise(labAttributesLevel, EnumName.Of(att));
+    public void UpdateMinerAttributeLevel(MINER_ATTRIBUTE att) => Raise(minerAttributesLevel, EnumName.Of(att));
+    public void UpdateGoldExtraAttributeLevel(GOLD_EXTRA att) => Raise(goldExtraAttributesLevel, EnumName.Of(att));
 
     public CardInfo? GetCardInfo(CARD_ATTRIBUTE att) =>
-        listCard != null && listCard.TryGetValue(att.ToString(), out var c) ? c : null;
+        listCard != null && listCard.TryGetValue(EnumName.Of(att), out var c) ? c : null;
 }
 
 public class CardInfo

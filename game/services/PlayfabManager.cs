@@ -47,11 +47,7 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
 
     private IBackendService? backend;
 
-    private Action<DateTime>? onGetTimeDone;
-    private Action? onGetTimeFail;
-    private Action<UserData, UserExtraData>? onGetUserDataSuccess;
-    private Action? onGetUserDataFail;
-    private Action? onPushUserDataSuccess;
+    // Title data keeps one handler at a time; every other request answers the caller that sent it.
     private Action<Dictionary<string, string>>? onGetTitleDataSuccess;
     private Action? onGetTitleDataFail;
 
@@ -113,18 +109,16 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
     /// <summary>The backend's universal time to <paramref name="onDone"/>, or <paramref name="onFail"/> on an error or time-out.</summary>
     public void GetServerTime(Action<DateTime>? onDone, Action? onFail)
     {
-        onGetTimeDone = onDone;
-        onGetTimeFail = onFail;
         requestCount++;
-        var call = Begin(() => onGetTimeFail?.Invoke(), "GetServerTime");
+        var call = Begin(onFail, "GetServerTime");
         Backend.GetTime(result =>
         {
-            if (call.Finish()) onGetTimeDone?.Invoke(DateTime.SpecifyKind(result.Time, DateTimeKind.Utc));
+            if (call.Finish()) onDone?.Invoke(DateTime.SpecifyKind(result.Time, DateTimeKind.Utc));
         }, error =>
         {
             if (!call.Finish()) return;
             Log.Warning(error.GenerateErrorReport());
-            onGetTimeFail?.Invoke();
+            onFail?.Invoke();
         });
     }
 
@@ -134,10 +128,8 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
     /// </summary>
     public void GetUserData(List<string> keys, Action<UserData, UserExtraData>? onSuccess, Action? onFail = null)
     {
-        onGetUserDataSuccess = onSuccess;
-        onGetUserDataFail = onFail;
         requestCount++;
-        var call = Begin(() => onGetUserDataFail?.Invoke(), "GetUserData");
+        var call = Begin(onFail, "GetUserData");
         Backend.GetUserData(new GetUserDataRequest { Keys = new List<string>(keys) }, result =>
         {
             if (!call.Finish()) return;
@@ -159,12 +151,12 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
                 if (JsonRecords.TryRead<UserExtraData>(extraRecord.Value, out var parsed, out var error)) extraData = parsed;
                 else ShowDetailPopup("User Data Fail", error ?? "");
             }
-            onGetUserDataSuccess?.Invoke(userData, extraData);
+            onSuccess?.Invoke(userData, extraData);
         }, error =>
         {
             if (!call.Finish()) return;
             OnCommonError(error);
-            onGetUserDataFail?.Invoke();
+            onFail?.Invoke();
         });
     }
 
@@ -174,7 +166,6 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
     /// </summary>
     public void SaveUserData(Dictionary<string, string> datas, Action? onSuccess, Action? onFail = null)
     {
-        onPushUserDataSuccess = onSuccess;
         var privateData = new UpdateUserDataRequest { Permission = UserDataPermission.Private };
         var publicData = new UpdateUserDataRequest { Permission = UserDataPermission.Public };
         foreach (var kv in datas)
@@ -192,7 +183,7 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
             {
                 if (++confirmed < parts.Count || !call.Finish()) return;
                 Log.Info("Successful user data send!");
-                onPushUserDataSuccess?.Invoke();
+                onSuccess?.Invoke();
             }, error =>
             {
                 if (!call.Finish()) return;

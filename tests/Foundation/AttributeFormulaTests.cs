@@ -266,3 +266,35 @@ internal sealed class RecordingAttObserver : AttributeObserverInterface
         OnCall?.Invoke();
     }
 }
+
+public class AttributeTableTests
+{
+    [Fact]
+    public void EveryAttributeButNoneFallsInExactlyOneGroup()
+    {
+        Assert.Equal(ATTRIBUTE_GROUP.NONE, GamePlayUtil.GetAttributeGroup(NONE));
+        var lists = new[] { GamePlayUtil.attackAttributeList, GamePlayUtil.defenseAttributeList, GamePlayUtil.resourceAttributeList, GamePlayUtil.alliesAttributeList };
+        Assert.Equal(new[] { 21, 9, 6, 16 }, lists.Select(l => l.Count));
+        foreach (var att in GamePlayUtil.allTurretAtt)
+        {
+            Assert.Equal(1, lists.Count(l => l.Contains(att)));
+            Assert.NotEqual(ATTRIBUTE_GROUP.NONE, GamePlayUtil.GetAttributeGroup(att));
+        }
+        Assert.Equal(52, GamePlayUtil.allTurretAtt.Count);
+        // Display order differs from the enumeration here.
+        Assert.True(GamePlayUtil.alliesAttributeList.IndexOf(LASER_DAMAGE) < GamePlayUtil.alliesAttributeList.IndexOf(ELECTRIC_DAMAGE));
+        Assert.True(GamePlayUtil.allCardList.IndexOf(CARD_ATTRIBUTE.SPAWN_FAST) < GamePlayUtil.allCardList.IndexOf(CARD_ATTRIBUTE.SPAWN_SLOW));
+    }
+
+    [Fact]
+    public void PlainNumberMembersAreExactlyTheNonPercentOnes()
+    {
+        var plainCards = Enum.GetValues<CARD_ATTRIBUTE>().Where(c => c != CARD_ATTRIBUTE.COUNT && !GamePlayUtil.IsPercentAtt(c));
+        Assert.Equal(new[] { CARD_ATTRIBUTE.COIN_BONUS, CARD_ATTRIBUTE.GOLD_BONUS, CARD_ATTRIBUTE.STACK_DAMAGE, CARD_ATTRIBUTE.SAT_TRAIL }.OrderBy(c => c), plainCards.OrderBy(c => c));
+        var plainLab = Enum.GetValues<LAB_ATTRIBUTE>().Where(l => !GamePlayUtil.IsPercentAtt(l));
+        Assert.Equal(new[] { LAB_ATTRIBUTE.ATK_RANGE, LAB_ATTRIBUTE.GAME_SPEED, LAB_ATTRIBUTE.START_COIN, LAB_ATTRIBUTE.GEM_MACHINE, LAB_ATTRIBUTE.COIN_PER_WAVE, LAB_ATTRIBUTE.COIN_PER_50_KILL }.OrderBy(l => l), plainLab.OrderBy(l => l));
+        Assert.Equal(21, GamePlayUtil.percentAttritubeList.Distinct().Count());
+        Assert.True(GamePlayUtil.IsPercentAtt(DISCOUNT));
+        Assert.False(GamePlayUtil.IsPercentAtt(ATK));
+    }
+}

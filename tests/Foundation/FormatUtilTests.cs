@@ -7,6 +7,7 @@ public class FormatUtilTests
     [Theory]
     [InlineData(-5, "0")]
     [InlineData(0, "0")]
+    [InlineData(-0.0, "0")]
     [InlineData(7, "7")]
     [InlineData(12.345, "12.34")]
     [InlineData(0.125, "0.12")]
@@ -25,6 +26,7 @@ public class FormatUtilTests
     [InlineData(1e18, "1ab")]
     [InlineData(1e90, "1az")]
     [InlineData(1e93, "1ba")]
+    [InlineData(double.PositiveInfinity, "179.7dt")]
     public void AmountsTakeUnitSuffixes(double value, string expected) => Assert.Equal(expected, FormatUtil.FormatNumber(value, 3, -1));
 
     [Fact]
@@ -40,6 +42,7 @@ public class FormatUtilTests
     [InlineData(0.123456f, "12.35%")]
     [InlineData(0.05f, "5%")]
     [InlineData(0.00004f, "0%")]
+    [InlineData(-0.00004f, "0%")]
     [InlineData(0.25f, "25%")]
     [InlineData(1.5f, "150%")]
     public void Percentages(float value, string expected)

@@ -66,6 +66,16 @@ public class SaveRecordTests : IDisposable
     }
 
     [Fact]
+    public void DateLikeTextsStayTexts()
+    {
+        var u = new UserData { GameVer = "2026-01-05T10:00:00" };
+        u.profile!.displayName = "2026-01-05";
+        var back = JsonRecords.Read<UserData>(JsonRecords.Write(u));
+        Assert.Equal("2026-01-05T10:00:00", back.GameVer);
+        Assert.Equal("2026-01-05", back.profile!.displayName);
+    }
+
+    [Fact]
     public void NullKeySetsRecordAbsent()
     {
         var u = JsonRecords.Read<UserData>("{\"otherData\":null,\"GameVer\":null}");
@@ -138,6 +148,8 @@ public class SaveRecordTests : IDisposable
         var keys = ((JObject)o["gameAttributes"]!["factoryAttributesLevel"]!).Properties().Select(p => p.Name).ToList();
         Assert.Equal("ATK", keys[0]);
         Assert.Equal("FLAME_CD", keys[^1]);
+        var settingKeys = ((JObject)o["settingData"]!).Properties().Select(p => p.Name);
+        Assert.Equal(new[] { "IsMusic", "IsSound", "IsVibrate", "IsAuto", "languageIndex", "IsFx" }, settingKeys);
         Assert.Equal(9_000_000_000L, (long)o["gold"]!);
     }
 

@@ -49,6 +49,27 @@ public class UnlockAndClockTests : FoundationFixture
         Assert.Equal(2, stats.GetDayOfPlay());
     }
 
+    public static TheoryData<int, long, long> LeaderboardResets => new()
+    {
+        // device hours east of universal time, stored reset (universal) -> shown reset (device)
+        { 7, new DateTime(2026, 3, 11, 0, 0, 0).Ticks, new DateTime(2026, 3, 11, 7, 0, 0).Ticks },
+        { -5, new DateTime(2026, 3, 11, 0, 0, 0).Ticks, new DateTime(2026, 3, 10, 19, 0, 0).Ticks },
+        // A reset never set west of universal time stays at the earliest moment.
+        { -5, 0L, 0L },
+        { 7, -1L, TimeSpan.FromHours(7).Ticks },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeaderboardResets))]
+    public void LeaderboardResetShowsInDeviceTime(int hoursEast, long storedTicks, long shownTicks)
+    {
+        engine.Dispose();
+        var device = new LoneTurret.Engine.ManualClock(new DateTime(2026, 3, 10, 15, 0, 0), TimeSpan.FromHours(hoursEast));
+        using var other = new LoneTurret.Engine.GameEngine(device);
+        var data = new OtherData { bossLBNextReset = storedTicks };
+        Assert.Equal(shownTicks, data.GetBossLBEndTime().Ticks);
+    }
+
     [Fact]
     public void DateTextIsMonthDayYear()
     {

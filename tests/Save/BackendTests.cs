@@ -81,6 +81,46 @@ public class BackendTests : IDisposable
         Assert.True(scene.log.Has("Backend error 2"));
     }
 
+    // Two requests of one kind in flight at once (a push on focus loss right after a pack's push, say):
+    // each caller hears of its own request, once.
+    [Theory]
+    [InlineData("SaveUserData", false)]
+    [InlineData("SaveUserData", true)]
+    [InlineData("GetUserData", false)]
+    [InlineData("GetUserData", true)]
+    [InlineData("GetServerTime", false)]
+    [InlineData("GetServerTime", true)]
+    public void OverlappingRequestsEachCompleteTheirOwnCallerOnce(string kind, bool failing)
+    {
+        scene.Login();
+        scene.manager!.requestTimeoutSeconds = 1f;
+        scene.backend.failWith = failing ? BackendErrorCode.ConnectionError : BackendErrorCode.Success;
+        var calls = new List<string>();
+        void Send(string who)
+        {
+            var m = scene.manager!;
+            switch (kind)
+            {
+                case "SaveUserData":
+                    m.SaveUserData(new Dictionary<string, string> { ["UserData"] = "{}", ["PublicUserData"] = "{}" }, () => calls.Add(who), () => calls.Add(who + " failed"));
+                    break;
+                case "GetUserData":
+                    m.GetUserData(new List<string> { "UserData" }, (_, _) => calls.Add(who), () => calls.Add(who + " failed"));
+                    break;
+                default:
+                    m.GetServerTime(_ => calls.Add(who), () => calls.Add(who + " failed"));
+                    break;
+            }
+        }
+
+        Send("first");
+        Send("second");
+        scene.Seconds(3f);
+
+        var suffix = failing ? " failed" : "";
+        Assert.Equal(new[] { "first" + suffix, "second" + suffix }, calls);
+    }
+
     [Fact]
     public void TitleDataKeepsOneHandlerAtATime()
     {
@@ -128,11 +168,14 @@ public class BackendTests : IDisposable
         Assert.Equal(BackendErrorCode.AccountNotFound, error!.Error);
     }
 
-    [Fact]
-    public void DamagedServiceFileIsAnErrorNotAnEmptyAnswer()
+    [Theory]
+    [InlineData("{{{")]
+    [InlineData("{\"data\":null}")]
+    [InlineData("{\"data\":{\"UserData\":null}}")]
+    public void DamagedServiceFileIsAnErrorNotAnEmptyAnswer(string playerFile)
     {
         var id = scene.Login();
-        File.WriteAllText(Path.Combine(scene.dir, "backend", "players", id + ".json"), "{{{");
+        File.WriteAllText(Path.Combine(scene.dir, "backend", "players", id + ".json"), playerFile);
         BackendError? error = null;
         scene.backend.GetUserData(new GetUserDataRequest(), _ => { }, e => error = e);
         scene.Frames(2);

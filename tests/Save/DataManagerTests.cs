@@ -246,33 +246,45 @@ public class DataManagerTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(GameCommon.LOCAL_USER_DATA_FILE_PATH));
     }
 
+    // what, the damage done to the newest save (null: the file is gone), whether it is set aside
     public static IEnumerable<object[]> Damage() => new[]
     {
-        new object[] { "truncated", (Func<byte[], byte[]>)(b => b[..(b.Length / 3)]) },
-        new object[] { "not Base64", (Func<byte[], byte[]>)(b => { var c = (byte[])b.Clone(); c[5] = (byte)'!'; c[6] = (byte)'*'; return c; }) },
-        new object[] { "bad padding", (Func<byte[], byte[]>)(_ => RecordFiles.LengthPrefixed(Convert.ToBase64String(new byte[48]))) },
-        new object[] { "bad JSON", (Func<byte[], byte[]>)(_ => RecordFiles.Encrypted("{\"gold\":")) },
-        new object[] { "wrong types", (Func<byte[], byte[]>)(_ => RecordFiles.Encrypted("{\"gold\":{\"a\":1}}")) },
+        new object[] { "truncated", (Func<byte[], byte[]?>)(b => b[..(b.Length / 3)]), true },
+        new object[] { "not Base64", (Func<byte[], byte[]?>)(b => { var c = (byte[])b.Clone(); c[5] = (byte)'!'; c[6] = (byte)'*'; return c; }), true },
+        new object[] { "bad padding", (Func<byte[], byte[]?>)(_ => RecordFiles.LengthPrefixed(Convert.ToBase64String(new byte[48]))), true },
+        new object[] { "bad JSON", (Func<byte[], byte[]?>)(_ => RecordFiles.Encrypted("{\"gold\":")), true },
+        new object[] { "wrong types", (Func<byte[], byte[]?>)(_ => RecordFiles.Encrypted("{\"gold\":{\"a\":1}}")), true },
+        // A run that set the damaged file aside and stopped before writing the restored one back.
+        new object[] { "missing beside its backup", (Func<byte[], byte[]?>)(_ => null), false },
+        // Holds no record: nothing in it to keep, but the backup is the last real save.
+        new object[] { "holds null", (Func<byte[], byte[]?>)(_ => RecordFiles.Encrypted("null")), false },
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void DamagedSaveIsSetAsideAndTheBackupTaken(string what, Func<byte[], byte[]> damage)
+    public void DamagedSaveIsSetAsideAndTheBackupTaken(string what, Func<byte[], byte[]?> damage, bool setAside)
     {
         scene.WriteLocalSave(Save(100, 100));
         scene.WriteLocalSave(Save(200, 200));
         var damaged = damage(File.ReadAllBytes(scene.SavePath));
-        File.WriteAllBytes(scene.SavePath, damaged);
+        if (damaged == null) File.Delete(scene.SavePath);
+        else File.WriteAllBytes(scene.SavePath, damaged);
 
         DataManager.PreInit();
 
         Assert.Equal(100, DataManager.userData.gold);
         Assert.Equal(100, DataManager.userData.timeStamp); // restored as it was, so a newer cloud copy still wins
         Assert.Equal(100, IOUtilities.LoadFromBinary(scene.SavePath, new UserData())!.gold);
+        DataManager.SaveLocalUserData(0, false);
+        // The backup still holds the restored save after the next write, never a fresh one.
+        Assert.Equal(100, IOUtilities.LoadFromBinary(IOUtilities.BackupPath(scene.SavePath), new UserData())!.gold);
         var aside = Directory.GetFiles(scene.dir, "userDataNew.dat.damaged-*");
-        Assert.Single(aside);
-        Assert.Equal(damaged, File.ReadAllBytes(aside[0]));
-        Assert.True(scene.log.Has("Save file unreadable"), what);
+        Assert.Equal(setAside ? 1 : 0, aside.Length);
+        if (setAside)
+        {
+            Assert.Equal(damaged, File.ReadAllBytes(aside[0]));
+            Assert.True(scene.log.Has("Save file unreadable"), what);
+        }
     }
 
     [Theory]
@@ -294,6 +306,27 @@ public class DataManagerTests : IDisposable
         Assert.Equal(damagedBackup ? 2 : 1, aside.Length);
         Assert.All(aside, f => Assert.Equal(damaged, File.ReadAllBytes(f)));
         Assert.Equal(9, IOUtilities.LoadFromBinary(scene.SavePath, new UserData())!.gold);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFreshSaveAfterDamageNeverWinsOverTheCloudByItsStamps(bool playedOffline)
+    {
+        var id = scene.Login();
+        scene.backend.SetStoredRecord(id, "UserData", JsonRecords.Write(Save(5_000L, 222)));
+        File.WriteAllBytes(scene.SavePath, RecordFiles.LengthPrefixed("garbage"));
+        DataManager.PreInit();
+        // Play on the fresh save first: its stamps are now newer than the cloud's.
+        DataManager.userData.gold = 9;
+        DataManager.SaveLocalUserData(0, false);
+        if (playedOffline) Preferences.SetInt(GameCommon.PLAYER_PREFER_OFFLINE, 1);
+
+        StartUp();
+
+        Assert.Equal(222, DataManager.userData.gold);
+        Assert.False(Preferences.HasKey(DataManager.RECOVERED_FRESH_SAVE));
+        // Once compared, the flag is gone: the next start-up follows the stamps again.
     }
 
     [Fact]

@@ -202,7 +202,14 @@ public sealed partial class LocalBackendService : IBackendService
 
     private Dictionary<string, string> ReadAccounts() => ReadJson<Dictionary<string, string>>(AccountsFile) ?? new(StringComparer.Ordinal);
     private Dictionary<string, string> ReadTitle() => ReadJson<Dictionary<string, string>>(TitleFile) ?? new(StringComparer.Ordinal);
-    private PlayerFile ReadPlayer(string id) => ReadJson<PlayerFile>(PlayerPath(id)) ?? new PlayerFile();
+    private PlayerFile ReadPlayer(string id)
+    {
+        var player = ReadJson<PlayerFile>(PlayerPath(id)) ?? new PlayerFile();
+        // A hand-edited file may parse and still hold no records: that is a damaged file, not an empty one.
+        if (player.data == null || player.data.Values.Any(r => r == null))
+            throw new JsonSerializationException("player file " + id + " holds broken records");
+        return player;
+    }
 
     private static T? ReadJson<T>(string file) where T : class
     {

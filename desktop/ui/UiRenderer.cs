@@ -1,0 +1,490 @@
+using System.Diagnostics;
+using System.Text;
+using FontStashSharp;
+using LoneTurret.Desktop.Art;
+using LoneTurret.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+using NVector2 = System.Numerics.Vector2;
+using EColor = LoneTurret.Engine.Color;
+
+namespace LoneTurret.Desktop.UI;
+
+/// <summary>A font the system does not have.</summary>
+public sealed class FontMissingException : Exception
+{
+    public FontMissingException(string message) : base(message) { }
+}
+
+/// <summary>
+/// Draws the canvases over the world in sorting order: images (plain, sliced, filled), texts in a system
+/// font, particles, canvas-group alpha and masks. Canvas units are the 1080 x 1920 reference scaled to
+/// the window; the event system uses the same mapping, so the pointer meets what is drawn.
+/// </summary>
+public sealed class UiRenderer
+{
+    private SpriteAtlas? atlas;
+    private FontSystem? regular;
+    private FontSystem? bold;
+    private readonly RasterizerState scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private SpriteBatch? batch;
+    private Rectangle viewport;
+    private float scale;
+    private readonly Dictionary<Text, Layout> layouts = new(ReferenceEqualityComparer.Instance);
+    public string? FontError { get; private set; }
+
+    private sealed class Layout
+    {
+        public string text = "";
+        public int size;
+        public float boxW, boxH;
+        public bool bold;
+        public int px;
+        public readonly List<List<Run>> lines = new();
+    }
+
+    /// <summary>The file of a system font by family name, through fontconfig.</summary>
+    public static string FindFont(string pattern)
+    {
+        string? file = null;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi);
+            if (p != null)
+            {
+                file = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(5000);
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            throw new FontMissingException("fontconfig (fc-match) is not available to find the font '" + pattern + "': install fontconfig and fonts-dejavu-core");
+        }
+        if (string.IsNullOrEmpty(file) || !File.Exists(file))
+            throw new FontMissingException("No font file found for '" + pattern + "': install a TrueType font such as fonts-dejavu-core");
+        var ext = Path.GetExtension(file).ToLowerInvariant();
+        if (ext != ".ttf" && ext != ".otf")
+            throw new FontMissingException("The font found for '" + pattern + "' is not TrueType: " + file);
+        return file;
+    }
+
+    /// <summary>Loads the fonts and hooks text measuring into the engine; a missing font is logged and texts are skipped.</summary>
+    public void LoadContent(GraphicsDevice device, SpriteAtlas atlas)
+    {
+        this.atlas = atlas;
+        try
+        {
+            regular = new FontSystem();
+            regular.AddFont(File.ReadAllBytes(FindFont("DejaVu Sans")));
+            bold = new FontSystem();
+            bold.AddFont(File.ReadAllBytes(FindFont("DejaVu Sans:bold")));
+            Text.Measure = MeasureCanvas;
+        }
+        catch (FontMissingException e)
+        {
+            FontError = e.Message;
+            regular = bold = null;
+            Log.Error("Texts are not drawn: " + e.Message);
+        }
+    }
+
+    private NVector2 MeasureCanvas(string s, float size)
+    {
+        if (regular == null) return new NVector2(s.Length * size * 0.55f, size * 1.2f);
+        var f = regular.GetFont(Math.Max(1, (int)size));
+        var m = f.MeasureString(StripTags(s));
+        return new NVector2(m.X, Math.Max(m.Y, f.LineHeight));
+    }
+
+    /// <summary>Draws every visible canvas of the scene, bottom layer first.</summary>
+    public void Draw(SpriteBatch spriteBatch, Rectangle view, GameEngine engine)
+    {
+        if (atlas == null) return;
+        batch = spriteBatch;
+        viewport = view;
+        scale = Canvas.ScaleFactor(view.Width, view.Height);
+        var ui = UiSystem.Of(engine);
+        var canvases = ui.SortedCanvases;
+        var clip = view;
+        Begin(clip);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isVisible) continue;
+            var alpha = c.sceneObject.parent == null ? 1f : CanvasGroup.AlphaOf(c.sceneObject.parent);
+            DrawNode(c.sceneObject, alpha, clip, true);
+        }
+        batch.End();
+    }
+
+    private void Begin(Rectangle clip)
+    {
+        batch!.GraphicsDevice.ScissorRectangle = clip;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissor);
+    }
+
+    private void DrawNode(SceneObject so, float alpha, Rectangle clip, bool isRoot)
+    {
+        if (!so.activeInHierarchy) return;
+        if (!isRoot && so.GetComponent<Canvas>() != null) return;
+        var group = so.GetComponent<CanvasGroup>();
+        if (group != null) alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+        if (alpha <= 0.003f) return;
+        var rt = so.GetComponent<RectTransform>();
+        var mask = so.GetComponent<Mask>();
+        var comps = so.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Image img when img.enabled && (mask == null || mask.showMaskGraphic) && rt != null:
+                    DrawImage(img, rt, alpha);
+                    break;
+                case Text t when t.enabled && rt != null:
+                    DrawText(t, rt, alpha);
+                    break;
+                case UIParticleSystem ps when ps.isActiveAndEnabled:
+                    DrawParticles(ps, alpha);
+                    break;
+            }
+        }
+        var childClip = clip;
+        if (mask != null && rt != null)
+        {
+            childClip = Rectangle.Intersect(clip, ToScreen(rt.canvasRect));
+            batch!.End();
+            Begin(childClip);
+        }
+        var kids = so.Children;
+        for (var i = 0; i < kids.Count; i++) DrawNode(kids[i], alpha, childClip, false);
+        if (childClip != clip)
+        {
+            batch!.End();
+            Begin(clip);
+        }
+    }
+
+    private Rectangle ToScreen(Rect r)
+    {
+        var a = Canvas.CanvasToScreen(new NVector2(r.xMin, r.yMax), viewport.Width, viewport.Height);
+        var b = Canvas.CanvasToScreen(new NVector2(r.xMax, r.yMin), viewport.Width, viewport.Height);
+        return new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), (int)MathF.Ceiling(b.X - a.X), (int)MathF.Ceiling(b.Y - a.Y));
+    }
+
+    private static XColor Premultiply(EColor c, float alpha)
+    {
+        var a = Math.Clamp(c.a * alpha, 0f, 1f);
+        return new XColor(c.r * a, c.g * a, c.b * a, a);
+    }
+
+    private SpriteAtlas.Entry Sprite(Sprite? s) =>
+        s == null ? atlas!.Get("Pixel", 4, 4) : atlas!.Get(s.name, s.width, s.height);
+
+    private void DrawImage(Image img, RectTransform rt, float alpha)
+    {
+        // A backdrop's blur strength shows as how dark it dims.
+        if (img.materialFloats.TryGetValue("_Size", out var blur)) alpha *= Math.Clamp(blur / 5f, 0f, 1f);
+        var color = Premultiply(img.color, alpha);
+        if (color.A == 0) return;
+        var e = Sprite(img.sprite);
+        var size = rt.size;
+        var ls = rt.transform.lossyScale;
+        var w = size.X * ls.X * scale;
+        var h = size.Y * ls.Y * scale;
+        if (MathF.Abs(w) < 0.5f || MathF.Abs(h) < 0.5f) return;
+        var p = rt.transform.position;
+        var pos = Canvas.CanvasToScreen(new NVector2(p.X, p.Y), viewport.Width, viewport.Height);
+        var rot = -rt.transform.rotation * MathF.PI / 180f;
+        var src = e.source;
+        if (img.type == ImageType.Sliced && rot == 0f)
+        {
+            var left = pos.X - w * rt.pivot.X;
+            var top = pos.Y - h * (1f - rt.pivot.Y);
+            DrawSliced(e, new RectangleF(left, top, w, h), color);
+            return;
+        }
+        if (img.type == ImageType.Filled && img.fillMethod != FillMethod.Radial360)
+        {
+            var f = Math.Clamp(img.fillAmount, 0f, 1f);
+            if (img.fillMethod == FillMethod.Horizontal)
+            {
+                src = new Rectangle(src.X, src.Y, Math.Max(1, (int)(src.Width * f)), src.Height);
+                w *= f;
+            }
+            else
+            {
+                var sh = Math.Max(1, (int)(src.Height * f));
+                src = new Rectangle(src.X, src.Y + src.Height - sh, src.Width, sh);
+                pos.Y += h * (1f - f) * (1f - rt.pivot.Y);
+                h *= f;
+            }
+        }
+        if (img.preserveAspect && src.Width > 0 && src.Height > 0)
+        {
+            var k = MathF.Min(w / src.Width, h / src.Height);
+            w = src.Width * k;
+            h = src.Height * k;
+        }
+        var origin = new XVector2(rt.pivot.X * src.Width, (1f - rt.pivot.Y) * src.Height);
+        batch!.Draw(e.texture, new XVector2(pos.X, pos.Y), src, color, rot, origin, new XVector2(w / src.Width, h / src.Height), SpriteEffects.None, 0f);
+    }
+
+    private readonly struct RectangleF
+    {
+        public readonly float x, y, w, h;
+        public RectangleF(float x, float y, float w, float h) { this.x = x; this.y = y; this.w = w; this.h = h; }
+    }
+
+    /// <summary>Nine pieces: corners keep their size, edges stretch one way, the middle both ways.</summary>
+    private void DrawSliced(SpriteAtlas.Entry e, RectangleF d, XColor color)
+    {
+        var s = e.source;
+        var b = (int)(Math.Min(s.Width, s.Height) * 0.38f);
+        var db = b * scale;
+        var k = MathF.Min(1f, MathF.Min(d.w / (2f * db), d.h / (2f * db)));
+        db *= k;
+        float[] dx = { d.x, d.x + db, d.x + d.w - db, d.x + d.w };
+        float[] dy = { d.y, d.y + db, d.y + d.h - db, d.y + d.h };
+        int[] sx = { s.X, s.X + b, s.X + s.Width - b, s.X + s.Width };
+        int[] sy = { s.Y, s.Y + b, s.Y + s.Height - b, s.Y + s.Height };
+        for (var j = 0; j < 3; j++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var sw = sx[i + 1] - sx[i];
+                var sh = sy[j + 1] - sy[j];
+                var ww = dx[i + 1] - dx[i];
+                var hh = dy[j + 1] - dy[j];
+                if (sw <= 0 || sh <= 0 || ww <= 0.01f || hh <= 0.01f) continue;
+                batch!.Draw(e.texture, new XVector2(dx[i], dy[j]), new Rectangle(sx[i], sy[j], sw, sh), color, 0f, XVector2.Zero,
+                    new XVector2(ww / sw, hh / sh), SpriteEffects.None, 0f);
+            }
+        }
+    }
+
+    private void DrawParticles(UIParticleSystem ps, float alpha)
+    {
+        var sprite = ps.spriteName.Length > 0 ? Resources.GetSprite(ps.spriteName) : null;
+        var e = sprite != null ? atlas!.Get(sprite.name, sprite.width, sprite.height) : atlas!.Get("UI/Spark", 32, 32);
+        var parts = ps.Particles;
+        var origin = new XVector2(e.source.Width / 2f, e.source.Height / 2f);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var p = parts[i];
+            if (p.size <= 0f) continue;
+            var pos = Canvas.CanvasToScreen(p.position, viewport.Width, viewport.Height);
+            var px = p.size * scale / e.source.Width;
+            batch!.Draw(e.texture, new XVector2(pos.X, pos.Y), e.source, Premultiply(p.color, alpha), 0f, origin, px, SpriteEffects.None, 0f);
+        }
+    }
+
+    // ---- text ----
+
+    /// <summary>A piece of a line in one colour; no colour means the label's own.</summary>
+    private readonly record struct Run(string text, EColor? color);
+
+    /// <summary>Splits "&lt;color=#RRGGBB&gt;...&lt;/color&gt;" markup into coloured runs; other bold and italic tags are dropped.</summary>
+    private static List<Run> ParseRuns(string s)
+    {
+        var runs = new List<Run>();
+        var stack = new Stack<EColor>();
+        var sb = new StringBuilder();
+        void Flush()
+        {
+            if (sb.Length == 0) return;
+            runs.Add(new Run(sb.ToString(), stack.Count > 0 ? stack.Peek() : null));
+            sb.Clear();
+        }
+        var i = 0;
+        while (i < s.Length)
+        {
+            if (s[i] == '<')
+            {
+                var close = s.IndexOf('>', i);
+                if (close > i)
+                {
+                    var tag = s.Substring(i + 1, close - i - 1);
+                    if (tag.StartsWith("color=", StringComparison.Ordinal) && TryColor(tag[6..].Trim('"'), out var c))
+                    {
+                        Flush();
+                        stack.Push(c);
+                        i = close + 1;
+                        continue;
+                    }
+                    if (tag == "/color")
+                    {
+                        Flush();
+                        if (stack.Count > 0) stack.Pop();
+                        i = close + 1;
+                        continue;
+                    }
+                    if (tag is "b" or "/b" or "i" or "/i")
+                    {
+                        i = close + 1;
+                        continue;
+                    }
+                }
+            }
+            sb.Append(s[i]);
+            i++;
+        }
+        Flush();
+        return runs;
+    }
+
+    private static bool TryColor(string hex, out EColor c)
+    {
+        c = EColor.white;
+        var h = hex.TrimStart('#');
+        if ((h.Length != 6 && h.Length != 8) || !h.All(Uri.IsHexDigit)) return false;
+        c = EColor.Hex(h);
+        return true;
+    }
+
+    private static string StripTags(string s)
+    {
+        if (s.IndexOf('<') < 0) return s;
+        var sb = new StringBuilder(s.Length);
+        foreach (var r in ParseRuns(s)) sb.Append(r.text);
+        return sb.ToString();
+    }
+
+    private void DrawText(Text t, RectTransform rt, float alpha)
+    {
+        if (t.text.Length == 0) return;
+        var fs = t.bold ? bold : regular;
+        if (fs == null) return;
+        var color = Premultiply(t.color, alpha);
+        if (color.A == 0) return;
+        var ls = rt.transform.lossyScale;
+        var size = rt.size;
+        var boxW = size.X * ls.X * scale;
+        var boxH = size.Y * ls.Y * scale;
+        var lay = LayoutOf(t, fs, boxW, boxH, ls.Y);
+        var font = fs.GetFont(lay.px);
+        var lineH = font.LineHeight;
+        var p = rt.transform.position;
+        var pivot = Canvas.CanvasToScreen(new NVector2(p.X, p.Y), viewport.Width, viewport.Height);
+        var left = pivot.X - boxW * rt.pivot.X;
+        var top = pivot.Y - boxH * (1f - rt.pivot.Y);
+        var col = (int)t.alignment % 3;
+        var row = (int)t.alignment / 3;
+        var totalH = lineH * lay.lines.Count;
+        var y = row == 0 ? top : row == 1 ? top + (boxH - totalH) / 2f : top + boxH - totalH;
+        var outline = t.outlineColor.a > 0f ? Premultiply(t.outlineColor, alpha) : XColor.Transparent;
+        var ow = MathF.Max(1f, t.outlineWidth * scale * lay.px / Math.Max(1f, t.fontSize * scale));
+        foreach (var line in lay.lines)
+        {
+            var width = 0f;
+            foreach (var r in line) width += font.MeasureString(r.text).X;
+            var x = col == 0 ? left : col == 1 ? left + (boxW - width) / 2f : left + boxW - width;
+            var at = new XVector2(MathF.Round(x), MathF.Round(y));
+            foreach (var r in line)
+            {
+                if (outline.A > 0)
+                {
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var a = k * MathF.PI / 4f;
+                        font.DrawText(batch!, r.text, at + new XVector2(MathF.Cos(a) * ow, MathF.Sin(a) * ow + ow * 0.5f), outline);
+                    }
+                }
+                font.DrawText(batch!, r.text, at, r.color.HasValue ? Premultiply(r.color.Value, alpha) : color);
+                at.X += font.MeasureString(r.text).X;
+            }
+            y += lineH;
+        }
+    }
+
+    private Layout LayoutOf(Text t, FontSystem fs, float boxW, float boxH, float scaleY)
+    {
+        if (!layouts.TryGetValue(t, out var lay))
+        {
+            lay = new Layout();
+            layouts[t] = lay;
+        }
+        if (lay.text == t.text && lay.size == t.fontSize && MathF.Abs(lay.boxW - boxW) < 0.5f && MathF.Abs(lay.boxH - boxH) < 0.5f && lay.bold == t.bold)
+            return lay;
+        lay.text = t.text;
+        lay.size = t.fontSize;
+        lay.boxW = boxW;
+        lay.boxH = boxH;
+        lay.bold = t.bold;
+        var runs = ParseRuns(t.text);
+        var px = Math.Max(6, (int)MathF.Round(t.fontSize * scale * scaleY));
+        var minPx = Math.Max(6, (int)MathF.Round(t.resizeTextMinSize * scale * scaleY));
+        List<List<Run>> lines;
+        while (true)
+        {
+            var font = fs.GetFont(px);
+            lines = Wrap(font, runs, t.wrap ? boxW : float.MaxValue);
+            var fits = true;
+            if (t.resizeTextForBestFit)
+            {
+                var widest = 0f;
+                foreach (var l in lines)
+                {
+                    var w = 0f;
+                    foreach (var r in l) w += font.MeasureString(r.text).X;
+                    widest = MathF.Max(widest, w);
+                }
+                fits = widest <= boxW + 0.5f && font.LineHeight * lines.Count <= boxH + 0.5f;
+            }
+            if (fits || px <= minPx) break;
+            px = Math.Max(minPx, px - Math.Max(1, px / 12));
+        }
+        lay.px = px;
+        lay.lines.Clear();
+        lay.lines.AddRange(lines);
+        return lay;
+    }
+
+    /// <summary>Breaks runs into lines at new-line characters and, within the width, between words.</summary>
+    private static List<List<Run>> Wrap(SpriteFontBase font, List<Run> runs, float width)
+    {
+        var lines = new List<List<Run>>();
+        var line = new List<Run>();
+        var plain = new StringBuilder();
+        void Break()
+        {
+            lines.Add(line);
+            line = new List<Run>();
+            plain.Clear();
+        }
+        foreach (var run in runs)
+        {
+            var parts = run.text.Split('\n');
+            for (var pi = 0; pi < parts.Length; pi++)
+            {
+                if (pi > 0) Break();
+                var words = parts[pi].Split(' ');
+                for (var wi = 0; wi < words.Length; wi++)
+                {
+                    var piece = (wi > 0 ? " " : "") + words[wi];
+                    if (piece.Length == 0) continue;
+                    if (plain.Length > 0 && width != float.MaxValue && font.MeasureString(plain + piece).X > width)
+                    {
+                        Break();
+                        piece = piece.TrimStart(' ');
+                    }
+                    plain.Append(piece);
+                    if (line.Count > 0 && line[^1].color == run.color) line[^1] = new Run(line[^1].text + piece, run.color);
+                    else line.Add(new Run(piece, run.color));
+                }
+            }
+        }
+        lines.Add(line);
+        return lines;
+    }
+
+    /// <summary>Forgets cached layouts of texts that are gone (a scene reload).</summary>
+    public void Reset() => layouts.Clear();
+}

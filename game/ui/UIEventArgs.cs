@@ -1,0 +1,53 @@
+namespace LoneTurret.UI;
+
+/// <summary>A parameter of an analytics event: a name and a number or a text.</summary>
+public sealed class AnalyticsParameter
+{
+    public string Name;
+    public object? Value;
+
+    public AnalyticsParameter(string name, object? value)
+    {
+        Name = name;
+        Value = value;
+    }
+}
+
+/// <summary>What the subscriber does after handling an event: a sound and an analytics event, both optional.</summary>
+public class GameEventArgs : EventArgs
+{
+    public string soundId = "";
+    public float soundDelay;
+    public float soundVolume = 1f;
+    public string log = "";
+    public List<AnalyticsParameter> analyticParam = new();
+}
+
+/// <summary>One command of the UI event bus with up to two values.</summary>
+public class UIEventArgs : GameEventArgs
+{
+    public UI_EVENT_TYPE type;
+    public object? value;
+    public object? value2;
+
+    public UIEventArgs(UI_EVENT_TYPE type)
+    {
+        this.type = type;
+        soundVolume = 1f;
+    }
+
+    public UIEventArgs AddValue(object? value)
+    {
+        this.value = value;
+        return this;
+    }
+
+    /// <summary>Names the analytics event after the command.</summary>
+    public UIEventArgs AddAnalysisInfo()
+    {
+        log = type.ToString();
+        return this;
+    }
+}
+
+public delegate void UIEventDelegate(UIEventArgs e);

@@ -1,0 +1,41 @@
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+
+namespace LoneTurret.UI;
+
+/// <summary>
+/// The scene's interface root: the screen, popup and panel canvases, the background behind the menu
+/// screens, the safe-area watcher and the UI manager. The game builds it once, then calls UIManager.Init.
+/// </summary>
+public static class UIRoot
+{
+    public static UIManager Build()
+    {
+        var ui = new SceneObject("UI");
+        var screens = new SceneObject("ScreenCanvas", ui);
+        UiBuilder.MakeCanvas(screens, 0, withRaycaster: false);
+        var bg = UiBuilder.Fill("UIBackground", screens);
+        UiBuilder.MakeCanvas(bg, UITemplates.ORDER_BACKGROUND, withRaycaster: false);
+        UiBuilder.Img(bg, "UI/Background", Color.white, raycast: false);
+        bg.AddComponent<UIBgController>();
+        var popups = new SceneObject("PopupCanvas", ui);
+        UiBuilder.MakeCanvas(popups, UIManager.BASE_POPUP_ORDER, withRaycaster: false);
+        var panels = new SceneObject("PanelCanvas", ui);
+        UiBuilder.MakeCanvas(panels, UITemplates.ORDER_BOTTOM_TABS, withRaycaster: false);
+        ui.AddComponent<ScreenSaveAreaDectector>();
+        var manager = ui.AddComponent<UIManager>();
+        manager.screenCanvas = screens;
+        manager.popupCanvas = popups;
+        manager.panelCanvas = panels;
+        return manager;
+    }
+
+    /// <summary>Forwards the back key (Escape) to the UI manager each frame, for hosts without an input manager.</summary>
+    public sealed class BackKeyRelay : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Input.backPressed) UIManager.Instance?.OnBackPress();
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+
+namespace LoneTurret.Tests.Foundation;
+
+/// <summary>The shipped configuration files read with the record rules and name only real members.</summary>
+public class ShippedConfigTests
+{
+    public static TheoryData<string> Folders => new() { "Configs", "ConfigsTest" };
+
+    private static T Load<T>(string path) where T : new() =>
+        JsonRecords.Read<T>(Resources.LoadText(path) ?? throw new FileNotFoundException(path));
+
+    private static void AllNamed<T>(IEnumerable<string> keys, int expectedCount) where T : struct, Enum
+    {
+        var list = keys.ToList();
+        foreach (var k in list) EnumParse.Member<T>(k);
+        Assert.Equal(expectedCount, list.Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void FeatureSectionsCoverEveryMember(string folder)
+    {
+        var cfg = Load<GameConfig>(folder + "/GameConfig");
+        AllNamed<BOOST_ITEM>(cfg.ItemConfig!.Keys, 9);
+        foreach (var item in cfg.ItemConfig.Values) item.GetBoostType();
+        AllNamed<LAB_ATTRIBUTE>(cfg.LabConfig!.labAttributeList!.Keys, 20);
+        AllNamed<CARD_ATTRIBUTE>(cfg.CardConfig!.listCard!.Keys, 27);
+        foreach (var card in cfg.CardConfig.listCard.Values) Assert.NotEqual(CARD_TYPE.NONE, card.GetType());
+        Assert.Equal(27, cfg.CardConfig.cardLockConfig!.SelectMany(s => s.GetAttSet()).Distinct().Count());
+        AllNamed<MINER_ATTRIBUTE>(cfg.MinerConfig!.minerAttributeList!.Keys, 2);
+        AllNamed<GOLD_EXTRA>(cfg.GoldExtraConfig!.goldExtraAttributeList!.Keys, 2);
+        AllNamed<QUEST>(cfg.dailyQuestConfig!.questTarget!.Keys, 12);
+        Assert.Equal(3, cfg.dailyQuestConfig.weekPointTarget!.Count);
+        AllNamed<TURRET_ATTRIBUTE>(cfg.TDConfig!.turretAttributes!.Keys, cfg.TDConfig.turretAttributes.Count);
+        Assert.NotEmpty(cfg.TDConfig.GetListTurretAttShow());
+        Assert.NotNull(cfg.ProductParamsConfig);
+        Assert.NotNull(cfg.IdleResourceConfig);
+        Assert.NotNull(cfg.DecoConfig);
+
+        // Every creep a wave names has a record of its mode.
+        foreach (var turn in cfg.GoldRobberConfig!.GoldRobberWave!.listEnemyTurn!.Values)
+            foreach (var code in turn.listUnit!.Keys) Assert.NotNull(cfg.GoldRobberConfig.GetCreepConfig(code));
+        foreach (var level in cfg.TDConfig.levels!.Values)
+            foreach (var wave in level.creepWaves!.listEnemyWave!.Values)
+                foreach (var turn in wave.listEnemyTurn!.Values)
+                    foreach (var code in turn.listUnit!.Keys) Assert.NotNull(cfg.TDConfig.GetCreepConfig(code));
+        Assert.True(cfg.TDConfig.levels.ContainsKey("Level1"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void CommonTreeReadsAndNamesRealMembers(string folder)
+    {
+        var common = Load<CommonConfig>(folder + "/CommonConfig");
+        var game = Load<GameConfig>(folder + "/GameConfig");
+        Assert.True(common.startGold > 0);
+        Assert.True(common.startGem > 0);
+        Assert.NotNull(common.GetAdsConfig());
+        AllNamed<ACHIEVEMENT_TYPE>(common.achievementConfig!.achievementList!.Keys, 8);
+        foreach (var steps in common.achievementConfig.achievementList.Values)
+            for (var i = 1; i < steps.Count; i++) Assert.True(steps[i].target > steps[i - 1].target);
+        foreach (var p in common.shopConfig!.productList!.Values) Assert.NotNull(p.products);
+        Assert.Equal(PRODUCT_TYPE.NonConsumable, common.shopConfig.productList["REMOVE_ADS"].GetProductType());
+        for (var d = 1; d <= 7; d++) Assert.True(common.dailyGiftConfig!.dayList!.ContainsKey("Day" + d));
+
+        var sp = common.seasonPassConfig!;
+        Assert.True(sp.startTime < sp.endTime);
+        sp.GetListSeasonCard();
+        Assert.True(game.EnemiesConfig!.ContainsKey(sp.seasonUnitName!));
+        foreach (var step in sp.StepsConfig!)
+            foreach (var r in new[] { step.freeReward!, step.iapReward! })
+            {
+                r.GetCardATT();
+                r.GetOtherReward();
+                r.GetItemReward();
+                Assert.NotNull(r.resourceReward);
+            }
+        Assert.True(common.luckyWheelConfig!.rewardConfig!.maxScale > 1);
+    }
+}

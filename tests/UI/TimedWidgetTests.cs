@@ -1,0 +1,80 @@
+using System.Numerics;
+using LoneTurret.Engine;
+using LoneTurret.Services;
+using LoneTurret.UI;
+
+namespace LoneTurret.Tests.UI;
+
+public class TimedWidgetTests
+{
+    [Fact]
+    public void A_continue_countdown_ticks_shows_skip_late_and_runs_down_after_ok_with_the_timeout_logged()
+    {
+        using var s = new UIScene();
+        var audio = new RecordingAudio();
+        var oldAudio = Platform.Audio;
+        Platform.Audio = audio;
+        var wasReady = LogManager.isReady;
+        LogManager.isReady = true;
+        try
+        {
+            var root = UiBuilder.Node("Continue", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 600f));
+            var number = UiBuilder.Label("Number", root, "", 80, Color.white, UiBuilder.Center, Vector2.Zero, new Vector2(200f, 100f));
+            var ring = UiBuilder.Image("Ring", root, "UI/Ring", UiBuilder.Center, Vector2.Zero, new Vector2(300f, 300f), Color.white);
+            ring.type = ImageType.Filled;
+            var skip = UiBuilder.Button("Skip", root, "UI/Close", "", UiBuilder.Top, Vector2.Zero, new Vector2(80f, 80f));
+            var ok = UiBuilder.Button("Ok", root, "PreLoadSprites/UI/Button/Btn_Green", "OK", UiBuilder.Bottom, Vector2.Zero, new Vector2(200f, 80f));
+            var panel = root.AddComponent<CountDownPanel>();
+            panel.timeCountDownTx = number;
+            panel.progressImg = ring;
+            panel.skipBt = skip;
+            panel.okBt = ok;
+            ok.onClick.AddListener(panel.OkBtOnClick);
+            var log = new List<string>();
+            panel.Active(5, 2, () => log.Add("ok"), () => log.Add("skip"), () => log.Add("timeout"), "revive");
+            Assert.False(skip.sceneObject.activeSelf);
+            s.StepSeconds(2.05f);
+            Assert.True(skip.sceneObject.activeSelf);
+            s.StepSeconds(1f);
+            ok.Press();
+            var ticks = audio.played.Count(n => n == "Tick");
+            Assert.Equal(4, ticks);
+            s.StepSeconds(2.2f);
+            Assert.Equal(ticks, audio.played.Count(n => n == "Tick"));
+            Assert.Equal("0", number.text);
+            Assert.Equal(1f, ring.fillAmount, 3);
+            Assert.Equal(new[] { "ok" }, log);
+            Assert.Contains("Continue Timeout: revive", LogManager.sentEvents);
+        }
+        finally
+        {
+            Platform.Audio = oldAudio;
+            LogManager.isReady = wasReady;
+        }
+    }
+
+    [Fact]
+    public void A_time_bar_fills_on_game_time_stands_still_while_paused_and_frozen()
+    {
+        using var s = new CanvasScene();
+        var bar = UiBuilder.Node("Bar", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 20f));
+        var fill = UiBuilder.Node("Fill", bar, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 20f), new Vector2(0f, 0.5f));
+        var tp = bar.AddComponent<TimeProgress>();
+        tp.progressImage = fill;
+        tp.minWidth = 0f;
+        tp.maxWidth = 100f;
+        var done = 0;
+        tp.PlayTimeBar(4, 0f, () => done++);
+        s.Step(60);
+        Assert.Equal(25f, fill.GetComponent<RectTransform>()!.size.X, 0);
+        GameTime.timeScale = 0f;
+        s.Step(60);
+        Assert.Equal(25f, fill.GetComponent<RectTransform>()!.size.X, 0);
+        GameTime.timeScale = 1f;
+        tp.FreezeTimeBar(1);
+        s.Step(60);
+        Assert.Equal(25f, fill.GetComponent<RectTransform>()!.size.X, 0);
+        s.Step(200);
+        Assert.Equal(1, done);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+using LoneTurret.UI;
+
+namespace LoneTurret.Tests.UI;
+
+/// <summary>A screen for tests: a full-screen page with one button that counts its clicks.</summary>
+public sealed class ProbeScreen : ScreenSingleton<ProbeScreen>
+{
+    public Button? playBt;
+    public int clicks;
+    public int closeClicks;
+
+    public override void OnCloseBtClick() => closeClicks++;
+
+    public static SceneObject Build(string name, SCREEN_TYPE type) => BuildAs<ProbeScreen>(name, type);
+
+    internal static SceneObject BuildAs<T>(string name, SCREEN_TYPE type) where T : BaseScreen, new()
+    {
+        var root = UiBuilder.Fill(name, null);
+        UiBuilder.MakeCanvas(root, 0);
+        var screen = root.AddComponent<T>();
+        screen.type = type;
+        var bt = UiBuilder.Button("PlayBt", root, "PreLoadSprites/UI/Button/Btn_Green", "PLAY", UiBuilder.Center, Vector2.Zero, new Vector2(400f, 160f));
+        if (screen is ProbeScreen p)
+        {
+            p.playBt = bt;
+            bt.onClick.AddListener(() => p.clicks++);
+        }
+        UiBuilder.ShowHide(root, null, ShowStyle.Fade, screen.OnShowAniComplete, screen.OnHideAniComplete);
+        return root;
+    }
+}
+
+public sealed class OtherProbeScreen : ScreenSingleton<OtherProbeScreen> { }
+
+/// <summary>A popup for tests with optional close button and the two flags.</summary>
+public sealed class ProbePopupA : PopupSingleton<ProbePopupA> { }
+public sealed class ProbePopupB : PopupSingleton<ProbePopupB> { }
+public sealed class ProbePopupC : PopupSingleton<ProbePopupC> { }
+
+/// <summary>The whole interface on a fresh scene of 1080 x 1920 pixels, torn down with the test.</summary>
+public sealed class UIScene : IDisposable
+{
+    public readonly ManualClock Clock = new();
+    public readonly GameEngine Engine;
+    public readonly UIManager Manager;
+
+    private readonly CommonConfig oldCommon = SourceConfigManager.commonConfig;
+    private readonly UserData oldUser = DataManager.userData;
+
+    public UIScene(Action? registerMore = null)
+    {
+        // A new player with the default configuration, whatever earlier tests loaded.
+        SourceConfigManager.commonConfig = new CommonConfig();
+        DataManager.userData = new UserData();
+        Resources.ClearAll();
+        Input.Reset();
+        Platform.ScreenWidth = 1080;
+        Platform.ScreenHeight = 1920;
+        Platform.SafeArea = (0, 0, 1080, 1920);
+        Engine = new GameEngine(Clock);
+        GameUtil.SetPreventScreenOff(false);
+        UITemplates.RegisterAll();
+        Resources.Register(UIManager.SCREEN_FOLDER + "/ProbeScreen", () => ProbeScreen.Build("ProbeScreen", SCREEN_TYPE.HOME));
+        Resources.Register(UIManager.SCREEN_FOLDER + "/OtherProbeScreen", () => ProbeScreen.BuildAs<OtherProbeScreen>("OtherProbeScreen", SCREEN_TYPE.FACTORY));
+        Resources.Register(UIManager.POPUP_FOLDER + "/ProbePopupA", () => Popup<ProbePopupA>("ProbePopupA", true));
+        Resources.Register(UIManager.POPUP_FOLDER + "/ProbePopupB", () => Popup<ProbePopupB>("ProbePopupB", true));
+        Resources.Register(UIManager.POPUP_FOLDER + "/ProbePopupC", () => Popup<ProbePopupC>("ProbePopupC", false));
+        registerMore?.Invoke();
+        CoroutineUtil.Ensure();
+        Manager = UIRoot.Build();
+        Manager.Init();
+        Step();
+    }
+
+    private static SceneObject Popup<T>(string name, bool withClose) where T : BasePopup, new()
+    {
+        var root = UiBuilder.Fill(name, null);
+        UiBuilder.MakeCanvas(root, 101);
+        var p = root.AddComponent<T>();
+        var dim = UiBuilder.Fill("Backdrop", root);
+        UiBuilder.Img(dim, "UI/Dim", UiColors.Dim, raycast: true);
+        var win = UiBuilder.Node("Window", root, UiBuilder.Center, Vector2.Zero, new Vector2(800f, 600f));
+        UiBuilder.Img(win, "UI/Window", Color.white);
+        if (withClose) p.closeBt = UiBuilder.Button("CloseBt", win, "UI/Close", "", UiBuilder.TopRight, Vector2.Zero, new Vector2(96f, 96f));
+        UiBuilder.ShowHide(root, win, ShowStyle.Pop, p.OnShowAniComplete, p.OnHideAniComplete);
+        return root;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Engine.Step(1f / 60f);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f - 1e-3f));
+
+    /// <summary>The screen pixel at the centre of a UI object.</summary>
+    public static Vector2 ScreenPoint(SceneObject so)
+    {
+        UiSystem.Current.LayoutPass();
+        var rt = so.GetComponent<RectTransform>()!;
+        var c = rt.canvasRect.center;
+        return Canvas.CanvasToScreen(c, Platform.ScreenWidth, Platform.ScreenHeight);
+    }
+
+    /// <summary>A tap: the pointer goes down and comes up a frame later at the same place.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Input.Feed(screen, true, false, 0f);
+        Step();
+        Input.Feed(screen, false, false, 0f);
+        Step();
+    }
+
+    public void Tap(SceneObject so) => Tap(ScreenPoint(so));
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        SourceConfigManager.commonConfig = oldCommon;
+        DataManager.userData = oldUser;
+        UIManager.ClearUIEvent();
+        ScreenSaveAreaDectector.ClearSubscribers();
+        Resources.ClearAll();
+        Input.Reset();
+        GameTime.timeScale = 1f;
+    }
+}

@@ -1,0 +1,298 @@
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+using LoneTurret.UI;
+
+namespace LoneTurret.Tests.UI;
+
+public class UIManagerTests
+{
+    [Fact]
+    public void Init_creates_everything_hidden_screens_and_popups_inactive_panels_active()
+    {
+        using var s = new UIScene();
+        var screen = ProbeScreen.Instance!;
+        Assert.False(screen.sceneObject.activeSelf);
+        Assert.False(screen.canvas!.enabled);
+        Assert.False(ConfirmPopup.Instance!.sceneObject.activeSelf);
+        var bar = TopResourceBar.Instance!;
+        Assert.True(bar.sceneObject.activeSelf);
+        Assert.False(bar.canvas!.enabled);
+        Assert.Empty(s.Manager.popupStack);
+        Assert.Equal(SCREEN_TYPE.NONE, s.Manager.CurScreenType);
+    }
+
+    [Fact]
+    public void Popups_stack_with_sorting_orders_and_a_shown_popup_is_not_duplicated()
+    {
+        using var s = new UIScene();
+        Assert.Equal(100, s.Manager.GetTopPopupSortingOrder());
+        ProbePopupA.Instance!.Show();
+        ProbePopupB.Instance!.Show();
+        Assert.Equal(101, ProbePopupA.Instance.GetSortingOrder());
+        Assert.Equal(102, ProbePopupB.Instance.GetSortingOrder());
+        Assert.Equal(new BasePopup[] { ProbePopupA.Instance, ProbePopupB.Instance }, s.Manager.popupStack);
+        // Shown again while below the top: it keeps its place, draws one above the top.
+        ProbePopupA.Instance.Show();
+        Assert.Equal(2, s.Manager.popupStack.Count);
+        Assert.Same(ProbePopupB.Instance, s.Manager.popupStack[^1]);
+        Assert.Equal(103, ProbePopupA.Instance.GetSortingOrder());
+    }
+
+    [Fact]
+    public void Input_passes_down_the_stack_as_popups_open_and_close()
+    {
+        using var s = new UIScene();
+        var screen = ProbeScreen.Instance!;
+        screen.Show();
+        s.Step();
+        Assert.True(screen.IsInputEnabled);
+        var a = ProbePopupA.Instance!;
+        var b = ProbePopupB.Instance!;
+        a.Show();
+        Assert.False(screen.IsInputEnabled);
+        Assert.True(a.IsInputEnabled);
+        b.Show();
+        Assert.False(a.IsInputEnabled);
+        Assert.True(b.IsInputEnabled);
+        b.Hide();
+        Assert.True(a.IsInputEnabled);
+        Assert.False(screen.IsInputEnabled);
+        a.Hide();
+        Assert.True(screen.IsInputEnabled);
+    }
+
+    [Fact]
+    public void A_popup_that_ignores_input_leaves_the_screen_its_input_and_takes_none()
+    {
+        using var s = new UIScene();
+        ProbeScreen.Instance!.Show();
+        AlertMessagePopup.Instance!.Show("hello", 2f, null);
+        Assert.True(ProbeScreen.Instance.IsInputEnabled);
+        Assert.False(AlertMessagePopup.Instance.IsInputEnabled);
+        // A screen shown while any popup is open starts without input.
+        OtherProbeScreen.Instance!.Show();
+        Assert.False(OtherProbeScreen.Instance.IsInputEnabled);
+    }
+
+    [Fact]
+    public void A_popup_hides_through_its_animation_and_ends_inactive()
+    {
+        using var s = new UIScene();
+        var a = ProbePopupA.Instance!;
+        a.Show();
+        s.StepSeconds(0.5f);
+        a.Hide();
+        Assert.True(a.sceneObject.activeSelf);
+        Assert.Empty(s.Manager.popupStack);
+        GameTime.timeScale = 0f;
+        s.StepSeconds(0.5f);
+        Assert.False(a.sceneObject.activeSelf);
+        Assert.False(a.canvas!.enabled);
+        Assert.False(a.animator!.enabled);
+        // Shown again, it comes back with its animator.
+        a.Show();
+        s.StepSeconds(0.5f);
+        Assert.True(a.IsShow);
+        Assert.True(a.canvas.enabled);
+        Assert.Equal(1f, a.GetComponent<CanvasGroup>()!.alpha, 3);
+    }
+
+    [Fact]
+    public void Back_key_closes_the_top_popup_unless_it_ignores_the_key_or_has_no_close_button()
+    {
+        using var s = new UIScene();
+        var screen = ProbeScreen.Instance!;
+        screen.Show();
+        var a = ProbePopupA.Instance!;
+        var c = ProbePopupC.Instance!;
+        a.Show();
+        c.Show();
+        s.Manager.OnBackPress();
+        Assert.Equal(2, s.Manager.popupStack.Count); // C has no close button
+        c.Hide();
+        a.ignoreEscapeBt = true;
+        s.Manager.OnBackPress();
+        Assert.Single(s.Manager.popupStack);
+        a.ignoreEscapeBt = false;
+        s.Manager.OnBackPress();
+        Assert.Empty(s.Manager.popupStack);
+        s.Manager.OnBackPress();
+        Assert.Equal(1, screen.closeClicks);
+    }
+
+    [Fact]
+    public void Ignoring_the_back_key_on_top_holds_even_when_a_popup_below_could_close()
+    {
+        using var s = new UIScene();
+        ProbePopupA.Instance!.Show();
+        var b = ProbePopupB.Instance!;
+        b.ignoreEscapeBt = true;
+        b.Show();
+        s.Manager.OnBackPress();
+        Assert.Equal(2, s.Manager.popupStack.Count);
+    }
+
+    [Theory]
+    [InlineData(SCREEN_TYPE.HOME, true, true, false, true)]
+    [InlineData(SCREEN_TYPE.FACTORY, true, true, false, true)]
+    [InlineData(SCREEN_TYPE.LOCK_SCREEN, true, true, false, true)]
+    [InlineData(SCREEN_TYPE.GAME_PLAY, true, false, true, false)]
+    [InlineData(SCREEN_TYPE.GAME_ROBBER, true, false, false, false)]
+    [InlineData(SCREEN_TYPE.LEADER_BOARD, false, false, false, true)]
+    [InlineData(SCREEN_TYPE.SEASON_PASS, false, false, false, false)]
+    public void Panels_follow_the_screen_type(SCREEN_TYPE type, bool bar, bool tabs, bool coin, bool background)
+    {
+        using var s = new UIScene();
+        // Both panels shown once, so that a hide has something to hide.
+        TopResourceBar.Instance!.Show();
+        BottomTabs.Instance!.Show();
+        var screen = ProbeScreen.Instance!;
+        screen.type = type;
+        screen.Show();
+        s.StepSeconds(0.5f);
+        Assert.Equal(bar, TopResourceBar.Instance.IsShow);
+        Assert.Equal(tabs, BottomTabs.Instance.IsShow);
+        Assert.Equal(coin, TopResourceBar.Instance.animator!.GetBool("IsShowCoin"));
+        Assert.Equal(background, UIBgController.Instance!.sceneObject.activeSelf);
+        Assert.Equal(type == SCREEN_TYPE.GAME_PLAY || type == SCREEN_TYPE.GAME_ROBBER, GameUtil.IsPreventScreenOff);
+    }
+
+    [Fact]
+    public void Switching_screens_hides_the_old_one_and_reshowing_keeps_the_previous()
+    {
+        using var s = new UIScene();
+        var home = ProbeScreen.Instance!;
+        var other = OtherProbeScreen.Instance!;
+        home.Show();
+        other.Show();
+        Assert.Same(other, s.Manager.curScreen);
+        Assert.Same(home, s.Manager.previousScreen);
+        s.StepSeconds(0.5f);
+        Assert.False(home.sceneObject.activeSelf);
+        other.Show();
+        Assert.Same(home, s.Manager.previousScreen);
+        s.Manager.GoBackScreen();
+        Assert.Same(home, s.Manager.curScreen);
+    }
+
+    [Theory]
+    [InlineData(SCREEN_TYPE.GAME_ROBBER, true)]
+    [InlineData(SCREEN_TYPE.TD_PLAY, true)]
+    [InlineData(SCREEN_TYPE.HOME, false)]
+    public void Closing_the_last_popup_sets_screen_sleep_by_the_screen_type(SCREEN_TYPE type, bool keepOn)
+    {
+        using var s = new UIScene();
+        var screen = ProbeScreen.Instance!;
+        screen.type = type;
+        screen.Show();
+        ProbePopupA.Instance!.Show();
+        Assert.False(GameUtil.IsPreventScreenOff);
+        ProbePopupA.Instance.Hide();
+        Assert.Equal(keepOn, GameUtil.IsPreventScreenOff);
+    }
+
+    [Fact]
+    public void A_click_reaches_the_button_through_its_canvas_but_not_through_a_blocking_popup()
+    {
+        using var s = new UIScene();
+        var screen = ProbeScreen.Instance!;
+        screen.Show();
+        s.StepSeconds(0.5f);
+        var at = UIScene.ScreenPoint(screen.playBt!.sceneObject);
+        s.Tap(at);
+        Assert.Equal(1, screen.clicks);
+        ConfirmPopup.Instance!.Show("Title", "Sure?", null);
+        s.StepSeconds(0.5f);
+        s.Tap(at);
+        Assert.Equal(1, screen.clicks);
+        Assert.True(ConfirmPopup.Instance.IsShow);
+        ConfirmPopup.Instance.Hide();
+        s.StepSeconds(0.5f);
+        s.Tap(at);
+        Assert.Equal(2, screen.clicks);
+    }
+
+    [Fact]
+    public void A_click_passes_an_input_ignoring_alert_to_the_screen_below()
+    {
+        using var s = new UIScene();
+        var screen = ProbeScreen.Instance!;
+        screen.Show();
+        AlertMessagePopup.Instance!.Show("notice", 5f, null);
+        s.StepSeconds(0.5f);
+        s.Tap(screen.playBt!.sceneObject);
+        Assert.Equal(1, screen.clicks);
+    }
+
+    [Fact]
+    public void Hide_before_any_show_only_logs()
+    {
+        using var s = new UIScene();
+        using var log = Log.Capture();
+        ProbeScreen.Instance!.Hide();
+        ProbePopupA.Instance!.Hide();
+        NotificationBar.Instance!.Hide();
+        Assert.True(log.Has("UI Screen has not been inited"));
+        Assert.True(log.Has("UI Popup has not been inited"));
+        Assert.True(log.Has("UI Panel has not been inited"));
+        Assert.Empty(s.Manager.popupStack);
+    }
+
+    [Fact]
+    public void A_second_instance_of_a_singleton_is_destroyed_and_the_first_stays()
+    {
+        using var s = new UIScene();
+        var first = ProbePopupA.Instance;
+        using var log = Log.Capture();
+        SceneObject.Instantiate(Resources.Load(UIManager.POPUP_FOLDER + "/ProbePopupA")!);
+        s.Step();
+        Assert.Same(first, ProbePopupA.Instance);
+        Assert.True(log.Has("An instance of this singleton already exists: "));
+    }
+
+    [Fact]
+    public void The_safe_area_refits_only_the_listed_objects()
+    {
+        using var s = new UIScene();
+        Platform.SafeArea = (0, 96, 1080, 1728);
+        s.Step();
+        var bar = TopResourceBar.Instance!.GetComponent<RectTransform>()!;
+        Assert.Equal(0.05f, bar.anchorMin.Y, 4);
+        Assert.Equal(0.95f, bar.anchorMax.Y, 4);
+        Assert.Equal(0.05f, AlertMessagePopup.Instance!.GetComponent<RectTransform>()!.anchorMin.Y, 4);
+        Assert.Equal(0f, BottomTabs.Instance!.GetComponent<RectTransform>()!.anchorMin.Y);
+        Assert.Equal(0f, ConfirmPopup.Instance!.GetComponent<RectTransform>()!.anchorMin.Y);
+    }
+
+    [Fact]
+    public void The_event_bus_carries_events_and_the_very_reward_to_its_subscriber()
+    {
+        using var s = new UIScene();
+        var got = new List<UIEventArgs>();
+        UIManager.UIEvent += got.Add;
+        var reward = new RewardConfig { gold = 120, gem = 5 };
+        UIManager.PublishRewardEvent(reward, "");
+        UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.PRIVACY_ACCEPT).AddAnalysisInfo());
+        Assert.Equal(UI_EVENT_TYPE.GET_REWARD, got[0].type);
+        Assert.Same(reward, got[0].value);
+        Assert.Equal("", got[0].value2);
+        Assert.Equal("PRIVACY_ACCEPT", got[1].log);
+        Assert.Equal("", got[1].soundId);
+        Assert.Equal(1f, got[1].soundVolume);
+        UIManager.UIEvent -= got.Add;
+        UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.NONE));
+        Assert.Equal(2, got.Count);
+    }
+
+    [Fact]
+    public void A_video_that_is_not_ready_is_refused_with_a_notice()
+    {
+        using var s = new UIScene();
+        var rewarded = false;
+        s.Manager.VideoAdsStatusChangeEvent(false);
+        s.Manager.ShowVideoAds(() => rewarded = true, () => rewarded = true);
+        Assert.False(rewarded);
+        Assert.True(AlertMessagePopup.Instance!.IsShow);
+        Assert.Equal("VIDEO_ALERT_NOT_READY", AlertMessagePopup.Instance.msgTx!.text);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+using LoneTurret.UI;
+
+namespace LoneTurret.Tests.UI;
+
+/// <summary>A list row that records what it was given.</summary>
+public sealed class ProbeRow : SimpleListItem
+{
+    public object? data;
+    public bool selected;
+    public override void SetData(object? data) => this.data = data;
+    public override void SetSelect(bool isSelect) => selected = isSelect;
+}
+
+public class ProgressBarTests
+{
+    private static ProgressBar Bar(CanvasScene s, out Text text, out SceneObject full)
+    {
+        var bar = UITemplates.MakeBar(s.Root, new Vector2(400f, 40f), Vector2.Zero, out text);
+        bar.minWidth = 20f;
+        full = UiBuilder.Node("Full", bar.sceneObject, UiBuilder.Center, Vector2.Zero, Vector2.One);
+        bar.fullAlert = full;
+        return bar;
+    }
+
+    [Theory]
+    [InlineData(0f, 100f, 150f, 400f, true, "150/100", false)]
+    [InlineData(0f, 100f, 50f, 210f, false, "50/100", false)]
+    [InlineData(10f, 20f, 5f, 20f, false, "5/20", true)]
+    public void The_fill_follows_the_value_within_its_range(float min, float max, float value, float width, bool isFull, string text, bool wrong)
+    {
+        using var s = new CanvasScene();
+        var bar = Bar(s, out var tx, out var full);
+        using var log = Log.Capture();
+        bar.Init(min, max, true);
+        bar.SetShow(true);
+        bar.UpdateValue(value);
+        Assert.Equal(width, bar.BarSize, 2);
+        Assert.Equal(isFull, full.activeSelf);
+        Assert.Equal(text, tx.text);
+        Assert.Equal(wrong, log.Has("Wrong value"));
+    }
+
+    [Fact]
+    public void A_hidden_bar_ignores_updates_and_never_calls_back()
+    {
+        using var s = new CanvasScene();
+        CoroutineUtil.Ensure();
+        var bar = Bar(s, out _, out _);
+        bar.Init(0f, 10f, false);
+        var called = false;
+        bar.UpdateValue(5f, true, () => called = true);
+        s.Step(30);
+        Assert.False(called);
+        bar.SetShow(true);
+        bar.UpdateValue(10f, true, () => called = true);
+        s.Step(30);
+        Assert.True(called);
+        Assert.Equal(400f, bar.BarSize, 1);
+    }
+
+    [Fact]
+    public void A_countdown_bar_drains_each_real_second_and_a_new_countdown_replaces_the_old()
+    {
+        using var s = new CanvasScene();
+        CoroutineUtil.Ensure();
+        var bar = Bar(s, out _, out _);
+        bar.minWidth = 0f;
+        bar.SetCountDown(TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(60));
+        Assert.Equal(200f, bar.BarSize, 1);
+        s.Step(61);
+        Assert.Equal(400f * (29f / 60f), bar.BarSize, 0);
+        var first = bar.updateTimeTask;
+        bar.SetCountDown(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
+        Assert.True(first!.IsDone);
+        s.Step(130);
+        Assert.Equal(0f, bar.BarSize, 2);
+        Assert.True(bar.updateTimeTask!.IsDone);
+    }
+}
+
+public class ListAndTabTests
+{
+    private static (SimpleList list, Template row) List(CanvasScene s, int children)
+    {
+        var row = Resources.Register("Test/Row", () =>
+        {
+            var so = UiBuilder.Node("Row", null, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 40f));
+            UiBuilder.Img(so, "", Color.white);
+            so.AddComponent<Button>();
+            so.AddComponent<ProbeRow>();
+            return so;
+        });
+        var listObj = UiBuilder.Node("List", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 300f));
+        for (var i = 0; i < children; i++) SceneObject.Instantiate(row, listObj);
+        var list = listObj.AddComponent<SimpleList>();
+        list.empltyGroup = UiBuilder.Node("Empty", s.Root, UiBuilder.Center, Vector2.Zero, Vector2.One);
+        return (list, row);
+    }
+
+    [Theory]
+    [InlineData(5, 3, 5, 3)]
+    [InlineData(5, 7, 7, 7)]
+    [InlineData(2, 0, 2, 0)]
+    public void A_list_reuses_rows_copies_more_and_hides_the_rest(int children, int count, int totalAfter, int shown)
+    {
+        using var s = new CanvasScene();
+        var (list, row) = List(s, children);
+        var reported = -1;
+        list.OnListQuantityChange += n => reported = n;
+        var data = Enumerable.Range(0, count).Select(i => "item" + i).ToList();
+        list.SetData(data, row);
+        var kids = list.sceneObject.Children;
+        Assert.Equal(totalAfter, kids.Count);
+        Assert.Equal(shown, kids.Count(k => k.activeSelf));
+        for (var i = 0; i < count; i++) Assert.Equal("item" + i, kids[i].GetComponent<ProbeRow>()!.data);
+        Assert.All(kids, k => Assert.Equal(Vector3.One, k.transform.localScale));
+        Assert.Equal(count, reported);
+        Assert.Equal(count == 0, list.empltyGroup!.activeSelf);
+        list.UpdateItem(totalAfter, "beyond");
+        Assert.DoesNotContain(kids, k => Equals(k.GetComponent<ProbeRow>()!.data, "beyond"));
+    }
+
+    [Fact]
+    public void A_list_without_a_template_takes_its_first_shown_row()
+    {
+        using var s = new CanvasScene();
+        var (list, _) = List(s, 1);
+        list.SetData(new[] { 1, 2, 3 }, null);
+        Assert.Equal(3, list.sceneObject.Children.Count);
+        Assert.Equal(1, list.sceneObject.Children[0].GetComponent<ProbeRow>()!.data);
+    }
+
+    [Fact]
+    public void A_select_group_selects_on_click_and_calls_back_once_even_after_a_second_fill()
+    {
+        using var s = new CanvasScene();
+        var (list, row) = List(s, 0);
+        var group = list.sceneObject.AddComponent<SimpleSelectGroup>();
+        group.itemPrf = row;
+        var picks = new List<int>();
+        group.SetData(new[] { "a", "b", "c" }, picks.Add);
+        group.SelectItem(0);
+        group.SetData(new[] { "a", "b", "c" }, picks.Add);
+        s.Step();
+        var rows = list.GetItemCtrl();
+        s.Tap(rows[2].sceneObject.transform.position is var p ? new Vector2(p.X, p.Y) : default);
+        Assert.Equal(new[] { 0, 2 }, picks);
+        Assert.True(((ProbeRow)rows[2]).selected);
+        Assert.Same(rows[2], group.curSelectItem);
+        group.SelectItem(-1);
+        Assert.Equal(2, group.curSelectIndex);
+    }
+
+    private static (TabGroup group, MainMenuTabButton[] tabs, TabContent[] pages) Tabs(CanvasScene s, int n = 5)
+    {
+        var holder = UiBuilder.Node("Holder", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(1080f, 200f));
+        var row = UiBuilder.Node("Row", holder, UiBuilder.Center, Vector2.Zero, new Vector2(1080f, 200f));
+        var pagesObj = UiBuilder.Node("Pages", holder, UiBuilder.Center, Vector2.Zero, new Vector2(1080f, 200f));
+        var tabs = new MainMenuTabButton[n];
+        var pages = new TabContent[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = UiBuilder.Node("Tab" + i, row, UiBuilder.Center, Vector2.Zero, new Vector2(187f, 200f));
+            t.AddComponent<Button>();
+            tabs[i] = t.AddComponent<MainMenuTabButton>();
+            pages[i] = UiBuilder.Node("Page" + i, pagesObj, UiBuilder.Center, Vector2.Zero, Vector2.One).AddComponent<TabContent>();
+        }
+        var group = holder.AddComponent<TabGroup>();
+        group.tabGroup = row;
+        group.contentGroup = pagesObj;
+        group.SetUp();
+        return (group, tabs, pages);
+    }
+
+    [Fact]
+    public void Tabs_select_once_force_again_ignore_bad_indices_and_honour_the_veto()
+    {
+        using var s = new CanvasScene();
+        CoroutineUtil.Ensure();
+        var (group, tabs, pages) = Tabs(s);
+        Assert.All(pages, p => Assert.Equal(0f, p.GetComponent<CanvasGroup>()!.alpha));
+        var events = new List<int>();
+        group.OnTabSlect += events.Add;
+        group.SelectTab(2, false);
+        group.SelectTab(2, false);
+        Assert.Equal(new[] { 2 }, events);
+        group.SelectTab(2, true);
+        Assert.Equal(new[] { 2, 2 }, events);
+        group.SelectTab(5, false);
+        Assert.Equal(2, group.GetCurIndex());
+        group.preSelectTab = i => i != 3;
+        group.OnTabClick(3);
+        Assert.Equal(2, group.GetCurIndex());
+        Assert.Equal(1f, pages[2].GetComponent<CanvasGroup>()!.alpha);
+        Assert.False(pages[3].GetComponent<CanvasGroup>()!.blocksRaycasts);
+        Assert.True(tabs[2].state);
+        s.Step(20);
+        var xs = tabs.Select(t => t.transform.localPosition.X).ToArray();
+        Assert.Equal(new[] { -446.5f, -259.5f, -0.5f, 258.5f, 445.5f }, xs);
+    }
+
+    [Fact]
+    public void Tabs_and_pages_of_different_counts_leave_the_group_unusable()
+    {
+        using var s = new CanvasScene();
+        var holder = UiBuilder.Node("Holder", s.Root, UiBuilder.Center, Vector2.Zero, Vector2.One);
+        new SceneObject("T0", holder).AddComponent<TabButton>();
+        var pages = new SceneObject("Pages", holder);
+        using var log = Log.Capture();
+        var group = holder.AddComponent<TabGroup>();
+        group.tabGroup = holder.Children[0];
+        group.contentGroup = pages;
+        new SceneObject("P0", pages).AddComponent<TabContent>();
+        new SceneObject("P1", pages).AddComponent<TabContent>();
+        group.SetUp();
+        group.SelectTab(0, false);
+        Assert.True(log.Has("Tab and content count not match"));
+        Assert.Equal(-1, group.GetCurIndex());
+    }
+}
