@@ -6,7 +6,7 @@ public sealed partial class DesktopGame
 {
     private BattleDrawing? battleDrawing;
 
-    partial void LoadExtras()
+    partial void LoadBattleDrawing()
     {
         if (atlas == null || world == null || host == null) return;
         battleDrawing = new BattleDrawing(atlas, host.Engine);

@@ -67,14 +67,14 @@ public static partial class BattleTemplates
     }
 
     /// <summary>A world health bar: a dark back and a fill that shrinks towards its left end.</summary>
-    private static ProgressBar BuildHpBar(SceneObject parent, float y, float width, string fillSprite, bool withText)
+    private static WorldProgressBar BuildHpBar(SceneObject parent, float y, float width, string fillSprite, bool withText)
     {
         var bar = new SceneObject("HpBar", parent);
         bar.transform.localPosition = new Vector3(0f, y, 0f);
         AddSprite(bar, "HpBar_Back", new Vector2(width + 0.08f, 0.24f), BattleLayers.SORT_FX, 10);
         var fill = new SceneObject("Fill", bar);
         AddSprite(fill, fillSprite, new Vector2(width, 0.16f), BattleLayers.SORT_FX, 11);
-        var pb = bar.AddComponent<ProgressBar>();
+        var pb = bar.AddComponent<WorldProgressBar>();
         pb.progressImage = fill;
         pb.minWidth = 0f;
         pb.maxWidth = width;
@@ -87,7 +87,7 @@ public static partial class BattleTemplates
             tm.sortingLayer = BattleLayers.SORT_FX;
             tm.sortingOrder = 12;
             tm.bold = true;
-            pb.valueTx = tm;
+            pb.worldText = tm;
         }
         return pb;
     }

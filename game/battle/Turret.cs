@@ -3,6 +3,7 @@ using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
+using LoneTurret.UI;
 
 namespace LoneTurret.Battle;
 

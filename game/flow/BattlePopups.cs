@@ -61,14 +61,11 @@ public class NewWorldPopup : BattlePopup<NewWorldPopup>
     }
 }
 
-/// <summary>The tutorial's shared panel.</summary>
-public class TutorialPanel : BattlePopup<TutorialPanel>
+public partial class TutorialPanel
 {
-    public bool isInTut;
-    public TUTORIAL curTut;
-    public int curStep;
     public SceneObject? target;
 
+    /// <summary>Shows the panel and starts a tutorial at its first step, pointing at the target.</summary>
     public void StartTut(TUTORIAL tut, SceneObject? pointAt)
     {
         isInTut = true;

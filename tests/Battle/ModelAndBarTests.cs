@@ -101,7 +101,7 @@ public class ModelAndBarTests
         Assert.Equal(1f, model.transform.localScale.X);
     }
 
-    private static (ProgressBar bar, SpriteRenderer fill, SceneObject alert) Bar(float min, float max)
+    private static (WorldProgressBar bar, SpriteRenderer fill, SceneObject alert) Bar(float min, float max)
     {
         var root = new SceneObject("Bar");
         var fillObj = new SceneObject("Fill", root);
@@ -109,7 +109,7 @@ public class ModelAndBarTests
         fill.size = new System.Numerics.Vector2(2f, 0.2f);
         var alert = new SceneObject("Full", root);
         var text = new SceneObject("Text", root).AddComponent<TextMesh>();
-        var bar = new ProgressBar { progressImage = fillObj, minWidth = 0.2f, maxWidth = 2f, fullAlert = alert, valueTx = text };
+        var bar = new WorldProgressBar { progressImage = fillObj, minWidth = 0.2f, maxWidth = 2f, fullAlert = alert, worldText = text };
         root.AddComponent(bar);
         bar.Init(min, max, true);
         bar.SetShow(true);
@@ -129,7 +129,7 @@ public class ModelAndBarTests
         bar.UpdateValue(value, false, null);
         Assert.Equal(width, fill.size.X, 4);
         Assert.Equal(full, alert.activeSelf);
-        Assert.Equal(text, bar.valueTx!.text);
+        Assert.Equal(text, bar.worldText!.text);
         Assert.Equal(value < min, log.Has("Wrong value"));
         // The fill stays anchored at the bar's left end.
         Assert.Equal(-1f, fill.transform.localPosition.X - width / 2f, 4);
