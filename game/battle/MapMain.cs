@@ -3,6 +3,7 @@ using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
+using LoneTurret.UI;
 
 namespace LoneTurret.Battle;
 
@@ -28,8 +29,6 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     /// <summary>Told of every wave start (the battle screen and tests listen).</summary>
     public event Action<int, int>? onStartWave;
-    /// <summary>Told of the battle's coins after every change (the top resource bar shows them).</summary>
-    public event Action<int>? onCoinChange;
     /// <summary>Asked to close the in-battle settings when the game-over popup comes.</summary>
     public static Action? onHideInBattlePopups;
     /// <summary>Told of every kill after it has been paid.</summary>
@@ -172,6 +171,11 @@ public partial class MapMain : Map, AttributeObserverInterface
         {
             if (User.seasonPassData != null) User.seasonPassData.point += info.seasonPassPoint;
             data.seasonPassPoint += info.seasonPassPoint;
+            TopResourceBar.Instance?.UpdateEventPoint();
+            var season = SourceConfigManager.commonConfig?.seasonPassConfig?.name;
+            if (season != null)
+                TopNoticeBar.Instance?.PushShowNotice(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    Localization.GetString(season + ResourceManager.SEASON_MAP_DROP), info.seasonPassPoint));
         }
         data.enemyKill++;
         var stats = User.gameStatistic;
@@ -238,7 +242,7 @@ public partial class MapMain : Map, AttributeObserverInterface
                 Announce(RESOURCE_TYPE.COIN, b, "RFX_LAB_100_COIN");
             }
         }
-        onCoinChange?.Invoke(data.coin);
+        TopResourceBar.Instance?.UpdateCoinQuantity(data.coin);
     }
 
     public override void ClearWave(int wave)
@@ -483,7 +487,19 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     private const string LOG_PASS_WAVE = "PassWave";
 
-    private void Announce(RESOURCE_TYPE type, long quantity, string key) => onAnnounce?.Invoke(type, quantity, key);
+    private static readonly string[] noticeKeys = { "GAME_NOTICE_BONUS_COIN", "GAME_NOTICE_BONUS_GOLD", "GAME_NOTICE_BONUS_GEM", "GAME_NOTICE_BONUS_CRYSTAL" };
+
+    /// <summary>A bonus line on the notice bar: the source's text and the amount.</summary>
+    private void Announce(RESOURCE_TYPE type, long quantity, string key)
+    {
+        onAnnounce?.Invoke(type, quantity, key);
+        var bar = TopNoticeBar.Instance;
+        if (bar == null) return;
+        var i = (int)type;
+        bar.PushShowNotice(i >= 0 && i < noticeKeys.Length
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString(noticeKeys[i]), Localization.GetString(key), quantity)
+            : "");
+    }
 
     public void TurretAttributeChange(TURRET_ATTRIBUTE att) { }
 

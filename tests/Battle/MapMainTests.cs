@@ -114,3 +114,49 @@ public class MapMainTests
         Assert.Equal(coin + 3, DataManager.gamePlayData.coin);
     }
 }
+
+public class RevivalTests
+{
+    [Fact]
+    public void AFallenTurretIsOfferedARevivalThatClearsTheFieldAndPays()
+    {
+        using var q = new QuietMap();
+        var u = DataManager.userData;
+        u.SetBestWave(1, 10);
+        u.rewardData!.revivalStatus = new RealTimeValue(3f, 0f, 3f);
+        AdsManager.isVideoReady = true;
+        var popup = new LoneTurret.Engine.SceneObject("RevivalPopup").AddComponent<RevivalPopup>();
+        LoneTurret.Flow.GamePlayScreen.Instance!.revivalGroup = new LoneTurret.Engine.SceneObject("RevivalGroup");
+        try
+        {
+            var walker = q.Place("E_W1_Walker", 0f, 9f);
+            var boss = q.Place("E_W1_Boss", 0f, -9f);
+            q.turret.RemoveHp(1e6f);
+            Assert.True(q.turret.isDead);
+            Assert.True(popup.IsShow);
+            Assert.Equal(0f, LoneTurret.Engine.GameTime.timeScale);
+            Assert.True(q.map.isOnGoing);
+            var coin = DataManager.gamePlayData!.coin;
+            popup.OnWatched();
+            Assert.True(walker.isDead);
+            Assert.False(boss.isDead);
+            Assert.Equal(ConfigHelper.GetEnemyConfigByCodeName("E_W1_Boss")!.hp * 0.5f, 10000f - boss.hp, 2);
+            Assert.False(q.turret.isDead);
+            Assert.Equal(q.turret.hp, q.turret.curHp);
+            Assert.True(q.turret.isInvulnerable);
+            Assert.Equal(2, GamePlayUtil.GetRemainRevivalChances());
+            var walkerCoin = GamePlayUtil.GetEnemyKillCoinCount(ConfigHelper.GetEnemyConfigByCodeName("E_W1_Walker")!, 1);
+            Assert.Equal(coin + walkerCoin + GamePlayUtil.GetTotalEnemyKillCoinOfWave(1, 10), DataManager.gamePlayData.coin);
+            // The battle has used its revival: the next fall ends it.
+            q.turret.enabled = true;
+            q.host.StepSeconds(3.2f);
+            Assert.False(q.turret.isInvulnerable);
+            q.turret.RemoveHp(1e6f);
+            Assert.False(q.map.isOnGoing);
+        }
+        finally
+        {
+            AdsManager.isVideoReady = false;
+        }
+    }
+}
