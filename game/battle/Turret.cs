@@ -127,8 +127,8 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         CalculateAllAttributes();
         curHp = hp;
         curShieldHp = shieldHp;
+        // Registration replays every equipped card to the turret.
         GamePlayUtil.AddAttObserver(this);
-        ReplayEquippedCards();
         UpdateRanger();
         regenNext = GameTime.time;
         UpdateModel();
@@ -142,13 +142,6 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         if (shieldHp > 0f && IsEnableShield) SetActiveShield(true);
         lifeLeakParticle?.sceneObject.SetActive(lifeLeak > 0f);
         if (lifeLeakParticle != null) lifeLeakParticle.rate = 0f;
-    }
-
-    // Registration tells a new observer of every equipped card.
-    private void ReplayEquippedCards()
-    {
-        foreach (CARD_ATTRIBUTE card in Enum.GetValues<CARD_ATTRIBUTE>())
-            if (card != CARD_ATTRIBUTE.COUNT && GamePlayUtil.IsEquiped(card)) CardStatusChange(card, true);
     }
 
     private float Att(TURRET_ATTRIBUTE a) => GamePlayUtil.CalculateFinalAttribute(MapType, a, false);
