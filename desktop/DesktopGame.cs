@@ -78,11 +78,15 @@ public sealed partial class DesktopGame : Game
         atlas.Preload(sprites);
         world = new WorldRenderer(atlas);
         LoadExtras();
+        LoadBattleDrawing();
         if (!battleFromMenu) host.StartMainBattle(1);
     }
 
     /// <summary>Drawing that other parts of the window add (the canvases, battle effects).</summary>
     partial void LoadExtras();
+
+    /// <summary>The battle's own drawing (units, world texts).</summary>
+    partial void LoadBattleDrawing();
 
     partial void DrawExtras(SpriteBatch batch, Rectangle viewport);
 

@@ -76,7 +76,13 @@ public abstract class Collider2D : Component
     private void RemoveFixture()
     {
         if (fixture == null) return;
-        if (fixture.Body?.World != null) fixture.Body.Remove(fixture);
+        if (fixture.Body?.World != null && IsAttachedTo(out var owner))
+        {
+            var mark = owner.engine.Physics.BeginLibraryCall();
+            fixture.Body.Remove(fixture);
+            owner.engine.Physics.EndLibraryCall(mark);
+        }
+        else if (fixture.Body?.World != null) fixture.Body.Remove(fixture);
         fixture = null;
         if (IsAttachedTo(out var so)) so.engine.Physics.ForgetCollider(this);
     }
@@ -102,12 +108,15 @@ public abstract class Collider2D : Component
         if (!enabledFlag) return;
         var s = so.transform.lossyScale;
         var scale = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        // Making a fixture is the library's own allocation: count it with the library's.
+        var mark = so.engine.Physics.BeginLibraryCall();
         fixture = CreateFixture(body.body, new AVec(offset.X * s.X, offset.Y * s.Y), scale);
         fixture.IsSensor = trigger;
         fixture.Tag = this;
         var layer = so.layer & 31;
         fixture.CollisionCategories = (Category)(1 << layer);
         fixture.CollidesWith = (Category)so.engine.Physics.MaskOf(layer);
+        so.engine.Physics.EndLibraryCall(mark);
     }
 }
 

@@ -1,81 +1,577 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 
 namespace LoneTurret.Battle;
 
-/// <summary>An ordinary enemy of the main mode: walks to the turret and stops at its attack range.</summary>
+/// <summary>
+/// An ordinary enemy of the main mode: walks straight at the turret by physics steps, stops at its
+/// attack range, attacks on a cooldown, resolves the effects of turret bullets and pays when killed.
+/// </summary>
 public partial class EnemyBaseUnit : BaseUnit
 {
-    public EnemyConfig? config;
-    public float atkRange;
-    private float standTime;
+    public ATACK_TYPE atkType;
+    public float atk;
+    public float atkSpeed;
+    public float atkRanger;
+    public EnemyConfig? unitConfig;
+    public bool isCdAtk;
+    public GameScalableTimer? attackRecallTimer;
+    public GameScalableTimer? attackAniTimer;
+    public Vector3 teleportPos;
+    public bool hasTeleportPos;
+    public bool isTeleported;
+    public bool isDeadExplode;
+    public float deadExplodeDamagePer;
+    public float deadExplodeRange;
 
-    public virtual void SetInfo(string code, Map owner, EnemyConfig record, int waveNumber)
+    public const float MELEE_RANGE = 10f;
+    public const float MELEE_BOSS_RANGE = 15f;
+
+    // One record per unit, filled at each death, so a kill allocates nothing.
+    private readonly EnemyDeadInfo deadInfo = new();
+    private readonly List<BulletEffect> hitEffects = new();
+    private readonly List<BaseUnit> blastTargets = new();
+
+    // Cached start and end actions; the values they apply are kept on the unit, so a timed
+    // change is undone by the very factor it applied.
+    private readonly Action cdEnd;
+    private readonly Action aniEnd;
+    private readonly Action slowStart;
+    private readonly Action slowEnd;
+    private readonly Action knockStart;
+    private readonly Action revivalKnockStart;
+    private readonly Action shieldKnockStart;
+    private readonly Action knockEnd;
+    private readonly Action showStackFx;
+    private readonly Action hideStackFx;
+    private float pendingSlowFactor = 1f;
+    private float appliedSlowFactor = 1f;
+    private Vector3 pendingKnockVelocity;
+    private float rangeSlowFactor = 1f;
+
+    // Late steps of a death, timed in game time on the unit instead of by new timed tasks.
+    private double goldDropAt = double.NaN;
+    private long goldDropAmount;
+    private Vector3 dropPos;
+    private double seasonDropAt = double.NaN;
+    private int seasonDropPoints;
+    protected double backToPoolAt = double.NaN;
+
+    public EnemyBaseUnit()
+    {
+        cdEnd = () => isCdAtk = false;
+        aniEnd = () =>
+        {
+            if (turret != null && !turret.isDead) RealAtk();
+        };
+        slowStart = () =>
+        {
+            appliedSlowFactor = pendingSlowFactor;
+            ChangeSpeedScale(appliedSlowFactor);
+        };
+        slowEnd = () => ChangeSpeedScale(1f / appliedSlowFactor);
+        knockStart = () => knockBackVelocity = pendingKnockVelocity;
+        revivalKnockStart = () => StartPushFromTurret(1f);
+        shieldKnockStart = () => StartPushFromTurret(0.25f);
+        knockEnd = () => isMoving = true;
+        showStackFx = () => SetFx(FX_STACK_DAMAGE, true);
+        hideStackFx = () => SetFx(FX_STACK_DAMAGE, false);
+    }
+
+    private static GameParameter Parameters => SourceConfigManager.gameConfig.Parameters ?? DefaultParameters;
+    private static readonly GameParameter DefaultParameters = new() { BULLET_SPEED = 20f, SLOW_TIME = 2f, KNOCK_BACK_SPEED = 6f, KNOCK_BACK_TIME = 0.15f };
+
+    public override void OnInstantiate(ObjectPool<BaseUnit> pool)
+    {
+        base.OnInstantiate(pool);
+        // Made with the unit object, so a pooled unit's first life builds nothing.
+        attackRecallTimer ??= timerCtrl.CreateTimer();
+        attackAniTimer ??= timerCtrl.CreateTimer();
+    }
+
+    public virtual void SetInfo(string code, Map owner, EnemyConfig config, int waveNumber)
     {
         codeName = code;
         map = owner;
-        config = record;
+        unitConfig = config;
         wave = waveNumber;
-        var world = DataManager.userData.CurWorld;
-        maxHp = record.hp * GamePlayUtil.GetEnemyHpMultiOnWave(world, waveNumber);
-        hp = maxHp;
-        moveSpeed = record.moveSpeed;
-        atkRange = record.atkRange;
+        isCdAtk = false;
         speedScale = 1f;
+        model?.SetSlowFx(false);
+        model?.SetTimeScale(1f);
+        stackHit = 0;
         isDead = false;
-        isInvisible = false;
+        isInTurretRange = false;
+        isTeleported = false;
+        hasTeleportPos = false;
+        isDeadExplode = false;
         isSeasonUnit = false;
-        standTime = 0f;
+        rangeSlowFactor = 1f;
+        appliedSlowFactor = 1f;
+        knockBackVelocity = Vector3.Zero;
+        bulletVelocity = Vector2.Zero;
+        backToPoolAt = double.NaN;
+        goldDropAt = double.NaN;
+        seasonDropAt = double.NaN;
+        if (isInvisible) SetInvisible(false);
+        CalculateAttribute();
+        if (hpBar != null)
+        {
+            hpBar.Init(0f, hp, false);
+            hpBar.curValue = hp;
+        }
+        AddSkills(config);
+        attackRecallTimer ??= timerCtrl.CreateTimer();
+        attackAniTimer ??= timerCtrl.CreateTimer();
+        attackRecallTimer.SetTimeScale(1f);
+        attackAniTimer.SetTimeScale(1f);
+    }
+
+    private void AddSkills(EnemyConfig config)
+    {
+        if (config.skills == null || config.skills.Count == 0) return;
+        foreach (var kv in config.skills)
+        {
+            var skill = SkillFactory.Create(kv.Key, sceneObject);
+            if (skill == null) continue;
+            skill.level = kv.Value;
+            skill.containMap = map;
+            AddSkill(skill);
+        }
+    }
+
+    public override void CalculateAttribute()
+    {
+        if (unitConfig == null) return;
+        atkType = unitConfig.atkType;
+        atk = unitConfig.atk;
+        maxHp = unitConfig.hp;
+        moveSpeed = unitConfig.moveSpeed;
+        atkSpeed = unitConfig.atkSpeed;
+        atkRanger = unitConfig.atkRange;
+        if (atkType == ATACK_TYPE.MELEE) atkRanger = isBoss ? MELEE_BOSS_RANGE : MELEE_RANGE;
+        var world = DataManager.userData.CurWorld;
+        atk *= GamePlayUtil.GetEnemyAtkMultiOnWave(world, wave);
+        maxHp = hp = unitConfig.hp * GamePlayUtil.GetEnemyHpMultiOnWave(world, wave);
+        currentMoveSpeed = moveSpeed;
+    }
+
+    public override void StartMove(SceneObject? moveTarget)
+    {
+        base.StartMove(moveTarget);
+        target = moveTarget;
+        turret = moveTarget?.GetComponent<Turret>();
+        isMoving = true;
+        CalculateVelocity();
+        if (target != null)
+        {
+            var tp = target.transform.position;
+            SetFaceDirect(new Vector2(tp.X, tp.Y), false);
+        }
+        model?.SetState(MODEL_STATE.MOVE, 1f);
     }
 
     protected override void FixedUpdate()
     {
-        if (isDead || body == null) return;
-        if (!isMoving || target == null)
-        {
-            body.velocity = Vector2.Zero;
-            return;
-        }
-        var here = transform.position;
-        var to = target.transform.position - here;
-        var dist = new Vector2(to.X, to.Y).Length();
-        if (dist <= atkRange + TargetRadius)
-        {
-            body.velocity = Vector2.Zero;
-            velocity = Vector3.Zero;
-            standTime += GameTime.deltaTime;
-            if (standTime >= StandSeconds) Dead();
-            return;
-        }
-        var dir = new Vector2(to.X, to.Y) / dist;
-        var v = dir * moveSpeed * speedScale;
-        body.velocity = v;
-        velocity = new Vector3(v, 0f);
+        if (isDead) return;
+        if (isMoving) CheckReach();
+        CheckMoving();
+        if (!isDead && !isMoving && !IsEffectActive(BULLET_EFFECT.STUNT) && !isCdAtk) Atk();
     }
 
-    // Until units fight, one that reaches the turret stands a moment and leaves.
-    private const float StandSeconds = 2f;
-    private const float TargetRadius = 1f;
-}
+    protected void CheckReach()
+    {
+        if (target == null) return;
+        if (Vector3.Distance(transform.localPosition, target.transform.localPosition) < atkRanger) ReachTargetForAtk(null);
+    }
 
-public partial class EnemyBaseUnit
-{
-    // One record per unit, filled at each death, so a kill allocates nothing.
-    private readonly EnemyDeadInfo deadInfo = new();
+    public override void CheckMoving()
+    {
+        Vector3 step;
+        if (IsEffectActive(BULLET_EFFECT.KNOCK_BACK) && isInTurretRange) step = knockBackVelocity;
+        else if (IsEffectActive(BULLET_EFFECT.STUNT) || !isMoving) step = Vector3.Zero;
+        else
+        {
+            CalculateVelocity();
+            step = velocity * speedScale;
+        }
+        if (hasTeleportPos)
+        {
+            MoveBody(new Vector2(teleportPos.X, teleportPos.Y));
+            hasTeleportPos = false;
+            if (target != null)
+            {
+                var tp = target.transform.position;
+                SetFaceDirect(new Vector2(tp.X, tp.Y), false);
+            }
+            return;
+        }
+        if (step.X == 0f && step.Y == 0f) return;
+        var p = transform.position;
+        MoveBody(new Vector2(p.X + step.X * GameTime.deltaTime, p.Y + step.Y * GameTime.deltaTime));
+    }
+
+    private void MoveBody(Vector2 p)
+    {
+        if (body != null) body.MovePosition(p);
+        else transform.position = new Vector3(p.X, p.Y, transform.position.Z);
+    }
+
+    public virtual void ReachTargetForAtk(Action? onComplete)
+    {
+        isMoving = false;
+        currentMoveSpeed = 0f;
+        onComplete?.Invoke();
+        model?.EndCheckYOrder();
+    }
+
+    public virtual void ResumeMove(Action? onComplete) => isMoving = true;
+
+    public virtual void Atk()
+    {
+        isCdAtk = true;
+        var c = 1f / (atkSpeed * speedScale);
+        var a = model?.GetAniSateTime(MODEL_STATE.ATK) ?? 0f;
+        var h = a > c ? c : a;
+        // An attack without an animation length plays at normal speed and hits at the next tick.
+        model?.SetState(MODEL_STATE.ATK, a > 0f ? h / a : 1f);
+        attackRecallTimer?.Apply(c, cdEnd, false);
+        attackAniTimer?.Apply(h, aniEnd, false);
+        if (isInvisible) SetInvisible(false);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (!isDead && other.tag == "Turret") ResumeMove(null);
+    }
+
+    public override void SetInTurretRange(bool isIn)
+    {
+        if (isIn)
+        {
+            // The card's cached value is 0 unless the slow card is equipped; asking the card list builds a key.
+            if (GamePlayUtil.cardSlowEnemy == 0f) return;
+            ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
+        }
+        else RemoveRangeSlow();
+    }
+
+    /// <summary>The slow card's factor inside the range, applied once and undone by the same factor.</summary>
+    public void ApplyRangeSlow(float factor)
+    {
+        if (rangeSlowFactor != 1f || factor <= 0f || factor == 1f) return;
+        rangeSlowFactor = factor;
+        ChangeSpeedScale(factor);
+    }
+
+    public void RemoveRangeSlow()
+    {
+        if (rangeSlowFactor == 1f) return;
+        var f = rangeSlowFactor;
+        rangeSlowFactor = 1f;
+        ChangeSpeedScale(1f / f);
+    }
+
+    public override void UpdateTimer()
+    {
+        timerCtrl.Update();
+        UpdateLateDeathSteps();
+    }
+
+    public override void ChangeSpeedScale(float newFactor)
+    {
+        base.ChangeSpeedScale(newFactor);
+        attackRecallTimer?.SetTimeScale(speedScale);
+        attackAniTimer?.SetTimeScale(speedScale);
+        if (speedScale > 1.5f) Log.Info("error");
+    }
+
+    public void Teleport(Vector3 pos)
+    {
+        teleportPos = pos;
+        hasTeleportPos = true;
+        isTeleported = true;
+    }
+
+    public override void GetHitByBullet(Bullet bullet, Action<BaseUnit, float>? onCollision)
+    {
+        if (isDead) return;
+        hitEffects.Clear();
+        hitEffects.AddRange(bullet.effects);
+        var d = bullet.damage;
+        isDeadExplode = false;
+        bulletVelocity = new Vector2(bullet.velocity.X, bullet.velocity.Y);
+        var hadStack = false;
+        var p = Parameters;
+        for (var i = 0; i < hitEffects.Count; i++)
+        {
+            var e = hitEffects[i];
+            var m = e.mainValue;
+            switch (e.type)
+            {
+                case BULLET_EFFECT.CRIT:
+                    d += d * m;
+                    ShowTextFx(EffectText(BULLET_EFFECT.CRIT));
+                    break;
+                case BULLET_EFFECT.RANGER_BONUS:
+                    d += bullet.flyDistance * m;
+                    break;
+                case BULLET_EFFECT.STUNT:
+                    ApplyEffect(BULLET_EFFECT.STUNT, m, showStunFx, hideStunFx);
+                    break;
+                case BULLET_EFFECT.SLOW:
+                    pendingSlowFactor = 1f - m;
+                    ApplyEffect(BULLET_EFFECT.SLOW, p.SLOW_TIME, slowStart, slowEnd);
+                    break;
+                case BULLET_EFFECT.KNOCK_BACK:
+                    if (turret != null && Vector3.Distance(transform.position, turret.transform.position) < 0.8f * turret.atkRange)
+                    {
+                        var v = bullet.velocity;
+                        var len = v.Length();
+                        pendingKnockVelocity = len > 1e-6f ? v / len * p.KNOCK_BACK_SPEED : Vector3.Zero;
+                        ApplyEffect(BULLET_EFFECT.KNOCK_BACK, p.KNOCK_BACK_TIME, knockStart, knockEnd);
+                    }
+                    break;
+                case BULLET_EFFECT.DEAD_HIT:
+                    // A boss shrugs the instant kill off and takes the hit as usual.
+                    if (isBoss) break;
+                    ShowTextFx(EffectText(BULLET_EFFECT.DEAD_HIT));
+                    onCollision?.Invoke(this, d);
+                    Dead();
+                    hitEffects.Clear();
+                    return;
+                case BULLET_EFFECT.STACK_DAMAGE:
+                    hadStack = true;
+                    stackHit = Math.Min(stackHit + 1, (int)m);
+                    d *= MathF.Pow(p.CARD_STACK_DAMAGE_STEP + 1f, stackHit);
+                    ApplyEffect(BULLET_EFFECT.STACK_DAMAGE, 1f, showStackFx, hideStackFx);
+                    break;
+                case BULLET_EFFECT.DEAD_EXPLODE:
+                    isDeadExplode = true;
+                    deadExplodeDamagePer = m;
+                    deadExplodeRange = e.subValue;
+                    break;
+            }
+        }
+        hitEffects.Clear();
+        if (!hadStack) stackHit = 0;
+        ShowTextFx(DamageText.Get(d));
+        RemoveHp(d, onCollision);
+    }
+
+    private static readonly string?[] effectTexts = new string?[10];
+
+    private static string EffectText(BULLET_EFFECT type) =>
+        effectTexts[(int)type] ??= Localization.GetString("MAP_FX_" + type);
+
+    public void GetRevivalFromTurret()
+    {
+        ApplyEffect(BULLET_EFFECT.KNOCK_BACK, Parameters.KNOCK_BACK_TIME * 5f, revivalKnockStart, knockEnd);
+        RemoveHp((unitConfig?.hp ?? 0f) * 0.5f, null);
+    }
+
+    public void ShieldExplodeEffect() =>
+        ApplyEffect(BULLET_EFFECT.KNOCK_BACK, Parameters.KNOCK_BACK_TIME * 0.25f, shieldKnockStart, knockEnd);
+
+    private void StartPushFromTurret(float velocityScale)
+    {
+        if (turret == null) return;
+        var d = transform.position - turret.transform.position;
+        var len = d.Length();
+        var dir = len > 1e-6f ? d / len : Vector3.UnitX;
+        velocity = dir * Parameters.BULLET_SPEED * velocityScale;
+        var vlen = velocity.Length();
+        knockBackVelocity = vlen > 1e-6f ? velocity / vlen * Parameters.KNOCK_BACK_SPEED : Vector3.Zero;
+    }
 
     public override void Dead()
     {
-        if (isDead) return;
-        var owner = map;
         base.Dead();
-        if (owner == null || config == null) return;
+        var owner = map;
+        var fxOn = DataManager.userData.settingData?.IsFx ?? true;
+        var pos = transform.position;
+        if (fxOn && !isDeadExplode && owner != null)
+        {
+            var world = DataManager.userData.CurWorld;
+            if (HasSkill("IllusionSkill"))
+            {
+                var omi = owner.GetDeadFxOmi();
+                omi?.ShowAt(pos, world, 0f);
+            }
+            else
+            {
+                var fx = owner.GetDeadFx();
+                fx?.ShowAt(pos, world, -(MathF.Atan2(bulletVelocity.Y, bulletVelocity.X) * 180f / MathF.PI));
+            }
+        }
+        var k = unitConfig != null ? GamePlayUtil.GetEnemyKillCoinCount(unitConfig, wave) : 0;
+        if (fxOn && owner != null) owner.GetResourceMapFromPool()?.SetShow(RESOURCE_TYPE.COIN, k, false, DropPos(pos));
+        var g = unitConfig != null ? GamePlayUtil.GetEnemyKillGoldCount(unitConfig) : 0;
+        if (!BattleTut.IsDone(TUTORIAL.FACTORY) && (DataManager.userData.gameStatistic?.battleCount ?? 0) <= 1 && wave == 1) g = 2;
+        if (isBoss && (int)GamePlayUtil.bossGold != 0) g += (int)GamePlayUtil.bossGold;
+        g = GamePlayUtil.GetFinalGoldWithOutExtra(g);
+        if (g != 0 && fxOn)
+        {
+            goldDropAt = GameTime.gameTimeDouble + 0.5;
+            goldDropAmount = g;
+            dropPos = pos;
+        }
+        var points = 0;
+        if (isSeasonUnit && GamePlayUtil.IsSPInTime()) points = SeasonKillPoints();
+        else if (!isSeasonUnit && GamePlayUtil.IsSPInTime() && GamePlayUtil.IsSPExtraUnit() && wave % 10 != 0
+                 && owner is MapMain main && main.IsSpawnSeasonUnit())
+            owner.enemySpawner?.SpawnSeasonUnit(this);
+        if (points != 0)
+        {
+            seasonDropAt = GameTime.gameTimeDouble + 0.5;
+            seasonDropPoints = points;
+            dropPos = pos;
+        }
+        if (isDeadExplode && owner != null) DeadExplode(owner, pos, fxOn);
+        if (owner == null) return;
         deadInfo.wave = wave;
-        deadInfo.isBoss = isBoss;
-        deadInfo.deadCoin = GamePlayUtil.GetEnemyKillCoinCount(config, wave);
-        deadInfo.deadGold = 0;
+        deadInfo.deadCoin = k;
+        deadInfo.deadGold = g;
         deadInfo.deadGem = 0;
-        deadInfo.seasonPassPoint = 0;
+        if (isBoss && GamePlayUtil.IsBoostItemActive(BOOST_ITEM.GEM_ADD1_1H)) deadInfo.deadGem += 1;
+        if (isBoss && GamePlayUtil.IsBoostItemActive(BOOST_ITEM.GEM_ADD2_1H)) deadInfo.deadGem += 2;
+        deadInfo.seasonPassPoint = points;
+        deadInfo.isBoss = isBoss;
         owner.EnemyDead(deadInfo);
+    }
+
+    private static int SeasonKillPoints()
+    {
+        var cfg = SeasonConfig();
+        if (cfg == null) return 0;
+        var p = cfg.killPoint;
+        var data = DataManager.gamePlayData;
+        if (data != null && data.world != DataManager.userData.UnlockWorld && GamePlayUtil.IsSPKillBoss())
+            p = (int)MathF.Ceiling(p * 0.5f);
+        return p;
+    }
+
+    private static SeasonPassConfig? SeasonConfig() => SourceConfigManager.commonConfig?.seasonPassConfig;
+
+    private static Vector3 DropPos(Vector3 pos)
+    {
+        var r = InsideUnitCircle() * 2f;
+        return new Vector3(pos.X + r.X, pos.Y + r.Y, pos.Z);
+    }
+
+    private static Vector2 InsideUnitCircle()
+    {
+        var a = GameRandom.value * MathF.PI * 2f;
+        var r = MathF.Sqrt(GameRandom.value);
+        return new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+    }
+
+    private void DeadExplode(Map owner, Vector3 pos, bool fxOn)
+    {
+        blastTargets.Clear();
+        owner.GetUnitsInRange(pos, deadExplodeRange, blastTargets);
+        var damage = deadExplodeDamagePer * maxHp;
+        for (var i = 0; i < blastTargets.Count; i++)
+        {
+            var u = blastTargets[i];
+            var up = u.transform.position;
+            u.bulletVelocity = new Vector2(up.X - pos.X, up.Y - pos.Y);
+            u.RemoveHp(damage, null);
+        }
+        blastTargets.Clear();
+        GameUtil.PlaySound("DeadExplode");
+        if (fxOn) owner.GetDeadExplodeFx()?.ShowAt(pos, DataManager.userData.CurWorld, deadExplodeRange);
+    }
+
+    /// <summary>The gold drop and season marker half a second after death, the return to the pool later.</summary>
+    private void UpdateLateDeathSteps()
+    {
+        var now = GameTime.gameTimeDouble;
+        if (!double.IsNaN(goldDropAt) && now >= goldDropAt)
+        {
+            goldDropAt = double.NaN;
+            if (map != null && map.sceneObject.activeInHierarchy)
+                map.GetResourceMapFromPool()?.SetShow(RESOURCE_TYPE.GOLD, goldDropAmount, false, DropPos(dropPos));
+        }
+        if (!double.IsNaN(seasonDropAt) && now >= seasonDropAt)
+        {
+            seasonDropAt = double.NaN;
+            if (map != null && map.sceneObject.activeInHierarchy)
+                GameUtil.PlaySound(GamePlayUtil.GetSPDropSoundName());
+        }
+        if (!double.IsNaN(backToPoolAt) && now >= backToPoolAt)
+        {
+            backToPoolAt = double.NaN;
+            if (myPool != null && !myPool.IsFree(this)) myPool.BackToPool(this);
+        }
+    }
+
+    protected override void StopLife()
+    {
+        attackRecallTimer?.Apply(0f, null, false);
+        attackAniTimer?.Apply(0f, null, false);
+        isCdAtk = false;
+        goldDropAt = seasonDropAt = backToPoolAt = double.NaN;
+        rangeSlowFactor = 1f;
+        base.StopLife();
+    }
+}
+
+/// <summary>An enemy that strikes the turret directly.</summary>
+public class EnemyMeleUnit : EnemyBaseUnit
+{
+    public override void RealAtk()
+    {
+        base.RealAtk();
+        turret?.GetDame(atk, this);
+    }
+
+    public override void Dead()
+    {
+        base.Dead();
+        backToPoolAt = GameTime.gameTimeDouble + 1.0;
+    }
+}
+
+/// <summary>An enemy that fires enemy bullets at the turret from its range.</summary>
+public class EnemyRangeUnit : EnemyBaseUnit
+{
+    public override void Atk()
+    {
+        CheckReachAgain();
+        if (!isMoving) base.Atk();
+    }
+
+    // Pushed out of its range, it walks back in before it attacks again.
+    private void CheckReachAgain()
+    {
+        if (target == null) return;
+        if (Vector3.Distance(transform.localPosition, target.transform.localPosition) < atkRanger) ReachTargetForAtk(null);
+        else isMoving = true;
+    }
+
+    public override void RealAtk()
+    {
+        base.RealAtk();
+        if (map == null || target == null) return;
+        var bullet = map.GetEnemyBullet();
+        if (bullet == null) return;
+        bullet.sceneObject.SetParent(map.sceneObject, false);
+        bullet.transform.localScale = Vector3.One;
+        bullet.transform.localPosition = transform.localPosition;
+        var d = target.transform.position - transform.position;
+        var len = d.Length();
+        var speed = SourceConfigManager.gameConfig.Parameters?.BULLET_SPEED ?? 20f;
+        var v = len > 1e-6f ? d / len * speed : Vector3.Zero;
+        bullet.Fire(this, v, atk);
+    }
+
+    public override void Dead()
+    {
+        base.Dead();
+        backToPoolAt = GameTime.gameTimeDouble + 1.0;
     }
 }

@@ -1,58 +1,512 @@
+using System.Numerics;
+using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
+using LoneTurret.UI;
 
 namespace LoneTurret.Battle;
 
-/// <summary>The map of the main mode: the endless battle of one world.</summary>
-public partial class MapMain : Map
+/// <summary>
+/// The map of the main mode: the endless battle of one world. Turns kills and cleared waves into
+/// coins for the battle and gold, gems, crystals and season points for the save; offers the boss
+/// bonus, the gifts and the revival; pays the end-of-battle bonuses.
+/// </summary>
+public partial class MapMain : Map, AttributeObserverInterface
 {
+    public FreeMapGift? freeMapGift;
+    public BossRVIcon? bossRVIcon;
+    public bool isShowingBossRV;
+    public SceneObject? laserGun, electricGun, flameGun;
+    public bool isEquipedSpawnFast;
+    public bool isEquipedAssignCard;
+    public bool IsSpawnedSeasonUnit;
+    public float seasonUnitRate;
+    public RewardConfig currentWaveRW = new();
+
+    /// <summary>Places the season's bonus unit; set by the season unit's own code.</summary>
+    public static Action<MapMain>? spawnSeasonAddUnit;
+
+    /// <summary>Told of every wave start (the battle screen and tests listen).</summary>
+    public event Action<int, int>? onStartWave;
+    /// <summary>Asked to close the in-battle settings when the game-over popup comes.</summary>
+    public static Action? onHideInBattlePopups;
+    /// <summary>Told of every kill after it has been paid.</summary>
+    public event Action<EnemyDeadInfo>? onEnemyDead;
+    /// <summary>Told of every wave cleared.</summary>
+    public event Action<int>? onClearWave;
+    /// <summary>Told of every bonus announced: type, amount, the key of its source.</summary>
+    public event Action<RESOURCE_TYPE, long, string>? onAnnounce;
+
+    // A wave is cleared once: a late kill of its extra units pays nothing again. Waves clear in order,
+    // because the spawner waits for each one to die before the next starts.
+    private int lastClearedWave;
+
+    private GamePlayData Data => DataManager.gamePlayData ??= new GamePlayData { world = DataManager.userData.CurWorld, curWave = 1 };
+    private static UserData User => DataManager.userData;
+
+    public override void Init()
+    {
+        base.Init();
+        var prefab = ResourceManager.GetPrefab("BossRVIcon");
+        if (prefab != null)
+        {
+            var icon = SceneObject.Instantiate(prefab, sceneObject);
+            icon.SetActive(false);
+            bossRVIcon = icon.GetComponent<BossRVIcon>();
+        }
+        GamePlayUtil.AddAttObserver(this);
+    }
+
+    protected override void OnDestroy() => GamePlayUtil.RemoveAttObserver(this);
+
     public override void StartMap()
     {
         isOnGoing = true;
         lastClearedWave = 0;
+        BattlePreparation.Ensure(Data);
         turret?.Active();
-        if (enemySpawner == null) return;
-        enemySpawner.autoLoopWave = true;
-        enemySpawner.waitKillAllWave = true;
-        var world = ConfigHelper.GetWorldConfig(DataManager.userData.CurWorld);
-        if (world == null) return;
-        enemySpawner.SetInfo(world);
-        enemySpawner.currentTurn = 0;
-        enemySpawner.CheckSpawnNextTurn();
+        AddAllies();
+        GamePlayUtil.CalculateTurretResource(MAP_TYPE.MAIN);
+        if (enemySpawner != null)
+        {
+            enemySpawner.autoLoopWave = true;
+            enemySpawner.waitKillAllWave = true;
+            var world = ConfigHelper.GetWorldConfig(User.CurWorld);
+            if (world != null)
+            {
+                enemySpawner.SetInfo(world);
+                enemySpawner.currentTurn = 0;
+                enemySpawner.CheckSpawnNextTurn();
+            }
+        }
+        isEquipedSpawnFast = GamePlayUtil.IsEquiped(CARD_ATTRIBUTE.SPAWN_FAST);
+        isEquipedAssignCard = AssignCard() is { } card && GamePlayUtil.IsEquiped(card);
     }
 
-    /// <summary>Told of every wave start (the battle screen and tests listen).</summary>
-    public event Action<int, int>? onStartWave;
+    private static CARD_ATTRIBUTE? AssignCard() => User.dailyQuestData?.assignCard;
+
+    private static readonly (TURRET_ATTRIBUTE att, string template, Vector3 pos)[] allies =
+    {
+        (TURRET_ATTRIBUTE.LASER_DAMAGE, "LaserGun", new Vector3(12f, 0f, 0f)),
+        (TURRET_ATTRIBUTE.ELECTRIC_DAMAGE, "ElectricGun", new Vector3(-12f, 0f, 0f)),
+        (TURRET_ATTRIBUTE.FLAME_DAMAGE, "FlameGun", new Vector3(0f, 12f, 0f)),
+    };
+
+    /// <summary>The ally guns the player unlocked stand beside the turret (the guns themselves come later).</summary>
+    public void AddAllies()
+    {
+        var unlocked = User.gameAttributes?.attAliesUnlockedList;
+        if (unlocked == null) return;
+        for (var i = 0; i < allies.Length; i++)
+        {
+            var (att, template, pos) = allies[i];
+            if (!unlocked.Contains(att.ToString())) continue;
+            var prefab = ResourceManager.GetPrefab(template);
+            if (prefab == null) continue;
+            var gun = SceneObject.Instantiate(prefab, sceneObject);
+            gun.transform.localScale = Vector3.One;
+            gun.transform.localPosition = pos;
+            if (i == 0) laserGun = gun;
+            else if (i == 1) electricGun = gun;
+            else flameGun = gun;
+        }
+    }
+
+    public override void AddUnit(BaseUnit unit)
+    {
+        base.AddUnit(unit);
+        if (GamePlayUtil.IsSPInTime() && GamePlayUtil.IsSPAddUnit() && unit.wave % 10 != 0
+            && BattleTut.IsDone(TUTORIAL.FACTORY) && IsSpawnSeasonUnit())
+            spawnSeasonAddUnit?.Invoke(this);
+    }
+
+    public bool IsSpawnSeasonUnit()
+    {
+        if (IsSpawnedSeasonUnit) return false;
+        if (!RandomUtil.RandomBoolByProb(seasonUnitRate)) return false;
+        IsSpawnedSeasonUnit = true;
+        return true;
+    }
 
     public override void StartWave(int wave, int totalUnit)
     {
         onStartWave?.Invoke(wave, totalUnit);
         GamePlayScreen.Instance?.SetWaveInfo(wave, totalUnit);
-        var data = DataManager.gamePlayData;
-        if (data != null) data.curWave = wave;
+        var data = Data;
+        if (wave == data.freeGiftWaveAppear && !data.isGottenFreeGift)
+        {
+            if (freeMapGift == null)
+            {
+                var prefab = ResourceManager.GetPrefab("FreeMapGift");
+                if (prefab != null)
+                {
+                    freeMapGift = SceneObject.Instantiate(prefab, sceneObject).GetComponent<FreeMapGift>();
+                    freeMapGift?.Init(this);
+                }
+            }
+            else freeMapGift.Stop();
+            freeMapGift?.StartMove();
+        }
+        if (wave == data.buttonGiftWaveAppear && !data.isGottenButtonGift) GamePlayScreen.Instance?.SetShowVideoButton(true);
+        currentWaveRW = new RewardConfig();
+        if (GameController.Instance is { unlockWorld: true })
+            CoroutineUtil.Ensure().ExecuteDelay(1f, () => NewWorldPopup.Instance?.Show(), true);
+        if (GamePlayUtil.IsSPInTime())
+        {
+            seasonUnitRate = totalUnit > 0 ? 0.22f / totalUnit : 0f;
+            if (User.CurWorld != User.UnlockWorld) seasonUnitRate *= 0.5f;
+        }
+        IsSpawnedSeasonUnit = false;
     }
 
     public override void EnemyDead(EnemyDeadInfo info)
     {
+        var data = Data;
+        EarnCoin(info.deadCoin, true);
+        data.earnGold += info.deadGold;
+        if (info.deadGold != 0) GamePlayResourceManager.GoldChange(info.deadGold);
+        if (info.deadGem != 0) GamePlayResourceManager.GemChange(info.deadGem);
+        if (info.seasonPassPoint != 0)
+        {
+            if (User.seasonPassData != null) User.seasonPassData.point += info.seasonPassPoint;
+            data.seasonPassPoint += info.seasonPassPoint;
+            TopResourceBar.Instance?.UpdateEventPoint();
+            var season = SourceConfigManager.commonConfig?.seasonPassConfig?.name;
+            if (season != null)
+                TopNoticeBar.Instance?.PushShowNotice(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    Localization.GetString(season + ResourceManager.SEASON_MAP_DROP), info.seasonPassPoint));
+        }
+        data.enemyKill++;
+        var stats = User.gameStatistic;
+        if (stats != null) stats.totalEnemiesKilled++;
+        if (info.isBoss) BossKilled(data);
+        if (data.enemyKill % 50 == 0)
+        {
+            var c = (int)GamePlayUtil.labCoinPer50Kill;
+            if (c > 0)
+            {
+                EarnCoin(c, false);
+                Announce(RESOURCE_TYPE.COIN, c, "RFX_50_KILL");
+            }
+        }
+        if (data.enemyKill % 100 == 0)
+        {
+            var g = (int)GamePlayUtil.goldPer100Kill;
+            if (g > 0) PayGold(GamePlayUtil.GetFinalGoldWithOutExtra(g), "RFX_100_KILL");
+        }
+        currentWaveRW.coin += info.deadCoin;
+        currentWaveRW.gold += info.deadGold;
+        currentWaveRW.gem += info.deadGem;
+        onEnemyDead?.Invoke(info);
         if (enemySpawner == null) return;
         var remain = enemySpawner.GetRemainEnemy(info.wave);
         GamePlayScreen.Instance?.UpdateWaveInfo(remain);
         if (remain == 0 && info.wave > lastClearedWave) ClearWave(info.wave);
     }
 
-    // A wave is cleared once: a late kill of its extra units pays nothing again. Waves clear in order,
-    // because the spawner waits for each one to die before the next starts.
-    private int lastClearedWave;
+    private void BossKilled(GamePlayData data)
+    {
+        data.bossKill++;
+        var stats = User.gameStatistic;
+        if (stats != null) stats.totalBossKilled++;
+        var other = User.otherData;
+        GamePlayUtil.SetValueForLeaderBoard(LEADER_BOARD.BOSS_KILL, (other?.bossKillNotUpload ?? 0) + 1);
+        if (User.IsHaveProduct(ProductCodeName.SUB_LIGHT_PASS)) GetBossVideoBonus();
+        else if (AdsManager.isVideoReady || User.IsRemoveAds) ShowBossRV(transform.position);
+    }
+
+    private void PayGold(long g, string key)
+    {
+        GamePlayResourceManager.GoldChange(g);
+        Data.earnGold += g;
+        Announce(RESOURCE_TYPE.GOLD, g, key);
+    }
+
+    /// <summary>Adds battle coins; kill coins crossing a hundred pay the lab's bonus once.</summary>
+    public void EarnCoin(int quantity, bool isKillCoin)
+    {
+        var data = Data;
+        data.coin += quantity;
+        var stats = User.gameStatistic;
+        if (stats != null) stats.totalCoinEarn += quantity;
+        if (isKillCoin)
+        {
+            var old = data.killCoin;
+            data.killCoin += quantity;
+            if (old / 100 < data.killCoin / 100 && GamePlayUtil.lab100Coin != 0f)
+            {
+                var b = (int)MathF.Round(GamePlayUtil.lab100Coin * 100f, MidpointRounding.ToEven);
+                data.coin += b;
+                if (stats != null) stats.totalCoinEarn += b;
+                Announce(RESOURCE_TYPE.COIN, b, "RFX_LAB_100_COIN");
+            }
+        }
+        TopResourceBar.Instance?.UpdateCoinQuantity(data.coin);
+    }
 
     public override void ClearWave(int wave)
     {
         if (wave > lastClearedWave) lastClearedWave = wave;
-        if (enemySpawner != null)
+        onClearWave?.Invoke(wave);
+        if (!isShowingBossRV) ResumeSpawner();
+        var data = Data;
+        data.curWave = wave + 1;
+        var starter = SourceConfigManager.gameConfig.ProductParamsConfig?.starterOfferWavePass ?? 0f;
+        var best1 = User.GetBestWave(1);
+        if (best1 < starter && starter <= wave && GameController.Instance != null) GameController.Instance.passWaveTriggerOffer = true;
+        if (User.GetBestWave() < wave) PassWave(wave);
+        var c = (int)GamePlayUtil.labCoinPerWave;
+        if (c > 0)
         {
-            enemySpawner.isPause = false;
-            if (!enemySpawner.isInMidTurn) enemySpawner.CheckSpawnNextTurn();
+            EarnCoin(c, false);
+            Announce(RESOURCE_TYPE.COIN, c, "RFX_WAVE_DONE");
         }
-        var data = DataManager.gamePlayData;
-        if (data != null) data.curWave = wave + 1;
+        var g = (int)GamePlayUtil.goldPerWave;
+        if (g > 0) PayGold(GamePlayUtil.GetFinalGoldWithOutExtra(g), "RFX_WAVE_DONE");
+        c = (int)GamePlayUtil.cardCoin;
+        if (c > 0)
+        {
+            EarnCoin(c, false);
+            Announce(RESOURCE_TYPE.COIN, c, "RFX_CARD_WAVE_DONE");
+        }
+        g = (int)GamePlayUtil.cardGold;
+        if (g > 0) PayGold(GamePlayUtil.GetFinalGoldWithOutExtra(g), "RFX_CARD_WAVE_DONE");
+        PayWaveCrystals(data);
+        var stats = User.gameStatistic;
+        GamePlayUtil.SetValueForLeaderBoard(LEADER_BOARD.WAVE_PASS, (stats?.waveCount ?? 0) + 1);
+        DataManager.SaveLocalUserData();
+    }
+
+    private void PayWaveCrystals(GamePlayData data)
+    {
+        var p = SourceConfigManager.gameConfig.Parameters;
+        var k = p?.waveCrystalReward ?? 0;
+        // The double chance is drawn on every cleared wave, paid or not.
+        var doubled = RandomUtil.RandomBoolByProb(p?.waveCrystalDoubleRate ?? 0f);
+        var boost1H = GamePlayUtil.IsBoostItemActive(BOOST_ITEM.CRYSTAL_2X_1H);
+        var boost30M = GamePlayUtil.IsBoostItemActive(BOOST_ITEM.CRYSTAL_2X_30M);
+        if (!GamePlayUtil.IsUnlockCrystal()) return;
+        if (doubled) k *= 2;
+        if (boost1H) k *= 2;
+        if (boost30M) k *= 2;
+        GamePlayResourceManager.CrystalChange(k);
+        data.earnCrystal += k;
+        Announce(RESOURCE_TYPE.CRYSTAL, k, "RFX_WAVE_DONE");
+    }
+
+    private void ResumeSpawner()
+    {
+        if (enemySpawner == null) return;
+        enemySpawner.isPause = false;
+        if (!enemySpawner.isInMidTurn) enemySpawner.CheckSpawnNextTurn();
+    }
+
+    public void PassWave(int wave)
+    {
+        User.SetBestWave(wave);
+        DataManager.SaveLocalUserData();
+        if (User.CurWorld == 1 && wave <= 30) LogManager.LogEvent(LOG_PASS_WAVE + wave.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var common = SourceConfigManager.gameConfig;
+        if (wave == (common.CardConfig?.waveUnlock ?? -1))
+        {
+            GamePlayUtil.CheckWaveUnlockFeature();
+            GamePlayScreen.Instance?.SetUnLockCard(true);
+        }
+        if (wave == (common.LabConfig?.waveUnlock ?? -1))
+        {
+            GamePlayUtil.CheckWaveUnlockFeature();
+            GamePlayScreen.Instance?.SetUnLockLab(true);
+        }
+        if (wave == (common.MinerConfig?.waveUnlock ?? -1)) GamePlayUtil.CheckWaveUnlockFeature();
+        if (GameController.Instance != null) GameController.Instance.unlockWorld = GamePlayUtil.CheckUnlockWorld();
+    }
+
+    public void ShowBossRV(Vector3 pos)
+    {
+        isShowingBossRV = true;
+        var home = transform.position;
+        if (Vector3.Distance(pos, home) > 25f) pos = Vector3.Lerp(pos, home, 0.4f);
+        if (bossRVIcon == null)
+        {
+            isShowingBossRV = false;
+            return;
+        }
+        bossRVIcon.sceneObject.SetActive(true);
+        bossRVIcon.transform.position = pos;
+        bossRVIcon.transform.localScale = Vector3.One;
+        bossRVIcon.Show(() =>
+        {
+            GetBossVideoBonus();
+            ResumeSpawner();
+            isShowingBossRV = false;
+        }, () =>
+        {
+            ResumeSpawner();
+            isShowingBossRV = false;
+        });
+    }
+
+    /// <summary>The boss bonus: the current wave's kill income so far, multiplied.</summary>
+    public void GetBossVideoBonus()
+    {
+        currentWaveRW.Multi(SourceConfigManager.gameConfig.Parameters?.bossRvMul ?? 1f);
+        EarnCoin(currentWaveRW.coin, false);
+        Announce(RESOURCE_TYPE.COIN, currentWaveRW.coin, "RFX_BOSS_RV");
+        PayGold(currentWaveRW.gold, "RFX_BOSS_RV");
+        currentWaveRW = new RewardConfig();
+    }
+
+    public override void TurretDead()
+    {
+        var chances = GamePlayUtil.GetRemainRevivalChances() > 0;
+        var unlocked = GamePlayUtil.IsUnlockRevival();
+        if (chances && unlocked && !Data.isUsedRevival && GamePlayScreen.Instance?.revivalGroup is { activeInHierarchy: true }
+            && (GamePlayUtil.IsCanFreeAdsRevival() || AdsManager.isVideoReady))
+        {
+            GameUtil.SetPauseGame(true);
+            RevivalPopup.Instance?.Show();
+            return;
+        }
+        GameOver();
+    }
+
+    /// <summary>After the revival video: enemies pushed back or killed, the turret whole, coins paid.</summary>
+    public void Revival()
+    {
+        User.rewardData?.revivalStatus?.Reduce(1);
+        Data.isUsedRevival = true;
+        RevivalEffectToEnemy();
+        turret?.Revival();
+        var c = User.GetBestWave(Data.world);
+        if (c != 0) c = GamePlayUtil.GetTotalEnemyKillCoinOfWave(Data.world, c);
+        EarnCoin(c, false);
+        Announce(RESOURCE_TYPE.COIN, c, "RFX_REVIVAL");
+    }
+
+    private readonly List<BaseUnit> unitPass = new();
+
+    public void RevivalEffectToEnemy()
+    {
+        unitPass.Clear();
+        unitPass.AddRange(listUnitOnMap);
+        for (var i = 0; i < unitPass.Count; i++)
+        {
+            if (unitPass[i] is not EnemyBaseUnit e) continue;
+            if (e.isBoss) e.GetRevivalFromTurret();
+            else e.ForceDead();
+        }
+        unitPass.Clear();
+    }
+
+    public void ShieldExplodeEffectToEnemy(float damage)
+    {
+        unitPass.Clear();
+        unitPass.AddRange(listUnitOnMap);
+        var tp = turret != null ? turret.transform.position : transform.position;
+        for (var i = 0; i < unitPass.Count; i++)
+        {
+            if (unitPass[i] is not EnemyBaseUnit e) continue;
+            e.ShieldExplodeEffect();
+            e.GetOtherDamage(damage, tp - e.transform.position);
+        }
+        unitPass.Clear();
+    }
+
+    /// <summary>A point for a wandering unit: on the ground, 10 to 30 away, clear of the turret.</summary>
+    public Vector2 GetRandomBugPos(Vector2 curPos)
+    {
+        if (ground == null) return curPos;
+        var (c, e) = ground.bounds;
+        var tp = turret != null ? turret.transform.position : transform.position;
+        for (var i = 0; i < 5; i++)
+        {
+            var p = new Vector2(GameRandom.Range(c.X - e.X, c.X + e.X), GameRandom.Range(c.Y - e.Y, c.Y + e.Y));
+            var d = Vector2.Distance(p, curPos);
+            if (d > 10f && d < 30f && Vector2.Distance(p, new Vector2(tp.X, tp.Y)) > 15f) return p;
+        }
+        return curPos;
+    }
+
+    public override void GameOver()
+    {
+        if (!isOnGoing) return;
+        base.GameOver();
+        var data = Data;
+        var other = User.otherData;
+        if (other != null)
+        {
+            if (other.failWave == data.curWave) other.failWaveTimes++;
+            else
+            {
+                other.failWave = data.curWave;
+                other.failWaveTimes = 1;
+            }
+        }
+        freeMapGift?.Stop();
+        if (data.earnGold != 0) PayEndBonuses(data);
+        DataManager.SaveLocalUserData();
+        AdsManager.itBlockCount++;
+        var owner = this;
+        CoroutineUtil.Ensure().ExecuteDelay(1f, () =>
+        {
+            if (!owner.IsAlive) return;
+            owner.Reset();
+            GameUtil.SetPauseGame(true);
+            GamePlayScreen.Instance?.SetShowVideoButton(false);
+            onHideInBattlePopups?.Invoke();
+            if (TutorialPanel.Instance is not { IsShow: true }) GameOverPopup.Instance?.Show();
+            else
+            {
+                owner.isOnGoing = true;
+                CoroutineUtil.Ensure().ExecuteDelay(1f, () => GameOverPopup.Instance?.Show(), true);
+            }
+        }, true);
+        if (isEquipedSpawnFast) GamePlayUtil.UpdateDQDayQuest(QUEST.USE_SPAWN_FAST_CARD, 1);
+        if (isEquipedAssignCard) GamePlayUtil.UpdateDQDayQuest(QUEST.USE_A_CARD, 1);
+    }
+
+    /// <summary>Each bonus is computed on the gold earned so far, earlier bonuses included.</summary>
+    private void PayEndBonuses(GamePlayData data)
+    {
+        if (GamePlayUtil.labEndGold != 0f) PayGold((long)MathF.Ceiling(GamePlayUtil.labEndGold * data.earnGold), "RFX_LAB_END");
+        var pp = SourceConfigManager.gameConfig.ProductParamsConfig;
+        if (User.IsHaveProduct(ProductCodeName.SUB_LIGHT_PASS))
+            PayGold((long)MathF.Ceiling(((pp?.lightPassMulIncome ?? 1f) - 1f) * data.earnGold), "RFX_LIGHT_PASS");
+        if (User.IsHaveProduct(ProductCodeName.SUB_PREMIUM_PASS))
+            PayGold((long)MathF.Ceiling(((pp?.premiumPassMulIncome ?? 1f) - 1f) * data.earnGold), "RFX_PREMIUM_PASS");
+        var rd = User.rewardData;
+        if (rd != null) rd.bestBattleGold = (long)MathF.Max(rd.bestBattleGold, data.earnGold);
+        if (GamePlayUtil.IsRemainGoldExtra())
+        {
+            var extra = (long)MathF.Ceiling((GamePlayUtil.GetFinalGoldExtraAttribute(GOLD_EXTRA.GOLD_EXTRA_VALUE) - 1f) * data.earnGold);
+            GamePlayResourceManager.GoldChange(extra);
+            Announce(RESOURCE_TYPE.GOLD, extra, "RFX_EXTRA_GOLD");
+        }
+    }
+
+    private const string LOG_PASS_WAVE = "PassWave";
+
+    private static readonly string[] noticeKeys = { "GAME_NOTICE_BONUS_COIN", "GAME_NOTICE_BONUS_GOLD", "GAME_NOTICE_BONUS_GEM", "GAME_NOTICE_BONUS_CRYSTAL" };
+
+    /// <summary>A bonus line on the notice bar: the source's text and the amount.</summary>
+    private void Announce(RESOURCE_TYPE type, long quantity, string key)
+    {
+        onAnnounce?.Invoke(type, quantity, key);
+        var bar = TopNoticeBar.Instance;
+        if (bar == null) return;
+        var i = (int)type;
+        bar.PushShowNotice(i >= 0 && i < noticeKeys.Length
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString(noticeKeys[i]), Localization.GetString(key), quantity)
+            : "");
+    }
+
+    public void TurretAttributeChange(TURRET_ATTRIBUTE att) { }
+
+    public void CardStatusChange(CARD_ATTRIBUTE att, bool isEquip)
+    {
+        if (isEquip) return;
+        if (att == CARD_ATTRIBUTE.SPAWN_FAST) isEquipedSpawnFast = false;
+        if (AssignCard() == att) isEquipedAssignCard = false;
     }
 }

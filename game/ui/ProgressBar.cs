@@ -69,10 +69,10 @@ public class ProgressBar : Behaviour
         }
         SetBarSize(target);
         curValue = value;
-        if (valueTx != null) WriteText(value);
+        WriteText(value);
     }
 
-    private void WriteText(float v)
+    protected virtual void WriteText(float v)
     {
         if (valueTx == null) return;
         valueTx.text = UIServices.FormatNumber(v) + "/" + UIServices.FormatNumber(maxValue);
@@ -94,7 +94,7 @@ public class ProgressBar : Behaviour
 
     public float ProgressToSize(float progress) => minWidth + progress * (maxWidth - minWidth);
 
-    private float CurrentSize()
+    protected virtual float CurrentSize()
     {
         var b = Bar;
         if (b == null) return minWidth;
@@ -102,7 +102,7 @@ public class ProgressBar : Behaviour
         return type == PROBRESS_BAR_TYPE.VERTICAL ? s.Y : s.X;
     }
 
-    public void SetBarSize(float size)
+    public virtual void SetBarSize(float size)
     {
         var b = Bar;
         if (b == null) return;

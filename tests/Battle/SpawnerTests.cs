@@ -21,6 +21,9 @@ public class SpawnerTests
             world.listEnemyWave["Wave" + w] = wave;
         }
         SourceConfigManager.gameConfig.WorldsConfig!["World1"] = world;
+        // These tests count the spawner's units: nobody may kill anybody but the test.
+        foreach (var e in SourceConfigManager.gameConfig.EnemiesConfig!.Values) e.atk = 0f;
+        SourceConfigManager.gameConfig.TurretConfig!.turretAttributes!["ATK"].startValue = 0f;
         return host;
     }
 
@@ -98,13 +101,15 @@ public class SpawnerTests
             host.StepSeconds(6f);
             foreach (var u in map.listUnitOnMap) seen.Add(u);
             KillAll(map);
-            host.Step();
+            // The dead go back to their pools a second after they fall.
+            host.StepSeconds(1.1f);
             created.Add(map.enemySpawner!.enemiesPool.Values.Sum(p => p.objectCount));
         }
         // Waves 4 to 6 replay configured waves 3 and 2: no pool grows past what wave 3 needed.
         Assert.Equal(created[2], created[5]);
         Assert.Equal(created[5], seen.Count);
-        foreach (var pool in map.enemySpawner!.enemiesPool.Values) Assert.Equal(0, pool.OutCount);
+        // Every unit out of a pool is one of the next wave's, on the field: none leaked.
+        Assert.Equal(map.listUnitOnMap.Count, map.enemySpawner!.enemiesPool.Values.Sum(p => p.OutCount));
     }
 
     [Fact]

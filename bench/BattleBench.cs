@@ -1,0 +1,82 @@
+using System.Globalization;
+using LoneTurret.Battle;
+using LoneTurret.Engine;
+using LoneTurret.Flow;
+using LoneTurret.Foundation;
+
+namespace LoneTurret.Bench;
+
+public static partial class Program
+{
+    static partial void Register(Dictionary<string, Func<string[], int>> scenarios) => scenarios["battle"] = BattleBench.Run;
+}
+
+/// <summary>
+/// A main battle at its densest looping wave, the turret held alive, the waves coming back to back
+/// until the field holds its target count of units; the turret shoots, units fight and die.
+/// </summary>
+public static class BattleBench
+{
+    public const int TARGET_UNITS = 300;
+
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
+        Log.ConsoleLevel = LogLevel.Warning;
+        Platform.Audio = new SilentAudio();
+        using var host = new GameHost(new GameHostOptions { Seed = 1, DataDir = Path.Combine(Path.GetTempPath(), "lt-bench-battle") });
+        host.Boot();
+        // A player at the looping waves has long finished the lessons.
+        var tut = DataManager.userData.tutData ??= new TutData();
+        tut.DoneTut(TUTORIAL.COIN_UPGRADE);
+        tut.DoneTut(TUTORIAL.FACTORY);
+        var map = host.StartMainBattle(1) ?? throw new InvalidOperationException("no main map");
+        var spawner = map.enemySpawner!;
+        var turret = map.turret!;
+        // Jump to the first looping wave; from then on the loop replays the densest waves.
+        var loopStart = (spawner.config?.listEnemyWave?.Count ?? 1) + 1;
+        spawner.Reset();
+        map.listUnitOnMap.Clear();
+        spawner.currentWave = loopStart;
+        spawner.currentTurn = 0;
+        spawner.waitKillAllWave = false;
+        spawner.CheckSpawnNextTurn();
+        long unitFrames = 0;
+        var measured = 0;
+        void PerFrame()
+        {
+            turret.isInvulnerable = true;
+            var n = map.listUnitOnMap.Count;
+            // The spawner holds at the target and goes on as the turret thins the field.
+            spawner.isPause = n >= TARGET_UNITS;
+            if (!spawner.isPause && !spawner.isInMidTurn) spawner.CheckSpawnNextTurn();
+            unitFrames += n;
+            measured++;
+        }
+        // Warm up until the field is full and the pools have stopped growing.
+        for (var i = 0; i < 60 * 600 && map.listUnitOnMap.Count < TARGET_UNITS; i++)
+        {
+            host.Engine.Step(1f / 60f);
+            PerFrame();
+        }
+        var result = Measure.Frames(host.Engine, 20000, frames, PerFrame, () => PoolSize(map));
+        var avg = unitFrames / (double)Math.Max(1, measured);
+        unitFrames = 0;
+        measured = 0;
+        Measure.Print(result);
+        Console.WriteLine("units_on_field: " + map.listUnitOnMap.Count.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("kills: " + (DataManager.gamePlayData?.enemyKill ?? 0).ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("wave_reached: " + spawner.currentWave.ToString(CultureInfo.InvariantCulture));
+        return map.isOnGoing ? 0 : 1;
+    }
+
+    /// <summary>Every pooled battle object made so far: a growing count is warm-up, not a frame's cost.</summary>
+    public static int PoolSize(Map map)
+    {
+        var n = SpawnerBench.PoolSize(map.enemySpawner!);
+        n += map.turret!.bulletPool.allObjects.Count + map.enemyBulletPool.allObjects.Count + map.unitTextFxPool.allObjects.Count;
+        n += map.deadFxPool.allObjects.Count + map.resourceMapPool.allObjects.Count + map.deadExplodeFxPool.allObjects.Count;
+        foreach (var p in map.fxsPool.Values) n += p.allObjects.Count;
+        return n;
+    }
+}

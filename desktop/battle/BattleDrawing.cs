@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using FontStashSharp;
+using LoneTurret.Desktop.Art;
+using LoneTurret.Desktop.World;
+using LoneTurret.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace LoneTurret.Desktop.Battle;
+
+/// <summary>
+/// Draws what the battle holds beyond sprites: units from their skeleton stand-ins, posed by the
+/// animation playing (a bobbing walk, a lunge when attacking, a slow breath when idle), tinted when
+/// slowed or hit, faded when invisible and mirrored to face their target; and the texts of the world.
+/// </summary>
+public sealed class BattleDrawing
+{
+    private readonly SpriteAtlas atlas;
+    private readonly GameEngine engine;
+    private readonly FontSystem? fonts;
+    private SkeletonModel[] order = new SkeletonModel[256];
+    private readonly HeightComparer comparer = new();
+
+    public BattleDrawing(SpriteAtlas atlas, GameEngine engine)
+    {
+        this.atlas = atlas;
+        this.engine = engine;
+        fonts = LoadFont();
+    }
+
+    public void Draw(SpriteBatch batch, WorldView view)
+    {
+        DrawModels(batch, view);
+        DrawTexts(batch, view);
+    }
+
+    private void DrawModels(SpriteBatch batch, WorldView view)
+    {
+        var models = SkeletonModel.Active(engine);
+        var count = models.Count;
+        if (order.Length < count) order = new SkeletonModel[Math.Max(count, order.Length * 2)];
+        for (var i = 0; i < count; i++) order[i] = models[i];
+        Array.Sort(order, 0, count, comparer);
+        for (var i = 0; i < count; i++) DrawModel(batch, view, order[i]);
+        Array.Clear(order, 0, count);
+    }
+
+    private void DrawModel(SpriteBatch batch, WorldView view, SkeletonModel m)
+    {
+        if (!m.visible || m.alpha <= 0f || m.skin.Length == 0 || !m.isActiveAndEnabled) return;
+        var px = m.size >= 3f ? 160 : 96;
+        var entry = atlas.Get(m.skin, px, px);
+        var p = m.transform.position;
+        var flip = m.transform.lossyScale.X < 0f;
+        var t = m.NormalizedTime;
+        var name = m.AnimationName;
+        float dx = 0f, dy = 0f, sx = 1f, sy = 1f, rot = 0f;
+        switch (name)
+        {
+            case "move":
+                dy = MathF.Abs(MathF.Sin(t * MathF.PI * 2f)) * 0.12f * m.size;
+                sy = 1f + 0.06f * MathF.Sin(t * MathF.PI * 4f);
+                sx = 2f - sy;
+                rot = 0.08f * MathF.Sin(t * MathF.PI * 2f);
+                break;
+            case "attack":
+                // Wind up, strike at the hit, recover; art faces left, so a lunge goes to the left.
+                var k = t < 0.6f ? -0.3f * MathF.Sin(t / 0.6f * MathF.PI) : MathF.Sin((t - 0.6f) / 0.4f * MathF.PI);
+                dx = (flip ? 1f : -1f) * k * 0.22f * m.size;
+                sx = sy = 1f + 0.08f * MathF.Max(0f, k);
+                break;
+            case "idle_1":
+                sy = 1f + 0.04f * MathF.Sin(t * MathF.PI * 2f);
+                break;
+            case "dead":
+                sx = sy = 1f - t;
+                rot = t * 1.5f;
+                break;
+        }
+        var colour = Tinted(m);
+        var size = m.size * view.pixelsPerUnit;
+        var scale = new Vector2(size * sx / entry.source.Width, size * sy / entry.source.Height);
+        var screen = view.ToScreen(p.X + dx, p.Y + dy);
+        var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
+        var shadow = atlas.Get("Shadow", 96, 48);
+        var shadowScale = new Vector2(size * 0.8f / shadow.source.Width, size * 0.35f / shadow.source.Height);
+        batch.Draw(shadow.texture, view.ToScreen(p.X, p.Y - m.size * 0.42f), shadow.source, WorldRenderer.ToXna(new Engine.Color(1f, 1f, 1f, m.alpha)), 0f,
+            new Vector2(shadow.source.Width / 2f, shadow.source.Height / 2f), shadowScale, SpriteEffects.None, 0f);
+        batch.Draw(entry.texture, screen, entry.source, WorldRenderer.ToXna(colour), rot, origin, scale, flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
+    }
+
+    /// <summary>The added tint as a multiply: blue-grey when slowed, a hot white-red when flashing.</summary>
+    private static Engine.Color Tinted(SkeletonModel m)
+    {
+        var c = m.color;
+        var t = m.tint;
+        if (t.r > 0.5f) c = new Engine.Color(1f, 0.55f + 0.45f * (1f - t.a), 0.5f + 0.5f * (1f - t.a), c.a);
+        else if (t.b > 0f || t.g > 0f) c = new Engine.Color(c.r * (0.55f + t.r), c.g * (0.7f + t.g), c.b, c.a);
+        return c.WithAlpha(c.a * m.alpha);
+    }
+
+    private void DrawTexts(SpriteBatch batch, WorldView view)
+    {
+        if (fonts == null) return;
+        foreach (var tm in engine.Render.texts)
+        {
+            if (tm.text.Length == 0 || tm.color.a <= 0f) continue;
+            var px = Math.Max(6, (int)(tm.fontSize * view.pixelsPerUnit));
+            var font = fonts.GetFont(px);
+            var p = tm.transform.position;
+            var s = view.ToScreen(p.X, p.Y);
+            var size = font.MeasureString(tm.text);
+            var at = new Vector2(s.X - size.X / 2f, s.Y - size.Y / 2f);
+            font.DrawText(batch, tm.text, at + new Vector2(1.5f, 1.5f), new XColor(0, 0, 0, (int)(200 * tm.color.a)));
+            font.DrawText(batch, tm.text, at, WorldRenderer.ToXna(tm.color));
+        }
+    }
+
+    /// <summary>A bold sans face from the system's font configuration; without one, world texts are not drawn.</summary>
+    private static FontSystem? LoadFont()
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match", "-f %{file} sans:bold") { RedirectStandardOutput = true, UseShellExecute = false };
+            using var proc = Process.Start(info);
+            var file = proc?.StandardOutput.ReadToEnd().Trim();
+            proc?.WaitForExit();
+            if (string.IsNullOrEmpty(file) || !File.Exists(file))
+            {
+                Log.Warning("No system font found: world texts are not drawn");
+                return null;
+            }
+            var system = new FontSystem();
+            system.AddFont(File.ReadAllBytes(file));
+            return system;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Fonts unavailable (" + e.Message + "): world texts are not drawn");
+            return null;
+        }
+    }
+
+    /// <summary>Lower on the screen is nearer: it draws later.</summary>
+    private sealed class HeightComparer : IComparer<SkeletonModel>
+    {
+        public int Compare(SkeletonModel? x, SkeletonModel? y)
+        {
+            if (x == null || y == null) return 0;
+            return y.transform.position.Y.CompareTo(x.transform.position.Y);
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using LoneTurret.Battle;
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+
+namespace LoneTurret.Flow;
+
+/// <summary>A battle popup as far as the battle uses it: one instance, shown and hidden.</summary>
+public abstract class BattlePopup<T> : Behaviour where T : BattlePopup<T>
+{
+    public static T? Instance { get; private set; }
+    public bool IsShow { get; protected set; }
+    public int showCount;
+
+    protected override void Awake() => Instance = (T)this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public virtual void Show()
+    {
+        IsShow = true;
+        showCount++;
+    }
+
+    public virtual void Hide() => IsShow = false;
+}
+
+/// <summary>Offers a revival while the game is paused; the battle goes on or ends by the answer.</summary>
+public class RevivalPopup : BattlePopup<RevivalPopup>
+{
+    /// <summary>The player watched the revival video.</summary>
+    public void OnWatched()
+    {
+        Hide();
+        GameUtil.SetPauseGame(false);
+        (GameController.Instance?.curMap as MapMain)?.Revival();
+    }
+
+    /// <summary>Closed, declined or timed out: the battle ends.</summary>
+    public void OnDeclined()
+    {
+        Hide();
+        GameController.Instance?.curMap?.GameOver();
+    }
+}
+
+/// <summary>The battle's results.</summary>
+public class GameOverPopup : BattlePopup<GameOverPopup>
+{
+}
+
+/// <summary>Tells of a newly unlocked world and pauses the game.</summary>
+public class NewWorldPopup : BattlePopup<NewWorldPopup>
+{
+    public override void Show()
+    {
+        base.Show();
+        GameUtil.SetPauseGame(true);
+    }
+}
+
+public partial class TutorialPanel
+{
+    public SceneObject? target;
+
+    /// <summary>Shows the panel and starts a tutorial at its first step, pointing at the target.</summary>
+    public void StartTut(TUTORIAL tut, SceneObject? pointAt)
+    {
+        isInTut = true;
+        curTut = tut;
+        curStep = 1;
+        target = pointAt;
+        Show();
+    }
+}
+
+/// <summary>The boss video offer over the battle: counts down ten real seconds, then counts as skipped.</summary>
+public class BossRVIcon : Behaviour
+{
+    public Action? onReward;
+    public Action? onSkip;
+    public bool isShowing;
+    public float remain;
+
+    public void Show(Action reward, Action skip)
+    {
+        onReward = reward;
+        onSkip = skip;
+        isShowing = true;
+        remain = 10f;
+    }
+
+    public void Watched() => Close(onReward);
+
+    public void Skip() => Close(onSkip);
+
+    private void Close(Action? answer)
+    {
+        if (!isShowing) return;
+        isShowing = false;
+        sceneObject.SetActive(false);
+        answer?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (!isShowing) return;
+        remain -= GameTime.unscaledDeltaTime;
+        if (remain <= 0f) Skip();
+    }
+}

@@ -1,0 +1,88 @@
+using LoneTurret.Battle;
+using LoneTurret.Flow;
+using LoneTurret.Foundation;
+
+namespace LoneTurret.Tests.Battle;
+
+/// <summary>A booted host with its own data folder, seeded, for battle tests.</summary>
+public static class BattleFixture
+{
+    public static GameHost Host(int seed = 7)
+    {
+        var host = new GameHost(new GameHostOptions { Seed = seed, DataDir = Path.Combine(Path.GetTempPath(), "lt-battle-" + Guid.NewGuid().ToString("N")) });
+        // Each battle test plays a new player: the save lives in a static and would carry over.
+        DataManager.userData = new UserData();
+        host.Boot();
+        return host;
+    }
+
+    /// <summary>Steps until the condition holds or the time runs out; true when it held.</summary>
+    public static bool StepUntil(GameHost host, Func<bool> done, float maxSeconds)
+    {
+        var frames = (int)(maxSeconds * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            host.Step();
+        }
+        return done();
+    }
+}
+
+/// <summary>A main map of world 1 with its spawner stopped and its turret silent, for placing units by hand.</summary>
+public sealed class QuietMap : IDisposable
+{
+    public readonly GameHost host;
+    public readonly MapMain map;
+    public Turret turret => map.turret!;
+
+    public QuietMap(int seed = 5)
+    {
+        host = BattleFixture.Host(seed);
+        map = host.StartMainBattle(1)!;
+        map.enemySpawner!.Reset();
+        map.enemySpawner.isPause = true;
+        map.listUnitOnMap.Clear();
+        turret.enabled = false;
+    }
+
+    /// <summary>An enemy of the kind, alive and standing at the map position, with plenty of hit points.</summary>
+    public EnemyBaseUnit Place(string code, float x, float y, float hp = 10000f, EnemyConfig? config = null)
+    {
+        var unit = (EnemyBaseUnit)map.enemySpawner!.enemiesPool[code].GetObject(null)!;
+        unit.isBoss = ConfigHelper.IsBoss(code);
+        unit.SetInfo(code, map, config ?? ConfigHelper.GetEnemyConfigByCodeName(code)!, 1);
+        unit.sceneObject.SetParent(map.sceneObject, false);
+        unit.transform.localPosition = new System.Numerics.Vector3(x, y, 0f);
+        unit.maxHp = unit.hp = hp;
+        unit.turret = turret;
+        map.AddUnit(unit);
+        return unit;
+    }
+
+    /// <summary>
+    /// A turret bullet carrying the given effects ("CRIT:0.5,BOUNCE:2:0.5"), parked still in a corner of
+    /// the field so that it touches nobody unless the test hands it over.
+    /// </summary>
+    public Bullet Shot(float damage, string effects, float flyDistance = 0f)
+    {
+        var list = new List<BulletEffect>();
+        foreach (var part in effects.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = part.Split(':');
+            var e = new BulletEffect(Enum.Parse<BULLET_EFFECT>(f[0]));
+            if (f.Length > 1) e.mainValue = float.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (f.Length > 2) e.subValue = float.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture);
+            list.Add(e);
+        }
+        var b = turret.bulletPool.GetObject(null)!;
+        b.sceneObject.SetParent(map.sceneObject, false);
+        b.transform.localPosition = new System.Numerics.Vector3(9.5f, -17f, 0f);
+        b.SetInfo(map, damage, list, null);
+        b.Fire(System.Numerics.Vector3.Zero);
+        b.flyDistance = flyDistance;
+        return b;
+    }
+
+    public void Dispose() => host.Dispose();
+}

@@ -1,0 +1,162 @@
+using LoneTurret.Battle;
+using LoneTurret.Flow;
+using LoneTurret.Foundation;
+using LoneTurret.Services;
+
+namespace LoneTurret.Tests.Battle;
+
+public class MapMainTests
+{
+    [Theory]
+    [InlineData(95, 210, 1)]
+    [InlineData(100, 5, 0)]
+    [InlineData(99, 1, 1)]
+    public void KillCoinsCrossingAHundredPayTheLabBonusOnce(int before, int kill, int bonuses)
+    {
+        using var q = new QuietMap();
+        GamePlayUtil.lab100Coin = 0.5f;
+        try
+        {
+            var data = DataManager.gamePlayData!;
+            data.killCoin = before;
+            var coin = data.coin;
+            q.map.EarnCoin(kill, true);
+            Assert.Equal(coin + kill + 50 * bonuses, data.coin);
+        }
+        finally
+        {
+            GamePlayUtil.lab100Coin = 0f;
+        }
+    }
+
+    [Fact]
+    public void EndOfBattleBonusesBuildOnTheGoldSoFar()
+    {
+        using var q = new QuietMap();
+        GamePlayUtil.labEndGold = 0.1f;
+        SourceConfigManager.gameConfig.ProductParamsConfig ??= new ProductParamsConfig();
+        SourceConfigManager.gameConfig.ProductParamsConfig.lightPassMulIncome = 1.5f;
+        DataManager.userData.SetOwnProduct(ProductCodeName.SUB_LIGHT_PASS);
+        try
+        {
+            var data = DataManager.gamePlayData!;
+            data.earnGold = 1000;
+            var gold = DataManager.userData.gold;
+            q.map.GameOver();
+            Assert.Equal(1650, data.earnGold);
+            Assert.Equal(gold + 650, DataManager.userData.gold);
+            Assert.Equal(1650, DataManager.userData.rewardData!.bestBattleGold);
+        }
+        finally
+        {
+            GamePlayUtil.labEndGold = 0f;
+        }
+    }
+
+    [Fact]
+    public void ABossKillWithTheLightPassPaysTheBonusAtOnceAndOpensNoOffer()
+    {
+        using var q = new QuietMap();
+        DataManager.userData.SetOwnProduct(ProductCodeName.SUB_LIGHT_PASS);
+        var data = DataManager.gamePlayData!;
+        q.map.currentWaveRW.coin = 10;
+        var coin = data.coin;
+        var boss = q.Place("E_W1_Boss", 0f, 9f, 1f);
+        boss.ForceDead();
+        Assert.False(q.map.isShowingBossRV);
+        var kill = GamePlayUtil.GetEnemyKillCoinCount(ConfigHelper.GetEnemyConfigByCodeName("E_W1_Boss")!, 1);
+        var mul = SourceConfigManager.gameConfig.Parameters!.bossRvMul;
+        // The kill's coins, then the wave's kill income before this kill, multiplied.
+        Assert.Equal(coin + kill + (int)Math.Round(10 * mul), data.coin);
+        Assert.Equal(1, data.bossKill);
+    }
+
+    [Fact]
+    public void AClearedWaveWaitsForTheBossOfferAndItsAnswerResumesTheSpawner()
+    {
+        using var q = new QuietMap();
+        AdsManager.isVideoReady = true;
+        try
+        {
+            var spawner = q.map.enemySpawner!;
+            spawner.isPause = true;
+            spawner.unitWaveRemain[1] = 1;
+            var boss = q.Place("E_W1_Boss", 0f, 9f, 1f);
+            boss.ForceDead();
+            Assert.True(q.map.isShowingBossRV);
+            Assert.True(spawner.isPause);
+            q.map.bossRVIcon!.Skip();
+            Assert.False(q.map.isShowingBossRV);
+            Assert.False(spawner.isPause);
+        }
+        finally
+        {
+            AdsManager.isVideoReady = false;
+        }
+    }
+
+    [Fact]
+    public void AWaveIsClearedOnceEvenWhenItsExtraUnitsDieLater()
+    {
+        using var q = new QuietMap();
+        var cleared = new List<int>();
+        q.map.onClearWave += w => cleared.Add(w);
+        var spawner = q.map.enemySpawner!;
+        spawner.unitWaveRemain[1] = 1;
+        var unit = q.Place("E_W1_Walker", 0f, 9f, 1f);
+        var extra = q.Place("E_W1_Walker", 0f, 8f, 1f);
+        extra.isExtraUnit = true;
+        unit.ForceDead();
+        var coin = DataManager.gamePlayData!.coin;
+        extra.ForceDead();
+        Assert.Equal(new[] { 1 }, cleared);
+        // The extra unit's kill pays its coins and nothing for the wave again.
+        Assert.Equal(coin + 3, DataManager.gamePlayData.coin);
+    }
+}
+
+public class RevivalTests
+{
+    [Fact]
+    public void AFallenTurretIsOfferedARevivalThatClearsTheFieldAndPays()
+    {
+        using var q = new QuietMap();
+        var u = DataManager.userData;
+        u.SetBestWave(1, 10);
+        u.rewardData!.revivalStatus = new RealTimeValue(3f, 0f, 3f);
+        AdsManager.isVideoReady = true;
+        var popup = new LoneTurret.Engine.SceneObject("RevivalPopup").AddComponent<RevivalPopup>();
+        LoneTurret.Flow.GamePlayScreen.Instance!.revivalGroup = new LoneTurret.Engine.SceneObject("RevivalGroup");
+        try
+        {
+            var walker = q.Place("E_W1_Walker", 0f, 9f);
+            var boss = q.Place("E_W1_Boss", 0f, -9f);
+            q.turret.RemoveHp(1e6f);
+            Assert.True(q.turret.isDead);
+            Assert.True(popup.IsShow);
+            Assert.Equal(0f, LoneTurret.Engine.GameTime.timeScale);
+            Assert.True(q.map.isOnGoing);
+            var coin = DataManager.gamePlayData!.coin;
+            popup.OnWatched();
+            Assert.True(walker.isDead);
+            Assert.False(boss.isDead);
+            Assert.Equal(ConfigHelper.GetEnemyConfigByCodeName("E_W1_Boss")!.hp * 0.5f, 10000f - boss.hp, 2);
+            Assert.False(q.turret.isDead);
+            Assert.Equal(q.turret.hp, q.turret.curHp);
+            Assert.True(q.turret.isInvulnerable);
+            Assert.Equal(2, GamePlayUtil.GetRemainRevivalChances());
+            var walkerCoin = GamePlayUtil.GetEnemyKillCoinCount(ConfigHelper.GetEnemyConfigByCodeName("E_W1_Walker")!, 1);
+            Assert.Equal(coin + walkerCoin + GamePlayUtil.GetTotalEnemyKillCoinOfWave(1, 10), DataManager.gamePlayData.coin);
+            // The battle has used its revival: the next fall ends it.
+            q.turret.enabled = true;
+            q.host.StepSeconds(3.2f);
+            Assert.False(q.turret.isInvulnerable);
+            q.turret.RemoveHp(1e6f);
+            Assert.False(q.map.isOnGoing);
+        }
+        finally
+        {
+            AdsManager.isVideoReady = false;
+        }
+    }
+}

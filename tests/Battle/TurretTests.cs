@@ -1,0 +1,171 @@
+using LoneTurret.Battle;
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+
+namespace LoneTurret.Tests.Battle;
+
+public class TurretTests
+{
+    [Theory]
+    // shield points, hit, resistance, return chance, return share, dodge -> hit points lost, shield up, shield left, damage returned
+    [InlineData(20f, 30f, 0f, 0f, 0f, 0f, 0f, false, -10f, 0f)]
+    [InlineData(20f, 20f, 0f, 0f, 0f, 0f, 0f, true, 0f, 0f)]
+    [InlineData(0f, 100f, 0.2f, 1f, 0.5f, 0f, 80f, false, 0f, 50f)]
+    [InlineData(0f, 100f, 0.2f, 0f, 0.5f, 0f, 80f, false, 0f, 0f)]
+    [InlineData(0f, 100f, 0f, 1f, 0.5f, 1f, 0f, false, 0f, 0f)]
+    public void DamageGoesThroughShieldDodgeResistanceAndReturn(float shield, float hit, float resistance, float returnChance, float returnPer, float dodge,
+        float hpLost, bool shieldUp, float shieldLeft, float returned)
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        var source = q.Place("E_W1_Walker", 0f, 9f);
+        t.hp = t.curHp = 1000f;
+        t.damageResistance = resistance;
+        t.damageReturnChance = returnChance;
+        t.damageReturnPer = returnPer;
+        t.dodge = dodge;
+        t.shieldHp = shield;
+        t.shieldCd = 5f;
+        t.SetActiveShield(shield > 0f);
+        t.GetDame(hit, source);
+        Assert.Equal(hpLost, 1000f - t.curHp, 3);
+        Assert.Equal(shieldUp, t.isActiveShield);
+        if (shieldUp) Assert.Equal(shieldLeft, t.curShieldHp, 3);
+        Assert.Equal(returned, 10000f - source.hp, 3);
+    }
+
+    [Fact]
+    public void ADroppedShieldComesBackAfterItsDelayAndEachHitMeanwhileRestartsIt()
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        t.enabled = true;
+        t.hp = t.curHp = 1000f;
+        t.shieldHp = 20f;
+        t.shieldCd = 2f;
+        t.SetActiveShield(true);
+        t.GetDame(30f, null);
+        Assert.False(t.isActiveShield);
+        q.host.StepSeconds(1.5f);
+        t.GetDame(1f, null);
+        q.host.StepSeconds(1.5f);
+        Assert.False(t.isActiveShield);
+        q.host.StepSeconds(0.6f);
+        Assert.True(t.isActiveShield);
+        Assert.Equal(20f, t.curShieldHp);
+    }
+
+    [Fact]
+    public void RaisingHitPointsKeepsTheShareAndHealingStopsAtTheMaximum()
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        t.hp = 200f;
+        t.curHp = 100f;
+        var levels = DataManager.gamePlayData!.turretAttributesLevel;
+        levels["HP"] = levels.GetValueOrDefault("HP", 1) + 30;
+        t.UpdateAttibute(TURRET_ATTRIBUTE.HP);
+        Assert.Equal(t.hp / 2f, t.curHp, 2);
+        t.AddHp(1e6f);
+        Assert.Equal(t.hp, t.curHp);
+    }
+
+    [Theory]
+    [InlineData(1.0f, 1)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.2f, 3)]
+    [InlineData(0f, 4)]
+    public void TheLookFollowsTheHitPointLevel(float share, int level)
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        t.curHp = t.hp * share;
+        t.UpdateModel();
+        Assert.Equal(level, t.curHpLevel);
+        Assert.Equal("Turret1" + level, t.bodyRenderer!.spriteName);
+    }
+
+    [Fact]
+    public void FallingTwoLevelsPlaysTheDamageSoundOnceAndHealingPlaysNothing()
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        var audio = new RecordingAudio();
+        var before = Platform.Audio;
+        Platform.Audio = audio;
+        try
+        {
+            t.curHp = t.hp * 0.2f;
+            t.UpdateModel();
+            t.curHp = t.hp * 0.5f;
+            t.UpdateModel();
+            Assert.Equal(1, audio.played.Count(p => p == "TurretDestroy1"));
+        }
+        finally
+        {
+            Platform.Audio = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 3, 0)]
+    [InlineData(2f, 3, 2)]
+    [InlineData(5f, 3, 3)]
+    public void AVolleyFiresAtTheNearestAndBelowOneTargetFiresNothing(float targets, int inRange, int expectedShots)
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        for (var i = 0; i < inRange; i++) t.EnemyComeInRanger(q.Place("E_W1_Walker", 0f, 4f + 2f * i));
+        t.multiShotChance = 1f;
+        t.multiShotTarget = targets;
+        t.doubleShotChance = 0f;
+        t.CheckTargetFire(false);
+        Assert.Equal(expectedShots, t.bulletPool.OutCount);
+    }
+
+    [Fact]
+    public void ATargetThatTurnsInvisibleIsDroppedForTheNearestVisibleOne()
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        var near = q.Place("E_W1_Walker", 0f, 4f);
+        var far = q.Place("E_W1_Walker", 0f, 8f);
+        t.EnemyComeInRanger(far);
+        t.EnemyComeInRanger(near);
+        t.multiShotChance = t.doubleShotChance = 0f;
+        t.CheckTargetFire(false);
+        Assert.Same(near, t.targetingUnit);
+        near.SetInvisible(true);
+        t.CheckTargetFire(true);
+        Assert.Same(far, t.targetingUnit);
+        far.SetInvisible(true);
+        t.targetingUnit = null;
+        var shots = t.bulletPool.OutCount;
+        t.CheckTargetFire(true);
+        Assert.Equal(shots, t.bulletPool.OutCount);
+    }
+
+    [Fact]
+    public void MainShotsReloadForOneOverTheAttackSpeed()
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        t.enabled = true;
+        t.atkSpeed = 2f;
+        t.doubleShotChance = t.multiShotChance = 0f;
+        t.EnemyComeInRanger(q.Place("E_W1_Walker", 0f, 9f, 1e6f));
+        var shots = 0;
+        var made = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            var before = t.bulletPool.allObjects.Count - t.bulletPool.pool!.Count;
+            q.host.Step();
+            var now = t.bulletPool.allObjects.Count - t.bulletPool.pool!.Count;
+            if (now > before) shots += now - before;
+            made = t.bulletPool.allObjects.Count;
+        }
+        // Two seconds at two shots a second, the first at once.
+        Assert.InRange(shots, 4, 5);
+        Assert.True(made >= 1);
+    }
+}
