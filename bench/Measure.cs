@@ -7,7 +7,7 @@ namespace LoneTurret.Bench;
 /// <summary>Runs frames after a warm-up and reports speed and allocation, the physics library apart.</summary>
 public static class Measure
 {
-    public sealed record Result(double framesPerSecond, double bytesPerFrame, double physicsBytesPerFrame, double msPerFrame);
+    public sealed record Result(double framesPerSecond, double bytesPerFrame, double physicsBytesPerFrame, double saveBytesPerFrame, int saves, double msPerFrame);
 
     /// <summary>
     /// Warms up for at least <paramref name="warmup"/> frames and, when <paramref name="poolSize"/> is given,
@@ -31,6 +31,8 @@ public static class Measure
         using var trace = AllocationTrace.Enabled ? new AllocationTrace() : null;
         if (trace != null) trace.recording = true;
         var physicsBefore = engine.Physics.LibraryAllocatedBytes;
+        var saveBefore = LoneTurret.Foundation.DataManager.SaveAllocatedBytes;
+        var savesBefore = LoneTurret.Foundation.DataManager.SaveCount;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
@@ -46,7 +48,9 @@ public static class Measure
         }
         var all = GC.GetAllocatedBytesForCurrentThread() - before;
         var physics = engine.Physics.LibraryAllocatedBytes - physicsBefore;
-        return new Result(frames / sw.Elapsed.TotalSeconds, (double)(all - physics) / frames, (double)physics / frames, sw.Elapsed.TotalMilliseconds / frames);
+        var save = LoneTurret.Foundation.DataManager.SaveAllocatedBytes - saveBefore;
+        var saves = LoneTurret.Foundation.DataManager.SaveCount - savesBefore;
+        return new Result(frames / sw.Elapsed.TotalSeconds, (double)(all - physics - save) / frames, (double)physics / frames, (double)save / frames, saves, sw.Elapsed.TotalMilliseconds / frames);
     }
 
     public static void Print(Result r)
@@ -55,6 +59,9 @@ public static class Measure
         Console.WriteLine("frames_per_second: " + r.framesPerSecond.ToString("0", c));
         Console.WriteLine("bytes_per_frame: " + r.bytesPerFrame.ToString("0.##", c));
         Console.WriteLine("physics_bytes_per_frame: " + r.physicsBytesPerFrame.ToString("0.##", c));
+        // Saving after a cleared wave writes the whole record: counted apart, like the physics library.
+        Console.WriteLine("save_bytes_per_frame: " + r.saveBytesPerFrame.ToString("0.##", c));
+        Console.WriteLine("saves: " + r.saves.ToString(c));
         Console.WriteLine("ms_per_frame: " + r.msPerFrame.ToString("0.###", c));
     }
 }

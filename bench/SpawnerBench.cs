@@ -2,6 +2,7 @@ using System.Globalization;
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
+using LoneTurret.Foundation;
 
 namespace LoneTurret.Bench;
 
@@ -10,12 +11,17 @@ public static class SpawnerBench
 {
     public static int Run(string[] args)
     {
-        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
+        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60000;
         Log.ConsoleLevel = LogLevel.Warning;
         Platform.Audio = new SilentAudio();
         using var host = new GameHost(new GameHostOptions { Seed = 1, DataDir = Path.Combine(Path.GetTempPath(), "lt-bench") });
         host.Boot();
+        // A player at the looping waves has long finished the lessons.
+        var tut = DataManager.userData.tutData ??= new TutData();
+        tut.DoneTut(TUTORIAL.COIN_UPGRADE);
+        tut.DoneTut(TUTORIAL.FACTORY);
         var map = host.StartMainBattle(1) ?? throw new InvalidOperationException("no main map");
+        var turret = map.turret!;
         var spawner = map.enemySpawner!;
         // Jump to the first looping wave: the loop replays the densest waves from then on.
         var loopStart = (spawner.config?.listEnemyWave?.Count ?? 1) + 1;
@@ -25,7 +31,12 @@ public static class SpawnerBench
         spawner.currentTurn = 0;
         spawner.CheckSpawnNextTurn();
         var peak = 0;
-        var result = Measure.Frames(host.Engine, 60000, frames, () => peak = Math.Max(peak, map.listUnitOnMap.Count), () => PoolSize(spawner));
+        var result = Measure.Frames(host.Engine, 60000, frames, () =>
+        {
+            // The turret is held alive so the spawner keeps looping.
+            turret.isInvulnerable = true;
+            peak = Math.Max(peak, map.listUnitOnMap.Count);
+        }, () => PoolSize(spawner));
         Measure.Print(result);
         Console.WriteLine("units_on_field_peak: " + peak.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("wave_reached: " + spawner.currentWave.ToString(CultureInfo.InvariantCulture));

@@ -22,7 +22,6 @@ public abstract class Collider2D : Component
         set
         {
             trigger = value;
-            if (fixture != null) fixture.IsSensor = value;
         }
     }
 
@@ -33,7 +32,9 @@ public abstract class Collider2D : Component
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
-            Rebuild();
+            // Switched by the contact filter: making fixtures again allocates, and units switch often.
+            if (fixture != null) ApplyFilter();
+            else Rebuild();
         }
     }
 
@@ -105,18 +106,26 @@ public abstract class Collider2D : Component
             body = ownBody;
             body.body.Enabled = so.activeInHierarchy;
         }
-        if (!enabledFlag) return;
         var s = so.transform.lossyScale;
         var scale = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         // Making a fixture is the library's own allocation: count it with the library's.
         var mark = so.engine.Physics.BeginLibraryCall();
         fixture = CreateFixture(body.body, new AVec(offset.X * s.X, offset.Y * s.Y), scale);
-        fixture.IsSensor = trigger;
+        // Triggers are solid shapes whose contacts the world switches off before solving: the library's
+        // sensor overlap test allocates on every step, its manifold test does not.
+        fixture.IsSensor = false;
         fixture.Tag = this;
+        ApplyFilter();
+        so.engine.Physics.EndLibraryCall(mark);
+    }
+
+    /// <summary>A disabled collider keeps its fixture but collides with nothing, so its contacts end.</summary>
+    private void ApplyFilter()
+    {
+        if (fixture == null || !IsAttachedTo(out var so)) return;
         var layer = so.layer & 31;
         fixture.CollisionCategories = (Category)(1 << layer);
-        fixture.CollidesWith = (Category)so.engine.Physics.MaskOf(layer);
-        so.engine.Physics.EndLibraryCall(mark);
+        fixture.CollidesWith = enabledFlag ? (Category)so.engine.Physics.MaskOf(layer) : Category.None;
     }
 }
 

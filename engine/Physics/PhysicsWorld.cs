@@ -34,6 +34,7 @@ public sealed class PhysicsWorld : IDisposable
         World = new World(new AVec(0f, 0f));
         World.ContactManager.BeginContact = OnBegin;
         World.ContactManager.EndContact = OnEnd;
+        World.ContactManager.PreSolve = OnPreSolve;
     }
 
     private bool OnBegin(Contact contact)
@@ -42,6 +43,13 @@ public sealed class PhysicsWorld : IDisposable
             events.Add(new ContactEvent { a = a, b = b, begin = true });
         // Triggers and solids both report; sensors get no response from the library anyway.
         return true;
+    }
+
+    private static void OnPreSolve(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        // A trigger touches but never pushes.
+        if ((contact.FixtureA.Tag is Collider2D a && a.isTrigger) || (contact.FixtureB.Tag is Collider2D b && b.isTrigger))
+            contact.Enabled = false;
     }
 
     private void OnEnd(Contact contact)

@@ -238,10 +238,17 @@ public partial class DataManager : MonoSingleton<DataManager>
     }
 
     /// <summary>Stamps and writes the save (0 stamps the current moment), then tells the observers when asked.</summary>
+    /// <summary>Bytes allocated by writing the save (the record's text and cipher), for the benchmarks.</summary>
+    public static long SaveAllocatedBytes { get; private set; }
+    public static int SaveCount { get; private set; }
+
     public static void SaveLocalUserData(long timeStamp, bool noticeDataChange)
     {
         userData.timeStamp = timeStamp == 0 ? NowTicks() : timeStamp;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         TryWrite(GameCommon.LOCAL_USER_DATA_FILE_PATH_NEW, userData);
+        SaveAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        SaveCount++;
         if (!noticeDataChange) return;
         // A copy: observers may register, leave or save again while being told.
         var listeners = userDataChangeListeners.ToArray();

@@ -73,3 +73,24 @@ public class PhysicsTests
         Assert.Equal(new[] { "enter:Zone" }, rec.contacts);
     }
 }
+
+public class ColliderSwitchTests
+{
+    [Fact]
+    public void ADisabledColliderEndsItsContactsAndAReEnabledOneStartsThemAgain()
+    {
+        using var scene = new Scene();
+        var probe = new SceneObject("Probe") { tag = "Probe" };
+        probe.AddComponent<Rigidbody2D>();
+        var col = probe.AddComponent(new CircleCollider2D { radius = 0.5f, isTrigger = true });
+        var rec = probe.AddComponent<Recorder>();
+        var zone = new SceneObject("Zone") { tag = "Zone" };
+        zone.AddComponent(new CircleCollider2D { radius = 1f, isTrigger = true });
+        scene.Step(3);
+        col.enabled = false;
+        scene.Step(3);
+        col.enabled = true;
+        scene.Step(3);
+        Assert.Equal(new[] { "enter:Zone", "exit:Zone", "enter:Zone" }, rec.contacts);
+    }
+}
