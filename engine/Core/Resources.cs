@@ -40,6 +40,17 @@ public static class Resources
 
     public static Sprite? GetSprite(string name) => sprites.TryGetValue(name, out var s) ? s : null;
 
+    /// <summary>The sprite of that name; a name nobody registered gets a default size, once.</summary>
+    public static Sprite GetOrAddSprite(string name)
+    {
+        if (!sprites.TryGetValue(name, out var s))
+        {
+            s = new Sprite(name, 64, 64);
+            sprites[name] = s;
+        }
+        return s;
+    }
+
     public static IEnumerable<Sprite> AllSprites => sprites.Values;
 
     /// <summary>A text asset by path without extension ("Configs/GameConfig"), or null when missing.</summary>

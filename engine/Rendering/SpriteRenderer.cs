@@ -16,7 +16,11 @@ public sealed class SpriteRenderer : RendererBase
     public string spriteName
     {
         get => sprite?.name ?? "";
-        set => sprite = Resources.GetSprite(value) ?? new Sprite(value, 64, 64);
+        set
+        {
+            if (sprite != null && sprite.name == value) return;
+            sprite = Resources.GetOrAddSprite(value);
+        }
     }
 
     protected override void List() => Registry.sprites.Add(this);

@@ -54,22 +54,28 @@ public class ProgressBar : Behaviour
         var target = ProgressToSize(p);
         if (isWithFx)
         {
-            var host = CoroutineUtil.Ensure();
-            host.ExcuteSmoothChangeRealTime(SetBarSize, CurrentSize(), target, timeFx, () =>
-            {
-                curValue = value;
-                onFxDone?.Invoke();
-            });
-            if (valueTx != null)
-            {
-                var from = curValue;
-                host.ExcuteSmoothChangeRealTime(v => WriteText(v), from, value, timeFx, null);
-            }
+            AnimateTo(value, target, onFxDone);
             return;
         }
         SetBarSize(target);
         curValue = value;
         WriteText(value);
+    }
+
+    // Kept apart: its closures would otherwise be built on every plain update (health bars update per hit).
+    private void AnimateTo(float value, float target, Action? onFxDone)
+    {
+        var host = CoroutineUtil.Ensure();
+        host.ExcuteSmoothChangeRealTime(SetBarSize, CurrentSize(), target, timeFx, () =>
+        {
+            curValue = value;
+            onFxDone?.Invoke();
+        });
+        if (valueTx != null)
+        {
+            var from = curValue;
+            host.ExcuteSmoothChangeRealTime(v => WriteText(v), from, value, timeFx, null);
+        }
     }
 
     protected virtual void WriteText(float v)
