@@ -22,25 +22,11 @@ public static class BattleBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
-        Log.ConsoleLevel = LogLevel.Warning;
-        Platform.Audio = new SilentAudio();
-        using var host = new GameHost(new GameHostOptions { Seed = 1, DataDir = Path.Combine(Path.GetTempPath(), "lt-bench-battle") });
-        host.Boot();
-        // A player at the looping waves has long finished the lessons.
-        var tut = DataManager.userData.tutData ??= new TutData();
-        tut.DoneTut(TUTORIAL.COIN_UPGRADE);
-        tut.DoneTut(TUTORIAL.FACTORY);
-        var map = host.StartMainBattle(1) ?? throw new InvalidOperationException("no main map");
+        using var host = LoopingBattle.NewHost("lt-bench-battle");
+        // The waves come back to back until the field holds its target count.
+        var map = LoopingBattle.Start(host, waitKillAllWave: false);
         var spawner = map.enemySpawner!;
         var turret = map.turret!;
-        // Jump to the first looping wave; from then on the loop replays the densest waves.
-        var loopStart = (spawner.config?.listEnemyWave?.Count ?? 1) + 1;
-        spawner.Reset();
-        map.listUnitOnMap.Clear();
-        spawner.currentWave = loopStart;
-        spawner.currentTurn = 0;
-        spawner.waitKillAllWave = false;
-        spawner.CheckSpawnNextTurn();
         long unitFrames = 0;
         var measured = 0;
         void PerFrame()

@@ -12,24 +12,10 @@ public static class SpawnerBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60000;
-        Log.ConsoleLevel = LogLevel.Warning;
-        Platform.Audio = new SilentAudio();
-        using var host = new GameHost(new GameHostOptions { Seed = 1, DataDir = Path.Combine(Path.GetTempPath(), "lt-bench") });
-        host.Boot();
-        // A player at the looping waves has long finished the lessons.
-        var tut = DataManager.userData.tutData ??= new TutData();
-        tut.DoneTut(TUTORIAL.COIN_UPGRADE);
-        tut.DoneTut(TUTORIAL.FACTORY);
-        var map = host.StartMainBattle(1) ?? throw new InvalidOperationException("no main map");
+        using var host = LoopingBattle.NewHost("lt-bench");
+        var map = LoopingBattle.Start(host, waitKillAllWave: true);
         var turret = map.turret!;
         var spawner = map.enemySpawner!;
-        // Jump to the first looping wave: the loop replays the densest waves from then on.
-        var loopStart = (spawner.config?.listEnemyWave?.Count ?? 1) + 1;
-        spawner.Reset();
-        map.listUnitOnMap.Clear();
-        spawner.currentWave = loopStart;
-        spawner.currentTurn = 0;
-        spawner.CheckSpawnNextTurn();
         var peak = 0;
         var result = Measure.Frames(host.Engine, 60000, frames, () =>
         {

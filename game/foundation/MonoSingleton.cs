@@ -8,17 +8,10 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
     private static T? _instance;
 
     /// <summary>The registered instance; absent until one registers or once it is destroyed.</summary>
-    public static T? Instance => _instance != null && _instance.IsAlive ? _instance : null;
+    public static T? Instance => SingleInstance.Alive(_instance);
 
     protected override void Awake() => InitSingleton();
 
-    protected virtual void InitSingleton()
-    {
-        if (_instance != null && _instance.IsAlive && !ReferenceEquals(_instance, this))
-        {
-            Destroy(this);
-            throw new SingletonException("An instance of this singleton already exists.");
-        }
-        _instance = (T)this;
-    }
+    /// <summary>The newcomer's component goes, not the registered one.</summary>
+    protected virtual void InitSingleton() => SingleInstance.Register(ref _instance, (T)this, () => Destroy(this));
 }

@@ -134,15 +134,9 @@ public abstract class PopupSingleton<T> : BasePopup where T : PopupSingleton<T>
 {
     private static T? _instance;
 
-    public static T? Instance => _instance != null && _instance.IsAlive ? _instance : null;
+    public static T? Instance => SingleInstance.Alive(_instance);
 
-    protected override void InitSingleton()
-    {
-        if (_instance != null && _instance.IsAlive && !ReferenceEquals(_instance, this))
-        {
-            SceneObject.Destroy(sceneObject);
-            throw new SingletonException("An instance of this singleton already exists: " + typeof(T).FullName);
-        }
-        _instance = (T)this;
-    }
+    // The popups' wording names the class.
+    protected override void InitSingleton() =>
+        SingleInstance.Register(ref _instance, (T)this, () => SceneObject.Destroy(sceneObject), "An instance of this singleton already exists: " + typeof(T).FullName);
 }

@@ -1,3 +1,4 @@
+using LoneTurret.Foundation;
 using LoneTurret.Engine;
 
 namespace LoneTurret.UI;
@@ -118,15 +119,7 @@ public abstract class ScreenSingleton<T> : BaseScreen where T : ScreenSingleton<
 {
     private static T? _instance;
 
-    public static T? Instance => _instance != null && _instance.IsAlive ? _instance : null;
+    public static T? Instance => SingleInstance.Alive(_instance);
 
-    protected override void InitSingleton()
-    {
-        if (_instance != null && _instance.IsAlive && !ReferenceEquals(_instance, this))
-        {
-            SceneObject.Destroy(sceneObject);
-            throw new SingletonException("An instance of this singleton already exists.");
-        }
-        _instance = (T)this;
-    }
+    protected override void InitSingleton() => SingleInstance.Register(ref _instance, (T)this, () => SceneObject.Destroy(sceneObject));
 }
