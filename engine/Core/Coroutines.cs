@@ -233,7 +233,7 @@ public sealed class CoroutineRunner
                 // Filed again by Advance if it waits once more.
                 c.waitFor = null;
                 c.waitPredicate = null;
-                AdvanceFromPass(c);
+                Advance(c);
             }
             else running[write++] = c;
         }
@@ -243,33 +243,22 @@ public sealed class CoroutineRunner
         running.RemoveRange(write + added, running.Count - write - added);
     }
 
-    private void AdvanceFromPass(Coroutine c) => Advance(c);
+    internal void RunEndOfFramePass() => ResumeAll(endOfFrame);
 
-    internal void RunEndOfFramePass()
+    internal void RunFixedPass() => ResumeAll(fixedWaiters);
+
+    /// <summary>Resumes every coroutine filed in the list; waits filed while it runs belong to the next pass.</summary>
+    private void ResumeAll(List<Coroutine> waiters)
     {
-        if (endOfFrame.Count == 0) return;
-        // Waits filed while this pass runs belong to the next frame's end.
-        var n = endOfFrame.Count;
+        if (waiters.Count == 0) return;
+        var n = waiters.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = endOfFrame[i];
+            var c = waiters[i];
             if (c.done || c.owner == null || !c.owner.IsAlive) { c.done = true; continue; }
-            AdvanceFromPass(c);
+            Advance(c);
         }
-        endOfFrame.RemoveRange(0, n);
-    }
-
-    internal void RunFixedPass()
-    {
-        if (fixedWaiters.Count == 0) return;
-        var n = fixedWaiters.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = fixedWaiters[i];
-            if (c.done || c.owner == null || !c.owner.IsAlive) { c.done = true; continue; }
-            AdvanceFromPass(c);
-        }
-        fixedWaiters.RemoveRange(0, n);
+        waiters.RemoveRange(0, n);
     }
 
     /// <summary>Deactivating an object stops its coroutines, as the engine convention goes.</summary>
