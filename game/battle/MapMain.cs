@@ -297,7 +297,8 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     private void ResumeSpawner()
     {
-        if (enemySpawner == null) return;
+        // A boss offer answered after the battle ended must not start the spawner on the finished map.
+        if (enemySpawner == null || !isOnGoing) return;
         enemySpawner.isPause = false;
         if (!enemySpawner.isInMidTurn) enemySpawner.CheckSpawnNextTurn();
     }

@@ -71,8 +71,12 @@ public class MapMainTests
         Assert.Equal(1, data.bossKill);
     }
 
-    [Fact]
-    public void AClearedWaveWaitsForTheBossOfferAndItsAnswerResumesTheSpawner()
+    [Theory]
+    [InlineData(0f)]
+    // The turret fell while the offer was open: its answer, before or after the map's reset, starts nothing.
+    [InlineData(0.1f)]
+    [InlineData(1.5f)]
+    public void AClearedWaveWaitsForTheBossOfferAndItsAnswerResumesTheSpawner(float endedSecondsBefore)
     {
         using var q = new QuietMap();
         AdsManager.isVideoReady = true;
@@ -85,9 +89,20 @@ public class MapMainTests
             boss.ForceDead();
             Assert.True(q.map.isShowingBossRV);
             Assert.True(spawner.isPause);
+            if (endedSecondsBefore > 0f)
+            {
+                q.map.GameOver();
+                q.host.StepSeconds(endedSecondsBefore);
+            }
+            var paused = spawner.isPause;
             q.map.bossRVIcon!.Skip();
             Assert.False(q.map.isShowingBossRV);
-            Assert.False(spawner.isPause);
+            if (endedSecondsBefore > 0f)
+            {
+                Assert.Equal(paused, spawner.isPause);
+                Assert.False(spawner.isInMidTurn);
+            }
+            else Assert.False(spawner.isPause);
         }
         finally
         {
