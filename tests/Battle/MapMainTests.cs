@@ -29,8 +29,12 @@ public class MapMainTests
         }
     }
 
-    [Fact]
-    public void EndOfBattleBonusesBuildOnTheGoldSoFar()
+    [Theory]
+    // gold earned -> gold earned with the bonuses (lab 0.1, then a light pass of 1.5)
+    [InlineData(1000L, 1650L)]
+    // Beyond a float's whole numbers every unit still counts: ceil(2000000.1), then ceil(0.5 x 22000002).
+    [InlineData(20000001L, 33000003L)]
+    public void EndOfBattleBonusesBuildOnTheGoldSoFar(long earned, long total)
     {
         using var q = new QuietMap();
         GamePlayUtil.labEndGold = 0.1f;
@@ -40,12 +44,12 @@ public class MapMainTests
         try
         {
             var data = DataManager.gamePlayData!;
-            data.earnGold = 1000;
+            data.earnGold = earned;
             var gold = DataManager.userData.gold;
             q.map.GameOver();
-            Assert.Equal(1650, data.earnGold);
-            Assert.Equal(gold + 650, DataManager.userData.gold);
-            Assert.Equal(1650, DataManager.userData.rewardData!.bestBattleGold);
+            Assert.Equal(total, data.earnGold);
+            Assert.Equal(gold + total - earned, DataManager.userData.gold);
+            Assert.Equal(total, DataManager.userData.rewardData!.bestBattleGold);
         }
         finally
         {
