@@ -149,6 +149,9 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public virtual void ChangeSpeedScale(float newFactor)
     {
         speedScale *= newFactor;
+        // Undoing factors by their inverses can miss 1 by a rounding step, and a unit at full speed must
+        // read exactly 1: its slow tint goes by it.
+        if (MathF.Abs(speedScale - 1f) < 1e-5f) speedScale = 1f;
         model?.SetTimeScale(speedScale);
         model?.SetSlowFx(speedScale < 1f);
     }

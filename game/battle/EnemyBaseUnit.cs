@@ -390,6 +390,10 @@ public partial class EnemyBaseUnit : BaseUnit
     public override void Dead()
     {
         base.Dead();
+        // A pending strike dies with the unit: it must neither land now nor wake in the unit's next life.
+        attackRecallTimer?.Apply(0f, null, false);
+        attackAniTimer?.Apply(0f, null, false);
+        isCdAtk = false;
         var owner = map;
         var fxOn = DataManager.userData.settingData?.IsFx ?? true;
         var pos = transform.position;

@@ -297,7 +297,8 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     private void ResumeSpawner()
     {
-        if (enemySpawner == null) return;
+        // A boss offer answered after the battle ended must not start the spawner on the finished map.
+        if (enemySpawner == null || !isOnGoing) return;
         enemySpawner.isPause = false;
         if (!enemySpawner.isInMidTurn) enemySpawner.CheckSpawnNextTurn();
     }
@@ -469,20 +470,32 @@ public partial class MapMain : Map, AttributeObserverInterface
     /// <summary>Each bonus is computed on the gold earned so far, earlier bonuses included.</summary>
     private void PayEndBonuses(GamePlayData data)
     {
-        if (GamePlayUtil.labEndGold != 0f) PayGold((long)MathF.Ceiling(GamePlayUtil.labEndGold * data.earnGold), "RFX_LAB_END");
+        if (GamePlayUtil.labEndGold != 0f) PayGold(CeilShare(GamePlayUtil.labEndGold, data.earnGold), "RFX_LAB_END");
         var pp = SourceConfigManager.gameConfig.ProductParamsConfig;
         if (User.IsHaveProduct(ProductCodeName.SUB_LIGHT_PASS))
-            PayGold((long)MathF.Ceiling(((pp?.lightPassMulIncome ?? 1f) - 1f) * data.earnGold), "RFX_LIGHT_PASS");
+            PayGold(CeilShare((pp?.lightPassMulIncome ?? 1f) - 1f, data.earnGold), "RFX_LIGHT_PASS");
         if (User.IsHaveProduct(ProductCodeName.SUB_PREMIUM_PASS))
-            PayGold((long)MathF.Ceiling(((pp?.premiumPassMulIncome ?? 1f) - 1f) * data.earnGold), "RFX_PREMIUM_PASS");
+            PayGold(CeilShare((pp?.premiumPassMulIncome ?? 1f) - 1f, data.earnGold), "RFX_PREMIUM_PASS");
         var rd = User.rewardData;
-        if (rd != null) rd.bestBattleGold = (long)MathF.Max(rd.bestBattleGold, data.earnGold);
+        // Compared as whole gold: through a float a large record would be stored rounded.
+        if (rd != null) rd.bestBattleGold = Math.Max(rd.bestBattleGold, data.earnGold);
         if (GamePlayUtil.IsRemainGoldExtra())
         {
-            var extra = (long)MathF.Ceiling((GamePlayUtil.GetFinalGoldExtraAttribute(GOLD_EXTRA.GOLD_EXTRA_VALUE) - 1f) * data.earnGold);
+            var extra = CeilShare(GamePlayUtil.GetFinalGoldExtraAttribute(GOLD_EXTRA.GOLD_EXTRA_VALUE) - 1f, data.earnGold);
             GamePlayResourceManager.GoldChange(extra);
             Announce(RESOURCE_TYPE.GOLD, extra, "RFX_EXTRA_GOLD");
         }
+    }
+
+    /// <summary>
+    /// The rounded-up share of a gold amount, in decimals: the share as configured and the gold exact, so a
+    /// large amount is not rounded to a float's precision first.
+    /// </summary>
+    private static long CeilShare(float share, long amount)
+    {
+        if (!float.IsFinite(share) || MathF.Abs(share) > 1e6f) return (long)MathF.Ceiling(share * amount);
+        var v = Math.Ceiling((decimal)share * amount);
+        return v >= long.MaxValue ? long.MaxValue : v <= long.MinValue ? long.MinValue : (long)v;
     }
 
     private const string LOG_PASS_WAVE = "PassWave";

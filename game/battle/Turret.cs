@@ -559,7 +559,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         return 4;
     }
 
-    private static readonly string?[,] bodySprites = new string?[8, 5];
+    private static readonly string?[,] bodySprites = new string?[16, 5];
 
     public void UpdateModel()
     {
@@ -570,9 +570,12 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         var stage = MapType == MAP_TYPE.TD ? 1 : GamePlayUtil.GetTurretLevelStage() + 1;
         if (bodyRenderer != null)
         {
-            var s = Math.Clamp(stage, 0, 7);
-            bodySprites[s, level] ??= "Turret" + stage.ToString(System.Globalization.CultureInfo.InvariantCulture) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            bodyRenderer.spriteName = bodySprites[s, level]!;
+            // Names are cached per stage; a stage beyond the cache builds its own name rather than borrow another's.
+            var cached = stage >= 0 && stage < bodySprites.GetLength(0);
+            var spriteName = cached ? bodySprites[stage, level] : null;
+            spriteName ??= "Turret" + stage.ToString(System.Globalization.CultureInfo.InvariantCulture) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (cached) bodySprites[stage, level] = spriteName;
+            bodyRenderer.spriteName = spriteName;
         }
         if (startIcon != null)
         {

@@ -65,21 +65,31 @@ public class BulletEffectTests
         Assert.Equal(knocked, unit.IsEffectActive(BULLET_EFFECT.KNOCK_BACK));
     }
 
-    [Fact]
-    public void ASlowEndsByTheFactorItStartedWithAndDeathUndoesIt()
+    [Theory]
+    // first slow, a second while it runs, a later one; the slow card's factor in range (1: none)
+    [InlineData(0.5f, 0.2f, 0.4f, 1f)]
+    // Values whose inverse does not undo them exactly in single precision.
+    [InlineData(0.23f, 0.5f, 0.77f, 1f)]
+    [InlineData(0.11f, 0.3f, 0.15f, 0.8f)]
+    [InlineData(0.04f, 0.3f, 0.32f, 0.8f)]
+    public void ASlowEndsByTheFactorItStartedWithAndDeathUndoesIt(float first, float second, float later, float rangeSlow)
     {
         using var q = new QuietMap();
         var unit = q.Place("E_W1_Walker", 0f, 5f);
-        unit.GetHitByBullet(q.Shot(1f, "SLOW:0.5"), null);
+        if (rangeSlow != 1f) unit.ApplyRangeSlow(rangeSlow);
+        unit.GetHitByBullet(q.Shot(1f, "SLOW:" + first.ToString(System.Globalization.CultureInfo.InvariantCulture)), null);
         // A second slow while the first runs only restarts its clock.
-        unit.GetHitByBullet(q.Shot(1f, "SLOW:0.2"), null);
-        Assert.Equal(0.5f, unit.speedScale, 5);
+        unit.GetHitByBullet(q.Shot(1f, "SLOW:" + second.ToString(System.Globalization.CultureInfo.InvariantCulture)), null);
+        Assert.Equal((1f - first) * rangeSlow, unit.speedScale, 5);
+        unit.RemoveRangeSlow();
         q.host.StepSeconds(SourceConfigManager.gameConfig.Parameters!.SLOW_TIME + 0.2f);
-        Assert.Equal(1f, unit.speedScale, 5);
-        unit.GetHitByBullet(q.Shot(1f, "SLOW:0.4"), null);
-        Assert.Equal(0.6f, unit.speedScale, 5);
+        // Back exactly at full speed, untinted.
+        Assert.Equal(1f, unit.speedScale);
+        Assert.False(unit.model!.isSlow);
+        unit.GetHitByBullet(q.Shot(1f, "SLOW:" + later.ToString(System.Globalization.CultureInfo.InvariantCulture)), null);
+        Assert.Equal(1f - later, unit.speedScale, 5);
         unit.ForceDead();
-        Assert.Equal(1f, unit.speedScale, 5);
+        Assert.Equal(1f, unit.speedScale);
     }
 
     [Fact]

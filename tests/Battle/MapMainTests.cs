@@ -29,8 +29,12 @@ public class MapMainTests
         }
     }
 
-    [Fact]
-    public void EndOfBattleBonusesBuildOnTheGoldSoFar()
+    [Theory]
+    // gold earned -> gold earned with the bonuses (lab 0.1, then a light pass of 1.5)
+    [InlineData(1000L, 1650L)]
+    // Beyond a float's whole numbers every unit still counts: ceil(2000000.1), then ceil(0.5 x 22000002).
+    [InlineData(20000001L, 33000003L)]
+    public void EndOfBattleBonusesBuildOnTheGoldSoFar(long earned, long total)
     {
         using var q = new QuietMap();
         GamePlayUtil.labEndGold = 0.1f;
@@ -40,12 +44,12 @@ public class MapMainTests
         try
         {
             var data = DataManager.gamePlayData!;
-            data.earnGold = 1000;
+            data.earnGold = earned;
             var gold = DataManager.userData.gold;
             q.map.GameOver();
-            Assert.Equal(1650, data.earnGold);
-            Assert.Equal(gold + 650, DataManager.userData.gold);
-            Assert.Equal(1650, DataManager.userData.rewardData!.bestBattleGold);
+            Assert.Equal(total, data.earnGold);
+            Assert.Equal(gold + total - earned, DataManager.userData.gold);
+            Assert.Equal(total, DataManager.userData.rewardData!.bestBattleGold);
         }
         finally
         {
@@ -71,8 +75,12 @@ public class MapMainTests
         Assert.Equal(1, data.bossKill);
     }
 
-    [Fact]
-    public void AClearedWaveWaitsForTheBossOfferAndItsAnswerResumesTheSpawner()
+    [Theory]
+    [InlineData(0f)]
+    // The turret fell while the offer was open: its answer, before or after the map's reset, starts nothing.
+    [InlineData(0.1f)]
+    [InlineData(1.5f)]
+    public void AClearedWaveWaitsForTheBossOfferAndItsAnswerResumesTheSpawner(float endedSecondsBefore)
     {
         using var q = new QuietMap();
         AdsManager.isVideoReady = true;
@@ -85,9 +93,20 @@ public class MapMainTests
             boss.ForceDead();
             Assert.True(q.map.isShowingBossRV);
             Assert.True(spawner.isPause);
+            if (endedSecondsBefore > 0f)
+            {
+                q.map.GameOver();
+                q.host.StepSeconds(endedSecondsBefore);
+            }
+            var paused = spawner.isPause;
             q.map.bossRVIcon!.Skip();
             Assert.False(q.map.isShowingBossRV);
-            Assert.False(spawner.isPause);
+            if (endedSecondsBefore > 0f)
+            {
+                Assert.Equal(paused, spawner.isPause);
+                Assert.False(spawner.isInMidTurn);
+            }
+            else Assert.False(spawner.isPause);
         }
         finally
         {

@@ -86,6 +86,22 @@ public class TurretTests
     }
 
     [Fact]
+    public void EveryTurretStageShowsItsOwnBody()
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        var info = DataManager.userData.gameAttributes!.turretLevelInfo!;
+        // Five stars a stage: levels 35 and 40 are stages 8 and 9.
+        foreach (var (lvl, name) in new[] { (35, "Turret81"), (40, "Turret91"), (0, "Turret11") })
+        {
+            info.turretLvl = lvl;
+            t.curHpLevel = -1;
+            t.UpdateModel();
+            Assert.Equal(name, t.bodyRenderer!.spriteName);
+        }
+    }
+
+    [Fact]
     public void FallingTwoLevelsPlaysTheDamageSoundOnceAndHealingPlaysNothing()
     {
         using var q = new QuietMap();

@@ -108,6 +108,34 @@ public class UnitTests
     }
 
     [Fact]
+    public void AnEnemyKilledMidAttackLandsNoStrikeNowOrInItsNextLife()
+    {
+        using var q = new QuietMap();
+        var unit = q.Place("E_W1_Walker", 0f, 9f);
+        var skeleton = unit.sceneObject.GetComponentInChildren<LoneTurret.Engine.SkeletonModel>(true)!;
+        // A slow attack: its hit is still pending when the unit goes back to the pool.
+        skeleton.AddAnimation("attack", 3f);
+        ((UnitSkeletonModel)unit.model!).animationsTime.Clear();
+        unit.atkSpeed = 0.25f;
+        var t = q.turret;
+        t.hp = t.curHp = 1000f;
+        unit.Atk();
+        unit.ForceDead();
+        // The kill clears the wave; keep the next one away.
+        q.map.enemySpawner!.Reset();
+        q.map.enemySpawner.isPause = true;
+        Assert.True(q.map.enemySpawner.enemiesPool["E_W1_Walker"].IsFree(unit));
+        // Its next life walks in from afar and cannot reach the turret before the old hit was due.
+        var again = q.Place("E_W1_Walker", 0f, 40f);
+        Assert.Same(unit, again);
+        again.moveSpeed = 1f;
+        again.StartMove(t.sceneObject);
+        q.host.StepSeconds(3.5f);
+        Assert.True(again.isMoving);
+        Assert.Equal(1000f, t.curHp);
+    }
+
+    [Fact]
     public void AMissedEnemyShotFliesPastAndVanishesBeyondTheShootersRange()
     {
         using var q = new QuietMap();
