@@ -112,6 +112,8 @@ public sealed class GameEngine : IDisposable
         if (buildDepth > 0 && active) return; // the build's end wakes them
         for (var i = 0; i < so.components.Count; i++)
         {
+            // A callback that switched the object back has already handled the rest of its parts.
+            if (so.activeInHierarchy != active) return;
             var c = so.components[i];
             if (c.destroyed) continue;
             if (active) ActivateComponent(c);

@@ -60,6 +60,31 @@ public class LifetimeTests
         Assert.Equal("c.OnDisable", journal[^1]);
     }
 
+    private sealed class HidesInAwake : Behaviour
+    {
+        public bool hide = true;
+        protected override void Awake() { if (hide) sceneObject.SetActive(false); }
+    }
+
+    [Fact]
+    public void AnObjectHiddenInAnAwakeWakesNoMoreOfItsPartsUntilShown()
+    {
+        using var scene = new Scene();
+        var journal = new List<string>();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child", parent);
+        var hider = child.AddComponent(new HidesInAwake());
+        child.AddComponent(new Recorder { journal = journal, id = "c" });
+        parent.SetActive(true);
+        scene.Step(2);
+        Assert.Empty(journal);
+        hider.hide = false;
+        child.SetActive(true);
+        scene.Step();
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate" }, journal);
+    }
+
     [Fact]
     public void DestroyTakesEffectAtTheEndOfTheFrame()
     {
