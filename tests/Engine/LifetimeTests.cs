@@ -38,6 +38,42 @@ public class LifetimeTests
         Assert.Equal(new[] { "built-root", "built-child", "root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable" }, journal);
     }
 
+    private sealed class BuildsInAwake : Behaviour
+    {
+        public List<string>? journal;
+        public Template? inner;
+        protected override void Awake()
+        {
+            journal!.Add("outer.Awake");
+            var made = SceneObject.Instantiate(inner!);
+            journal.Add(made.GetComponent<Recorder>()!.journal == journal ? "outer.AwakeEnd" : "?");
+        }
+        protected override void OnEnable() => journal!.Add("outer.OnEnable");
+    }
+
+    [Fact]
+    public void ATemplateMadeInAnAwakeWakesInsideThatCallAndItsMakerKeepsItsOrder()
+    {
+        using var scene = new Scene();
+        var journal = new List<string>();
+        var inner = Resources.Register("Test/Inner", () =>
+        {
+            var root = new SceneObject("inner");
+            root.AddComponent(new Recorder { journal = journal, id = "inner" });
+            return root;
+        });
+        var outer = Resources.Register("Test/Outer", () =>
+        {
+            var root = new SceneObject("outer");
+            root.AddComponent(new BuildsInAwake { journal = journal, inner = inner });
+            var child = new SceneObject("child", root);
+            child.AddComponent(new Recorder { journal = journal, id = "child" });
+            return root;
+        });
+        SceneObject.Instantiate(outer);
+        Assert.Equal(new[] { "outer.Awake", "inner.Awake", "inner.OnEnable", "outer.AwakeEnd", "outer.OnEnable", "child.Awake", "child.OnEnable" }, journal);
+    }
+
     [Fact]
     public void InactiveObjectsGetNoCallsUntilActivated()
     {
