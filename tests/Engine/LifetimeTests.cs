@@ -189,6 +189,50 @@ public class LifetimeTests
         Assert.Equal(0, r.fixedUpdates);
     }
 
+    public static TheoryData<string> WaitKinds => new() { "null", "seconds", "realtime", "endOfFrame", "fixed", "nested" };
+
+    private static object? MakeWait(string kind) => kind switch
+    {
+        "seconds" => new WaitForSeconds(0.05f),
+        "realtime" => new WaitForSecondsRealtime(0.05f),
+        "endOfFrame" => WaitForEndOfFrame.Instance,
+        "fixed" => WaitForFixedUpdate.Instance,
+        "nested" => Nested(),
+        _ => null,
+    };
+
+    private static System.Collections.IEnumerator Nested()
+    {
+        yield return null;
+    }
+
+    private static System.Collections.IEnumerator Steps(string kind, List<int> passes)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            yield return MakeWait(kind);
+            passes.Add(GameTime.frameCount);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WaitKinds))]
+    public void ACoroutineResumesOncePerWaitAndNeverAfterItIsStopped(string kind)
+    {
+        using var scene = new Scene();
+        var host = new SceneObject("host").AddComponent<Recorder>();
+        var kept = new List<int>();
+        var stopped = new List<int>();
+        host.StartCoroutine(Steps(kind, kept));
+        var handle = host.StartCoroutine(Steps(kind, stopped));
+        host.StopCoroutine(handle);
+        scene.Step(30);
+        Assert.Equal(3, kept.Count);
+        // Each wait takes its own frame (at 60 frames a second there is at most one fixed step a frame).
+        Assert.Equal(3, kept.Distinct().Count());
+        Assert.Empty(stopped);
+    }
+
     [Fact]
     public void CoroutineWaitsRunOnGameOrRealTime()
     {
