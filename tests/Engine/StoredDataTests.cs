@@ -2,7 +2,7 @@ using LoneTurret.Engine;
 
 namespace LoneTurret.Tests.Engine;
 
-public class PreferencesTests
+public class StoredDataTests
 {
     [Theory]
     [InlineData("key", "plain")]
@@ -20,5 +20,18 @@ public class PreferencesTests
         Preferences.Reload();
         Assert.Equal(value, Preferences.GetString(key, "missing"));
         Assert.Equal("kept", Preferences.GetString("after"));
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/p", "/xdg/LoneTurret")]
+    [InlineData("", "/home/p", "/home/p/.local/share/LoneTurret")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/LoneTurret")]
+    [InlineData("relative", "/home/p", "/home/p/.local/share/LoneTurret")]
+    [InlineData("", "", null)]
+    [InlineData("relative", "also-relative", null)]
+    public void TheDefaultDataFolderIsAlwaysAnAbsolutePlace(string? xdg, string? home, string? expected)
+    {
+        if (expected == null) Assert.Throws<IOException>(() => DataFolder.DefaultFor(xdg, home));
+        else Assert.Equal(expected, DataFolder.DefaultFor(xdg, home));
     }
 }
