@@ -13,7 +13,17 @@ public static class Program
             Console.Error.WriteLine(error);
             return error == DesktopOptions.Usage ? 0 : 2;
         }
-        if (options.DataDir != null) DataFolder.Set(options.DataDir);
+        // A data folder that cannot be made (a bad --data-dir, a read-only home) gets a message, not a stack trace.
+        try
+        {
+            if (options.DataDir != null) DataFolder.Set(options.DataDir);
+            _ = DataFolder.Path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("LoneTurret cannot use the data folder '" + (options.DataDir ?? "default") + "': " + e.Message);
+            return 2;
+        }
         Log.OpenFile(DataFolder.File("log.txt"));
         AudioSetup.PrepareBeforeMonoGame();
         try

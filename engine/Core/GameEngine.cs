@@ -23,6 +23,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<Action> mainThreadSwap = new();
     private readonly object mainThreadLock = new();
     private int buildDepth;
+    private int buildStart;
     private bool behavioursDirty;
     private double fixedAccumulator;
 
@@ -57,19 +58,24 @@ public sealed class GameEngine : IDisposable
     internal void AddRoot(SceneObject so) => roots.Add(so);
     internal void RemoveRoot(SceneObject so) => roots.Remove(so);
 
-    internal void BeginBuild() => buildDepth++;
+    internal void BeginBuild()
+    {
+        if (buildDepth++ == 0) buildStart = pendingAwake.Count;
+    }
 
     internal void EndBuild()
     {
         if (--buildDepth > 0) return;
-        // Wake what the builds added, in the order it was added, once the whole tree exists.
-        for (var i = 0; i < pendingAwake.Count; i++)
+        // Wake what the builds added, in the order it was added, once the whole tree exists. A build made
+        // inside one of these wake-ups (an Awake that instantiates) wakes only its own tree, inside its call.
+        var start = buildStart;
+        for (var i = start; i < pendingAwake.Count; i++)
         {
             var (so, c) = pendingAwake[i];
             if (c.destroyed || so.IsDestroyed) continue;
             if (so.activeInHierarchy) ActivateComponent(c);
         }
-        pendingAwake.Clear();
+        pendingAwake.RemoveRange(start, pendingAwake.Count - start);
     }
 
     internal void OnComponentAdded(SceneObject so, Component c)
@@ -112,6 +118,8 @@ public sealed class GameEngine : IDisposable
         if (buildDepth > 0 && active) return; // the build's end wakes them
         for (var i = 0; i < so.components.Count; i++)
         {
+            // A callback that switched the object back has already handled the rest of its parts.
+            if (so.activeInHierarchy != active) return;
             var c = so.components[i];
             if (c.destroyed) continue;
             if (active) ActivateComponent(c);

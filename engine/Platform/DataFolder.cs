@@ -11,15 +11,22 @@ public static class DataFolder
         {
             if (path == null)
             {
-                var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-                var baseDir = !string.IsNullOrEmpty(xdg)
-                    ? xdg
-                    : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                path = System.IO.Path.Combine(baseDir, "LoneTurret");
+                path = DefaultFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
             }
             Directory.CreateDirectory(path);
             return path;
         }
+    }
+
+    /// <summary>The folder used without --data-dir, from XDG_DATA_HOME or the home folder.</summary>
+    public static string DefaultFor(string? xdgDataHome, string? home)
+    {
+        // Only absolute places: a relative one would put the save wherever the game was started from.
+        if (!string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome))
+            return System.IO.Path.Combine(xdgDataHome, "LoneTurret");
+        if (!string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home))
+            return System.IO.Path.Combine(home, ".local", "share", "LoneTurret");
+        throw new IOException("no home folder to keep the game's data in; pass --data-dir");
     }
 
     public static void Set(string dir)

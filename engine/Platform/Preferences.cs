@@ -84,7 +84,8 @@ public static class Preferences
         }
     }
 
-    private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n");
+    // Every line break is escaped: the file is read back line by line, and a return ends a line too.
+    private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
 
     private static string Unescape(string s)
     {
@@ -94,7 +95,7 @@ public static class Preferences
             if (s[i] == '\\' && i + 1 < s.Length)
             {
                 i++;
-                sb.Append(s[i] switch { 't' => '\t', 'n' => '\n', _ => s[i] });
+                sb.Append(s[i] switch { 't' => '\t', 'n' => '\n', 'r' => '\r', _ => s[i] });
             }
             else sb.Append(s[i]);
         }

@@ -220,6 +220,7 @@ public class TurretLevelConfig
     public List<int>? resetGemPrice;
 
     public Dictionary<TURRET_ATTRIBUTE, int> GetFactoryAttExpGain() => EnumParse.Map<TURRET_ATTRIBUTE>(factoryAttExpGain);
+    public Dictionary<LAB_ATTRIBUTE, int> GetLabAttExpGain() => EnumParse.Map<LAB_ATTRIBUTE>(labAttExpGain);
 }
 
 /// <summary>Parsing of member names in authored configuration; an unknown name is a configuration error.</summary>

@@ -178,4 +178,22 @@ public class RevivalTests
             AdsManager.isVideoReady = false;
         }
     }
+
+    [Fact]
+    public void TheNearestUnitKeepsTheFirstOfATieFindsOneAtRangeAndSkipsTheInvisible()
+    {
+        using var q = new QuietMap();
+        var centre = q.Place("E_W1_Walker", 0f, -5f);
+        var first = q.Place("E_W1_Walker", 3f, -5f);
+        var tie = q.Place("E_W1_Walker", -3f, -5f);
+        var hidden = q.Place("E_W1_Walker", 0f, -4f);
+        hidden.SetInvisible(true);
+        Assert.Same(first, q.map.GetNearestUnitInRange(centre, 3f));
+        Assert.Null(q.map.GetNearestUnitInRange(centre, 2.9f));
+        first.isDead = true;
+        Assert.Same(tie, q.map.GetNearestUnitInRange(centre, 3f));
+        // The area query takes the invisible but never the dead.
+        var inRange = q.map.GetUnitsInRange(centre.transform.position, 3f);
+        Assert.Equal(new BaseUnit[] { centre, tie, hidden }, inRange);
+    }
 }

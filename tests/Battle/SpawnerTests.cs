@@ -89,6 +89,38 @@ public class SpawnerTests
     public void TheLoopStartsAtTheSecondOfTheLastWaves(int count, int loopWave, int wave, int expected) =>
         Assert.Equal(expected, GamePlayUtil.LoopedWaveNumber(count, loopWave, wave));
 
+    [Theory]
+    [InlineData(5, 10, 2, 9, 5)]
+    [InlineData(5, 10, 2, 10, 7)]
+    [InlineData(5, 10, 2, 25, 9)]
+    [InlineData(5, 0, 2, 25, 5)]
+    public void KillCoinsGrowEveryFewWaves(int baseCoin, int step, int up, int wave, int expected)
+    {
+        using var host = SmallWorld(out _);
+        var common = SourceConfigManager.gameConfig.EnemyCommonConfig!;
+        common.waveCountForUpCoin = step;
+        common.waveUpCoin = up;
+        Assert.Equal(expected, GamePlayUtil.GetEnemyKillCoinCount(new EnemyConfig { baseKillCoin = baseCoin }, wave));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1f)]
+    [InlineData(2, 1, 1f)]
+    [InlineData(2, 3, 2.25f)]
+    [InlineData(1, 3, 4f)]
+    [InlineData(3, 5, 1f)]
+    [InlineData(4, 5, 1f)]
+    public void EnemiesGrowPerWaveByTheirWorldsFactor(int world, int wave, float expected)
+    {
+        using var host = SmallWorld(out _);
+        var common = SourceConfigManager.gameConfig.EnemyCommonConfig!;
+        // Three entries serve worlds 1 and 2; the last is read by no world.
+        common.waveUpAtk = new() { 2f, 1.5f, 3f };
+        common.waveUpHP = new() { 2f, 1.5f, 3f };
+        Assert.Equal(expected, GamePlayUtil.GetEnemyAtkMultiOnWave(world, wave), 4);
+        Assert.Equal(expected, GamePlayUtil.GetEnemyHpMultiOnWave(world, wave), 4);
+    }
+
     [Fact]
     public void UnitsAreReusedFromTheirPoolsOnceWarm()
     {
@@ -132,6 +164,76 @@ public class SpawnerTests
         host.StepSeconds(2f);
         Assert.Equal(4, map.listUnitOnMap.Count);
         Assert.Equal(2, spawner.currentWave);
+    }
+
+    [Fact]
+    public void ClearingThePauseDuringARunningTurnStartsNoSecondTurn()
+    {
+        using var host = SmallWorld(out var world);
+        world.listEnemyWave!["Wave1"].listEnemyTurn!["Turn1"].listUnit = new() { ["E_W1_Walker"] = 4 };
+        world.listEnemyWave["Wave1"].listEnemyTurn!["Turn2"].turnStartDelay = 10f;
+        var map = host.StartMainBattle(1)!;
+        var spawner = map.enemySpawner!;
+        host.StepSeconds(0.6f);
+        Assert.True(spawner.isInMidTurn);
+        spawner.SetPause(true);
+        host.StepSeconds(1f);
+        spawner.SetPause(false);
+        // Still the first turn, and its remaining units come one by one as before.
+        Assert.Equal(1, spawner.currentTurn);
+        host.StepSeconds(1.2f);
+        Assert.Equal(4, map.listUnitOnMap.Count);
+        Assert.Equal(2, spawner.currentTurn);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GameOverPausesTheSpawnerWithoutStartingATurn(bool midTurn)
+    {
+        using var host = SmallWorld(out _);
+        var map = host.StartMainBattle(1)!;
+        var spawner = map.enemySpawner!;
+        if (midTurn) host.StepSeconds(0.6f);
+        else
+        {
+            // Between turns: the first turn is over and nothing runs.
+            spawner.Reset();
+            spawner.currentTurn = 1;
+        }
+        var units = map.listUnitOnMap.Count;
+        var turn = spawner.currentTurn;
+        map.GameOver();
+        Assert.True(spawner.isPause);
+        // Less than the main map's second before its own end steps.
+        host.StepSeconds(0.8f);
+        Assert.Equal(turn, spawner.currentTurn);
+        Assert.Equal(units, map.listUnitOnMap.Count);
+        Assert.All(map.listUnitOnMap, u => Assert.False(u.isMoving));
+    }
+
+    [Fact]
+    public void WithoutALoopTheEndIsToldOncePerAsk()
+    {
+        using var host = SmallWorld(out var world);
+        foreach (var wave in world.listEnemyWave!.Values)
+            foreach (var turn in wave.listEnemyTurn!.Values) { turn.listUnit!.Clear(); turn.turnStartDelay = 0f; }
+        var map = host.StartMainBattle(1)!;
+        var spawner = map.enemySpawner!;
+        spawner.Reset();
+        spawner.autoLoopWave = false;
+        spawner.waitKillAllWave = false;
+        spawner.SetInfo(world);
+        using var log = Log.Capture();
+        spawner.currentTurn = 0;
+        spawner.CheckSpawnNextTurn();
+        host.StepSeconds(1f);
+        Assert.Equal(4, spawner.currentWave);
+        Assert.Equal(1, log.Count("AllWaveOut"));
+        spawner.CheckSpawnNextTurn();
+        spawner.CheckSpawnNextTurn();
+        Assert.Equal(3, log.Count("AllWaveOut"));
+        Assert.False(spawner.IsTurnRunning);
     }
 
     [Fact]

@@ -38,6 +38,42 @@ public class LifetimeTests
         Assert.Equal(new[] { "built-root", "built-child", "root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable" }, journal);
     }
 
+    private sealed class BuildsInAwake : Behaviour
+    {
+        public List<string>? journal;
+        public Template? inner;
+        protected override void Awake()
+        {
+            journal!.Add("outer.Awake");
+            var made = SceneObject.Instantiate(inner!);
+            journal.Add(made.GetComponent<Recorder>()!.journal == journal ? "outer.AwakeEnd" : "?");
+        }
+        protected override void OnEnable() => journal!.Add("outer.OnEnable");
+    }
+
+    [Fact]
+    public void ATemplateMadeInAnAwakeWakesInsideThatCallAndItsMakerKeepsItsOrder()
+    {
+        using var scene = new Scene();
+        var journal = new List<string>();
+        var inner = Resources.Register("Test/Inner", () =>
+        {
+            var root = new SceneObject("inner");
+            root.AddComponent(new Recorder { journal = journal, id = "inner" });
+            return root;
+        });
+        var outer = Resources.Register("Test/Outer", () =>
+        {
+            var root = new SceneObject("outer");
+            root.AddComponent(new BuildsInAwake { journal = journal, inner = inner });
+            var child = new SceneObject("child", root);
+            child.AddComponent(new Recorder { journal = journal, id = "child" });
+            return root;
+        });
+        SceneObject.Instantiate(outer);
+        Assert.Equal(new[] { "outer.Awake", "inner.Awake", "inner.OnEnable", "outer.AwakeEnd", "outer.OnEnable", "child.Awake", "child.OnEnable" }, journal);
+    }
+
     [Fact]
     public void InactiveObjectsGetNoCallsUntilActivated()
     {
@@ -58,6 +94,31 @@ public class LifetimeTests
         scene.Step(2);
         Assert.Equal(before, r.updates);
         Assert.Equal("c.OnDisable", journal[^1]);
+    }
+
+    private sealed class HidesInAwake : Behaviour
+    {
+        public bool hide = true;
+        protected override void Awake() { if (hide) sceneObject.SetActive(false); }
+    }
+
+    [Fact]
+    public void AnObjectHiddenInAnAwakeWakesNoMoreOfItsPartsUntilShown()
+    {
+        using var scene = new Scene();
+        var journal = new List<string>();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child", parent);
+        var hider = child.AddComponent(new HidesInAwake());
+        child.AddComponent(new Recorder { journal = journal, id = "c" });
+        parent.SetActive(true);
+        scene.Step(2);
+        Assert.Empty(journal);
+        hider.hide = false;
+        child.SetActive(true);
+        scene.Step();
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate" }, journal);
     }
 
     [Fact]
@@ -126,6 +187,50 @@ public class LifetimeTests
         GameTime.fixedDeltaTime = 0f;
         scene.Step(30);
         Assert.Equal(0, r.fixedUpdates);
+    }
+
+    public static TheoryData<string> WaitKinds => new() { "null", "seconds", "realtime", "endOfFrame", "fixed", "nested" };
+
+    private static object? MakeWait(string kind) => kind switch
+    {
+        "seconds" => new WaitForSeconds(0.05f),
+        "realtime" => new WaitForSecondsRealtime(0.05f),
+        "endOfFrame" => WaitForEndOfFrame.Instance,
+        "fixed" => WaitForFixedUpdate.Instance,
+        "nested" => Nested(),
+        _ => null,
+    };
+
+    private static System.Collections.IEnumerator Nested()
+    {
+        yield return null;
+    }
+
+    private static System.Collections.IEnumerator Steps(string kind, List<int> passes)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            yield return MakeWait(kind);
+            passes.Add(GameTime.frameCount);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WaitKinds))]
+    public void ACoroutineResumesOncePerWaitAndNeverAfterItIsStopped(string kind)
+    {
+        using var scene = new Scene();
+        var host = new SceneObject("host").AddComponent<Recorder>();
+        var kept = new List<int>();
+        var stopped = new List<int>();
+        host.StartCoroutine(Steps(kind, kept));
+        var handle = host.StartCoroutine(Steps(kind, stopped));
+        host.StopCoroutine(handle);
+        scene.Step(30);
+        Assert.Equal(3, kept.Count);
+        // Each wait takes its own frame (at 60 frames a second there is at most one fixed step a frame).
+        Assert.Equal(3, kept.Distinct().Count());
+        Assert.Empty(stopped);
     }
 
     [Fact]

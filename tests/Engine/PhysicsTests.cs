@@ -30,6 +30,39 @@ public class PhysicsTests
         Assert.True(bullet.transform.position.X > 4f);
     }
 
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("hide")]
+    [InlineData("recycle")]
+    [InlineData("destroyZone")]
+    public void AnObjectLeavingATriggerEndsItsContactOnce(string how)
+    {
+        using var scene = new Scene();
+        var (probe, rec) = Mover("Probe", Vector3.Zero, Vector2.Zero);
+        var zone = new SceneObject("Zone") { tag = "Zone" };
+        zone.AddComponent(new CircleCollider2D { radius = 1f, isTrigger = true });
+        var zoneRec = zone.AddComponent<Recorder>();
+        scene.Step(3);
+        switch (how)
+        {
+            case "destroy": SceneObject.Destroy(probe); break;
+            case "hide": probe.SetActive(false); break;
+            case "recycle":
+                // A pool takes it back and hands it out elsewhere within one frame.
+                probe.SetActive(false);
+                probe.transform.position = new Vector3(0, 20, 0);
+                probe.SetActive(true);
+                break;
+            case "destroyZone": SceneObject.Destroy(zone); break;
+        }
+        scene.Step(5);
+        if (how == "destroyZone")
+            Assert.Equal(new[] { "enter:Zone", "exit:Zone" }, rec.contacts);
+        else
+            Assert.Equal(new[] { "enter:Probe", "exit:Probe" }, zoneRec.contacts);
+        if (how == "recycle") Assert.Equal(new[] { "enter:Zone", "exit:Zone" }, rec.contacts);
+    }
+
     [Fact]
     public void CodeMovingAnObjectMovesItsBody()
     {

@@ -38,6 +38,9 @@ public class ShippedConfigTests
         Assert.NotNull(cfg.ProductParamsConfig);
         Assert.NotNull(cfg.IdleResourceConfig);
         Assert.NotNull(cfg.DecoConfig);
+        // The experience tables name real members of their attribute kinds.
+        Assert.NotEmpty(cfg.TurretLevelConfig!.GetFactoryAttExpGain());
+        Assert.NotEmpty(cfg.TurretLevelConfig.GetLabAttExpGain());
 
         // Every creep a wave names has a record of its mode.
         foreach (var turn in cfg.GoldRobberConfig!.GoldRobberWave!.listEnemyTurn!.Values)
