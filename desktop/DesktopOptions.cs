@@ -44,7 +44,7 @@ public sealed class DesktopOptions
                     default: throw new FormatException("unknown flag " + args[i]);
                 }
             }
-            catch (FormatException e)
+            catch (Exception e) when (e is FormatException or OverflowException)
             {
                 error = e.Message + "\n" + Usage;
                 return o;
