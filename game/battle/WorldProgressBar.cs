@@ -18,6 +18,20 @@ public class WorldProgressBar : ProgressBar
     private float lastValue = float.NaN;
     private float lastMax = float.NaN;
 
+    // The turret's bar shows whole hit points that go down and back up all battle long: each text is
+    // made once per maximum, so a hit does not build a new string.
+    private const int MAX_CACHED_TEXTS = 4096;
+    private readonly Dictionary<int, string> wholeTexts = new();
+
+    private string TextOf(float v)
+    {
+        var whole = v >= 0f && v <= int.MaxValue && v == MathF.Floor(v);
+        if (whole && wholeTexts.TryGetValue((int)v, out var cached)) return cached;
+        var text = FormatUtil.FormatNumber(v, 3, -1) + "/" + FormatUtil.FormatNumber(maxValue, 3, -1);
+        if (whole && wholeTexts.Count < MAX_CACHED_TEXTS) wholeTexts[(int)v] = text;
+        return text;
+    }
+
     protected override void Awake()
     {
         fillSprite = progressImage?.GetComponent<SpriteRenderer>();
@@ -52,9 +66,10 @@ public class WorldProgressBar : ProgressBar
         if (worldText == null) return;
         if (v != lastValue || maxValue != lastMax)
         {
+            if (maxValue != lastMax) wholeTexts.Clear();
             lastValue = v;
             lastMax = maxValue;
-            lastText = FormatUtil.FormatNumber(v, 3, -1) + "/" + FormatUtil.FormatNumber(maxValue, 3, -1);
+            lastText = TextOf(v);
         }
         worldText.text = lastText;
     }

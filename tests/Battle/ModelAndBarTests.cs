@@ -149,4 +149,22 @@ public class ModelAndBarTests
         Assert.Equal(1.1f, fill.size.X, 4);
         Assert.Equal(50f, bar.curValue);
     }
+
+    [Fact]
+    public void HitsOnTheBarReuseTheirTextsUntilTheMaximumChanges()
+    {
+        using var fx = new Scene();
+        var (bar, _, _) = Bar(0f, 100f);
+        bar.UpdateValue(90f, false, null);
+        bar.UpdateValue(80f, false, null);
+        bar.UpdateValue(90f, false, null);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        bar.UpdateValue(80f, false, null);
+        bar.UpdateValue(90f, false, null);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal("90/100", bar.worldText!.text);
+        bar.Init(0f, 200f, true);
+        bar.UpdateValue(90f, false, null);
+        Assert.Equal("90/200", bar.worldText.text);
+    }
 }
