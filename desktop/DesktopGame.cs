@@ -90,6 +90,8 @@ public sealed partial class DesktopGame : Game
 
     partial void DrawExtras(SpriteBatch batch, Rectangle viewport);
 
+    partial void UpdateExtras();
+
     protected override void Update(GameTime gameTime)
     {
         if (host == null) return;
@@ -105,6 +107,7 @@ public sealed partial class DesktopGame : Game
         Platform.ScreenWidth = pp.BackBufferWidth;
         Platform.ScreenHeight = pp.BackBufferHeight;
         host.Engine.Step(1f / 60f);
+        UpdateExtras();
         if (Platform.Quit) Exit();
         base.Update(gameTime);
     }

@@ -20,6 +20,8 @@ public sealed partial class DesktopGame
             // The battle starts from the page's battle button.
             UIDemo.onBattle = () => host?.StartMainBattle(1);
             battleFromMenu = true;
+            // Until the game-over popup is built, its stand-in tells the window a battle has ended.
+            if (LoneTurret.Flow.GameOverPopup.Instance == null) new SceneObject("GameOverPopup").AddComponent<LoneTurret.Flow.GameOverPopup>();
         }
         if (atlas == null) return;
         var sprites = new List<(string, int, int)>();
@@ -34,6 +36,15 @@ public sealed partial class DesktopGame
     {
         var pp = GraphicsDevice.PresentationParameters;
         Platform.SafeArea = (0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    // Until the game-over popup and the home screen exist, a finished battle goes back to the page.
+    partial void UpdateExtras()
+    {
+        if (!battleFromMenu || LoneTurret.Flow.GameOverPopup.Instance is not { IsShow: true } gameOver) return;
+        gameOver.Hide();
+        LoneTurret.Foundation.GameUtil.SetPauseGame(false);
+        UIDemo.ShowPage();
     }
 
     partial void DrawExtras(SpriteBatch batch, Rectangle viewport)

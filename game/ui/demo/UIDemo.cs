@@ -32,6 +32,14 @@ public static class UIDemo
     /// <summary>What the page's battle button starts; without it the button only shows a notice.</summary>
     public static Action? onBattle;
 
+    /// <summary>Back to the page after a battle: its background, the tabs and the page itself.</summary>
+    public static void ShowPage()
+    {
+        UIBgController.Instance?.SetShow(true);
+        BottomTabs.Instance?.Show();
+        UIDemoScreen.Instance?.Show();
+    }
+
     public const string SCREEN = UIManager.SCREEN_FOLDER + "/UIDemoScreen";
 
     private static readonly (string key, string text)[] Texts =
