@@ -275,10 +275,10 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     private void PayWaveCrystals(GamePlayData data)
     {
-        var p = SourceConfigManager.gameConfig.Parameters;
-        var k = p?.waveCrystalReward ?? 0;
+        var p = SourceConfigManager.Parameters;
+        var k = p.waveCrystalReward;
         // The double chance is drawn on every cleared wave, paid or not.
-        var doubled = RandomUtil.RandomBoolByProb(p?.waveCrystalDoubleRate ?? 0f);
+        var doubled = RandomUtil.RandomBoolByProb(p.waveCrystalDoubleRate);
         var boost1H = GamePlayUtil.IsBoostItemActive(BOOST_ITEM.CRYSTAL_2X_1H);
         var boost30M = GamePlayUtil.IsBoostItemActive(BOOST_ITEM.CRYSTAL_2X_30M);
         if (!GamePlayUtil.IsUnlockCrystal()) return;
@@ -346,7 +346,7 @@ public partial class MapMain : Map, AttributeObserverInterface
     /// <summary>The boss bonus: the current wave's kill income so far, multiplied.</summary>
     public void GetBossVideoBonus()
     {
-        currentWaveRW.Multi(SourceConfigManager.gameConfig.Parameters?.bossRvMul ?? 1f);
+        currentWaveRW.Multi(SourceConfigManager.Parameters.bossRvMul);
         EarnCoin(currentWaveRW.coin, false);
         Announce(RESOURCE_TYPE.COIN, currentWaveRW.coin, "RFX_BOSS_RV");
         PayGold(currentWaveRW.gold, "RFX_BOSS_RV");

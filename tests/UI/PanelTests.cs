@@ -3,6 +3,7 @@ using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
+using LoneTurret.Tests.Engine;
 using LoneTurret.UI;
 
 namespace LoneTurret.Tests.UI;

@@ -2,7 +2,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.UI;
 
-namespace LoneTurret.Tests.UI;
+namespace LoneTurret.Tests.Engine;
 
 /// <summary>A bare scene with one root canvas of 1080 x 1920 units.</summary>
 public sealed class CanvasScene : IDisposable

@@ -1,8 +1,9 @@
 using LoneTurret.Engine;
 using LoneTurret.Flow;
+using LoneTurret.Tests.UI;
 using LoneTurret.UI;
 
-namespace LoneTurret.Tests.UI;
+namespace LoneTurret.Tests.Flow;
 
 public class HostedUITests
 {

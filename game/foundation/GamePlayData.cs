@@ -1,6 +1,6 @@
 using LoneTurret.Foundation;
 
-namespace LoneTurret.Flow;
+namespace LoneTurret.Foundation;
 
 /// <summary>The state of the running main battle.</summary>
 public class GamePlayData

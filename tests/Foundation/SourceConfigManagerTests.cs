@@ -2,7 +2,7 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services.Backend;
 
-namespace LoneTurret.Tests.Save;
+namespace LoneTurret.Tests.Foundation;
 
 public class SourceConfigManagerTests : IDisposable
 {

@@ -3,7 +3,7 @@ using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.Services.Backend;
 
-namespace LoneTurret.Tests.Save;
+namespace LoneTurret.Tests.Foundation;
 
 /// <summary>A scene with its own data folder, a local backend and a manual clock; static save state reset.</summary>
 public sealed class SaveScene : IDisposable

@@ -2,8 +2,9 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.Services.Backend;
+using LoneTurret.Tests.Foundation;
 
-namespace LoneTurret.Tests.Save;
+namespace LoneTurret.Tests.Services;
 
 public class BackendTests : IDisposable
 {

@@ -3,7 +3,7 @@ using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.Services.Backend;
 
-namespace LoneTurret.Tests.Save;
+namespace LoneTurret.Tests.Foundation;
 
 public class DataManagerTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using LoneTurret.Foundation;
 
-namespace LoneTurret.Tests.Save;
+namespace LoneTurret.Tests.Foundation;
 
 public class IOUtilitiesTests : IDisposable
 {

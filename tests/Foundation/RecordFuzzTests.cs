@@ -1,7 +1,7 @@
 using System.Text;
 using LoneTurret.Foundation;
 
-namespace LoneTurret.Tests.Save;
+namespace LoneTurret.Tests.Foundation;
 
 /// <summary>Random and mutated files into the readers: each either reads or fails as a damaged file, nothing else.</summary>
 public class RecordFuzzTests : IDisposable

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using LoneTurret.Foundation;
 
-namespace LoneTurret.Tests.Save;
+namespace LoneTurret.Tests.Foundation;
 
 /// <summary>A small record for file tests.</summary>
 public class Note
