@@ -278,10 +278,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         return false;
     }
 
-    public void ApplySatEffect()
-    {
-        // The satellite poison comes with the satellites; nothing attaches until then.
-    }
+    public void ApplySatEffect() => Pending.ApplySatEffect(this);
 
     public void SetEnableParticleHit(bool isEnable)
     {

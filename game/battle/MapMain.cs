@@ -24,13 +24,8 @@ public partial class MapMain : Map, AttributeObserverInterface
     public float seasonUnitRate;
     public RewardConfig currentWaveRW = new();
 
-    /// <summary>Places the season's bonus unit; set by the season unit's own code.</summary>
-    public static Action<MapMain>? spawnSeasonAddUnit;
-
     /// <summary>Told of every wave start (the battle screen and tests listen).</summary>
     public event Action<int, int>? onStartWave;
-    /// <summary>Asked to close the in-battle settings when the game-over popup comes.</summary>
-    public static Action? onHideInBattlePopups;
     /// <summary>Told of every kill after it has been paid.</summary>
     public event Action<EnemyDeadInfo>? onEnemyDead;
     /// <summary>Told of every wave cleared.</summary>
@@ -118,7 +113,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         base.AddUnit(unit);
         if (GamePlayUtil.IsSPInTime() && GamePlayUtil.IsSPAddUnit() && unit.wave % 10 != 0
             && BattleTut.IsDone(TUTORIAL.FACTORY) && IsSpawnSeasonUnit())
-            spawnSeasonAddUnit?.Invoke(this);
+            Pending.SpawnSeasonAddUnit(this);
     }
 
     public bool IsSpawnSeasonUnit()
@@ -455,7 +450,7 @@ public partial class MapMain : Map, AttributeObserverInterface
             owner.Reset();
             GameUtil.SetPauseGame(true);
             GamePlayScreen.Instance?.SetShowVideoButton(false);
-            onHideInBattlePopups?.Invoke();
+            Pending.HideInBattleSettings();
             if (TutorialPanel.Instance is not { IsShow: true }) GameOverPopup.Instance?.Show();
             else
             {
@@ -463,8 +458,8 @@ public partial class MapMain : Map, AttributeObserverInterface
                 CoroutineUtil.Ensure().ExecuteDelay(1f, () => GameOverPopup.Instance?.Show(), true);
             }
         }, true);
-        if (isEquipedSpawnFast) GamePlayUtil.UpdateDQDayQuest(QUEST.USE_SPAWN_FAST_CARD, 1);
-        if (isEquipedAssignCard) GamePlayUtil.UpdateDQDayQuest(QUEST.USE_A_CARD, 1);
+        if (isEquipedSpawnFast) Pending.UpdateDQDayQuest(QUEST.USE_SPAWN_FAST_CARD, 1);
+        if (isEquipedAssignCard) Pending.UpdateDQDayQuest(QUEST.USE_A_CARD, 1);
     }
 
     /// <summary>Each bonus is computed on the gold earned so far, earlier bonuses included.</summary>

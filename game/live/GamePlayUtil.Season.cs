@@ -1,10 +1,8 @@
 namespace LoneTurret.Foundation;
 
-// The daily quests and leaderboards the battle calls; the live features fill them in.
+// The leaderboard counters the battle sets.
 public static partial class GamePlayUtil
 {
-    public static void UpdateDQDayQuest(QUEST type, int addMore) { }
-
     public static void SetValueForLeaderBoard(LEADER_BOARD type, int value)
     {
         var u = DataManager.userData;

@@ -43,14 +43,14 @@ public class TopBarAndPriceButtonTests
     public void The_season_bar_shows_the_step_points_or_the_completed_pass(bool complete, string text, float progress)
     {
         using var s = new UIScene();
-        var (oldComplete, oldProgress, oldPoint, oldReq) = (UIServices.IsSPComplete, UIServices.GetSPCurStepProgress,
-            UIServices.GetSPCurStepPoint, UIServices.GetSPCurStepRequirement);
+        var (oldComplete, oldProgress, oldPoint, oldReq) = (Pending.IsSPComplete, Pending.GetSPCurStepProgress,
+            Pending.GetSPCurStepPoint, Pending.GetSPCurStepRequirement);
         try
         {
-            UIServices.IsSPComplete = () => complete;
-            UIServices.GetSPCurStepProgress = () => 0.3f;
-            UIServices.GetSPCurStepPoint = () => 12;
-            UIServices.GetSPCurStepRequirement = () => 40;
+            Pending.IsSPComplete = () => complete;
+            Pending.GetSPCurStepProgress = () => 0.3f;
+            Pending.GetSPCurStepPoint = () => 12;
+            Pending.GetSPCurStepRequirement = () => 40;
             var bar = TopResourceBar.Instance!;
             bar.Show();
             bar.SetShowEventPoint(true);
@@ -66,7 +66,7 @@ public class TopBarAndPriceButtonTests
         }
         finally
         {
-            (UIServices.IsSPComplete, UIServices.GetSPCurStepProgress, UIServices.GetSPCurStepPoint, UIServices.GetSPCurStepRequirement) =
+            (Pending.IsSPComplete, Pending.GetSPCurStepProgress, Pending.GetSPCurStepPoint, Pending.GetSPCurStepRequirement) =
                 (oldComplete, oldProgress, oldPoint, oldReq);
         }
     }
