@@ -86,7 +86,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         shieldIdleOn = () => shieldIsIdle = true;
     }
 
-    private static GameParameter Parameters => SourceConfigManager.gameConfig.Parameters ?? new GameParameter();
+    private static GameParameter Parameters => SourceConfigManager.Parameters;
 
     private MAP_TYPE MapType => map?.type ?? MAP_TYPE.NONE;
 
@@ -364,12 +364,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         if (isDead || map == null) return;
         var bullet = bulletPool.GetObject(null);
         if (bullet == null) return;
-        bullet.sceneObject.SetParent(map.sceneObject, false);
-        bullet.transform.localScale = Vector3.One;
-        bullet.transform.localPosition = transform.localPosition;
-        var d = target.transform.position - transform.position;
-        var len = d.Length();
-        var velocity = len > 1e-6f ? d / len * Parameters.BULLET_SPEED : Vector3.UnitY * Parameters.BULLET_SPEED;
+        var velocity = map.LaunchShot(bullet.sceneObject, transform, target.transform);
         GetBulletEffect(shotEffects);
         var damage = forceAtkDamage != 0f ? forceAtkDamage : atk;
         bullet.SetInfo(map, damage, shotEffects, onCatchTarget);

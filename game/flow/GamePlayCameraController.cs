@@ -22,8 +22,8 @@ public class GamePlayCameraController : MonoSingleton<GamePlayCameraController>
     public void AdjustSize()
     {
         var map = GameController.Instance?.curMap;
-        var parameters = SourceConfigManager.gameConfig.Parameters;
-        if (map == null || camera == null || parameters == null) return;
+        var parameters = SourceConfigManager.Parameters;
+        if (map == null || camera == null) return;
         float screenW = Platform.ScreenWidth, screenH = Platform.ScreenHeight;
         var screenRatio = screenW / screenH;
         var ratio = screenRatio < parameters.SCREEN_REF_RATIO ? parameters.SCREEN_REF_RATIO / screenRatio : 1f;

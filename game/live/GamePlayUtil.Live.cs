@@ -2,7 +2,7 @@ using LoneTurret.Live;
 
 namespace LoneTurret.Foundation;
 
-/// <summary>The live features' rules as the battle asks them: the season event, daily quests and leaderboards.</summary>
+/// <summary>The live features' rules as the battle asks them: the season event and the leaderboard counters.</summary>
 public static partial class GamePlayUtil
 {
     private static SeasonPassConfig? Season => SourceConfigManager.commonConfig.seasonPassConfig;
@@ -30,8 +30,6 @@ public static partial class GamePlayUtil
     public static string GetSPDropSoundName() => SeasonIs(ExtraUnitSeasons) ? "ZombieDrop" : "SeasonPointDrop";
 
     public static string? GetSeasonUnitName() => Season?.seasonUnitName;
-
-    public static void UpdateDQDayQuest(QUEST type, int addMore) { }
 
     public static void SetValueForLeaderBoard(LEADER_BOARD type, int value)
     {

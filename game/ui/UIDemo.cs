@@ -82,7 +82,7 @@ public static class UIDemo
         tabs.SetUnLockLab(false);
         tabs.SetShowLabNotify(false);
         UIManager.UIEvent += OnUIEvent;
-        UIServices.IsCanClaimFreeStore = static () => true;
+        Pending.IsCanClaimFreeStore = static () => true;
         UIDemoScreen.Instance?.Show();
         tabs.SetSelect(BOTTOM_TAB_INDEX.HOME);
         tabs.storeNotify?.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 using LoneTurret.UI;
 
 namespace LoneTurret.Tests.UI;
@@ -40,14 +41,14 @@ public class TopResourceBarTests
     public void The_season_bar_shows_the_step_points_or_the_completed_pass(bool complete, string text, float progress)
     {
         using var s = new UIScene();
-        var (oldComplete, oldProgress, oldPoint, oldReq) = (UIServices.IsSPComplete, UIServices.GetSPCurStepProgress,
-            UIServices.GetSPCurStepPoint, UIServices.GetSPCurStepRequirement);
+        var (oldComplete, oldProgress, oldPoint, oldReq) = (Pending.IsSPComplete, Pending.GetSPCurStepProgress,
+            Pending.GetSPCurStepPoint, Pending.GetSPCurStepRequirement);
         try
         {
-            UIServices.IsSPComplete = () => complete;
-            UIServices.GetSPCurStepProgress = () => 0.3f;
-            UIServices.GetSPCurStepPoint = () => 12;
-            UIServices.GetSPCurStepRequirement = () => 40;
+            Pending.IsSPComplete = () => complete;
+            Pending.GetSPCurStepProgress = () => 0.3f;
+            Pending.GetSPCurStepPoint = () => 12;
+            Pending.GetSPCurStepRequirement = () => 40;
             var bar = TopResourceBar.Instance!;
             bar.Show();
             bar.SetShowEventPoint(true);
@@ -63,7 +64,7 @@ public class TopResourceBarTests
         }
         finally
         {
-            (UIServices.IsSPComplete, UIServices.GetSPCurStepProgress, UIServices.GetSPCurStepPoint, UIServices.GetSPCurStepRequirement) =
+            (Pending.IsSPComplete, Pending.GetSPCurStepProgress, Pending.GetSPCurStepPoint, Pending.GetSPCurStepRequirement) =
                 (oldComplete, oldProgress, oldPoint, oldReq);
         }
     }
