@@ -131,9 +131,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public virtual void CalculateVelocity()
     {
         if (target == null) return;
-        var d = target.transform.position - transform.position;
-        var len = d.Length();
-        velocity = len > 1e-6f ? d / len * moveSpeed : Vector3.Zero;
+        velocity = LbVector.Aim(transform.position, target.transform.position, moveSpeed, Vector3.Zero);
     }
 
     public void SetFaceDirect(Vector2 targetPos, bool isRevert) =>
@@ -280,10 +278,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         return false;
     }
 
-    public void ApplySatEffect()
-    {
-        // The satellite poison comes with the satellites; nothing attaches until then.
-    }
+    public void ApplySatEffect() => Pending.ApplySatEffect(this);
 
     public void SetEnableParticleHit(bool isEnable)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Services;
 using LoneTurret.UI;
 
@@ -24,13 +25,8 @@ public partial class MapMain : Map, AttributeObserverInterface
     public float seasonUnitRate;
     public RewardConfig currentWaveRW = new();
 
-    /// <summary>Places the season's bonus unit; set by the season unit's own code.</summary>
-    public static Action<MapMain>? spawnSeasonAddUnit;
-
     /// <summary>Told of every wave start (the battle screen and tests listen).</summary>
     public event Action<int, int>? onStartWave;
-    /// <summary>Asked to close the in-battle settings when the game-over popup comes.</summary>
-    public static Action? onHideInBattlePopups;
     /// <summary>Told of every kill after it has been paid.</summary>
     public event Action<EnemyDeadInfo>? onEnemyDead;
     /// <summary>Told of every wave cleared.</summary>
@@ -118,7 +114,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         base.AddUnit(unit);
         if (GamePlayUtil.IsSPInTime() && GamePlayUtil.IsSPAddUnit() && unit.wave % 10 != 0
             && BattleTut.IsDone(TUTORIAL.FACTORY) && IsSpawnSeasonUnit())
-            spawnSeasonAddUnit?.Invoke(this);
+            Pending.SpawnSeasonAddUnit(this);
     }
 
     public bool IsSpawnSeasonUnit()
@@ -280,10 +276,10 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     private void PayWaveCrystals(GamePlayData data)
     {
-        var p = SourceConfigManager.gameConfig.Parameters;
-        var k = p?.waveCrystalReward ?? 0;
+        var p = SourceConfigManager.Parameters;
+        var k = p.waveCrystalReward;
         // The double chance is drawn on every cleared wave, paid or not.
-        var doubled = RandomUtil.RandomBoolByProb(p?.waveCrystalDoubleRate ?? 0f);
+        var doubled = RandomUtil.RandomBoolByProb(p.waveCrystalDoubleRate);
         var boost1H = GamePlayUtil.IsBoostItemActive(BOOST_ITEM.CRYSTAL_2X_1H);
         var boost30M = GamePlayUtil.IsBoostItemActive(BOOST_ITEM.CRYSTAL_2X_30M);
         if (!GamePlayUtil.IsUnlockCrystal()) return;
@@ -351,7 +347,7 @@ public partial class MapMain : Map, AttributeObserverInterface
     /// <summary>The boss bonus: the current wave's kill income so far, multiplied.</summary>
     public void GetBossVideoBonus()
     {
-        currentWaveRW.Multi(SourceConfigManager.gameConfig.Parameters?.bossRvMul ?? 1f);
+        currentWaveRW.Multi(SourceConfigManager.Parameters.bossRvMul);
         EarnCoin(currentWaveRW.coin, false);
         Announce(RESOURCE_TYPE.COIN, currentWaveRW.coin, "RFX_BOSS_RV");
         PayGold(currentWaveRW.gold, "RFX_BOSS_RV");
@@ -455,7 +451,7 @@ public partial class MapMain : Map, AttributeObserverInterface
             owner.Reset();
             GameUtil.SetPauseGame(true);
             GamePlayScreen.Instance?.SetShowVideoButton(false);
-            onHideInBattlePopups?.Invoke();
+            Pending.HideInBattleSettings();
             if (TutorialPanel.Instance is not { IsShow: true }) GameOverPopup.Instance?.Show();
             else
             {
@@ -463,8 +459,8 @@ public partial class MapMain : Map, AttributeObserverInterface
                 CoroutineUtil.Ensure().ExecuteDelay(1f, () => GameOverPopup.Instance?.Show(), true);
             }
         }, true);
-        if (isEquipedSpawnFast) GamePlayUtil.UpdateDQDayQuest(QUEST.USE_SPAWN_FAST_CARD, 1);
-        if (isEquipedAssignCard) GamePlayUtil.UpdateDQDayQuest(QUEST.USE_A_CARD, 1);
+        if (isEquipedSpawnFast) Pending.UpdateDQDayQuest(QUEST.USE_SPAWN_FAST_CARD, 1);
+        if (isEquipedAssignCard) Pending.UpdateDQDayQuest(QUEST.USE_A_CARD, 1);
     }
 
     /// <summary>Each bonus is computed on the gold earned so far, earlier bonuses included.</summary>

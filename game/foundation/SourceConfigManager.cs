@@ -41,6 +41,8 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
     public static int remoteConfigVer;
     public static GameConfig gameConfig { get; set; } = new();
     public static CommonConfig commonConfig { get; set; } = new();
+    /// <summary>The battle parameters of the loaded tree; every reader goes through here so a missing record means one set of values.</summary>
+    public static GameParameter Parameters => gameConfig.Parameters ?? GameParameter.Fallback;
     public static ConfigStrHolder? configStrHolder;
     public static List<ConfigObserver>? observerList;
     public static Action? onGetConfigComplete;

@@ -79,7 +79,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         isInited = true;
     }
 
-    public void PostInit() => UIServices.AddAdsObserver(VideoAdsStatusChangeEvent);
+    public void PostInit() => Pending.AddAdsObserver(VideoAdsStatusChangeEvent);
 
     private void LoadScreen() => LoadFolder(SCREEN_FOLDER, screenCanvas, false);
 
@@ -271,12 +271,12 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void CheckShowPrivacy()
     {
         if (UIServices.IsAcceptPrivacy()) return;
-        UIServices.ShowPrivacy();
+        Pending.ShowPrivacy();
     }
 
     public void ShowVideoAds(Action? onReward, Action? onSkip)
     {
-        if (isAdready) UIServices.ShowRewardedVideo(onReward, onSkip);
+        if (isAdready) Pending.ShowRewardedVideo(onReward, onSkip);
         else AlertMessagePopup.Instance?.ShowByKey("VIDEO_ALERT_NOT_READY", 2f, null);
     }
 

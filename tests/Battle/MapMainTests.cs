@@ -1,6 +1,7 @@
 using LoneTurret.Battle;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Services;
 
 namespace LoneTurret.Tests.Battle;

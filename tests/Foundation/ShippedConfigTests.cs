@@ -82,4 +82,21 @@ public class ShippedConfigTests
             }
         Assert.True(common.luckyWheelConfig!.rewardConfig!.maxScale > 1);
     }
+
+    [Fact]
+    public void TheFallbackBattleParametersAreTheShippedOnes()
+    {
+        var shipped = Load<GameConfig>("Configs/GameConfig").Parameters!;
+        foreach (var f in typeof(GameParameter).GetFields())
+        {
+            if (f.Name == nameof(GameParameter.camConfigs)) continue;
+            Assert.True(Equals(f.GetValue(shipped), f.GetValue(GameParameter.Fallback)), f.Name);
+        }
+        foreach (var type in Enum.GetValues<CAMERA_TYPE>())
+        {
+            var a = shipped.GetCameraConfig(type)!;
+            var b = GameParameter.Fallback.GetCameraConfig(type)!;
+            Assert.Equal((a.mapWidth, a.mapHight, a.camPosXoffset, a.camPosYoffset), (b.mapWidth, b.mapHight, b.camPosXoffset, b.camPosYoffset));
+        }
+    }
 }

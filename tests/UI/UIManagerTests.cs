@@ -144,6 +144,30 @@ public class UIManagerTests
         if (kind == UIKind.Popup) Assert.True(OtherProbeScreen.Instance!.IsInputEnabled);
     }
 
+    [Theory]
+    [InlineData(UIKind.Popup, true)]
+    [InlineData(UIKind.Screen, false)]
+    [InlineData(UIKind.Panel, true)]
+    public void Without_a_running_animator_a_hide_is_at_once_and_only_a_screen_goes_inactive(UIKind kind, bool staysActive)
+    {
+        using var s = new UIScene();
+        BaseUIElement ui = kind switch
+        {
+            UIKind.Popup => ProbePopupA.Instance!,
+            UIKind.Screen => ProbeScreen.Instance!,
+            _ => BottomTabs.Instance!,
+        };
+        ui.Show();
+        s.StepSeconds(0.5f);
+        ui.animator!.enabled = false;
+        ui.Hide();
+        Assert.False(ui.IsShow);
+        Assert.False(ui.canvas!.enabled);
+        Assert.False(ui.IsInputEnabled);
+        Assert.Equal(staysActive, ui.sceneObject.activeSelf);
+        if (kind == UIKind.Popup) Assert.Empty(s.Manager.popupStack);
+    }
+
     [Fact]
     public void Back_key_closes_the_top_popup_unless_it_ignores_the_key_or_has_no_close_button()
     {

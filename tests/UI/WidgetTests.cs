@@ -1,6 +1,7 @@
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Tests.Engine;
 using LoneTurret.UI;
 
 namespace LoneTurret.Tests.UI;
