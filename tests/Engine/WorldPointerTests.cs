@@ -1,7 +1,7 @@
 using System.Numerics;
 using LoneTurret.Engine;
 
-namespace LoneTurret.Tests.UI;
+namespace LoneTurret.Tests.Engine;
 
 public class WorldPointerTests
 {
