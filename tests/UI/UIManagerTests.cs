@@ -1,5 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 using LoneTurret.UI;
 
 namespace LoneTurret.Tests.UI;
@@ -365,5 +366,28 @@ public class UIManagerTests
         Assert.False(rewarded);
         Assert.True(AlertMessagePopup.Instance!.IsShow);
         Assert.Equal("VIDEO_ALERT_NOT_READY", AlertMessagePopup.Instance.msgTx!.text);
+    }
+
+    [Fact]
+    public void The_interface_keeps_the_advert_readiness_from_its_registration_on()
+    {
+        using var s = new UIScene();
+        try
+        {
+            AdsManager.SetCanShowRV(true);
+            Assert.False(s.Manager.isAdready);
+            // Registration tells the current readiness at once.
+            s.Manager.PostInit();
+            Assert.True(s.Manager.isAdready);
+            AdsManager.SetCanShowRV(false);
+            Assert.False(s.Manager.isAdready);
+            AdsManager.SetCanShowRV(true);
+            Assert.True(s.Manager.isAdready);
+        }
+        finally
+        {
+            AdsManager.SetCanShowRV(false);
+            AdsManager.RemoveAdsObserver(s.Manager);
+        }
     }
 }
