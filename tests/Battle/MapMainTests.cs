@@ -2,6 +2,7 @@ using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Services;
 using LoneTurret.UI;
 
