@@ -19,7 +19,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_short_hold_repeats_nothing()
+    public void AShortHoldRepeatsNothing()
     {
         using var s = new CanvasScene();
         var (_, clicks, log) = Hold(s);
@@ -33,7 +33,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_long_hold_starts_at_half_a_second_and_speeds_up_every_five_clicks()
+    public void ALongHoldStartsAtHalfASecondAndSpeedsUpEveryFiveClicks()
     {
         using var s = new CanvasScene();
         var (hold, clicks, log) = Hold(s);
@@ -52,7 +52,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_claimed_button_shows_its_text_and_ignores_clicks()
+    public void AClaimedButtonShowsItsTextAndIgnoresClicks()
     {
         using var s = new UIScene();
         Localization.table["CLAIMED_TX"] = "Claimed";

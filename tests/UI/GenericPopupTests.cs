@@ -7,7 +7,7 @@ namespace LoneTurret.Tests.UI;
 public class GenericPopupTests
 {
     [Fact]
-    public void A_second_alert_replaces_the_text_runs_the_first_callback_and_restarts_the_timer()
+    public void ASecondAlertReplacesTheTextRunsTheFirstCallbackAndRestartsTheTimer()
     {
         using var s = new UIScene();
         var alert = AlertMessagePopup.Instance!;
@@ -25,7 +25,7 @@ public class GenericPopupTests
     }
 
     [Fact]
-    public void A_confirm_with_cancel_disabled_is_grey_and_ignores_it_and_can_stay_open_on_ok()
+    public void AConfirmWithCancelDisabledIsGreyAndIgnoresItAndCanStayOpenOnOk()
     {
         using var s = new UIScene();
         var confirm = ConfirmPopup.Instance!;
@@ -44,7 +44,7 @@ public class GenericPopupTests
     }
 
     [Fact]
-    public void The_offline_text_of_a_new_player_is_the_base_text_alone()
+    public void TheOfflineTextOfANewPlayerIsTheBaseTextAlone()
     {
         using var s = new UIScene();
         Localization.table["OFFLINE_INFO_BASE"] = "Offline.";

@@ -10,7 +10,7 @@ namespace LoneTurret.Tests.UI;
 public class TimedWidgetTests
 {
     [Fact]
-    public void A_continue_countdown_ticks_shows_skip_late_and_runs_down_after_ok_with_the_timeout_logged()
+    public void AContinueCountdownTicksShowsSkipLateAndRunsDownAfterOkWithTheTimeoutLogged()
     {
         using var s = new UIScene();
         var audio = new RecordingAudio();
@@ -55,7 +55,7 @@ public class TimedWidgetTests
     }
 
     [Fact]
-    public void A_time_bar_fills_on_game_time_stands_still_while_paused_and_frozen()
+    public void ATimeBarFillsOnGameTimeStandsStillWhilePausedAndFrozen()
     {
         using var s = new CanvasScene();
         var bar = UiBuilder.Node("Bar", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 20f));
@@ -80,7 +80,7 @@ public class TimedWidgetTests
     }
 
     [Fact]
-    public void A_timer_label_counts_down_each_second_and_ends_once()
+    public void ATimerLabelCountsDownEachSecondAndEndsOnce()
     {
         using var s = new UIScene();
         var so = UiBuilder.Node("Timer", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 60f));
