@@ -10,16 +10,16 @@ public enum LogLevel
 /// <summary>The engine's log: console and a log file. Never hand it a secret.</summary>
 public static class Log
 {
-    private static readonly object Gate = new();
+    private static readonly object gate = new();
     private static StreamWriter? file;
-    public static bool ToConsole = true;
-    public static LogLevel ConsoleLevel = LogLevel.Info;
+    public static bool ToConsole { get; set; } = true;
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     /// <summary>Every message, for tests and the developer popup.</summary>
     public static event Action<LogLevel, string>? OnMessage;
 
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        lock (gate)
         {
             file?.Dispose();
             try
@@ -37,7 +37,7 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (gate)
         {
             file?.Dispose();
             file = null;
@@ -52,7 +52,7 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         OnMessage?.Invoke(level, message);
-        lock (Gate)
+        lock (gate)
         {
             var line = level switch
             {
@@ -74,7 +74,7 @@ public static class Log
 
 public sealed class LogCapture : IDisposable
 {
-    public readonly List<(LogLevel level, string message)> Messages = new();
+    public List<(LogLevel level, string message)> Messages { get; } = new();
 
     internal LogCapture() => Log.OnMessage += Add;
 

@@ -9,12 +9,12 @@ namespace LoneTurret.Flow;
 /// <summary>What the host is started with: the window's flags, or a test's choices.</summary>
 public sealed class GameHostOptions
 {
-    public string? DataDir;
-    public int? Seed;
-    public IClock? Clock;
-    public string? DeepLink;
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public IClock? Clock { get; set; }
+    public string? DeepLink { get; set; }
     /// <summary>Where the text assets live; the output folder's "assets" by default.</summary>
-    public string? AssetRoot;
+    public string? AssetRoot { get; set; }
 }
 
 /// <summary>

@@ -44,7 +44,7 @@ public class DataManager : MonoSingleton<DataManager>
 
     // What a local wipe keeps: the stand-in backend's records (the remote side) and the stored preferences,
     // which hold the account kept for automatic login.
-    private static readonly string[] KeptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt" };
+    private static readonly string[] keptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt" };
 
     public static void PreInit()
     {
@@ -348,7 +348,7 @@ public class DataManager : MonoSingleton<DataManager>
         }
         foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
         {
-            if (Array.IndexOf(KeptOnWipe, entry.Name) >= 0) continue;
+            if (Array.IndexOf(keptOnWipe, entry.Name) >= 0) continue;
             try
             {
                 // A link is removed itself, never followed into what it points at.

@@ -51,7 +51,7 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
     /// Shown when the remote configuration needs a newer application: the accept action opens the store
     /// page, the popup stays and cannot be cancelled. The UI puts its confirm popup here.
     /// </summary>
-    public static Action<Action> ShowNewVersionPopup = openStore =>
+    public static Action<Action> ShowNewVersionPopup { get; set; } = openStore =>
         Log.Error("CONFIRM_NEW_VERSION_TITLE: CONFIRM_NEW_VERSION");
 
     // Used before the scene has its instance (tools and tests that only need the built-in trees).

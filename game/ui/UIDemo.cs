@@ -42,7 +42,7 @@ public static class UIDemo
 
     public const string SCREEN = UIManager.SCREEN_FOLDER + "/UIDemoScreen";
 
-    private static readonly (string key, string text)[] Texts =
+    private static readonly (string key, string text)[] texts =
     {
         ("ALERT_LACK_GOLD", "Not enough gold!"),
         ("ALERT_LACK_GEM", "Not enough gems!"),
@@ -58,7 +58,7 @@ public static class UIDemo
     {
         UITemplates.RegisterAll();
         Resources.Register(SCREEN, BuildScreen);
-        foreach (var (key, text) in Texts) Localization.table.TryAdd(key, text);
+        foreach (var (key, text) in texts) Localization.table.TryAdd(key, text);
     }
 
     public static UIManager Boot()
@@ -154,7 +154,7 @@ public static class UIDemo
         screen.giftTimer = timer.sceneObject.AddComponent<RealTimerText>();
         screen.giftTimer.text = timer;
 
-        ShowHide(root, content, ShowStyle.Fade, screen.OnShowAniComplete, screen.OnHideAniComplete);
+        ShowHide(root, content, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
         return root;
     }
 
