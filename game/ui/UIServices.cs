@@ -62,7 +62,7 @@ public static class UIServices
     public static Func<bool> IsUnlockEvents = static () => false;
     public static Func<bool> IsUnlockLW = static () => false;
     public static Func<bool> IsUnlockDQ = static () => false;
-    public static Func<string> PickHintText = static () => "";
+    public static Func<string> PickHintText = static () => LoneTurret.Services.Localization.Instance?.PickHintText() ?? "";
     public static Action ShowPrivacy = static () => { };
 
     /// <summary>The tutorial panel's state: running, which tutorial and which step.</summary>

@@ -311,16 +311,16 @@ public class GenericPopupTests
     public void The_offline_text_of_a_new_player_is_the_base_text_alone()
     {
         using var s = new UIScene();
-        Localization.table["OFFLINE_INFO_BASE"] = "Offline.";
-        Localization.table["OFFLINE_INFO_LAB"] = " Lab.";
+        Localization.stringMap["OFFLINE_INFO_BASE"] = "Offline.";
+        Localization.stringMap["OFFLINE_INFO_LAB"] = " Lab.";
         try
         {
             Assert.Equal("Offline.", OfflinePopup.BuildText());
         }
         finally
         {
-            Localization.table.Remove("OFFLINE_INFO_BASE");
-            Localization.table.Remove("OFFLINE_INFO_LAB");
+            Localization.stringMap.Remove("OFFLINE_INFO_BASE");
+            Localization.stringMap.Remove("OFFLINE_INFO_LAB");
         }
     }
 }
@@ -513,7 +513,7 @@ public class CountdownAndButtonTests
     public void A_claimed_button_shows_its_text_and_ignores_clicks()
     {
         using var s = new UIScene();
-        Localization.table["CLAIMED_TX"] = "Claimed";
+        Localization.stringMap["CLAIMED_TX"] = "Claimed";
         try
         {
             var so = UiBuilder.Node("Claim", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 50f));
@@ -537,7 +537,7 @@ public class CountdownAndButtonTests
         }
         finally
         {
-            Localization.table.Remove("CLAIMED_TX");
+            Localization.stringMap.Remove("CLAIMED_TX");
         }
     }
 }
