@@ -507,7 +507,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
                 revivalFx.transform.localScale = Vector3.One;
             }
         }
-        revivalFx?.SetActive(true);
+        PlayShow(revivalFx);
         isDead = false;
         isInvulnerable = true;
         curHp = hp;
@@ -541,7 +541,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
                 shieldExplodeFx.transform.localScale = new Vector3(0.25f, 0.25f, 0.25f);
             }
         }
-        shieldExplodeFx?.SetActive(true);
+        PlayShow(shieldExplodeFx);
         if (map is MapMain main) main.ShieldExplodeEffectToEnemy(atk * GamePlayUtil.cardShieldDamagePer);
     }
 
@@ -651,7 +651,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     {
         var fx = map?.GetFxObject("FX_CoinUp");
         if (fx == null || map == null) return;
-        fx.SetActive(true);
+        PlayShow(fx);
         fx.SetParent(sceneObject, false);
         fx.transform.localPosition = Vector3.Zero;
         fx.transform.localScale = Vector3.One;
@@ -664,6 +664,14 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     }
 
     public void ShowTextFx(string text) { }
+
+    /// <summary>Shows an effect object and plays it once through its animator's trigger "Show".</summary>
+    private static void PlayShow(SceneObject? fx)
+    {
+        if (fx == null) return;
+        fx.SetActive(true);
+        fx.GetComponent<Animator>()?.SetTrigger("Show");
+    }
 
     protected override void OnDestroy() => GamePlayUtil.RemoveAttObserver(this);
 }
