@@ -1,3 +1,4 @@
+using LoneTurret.Engine;
 using LoneTurret.Flow;
 
 namespace LoneTurret.Foundation;
@@ -7,4 +8,11 @@ public partial class DataManager
     /// <summary>The running main battle's state; memory only.</summary>
     public static GamePlayData? gamePlayData;
     public static GoldRobberPlayData? goldRobberPlayData;
+
+    [RunReset]
+    private static void ResetBattle()
+    {
+        gamePlayData = null;
+        goldRobberPlayData = null;
+    }
 }

@@ -39,6 +39,20 @@ public partial class DataManager : MonoSingleton<DataManager>
 
     private static readonly List<UserDataChangeObserver> userDataChangeListeners = new();
 
+    [RunReset]
+    private static void ResetForRun()
+    {
+        version = 1;
+        userData = new UserData();
+        userExtraData = null;
+        userPublicData = null;
+        isDataError = false;
+        isCloudChecked = false;
+        userDataChangeListeners.Clear();
+        SaveAllocatedBytes = 0;
+        SaveCount = 0;
+    }
+
     // What a local wipe keeps: the stand-in backend's records (the remote side) and the stored preferences,
     // which hold the account kept for automatic login.
     private static readonly string[] KeptOnWipe = { LocalBackendService.FOLDER_NAME, "preferences.txt" };

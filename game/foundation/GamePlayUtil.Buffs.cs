@@ -1,3 +1,4 @@
+using LoneTurret.Engine;
 namespace LoneTurret.Foundation;
 
 // Lab, card, boost-item and gold-extra values over the stored levels; the formulas read them.
@@ -30,6 +31,16 @@ public static partial class GamePlayUtil
     public static float cardSatBoss;
     public static float cardDeadExplode;
     public static float cardMissileDoubleShotPer;
+
+    [RunReset]
+    private static void ResetBuffs()
+    {
+        labEndGold = lab100Coin = labCoinStartBonus = labCoinPerWave = labCoinPer50Kill = 0f;
+        labGemMachine = labMaxGameSpeed = labGoldDiscount = 0f;
+        cardDisCount = cardCoin = cardGold = cardSpawnSlow = cardSpawnFast = cardSlowEnemy = 0f;
+        cardStackDamage = cardBoomSlow = cardShieldDamagePer = cardSatTrail = cardSatBoss = 0f;
+        cardDeadExplode = cardMissileDoubleShotPer = 0f;
+    }
 
     /// <summary>The lab series at the stored level; 0 while the lab is locked.</summary>
     public static float CalculateLabAttribute(LAB_ATTRIBUTE labAtt)

@@ -1,3 +1,4 @@
+using LoneTurret.Engine;
 using static LoneTurret.Foundation.TURRET_ATTRIBUTE;
 
 namespace LoneTurret.Foundation;
@@ -16,6 +17,13 @@ public static partial class GamePlayUtil
     /// Without one every battle level is 0.
     /// </summary>
     public static Func<TURRET_ATTRIBUTE, int>? BattleAttributeLevel;
+
+    [RunReset]
+    private static void ResetFormulas()
+    {
+        goldPerWave = goldPer100Kill = bossGold = turretDiscount = 0f;
+        BattleAttributeLevel = null;
+    }
 
     private static int GetBattleLevel(TURRET_ATTRIBUTE att) => BattleAttributeLevel?.Invoke(att) ?? 0;
 

@@ -1,8 +1,12 @@
+using LoneTurret.Engine;
 namespace LoneTurret.Foundation;
 
 public static partial class GamePlayUtil
 {
     public static readonly List<AttributeObserverInterface> listAttOb = new();
+
+    [RunReset]
+    private static void ResetObservers() => listAttOb.Clear();
 
     /// <summary>Registers once; every call replays the equipped cards to the observer.</summary>
     public static void AddAttObserver(AttributeObserverInterface observer)

@@ -155,6 +155,15 @@ public static partial class GamePlayUtil
     public static LEADER_BOARD curLBGettingType = LEADER_BOARD.NONE;
     public static int battleNonVideoCount;
 
+    [RunReset]
+    private static void ResetUnlocks()
+    {
+        activeAttGroupList.Clear();
+        isUnlockCard = isUnlockLab = isUnlockGemMiner = false;
+        curLBGettingType = LEADER_BOARD.NONE;
+        battleNonVideoCount = 0;
+    }
+
     private static List<T> AllMembers<T>(T? skip) where T : struct, Enum
     {
         var list = new List<T>();

@@ -7,8 +7,13 @@ namespace LoneTurret.Foundation;
 public static class ScreenView
 {
     /// <summary>The camera fitting backgrounds; the main camera when none is set.</summary>
-    public static Func<Camera2D?> Camera = static () =>
+    public static Func<Camera2D?> Camera = BattleOrMainCamera;
+
+    private static Camera2D? BattleOrMainCamera() =>
         LoneTurret.Flow.GamePlayCameraController.Instance?.camera ?? (GameEngine.HasCurrent ? GameEngine.Current.Render.MainCamera : null);
+
+    [RunReset]
+    private static void ResetForRun() => Camera = BattleOrMainCamera;
 
     public static Vector2 ViewSize()
     {

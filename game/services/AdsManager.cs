@@ -1,3 +1,5 @@
+using LoneTurret.Engine;
+
 namespace LoneTurret.Services;
 
 /// <summary>Advert readiness and the interstitial gap, as far as battles read them.</summary>
@@ -8,4 +10,11 @@ public static partial class AdsManager
 
     /// <summary>Battles ended since the last interstitial.</summary>
     public static int itBlockCount;
+
+    [RunReset]
+    private static void ResetForRun()
+    {
+        isVideoReady = false;
+        itBlockCount = 0;
+    }
 }
