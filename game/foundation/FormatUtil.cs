@@ -86,8 +86,3 @@ public static class FormatUtil
         return S(time.Seconds) + "s";
     }
 }
-
-public static partial class GamePlayUtil
-{
-    public static string GetDisplayPercentValue(float value) => FormatUtil.FormatPercentValue(value);
-}

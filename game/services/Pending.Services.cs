@@ -2,13 +2,6 @@ namespace LoneTurret.Services;
 
 public static partial class Pending
 {
-    // Adverts: registers an advert-readiness observer, told at once and on every change.
-    public static Action<Action<bool>> AddAdsObserver = static report =>
-    {
-        Note(nameof(AddAdsObserver), "adverts");
-        report(false);
-    };
-
     // Adverts: plays a rewarded video; without adverts it counts as skipped.
     public static Action<Action?, Action?> ShowRewardedVideo = static (_, skip) =>
     {

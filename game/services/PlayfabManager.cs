@@ -31,6 +31,8 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
     public const string UserDataPlayfabKey = "UserData";
     public const string UserExtraDataKey = "UserExtraData";
     public const string UserPublicDataKey = "PublicUserData";
+    /// <summary>The folder in the data folder that holds the backend's local records; a local wipe keeps it.</summary>
+    public const string StoreFolderName = LocalBackendService.FOLDER_NAME;
 
     /// <summary>The service the requests go to; the local one unless a test or a build sets another.</summary>
     public static Func<IBackendService> ServiceFactory = NewLocalService;

@@ -12,7 +12,7 @@ public class RunStateTests
     /// state cannot be forgotten. Single-instance bases are left out: their instance goes with its object.
     /// </summary>
     [Fact]
-    public void Every_changeable_static_of_the_game_has_a_run_reset()
+    public void EveryChangeableStaticOfTheGameHasARunReset()
     {
         var withReset = new HashSet<Type>();
         foreach (var m in RunState.Methods()) withReset.Add(m.DeclaringType!);
