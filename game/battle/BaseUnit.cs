@@ -221,6 +221,10 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public void MissAtk() => ShowTextFx(MissText);
 
     private static string? missText;
+
+    // The next run may load another language.
+    [RunReset]
+    private static void ResetTexts() => missText = null;
     private static string MissText => missText ??= Localization.GetStringWithColor("GAMEPLAY_MISS", "FF3600");
 
     /// <summary>Starts or restarts a timed effect; the start action runs once per uninterrupted stretch.</summary>

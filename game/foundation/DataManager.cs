@@ -42,6 +42,22 @@ public class DataManager : MonoSingleton<DataManager>
 
     private static readonly List<UserDataChangeObserver> userDataChangeListeners = new();
 
+    [RunReset]
+    private static void ResetForRun()
+    {
+        version = 1;
+        userData = new UserData();
+        userExtraData = null;
+        userPublicData = null;
+        isDataError = false;
+        isCloudChecked = false;
+        gamePlayData = null;
+        goldRobberPlayData = null;
+        userDataChangeListeners.Clear();
+        SaveAllocatedBytes = 0;
+        SaveCount = 0;
+    }
+
     // What a local wipe keeps: the stand-in backend's records (the remote side) and the stored preferences,
     // which hold the account kept for automatic login.
     private static readonly string[] KeptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt" };

@@ -92,6 +92,14 @@ public static class UIDemo
 
     private static long shownGold = 12450, shownGem = 380;
 
+    [RunReset]
+    private static void ResetForRun()
+    {
+        onBattle = null;
+        shownGold = 12450;
+        shownGem = 380;
+    }
+
     /// <summary>Plays the reward effect into the top bar (display amounts only).</summary>
     private static void GiftReward()
     {
