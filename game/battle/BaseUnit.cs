@@ -131,9 +131,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public virtual void CalculateVelocity()
     {
         if (target == null) return;
-        var d = target.transform.position - transform.position;
-        var len = d.Length();
-        velocity = len > 1e-6f ? d / len * moveSpeed : Vector3.Zero;
+        velocity = LbVector.Aim(transform.position, target.transform.position, moveSpeed, Vector3.Zero);
     }
 
     public void SetFaceDirect(Vector2 targetPos, bool isRevert) =>
@@ -223,6 +221,10 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public void MissAtk() => ShowTextFx(MissText);
 
     private static string? missText;
+
+    // The next run may load another language.
+    [RunReset]
+    private static void ResetTexts() => missText = null;
     private static string MissText => missText ??= Localization.GetStringWithColor("GAMEPLAY_MISS", "FF3600");
 
     /// <summary>Starts or restarts a timed effect; the start action runs once per uninterrupted stretch.</summary>
@@ -280,10 +282,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         return false;
     }
 
-    public void ApplySatEffect()
-    {
-        // The satellite poison comes with the satellites; nothing attaches until then.
-    }
+    public void ApplySatEffect() => Pending.ApplySatEffect(this);
 
     public void SetEnableParticleHit(bool isEnable)
     {

@@ -85,9 +85,10 @@ public sealed class GameHost : IDisposable
 
     public SceneObject? Find(string path) => Engine.Find(path);
 
+    /// <summary>Ends the run: the scene goes, and every static state of the run is put back.</summary>
     public void Dispose()
     {
         Engine.Dispose();
-        GameTime.timeScale = 1f;
+        RunState.ResetAll();
     }
 }

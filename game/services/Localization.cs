@@ -60,6 +60,14 @@ public sealed class Localization : MonoSingleton<Localization>
 
     public void Reset() => stringMap.Clear();
 
+    // A run loads its own language.
+    [RunReset]
+    private static void ResetForRun()
+    {
+        stringMap.Clear();
+        readSystemLocale = ReadEnvironmentLocale;
+    }
+
     public static string GetString(string id)
     {
         if (stringMap.TryGetValue(id, out var text)) return text;

@@ -55,6 +55,42 @@ public class TurretTests
         Assert.Equal(20f, t.curShieldHp);
     }
 
+    [Theory]
+    [InlineData("Revival")]
+    [InlineData("ShieldExplodeFx")]
+    [InlineData("FX_CoinUp")]
+    public void TurretEffectsPlayTheirShowOnceAndFadeOut(string effect)
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        switch (effect)
+        {
+            case "Revival":
+                t.Revival();
+                break;
+            case "ShieldExplodeFx":
+                DataManager.userData.gameAttributes!.listCard!["SHIELD_EXPLODE"] = new CardInfo(1, 1) { equipSlot = 0 };
+                t.shieldHp = 20f;
+                t.shieldCd = 5f;
+                t.SetActiveShield(true);
+                t.GetDame(30f, null);
+                break;
+            default:
+                t.UpByCoin();
+                break;
+        }
+        var fx = t.sceneObject.Children.Single(c => c.name.StartsWith(effect, StringComparison.Ordinal));
+        var animator = fx.GetComponent<Animator>()!;
+        var sprite = fx.GetComponentInChildren<SpriteRenderer>()!;
+        q.host.Step();
+        Assert.True(fx.activeInHierarchy);
+        Assert.True(animator.IsInState("Show"));
+        Assert.True(sprite.color.a > 0f);
+        q.host.StepSeconds(1.2f);
+        Assert.True(animator.IsInState("Idle"));
+        Assert.Equal(0f, sprite.color.a);
+    }
+
     [Fact]
     public void RaisingHitPointsKeepsTheShareAndHealingStopsAtTheMaximum()
     {
