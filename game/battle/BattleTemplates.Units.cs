@@ -143,7 +143,9 @@ public static partial class BattleTemplates
         turret.lifeLeakParticle = AddParticles(root, "LifeLeak", new Color(0.3f, 1f, 0.4f, 1f));
         turret.cardRegenParticle = AddParticles(root, "CardRegen", new Color(0.4f, 1f, 0.8f, 1f));
         turret.smokeFx = AddParticles(root, "Smoke", new Color(0.25f, 0.25f, 0.28f, 0.8f));
+        // The ring's sparks rise from the range's edge while the card is on; the turret sets the radius.
         turret.cardSlowFxParticle = AddParticles(slowParent, "SlowParticle", new Color(0.5f, 0.8f, 1f, 1f));
+        turret.cardSlowFxParticle.rate = 16f;
         return root;
     }
 

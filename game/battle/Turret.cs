@@ -634,13 +634,20 @@ public partial class Turret : Behaviour, AttributeObserverInterface
             case CARD_ATTRIBUTE.SLOW:
                 if (MapType != MAP_TYPE.MAIN) break;
                 cardSlowFxBase?.parent?.SetActive(isEquip);
-                if (isEquip && cardSlowFxBase != null) cardSlowFxBase.transform.localScale = new Vector3(atkRange, atkRange, 1f);
+                if (isEquip)
+                {
+                    if (cardSlowFxBase != null) cardSlowFxBase.transform.localScale = new Vector3(atkRange, atkRange, 1f);
+                    if (cardSlowFxParticle != null)
+                    {
+                        cardSlowFxParticle.sim.shapeRadius = atkRange;
+                        cardSlowFxParticle.Play();
+                    }
+                }
                 // Units keep the factor they were given, so removing the card undoes exactly that.
                 for (var i = 0; i < enemiesInRange.Count; i++)
                 {
-                    if (enemiesInRange[i] is not EnemyBaseUnit e) continue;
-                    if (isEquip) e.ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
-                    else e.RemoveRangeSlow();
+                    if (isEquip) enemiesInRange[i].ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
+                    else enemiesInRange[i].RemoveRangeSlow();
                 }
                 break;
         }
