@@ -39,21 +39,6 @@ public class NewWorldPopup : Pending.BattlePopup<NewWorldPopup>
     }
 }
 
-public partial class TutorialPanel
-{
-    public SceneObject? target;
-
-    /// <summary>Shows the panel and starts a tutorial at its first step, pointing at the target.</summary>
-    public void StartTut(TUTORIAL tut, SceneObject? pointAt)
-    {
-        isInTut = true;
-        curTut = tut;
-        curStep = 1;
-        target = pointAt;
-        Show();
-    }
-}
-
 /// <summary>The boss video offer over the battle: counts down ten real seconds, then counts as skipped.</summary>
 public class BossRVIcon : Behaviour
 {

@@ -14,7 +14,10 @@ public class GamePlayCameraController : MonoSingleton<GamePlayCameraController>
     {
         base.InitSingleton();
         camera = sceneObject.GetComponent<Camera2D>() ?? sceneObject.AddComponent<Camera2D>();
+        ScreenView.Camera = BattleCameraOrMain;
     }
+
+    private static Camera2D? BattleCameraOrMain() => Instance?.camera ?? ScreenView.MainCamera();
 
     public void AdjustSize()
     {

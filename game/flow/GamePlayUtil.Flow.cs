@@ -1,4 +1,5 @@
 using LoneTurret.Flow;
+using LoneTurret.Live;
 
 namespace LoneTurret.Foundation;
 

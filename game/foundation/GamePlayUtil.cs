@@ -1,12 +1,15 @@
+using System.Globalization;
 using LoneTurret.Engine;
 using static LoneTurret.Foundation.TURRET_ATTRIBUTE;
 
 namespace LoneTurret.Foundation;
 
-// Fixed tables of attributes, their groups and couplings, and the attributes the player has unlocked.
-// The lists are display and iteration orders: never reorder them.
+/// <summary>The game's rules over the records and the configuration; each subsystem adds its own slice in its folder.</summary>
 public static partial class GamePlayUtil
 {
+    // Fixed tables of attributes, their groups and couplings, and the attributes the player has unlocked.
+    // The lists are display and iteration orders: never reorder them.
+
     public static readonly List<TURRET_ATTRIBUTE> attackAttributeList = new()
     {
         ATK, ATK_RANGE, ATK_SPEED, DOUBLE_SHOT_CHANCE, DOUBLE_SHOT_PER, MULTI_SHOT_CHANCE, MULTI_SHOT_TARGET,
@@ -155,6 +158,23 @@ public static partial class GamePlayUtil
     public static LEADER_BOARD curLBGettingType = LEADER_BOARD.NONE;
     public static int battleNonVideoCount;
 
+    [RunReset]
+    private static void ResetForRun()
+    {
+        activeAttGroupList.Clear();
+        isUnlockCard = isUnlockLab = isUnlockGemMiner = false;
+        curLBGettingType = LEADER_BOARD.NONE;
+        battleNonVideoCount = 0;
+        goldPerWave = goldPer100Kill = bossGold = turretDiscount = 0f;
+        BattleAttributeLevel = null;
+        labEndGold = lab100Coin = labCoinStartBonus = labCoinPerWave = labCoinPer50Kill = 0f;
+        labGemMachine = labMaxGameSpeed = labGoldDiscount = 0f;
+        cardDisCount = cardCoin = cardGold = cardSpawnSlow = cardSpawnFast = cardSlowEnemy = 0f;
+        cardStackDamage = cardBoomSlow = cardShieldDamagePer = cardSatTrail = cardSatBoss = 0f;
+        cardDeadExplode = cardMissileDoubleShotPer = 0f;
+        listAttOb.Clear();
+    }
+
     private static List<T> AllMembers<T>(T? skip) where T : struct, Enum
     {
         var list = new List<T>();
@@ -207,4 +227,432 @@ public static partial class GamePlayUtil
 
     private static bool IsActive(TURRET_ATTRIBUTE att) =>
         activeAttGroupList.TryGetValue(GetAttributeGroup(att), out var list) && list.Contains(att);
+
+    // Final attribute values and prices from stored levels, with the lab, card and turret-level bonuses.
+
+    // Cached resource values of the running map.
+    public static float goldPerWave;
+    public static float goldPer100Kill;
+    public static float bossGold;
+    public static float turretDiscount;
+
+    /// <summary>
+    /// The running battle's level of an attribute; the battle state sets this when a battle is prepared.
+    /// Without one every battle level is 0.
+    /// </summary>
+    public static Func<TURRET_ATTRIBUTE, int>? BattleAttributeLevel;
+
+    private static int GetBattleLevel(TURRET_ATTRIBUTE att) => BattleAttributeLevel?.Invoke(att) ?? 0;
+
+    private static int GetLevel(MAP_TYPE mapType, TURRET_ATTRIBUTE att)
+    {
+        var ud = DataManager.userData;
+        switch (mapType)
+        {
+            case MAP_TYPE.MAIN:
+                return GetBattleLevel(att);
+            case MAP_TYPE.TD:
+                return ud?.tdData?.GetAttLevel(att) ?? 1;
+            default:
+                return ud?.gameAttributes?.GetAttributeLevel(att) ?? 0;
+        }
+    }
+
+    public static float CalculateFinalAttribute(MAP_TYPE mapType, TURRET_ATTRIBUTE attribute, out bool isOverMax, bool isNext)
+    {
+        isOverMax = false;
+        if (!IsActive(attribute)) return 0f;
+        var level = GetLevel(mapType, attribute);
+        if (isNext) level += 1;
+
+        if (mapType == MAP_TYPE.TD)
+        {
+            var td = ConfigHelper.CalculateTDAttribute(attribute, level, out isOverMax);
+            return attribute == HP ? ConfigHelper.RoundTo(td, 0) : td;
+        }
+
+        var b = ConfigHelper.CalculateBaseAttribute(attribute, level, out isOverMax);
+        switch (attribute)
+        {
+            case ATK:
+                return ((b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.ATK))) * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.ATK)))
+                       * (1f + GetTurretLevelAttValue(ATK, false, true));
+            case ATK_SPEED:
+                return ((b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.ATK_SPEED))) * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.ATK_SPEED)))
+                       * (1f + GetTurretLevelAttValue(ATK_SPEED, false, true));
+            case HP:
+            {
+                var rounded = ConfigHelper.RoundTo((b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.HP))) * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.HP)), 0);
+                return rounded * (1f + GetTurretLevelAttValue(HP, false, true));
+            }
+            case ATK_RANGE:
+                return b + CalculateLabAttribute(LAB_ATTRIBUTE.ATK_RANGE);
+            case CRIT_PER:
+                return (b + CalculateLabAttribute(LAB_ATTRIBUTE.CRIT_PER)) + CalculateCardAttribute(CARD_ATTRIBUTE.CRIT_PER);
+            case DEAD_HIT_CHANCE:
+                return b + CalculateCardAttribute(CARD_ATTRIBUTE.DEAD_HIT);
+            case DAMAGE_RETURN_PER:
+                return b + CalculateCardAttribute(CARD_ATTRIBUTE.DAMAGE_RETURN);
+            case REGEN:
+                return (b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.REGEN))) * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.REGEN));
+            case ELECTRIC_DAMAGE:
+                return (b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.ELECTRIC_DAMAGE))) * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.ELECTRIC_DAMAGE));
+            case LASER_DAMAGE:
+                return (b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.LASER_DAMAGE))) * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.LASER_DAMAGE));
+            case MISSILE_DAMAGE:
+                return (b + CalculateLabAttribute(LAB_ATTRIBUTE.MISSILE_DAMAGE)) * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.MISSILE_DAMAGE));
+            case BOOM_DAMAGE:
+                return b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.BOOM_DAMAGE));
+            case SATELLITE_DAMAGE:
+                return b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.SATELLITE_DAMAGE));
+            case BOOM_RANGE:
+                return b * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.BOMB_RANGE));
+            case FLAME_DAMAGE:
+                return b + CalculateLabAttribute(LAB_ATTRIBUTE.FLAME_DAMAGE);
+            default:
+                return b;
+        }
+    }
+
+    /// <summary>The form battle objects and screens use: hit points come up to a whole number.</summary>
+    public static float CalculateFinalAttribute(MAP_TYPE mapType, TURRET_ATTRIBUTE attribute, bool isNext)
+    {
+        var v = CalculateFinalAttribute(mapType, attribute, out _, isNext);
+        return attribute == HP ? MathF.Ceiling(v) : v;
+    }
+
+    public static float GetTurretLevelAttValue(TURRET_ATTRIBUTE att, bool isNext, bool maxCutOff)
+    {
+        var cfg = SourceConfigManager.gameConfig?.TurretLevelConfig;
+        var info = DataManager.userData?.gameAttributes?.turretLevelInfo;
+        if (cfg == null || info == null) return 0f;
+        var n = isNext ? 1 : 0;
+        switch (att)
+        {
+            case ATK:
+                return cfg.atkLvlUp * (float)(info.atkLvl + n);
+            case HP:
+                return cfg.hpLvlUp * (float)(info.hpLvl + n);
+            case ATK_SPEED:
+            {
+                var v = cfg.asLvlUp * (float)(info.asLvl + n);
+                return maxCutOff ? MathF.Min(v, cfg.asMax) : v;
+            }
+            default:
+                return 0f;
+        }
+    }
+
+    public static int GetFinalCoinPrice(TURRET_ATTRIBUTE att, int level)
+    {
+        var price = ((1f - cardDisCount) * (1f - turretDiscount)) * (float)ConfigHelper.CalculateUpgradeCoinPrice(att, level);
+        return RewardConfig.SaturateToInt(MathF.Truncate(price));
+    }
+
+    public static long GetFinalGoldPrice(TURRET_ATTRIBUTE att, int level)
+    {
+        var price = (1f - labGoldDiscount) * (float)ConfigHelper.CalculateUpgradeGoldPrice(att, level);
+        if (float.IsNaN(price)) return 0;
+        return (long)MathF.Truncate(price);
+    }
+
+    public static bool IsTurretAttMaxLevel(TURRET_ATTRIBUTE att)
+    {
+        CalculateFinalAttribute(MAP_TYPE.NONE, att, out var isOverMax, true);
+        return isOverMax;
+    }
+
+    public static void CalculateTurretResource(MAP_TYPE mapType)
+    {
+        goldPerWave = CalculateFinalAttribute(mapType, GOLD_PER_WAVE, false);
+        goldPer100Kill = CalculateFinalAttribute(mapType, GOLD_PER_100_KILL, false);
+        bossGold = CalculateFinalAttribute(mapType, BOSS_GOLD, false);
+        turretDiscount = CalculateFinalAttribute(mapType, DISCOUNT, false);
+    }
+
+    // Lab, card, boost-item and gold-extra values over the stored levels; the formulas read them.
+
+    // Pack code names these rules test (the store owns the full list).
+    private const string PackExtraGold = "EXTRA_GOLD_PACK";
+
+    // Lab values cached by CalculateLabBuff.
+    public static float labEndGold;
+    public static float lab100Coin;
+    public static float labCoinStartBonus;
+    public static float labCoinPerWave;
+    public static float labCoinPer50Kill;
+    public static float labGemMachine;
+    public static float labMaxGameSpeed;
+    public static float labGoldDiscount;
+
+    // Card values cached by CalculateCardBuff.
+    public static float cardDisCount;
+    public static float cardCoin;
+    public static float cardGold;
+    public static float cardSpawnSlow;
+    public static float cardSpawnFast;
+    public static float cardSlowEnemy;
+    public static float cardStackDamage;
+    public static float cardBoomSlow;
+    public static float cardShieldDamagePer;
+    public static float cardSatTrail;
+    public static float cardSatBoss;
+    public static float cardDeadExplode;
+    public static float cardMissileDoubleShotPer;
+
+    /// <summary>The lab series at the stored level; 0 while the lab is locked.</summary>
+    public static float CalculateLabAttribute(LAB_ATTRIBUTE labAtt)
+    {
+        if (!isUnlockLab) return 0f;
+        var cfg = SourceConfigManager.gameConfig?.LabConfig?.GetLabAttributeConfig(labAtt);
+        var ga = DataManager.userData?.gameAttributes;
+        if (cfg == null || ga == null) return 0f;
+        return ConfigHelper.LevelSeries(cfg.startValue, cfg.levelUpBase, cfg.levelUpMulti, ga.GetLabAttributeLevel(labAtt));
+    }
+
+    public static void CalculateLabBuff()
+    {
+        labEndGold = CalculateLabAttribute(LAB_ATTRIBUTE.GOLD_BONUS);
+        lab100Coin = CalculateLabAttribute(LAB_ATTRIBUTE.COIN_BONUS);
+        labCoinStartBonus = CalculateLabAttribute(LAB_ATTRIBUTE.START_COIN);
+        labCoinPerWave = CalculateLabAttribute(LAB_ATTRIBUTE.COIN_PER_WAVE);
+        labCoinPer50Kill = CalculateLabAttribute(LAB_ATTRIBUTE.COIN_PER_50_KILL);
+        labGemMachine = CalculateLabAttribute(LAB_ATTRIBUTE.GEM_MACHINE);
+        labMaxGameSpeed = CalculateLabAttribute(LAB_ATTRIBUTE.GAME_SPEED);
+        labGoldDiscount = CalculateLabAttribute(LAB_ATTRIBUTE.GOLD_DISCOUNT);
+    }
+
+    /// <summary>An owned, equipped card's value at its level; 0 while cards are locked.</summary>
+    public static float CalculateCardAttribute(CARD_ATTRIBUTE att)
+    {
+        if (!isUnlockCard) return 0f;
+        var info = DataManager.userData?.gameAttributes?.GetCardInfo(att);
+        if (info == null || info.equipSlot < 0) return 0f;
+        var cfg = SourceConfigManager.gameConfig?.CardConfig?.listCard;
+        if (cfg == null || !cfg.TryGetValue(EnumName.Of(att), out var c) || c == null) return 0f;
+        return ConfigHelper.LevelSeries(c.startValue, c.levelUpBase, c.levelUpMulti, info.level);
+    }
+
+    /// <summary>Owned cards in a slot, in the stored order.</summary>
+    public static List<CARD_ATTRIBUTE> GetListEquippedCardAtt()
+    {
+        var list = new List<CARD_ATTRIBUTE>();
+        var cards = DataManager.userData?.gameAttributes?.listCard;
+        if (cards == null) return list;
+        foreach (var kv in cards)
+            if (kv.Value != null && kv.Value.equipSlot >= 0) list.Add(EnumParse.Member<CARD_ATTRIBUTE>(kv.Key));
+        return list;
+    }
+
+    public static bool IsEquiped(CARD_ATTRIBUTE att)
+    {
+        var info = DataManager.userData?.gameAttributes?.GetCardInfo(att);
+        return info != null && info.equipSlot >= 0;
+    }
+
+    public static void CalculateCardBuff(List<CARD_ATTRIBUTE> equipList)
+    {
+        float Card(CARD_ATTRIBUTE a) => equipList.Contains(a) ? CalculateCardAttribute(a) : 0f;
+        cardDisCount = Card(CARD_ATTRIBUTE.DISCOUNT);
+        cardCoin = Card(CARD_ATTRIBUTE.COIN_BONUS);
+        cardGold = Card(CARD_ATTRIBUTE.GOLD_BONUS);
+        cardSpawnSlow = Card(CARD_ATTRIBUTE.SPAWN_SLOW);
+        cardSpawnFast = Card(CARD_ATTRIBUTE.SPAWN_FAST);
+        cardSlowEnemy = Card(CARD_ATTRIBUTE.SLOW);
+        cardStackDamage = Card(CARD_ATTRIBUTE.STACK_DAMAGE);
+        cardBoomSlow = Card(CARD_ATTRIBUTE.BOMB_SLOW);
+        cardShieldDamagePer = Card(CARD_ATTRIBUTE.SHIELD_EXPLODE);
+        cardSatTrail = Card(CARD_ATTRIBUTE.SAT_TRAIL);
+        cardSatBoss = Card(CARD_ATTRIBUTE.SAT_BOSS);
+        cardDeadExplode = Card(CARD_ATTRIBUTE.DEAD_EXPLODE);
+        cardMissileDoubleShotPer = Card(CARD_ATTRIBUTE.MISSILE_DOUBLE_SHOT);
+        foreach (var card in equipList)
+            if (CardTurretAttCouple.TryGetValue(card, out var turretAtt)) NotifyAttributeChange(turretAtt);
+    }
+
+    public static long GetBoostItemEndTime(BOOST_ITEM item)
+    {
+        var items = ItemData();
+        items.itemEndTime ??= new Dictionary<string, long>();
+        return items.itemEndTime.TryGetValue(EnumName.Of(item), out var t) ? t : 0L;
+    }
+
+    public static int GetBoostItemRemainQuantity(BOOST_ITEM item)
+    {
+        var items = ItemData();
+        items.itemRemainQuantity ??= new Dictionary<string, int>();
+        return items.itemRemainQuantity.TryGetValue(EnumName.Of(item), out var q) ? q : 0;
+    }
+
+    private static UserItemData ItemData()
+    {
+        var ud = DataManager.userData;
+        return ud.itemData ??= new UserItemData();
+    }
+
+    public static bool IsBoostItemActive(BOOST_ITEM item)
+    {
+        var items = SourceConfigManager.gameConfig?.ItemConfig;
+        if (items == null || !items.TryGetValue(EnumName.Of(item), out var cfg) || cfg == null) return false;
+        if (cfg.GetBoostType() == BOOST_TYPE.DURATION)
+            return GameUtil.GetCurrentTime().Ticks < GetBoostItemEndTime(item);
+        return GetBoostItemRemainQuantity(item) > 0;
+    }
+
+    public static float CalculateGoldExtraAttribute(GOLD_EXTRA att)
+    {
+        var cfg = SourceConfigManager.gameConfig?.GoldExtraConfig?.GetGoldExtraAttributeConfig(att);
+        var ga = DataManager.userData?.gameAttributes;
+        if (cfg == null || ga == null) return 0f;
+        return ConfigHelper.LevelSeries(cfg.startValue, cfg.levelUpBase, cfg.levelUpMulti, ga.GetGoldExtraAtributeLevel(att));
+    }
+
+    /// <summary>Whether the gold-extra period started last lasts past now.</summary>
+    public static bool IsRemainGoldExtra()
+    {
+        var ga = DataManager.userData?.gameAttributes;
+        if (ga == null) return false;
+        var minutes = GetFinalGoldExtraAttribute(GOLD_EXTRA.GOLD_EXTRA_TIME);
+        var end = new DateTime(ga.startTimeGoldExtraBoost).AddMinutes(minutes);
+        return end > GameUtil.GetCurrentTime();
+    }
+
+    public static float GetFinalGoldExtraAttribute(GOLD_EXTRA att)
+    {
+        var cfg = SourceConfigManager.gameConfig?.GoldExtraConfig;
+        var v = MathF.Max(CalculateGoldExtraAttribute(att), cfg?.GetOriginValue(att) ?? 0f);
+        if (cfg != null && DataManager.userData.IsHaveProduct(PackExtraGold)) v *= cfg.iapMul;
+        return v;
+    }
+
+    public static string GetDisplayPercentValue(float value) => FormatUtil.FormatPercentValue(value);
+
+    // Feature unlocks by progress and the gold multiplier of packs and boosts.
+
+    // Gold packs and their factors, in the order they multiply.
+    private static readonly (string code, int factor)[] GoldPackFactors =
+    {
+        ("STARTER_PACK", 2), ("NEW_STARTER_PACK", 2), ("MASTER_PACK", 3), ("LEGENDARY_PACK", 4),
+    };
+
+    private static readonly (BOOST_ITEM item, int factor)[] GoldBoostFactors =
+    {
+        (BOOST_ITEM.GOLD_X2_1H, 2), (BOOST_ITEM.GOLD_X3_1H, 3), (BOOST_ITEM.GOLD_X4_1H, 4),
+    };
+
+    public static void CheckWaveUnlockFeature()
+    {
+        var ud = DataManager.userData;
+        var cfg = SourceConfigManager.gameConfig;
+        var best = ud.GetBestWave(1);
+        isUnlockCard = best >= (cfg?.CardConfig?.waveUnlock ?? 0);
+        isUnlockLab = best >= (cfg?.LabConfig?.waveUnlock ?? 0);
+        var ga = ud.gameAttributes;
+        if (ga != null && ga.GetMinerAtributeLevel(MINER_ATTRIBUTE.GEM_MINE_CAPACITY) == 1
+                       && ga.GetMinerAtributeLevel(MINER_ATTRIBUTE.GEM_MINE_DIGGING_TIME) == 1)
+            isUnlockGemMiner = false;
+    }
+
+    /// <summary>Opens the next world once the played world is cleared; true when it did.</summary>
+    public static bool CheckUnlockWorld()
+    {
+        var ud = DataManager.userData;
+        var worlds = SourceConfigManager.gameConfig?.WorldsConfig;
+        var worldCount = worlds?.Count ?? 0;
+        if (ud.UnlockWorld >= worldCount) return false;
+        var key = ConfigHelper.WORLD_PREFIX + ud.CurWorld.ToString(CultureInfo.InvariantCulture);
+        var waves = worlds != null && worlds.TryGetValue(key, out var w) && w?.listEnemyWave != null ? w.listEnemyWave.Count : 0;
+        if (ud.GetBestWave(ud.UnlockWorld) < waves) return false;
+        ud.UnlockWorld += 1;
+        DataManager.SaveLocalUserData(true);
+        return true;
+    }
+
+    /// <summary>A feature set to open at (world − 1) × 50 + wave.</summary>
+    public static bool CheckUnlock(int unlockWorldWave)
+    {
+        var ud = DataManager.userData;
+        var world = unlockWorldWave / 50;
+        var wave = unlockWorldWave % 50;
+        return ud.GetBestWave(world + 1) >= wave && world < ud.UnlockWorld;
+    }
+
+    public static bool IsUnlockCrystal() => isUnlockLab || DataManager.userData.crystal != 0;
+
+    public static void RecalculateGoldMul()
+    {
+        var ud = DataManager.userData;
+        var mul = 1;
+        foreach (var (code, factor) in GoldPackFactors)
+            if (ud.IsHaveProduct(code)) mul *= factor;
+        foreach (var (item, factor) in GoldBoostFactors)
+            if (IsBoostItemActive(item)) mul *= factor;
+        ud.goldPackMulti = mul;
+    }
+
+    public static float GetFinalGoldMulti()
+    {
+        var m = (float)DataManager.userData.goldPackMulti;
+        return IsRemainGoldExtra() ? CalculateGoldExtraAttribute(GOLD_EXTRA.GOLD_EXTRA_VALUE) * m : m;
+    }
+
+    public static int GetFinalGoldWithOutExtra(int baseValue)
+    {
+        if (baseValue < 0)
+        {
+            Log.Warning("Negative reward");
+            baseValue = 1;
+        }
+        return unchecked(baseValue * DataManager.userData.goldPackMulti);
+    }
+
+    /// <summary>Touches the calendars dates may be handled in, so parsing and formatting work under any device culture.</summary>
+    public static void PreventStripCalendar()
+    {
+        _ = new GregorianCalendar();
+        _ = new PersianCalendar();
+        _ = new UmAlQuraCalendar();
+        _ = new ThaiBuddhistCalendar();
+        _ = new KoreanCalendar();
+        _ = new KoreanLunisolarCalendar();
+        _ = new JapaneseCalendar();
+        _ = new JapaneseLunisolarCalendar();
+    }
+
+    public static readonly List<AttributeObserverInterface> listAttOb = new();
+
+    /// <summary>Registers once; every call replays the equipped cards to the observer.</summary>
+    public static void AddAttObserver(AttributeObserverInterface observer)
+    {
+        if (!listAttOb.Contains(observer)) listAttOb.Add(observer);
+        foreach (var card in GetListEquippedCardAtt()) observer.CardStatusChange(card, true);
+    }
+
+    public static void RemoveAttObserver(AttributeObserverInterface observer) => listAttOb.Remove(observer);
+
+    public static void NotifyAttributeChange(TURRET_ATTRIBUTE att)
+    {
+        var copy = ObserverWalk.Snapshot(listAttOb, out var n);
+        try
+        {
+            for (var i = 0; i < n; i++) copy[i].TurretAttributeChange(att);
+        }
+        finally
+        {
+            ObserverWalk.Release(copy, n);
+        }
+    }
+
+    public static void NotifyCardStatusChange(CARD_ATTRIBUTE att, bool isEquip)
+    {
+        var copy = ObserverWalk.Snapshot(listAttOb, out var n);
+        try
+        {
+            for (var i = 0; i < n; i++) copy[i].CardStatusChange(att, isEquip);
+        }
+        finally
+        {
+            ObserverWalk.Release(copy, n);
+        }
+    }
 }

@@ -6,9 +6,13 @@ namespace LoneTurret.Foundation;
 /// <summary>The battle camera's visible area in world units, from its orthographic size and the screen's shape.</summary>
 public static class ScreenView
 {
-    /// <summary>The camera fitting backgrounds; the main camera when none is set.</summary>
-    public static Func<Camera2D?> Camera = static () =>
-        LoneTurret.Flow.GamePlayCameraController.Instance?.camera ?? (GameEngine.HasCurrent ? GameEngine.Current.Render.MainCamera : null);
+    /// <summary>The camera fitting backgrounds; the battle camera sets itself here, the main camera until then.</summary>
+    public static Func<Camera2D?> Camera = MainCamera;
+
+    public static Camera2D? MainCamera() => GameEngine.HasCurrent ? GameEngine.Current.Render.MainCamera : null;
+
+    [RunReset]
+    private static void ResetForRun() => Camera = MainCamera;
 
     public static Vector2 ViewSize()
     {

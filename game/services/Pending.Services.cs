@@ -2,20 +2,10 @@ namespace LoneTurret.Services;
 
 public static partial class Pending
 {
-    // Adverts: registers an advert-readiness observer, told at once and on every change.
-    public static Action<Action<bool>> AddAdsObserver = static report =>
-    {
-        Note(nameof(AddAdsObserver), "adverts");
-        report(false);
-    };
-
     // Adverts: plays a rewarded video; without adverts it counts as skipped.
     public static Action<Action?, Action?> ShowRewardedVideo = static (_, skip) =>
     {
         Note(nameof(ShowRewardedVideo), "adverts");
         skip?.Invoke();
     };
-
-    // Localisation: a random loading hint.
-    public static Func<string> PickHintText = static () => Note(nameof(PickHintText), "loading hints", "");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.Tests.Engine;
 using LoneTurret.UI;
@@ -9,7 +10,7 @@ namespace LoneTurret.Tests.UI;
 public class TimedWidgetTests
 {
     [Fact]
-    public void A_continue_countdown_ticks_shows_skip_late_and_runs_down_after_ok_with_the_timeout_logged()
+    public void AContinueCountdownTicksShowsSkipLateAndRunsDownAfterOkWithTheTimeoutLogged()
     {
         using var s = new UIScene();
         var audio = new RecordingAudio();
@@ -54,7 +55,7 @@ public class TimedWidgetTests
     }
 
     [Fact]
-    public void A_time_bar_fills_on_game_time_stands_still_while_paused_and_frozen()
+    public void ATimeBarFillsOnGameTimeStandsStillWhilePausedAndFrozen()
     {
         using var s = new CanvasScene();
         var bar = UiBuilder.Node("Bar", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 20f));
@@ -76,5 +77,32 @@ public class TimedWidgetTests
         Assert.Equal(25f, fill.GetComponent<RectTransform>()!.size.X, 0);
         s.Step(200);
         Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void ATimerLabelCountsDownEachSecondAndEndsOnce()
+    {
+        using var s = new UIScene();
+        var so = UiBuilder.Node("Timer", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 60f));
+        var text = so.AddComponent<Text>();
+        var timer = so.AddComponent<RealTimerText>();
+        var ends = 0;
+        var start = GameUtil.GetCurrentTime();
+        timer.SetCountDown(TimeSpan.FromSeconds(90), "Left {0}", null, () => ends++);
+        Assert.Equal("Left " + FormatUtil.SimpleTimeFormat(TimeSpan.FromSeconds(90)), text.text);
+        s.StepSeconds(0.98f);
+        Assert.Equal("Left " + FormatUtil.SimpleTimeFormat(TimeSpan.FromSeconds(90)), text.text);
+        s.Step(2);
+        var remain = TimeSpan.FromSeconds(90) - (GameUtil.GetCurrentTime() - start);
+        Assert.Equal("Left " + FormatUtil.SimpleTimeFormat(remain), text.text);
+        Assert.NotEqual("Left " + FormatUtil.SimpleTimeFormat(TimeSpan.FromSeconds(90)), text.text);
+        // A restart replaces the running countdown, so only one end comes.
+        timer.SetCountDown(TimeSpan.FromSeconds(1), null, r => "x", () => ends++);
+        s.StepSeconds(4f);
+        Assert.Equal(1, ends);
+        Assert.Equal("x", text.text);
+        timer.SetCountDown(TimeSpan.FromSeconds(30), null, null, null);
+        so.SetActive(false);
+        Assert.Null(timer.updateTask);
     }
 }
