@@ -517,7 +517,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
                 revivalFx.transform.localScale = Vector3.One;
             }
         }
-        revivalFx?.SetActive(true);
+        PlayShow(revivalFx);
         isDead = false;
         isInvulnerable = true;
         curHp = hp;
@@ -551,7 +551,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
                 shieldExplodeFx.transform.localScale = new Vector3(0.25f, 0.25f, 0.25f);
             }
         }
-        shieldExplodeFx?.SetActive(true);
+        PlayShow(shieldExplodeFx);
         if (map is MapMain main) main.ShieldExplodeEffectToEnemy(atk * GamePlayUtil.cardShieldDamagePer);
     }
 
@@ -644,13 +644,20 @@ public partial class Turret : Behaviour, AttributeObserverInterface
             case CARD_ATTRIBUTE.SLOW:
                 if (MapType != MAP_TYPE.MAIN) break;
                 cardSlowFxBase?.parent?.SetActive(isEquip);
-                if (isEquip && cardSlowFxBase != null) cardSlowFxBase.transform.localScale = new Vector3(atkRange, atkRange, 1f);
+                if (isEquip)
+                {
+                    if (cardSlowFxBase != null) cardSlowFxBase.transform.localScale = new Vector3(atkRange, atkRange, 1f);
+                    if (cardSlowFxParticle != null)
+                    {
+                        cardSlowFxParticle.sim.shapeRadius = atkRange;
+                        cardSlowFxParticle.Play();
+                    }
+                }
                 // Units keep the factor they were given, so removing the card undoes exactly that.
                 for (var i = 0; i < enemiesInRange.Count; i++)
                 {
-                    if (enemiesInRange[i] is not EnemyBaseUnit e) continue;
-                    if (isEquip) e.ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
-                    else e.RemoveRangeSlow();
+                    if (isEquip) enemiesInRange[i].ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
+                    else enemiesInRange[i].RemoveRangeSlow();
                 }
                 break;
         }
@@ -661,7 +668,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     {
         var fx = map?.GetFxObject("FX_CoinUp");
         if (fx == null || map == null) return;
-        fx.SetActive(true);
+        PlayShow(fx);
         fx.SetParent(sceneObject, false);
         fx.transform.localPosition = Vector3.Zero;
         fx.transform.localScale = Vector3.One;
@@ -674,6 +681,14 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     }
 
     public void ShowTextFx(string text) { }
+
+    /// <summary>Shows an effect object and plays it once through its animator's trigger "Show".</summary>
+    private static void PlayShow(SceneObject? fx)
+    {
+        if (fx == null) return;
+        fx.SetActive(true);
+        fx.GetComponent<Animator>()?.SetTrigger("Show");
+    }
 
     protected override void OnDestroy() => GamePlayUtil.RemoveAttObserver(this);
 }

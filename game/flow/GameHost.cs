@@ -51,6 +51,7 @@ public sealed class GameHost : IDisposable
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();
         managers.AddComponent<SoundMusicManager>();
+        LocalizationFonts.AddTo(managers);
         managers.AddComponent<GameController>();
         var camera = new SceneObject("BattleCamera");
         camera.AddComponent<Camera2D>();
@@ -84,9 +85,10 @@ public sealed class GameHost : IDisposable
 
     public SceneObject? Find(string path) => Engine.Find(path);
 
+    /// <summary>Ends the run: the scene goes, and every static state of the run is put back.</summary>
     public void Dispose()
     {
         Engine.Dispose();
-        GameTime.timeScale = 1f;
+        RunState.ResetAll();
     }
 }

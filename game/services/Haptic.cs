@@ -7,6 +7,9 @@ public static partial class Haptic
 {
     public static bool enabled = true;
 
+    [RunReset]
+    private static void ResetForRun() => enabled = true;
+
     public static void PlayHaptic(HapticKind kind)
     {
         if (enabled) Platform.Haptics.Play(kind);

@@ -9,6 +9,13 @@ public partial class LogManager : MonoSingleton<LogManager>
     public static volatile bool isReady;
     public static readonly List<string> sentEvents = new();
 
+    [RunReset]
+    private static void ResetForRun()
+    {
+        isReady = false;
+        lock (sentEvents) sentEvents.Clear();
+    }
+
     public static void LogEvent(string eventName)
     {
         if (!isReady) return;

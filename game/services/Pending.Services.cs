@@ -8,7 +8,4 @@ public static partial class Pending
         Note(nameof(ShowRewardedVideo), "adverts");
         skip?.Invoke();
     };
-
-    // Localisation: a random loading hint.
-    public static Func<string> PickHintText = static () => Note(nameof(PickHintText), "loading hints", "");
 }

@@ -9,6 +9,9 @@ public partial class SoundMusicManager : MonoSingleton<SoundMusicManager>
     public static bool soundOn = true;
     public static bool musicOn = true;
 
+    [RunReset]
+    private static void ResetForRun() => soundOn = musicOn = true;
+
     public static void PlaySound(string soundName, float delay = 0f, float volume = 1f, bool isForce = false)
     {
         if (!soundOn && !isForce) return;

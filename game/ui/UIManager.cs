@@ -307,5 +307,6 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
     }
 
     /// <summary>Drops every subscriber of the bus (a scene reload or the end of a test).</summary>
+    [RunReset]
     public static void ClearUIEvent() => uiEvent = null;
 }
