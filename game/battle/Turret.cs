@@ -485,13 +485,13 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         }
         UpdateHPBar(curHp);
         UpdateModel();
-        Haptic.PlayHaptic(HapticKind.LightImpact);
+        Haptic.PlayHaptic(HapticTypes.LIGHT_IMPACT);
     }
 
     public void Dead()
     {
         if (MapType == MAP_TYPE.TD) GamePlayUtil.RemoveAttObserver(this);
-        Haptic.PlayHaptic(HapticKind.Warning);
+        Haptic.PlayHaptic(HapticTypes.WARNING);
         isDead = true;
         curHp = 0f;
         UpdateHPBar(0f);

@@ -146,7 +146,7 @@ public partial class DataManager : MonoSingleton<DataManager>
     }
 
     /// <summary>Moves a file out of the way under a name no other file has; nothing is deleted.</summary>
-    private static void SetAside(string path)
+    public static void SetAside(string path)
     {
         try
         {
