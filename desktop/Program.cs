@@ -1,4 +1,5 @@
 using LoneTurret.Engine;
+using LoneTurret.Desktop.UI;
 using LoneTurret.Foundation;
 
 namespace LoneTurret.Desktop;
@@ -25,9 +26,11 @@ public static class Program
             return 2;
         }
         Log.OpenFile(DataFolder.File("log.txt"));
-        AudioSetup.PrepareBeforeMonoGame();
         try
         {
+            // Without a font nothing on screen can be read: say so before a window opens.
+            SystemFonts.Find();
+            AudioSetup.PrepareBeforeMonoGame();
             using var window = new DesktopGame(options);
             window.Run();
             return window.ExitCode;
@@ -39,6 +42,7 @@ public static class Program
         }
         catch (FontMissingException e)
         {
+            Log.Error("No font: " + e.Detail);
             Console.Error.WriteLine("LoneTurret cannot start: " + e.Message);
             return 4;
         }
@@ -47,10 +51,4 @@ public static class Program
             Log.CloseFile();
         }
     }
-}
-
-/// <summary>No usable font on the machine: a clear message instead of a crash.</summary>
-public sealed class FontMissingException : Exception
-{
-    public FontMissingException(string message) : base(message) { }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using FontStashSharp;
 using LoneTurret.Desktop.Art;
@@ -11,12 +10,6 @@ using NVector2 = System.Numerics.Vector2;
 using EColor = LoneTurret.Engine.Color;
 
 namespace LoneTurret.Desktop.UI;
-
-/// <summary>A font the system does not have.</summary>
-public sealed class FontMissingException : Exception
-{
-    public FontMissingException(string message) : base(message) { }
-}
 
 /// <summary>
 /// Draws the canvases over the world in sorting order: images (plain, sliced, filled), texts in a system
@@ -33,7 +26,6 @@ public sealed class UiRenderer
     private Rectangle viewport;
     private float scale;
     private readonly Dictionary<Text, Layout> layouts = new(ReferenceEqualityComparer.Instance);
-    public string? FontError { get; private set; }
 
     private sealed class Layout
     {
@@ -45,55 +37,16 @@ public sealed class UiRenderer
         public readonly List<List<Run>> lines = new();
     }
 
-    /// <summary>The file of a system font by family name, through fontconfig.</summary>
-    public static string FindFont(string pattern)
-    {
-        string? file = null;
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var p = Process.Start(psi);
-            if (p != null)
-            {
-                file = p.StandardOutput.ReadToEnd().Trim();
-                p.WaitForExit(5000);
-            }
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            throw new FontMissingException("fontconfig (fc-match) is not available to find the font '" + pattern + "': install fontconfig and fonts-dejavu-core");
-        }
-        if (string.IsNullOrEmpty(file) || !File.Exists(file))
-            throw new FontMissingException("No font file found for '" + pattern + "': install a TrueType font such as fonts-dejavu-core");
-        var ext = Path.GetExtension(file).ToLowerInvariant();
-        if (ext != ".ttf" && ext != ".otf")
-            throw new FontMissingException("The font found for '" + pattern + "' is not TrueType: " + file);
-        return file;
-    }
-
-    /// <summary>Loads the fonts and hooks text measuring into the engine; a missing font is logged and texts are skipped.</summary>
+    /// <summary>Loads the fonts found before the window opened and hooks text measuring into the engine.</summary>
     public void LoadContent(GraphicsDevice device, SpriteAtlas atlas)
     {
         this.atlas = atlas;
-        try
-        {
-            regular = new FontSystem();
-            regular.AddFont(File.ReadAllBytes(FindFont("DejaVu Sans")));
-            bold = new FontSystem();
-            bold.AddFont(File.ReadAllBytes(FindFont("DejaVu Sans:bold")));
-            Text.Measure = MeasureCanvas;
-        }
-        catch (FontMissingException e)
-        {
-            FontError = e.Message;
-            regular = bold = null;
-            Log.Error("Texts are not drawn: " + e.Message);
-        }
+        var fonts = SystemFonts.Find();
+        regular = new FontSystem();
+        regular.AddFont(File.ReadAllBytes(fonts.regular));
+        bold = new FontSystem();
+        bold.AddFont(File.ReadAllBytes(fonts.bold));
+        Text.Measure = MeasureCanvas;
     }
 
     private NVector2 MeasureCanvas(string s, float size)

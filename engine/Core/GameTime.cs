@@ -19,6 +19,7 @@ public static class GameTime
     public static int frameCount { get; internal set; }
     public static bool inFixedStep { get; internal set; }
 
+    [RunReset]
     internal static void Reset()
     {
         timeScale = 1f;

@@ -8,7 +8,9 @@ public static class Resources
     private static readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
 
     /// <summary>Where text assets are read from (the assets folder beside the program).</summary>
-    public static string AssetRoot { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string AssetRoot { get; set; } = DefaultAssetRoot;
+
+    public static string DefaultAssetRoot => System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
 
     public static Template Register(string path, Func<SceneObject> builder)
     {
@@ -70,6 +72,13 @@ public static class Resources
     {
         if (text == null) texts.Remove(path);
         else texts[path] = text;
+    }
+
+    [RunReset]
+    private static void ResetForRun()
+    {
+        ClearAll();
+        AssetRoot = DefaultAssetRoot;
     }
 
     public static void ClearAll()

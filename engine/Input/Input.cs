@@ -42,6 +42,7 @@ public static class Input
         nextScroll = 0f;
     }
 
+    [RunReset]
     public static void Reset()
     {
         pointerHeld = nextHeld = prevHeld = false;

@@ -107,4 +107,7 @@ public static class Platform
     public static int ScreenHeight = 1920;
     public static (float x, float y, float w, float h) SafeArea = (0, 0, 1080, 1920);
     public static bool Quit;
+
+    [RunReset]
+    private static void ResetForRun() => Quit = false;
 }

@@ -131,9 +131,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public virtual void CalculateVelocity()
     {
         if (target == null) return;
-        var d = target.transform.position - transform.position;
-        var len = d.Length();
-        velocity = len > 1e-6f ? d / len * moveSpeed : Vector3.Zero;
+        velocity = LbVector.Aim(transform.position, target.transform.position, moveSpeed, Vector3.Zero);
     }
 
     public void SetFaceDirect(Vector2 targetPos, bool isRevert) =>
@@ -154,6 +152,25 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         if (MathF.Abs(speedScale - 1f) < 1e-5f) speedScale = 1f;
         model?.SetTimeScale(speedScale);
         model?.SetSlowFx(speedScale < 1f);
+    }
+
+    /// <summary>The slow card's factor inside the turret's range; 1 when none is applied.</summary>
+    protected float rangeSlowFactor = 1f;
+
+    /// <summary>The slow card's factor inside the range, applied once and undone by the same factor.</summary>
+    public void ApplyRangeSlow(float factor)
+    {
+        if (rangeSlowFactor != 1f || factor <= 0f || factor == 1f) return;
+        rangeSlowFactor = factor;
+        ChangeSpeedScale(factor);
+    }
+
+    public void RemoveRangeSlow()
+    {
+        if (rangeSlowFactor == 1f) return;
+        var f = rangeSlowFactor;
+        rangeSlowFactor = 1f;
+        ChangeSpeedScale(1f / f);
     }
 
     public void SetSlowFx(bool isEnable) => model?.SetSlowFx(isEnable);
@@ -223,6 +240,10 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public void MissAtk() => ShowTextFx(MissText);
 
     private static string? missText;
+
+    // The next run may load another language.
+    [RunReset]
+    private static void ResetTexts() => missText = null;
     private static string MissText => missText ??= Localization.GetStringWithColor("GAMEPLAY_MISS", "FF3600");
 
     /// <summary>Starts or restarts a timed effect; the start action runs once per uninterrupted stretch.</summary>
@@ -280,10 +301,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         return false;
     }
 
-    public void ApplySatEffect()
-    {
-        // The satellite poison comes with the satellites; nothing attaches until then.
-    }
+    public void ApplySatEffect() => Pending.ApplySatEffect(this);
 
     public void SetEnableParticleHit(bool isEnable)
     {

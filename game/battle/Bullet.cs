@@ -95,9 +95,7 @@ public class Bullet : Behaviour, ObjectPoolBehavior<Bullet>
         if (!isMoving) return;
         if (isLockFire && lockTarget != null && !lockTarget.isDead)
         {
-            var d = lockTarget.transform.position - transform.position;
-            var len = d.Length();
-            if (len > 1e-6f) velocity = d / len * (SourceConfigManager.gameConfig.Parameters?.BULLET_SPEED ?? 20f);
+            velocity = LbVector.Aim(transform.position, lockTarget.transform.position, SourceConfigManager.Parameters.BULLET_SPEED, velocity);
             FaceVelocity();
         }
         var p = transform.position;
@@ -160,7 +158,7 @@ public class Bullet : Behaviour, ObjectPoolBehavior<Bullet>
         if (bounceEffect != null && bounceEffect.mainValue > 0f)
         {
             bounceEffect.mainValue -= 1f;
-            var next = map?.GetNearestUnitInRange(unit, SourceConfigManager.gameConfig.Parameters?.BOUNCE_RANGE ?? 4f);
+            var next = map?.GetNearestUnitInRange(unit, SourceConfigManager.Parameters.BOUNCE_RANGE);
             if (next != null)
             {
                 lockTarget = next;

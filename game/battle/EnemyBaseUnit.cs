@@ -50,8 +50,6 @@ public partial class EnemyBaseUnit : BaseUnit
     private float pendingSlowFactor = 1f;
     private float appliedSlowFactor = 1f;
     private Vector3 pendingKnockVelocity;
-    private float rangeSlowFactor = 1f;
-
     // Late steps of a death, timed in game time on the unit instead of by new timed tasks.
     private double goldDropAt = double.NaN;
     private long goldDropAmount;
@@ -81,8 +79,7 @@ public partial class EnemyBaseUnit : BaseUnit
         hideStackFx = () => SetFx(FX_STACK_DAMAGE, false);
     }
 
-    private static GameParameter Parameters => SourceConfigManager.gameConfig.Parameters ?? DefaultParameters;
-    private static readonly GameParameter DefaultParameters = new() { BULLET_SPEED = 20f, SLOW_TIME = 2f, KNOCK_BACK_SPEED = 6f, KNOCK_BACK_TIME = 0.15f };
+    private static GameParameter Parameters => SourceConfigManager.Parameters;
 
     public override void OnInstantiate(ObjectPool<BaseUnit> pool)
     {
@@ -259,22 +256,6 @@ public partial class EnemyBaseUnit : BaseUnit
         else RemoveRangeSlow();
     }
 
-    /// <summary>The slow card's factor inside the range, applied once and undone by the same factor.</summary>
-    public void ApplyRangeSlow(float factor)
-    {
-        if (rangeSlowFactor != 1f || factor <= 0f || factor == 1f) return;
-        rangeSlowFactor = factor;
-        ChangeSpeedScale(factor);
-    }
-
-    public void RemoveRangeSlow()
-    {
-        if (rangeSlowFactor == 1f) return;
-        var f = rangeSlowFactor;
-        rangeSlowFactor = 1f;
-        ChangeSpeedScale(1f / f);
-    }
-
     public override void UpdateTimer()
     {
         timerCtrl.Update();
@@ -329,9 +310,7 @@ public partial class EnemyBaseUnit : BaseUnit
                 case BULLET_EFFECT.KNOCK_BACK:
                     if (turret != null && Vector3.Distance(transform.position, turret.transform.position) < 0.8f * turret.atkRange)
                     {
-                        var v = bullet.velocity;
-                        var len = v.Length();
-                        pendingKnockVelocity = len > 1e-6f ? v / len * p.KNOCK_BACK_SPEED : Vector3.Zero;
+                        pendingKnockVelocity = LbVector.WithLength(bullet.velocity, p.KNOCK_BACK_SPEED, Vector3.Zero);
                         ApplyEffect(BULLET_EFFECT.KNOCK_BACK, p.KNOCK_BACK_TIME, knockStart, knockEnd);
                     }
                     break;
@@ -379,12 +358,9 @@ public partial class EnemyBaseUnit : BaseUnit
     private void StartPushFromTurret(float velocityScale)
     {
         if (turret == null) return;
-        var d = transform.position - turret.transform.position;
-        var len = d.Length();
-        var dir = len > 1e-6f ? d / len : Vector3.UnitX;
-        velocity = dir * Parameters.BULLET_SPEED * velocityScale;
-        var vlen = velocity.Length();
-        knockBackVelocity = vlen > 1e-6f ? velocity / vlen * Parameters.KNOCK_BACK_SPEED : Vector3.Zero;
+        var speed = Parameters.BULLET_SPEED * velocityScale;
+        velocity = LbVector.Aim(turret.transform.position, transform.position, speed, Vector3.UnitX * speed);
+        knockBackVelocity = LbVector.WithLength(velocity, Parameters.KNOCK_BACK_SPEED, Vector3.Zero);
     }
 
     public override void Dead()
@@ -563,14 +539,7 @@ public class EnemyRangeUnit : EnemyBaseUnit
         if (map == null || target == null) return;
         var bullet = map.GetEnemyBullet();
         if (bullet == null) return;
-        bullet.sceneObject.SetParent(map.sceneObject, false);
-        bullet.transform.localScale = Vector3.One;
-        bullet.transform.localPosition = transform.localPosition;
-        var d = target.transform.position - transform.position;
-        var len = d.Length();
-        var speed = SourceConfigManager.gameConfig.Parameters?.BULLET_SPEED ?? 20f;
-        var v = len > 1e-6f ? d / len * speed : Vector3.Zero;
-        bullet.Fire(this, v, atk);
+        bullet.Fire(this, map.LaunchShot(bullet.sceneObject, transform, target.transform), atk);
     }
 
     public override void Dead()

@@ -266,7 +266,7 @@ public class EnemySpawner : Behaviour
                     return tutSpawnPos[tutSpawnIndex++]!.transform.position;
                 var angle = GameRandom.Range(0, 360);
                 var dir = LbVector.Rotate(new Vector2(1f, 0f), angle);
-                var dist = SourceConfigManager.gameConfig.Parameters?.SPAWN_DISTANCE ?? 10f;
+                var dist = SourceConfigManager.Parameters.SPAWN_DISTANCE;
                 return new Vector3(mapPos.X + dir.X * dist, mapPos.Y + dir.Y * dist, mapPos.Z);
             case MAP_TYPE.GOLD:
                 var (c, e) = spawnBound;
@@ -279,11 +279,8 @@ public class EnemySpawner : Behaviour
     public Vector3 GetBackPos(Vector3 curpos)
     {
         var mapPos = map != null ? map.transform.position : Vector3.Zero;
-        var d = curpos - mapPos;
-        var len = d.Length();
-        var dir = len > 1e-6f ? d / len : Vector3.UnitX;
-        var dist = 1.2f * (SourceConfigManager.gameConfig.Parameters?.SPAWN_DISTANCE ?? 10f);
-        return mapPos + dir * dist;
+        var dist = 1.2f * SourceConfigManager.Parameters.SPAWN_DISTANCE;
+        return mapPos + LbVector.Aim(mapPos, curpos, dist, Vector3.UnitX * dist);
     }
 
     private BaseUnit? TakeUnit(string code) =>

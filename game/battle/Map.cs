@@ -200,6 +200,19 @@ public partial class Map : Behaviour
 
     public EnemyBullet? GetEnemyBullet() => enemyBulletPool.GetObject(null);
 
+    /// <summary>
+    /// Puts a pooled shot on the map at the shooter and returns its velocity towards the target at the
+    /// bullet speed; a target on the shooter's spot gets a shot straight up, which leaves the field.
+    /// </summary>
+    public Vector3 LaunchShot(SceneObject shot, Transform shooter, Transform target)
+    {
+        shot.SetParent(sceneObject, false);
+        shot.transform.localScale = Vector3.One;
+        shot.transform.localPosition = shooter.localPosition;
+        var speed = SourceConfigManager.Parameters.BULLET_SPEED;
+        return LbVector.Aim(shooter.position, target.position, speed, Vector3.UnitY * speed);
+    }
+
     public UnitTextFx? GetUnitTextFx()
     {
         var fx = unitTextFxPool.GetObject(null);

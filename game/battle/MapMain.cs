@@ -2,6 +2,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Services;
 using LoneTurret.UI;
 
@@ -24,13 +25,8 @@ public partial class MapMain : Map, AttributeObserverInterface
     public float seasonUnitRate;
     public RewardConfig currentWaveRW = new();
 
-    /// <summary>Places the season's bonus unit; set by the season unit's own code.</summary>
-    public static Action<MapMain>? spawnSeasonAddUnit;
-
     /// <summary>Told of every wave start (the battle screen and tests listen).</summary>
     public event Action<int, int>? onStartWave;
-    /// <summary>Asked to close the in-battle settings when the game-over popup comes.</summary>
-    public static Action? onHideInBattlePopups;
     /// <summary>Told of every kill after it has been paid.</summary>
     public event Action<EnemyDeadInfo>? onEnemyDead;
     /// <summary>Told of every wave cleared.</summary>
@@ -44,6 +40,9 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     private GamePlayData Data => DataManager.gamePlayData ??= new GamePlayData { world = DataManager.userData.CurWorld, curWave = 1 };
     private static UserData User => DataManager.userData;
+
+    /// <summary>A rewarded video can be offered, as the interface last heard from the advert manager.</summary>
+    private static bool IsVideoReady => UIManager.Instance != null && UIManager.Instance.isAdready;
 
     public override void Init()
     {
@@ -118,7 +117,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         base.AddUnit(unit);
         if (GamePlayUtil.IsSPInTime() && GamePlayUtil.IsSPAddUnit() && unit.wave % 10 != 0
             && BattleTut.IsDone(TUTORIAL.FACTORY) && IsSpawnSeasonUnit())
-            spawnSeasonAddUnit?.Invoke(this);
+            Pending.SpawnSeasonAddUnit(this);
     }
 
     public bool IsSpawnSeasonUnit()
@@ -213,7 +212,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         var other = User.otherData;
         GamePlayUtil.SetValueForLeaderBoard(LEADER_BOARD.BOSS_KILL, (other?.bossKillNotUpload ?? 0) + 1);
         if (User.IsHaveProduct(ProductCodeName.SUB_LIGHT_PASS)) GetBossVideoBonus();
-        else if (AdsManager.isVideoReady || User.IsRemoveAds) ShowBossRV(transform.position);
+        else if (IsVideoReady || User.IsRemoveAds) ShowBossRV(transform.position);
     }
 
     private void PayGold(long g, string key)
@@ -280,10 +279,10 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     private void PayWaveCrystals(GamePlayData data)
     {
-        var p = SourceConfigManager.gameConfig.Parameters;
-        var k = p?.waveCrystalReward ?? 0;
+        var p = SourceConfigManager.Parameters;
+        var k = p.waveCrystalReward;
         // The double chance is drawn on every cleared wave, paid or not.
-        var doubled = RandomUtil.RandomBoolByProb(p?.waveCrystalDoubleRate ?? 0f);
+        var doubled = RandomUtil.RandomBoolByProb(p.waveCrystalDoubleRate);
         var boost1H = GamePlayUtil.IsBoostItemActive(BOOST_ITEM.CRYSTAL_2X_1H);
         var boost30M = GamePlayUtil.IsBoostItemActive(BOOST_ITEM.CRYSTAL_2X_30M);
         if (!GamePlayUtil.IsUnlockCrystal()) return;
@@ -311,11 +310,13 @@ public partial class MapMain : Map, AttributeObserverInterface
         var common = SourceConfigManager.gameConfig;
         if (wave == (common.CardConfig?.waveUnlock ?? -1))
         {
+            BottomTabs.Instance?.SetUnLockCard(true);
             GamePlayUtil.CheckWaveUnlockFeature();
             GamePlayScreen.Instance?.SetUnLockCard(true);
         }
         if (wave == (common.LabConfig?.waveUnlock ?? -1))
         {
+            BottomTabs.Instance?.SetUnLockLab(true);
             GamePlayUtil.CheckWaveUnlockFeature();
             GamePlayScreen.Instance?.SetUnLockLab(true);
         }
@@ -351,7 +352,7 @@ public partial class MapMain : Map, AttributeObserverInterface
     /// <summary>The boss bonus: the current wave's kill income so far, multiplied.</summary>
     public void GetBossVideoBonus()
     {
-        currentWaveRW.Multi(SourceConfigManager.gameConfig.Parameters?.bossRvMul ?? 1f);
+        currentWaveRW.Multi(SourceConfigManager.Parameters.bossRvMul);
         EarnCoin(currentWaveRW.coin, false);
         Announce(RESOURCE_TYPE.COIN, currentWaveRW.coin, "RFX_BOSS_RV");
         PayGold(currentWaveRW.gold, "RFX_BOSS_RV");
@@ -363,7 +364,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         var chances = GamePlayUtil.GetRemainRevivalChances() > 0;
         var unlocked = GamePlayUtil.IsUnlockRevival();
         if (chances && unlocked && !Data.isUsedRevival && GamePlayScreen.Instance?.revivalGroup is { activeInHierarchy: true }
-            && (GamePlayUtil.IsCanFreeAdsRevival() || AdsManager.isVideoReady))
+            && (GamePlayUtil.IsCanFreeAdsRevival() || IsVideoReady))
         {
             GameUtil.SetPauseGame(true);
             RevivalPopup.Instance?.Show();
@@ -455,7 +456,7 @@ public partial class MapMain : Map, AttributeObserverInterface
             owner.Reset();
             GameUtil.SetPauseGame(true);
             GamePlayScreen.Instance?.SetShowVideoButton(false);
-            onHideInBattlePopups?.Invoke();
+            Pending.HideInBattleSettings();
             if (TutorialPanel.Instance is not { IsShow: true }) GameOverPopup.Instance?.Show();
             else
             {
@@ -463,8 +464,8 @@ public partial class MapMain : Map, AttributeObserverInterface
                 CoroutineUtil.Ensure().ExecuteDelay(1f, () => GameOverPopup.Instance?.Show(), true);
             }
         }, true);
-        if (isEquipedSpawnFast) GamePlayUtil.UpdateDQDayQuest(QUEST.USE_SPAWN_FAST_CARD, 1);
-        if (isEquipedAssignCard) GamePlayUtil.UpdateDQDayQuest(QUEST.USE_A_CARD, 1);
+        if (isEquipedSpawnFast) Pending.UpdateDQDayQuest(QUEST.USE_SPAWN_FAST_CARD, 1);
+        if (isEquipedAssignCard) Pending.UpdateDQDayQuest(QUEST.USE_A_CARD, 1);
     }
 
     /// <summary>Each bonus is computed on the gold earned so far, earlier bonuses included.</summary>

@@ -86,7 +86,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         shieldIdleOn = () => shieldIsIdle = true;
     }
 
-    private static GameParameter Parameters => SourceConfigManager.gameConfig.Parameters ?? new GameParameter();
+    private static GameParameter Parameters => SourceConfigManager.Parameters;
 
     private MAP_TYPE MapType => map?.type ?? MAP_TYPE.NONE;
 
@@ -364,12 +364,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         if (isDead || map == null) return;
         var bullet = bulletPool.GetObject(null);
         if (bullet == null) return;
-        bullet.sceneObject.SetParent(map.sceneObject, false);
-        bullet.transform.localScale = Vector3.One;
-        bullet.transform.localPosition = transform.localPosition;
-        var d = target.transform.position - transform.position;
-        var len = d.Length();
-        var velocity = len > 1e-6f ? d / len * Parameters.BULLET_SPEED : Vector3.UnitY * Parameters.BULLET_SPEED;
+        var velocity = map.LaunchShot(bullet.sceneObject, transform, target.transform);
         GetBulletEffect(shotEffects);
         var damage = forceAtkDamage != 0f ? forceAtkDamage : atk;
         bullet.SetInfo(map, damage, shotEffects, onCatchTarget);
@@ -512,7 +507,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
                 revivalFx.transform.localScale = Vector3.One;
             }
         }
-        revivalFx?.SetActive(true);
+        PlayShow(revivalFx);
         isDead = false;
         isInvulnerable = true;
         curHp = hp;
@@ -546,7 +541,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
                 shieldExplodeFx.transform.localScale = new Vector3(0.25f, 0.25f, 0.25f);
             }
         }
-        shieldExplodeFx?.SetActive(true);
+        PlayShow(shieldExplodeFx);
         if (map is MapMain main) main.ShieldExplodeEffectToEnemy(atk * GamePlayUtil.cardShieldDamagePer);
     }
 
@@ -639,13 +634,20 @@ public partial class Turret : Behaviour, AttributeObserverInterface
             case CARD_ATTRIBUTE.SLOW:
                 if (MapType != MAP_TYPE.MAIN) break;
                 cardSlowFxBase?.parent?.SetActive(isEquip);
-                if (isEquip && cardSlowFxBase != null) cardSlowFxBase.transform.localScale = new Vector3(atkRange, atkRange, 1f);
+                if (isEquip)
+                {
+                    if (cardSlowFxBase != null) cardSlowFxBase.transform.localScale = new Vector3(atkRange, atkRange, 1f);
+                    if (cardSlowFxParticle != null)
+                    {
+                        cardSlowFxParticle.sim.shapeRadius = atkRange;
+                        cardSlowFxParticle.Play();
+                    }
+                }
                 // Units keep the factor they were given, so removing the card undoes exactly that.
                 for (var i = 0; i < enemiesInRange.Count; i++)
                 {
-                    if (enemiesInRange[i] is not EnemyBaseUnit e) continue;
-                    if (isEquip) e.ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
-                    else e.RemoveRangeSlow();
+                    if (isEquip) enemiesInRange[i].ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
+                    else enemiesInRange[i].RemoveRangeSlow();
                 }
                 break;
         }
@@ -656,7 +658,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     {
         var fx = map?.GetFxObject("FX_CoinUp");
         if (fx == null || map == null) return;
-        fx.SetActive(true);
+        PlayShow(fx);
         fx.SetParent(sceneObject, false);
         fx.transform.localPosition = Vector3.Zero;
         fx.transform.localScale = Vector3.One;
@@ -670,49 +672,13 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     public void ShowTextFx(string text) { }
 
+    /// <summary>Shows an effect object and plays it once through its animator's trigger "Show".</summary>
+    private static void PlayShow(SceneObject? fx)
+    {
+        if (fx == null) return;
+        fx.SetActive(true);
+        fx.GetComponent<Animator>()?.SetTrigger("Show");
+    }
+
     protected override void OnDestroy() => GamePlayUtil.RemoveAttObserver(this);
-}
-
-/// <summary>The turret's range: a circle trigger scaled to the range, which tracks enemies entering and leaving.</summary>
-public class TurretRangerArea : Behaviour
-{
-    public Turret? turret;
-    public SpriteRenderer? rangeSprite;
-    private CircleCollider2D? area;
-
-    public void Init(Turret owner)
-    {
-        turret = owner;
-        rangeSprite = sceneObject.GetComponent<SpriteRenderer>();
-        area = sceneObject.GetComponent<CircleCollider2D>();
-    }
-
-    /// <summary>Scale s covers a circle of radius s.</summary>
-    public void SetRanger(float range)
-    {
-        if (!sceneObject.activeInHierarchy) return;
-        transform.localScale = new Vector3(range, range, 1f);
-        // The shape is rebuilt at the new scale.
-        if (area != null) area.radius = 1f;
-    }
-
-    protected override void OnTriggerEnter2D(Collider2D other)
-    {
-        if (turret == null || other.tag != "Enemy") return;
-        var u = other.sceneObject.GetComponent<BaseUnit>();
-        if (u == null || u.isDead) return;
-        u.SetInTurretRange(true);
-        turret.EnemyComeInRanger(u);
-        u.isInTurretRange = true;
-    }
-
-    protected override void OnTriggerExit2D(Collider2D other)
-    {
-        if (turret == null || other.tag != "Enemy") return;
-        var u = other.sceneObject.GetComponent<BaseUnit>();
-        if (u == null) return;
-        u.SetInTurretRange(false);
-        turret.EnemyOutRanger(u);
-        u.isInTurretRange = false;
-    }
 }

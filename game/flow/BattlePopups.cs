@@ -1,34 +1,12 @@
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 
 namespace LoneTurret.Flow;
 
-/// <summary>A battle popup as far as the battle uses it: one instance, shown and hidden.</summary>
-public abstract class BattlePopup<T> : Behaviour where T : BattlePopup<T>
-{
-    public static T? Instance { get; private set; }
-    public bool IsShow { get; protected set; }
-    public int showCount;
-
-    protected override void Awake() => Instance = (T)this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    public virtual void Show()
-    {
-        IsShow = true;
-        showCount++;
-    }
-
-    public virtual void Hide() => IsShow = false;
-}
-
 /// <summary>Offers a revival while the game is paused; the battle goes on or ends by the answer.</summary>
-public class RevivalPopup : BattlePopup<RevivalPopup>
+public class RevivalPopup : Pending.BattlePopup<RevivalPopup>
 {
     /// <summary>The player watched the revival video.</summary>
     public void OnWatched()
@@ -47,32 +25,17 @@ public class RevivalPopup : BattlePopup<RevivalPopup>
 }
 
 /// <summary>The battle's results.</summary>
-public class GameOverPopup : BattlePopup<GameOverPopup>
+public class GameOverPopup : Pending.BattlePopup<GameOverPopup>
 {
 }
 
 /// <summary>Tells of a newly unlocked world and pauses the game.</summary>
-public class NewWorldPopup : BattlePopup<NewWorldPopup>
+public class NewWorldPopup : Pending.BattlePopup<NewWorldPopup>
 {
     public override void Show()
     {
         base.Show();
         GameUtil.SetPauseGame(true);
-    }
-}
-
-public partial class TutorialPanel
-{
-    public SceneObject? target;
-
-    /// <summary>Shows the panel and starts a tutorial at its first step, pointing at the target.</summary>
-    public void StartTut(TUTORIAL tut, SceneObject? pointAt)
-    {
-        isInTut = true;
-        curTut = tut;
-        curStep = 1;
-        target = pointAt;
-        Show();
     }
 }
 

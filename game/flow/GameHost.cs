@@ -50,7 +50,7 @@ public sealed class GameHost : IDisposable
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();
-        managers.AddComponent<SoundMusicManager>();
+        ServiceManagers.Create(managers);
         managers.AddComponent<GameController>();
         var camera = new SceneObject("BattleCamera");
         camera.AddComponent<Camera2D>();
@@ -58,6 +58,7 @@ public sealed class GameHost : IDisposable
         var screen = new SceneObject("GamePlayScreen");
         screen.AddComponent<GamePlayScreen>();
         screen.AddComponent<BattleAlertPanel>();
+        ServiceManagers.Init();
     }
 
     /// <summary>Prepares a main battle of the world and starts it at once.</summary>
@@ -84,9 +85,10 @@ public sealed class GameHost : IDisposable
 
     public SceneObject? Find(string path) => Engine.Find(path);
 
+    /// <summary>Ends the run: the scene goes, and every static state of the run is put back.</summary>
     public void Dispose()
     {
         Engine.Dispose();
-        GameTime.timeScale = 1f;
+        RunState.ResetAll();
     }
 }

@@ -14,13 +14,16 @@ public class GamePlayCameraController : MonoSingleton<GamePlayCameraController>
     {
         base.InitSingleton();
         camera = sceneObject.GetComponent<Camera2D>() ?? sceneObject.AddComponent<Camera2D>();
+        ScreenView.Camera = BattleCameraOrMain;
     }
+
+    private static Camera2D? BattleCameraOrMain() => Instance?.camera ?? ScreenView.MainCamera();
 
     public void AdjustSize()
     {
         var map = GameController.Instance?.curMap;
-        var parameters = SourceConfigManager.gameConfig.Parameters;
-        if (map == null || camera == null || parameters == null) return;
+        var parameters = SourceConfigManager.Parameters;
+        if (map == null || camera == null) return;
         float screenW = Platform.ScreenWidth, screenH = Platform.ScreenHeight;
         var screenRatio = screenW / screenH;
         var ratio = screenRatio < parameters.SCREEN_REF_RATIO ? parameters.SCREEN_REF_RATIO / screenRatio : 1f;

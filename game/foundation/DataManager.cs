@@ -1,7 +1,6 @@
 using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 
 namespace LoneTurret.Foundation;
 
@@ -15,7 +14,7 @@ public interface UserDataChangeObserver
 /// Owns the save for the whole run: loads it (migrating the old file once), keeps the local or the
 /// cloud copy after login, writes it after every change and pushes it to the backend.
 /// </summary>
-public partial class DataManager : MonoSingleton<DataManager>
+public class DataManager : MonoSingleton<DataManager>
 {
     public const string UserDataPlayfabKey = PlayfabManager.UserDataPlayfabKey;
     public const string UserExtraDataKey = PlayfabManager.UserExtraDataKey;
@@ -26,6 +25,10 @@ public partial class DataManager : MonoSingleton<DataManager>
     public static UserExtraData? userExtraData;
     public static UserPublicData? userPublicData;
     public static bool isDataError;
+
+    /// <summary>The running main battle's state; memory only.</summary>
+    public static GamePlayData? gamePlayData;
+    public static GoldRobberPlayData? goldRobberPlayData;
 
     /// <summary>Preference set while the save is a fresh one made after the stored save was found damaged.</summary>
     public const string RECOVERED_FRESH_SAVE = "RecoveredFreshSave";
@@ -39,9 +42,25 @@ public partial class DataManager : MonoSingleton<DataManager>
 
     private static readonly List<UserDataChangeObserver> userDataChangeListeners = new();
 
+    [RunReset]
+    private static void ResetForRun()
+    {
+        version = 1;
+        userData = new UserData();
+        userExtraData = null;
+        userPublicData = null;
+        isDataError = false;
+        isCloudChecked = false;
+        gamePlayData = null;
+        goldRobberPlayData = null;
+        userDataChangeListeners.Clear();
+        SaveAllocatedBytes = 0;
+        SaveCount = 0;
+    }
+
     // What a local wipe keeps: the stand-in backend's records (the remote side) and the stored preferences,
     // which hold the account kept for automatic login.
-    private static readonly string[] KeptOnWipe = { LocalBackendService.FOLDER_NAME, "preferences.txt" };
+    private static readonly string[] KeptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt" };
 
     public static void PreInit()
     {

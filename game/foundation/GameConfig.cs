@@ -54,6 +54,58 @@ public class GameParameter
     public float laserStackStep;
     public Dictionary<string, CameraConfig>? camConfigs;
 
+    /// <summary>
+    /// What a configuration without battle parameters plays with: the values the game ships, so a tree
+    /// that lacks the record still plays the same battle.
+    /// </summary>
+    public static GameParameter Fallback { get; } = new()
+    {
+        SCREEN_REF_RATIO = 0.5625f,
+        SCREEN_WIDTH_IN_WORLD = 20f,
+        SPAWN_DISTANCE = 15f,
+        BULLET_SPEED = 22f,
+        BOUNCE_RANGE = 4f,
+        DOUBLE_SHOT_RELOAD_TIME = 0.12f,
+        SLOW_TIME = 2f,
+        KNOCK_BACK_SPEED = 6f,
+        KNOCK_BACK_TIME = 0.15f,
+        MAX_GAME_SPEED = 3f,
+        MIN_GAME_SPEED = 1f,
+        STEP_GAME_SPEED = 0.5f,
+        BOMB_MIN_RANGE = 2f,
+        BOMB_RELOAD_TIME = 6f,
+        BOMB_ACTIVE_TIME = 8f,
+        SATELLITE_ORBIT_TIME = 3f,
+        SATELLITE_RELOAD_TIME = 7f,
+        SATELLITE_MIN_RANGE = 2.5f,
+        CARD_STACK_DAMAGE_STEP = 0.05f,
+        SATELLITE_POISON = 0.05f,
+        SATELLITE_POISON_BOSS = 0.01f,
+        MISSILE_CHILD_MIN_DISTANCE = 2f,
+        MISSILE_CHILD_RANGE = 1.5f,
+        DEAD_EXPLODE_RANGE = 2f,
+        leaderBoardWaveUnlock = 10,
+        revivalWaveUnlock = 5,
+        maxRevivalChances = 3,
+        revivalTicketTime = 30,
+        bossRvMul = 2f,
+        roll12FreeTimes = 3,
+        roll14FreeTimes = 2,
+        roll25FreeTimes = 1,
+        waveCrystalReward = 1,
+        waveCrystalDoubleRate = 0.1f,
+        flameGunAngle = 40f,
+        electricalBounceDis = 3f,
+        laserStackStep = 0.1f,
+        camConfigs = new()
+        {
+            ["MAIN_MAP"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f },
+            ["GOLD"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f },
+            ["TD"] = new CameraConfig { mapWidth = 22f, mapHight = 39f },
+            ["DUNGEON"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f },
+        },
+    };
+
     public CameraConfig? GetCameraConfig(CAMERA_TYPE type) =>
         camConfigs != null && camConfigs.TryGetValue(EnumName.Of(type), out var c) ? c : null;
 }

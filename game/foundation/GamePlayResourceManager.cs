@@ -1,3 +1,4 @@
+using LoneTurret.Engine;
 namespace LoneTurret.Foundation;
 
 /// <summary>The only way gold, gems and crystals change; tells every registered observer.</summary>
@@ -5,63 +6,65 @@ public static class GamePlayResourceManager
 {
     public static readonly List<ResourceQuantityObserver> observerList = new();
 
+    [RunReset]
+    private static void ResetForRun() => observerList.Clear();
+
     public static void AddObserver(ResourceQuantityObserver observer)
     {
         if (observerList.Contains(observer)) return;
         observerList.Add(observer);
         var ud = DataManager.userData;
-        observer.OnGoldChange(ud.gold, 0);
-        observer.OnCrystalChange(ud.crystal, 0);
-        observer.OnGemChange(ud.gem, 0);
+        Tell(observer, RESOURCE_TYPE.GOLD, ud.gold, 0);
+        Tell(observer, RESOURCE_TYPE.CRYSTAL, ud.crystal, 0);
+        Tell(observer, RESOURCE_TYPE.GEM, ud.gem, 0);
     }
 
     public static void RemoveObserver(ResourceQuantityObserver observer) => observerList.Remove(observer);
 
-    public static void GoldChange(long quantity)
+    public static void GoldChange(long quantity) => Change(RESOURCE_TYPE.GOLD, quantity);
+
+    public static void GemChange(int quantity) => Change(RESOURCE_TYPE.GEM, quantity);
+
+    public static void CrystalChange(int quantity) => Change(RESOURCE_TYPE.CRYSTAL, quantity);
+
+    /// <summary>Changes the save's amount, tells the observers the new total, then counts what was earned.</summary>
+    private static void Change(RESOURCE_TYPE type, long quantity)
     {
         var ud = DataManager.userData;
-        ud.gold += quantity;
+        long total;
+        switch (type)
+        {
+            case RESOURCE_TYPE.GOLD: total = ud.gold += quantity; break;
+            case RESOURCE_TYPE.GEM: total = ud.gem += (int)quantity; break;
+            case RESOURCE_TYPE.CRYSTAL: total = ud.crystal += (int)quantity; break;
+            default: return;
+        }
         var copy = ObserverWalk.Snapshot(observerList, out var n);
         try
         {
-            for (var i = 0; i < n; i++) copy[i].OnGoldChange(ud.gold, quantity);
+            for (var i = 0; i < n; i++) Tell(copy[i], type, total, quantity);
         }
         finally
         {
             ObserverWalk.Release(copy, n);
         }
-        if (quantity > 0 && ud.gameStatistic != null) ud.gameStatistic.totalGoldEarn += quantity;
+        var stats = ud.gameStatistic;
+        if (quantity <= 0 || stats == null) return;
+        switch (type)
+        {
+            case RESOURCE_TYPE.GOLD: stats.totalGoldEarn += quantity; break;
+            case RESOURCE_TYPE.GEM: stats.totalGemEarn += quantity; break;
+            case RESOURCE_TYPE.CRYSTAL: stats.totalCrystalEarn += quantity; break;
+        }
     }
 
-    public static void GemChange(int quantity)
+    private static void Tell(ResourceQuantityObserver observer, RESOURCE_TYPE type, long total, long change)
     {
-        var ud = DataManager.userData;
-        ud.gem += quantity;
-        var copy = ObserverWalk.Snapshot(observerList, out var n);
-        try
+        switch (type)
         {
-            for (var i = 0; i < n; i++) copy[i].OnGemChange(ud.gem, quantity);
+            case RESOURCE_TYPE.GOLD: observer.OnGoldChange(total, change); break;
+            case RESOURCE_TYPE.GEM: observer.OnGemChange(total, change); break;
+            case RESOURCE_TYPE.CRYSTAL: observer.OnCrystalChange(total, change); break;
         }
-        finally
-        {
-            ObserverWalk.Release(copy, n);
-        }
-        if (quantity > 0 && ud.gameStatistic != null) ud.gameStatistic.totalGemEarn += quantity;
-    }
-
-    public static void CrystalChange(int quantity)
-    {
-        var ud = DataManager.userData;
-        ud.crystal += quantity;
-        var copy = ObserverWalk.Snapshot(observerList, out var n);
-        try
-        {
-            for (var i = 0; i < n; i++) copy[i].OnCrystalChange(ud.crystal, quantity);
-        }
-        finally
-        {
-            ObserverWalk.Release(copy, n);
-        }
-        if (quantity > 0 && ud.gameStatistic != null) ud.gameStatistic.totalCrystalEarn += quantity;
     }
 }

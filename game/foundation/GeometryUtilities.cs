@@ -39,4 +39,14 @@ public static class LbVector
         var sin = MathF.Sin(a);
         return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
+
+    /// <summary>The velocity from one point towards another at the given speed; <paramref name="whenTogether"/> when the points coincide.</summary>
+    public static Vector3 Aim(Vector3 from, Vector3 to, float speed, Vector3 whenTogether) => WithLength(to - from, speed, whenTogether);
+
+    /// <summary>The vector stretched to the given length; <paramref name="whenZero"/> when it is too short to have a direction.</summary>
+    public static Vector3 WithLength(Vector3 v, float length, Vector3 whenZero)
+    {
+        var len = v.Length();
+        return len > 1e-6f ? v / len * length : whenZero;
+    }
 }

@@ -41,6 +41,8 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
     public static int remoteConfigVer;
     public static GameConfig gameConfig { get; set; } = new();
     public static CommonConfig commonConfig { get; set; } = new();
+    /// <summary>The battle parameters of the loaded tree; every reader goes through here so a missing record means one set of values.</summary>
+    public static GameParameter Parameters => gameConfig.Parameters ?? GameParameter.Fallback;
     public static ConfigStrHolder? configStrHolder;
     public static List<ConfigObserver>? observerList;
     public static Action? onGetConfigComplete;
@@ -49,8 +51,21 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
     /// Shown when the remote configuration needs a newer application: the accept action opens the store
     /// page, the popup stays and cannot be cancelled. The UI puts its confirm popup here.
     /// </summary>
-    public static Action<Action> ShowNewVersionPopup = openStore =>
-        Log.Error("CONFIRM_NEW_VERSION_TITLE: CONFIRM_NEW_VERSION");
+    public static Action<Action> ShowNewVersionPopup = LogNewVersion;
+
+    private static void LogNewVersion(Action openStore) => Log.Error("CONFIRM_NEW_VERSION_TITLE: CONFIRM_NEW_VERSION");
+
+    [RunReset]
+    private static void ResetForRun()
+    {
+        remoteConfigVer = 0;
+        gameConfig = new GameConfig();
+        commonConfig = new CommonConfig();
+        configStrHolder = null;
+        observerList = null;
+        onGetConfigComplete = null;
+        ShowNewVersionPopup = LogNewVersion;
+    }
 
     // Used before the scene has its instance (tools and tests that only need the built-in trees).
     private static CONFIG_SOURCE Source => Instance?.configSource ?? CONFIG_SOURCE.LOCAL;

@@ -1,6 +1,8 @@
+using LoneTurret.Live;
+
 namespace LoneTurret.Foundation;
 
-/// <summary>The season event's tests as the battle asks them.</summary>
+/// <summary>The live features' rules as the battle asks them: the season event and the leaderboard counters.</summary>
 public static partial class GamePlayUtil
 {
     private static SeasonPassConfig? Season => SourceConfigManager.commonConfig.seasonPassConfig;
@@ -28,17 +30,11 @@ public static partial class GamePlayUtil
     public static string GetSPDropSoundName() => SeasonIs(ExtraUnitSeasons) ? "ZombieDrop" : "SeasonPointDrop";
 
     public static string? GetSeasonUnitName() => Season?.seasonUnitName;
-}
 
-/// <summary>The season themes that the season's name is compared with.</summary>
-public static class SeasonName
-{
-    public const string HALLOWEEN = "HALLOWEEN";
-    public const string CHRISTMAR = "CHRISTMAR";
-    public const string TET = "TET";
-    public const string ZOMBIE = "ZOMBIE";
-    public const string DESERT_BUG = "DESERT_BUG";
-    public const string SUMMER = "SUMMER";
-    public const string SPACE_SHIP = "SPACE_SHIP";
-    public const string MAD_DOCTOR = "MAD_DOCTOR";
+    public static void SetValueForLeaderBoard(LEADER_BOARD type, int value)
+    {
+        var u = DataManager.userData;
+        if (type == LEADER_BOARD.WAVE_PASS && u.gameStatistic != null) u.gameStatistic.waveCount = value;
+        else if (type == LEADER_BOARD.BOSS_KILL && u.otherData != null) u.otherData.bossKillNotUpload = value;
+    }
 }

@@ -256,6 +256,5 @@ public sealed class AdMobManager : MonoSingleton<AdMobManager>
         if (engine == null) return;
         rewardBasedVideo?.Destroy();
         interstitial?.Destroy();
-        LocalAdNetwork.ResetForRun();
     }
 }

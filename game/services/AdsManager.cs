@@ -1,5 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 
 namespace LoneTurret.Services;
 
@@ -17,16 +18,16 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
     /// <summary>Set by the network's thread; acted on here, on the main thread.</summary>
     public static volatile bool isGetRvBonus;
     public static volatile bool isRvClosed;
-    /// <summary>The readiness the battle reads until it reads the interface manager's flag.</summary>
-    public static bool isVideoReady;
+    /// <summary>Readiness observers, in registration order; they may register before the adverts start.</summary>
+    public static readonly List<AdsStatusObserver?> observerList = new();
+    /// <summary>The readiness last told to the observers.</summary>
+    public static bool isCanShowRV { get; private set; }
 
     public Action? rvCallBack;
     public Action? rvIgnoreCallBack;
     public Action? itCloseCallBack;
     public bool isInited;
     public bool isWatchingAds;
-    public bool isCanShowRV;
-    public readonly List<AdsStatusObserver?> observerList = new();
     public readonly List<DateTime> requestVideoTime = new();
 
     private AdMobManager? adMob;
@@ -78,13 +79,13 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
                 return;
             }
         }
-        isCanShowRV = true;
-        TellObservers(true);
+        SetCanShowRV(true);
     }
 
-    private void TellObservers(bool isReady)
+    /// <summary>A video became ready or stopped being so; every observer hears it, in order.</summary>
+    public static void SetCanShowRV(bool isReady)
     {
-        isVideoReady = isReady;
+        isCanShowRV = isReady;
         // A copy: an observer may leave or join while being told.
         var copy = observerList.ToArray();
         foreach (var o in copy)
@@ -99,13 +100,14 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         }
     }
 
-    public void AdsObserver(AdsStatusObserver observer)
+    /// <summary>Adds the observer (again, if it is already there) and tells it the current readiness at once.</summary>
+    public static void AdsObserver(AdsStatusObserver observer)
     {
         observerList.Add(observer);
         observer.VideoAdsStatusChangeEvent(isCanShowRV);
     }
 
-    public void RemoveAdsObserver(AdsStatusObserver observer) => observerList.Remove(observer);
+    public static void RemoveAdsObserver(AdsStatusObserver observer) => observerList.Remove(observer);
 
     public bool IsRewardVideoReady() => AdMob?.IsRewardVideoReady() ?? false;
 
@@ -120,15 +122,15 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         rvIgnoreCallBack = onIgnore;
         AdMob!.ShowRewardVideo();
         isWatchingAds = true;
-        isCanShowRV = false;
-        TellObservers(false);
+        SetCanShowRV(false);
     }
 
     protected override void Update()
     {
         if (!isRvClosed) return;
         isRvClosed = false;
-        if (!IsLabShownInBattle()) GameUtil.SetPauseGame(false);
+        // The lab opened from a battle keeps the battle paused.
+        if (!Pending.IsLabScreenShownInBattle()) GameUtil.SetPauseGame(false);
         CoroutineUtil.Ensure().ExecuteDelay(OUTCOME_DELAY, BackFromAds, true);
     }
 
@@ -201,7 +203,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         rvIgnoreCallBack = null;
         isGetRvBonus = false;
         AdMob?.ShowRewardVideo();
-        TellObservers(false);
+        SetCanShowRV(false);
     }
 
     public void TestShowIT()
@@ -216,8 +218,15 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 
     public void CheckATT() => Log.Info("Tracking transparency is not examined on this platform");
 
-    // The lab opened from a battle keeps the battle paused; the lab screen comes with its own feature.
-    private static bool IsLabShownInBattle() => false;
-
     private static bool IsRemoveAdsOwned() => DataManager.userData.IsHaveProduct(ProductCodeName.REMOVE_ADS);
+
+    [RunReset]
+    private static void ResetForRun()
+    {
+        observerList.Clear();
+        isCanShowRV = false;
+        itBlockCount = 0;
+        isGetRvBonus = false;
+        isRvClosed = false;
+    }
 }

@@ -18,6 +18,9 @@ public sealed class AudioSource : Component
     private float volumeValue = 1f;
     private readonly string channel = "loop" + Interlocked.Increment(ref nextChannel).ToString(CultureInfo.InvariantCulture);
 
+    [RunReset]
+    private static void ResetForRun() => nextChannel = 0;
+
     public bool isPlaying { get; private set; }
     public bool isPaused { get; private set; }
 

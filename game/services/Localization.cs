@@ -8,6 +8,10 @@ public partial class Localization : MonoSingleton<Localization>
 {
     public static readonly Dictionary<string, string> table = new(StringComparer.Ordinal);
 
+    // A run loads its own language.
+    [RunReset]
+    private static void ResetForRun() => table.Clear();
+
     public static string GetString(string id)
     {
         if (table.TryGetValue(id, out var text)) return text;

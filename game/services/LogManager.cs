@@ -62,6 +62,17 @@ public sealed class LogManager : MonoSingleton<LogManager>
         }
     }
 
+    // A start-up check still running when the run ends finds another client and leaves the flag down.
+    [RunReset]
+    private static void ResetForRun()
+    {
+        lock (gate)
+        {
+            client = null;
+            firebaseInitialized = false;
+        }
+    }
+
     public static void LogEvent(string eventName)
     {
         var c = ReadyClient();
@@ -132,16 +143,5 @@ public sealed class LogManager : MonoSingleton<LogManager>
         var minutes = GameUtil.GetUserEngagementTimeInMinute();
         if (minutes >= 15 && minutes <= 30 && minutes % 5 == 0)
             LogEvent(GameCommon.LOG_TIMER + minutes.ToString(CultureInfo.InvariantCulture));
-    }
-
-    protected override void OnDestroy()
-    {
-        lock (gate)
-        {
-            if (client == null) return;
-            client = null;
-            firebaseInitialized = false;
-        }
-        LocalAnalyticsClient.ResetForRun();
     }
 }

@@ -157,6 +157,13 @@ public sealed class SoundMusicManager : MonoSingleton<SoundMusicManager>
             if (source.IsAlive) source.volume = v;
         }, from, to, time, onComplete);
 
+    [RunReset]
+    private static void ResetForRun()
+    {
+        soundMap.Clear();
+        playingSounds.Clear();
+    }
+
     protected override void OnDestroy()
     {
         // Only the registered instance made sources; a refused duplicate has none.

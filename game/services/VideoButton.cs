@@ -41,7 +41,7 @@ public sealed class VideoButton : Behaviour, AdsStatusObserver, UserDataChangeOb
     public void Active(Action? rewardCallBack, Action? cancelCallBack, string? requestPos)
     {
         this.rewardCallBack = rewardCallBack;
-        if (!IsAdsRemoved) AdsManager.Instance?.AdsObserver(this);
+        if (!IsAdsRemoved) AdsManager.AdsObserver(this);
         DataManager.AddUserDataChangeListener(this);
         if (!IsAdsRemoved) return;
         state = VIDEO_BT_STATE.REMOVE_ADS;
@@ -51,7 +51,7 @@ public sealed class VideoButton : Behaviour, AdsStatusObserver, UserDataChangeOb
     public void Deactive()
     {
         rewardCallBack = null;
-        AdsManager.Instance?.RemoveAdsObserver(this);
+        AdsManager.RemoveAdsObserver(this);
         DataManager.RemoveUserDataChangeListener(this);
         SetButtonUI();
     }

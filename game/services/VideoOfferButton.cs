@@ -32,7 +32,7 @@ public abstract class VideoOfferButton : Behaviour, AdsStatusObserver
     protected void BindPress()
     {
         watchVideoBt?.onClick.AddListener(OnPress);
-        AdsManager.Instance?.AdsObserver(this);
+        AdsManager.AdsObserver(this);
     }
 
     public void VideoAdsStatusChangeEvent(bool isReady) => isVideoReady = isReady;

@@ -4,7 +4,7 @@ using LoneTurret.Foundation;
 namespace LoneTurret.UI;
 
 /// <summary>A popup over the screens, stacked by the UI manager, optionally with a blurred backdrop.</summary>
-public abstract class BasePopup : Behaviour
+public abstract class BasePopup : BaseUIElement
 {
     public Button? closeBt;
     public POPUP_TYPE type;
@@ -14,79 +14,50 @@ public abstract class BasePopup : Behaviour
     public bool ignoreRaycast;
     /// <summary>The back key does nothing while this popup is on top.</summary>
     public bool ignoreEscapeBt;
-    public bool isInited;
-    public Animator? animator;
-    public Canvas? canvas;
-    public CanvasRaycaster? raycaster;
-    public bool IsShow { get; private set; }
     private Coroutine? blurTask;
 
     public const float BLUR_SIZE = 5f;
     public const float BLUR_TIME = 0.25f;
 
-    protected override void Awake()
+    protected override string KindName => "Popup";
+
+    protected override bool IgnoresInput => ignoreRaycast;
+
+    public override void OnHideAniComplete()
     {
-        canvas ??= GetComponent<Canvas>();
-        raycaster ??= GetComponent<CanvasRaycaster>();
-        InitSingleton();
-        SetState(false, true);
-        isInited = false;
-    }
-
-    protected virtual void InitSingleton() { }
-
-    public virtual void OnShowAniComplete() { }
-
-    public virtual void OnHideAniComplete()
-    {
-        SetState(false, true);
+        // Switched off at the end of the hide, on again by the next show.
         if (animator != null) animator.enabled = false;
-        sceneObject.SetActive(false);
+        base.OnHideAniComplete();
     }
 
-    public virtual void PlayShowAnimation()
+    public override void Init()
     {
-        if (animator != null && animator.enabled) ShowFlag.Set(animator, true);
-    }
-
-    public virtual void PlayHideAnimation()
-    {
-        if (animator != null && animator.enabled) ShowFlag.Set(animator, false);
-        else SetState(false, true);
-    }
-
-    public virtual void Init()
-    {
-        isInited = true;
-        animator = GetComponent<Animator>();
-        if (animator != null) animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        base.Init();
         closeBt?.onClick.AddListener(OnCloseBtClick);
     }
 
-    public virtual void Show()
+    protected override void OnShowing()
     {
-        if (!sceneObject.activeSelf) sceneObject.SetActive(true);
-        if (!isInited) Init();
         var ui = UIManager.Instance;
         SetSortingOrder((ui?.GetTopPopupSortingOrder() ?? UIManager.BASE_POPUP_ORDER) + 1);
         ui?.ShowPopup(this);
-        SetState(true, !ignoreRaycast);
         if (animator != null) animator.enabled = true;
-        PlayShowAnimation();
+    }
+
+    protected override void AfterShow()
+    {
         if (blurFx != null) BlurTo(0f, BLUR_SIZE, false);
     }
 
-    public virtual void Hide()
+    protected override void OnHiding() => UIManager.Instance?.HidePopup(this);
+
+    protected override void AfterHide()
     {
-        if (!isInited)
-        {
-            Log.Error("UI Popup has not been inited");
-            return;
-        }
-        UIManager.Instance?.HidePopup(this);
-        PlayHideAnimation();
         if (blurFx != null) BlurTo(BLUR_SIZE, 0f, true);
     }
+
+    /// <summary>A popup without a running animator turns off at once but stays active.</summary>
+    protected override void HideAtOnce() => SetHiddenState();
 
     private void BlurTo(float from, float to, bool deactivateAtEnd)
     {
@@ -107,19 +78,11 @@ public abstract class BasePopup : Behaviour
         if (closeBt != null && closeBt.IsAlive && closeBt.sceneObject.activeInHierarchy) Hide();
     }
 
-    public void SetState(bool isShow, bool isEnableRayCaster)
-    {
-        IsShow = isShow;
-        if (canvas != null) canvas.enabled = isShow;
-        if (raycaster != null) raycaster.enabled = isShow && isEnableRayCaster;
-    }
+    protected override void SetShownState() => SetState(true, !ignoreRaycast);
 
-    public void SetEnableInput(bool isEnable)
-    {
-        if (raycaster != null) raycaster.enabled = isEnable && !ignoreRaycast;
-    }
+    protected override void SetHiddenState() => SetState(false, true);
 
-    public bool IsInputEnabled => raycaster != null && raycaster.enabled;
+    public void SetState(bool isShow, bool isEnableRayCaster) => ApplyState(isShow, isEnableRayCaster);
 
     public void SetSortingOrder(int order)
     {

@@ -1,79 +1,35 @@
-using LoneTurret.Foundation;
 using LoneTurret.Engine;
+using LoneTurret.Foundation;
 
 namespace LoneTurret.UI;
 
 /// <summary>A shared overlay that stays active for the whole run; only its canvas and input switch.</summary>
-public abstract class BaseUIPanel : Behaviour
+public abstract class BaseUIPanel : BaseUIElement
 {
-    public bool isInited;
-    public Animator? animator;
     public bool IsDefaultShow;
     public bool IsEnableRaycast;
-    public Canvas? canvas;
-    public CanvasRaycaster? raycaster;
-    public bool IsShow { get; private set; }
 
-    protected override void Awake()
+    protected override string KindName => "Panel";
+
+    protected override bool IsActiveOnlyWhileShown => false;
+
+    protected override void AfterWake()
     {
-        canvas ??= GetComponent<Canvas>();
-        raycaster ??= GetComponent<CanvasRaycaster>();
-        InitSingleton();
         if (IsDefaultShow) Show();
-        else
-        {
-            SetState(false);
-            isInited = false;
-        }
+        else base.AfterWake();
     }
 
-    protected virtual void InitSingleton() { }
-
-    public virtual void OnShowAniComplete() { }
-
-    public virtual void OnHideAniComplete() => SetState(false);
-
-    public virtual void PlayShowAnimation() => ShowFlag.Set(animator, true);
-
-    public virtual void PlayHideAnimation() => ShowFlag.Set(animator, false);
-
-    public virtual void Init()
+    public override void Init()
     {
-        isInited = true;
-        animator = GetComponent<Animator>();
-        if (animator != null) animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        base.Init();
         SetState(false);
     }
 
-    public virtual void Show()
-    {
-        if (!isInited) Init();
-        SetState(true);
-        if (animator != null && animator.enabled) PlayShowAnimation();
-    }
+    protected override void SetShownState() => SetState(true);
 
-    public virtual void Hide()
-    {
-        if (!isInited)
-        {
-            Log.Error("UI Panel has not been inited");
-            return;
-        }
-        if (animator != null && animator.enabled) PlayHideAnimation();
-        else SetState(false);
-    }
+    protected override void SetHiddenState() => SetState(false);
 
-    public void SetState(bool isShow)
-    {
-        IsShow = isShow;
-        if (canvas != null) canvas.enabled = isShow;
-        if (raycaster != null) raycaster.enabled = isShow && IsEnableRaycast;
-    }
-
-    public void SetEnableInput(bool isEnable)
-    {
-        if (raycaster != null) raycaster.enabled = isEnable;
-    }
+    public void SetState(bool isShow) => ApplyState(isShow, IsEnableRaycast);
 }
 
 /// <summary>A panel reachable as T.Instance once its object has woken.</summary>

@@ -1,6 +1,7 @@
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 
 namespace LoneTurret.UI;
 
@@ -39,7 +40,7 @@ public class BottomTabs : UIPanelSingleton<BottomTabs>
 
     private void CheckStoreDot()
     {
-        if (storeNotify != null && !storeNotify.IsDestroyed) storeNotify.SetActive(UIServices.IsCanClaimFreeStore());
+        if (storeNotify != null && !storeNotify.IsDestroyed) storeNotify.SetActive(Pending.IsCanClaimFreeStore());
     }
 
     private static bool IsOffline => GameController.Instance != null && GameController.Instance.isOfflineMode;

@@ -1,5 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 
 namespace LoneTurret.UI;
 
@@ -21,7 +22,7 @@ public class CloudPanel : UIPanelSingleton<CloudPanel>
         this.onShowDone = onShowDone;
         this.onHide = onHide;
         isAutoHide = false;
-        if (hintText != null) hintText.text = UIServices.PickHintText();
+        if (hintText != null) hintText.text = Pending.PickHintText();
         base.Show();
     }
 
@@ -32,7 +33,7 @@ public class CloudPanel : UIPanelSingleton<CloudPanel>
         this.onHide = onHide;
         isAutoHide = true;
         customShowTime = showTime;
-        if (hintText != null) hintText.text = UIServices.PickHintText();
+        if (hintText != null) hintText.text = Pending.PickHintText();
         base.Show();
     }
 

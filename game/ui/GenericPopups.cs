@@ -141,20 +141,20 @@ public class OfflinePopup : PopupSingleton<OfflinePopup>
         {
             if (condition) sb.Append(Localization.GetString(key));
         }
-        Add(UIServices.IsUnlockDailyGift(), "OFFLINE_INFO_DAILY_GIFT");
+        Add(Pending.IsUnlockDailyGift(), "OFFLINE_INFO_DAILY_GIFT");
         Add(UIServices.IsUnlockLab(), "OFFLINE_INFO_LAB");
-        Add(UIServices.IsUnlockGoldExtra(), "OFFLINE_INFO_EXTRA_GOLD");
-        Add(UIServices.IsUnlockEvents(), "OFFLINE_INFO_EVENT");
-        Add(UIServices.IsUnlockLW(), "OFFLINE_INFO_LUCKY_WHEEL");
+        Add(Pending.IsUnlockGoldExtra(), "OFFLINE_INFO_EXTRA_GOLD");
+        Add(Pending.IsUnlockEvents(), "OFFLINE_INFO_EVENT");
+        Add(Pending.IsUnlockLW(), "OFFLINE_INFO_LUCKY_WHEEL");
         Add(GamePlayUtil.IsSPInTime(), "OFFLINE_INFO_SEASON");
         Add(UIServices.PowerBoosterCount() > 0, "OFFLINE_INFO_SUITCASE");
-        Add(UIServices.IsUnlockDQ(), "OFFLINE_INFO_DAILY_QUEST");
+        Add(Pending.IsUnlockDQ(), "OFFLINE_INFO_DAILY_QUEST");
         return sb.ToString();
     }
 
     public void OnOkBtClick()
     {
-        UIServices.CancelAllActiveBoostItem();
+        Pending.CancelAllActiveBoostItem();
         onOkAction?.Invoke();
         Hide();
     }

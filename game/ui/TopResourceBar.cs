@@ -95,7 +95,7 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantity
     {
         if (coinQuantityTx != null) coinQuantityTx.text = UIServices.FormatNumber(quantity);
         // The battle's upgrade buttons depend on the coins.
-        if (GameController.Instance?.curMap?.type == MAP_TYPE.MAIN) GamePlayScreen.Instance?.UpdateAttList();
+        if (GameController.Instance?.curMap?.type == MAP_TYPE.MAIN) Pending.UpdateAttList();
     }
 
     public void UpdateEventPoint()
@@ -110,18 +110,18 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantity
                 seasonPointImg.SetNativeSize();
             }
         }
-        if (UIServices.IsSPComplete())
+        if (Pending.IsSPComplete())
         {
             eventPoint.UpdateValue(1f, false);
             eventPoint.ForceSetFullNotice(false);
             if (eventPointTx != null) eventPointTx.text = Localization.GetString("SEASON_PASS_COMPLETE");
             return;
         }
-        eventPoint.UpdateValue(UIServices.GetSPCurStepProgress(), false);
+        eventPoint.UpdateValue(Pending.GetSPCurStepProgress(), false);
         if (eventPointTx != null)
         {
             var ci = System.Globalization.CultureInfo.InvariantCulture;
-            eventPointTx.text = UIServices.GetSPCurStepPoint().ToString(ci) + "/" + UIServices.GetSPCurStepRequirement().ToString(ci);
+            eventPointTx.text = Pending.GetSPCurStepPoint().ToString(ci) + "/" + Pending.GetSPCurStepRequirement().ToString(ci);
         }
     }
 

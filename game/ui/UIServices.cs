@@ -1,16 +1,17 @@
 using LoneTurret.Engine;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
 
 namespace LoneTurret.UI;
 
 /// <summary>
-/// What the UI reads of its neighbours, in one place: the save's settings, currencies, unlocks, formats,
-/// and (as replaceable entries with safe defaults) the features, adverts and tutorial still to come.
+/// What the UI reads of its neighbours, in one place: the save's settings, currencies, unlocks, formats
+/// and the tutorial. Features not built yet answer from Pending.
 /// </summary>
 public static class UIServices
 {
     /// <summary>The save's effects setting: touch ripples and particles show only while it is on.</summary>
-    public static Func<bool> IsFx = static () => DataManager.userData.settingData?.IsFx ?? true;
+    public static bool IsFx() => DataManager.userData.settingData?.IsFx ?? true;
 
     /// <summary>Amounts on screen, in the game's number format.</summary>
     public static string FormatNumber(double value) => FormatUtil.FormatNumber(value, 3, -1);
@@ -49,28 +50,10 @@ public static class UIServices
         }
     }
 
-    // Neighbours still to come: each has a safe default until the game wires the real one in.
-
-    public static Func<bool> IsCanClaimFreeStore = static () => false;
-    public static Func<bool> IsSPComplete = static () => false;
-    public static Func<float> GetSPCurStepProgress = static () => 0f;
-    public static Func<int> GetSPCurStepPoint = static () => 0;
-    public static Func<int> GetSPCurStepRequirement = static () => 0;
-    public static Action CancelAllActiveBoostItem = static () => { };
-    public static Func<bool> IsUnlockDailyGift = static () => false;
-    public static Func<bool> IsUnlockGoldExtra = static () => false;
-    public static Func<bool> IsUnlockEvents = static () => false;
-    public static Func<bool> IsUnlockLW = static () => false;
-    public static Func<bool> IsUnlockDQ = static () => false;
-    public static Func<string> PickHintText = static () => "";
-    public static Action ShowPrivacy = static () => { };
-
     /// <summary>The tutorial panel's state: running, which tutorial and which step.</summary>
-    public static Func<bool> IsInTut = static () => LoneTurret.Flow.TutorialPanel.Instance?.isInTut ?? false;
-    public static Func<TUTORIAL> CurTut = static () => LoneTurret.Flow.TutorialPanel.Instance?.curTut ?? TUTORIAL.NONE;
-    public static Func<int> CurTutStep = static () => LoneTurret.Flow.TutorialPanel.Instance?.curStep ?? 0;
+    public static bool IsInTut() => TutorialPanel.Instance?.isInTut ?? false;
 
-    /// <summary>Advert readiness: the manager registers and is told at once and on every change.</summary>
-    public static Action<Action<bool>> AddAdsObserver = static report => report(false);
-    public static Action<Action?, Action?> ShowRewardedVideo = static (_, skip) => skip?.Invoke();
+    public static TUTORIAL CurTut() => TutorialPanel.Instance?.curTut ?? TUTORIAL.NONE;
+
+    public static int CurTutStep() => TutorialPanel.Instance?.curStep ?? 0;
 }

@@ -55,6 +55,75 @@ public class TurretTests
         Assert.Equal(20f, t.curShieldHp);
     }
 
+    [Theory]
+    [InlineData("Revival")]
+    [InlineData("ShieldExplodeFx")]
+    [InlineData("FX_CoinUp")]
+    public void TurretEffectsPlayTheirShowOnceAndFadeOut(string effect)
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        switch (effect)
+        {
+            case "Revival":
+                t.Revival();
+                break;
+            case "ShieldExplodeFx":
+                DataManager.userData.gameAttributes!.listCard!["SHIELD_EXPLODE"] = new CardInfo(1, 1) { equipSlot = 0 };
+                t.shieldHp = 20f;
+                t.shieldCd = 5f;
+                t.SetActiveShield(true);
+                t.GetDame(30f, null);
+                break;
+            default:
+                t.UpByCoin();
+                break;
+        }
+        var fx = t.sceneObject.Children.Single(c => c.name.StartsWith(effect, StringComparison.Ordinal));
+        var animator = fx.GetComponent<Animator>()!;
+        var sprite = fx.GetComponentInChildren<SpriteRenderer>()!;
+        q.host.Step();
+        Assert.True(fx.activeInHierarchy);
+        Assert.True(animator.IsInState("Show"));
+        Assert.True(sprite.color.a > 0f);
+        q.host.StepSeconds(1.2f);
+        Assert.True(animator.IsInState("Idle"));
+        Assert.Equal(0f, sprite.color.a);
+    }
+
+    [Fact]
+    public void TheSlowCardRingsTheRangeAndSlowsEveryUnitInItUntilItIsRemoved()
+    {
+        using var q = new QuietMap();
+        var t = q.turret;
+        var inRange = new[] { q.Place("E_W1_Walker", 0f, 4f), q.Place("E_W1_Walker", 2f, -3f) };
+        var outside = q.Place("E_W1_Walker", 0f, 30f);
+        foreach (var u in inRange) t.EnemyComeInRanger(u);
+        GamePlayUtil.cardSlowEnemy = 0.4f;
+        try
+        {
+            t.CardStatusChange(CARD_ATTRIBUTE.SLOW, true);
+            Assert.True(t.cardSlowFxBase!.activeInHierarchy);
+            Assert.Equal(t.atkRange, t.cardSlowFxBase.transform.localScale.X);
+            Assert.Equal(t.atkRange, t.cardSlowFxParticle!.sim.shapeRadius);
+            q.host.StepSeconds(0.5f);
+            Assert.True(t.cardSlowFxParticle.particleCount > 0);
+            foreach (var u in inRange) Assert.Equal(0.6f, u.speedScale, 5);
+            Assert.Equal(1f, outside.speedScale);
+
+            // Equipping again does not slow twice; removing gives back exactly what was taken.
+            t.CardStatusChange(CARD_ATTRIBUTE.SLOW, true);
+            GamePlayUtil.cardSlowEnemy = 0f;
+            t.CardStatusChange(CARD_ATTRIBUTE.SLOW, false);
+            Assert.False(t.cardSlowFxBase.activeInHierarchy);
+            foreach (var u in inRange) Assert.Equal(1f, u.speedScale);
+        }
+        finally
+        {
+            GamePlayUtil.cardSlowEnemy = 0f;
+        }
+    }
+
     [Fact]
     public void RaisingHitPointsKeepsTheShareAndHealingStopsAtTheMaximum()
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Foundation;
 using LoneTurret.Services;
+using LoneTurret.Tests.Engine;
 using LoneTurret.UI;
 
 namespace LoneTurret.Tests.UI;
@@ -8,14 +10,14 @@ namespace LoneTurret.Tests.UI;
 public class TimedWidgetTests
 {
     [Fact]
-    public void A_continue_countdown_ticks_shows_skip_late_and_runs_down_after_ok_with_the_timeout_logged()
+    public void AContinueCountdownTicksShowsSkipLateAndRunsDownAfterOkWithTheTimeoutLogged()
     {
         using var s = new UIScene();
         var audio = new RecordingAudio();
         var oldAudio = Platform.Audio;
         Platform.Audio = audio;
-        var wasReady = LogManager.isReady;
-        LogManager.isReady = true;
+        using var analytics = new LoneTurret.Tests.Services.AnalyticsLog();
+        new SceneObject("Sound").AddComponent<SoundMusicManager>().Init();
         try
         {
             var root = UiBuilder.Node("Continue", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 600f));
@@ -43,17 +45,16 @@ public class TimedWidgetTests
             Assert.Equal("0", number.text);
             Assert.Equal(1f, ring.fillAmount, 3);
             Assert.Equal(new[] { "ok" }, log);
-            Assert.Contains("Continue Timeout: revive", LogManager.sentEvents);
+            Assert.Contains("Continue Timeout: revive", analytics.Names());
         }
         finally
         {
             Platform.Audio = oldAudio;
-            LogManager.isReady = wasReady;
         }
     }
 
     [Fact]
-    public void A_time_bar_fills_on_game_time_stands_still_while_paused_and_frozen()
+    public void ATimeBarFillsOnGameTimeStandsStillWhilePausedAndFrozen()
     {
         using var s = new CanvasScene();
         var bar = UiBuilder.Node("Bar", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 20f));
@@ -75,5 +76,32 @@ public class TimedWidgetTests
         Assert.Equal(25f, fill.GetComponent<RectTransform>()!.size.X, 0);
         s.Step(200);
         Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void ATimerLabelCountsDownEachSecondAndEndsOnce()
+    {
+        using var s = new UIScene();
+        var so = UiBuilder.Node("Timer", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 60f));
+        var text = so.AddComponent<Text>();
+        var timer = so.AddComponent<RealTimerText>();
+        var ends = 0;
+        var start = GameUtil.GetCurrentTime();
+        timer.SetCountDown(TimeSpan.FromSeconds(90), "Left {0}", null, () => ends++);
+        Assert.Equal("Left " + FormatUtil.SimpleTimeFormat(TimeSpan.FromSeconds(90)), text.text);
+        s.StepSeconds(0.98f);
+        Assert.Equal("Left " + FormatUtil.SimpleTimeFormat(TimeSpan.FromSeconds(90)), text.text);
+        s.Step(2);
+        var remain = TimeSpan.FromSeconds(90) - (GameUtil.GetCurrentTime() - start);
+        Assert.Equal("Left " + FormatUtil.SimpleTimeFormat(remain), text.text);
+        Assert.NotEqual("Left " + FormatUtil.SimpleTimeFormat(TimeSpan.FromSeconds(90)), text.text);
+        // A restart replaces the running countdown, so only one end comes.
+        timer.SetCountDown(TimeSpan.FromSeconds(1), null, r => "x", () => ends++);
+        s.StepSeconds(4f);
+        Assert.Equal(1, ends);
+        Assert.Equal("x", text.text);
+        timer.SetCountDown(TimeSpan.FromSeconds(30), null, null, null);
+        so.SetActive(false);
+        Assert.Null(timer.updateTask);
     }
 }

@@ -9,8 +9,8 @@ public sealed class AdNetworkSettings
     public float loadSeconds = 1f;
     /// <summary>Real seconds the network takes to start.</summary>
     public float initSeconds = 0.2f;
-    /// <summary>The player's region needs consent before adverts.</summary>
-    public bool consentRequired = true;
+    /// <summary>The player's region needs consent before adverts; the window treats every player so.</summary>
+    public bool consentRequired;
     /// <summary>The consent information cannot be fetched.</summary>
     public bool failConsentUpdate;
     /// <summary>Real seconds of a rewarded clip before its reward is earned.</summary>

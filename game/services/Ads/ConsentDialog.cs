@@ -15,6 +15,9 @@ public sealed class ConsentDialog : Behaviour
     public Button? consentBt;
     public Button? refuseBt;
 
+    [RunReset]
+    private static void ResetForRun() => open = null;
+
     public static bool IsOpen => open != null && open.IsAlive;
 
     public static ConsentDialog Open(Action<bool> onAnswer)

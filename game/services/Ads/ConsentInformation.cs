@@ -56,7 +56,8 @@ public static class ConsentInformation
         ServiceFiles.Write(FilePath, record);
     }
 
-    internal static void Reset()
+    [RunReset]
+    private static void ResetForRun()
     {
         status = ConsentStatus.UNKNOWN;
         record = new ConsentRecord();

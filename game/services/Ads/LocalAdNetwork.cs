@@ -37,10 +37,10 @@ public static class LocalAdNetwork
         }, report);
     }
 
-    public static void ResetForRun()
+    [RunReset]
+    private static void ResetForRun()
     {
         settings = new AdNetworkSettings();
         Showing = null;
-        ConsentInformation.Reset();
     }
 }

@@ -59,7 +59,7 @@ public sealed class LocalAnalyticsClient
     private static string Line(DateTime utc, string name, IReadOnlyList<Parameter>? parameters)
     {
         var sw = new StringWriter(CultureInfo.InvariantCulture);
-        using (var w = new JsonTextWriter(sw) { Formatting = Formatting.None, FloatFormatHandling = FloatFormatHandling.String })
+        using (var w = new JsonTextWriter(sw) { CloseOutput = false, Formatting = Formatting.None, FloatFormatHandling = FloatFormatHandling.String })
         {
             w.WriteStartObject();
             w.WritePropertyName("time");
@@ -107,5 +107,6 @@ public sealed class LocalAnalyticsClient
         }
     }
 
-    internal static void ResetForRun() => checkDependencies = static () => Task.Run(static () => DependencyStatus.AVAILABLE);
+    [RunReset]
+    private static void ResetForRun() => checkDependencies = static () => Task.Run(static () => DependencyStatus.AVAILABLE);
 }

@@ -143,6 +143,9 @@ public sealed class LocalNotificationCenter
 
     private bool Save() => ServiceFiles.Write(path, store);
 
+    [RunReset]
+    private static void ResetForRun() => presenter = null;
+
     /// <summary>Closes the dialog of a run that ends.</summary>
     public void Close()
     {

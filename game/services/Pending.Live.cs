@@ -1,0 +1,36 @@
+using LoneTurret.Foundation;
+
+namespace LoneTurret.Services;
+
+public static partial class Pending
+{
+    // Store: the free gem pack that can be claimed now (the store tab's dot).
+    public static Func<bool> IsCanClaimFreeStore = static () => Note(nameof(IsCanClaimFreeStore), "store free pack", false);
+
+    // Season pass: every step of the running season claimed.
+    public static Func<bool> IsSPComplete = static () => Note(nameof(IsSPComplete), "season pass", false);
+
+    // Season pass: the share of the current step's points collected.
+    public static Func<float> GetSPCurStepProgress = static () => Note(nameof(GetSPCurStepProgress), "season pass", 0f);
+
+    // Season pass: points collected towards the current step.
+    public static Func<int> GetSPCurStepPoint = static () => Note(nameof(GetSPCurStepPoint), "season pass", 0);
+
+    // Season pass: points the current step needs.
+    public static Func<int> GetSPCurStepRequirement = static () => Note(nameof(GetSPCurStepRequirement), "season pass", 0);
+
+    // Daily gift: unlocked for this player.
+    public static Func<bool> IsUnlockDailyGift = static () => Note(nameof(IsUnlockDailyGift), "daily gift", false);
+
+    // Events: the event modes unlocked for this player.
+    public static Func<bool> IsUnlockEvents = static () => Note(nameof(IsUnlockEvents), "event modes", false);
+
+    // Lucky wheel: unlocked for this player.
+    public static Func<bool> IsUnlockLW = static () => Note(nameof(IsUnlockLW), "lucky wheel", false);
+
+    // Daily quests: unlocked for this player.
+    public static Func<bool> IsUnlockDQ = static () => Note(nameof(IsUnlockDQ), "daily quests", false);
+
+    // Daily quests: progress of a quest kind (the battle reports card use at its end).
+    public static Action<QUEST, int> UpdateDQDayQuest = static (_, _) => Note(nameof(UpdateDQDayQuest), "daily quests");
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using LoneTurret.Engine;
+using LoneTurret.UI;
+
+namespace LoneTurret.Tests.Engine;
+
+/// <summary>A bare scene with one root canvas of 1080 x 1920 units.</summary>
+public sealed class CanvasScene : IDisposable
+{
+    public readonly GameEngine Engine = new(new ManualClock());
+    public readonly SceneObject Root;
+
+    public CanvasScene(int width = 1080, int height = 1920)
+    {
+        Input.Reset();
+        Platform.ScreenWidth = width;
+        Platform.ScreenHeight = height;
+        Root = new SceneObject("Root");
+        UiBuilder.MakeCanvas(Root, 0);
+        UiSystem.Current.LayoutPass();
+    }
+
+    public SceneObject Layer(string name, int order, bool raycaster = true)
+    {
+        var so = UiBuilder.Fill(name, Root);
+        UiBuilder.MakeCanvas(so, order, raycaster);
+        return so;
+    }
+
+    public (Button button, int[] clicks) ClickCounter(SceneObject parent, Vector2 pos, Vector2 size)
+    {
+        var so = UiBuilder.Node("Bt", parent, UiBuilder.Center, pos, size);
+        UiBuilder.Img(so, "", Color.white);
+        var b = so.AddComponent<Button>();
+        var clicks = new int[1];
+        b.onClick.AddListener(() => clicks[0]++);
+        return (b, clicks);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Engine.Step(1f / 60f);
+    }
+
+    public Vector2 Screen(Vector2 canvas) => Canvas.CanvasToScreen(canvas, Platform.ScreenWidth, Platform.ScreenHeight);
+
+    public void Tap(Vector2 canvas)
+    {
+        var p = Screen(canvas);
+        Input.Feed(p, true, false, 0f);
+        Step();
+        Input.Feed(p, false, false, 0f);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Input.Reset();
+        GameTime.timeScale = 1f;
+        Platform.ScreenWidth = 1080;
+        Platform.ScreenHeight = 1920;
+    }
+}

@@ -1,0 +1,185 @@
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+using LoneTurret.Services;
+using LoneTurret.Services.Backend;
+using LoneTurret.Tests.Foundation;
+
+namespace LoneTurret.Tests.Services;
+
+public class BackendTests : IDisposable
+{
+    private readonly SaveScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void AnswersArriveOnALaterFrameAndLateWhenAsked()
+    {
+        scene.Login();
+        DateTime? time = null;
+        scene.backend.answerDelaySeconds = 1f;
+        scene.backend.serverTimeOffset = TimeSpan.FromHours(2);
+        scene.manager!.GetServerTime(t => time = t, () => { });
+        Assert.Null(time);
+        scene.Seconds(0.9f);
+        Assert.Null(time);
+        scene.Seconds(0.2f);
+        Assert.Equal(scene.clock.UtcNow.AddHours(2), time!.Value, TimeSpan.FromSeconds(0.2));
+        Assert.Equal(DateTimeKind.Utc, time.Value.Kind);
+    }
+
+    [Fact]
+    public void RecordsOutliveTheServiceAndTheDeviceKeepsItsAccount()
+    {
+        var id = scene.Login();
+        var saved = false;
+        scene.manager!.SaveUserData(new Dictionary<string, string> { ["UserData"] = "{\"gold\":7}" }, () => saved = true);
+        scene.RunUntil(() => saved);
+
+        scene.manager.Backend = new LocalBackendService(Path.Combine(scene.dir, LocalBackendService.FOLDER_NAME));
+        Assert.Equal(id, scene.Login());
+        UserData? cloud = null;
+        scene.manager.GetUserData(new List<string> { "UserData", "UserExtraData" }, (u, _) => cloud = u);
+        scene.RunUntil(() => cloud != null);
+        Assert.Equal(7, cloud!.gold);
+    }
+
+    [Theory]
+    [InlineData(null, null, 0L, null, false)]          // nothing stored: fresh records, no popup
+    [InlineData("{\"timeStamp\":5}", "", 5L, null, false)]  // an empty grant record is no grant
+    [InlineData("{\"timeStamp\":5}", "{\"id\":\"g\"}", 5L, "g", false)]
+    [InlineData("{\"timeStamp\":5}", "{\"id\":", 5L, null, true)]   // a broken grant record is reported, the save still read
+    public void CloudRecordsAreReadOverFreshOnes(string? save, string? extra, long stamp, string? extraId, bool popup)
+    {
+        var id = scene.Login();
+        if (save != null) scene.backend.SetStoredRecord(id, "UserData", save);
+        if (extra != null) scene.backend.SetStoredRecord(id, "UserExtraData", extra);
+        (UserData u, UserExtraData e)? got = null;
+        scene.manager!.GetUserData(new List<string> { "UserData", "UserExtraData" }, (u, e) => got = (u, e));
+        scene.RunUntil(() => got != null);
+        Assert.Equal(stamp, got!.Value.u.timeStamp);
+        Assert.Equal(extraId, got.Value.e.id);
+        Assert.Equal(popup, scene.popups.Count > 0);
+        Assert.False(scene.manager.lastUserDataUnreadable);
+        Assert.True(scene.log.Has("Succesful receive data"));
+    }
+
+    [Fact]
+    public void FailureAndTimeOutReachTheFailurePathExactlyOnce()
+    {
+        scene.Login();
+        scene.manager!.requestTimeoutSeconds = 1f;
+        var outcomes = new List<string>();
+        scene.backend.failWith = BackendErrorCode.ConnectionError;
+        scene.manager.GetTitleData(new List<string> { "x" }, _ => outcomes.Add("data"), () => outcomes.Add("fail"));
+        scene.manager.GetServerTime(_ => outcomes.Add("time"), () => outcomes.Add("time fail"));
+        scene.Seconds(2f);
+        scene.backend.failWith = BackendErrorCode.Success;
+        scene.backend.answerDelaySeconds = 3f;
+        scene.manager.GetServerTime(_ => outcomes.Add("late time"), () => outcomes.Add("time out"));
+        scene.Seconds(5f);
+        Assert.Equal(new[] { "fail", "time fail", "time out" }, outcomes);
+        Assert.True(scene.log.Has("Backend error 2"));
+    }
+
+    // Two requests of one kind in flight at once (a push on focus loss right after a pack's push, say):
+    // each caller hears of its own request, once.
+    [Theory]
+    [InlineData("SaveUserData", false)]
+    [InlineData("SaveUserData", true)]
+    [InlineData("GetUserData", false)]
+    [InlineData("GetUserData", true)]
+    [InlineData("GetServerTime", false)]
+    [InlineData("GetServerTime", true)]
+    public void OverlappingRequestsEachCompleteTheirOwnCallerOnce(string kind, bool failing)
+    {
+        scene.Login();
+        scene.manager!.requestTimeoutSeconds = 1f;
+        scene.backend.failWith = failing ? BackendErrorCode.ConnectionError : BackendErrorCode.Success;
+        var calls = new List<string>();
+        void Send(string who)
+        {
+            var m = scene.manager!;
+            switch (kind)
+            {
+                case "SaveUserData":
+                    m.SaveUserData(new Dictionary<string, string> { ["UserData"] = "{}", ["PublicUserData"] = "{}" }, () => calls.Add(who), () => calls.Add(who + " failed"));
+                    break;
+                case "GetUserData":
+                    m.GetUserData(new List<string> { "UserData" }, (_, _) => calls.Add(who), () => calls.Add(who + " failed"));
+                    break;
+                default:
+                    m.GetServerTime(_ => calls.Add(who), () => calls.Add(who + " failed"));
+                    break;
+            }
+        }
+
+        Send("first");
+        Send("second");
+        scene.Seconds(3f);
+
+        var suffix = failing ? " failed" : "";
+        Assert.Equal(new[] { "first" + suffix, "second" + suffix }, calls);
+    }
+
+    [Fact]
+    public void TitleDataKeepsOneHandlerAtATime()
+    {
+        scene.backend.SetTitleData("a", "1");
+        scene.backend.SetTitleData("b", "2");
+        var first = new List<string>();
+        var second = new List<string>();
+        scene.manager!.GetTitleData(new List<string> { "a" }, d => first.AddRange(d.Keys));
+        scene.manager.GetTitleData(new List<string> { "b", "missing" }, d => second.AddRange(d.Keys));
+        scene.Frames(2);
+        Assert.Empty(first);
+        Assert.Equal(new[] { "a", "b" }, second.Order().ToArray());
+    }
+
+    [Fact]
+    public void ServerTimeFeedsTheGameClock()
+    {
+        scene.Login();
+        scene.backend.serverTimeOffset = TimeSpan.FromMinutes(-30);
+        var done = false;
+        GameUtil.CheckLocalTimeOffset(() => done = true, null);
+        scene.RunUntil(() => done);
+        Assert.Equal(-30, GameUtil.localTimeOffet.TotalMinutes, 1);
+    }
+
+    [Fact]
+    public void AccountInfoIsKeptAndTheIdStored()
+    {
+        var id = scene.Login();
+        scene.manager!.GetAccountInfo();
+        scene.Frames(2);
+        Assert.Equal(id, scene.manager.accountInfo!.PlayFabId);
+        Assert.Equal(id, Preferences.GetString(GameCommon.PLAYER_PREFER_PLAYFAB_ID));
+    }
+
+    [Theory]
+    [InlineData("../../etc/passwd")]
+    [InlineData("0123456789abcdef")]
+    public void OtherPlayersAreLookedUpByWellFormedIdsOnly(string otherId)
+    {
+        scene.Login();
+        BackendError? error = null;
+        scene.backend.GetUserData(new GetUserDataRequest { PlayFabId = otherId }, _ => { }, e => error = e);
+        scene.Frames(2);
+        Assert.Equal(BackendErrorCode.AccountNotFound, error!.Error);
+    }
+
+    [Theory]
+    [InlineData("{{{")]
+    [InlineData("{\"data\":null}")]
+    [InlineData("{\"data\":{\"UserData\":null}}")]
+    public void DamagedServiceFileIsAnErrorNotAnEmptyAnswer(string playerFile)
+    {
+        var id = scene.Login();
+        File.WriteAllText(Path.Combine(scene.dir, "backend", "players", id + ".json"), playerFile);
+        BackendError? error = null;
+        scene.backend.GetUserData(new GetUserDataRequest(), _ => { }, e => error = e);
+        scene.Frames(2);
+        Assert.Equal(BackendErrorCode.InternalServerError, error!.Error);
+    }
+}

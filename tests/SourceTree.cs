@@ -1,0 +1,224 @@
+using System.Text.RegularExpressions;
+
+namespace LoneTurret.Tests;
+
+/// <summary>
+/// The C# files of the code base read as text: which types each folder declares and which names each file uses.
+/// A plain scan, not a compiler: comments and string literals are blanked, then names are matched.
+/// </summary>
+public sealed class SourceTree
+{
+    /// <summary>The rules classes that several subsystems extend, one slice per subsystem folder.</summary>
+    public static readonly string[] RulesClasses = { "GamePlayUtil", "ConfigHelper", "GameUtil" };
+
+    /// <summary>The folders each lower layer may use besides its own.</summary>
+    private static readonly Dictionary<string, string[]> Allowed = new()
+    {
+        ["engine"] = new[] { "engine" },
+        ["foundation"] = new[] { "engine", "foundation", "services" },
+    };
+
+    private static readonly Regex TypeDecl = new(@"\b(?:class|struct|interface|enum|record)\s+([A-Z]\w*)", RegexOptions.Compiled);
+    private static readonly Regex DelegateDecl = new(@"\bdelegate\s+[\w<>\[\],.?\s]+?\s([A-Z]\w*)\s*[<(]", RegexOptions.Compiled);
+    private static readonly Regex PartialDecl = new(@"\bpartial\s+(?:class|struct|record|interface)\s+([A-Z]\w*)", RegexOptions.Compiled);
+    private static readonly Regex NamespaceDecl = new(@"^\s*namespace\s+([\w.]+)", RegexOptions.Compiled | RegexOptions.Multiline);
+    private static readonly Regex UsingNamespace = new(@"^\s*using\s+(?:static\s+)?(?:\w+\s*=\s*)?LoneTurret\.(\w+)", RegexOptions.Compiled | RegexOptions.Multiline);
+    private static readonly Regex Qualified = new(@"(?<![\w.])LoneTurret\.(\w+)\.(?:\w+\.)*?([A-Z]\w*)", RegexOptions.Compiled);
+    // A name not reached through a member access; a call of a same-named method is no use of the type.
+    private static readonly Regex Name = new(@"(?<![\w.])(?<new>new\s+)?([A-Z]\w*)(?<call>\s*(?:<[^<>()]*>)?\s*\()?", RegexOptions.Compiled);
+    private static readonly Regex StaticMember = new(@"\b(?:public|internal)\s+(?:static|const)\b[^=;{(]*?\b(\w+)\s*(?:<[^<>]*>)?\s*[=;{(]", RegexOptions.Compiled);
+
+    public readonly string root;
+    public readonly List<SourceFile> files = new();
+    /// <summary>Type name to the engine and game folders (layers) that declare it.</summary>
+    public readonly Dictionary<string, HashSet<string>> typeLayers = new();
+
+    public SourceTree(string root, params string[] projects)
+    {
+        this.root = root;
+        foreach (var project in projects)
+        {
+            var dir = Path.Combine(root, project);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var path in Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories))
+            {
+                var rel = Path.GetRelativePath(root, path).Replace('\\', '/');
+                if (rel.Contains("/bin/") || rel.Contains("/obj/")) continue;
+                files.Add(new SourceFile(rel, Blank(File.ReadAllText(path))));
+            }
+        }
+        files.Sort((a, b) => string.CompareOrdinal(a.path, b.path));
+        // Only the game's own folders can be above engine or foundation; the window, tests and benchmarks reference them.
+        foreach (var f in files)
+        {
+            if (!f.path.StartsWith("engine/", StringComparison.Ordinal) && !f.path.StartsWith("game/", StringComparison.Ordinal)) continue;
+            foreach (var t in f.declaredTypes)
+            {
+                if (!typeLayers.TryGetValue(t, out var set)) typeLayers[t] = set = new HashSet<string>();
+                set.Add(f.layer);
+            }
+        }
+    }
+
+    /// <summary>The repository holding the tests' build, found upwards from the test binaries.</summary>
+    public static string FindRepository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "LoneTurret.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("No LoneTurret.slnx above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>"file: uses Type (folder)" for each name an engine or foundation file takes from a folder above it.</summary>
+    public List<string> UsesOfHigherFolders()
+    {
+        var found = new List<string>();
+        var higherMembers = HigherRulesMembers();
+        foreach (var f in files)
+        {
+            if (!Allowed.TryGetValue(f.layer, out var ok)) continue;
+            var seen = new HashSet<string>();
+            void Report(string what, string where)
+            {
+                if (seen.Add(what)) found.Add(f.path + ": uses " + what + " (" + where + ")");
+            }
+
+            foreach (Match m in UsingNamespace.Matches(f.text))
+            {
+                var layer = m.Groups[1].Value.ToLowerInvariant();
+                if (Array.IndexOf(ok, layer) < 0) Report("namespace LoneTurret." + m.Groups[1].Value, layer);
+            }
+            foreach (Match m in Qualified.Matches(f.text))
+            {
+                var layer = m.Groups[1].Value.ToLowerInvariant();
+                if (Array.IndexOf(ok, layer) < 0) Report(m.Groups[2].Value, layer);
+            }
+            foreach (Match m in Name.Matches(f.text))
+            {
+                if (m.Groups["call"].Success && !m.Groups["new"].Success) continue;
+                var name = m.Groups[1].Value;
+                if (!typeLayers.TryGetValue(name, out var layers) || layers.Overlaps(ok)) continue;
+                Report(name, string.Join(", ", layers.OrderBy(l => l, StringComparer.Ordinal)));
+            }
+            // A rules class lives in foundation, but its slices above it are off limits too.
+            foreach (var (owner, members) in higherMembers)
+                foreach (var (member, layer) in members)
+                {
+                    var qualified = new Regex(@"(?<![\w.])" + owner + @"\s*\.\s*" + member + @"\b");
+                    var bare = new Regex(@"(?<![\w.])" + member + @"\b");
+                    if (qualified.IsMatch(f.text) || (f.partialTypes.Contains(owner) && bare.IsMatch(f.text)))
+                        Report(owner + "." + member, layer);
+                }
+        }
+        return found;
+    }
+
+    /// <summary>Members that the rules classes' slices outside engine and foundation declare, by owner.</summary>
+    private Dictionary<string, List<(string member, string layer)>> HigherRulesMembers()
+    {
+        var low = new Dictionary<string, HashSet<string>>();
+        var high = new Dictionary<string, List<(string, string)>>();
+        foreach (var f in files)
+            foreach (var owner in f.partialTypes)
+            {
+                if (Array.IndexOf(RulesClasses, owner) < 0) continue;
+                var isLow = Allowed.ContainsKey(f.layer);
+                foreach (Match m in StaticMember.Matches(f.text))
+                {
+                    var member = m.Groups[1].Value;
+                    if (isLow)
+                    {
+                        if (!low.TryGetValue(owner, out var set)) low[owner] = set = new HashSet<string>();
+                        set.Add(member);
+                    }
+                    else
+                    {
+                        if (!high.TryGetValue(owner, out var list)) high[owner] = list = new List<(string, string)>();
+                        list.Add((member, f.layer));
+                    }
+                }
+            }
+        foreach (var (owner, list) in high)
+            if (low.TryGetValue(owner, out var mine)) list.RemoveAll(x => mine.Contains(x.Item1));
+        return high;
+    }
+
+    /// <summary>Comments, strings and character literals become spaces, so that only code is matched.</summary>
+    public static string Blank(string src)
+    {
+        var s = src.ToCharArray();
+        var i = 0;
+        while (i < s.Length)
+        {
+            if (s[i] == '/' && i + 1 < s.Length && s[i + 1] == '/')
+            {
+                while (i < s.Length && s[i] != '\n') s[i++] = ' ';
+            }
+            else if (s[i] == '/' && i + 1 < s.Length && s[i + 1] == '*')
+            {
+                var end = src.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                end = end < 0 ? s.Length : end + 2;
+                for (; i < end; i++) if (s[i] != '\n') s[i] = ' ';
+            }
+            else if (s[i] == '"' && i + 2 < s.Length && s[i + 1] == '"' && s[i + 2] == '"')
+            {
+                var end = src.IndexOf("\"\"\"", i + 3, StringComparison.Ordinal);
+                end = end < 0 ? s.Length : end + 3;
+                for (; i < end; i++) if (s[i] != '\n') s[i] = ' ';
+            }
+            else if (s[i] == '"')
+            {
+                var verbatim = i > 0 && (s[i - 1] == '@' || (s[i - 1] == '$' && i > 1 && s[i - 2] == '@'));
+                i = BlankQuoted(s, i, '"', verbatim);
+            }
+            else if (s[i] == '\'')
+            {
+                i = BlankQuoted(s, i, '\'', false);
+            }
+            else i++;
+        }
+        return new string(s);
+    }
+
+    private static int BlankQuoted(char[] s, int start, char quote, bool verbatim)
+    {
+        var i = start + 1;
+        while (i < s.Length)
+        {
+            var c = s[i];
+            if (!verbatim && c == '\\') { s[i++] = ' '; if (i < s.Length) s[i++] = ' '; continue; }
+            if (c == quote)
+            {
+                if (verbatim && i + 1 < s.Length && s[i + 1] == quote) { s[i++] = ' '; s[i++] = ' '; continue; }
+                return i + 1;
+            }
+            if (c == '\n' && !verbatim) return i;
+            s[i++] = ' ';
+        }
+        return i;
+    }
+
+    /// <summary>One file: its path from the root, its blanked text, the layer it belongs to and what it declares.</summary>
+    public sealed class SourceFile
+    {
+        public readonly string path;
+        public readonly string text;
+        /// <summary>"engine", the subsystem folder under game/ ("foundation", "battle", ...), or the project folder.</summary>
+        public readonly string layer;
+        public readonly string? ns;
+        public readonly List<string> declaredTypes = new();
+        public readonly HashSet<string> partialTypes = new();
+
+        public SourceFile(string path, string text)
+        {
+            this.path = path;
+            this.text = text;
+            var parts = path.Split('/');
+            layer = parts[0] == "game" && parts.Length > 2 ? parts[1] : parts[0];
+            var n = NamespaceDecl.Match(text);
+            ns = n.Success ? n.Groups[1].Value : null;
+            foreach (Match m in TypeDecl.Matches(text)) declaredTypes.Add(m.Groups[1].Value);
+            foreach (Match m in DelegateDecl.Matches(text)) declaredTypes.Add(m.Groups[1].Value);
+            foreach (Match m in PartialDecl.Matches(text)) partialTypes.Add(m.Groups[1].Value);
+        }
+    }
+}

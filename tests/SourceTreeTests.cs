@@ -1,0 +1,127 @@
+namespace LoneTurret.Tests;
+
+/// <summary>The house rules on folders, read off the source tree: which way they lean and where a class lives.</summary>
+public class SourceTreeTests
+{
+    private static readonly SourceTree Tree = new(SourceTree.FindRepository(), "engine", "game", "desktop", "tests", "bench");
+
+    [Fact]
+    public void EngineAndFoundationUseNoTypeOfAFolderAboveThem()
+    {
+        Assert.Contains(Tree.files, f => f.layer == "foundation");
+        var found = Tree.UsesOfHigherFolders();
+        Assert.True(found.Count == 0, "Lower folders reach upwards:\n" + string.Join("\n", found));
+    }
+
+    // Each case is a foundation file beside a battle file declaring Turret and a services file declaring Haptic.
+    public static TheoryData<string, string?> FoundationCases => new()
+    {
+        { "public class A { Turret? t; }", "Turret" },
+        { "public class A { List<Turret> all = new(); }", "Turret" },
+        { "public class A { object o = new Turret(); }", "Turret" },
+        { "public class A { int n = Turret.count; }", "Turret" },
+        { "public class A { object? t = LoneTurret.Battle.Turret.Find(); }", "Turret" },
+        { "using LoneTurret.Battle;\npublic class A { }", "namespace LoneTurret.Battle" },
+        { "public static partial class GamePlayUtil { static int A() => GetWaveCoin(); }", "GamePlayUtil.GetWaveCoin" },
+        { "public class A { int n = GamePlayUtil.GetWaveCoin(); }", "GamePlayUtil.GetWaveCoin" },
+        { "public class A { void Go() => Haptic.Buzz(); }", null },
+        { "public class A { int Turret(int x) => x; int B() => Turret(1); }", null },
+        { "// Turret is told by the battle.\npublic class A { string s = \"Turret\"; char c = 'T'; }", null },
+        { "/* new Turret() */ public class A { string s = @\"a \"\"Turret\"\" b\"; }", null },
+        { "public static partial class GamePlayUtil { static int A() => GetOwnCoin(); }", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(FoundationCases))]
+    public void TheScanNamesTheFileAndTheTypeTakenFromAbove(string foundationCode, string? expected)
+    {
+        var root = Directory.CreateTempSubdirectory("lt-tree-").FullName;
+        try
+        {
+            Write(root, "game/battle/Turret.cs", "namespace LoneTurret.Battle;\npublic class Turret { public static int count; }");
+            Write(root, "game/battle/GamePlayUtil.Battle.cs",
+                "namespace LoneTurret.Foundation;\npublic static partial class GamePlayUtil { public static int GetWaveCoin() => 1; }");
+            Write(root, "game/services/Haptic.cs", "namespace LoneTurret.Services;\npublic static class Haptic { public static void Buzz() { } }");
+            Write(root, "game/foundation/GamePlayUtil.cs",
+                "namespace LoneTurret.Foundation;\npublic static partial class GamePlayUtil { public static int GetOwnCoin() => 1; }");
+            Write(root, "game/foundation/A.cs", "namespace LoneTurret.Foundation;\n" + foundationCode);
+            var found = new SourceTree(root, "engine", "game").UsesOfHigherFolders();
+            if (expected == null) Assert.Empty(found);
+            else Assert.Equal(new[] { "game/foundation/A.cs: uses " + expected + " (battle)" }, found);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void EveryNamespaceIsItsFolderAndRulesSlicesKeepTheOwners()
+    {
+        var wrong = new List<string>();
+        foreach (var f in Tree.files)
+        {
+            if (f.ns == null)
+            {
+                if (f.declaredTypes.Count > 0) wrong.Add(f.path + ": no namespace");
+                continue;
+            }
+            var expected = ExpectedNamespace(f.path);
+            if (!string.Equals(f.ns, expected, StringComparison.OrdinalIgnoreCase))
+                wrong.Add(f.path + ": namespace " + f.ns + ", expected " + expected);
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void OnlyRulesClassesAreSlicedAcrossFoldersOneSlicePerSubsystem()
+    {
+        var wrong = new List<string>();
+        var folders = new Dictionary<string, HashSet<string>>();
+        foreach (var f in Tree.files)
+            foreach (var type in f.partialTypes)
+            {
+                var key = f.path.Split('/')[0] + ":" + type;
+                if (!folders.TryGetValue(key, out var set)) folders[key] = set = new HashSet<string>();
+                set.Add(Path.GetDirectoryName(f.path)!);
+                if (Array.IndexOf(SourceTree.RulesClasses, type) >= 0 && Path.GetFileName(f.path) != RulesSliceName(type, f.path))
+                    wrong.Add(f.path + ": a slice of " + type + " belongs in " + RulesSliceName(type, f.path));
+            }
+        foreach (var (key, set) in folders)
+        {
+            var type = key[(key.IndexOf(':') + 1)..];
+            if (set.Count > 1 && Array.IndexOf(SourceTree.RulesClasses, type) < 0)
+                wrong.Add(type + " is sliced across " + string.Join(", ", set.OrderBy(s => s, StringComparer.Ordinal)));
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    private static string RulesSliceName(string owner, string path)
+    {
+        var folder = Path.GetFileName(Path.GetDirectoryName(path)!);
+        return folder == "foundation" ? owner + ".cs" : owner + "." + Pascal(folder) + ".cs";
+    }
+
+    /// <summary>The folder path as a namespace; the engine is one namespace, and a rules slice keeps its owner's.</summary>
+    private static string ExpectedNamespace(string path)
+    {
+        var parts = path.Split('/');
+        var name = Path.GetFileNameWithoutExtension(path);
+        var owner = name.Split('.')[0];
+        if (parts[0] == "engine") return "LoneTurret.Engine";
+        if (parts[0] == "game" && name.Contains('.') && Array.IndexOf(SourceTree.RulesClasses, owner) >= 0) return "LoneTurret.Foundation";
+        var segments = new List<string> { "LoneTurret" };
+        if (parts[0] != "game") segments.Add(Pascal(parts[0]));
+        for (var i = 1; i < parts.Length - 1; i++) segments.Add(Pascal(parts[i]));
+        return string.Join(".", segments);
+    }
+
+    private static string Pascal(string folder) => folder.Length <= 2 ? folder.ToUpperInvariant() : char.ToUpperInvariant(folder[0]) + folder[1..];
+
+    private static void Write(string root, string rel, string text)
+    {
+        var path = Path.Combine(root, rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+}
