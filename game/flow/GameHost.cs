@@ -51,6 +51,7 @@ public sealed class GameHost : IDisposable
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();
         ServiceManagers.Create(managers);
+        LocalizationFonts.AddTo(managers);
         managers.AddComponent<GameController>();
         var camera = new SceneObject("BattleCamera");
         camera.AddComponent<Camera2D>();

@@ -16,20 +16,25 @@ public static class ServiceFiles
     /// <summary>The record in the file; a fresh one when the file is missing or damaged (then set aside).</summary>
     public static T Read<T>(string path) where T : new()
     {
-        if (!File.Exists(path)) return new T();
+        var kind = LocalFiles.KindOf(path);
+        if (kind == FileEntryKind.MISSING) return new T();
         string? error;
-        try
+        if (kind != FileEntryKind.REGULAR) error = LocalFiles.Describe(kind);
+        else
         {
-            var info = new FileInfo(path);
-            if (info.Length > MAX_BYTES) error = "too large (" + info.Length.ToString(CultureInfo.InvariantCulture) + " bytes)";
-            else if (JsonRecords.TryRead<T>(File.ReadAllText(path, Encoding.UTF8), out var record, out error)) return record;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
+            try
+            {
+                var info = new FileInfo(path);
+                if (info.Length > MAX_BYTES) error = "too large (" + info.Length.ToString(CultureInfo.InvariantCulture) + " bytes)";
+                else if (JsonRecords.TryRead<T>(File.ReadAllText(path, Encoding.UTF8), out var record, out error)) return record;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+            }
         }
         Log.Error(Path.GetFileName(path) + " cannot be read, starting empty: " + error);
-        DataManager.SetAside(path);
+        IOUtilities.SetAside(path);
         return new T();
     }
 
