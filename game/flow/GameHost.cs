@@ -50,7 +50,7 @@ public sealed class GameHost : IDisposable
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();
-        managers.AddComponent<SoundMusicManager>();
+        ServiceManagers.Create(managers);
         LocalizationFonts.AddTo(managers);
         managers.AddComponent<GameController>();
         var camera = new SceneObject("BattleCamera");
@@ -59,6 +59,7 @@ public sealed class GameHost : IDisposable
         var screen = new SceneObject("GamePlayScreen");
         screen.AddComponent<GamePlayScreen>();
         screen.AddComponent<BattleAlertPanel>();
+        ServiceManagers.Init();
     }
 
     /// <summary>Prepares a main battle of the world and starts it at once.</summary>

@@ -277,7 +277,7 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
 
     public void ShowVideoAds(Action? onReward, Action? onSkip)
     {
-        if (isAdready) Pending.ShowRewardedVideo(onReward, onSkip);
+        if (isAdready) AdsManager.Instance?.ShowRV(onReward, onSkip, null);
         else AlertMessagePopup.Instance?.ShowByKey("VIDEO_ALERT_NOT_READY", 2f, null);
     }
 
