@@ -5,11 +5,11 @@ namespace LoneTurret.Desktop;
 /// <summary>The window's flags.</summary>
 public sealed class DesktopOptions
 {
-    public string? DataDir;
-    public int? Seed;
-    public int? Frames;
-    public string? Screenshot;
-    public string? Link;
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public int? Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public string? Link { get; set; }
 
     public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD]";
 

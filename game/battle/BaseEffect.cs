@@ -80,6 +80,9 @@ public abstract class BaseSkill : Behaviour
 
     private static readonly HashSet<string> missingConfigs = new(StringComparer.Ordinal);
 
+    [RunReset]
+    private static void ResetForRun() => missingConfigs.Clear();
+
     public virtual void Active()
     {
         enabled = true;

@@ -8,7 +8,7 @@ namespace LoneTurret.Battle;
 public static partial class BattleTemplates
 {
     /// <summary>The decorations a player can own; each is a template of its own.</summary>
-    public static readonly string[] DecoNames = { "DECO_FLAG", "DECO_ANTENNA", "DECO_SHIELD", "DECO_CROWN", "DECO_WINGS" };
+    public static readonly string[] decoNames = { "DECO_FLAG", "DECO_ANTENNA", "DECO_SHIELD", "DECO_CROWN", "DECO_WINGS" };
 
     private static void RegisterEffects()
     {
@@ -24,7 +24,7 @@ public static partial class BattleTemplates
         Resources.Register(SatEffect.FX, BuildPoisonMark);
         Resources.Register("ParticleHit", BuildParticleHit);
         MapDecorations.decoTemplates.Clear();
-        foreach (var name in DecoNames)
+        foreach (var name in decoNames)
         {
             var n = name;
             Resources.Register(n, () => BuildDeco(n));
@@ -42,7 +42,7 @@ public static partial class BattleTemplates
         foreach (var r in new[] { "COIN", "GOLD", "GEM", "CRYSTAL" }) Resources.RegisterSprite(r, 32, 32, 64f);
         Resources.RegisterSprite(RageEffect.FX, 96, 96, 64f);
         Resources.RegisterSprite(SatEffect.FX, 96, 96, 64f);
-        foreach (var d in DecoNames) Resources.RegisterSprite(DecoSprite(d), 96, 96, 64f);
+        foreach (var d in decoNames) Resources.RegisterSprite(DecoSprite(d), 96, 96, 64f);
     }
 
     public static string DecoSprite(string deco) => "MapDeco_" + deco;

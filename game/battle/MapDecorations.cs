@@ -12,6 +12,10 @@ public class MapDecorations : Behaviour
     /// <summary>The templates that are decorations; a saved name outside them is never built on the map.</summary>
     public static readonly HashSet<string> decoTemplates = new(StringComparer.Ordinal);
 
+    // The templates register again at each start.
+    [RunReset]
+    private static void ResetForRun() => decoTemplates.Clear();
+
     public void SetDeco(List<string>? decoNameList)
     {
         if (decoNameList == null) return;

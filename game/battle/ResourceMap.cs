@@ -74,6 +74,13 @@ public static class PlusText
     private static readonly string?[] small = new string?[SMALL];
     private static readonly Dictionary<long, string> large = new();
 
+    [RunReset]
+    private static void ResetForRun()
+    {
+        Array.Clear(small);
+        large.Clear();
+    }
+
     public static string Get(long quantity)
     {
         if (quantity >= 0 && quantity < SMALL)

@@ -8,16 +8,18 @@ namespace LoneTurret.Battle;
 /// </summary>
 public static class SkillFactory
 {
-    private static readonly Dictionary<string, Func<SceneObject, BaseSkill>> makers = new(StringComparer.Ordinal)
+    private static BaseSkill? Make(string className, SceneObject so) => className switch
     {
-        ["IllusionSkill"] = static so => so.AddComponent<IllusionSkill>(),
-        ["InvisibleSkill"] = static so => so.AddComponent<InvisibleSkill>(),
-        ["RageSkill"] = static so => so.AddComponent<RageSkill>(),
+        "IllusionSkill" => so.AddComponent<IllusionSkill>(),
+        "InvisibleSkill" => so.AddComponent<InvisibleSkill>(),
+        "RageSkill" => so.AddComponent<RageSkill>(),
+        _ => null,
     };
 
     private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
-    public static void Register(string className, Func<SceneObject, BaseSkill> maker) => makers[className] = maker;
+    [RunReset]
+    private static void ResetForRun() => warned.Clear();
 
     /// <summary>The skill put on the object and activated; none for an unknown name.</summary>
     public static BaseSkill? Create(string className, SceneObject owner)
@@ -25,12 +27,12 @@ public static class SkillFactory
         var skill = FindAsleep(className, owner);
         if (skill == null)
         {
-            if (!makers.TryGetValue(className, out var make))
+            skill = Make(className, owner);
+            if (skill == null)
             {
                 if (warned.Add(className)) Log.Warning("No skill class named " + className);
                 return null;
             }
-            skill = make(owner);
         }
         skill.Active();
         return skill;
@@ -51,13 +53,17 @@ public static class SkillFactory
 /// </summary>
 public static class EffectFactory
 {
-    private static readonly Dictionary<string, Func<SceneObject, BaseEffect>> makers = new(StringComparer.Ordinal)
+    private static BaseEffect? Make(string className, SceneObject so) => className switch
     {
-        [SatEffect.NAME] = static so => so.AddComponent<SatEffect>(),
-        [RageEffect.NAME] = static so => so.AddComponent<RageEffect>(),
+        SatEffect.NAME => so.AddComponent<SatEffect>(),
+        RageEffect.NAME => so.AddComponent<RageEffect>(),
+        _ => null,
     };
 
-    private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> effectWarned = new(StringComparer.Ordinal);
+
+    [RunReset]
+    private static void ResetForRun() => effectWarned.Clear();
 
     /// <summary>The effect of that class the object carries (started or about to), or none.</summary>
     public static BaseEffect? Find(SceneObject owner, string className)
@@ -77,12 +83,12 @@ public static class EffectFactory
             if (comps[i] is BaseEffect e && !e.isOn && e.IsAlive && e.EffectName == className) effect = e;
         if (effect == null)
         {
-            if (!makers.TryGetValue(className, out var make))
+            effect = Make(className, owner);
+            if (effect == null)
             {
-                if (warned.Add(className)) Log.Warning("No effect class named " + className);
+                if (effectWarned.Add(className)) Log.Warning("No effect class named " + className);
                 return null;
             }
-            effect = make(owner);
         }
         effect.Arm();
         return effect;

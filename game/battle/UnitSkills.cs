@@ -12,6 +12,9 @@ public class IllusionSkill : BaseSkill
 
     private static readonly Dictionary<(int, string), string> codes = new();
 
+    [RunReset]
+    private static void ResetForRun() => codes.Clear();
+
     public override void DeActive()
     {
         var c = config;
@@ -124,6 +127,9 @@ public class RageEffect : BaseEffect
 
     private static readonly string?[] configKeys = new string?[16];
     private static readonly HashSet<string> missing = new(StringComparer.Ordinal);
+
+    [RunReset]
+    private static void ResetForRun() => missing.Clear();
 
     public static string ConfigKey(int level)
     {

@@ -9,12 +9,12 @@ namespace LoneTurret.Flow;
 /// <summary>What the host is started with: the window's flags, or a test's choices.</summary>
 public sealed class GameHostOptions
 {
-    public string? DataDir;
-    public int? Seed;
-    public IClock? Clock;
-    public string? DeepLink;
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public IClock? Clock { get; set; }
+    public string? DeepLink { get; set; }
     /// <summary>Where the text assets live; the output folder's "assets" by default.</summary>
-    public string? AssetRoot;
+    public string? AssetRoot { get; set; }
 }
 
 /// <summary>
@@ -50,7 +50,8 @@ public sealed class GameHost : IDisposable
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();
-        managers.AddComponent<SoundMusicManager>();
+        ServiceManagers.Create(managers);
+        LocalizationFonts.AddTo(managers);
         managers.AddComponent<GameController>();
         var camera = new SceneObject("BattleCamera");
         camera.AddComponent<Camera2D>();
@@ -58,6 +59,7 @@ public sealed class GameHost : IDisposable
         var screen = new SceneObject("GamePlayScreen");
         screen.AddComponent<GamePlayScreen>();
         screen.AddComponent<BattleAlertPanel>();
+        ServiceManagers.Init();
     }
 
     /// <summary>Prepares a main battle of the world and starts it at once.</summary>
@@ -84,9 +86,10 @@ public sealed class GameHost : IDisposable
 
     public SceneObject? Find(string path) => Engine.Find(path);
 
+    /// <summary>Ends the run: the scene goes, and every static state of the run is put back.</summary>
     public void Dispose()
     {
         Engine.Dispose();
-        GameTime.timeScale = 1f;
+        RunState.ResetAll();
     }
 }

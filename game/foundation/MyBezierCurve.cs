@@ -10,13 +10,14 @@ namespace LoneTurret.Foundation;
 /// </summary>
 public class MyBezierCurve : Behaviour
 {
-    public Vector2 Ps = new(0f, 0f);
-    public Vector2 Pe = new(1f, 1f);
-    public Vector2 P1;
-    public Vector2 P2;
-    public float Duration = 1f;
-    public Vector3 StartPoint;
-    public Vector3 EndPoint;
+    // The curve's points and the move's parameters keep the names the design gives them.
+    public Vector2 Ps { get; set; } = new(0f, 0f);
+    public Vector2 Pe { get; set; } = new(1f, 1f);
+    public Vector2 P1 { get; set; }
+    public Vector2 P2 { get; set; }
+    public float Duration { get; set; } = 1f;
+    public Vector3 StartPoint { get; set; }
+    public Vector3 EndPoint { get; set; }
     public int callStackSize;
     public bool isStopMove;
 

@@ -35,10 +35,21 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
     public const string StoreFolderName = LocalBackendService.FOLDER_NAME;
 
     /// <summary>The service the requests go to; the local one unless a test or a build sets another.</summary>
-    public static Func<IBackendService> ServiceFactory = () => new LocalBackendService();
+    public static Func<IBackendService> ServiceFactory { get; set; } = NewLocalService;
 
     /// <summary>Shows a record that failed to parse (title, detail); the UI sets its detail popup here.</summary>
-    public static Action<string, string> ShowDetailPopup = (title, text) => Log.Error(title + ": " + text);
+    public static Action<string, string> ShowDetailPopup { get; set; } = LogDetail;
+
+    private static IBackendService NewLocalService() => new LocalBackendService();
+
+    private static void LogDetail(string title, string text) => Log.Error(title + ": " + text);
+
+    [RunReset]
+    private static void ResetForRun()
+    {
+        ServiceFactory = NewLocalService;
+        ShowDetailPopup = LogDetail;
+    }
 
     public UserAccountInfo? accountInfo;
     public int requestCount;
