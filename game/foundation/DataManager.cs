@@ -54,13 +54,17 @@ public class DataManager : MonoSingleton<DataManager>
         gamePlayData = null;
         goldRobberPlayData = null;
         userDataChangeListeners.Clear();
+        onSaveFailed = null;
         SaveAllocatedBytes = 0;
         SaveCount = 0;
     }
 
     // What a local wipe keeps: the stand-in backend's records (the remote side) and the stored preferences,
     // which hold the account kept for automatic login.
-    private static readonly string[] KeptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt" };
+    private static readonly string[] KeptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt", DataFolderLock.FILE_NAME };
+
+    /// <summary>Told the reason whenever the save could not be written, so the player can be told.</summary>
+    public static event Action<string>? onSaveFailed;
 
     public static void PreInit()
     {
@@ -191,6 +195,7 @@ public class DataManager : MonoSingleton<DataManager>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Save not written: " + e.Message);
+            onSaveFailed?.Invoke(e.Message);
             return false;
         }
     }

@@ -26,7 +26,7 @@ public sealed class UIDemoScreen : ScreenSingleton<UIDemoScreen>
     }
 }
 
-/// <summary>Registers and boots the demo: the interface root, the shared panels and the demo page with a notice open.</summary>
+/// <summary>The demo page over the interface root: the shared panels and the page, with a notice open.</summary>
 public static class UIDemo
 {
     /// <summary>What the page's battle button starts; without it the button only shows a notice.</summary>
@@ -61,14 +61,9 @@ public static class UIDemo
         foreach (var (key, text) in Texts) Localization.table.TryAdd(key, text);
     }
 
-    public static UIManager Boot()
+    /// <summary>Opens the page over an interface that <see cref="UIManager.Init"/> has built from <see cref="Register"/>.</summary>
+    public static void Open()
     {
-        Register();
-        CoroutineUtil.Ensure();
-        var manager = UIRoot.Build();
-        manager.sceneObject.AddComponent<UIRoot.BackKeyRelay>();
-        manager.Init();
-        manager.PostInit();
         var bar = TopResourceBar.Instance!;
         bar.Show();
         bar.crystalGroup?.SetActive(true);
@@ -86,8 +81,11 @@ public static class UIDemo
         UIDemoScreen.Instance?.Show();
         tabs.SetSelect(BOTTOM_TAB_INDEX.HOME);
         tabs.storeNotify?.SetActive(true);
-        CoroutineUtil.Ensure().ExecuteDelay(0.8f, () => AlertMessagePopup.Instance?.ShowByKey("ALERT_LACK_GOLD", 4f, null), true);
-        return manager;
+        // A showcase notice, which gives way to a real one already open.
+        CoroutineUtil.Ensure().ExecuteDelay(0.8f, () =>
+        {
+            if (AlertMessagePopup.Instance is { IsShow: false } alert) alert.ShowByKey("ALERT_LACK_GOLD", 4f, null);
+        }, true);
     }
 
     private static long shownGold = 12450, shownGem = 380;
