@@ -23,6 +23,7 @@ public abstract class Behaviour : Component
         FixedUpdate = 2,
         LateUpdate = 4,
         Contacts = 8,
+        ParticleCollision = 16,
     }
 
     public bool enabled
@@ -52,6 +53,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
     protected internal virtual void OnCollisionEnter2D(Collider2D other) { }
     protected internal virtual void OnCollisionExit2D(Collider2D other) { }
+    /// <summary>Particles of a colliding emitter (on <paramref name="other"/>) touch a hit circle of this object.</summary>
+    protected internal virtual void OnParticleCollision(SceneObject other) { }
 
     /// <summary>Starts a coroutine on this behaviour; its first step runs inside this call.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => GameEngine.Current.Coroutines.Start(this, routine);
@@ -82,6 +85,7 @@ public abstract class Behaviour : Component
             if (Overrides(t, nameof(OnTriggerEnter2D)) || Overrides(t, nameof(OnTriggerStay2D)) || Overrides(t, nameof(OnTriggerExit2D))
                 || Overrides(t, nameof(OnCollisionEnter2D)) || Overrides(t, nameof(OnCollisionExit2D)))
                 m |= CallMask.Contacts;
+            if (Overrides(t, nameof(OnParticleCollision))) m |= CallMask.ParticleCollision;
             MaskCache[t] = m;
             return m;
         }
@@ -90,7 +94,7 @@ public abstract class Behaviour : Component
     private static bool Overrides(Type t, string method)
     {
         var mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null,
-            method.Contains("2D") ? new[] { typeof(Collider2D) } : Type.EmptyTypes, null);
+            method.Contains("2D") ? new[] { typeof(Collider2D) } : method == nameof(OnParticleCollision) ? new[] { typeof(SceneObject) } : Type.EmptyTypes, null);
         return mi != null && mi.DeclaringType != typeof(Behaviour);
     }
 }

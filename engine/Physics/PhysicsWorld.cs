@@ -184,6 +184,24 @@ public sealed class PhysicsWorld : IDisposable
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>Adds every enabled collider of an active object whose shape holds the world point.</summary>
+    public void OverlapPoint(System.Numerics.Vector2 point, List<Collider2D> results)
+    {
+        var p = new AVec(point.X, point.Y);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].body;
+            if (!body.Enabled) continue;
+            var fixtures = body.FixtureList;
+            for (var f = 0; f < fixtures.Count; f++)
+            {
+                var fx = fixtures[f];
+                if (fx.Tag is not Collider2D c || !c.enabled || !c.IsAlive || !c.sceneObject.activeInHierarchy) continue;
+                if (fx.TestPoint(ref p)) results.Add(c);
+            }
+        }
+    }
+
     public void Dispose()
     {
         World.Clear();

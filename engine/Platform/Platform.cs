@@ -7,25 +7,41 @@ public interface IAudio
     void PlayMusic(string clip, float volume, bool loop);
     void StopMusic();
     bool HasClip(string clip);
+    /// <summary>Changes the volume of the music already playing.</summary>
+    void SetMusicVolume(float volume) { }
+    /// <summary>A looping sound of its own, one per channel name; music is not one of them.</summary>
+    void PlayLoop(string channel, string clip, float volume) { }
+    void SetLoopVolume(string channel, float volume) { }
+    void StopLoop(string channel) { }
 }
 
 public sealed class RecordingAudio : IAudio
 {
     public readonly List<string> played = new();
     public string? music;
+    public float musicVolume;
     public HashSet<string>? knownClips;
     public void PlaySound(string clip, float volume) { if (played.Count < 10000) played.Add(clip); }
-    public void PlayMusic(string clip, float volume, bool loop) => music = clip;
+    public void PlayMusic(string clip, float volume, bool loop)
+    {
+        music = clip;
+        musicVolume = volume;
+    }
     public void StopMusic() => music = null;
+    public void SetMusicVolume(float volume) => musicVolume = volume;
     public bool HasClip(string clip) => knownClips == null || knownClips.Contains(clip);
 }
 
+/// <summary>The platform's vibration patterns.</summary>
 public enum HapticKind
 {
-    LightImpact,
-    MediumImpact,
-    Warning,
-    Success,
+    SELECTION,
+    SUCCESS,
+    WARNING,
+    FAILURE,
+    LIGHT_IMPACT,
+    MEDIUM_IMPACT,
+    HEAVY_IMPACT,
 }
 
 public interface IHaptics

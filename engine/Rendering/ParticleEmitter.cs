@@ -3,123 +3,67 @@ using System.Numerics;
 namespace LoneTurret.Engine;
 
 /// <summary>
-/// A simple particle system simulated by the engine in fixed arrays, so tests see the particles and a
-/// running battle allocates nothing for them.
+/// A particle system in the world, simulated by the engine (so tests see the particles) on the shared
+/// simulator; emitted along the object's facing, in world space. With collideWithCircles its particles
+/// hit the particle-hit circles of the scene.
 /// </summary>
 public sealed class ParticleEmitter : RendererBase
 {
-    public struct Particle
-    {
-        public Vector2 position;
-        public Vector2 velocity;
-        public float life;
-        public float maxLife;
-        public float size;
-        public Color color;
-    }
+    public readonly ParticleSimulation sim = new() { lifetimeRandom = 0.3f, sizeEnd = 0.05f, colorEnd = new Color(1, 1, 1, 0) };
 
-    public int capacity = 64;
-    public float lifetime = 0.6f;
-    public float speedMin = 1f;
-    public float speedMax = 3f;
-    public float sizeStart = 0.25f;
-    public float sizeEnd = 0.05f;
-    public Color colorStart = Color.white;
-    public Color colorEnd = new(1, 1, 1, 0);
-    public Vector2 gravity;
+    public int capacity { get => sim.maxParticles; set => sim.maxParticles = value; }
+    public float lifetime { get => sim.lifetime; set => sim.lifetime = value; }
+    public float speedMin { get => sim.speedMin; set => sim.speedMin = value; }
+    public float speedMax { get => sim.speedMax; set => sim.speedMax = value; }
+    public float sizeStart { get => sim.sizeStart; set => sim.sizeStart = value; }
+    public float sizeEnd { get => sim.sizeEnd; set => sim.sizeEnd = value; }
+    public Color colorStart { get => sim.colorStart; set => sim.colorStart = value; }
+    public Color colorEnd { get => sim.colorEnd; set => sim.colorEnd = value; }
+    public Vector2 gravity { get => sim.gravity; set => sim.gravity = value; }
     /// <summary>Particles emitted per second while playing; bursts come from Emit.</summary>
-    public float rate;
+    public float rate { get => sim.rate; set => sim.rate = value; }
     /// <summary>Particles emitted by Play when not looping.</summary>
-    public int burst = 12;
-    public bool loop;
+    public int burst { get => sim.burst; set => sim.burst = value; }
+    public bool loop { get => sim.loop; set => sim.loop = value; }
+    public float duration { get => sim.duration; set => sim.duration = value; }
     public bool useRealTime;
     public string spriteName = "Particle";
     public int sortingLayer;
     public int sortingOrder;
-    public float duration = 0.5f;
+    /// <summary>Draw particles additively (glows, sparks).</summary>
+    public bool additive;
+    /// <summary>Particles touch the scene's particle-hit circles (see ParticleHitCircle).</summary>
+    public bool collideWithCircles;
 
-    private Particle[]? items;
-    private int count;
-    private float emitAccumulator;
-    private float playTime;
-    public bool isPlaying { get; private set; }
-    public int particleCount => count;
-    public ReadOnlySpan<Particle> Particles => items == null ? ReadOnlySpan<Particle>.Empty : items.AsSpan(0, count);
+    public bool isPlaying => sim.isPlaying;
+    public int particleCount => sim.particleCount;
+    public ReadOnlySpan<Particle> Particles => sim.Particles;
 
     protected override void List() => Registry.particles.Add(this);
+
     protected override void Unlist()
     {
         Registry.particles.Remove(this);
-        count = 0;
-        isPlaying = false;
+        sim.Stop(true);
     }
 
-    public void Play()
+    private Vector2 Origin
     {
-        items ??= new Particle[capacity];
-        isPlaying = true;
-        playTime = 0f;
-        if (!loop) Emit(burst);
-    }
-
-    public void Stop(bool clear = false)
-    {
-        isPlaying = false;
-        if (clear) count = 0;
-    }
-
-    public void Emit(int n)
-    {
-        items ??= new Particle[capacity];
-        var origin = transform.position;
-        for (var i = 0; i < n && count < items.Length; i++)
+        get
         {
-            var angle = GameRandom.Range(0f, MathF.PI * 2f);
-            var speed = GameRandom.Range(speedMin, speedMax);
-            items[count++] = new Particle
-            {
-                position = new Vector2(origin.X, origin.Y),
-                velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
-                life = 0f,
-                maxLife = lifetime * GameRandom.Range(0.7f, 1f),
-                size = sizeStart,
-                color = colorStart,
-            };
+            var p = transform.position;
+            return new Vector2(p.X, p.Y);
         }
     }
 
-    internal void Simulate(float dt)
-    {
-        if (items == null) return;
-        if (isPlaying)
-        {
-            playTime += dt;
-            if (loop && rate > 0f)
-            {
-                emitAccumulator += rate * dt;
-                var n = (int)emitAccumulator;
-                emitAccumulator -= n;
-                if (n > 0) Emit(n);
-            }
-            else if (!loop && playTime >= duration && count == 0) isPlaying = false;
-        }
-        for (var i = 0; i < count;)
-        {
-            ref var p = ref items[i];
-            p.life += dt;
-            if (p.life >= p.maxLife)
-            {
-                items[i] = items[--count];
-                continue;
-            }
-            p.velocity += gravity * dt;
-            p.position += p.velocity * dt;
-            var t = p.life / p.maxLife;
-            p.size = sizeStart + (sizeEnd - sizeStart) * t;
-            p.color = Color.Lerp(colorStart, colorEnd, t);
-            i++;
-        }
-    }
+    /// <summary>Restarts at time 0 and plays.</summary>
+    public void Play() => sim.Play(Origin, transform.rotation);
+
+    public void Stop(bool clear = false) => sim.Stop(clear);
+
+    public void Emit(int n) => sim.Emit(n, Origin, transform.rotation);
+
+    internal void Simulate(float dt) => sim.Step(dt, Origin, transform.rotation);
 }
 
 /// <summary>A polyline in world space; as a trail it records where its object has been.</summary>

@@ -8,11 +8,13 @@ public sealed class RenderRegistry
     public readonly List<LineRenderer> lines = new();
     public readonly List<TextMesh> texts = new();
     public readonly List<Camera2D> cameras = new();
+    public readonly List<ParticleHitCircle> hitCircles = new();
 
     internal void Simulate(float dt, float realDt)
     {
         for (var i = 0; i < particles.Count; i++) particles[i].Simulate(particles[i].useRealTime ? realDt : dt);
         for (var i = 0; i < lines.Count; i++) lines[i].Simulate(dt);
+        ParticleHitCircle.Collide(this);
     }
 
     /// <summary>The camera that draws the world: the enabled one with the lowest depth.</summary>

@@ -174,7 +174,8 @@ public sealed class UiSystem
         hasLast = true;
 
         var needHit = moved || Input.pointerDown || Input.pointerUp || Input.scrollDelta != 0f || pressed;
-        var over = needHit ? Raycast(cp) : pointer.pointerEnter;
+        // Where no canvas takes the pointer, a world object under it may.
+        var over = needHit ? Raycast(cp) ?? WorldPointer.Raycast(engine, screen) : pointer.pointerEnter;
 
         if (over != pointer.pointerEnter)
         {

@@ -154,6 +154,25 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         model?.SetSlowFx(speedScale < 1f);
     }
 
+    /// <summary>The slow card's factor inside the turret's range; 1 when none is applied.</summary>
+    protected float rangeSlowFactor = 1f;
+
+    /// <summary>The slow card's factor inside the range, applied once and undone by the same factor.</summary>
+    public void ApplyRangeSlow(float factor)
+    {
+        if (rangeSlowFactor != 1f || factor <= 0f || factor == 1f) return;
+        rangeSlowFactor = factor;
+        ChangeSpeedScale(factor);
+    }
+
+    public void RemoveRangeSlow()
+    {
+        if (rangeSlowFactor == 1f) return;
+        var f = rangeSlowFactor;
+        rangeSlowFactor = 1f;
+        ChangeSpeedScale(1f / f);
+    }
+
     public void SetSlowFx(bool isEnable) => model?.SetSlowFx(isEnable);
 
     public virtual void RealAtk() => GameUtil.PlaySound(GetRandomAttackSound());
@@ -221,6 +240,10 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public void MissAtk() => ShowTextFx(MissText);
 
     private static string? missText;
+
+    // The next run may load another language.
+    [RunReset]
+    private static void ResetTexts() => missText = null;
     private static string MissText => missText ??= Localization.GetStringWithColor("GAMEPLAY_MISS", "FF3600");
 
     /// <summary>Starts or restarts a timed effect; the start action runs once per uninterrupted stretch.</summary>

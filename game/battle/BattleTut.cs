@@ -1,3 +1,4 @@
+using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
 
@@ -11,6 +12,13 @@ public static class BattleTut
 {
     private static TutData? record;
     private static readonly bool[] done = new bool[8];
+
+    [RunReset]
+    private static void ResetForRun()
+    {
+        record = null;
+        Array.Clear(done);
+    }
 
     public static bool IsDone(TUTORIAL tut)
     {

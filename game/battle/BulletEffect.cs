@@ -1,3 +1,4 @@
+using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
 namespace LoneTurret.Battle;
@@ -13,6 +14,9 @@ public class BulletEffect
 
     // Shots reuse their effect records: a steady battle rolls effects without allocating.
     private static readonly Stack<BulletEffect> free = new();
+
+    [RunReset]
+    private static void ResetForRun() => free.Clear();
 
     public static BulletEffect Take(BULLET_EFFECT type)
     {

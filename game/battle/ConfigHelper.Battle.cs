@@ -1,4 +1,5 @@
 using LoneTurret.Battle;
+using LoneTurret.Engine;
 
 namespace LoneTurret.Foundation;
 
@@ -7,6 +8,14 @@ public static partial class ConfigHelper
     private static readonly Dictionary<int, string> worldKeys = new();
     private static readonly Dictionary<int, string> waveKeys = new();
     private static readonly Dictionary<int, string> turnKeys = new();
+
+    [RunReset]
+    private static void ResetKeys()
+    {
+        worldKeys.Clear();
+        waveKeys.Clear();
+        turnKeys.Clear();
+    }
 
     // Keys are built once per number: the spawner asks for them every turn.
     public static string WorldKey(int n) => Key(worldKeys, WORLD_PREFIX, n);

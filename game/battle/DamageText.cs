@@ -1,3 +1,4 @@
+using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
 namespace LoneTurret.Battle;
@@ -7,6 +8,10 @@ public static class DamageText
 {
     private static readonly Dictionary<long, string> cache = new();
     private const int LIMIT = 8192;
+
+    // The number format may differ in the next run.
+    [RunReset]
+    private static void ResetForRun() => cache.Clear();
 
     public static string Get(float damage)
     {

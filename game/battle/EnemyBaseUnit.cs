@@ -50,8 +50,6 @@ public partial class EnemyBaseUnit : BaseUnit
     private float pendingSlowFactor = 1f;
     private float appliedSlowFactor = 1f;
     private Vector3 pendingKnockVelocity;
-    private float rangeSlowFactor = 1f;
-
     // Late steps of a death, timed in game time on the unit instead of by new timed tasks.
     private double goldDropAt = double.NaN;
     private long goldDropAmount;
@@ -256,22 +254,6 @@ public partial class EnemyBaseUnit : BaseUnit
             ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
         }
         else RemoveRangeSlow();
-    }
-
-    /// <summary>The slow card's factor inside the range, applied once and undone by the same factor.</summary>
-    public void ApplyRangeSlow(float factor)
-    {
-        if (rangeSlowFactor != 1f || factor <= 0f || factor == 1f) return;
-        rangeSlowFactor = factor;
-        ChangeSpeedScale(factor);
-    }
-
-    public void RemoveRangeSlow()
-    {
-        if (rangeSlowFactor == 1f) return;
-        var f = rangeSlowFactor;
-        rangeSlowFactor = 1f;
-        ChangeSpeedScale(1f / f);
     }
 
     public override void UpdateTimer()

@@ -41,6 +41,9 @@ public partial class MapMain : Map, AttributeObserverInterface
     private GamePlayData Data => DataManager.gamePlayData ??= new GamePlayData { world = DataManager.userData.CurWorld, curWave = 1 };
     private static UserData User => DataManager.userData;
 
+    /// <summary>A rewarded video can be offered, as the interface last heard from the advert manager.</summary>
+    private static bool IsVideoReady => UIManager.Instance != null && UIManager.Instance.isAdready;
+
     public override void Init()
     {
         base.Init();
@@ -209,7 +212,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         var other = User.otherData;
         GamePlayUtil.SetValueForLeaderBoard(LEADER_BOARD.BOSS_KILL, (other?.bossKillNotUpload ?? 0) + 1);
         if (User.IsHaveProduct(ProductCodeName.SUB_LIGHT_PASS)) GetBossVideoBonus();
-        else if (AdsManager.isVideoReady || User.IsRemoveAds) ShowBossRV(transform.position);
+        else if (IsVideoReady || User.IsRemoveAds) ShowBossRV(transform.position);
     }
 
     private void PayGold(long g, string key)
@@ -307,11 +310,13 @@ public partial class MapMain : Map, AttributeObserverInterface
         var common = SourceConfigManager.gameConfig;
         if (wave == (common.CardConfig?.waveUnlock ?? -1))
         {
+            BottomTabs.Instance?.SetUnLockCard(true);
             GamePlayUtil.CheckWaveUnlockFeature();
             GamePlayScreen.Instance?.SetUnLockCard(true);
         }
         if (wave == (common.LabConfig?.waveUnlock ?? -1))
         {
+            BottomTabs.Instance?.SetUnLockLab(true);
             GamePlayUtil.CheckWaveUnlockFeature();
             GamePlayScreen.Instance?.SetUnLockLab(true);
         }
@@ -359,7 +364,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         var chances = GamePlayUtil.GetRemainRevivalChances() > 0;
         var unlocked = GamePlayUtil.IsUnlockRevival();
         if (chances && unlocked && !Data.isUsedRevival && GamePlayScreen.Instance?.revivalGroup is { activeInHierarchy: true }
-            && (GamePlayUtil.IsCanFreeAdsRevival() || AdsManager.isVideoReady))
+            && (GamePlayUtil.IsCanFreeAdsRevival() || IsVideoReady))
         {
             GameUtil.SetPauseGame(true);
             RevivalPopup.Instance?.Show();

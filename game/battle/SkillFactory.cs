@@ -11,6 +11,13 @@ public static class SkillFactory
     private static readonly Dictionary<string, Func<SceneObject, BaseSkill>> makers = new(StringComparer.Ordinal);
     private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
+    [RunReset]
+    private static void ResetForRun()
+    {
+        makers.Clear();
+        warned.Clear();
+    }
+
     public static void Register(string className, Func<SceneObject, BaseSkill> maker) => makers[className] = maker;
 
     public static BaseSkill? Create(string className, SceneObject owner)

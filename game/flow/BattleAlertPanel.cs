@@ -6,6 +6,9 @@ namespace LoneTurret.Flow;
 public partial class BattleAlertPanel : Behaviour
 {
     public static BattleAlertPanel? Instance { get; private set; }
+
+    [RunReset]
+    private static void ResetForRun() => Instance = null;
     public bool IsShow { get; private set; }
 
     protected override void Awake() => Instance = this;

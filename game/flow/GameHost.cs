@@ -53,7 +53,8 @@ public sealed class GameHost : IDisposable
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();
-        managers.AddComponent<SoundMusicManager>();
+        ServiceManagers.Create(managers);
+        LocalizationFonts.AddTo(managers);
         managers.AddComponent<GameController>();
         var camera = new SceneObject("BattleCamera");
         camera.AddComponent<Camera2D>();
@@ -61,6 +62,7 @@ public sealed class GameHost : IDisposable
         var screen = new SceneObject("GamePlayScreen");
         screen.AddComponent<GamePlayScreen>();
         screen.AddComponent<BattleAlertPanel>();
+        ServiceManagers.Init();
     }
 
     /// <summary>Prepares a main battle of the world and starts it at once.</summary>
@@ -87,9 +89,10 @@ public sealed class GameHost : IDisposable
 
     public SceneObject? Find(string path) => Engine.Find(path);
 
+    /// <summary>Ends the run: the scene goes, and every static state of the run is put back.</summary>
     public void Dispose()
     {
         Engine.Dispose();
-        GameTime.timeScale = 1f;
+        RunState.ResetAll();
     }
 }

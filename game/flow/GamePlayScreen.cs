@@ -6,6 +6,9 @@ namespace LoneTurret.Flow;
 public partial class GamePlayScreen : Behaviour
 {
     public static GamePlayScreen? Instance { get; private set; }
+
+    [RunReset]
+    private static void ResetForRun() => Instance = null;
     public string debugInfo = "";
     /// <summary>The developer's debug line is shown.</summary>
     public bool isShowDebug;

@@ -1,3 +1,4 @@
+using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
 namespace LoneTurret.Flow;
@@ -5,8 +6,11 @@ namespace LoneTurret.Flow;
 /// <summary>The save's tutorial record.</summary>
 public static class TutHelper
 {
-    /// <summary>Kills counted while the coin-upgrade tutorial is not done; never reset.</summary>
+    /// <summary>Kills counted while the coin-upgrade tutorial is not done; never reset within a run.</summary>
     public static int enemyKilledForTutCoin;
+
+    [RunReset]
+    private static void ResetForRun() => enemyKilledForTutCoin = 0;
 
     public static bool IsDoneTut(TUTORIAL tut) => DataManager.userData.tutData?.IsDoneTut(tut) ?? false;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LoneTurret.Engine;
 
 namespace LoneTurret.Foundation;
 
@@ -8,6 +9,13 @@ public static class FormatUtil
     public static int charA = 97;
     public static int totalDigit = 4;
     public static readonly Dictionary<int, string> units = new() { [0] = "", [1] = "K", [2] = "M", [3] = "B", [4] = "T" };
+
+    [RunReset]
+    private static void ResetForRun()
+    {
+        charA = 97;
+        totalDigit = 4;
+    }
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 

@@ -1,9 +1,13 @@
+using LoneTurret.Engine;
 namespace LoneTurret.Foundation;
 
 /// <summary>The only way gold, gems and crystals change; tells every registered observer.</summary>
 public static class GamePlayResourceManager
 {
     public static readonly List<ResourceQuantityObserver> observerList = new();
+
+    [RunReset]
+    private static void ResetForRun() => observerList.Clear();
 
     public static void AddObserver(ResourceQuantityObserver observer)
     {

@@ -158,6 +158,23 @@ public static partial class GamePlayUtil
     public static LEADER_BOARD curLBGettingType = LEADER_BOARD.NONE;
     public static int battleNonVideoCount;
 
+    [RunReset]
+    private static void ResetForRun()
+    {
+        activeAttGroupList.Clear();
+        isUnlockCard = isUnlockLab = isUnlockGemMiner = false;
+        curLBGettingType = LEADER_BOARD.NONE;
+        battleNonVideoCount = 0;
+        goldPerWave = goldPer100Kill = bossGold = turretDiscount = 0f;
+        BattleAttributeLevel = null;
+        labEndGold = lab100Coin = labCoinStartBonus = labCoinPerWave = labCoinPer50Kill = 0f;
+        labGemMachine = labMaxGameSpeed = labGoldDiscount = 0f;
+        cardDisCount = cardCoin = cardGold = cardSpawnSlow = cardSpawnFast = cardSlowEnemy = 0f;
+        cardStackDamage = cardBoomSlow = cardShieldDamagePer = cardSatTrail = cardSatBoss = 0f;
+        cardDeadExplode = cardMissileDoubleShotPer = 0f;
+        listAttOb.Clear();
+    }
+
     private static List<T> AllMembers<T>(T? skip) where T : struct, Enum
     {
         var list = new List<T>();

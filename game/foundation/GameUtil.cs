@@ -59,4 +59,15 @@ public static partial class GameUtil
     public static bool IsPreventScreenOff { get; private set; }
 
     public static void SetPreventScreenOff(bool isEnable) => IsPreventScreenOff = isEnable;
+
+    [RunReset]
+    private static void ResetClock()
+    {
+        CurGameSpeed = 1f;
+        localTimeOffet = TimeSpan.Zero;
+        checkInternetTime = 0;
+        lastUpdateUserEngagement = new DateTime(0L);
+        ServerTimeSource = null;
+        IsPreventScreenOff = false;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LoneTurret.Engine;
 
 namespace LoneTurret.Foundation;
 
@@ -201,6 +202,9 @@ public class OtherData
 
     /// <summary>The signed-in player's backend id; the services layer sets the source.</summary>
     public static Func<string?>? SignedInPlayerId;
+
+    [RunReset]
+    private static void ResetForRun() => SignedInPlayerId = null;
 
     /// <summary>The next reset (stored in universal time) in the device's local time.</summary>
     public DateTime GetBossLBEndTime()

@@ -11,6 +11,9 @@ public static class ScreenView
 
     public static Camera2D? MainCamera() => GameEngine.HasCurrent ? GameEngine.Current.Render.MainCamera : null;
 
+    [RunReset]
+    private static void ResetForRun() => Camera = MainCamera;
+
     public static Vector2 ViewSize()
     {
         var cam = Camera();

@@ -36,5 +36,6 @@ public sealed class ScreenSaveAreaDectector : MonoSingleton<ScreenSaveAreaDectec
     }
 
     /// <summary>Drops every subscriber (a scene reload or the end of a test).</summary>
+    [RunReset]
     public static void ClearSubscribers() => OnSafeAreaChanged = null;
 }

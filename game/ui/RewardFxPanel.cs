@@ -97,7 +97,7 @@ public class RewardFxPanel : UIPanelSingleton<RewardFxPanel>
         var t0 = GameTime.realtimeSinceStartup;
         var n = ps.particleCount;
         var offset = n > 0 ? 0.8f / n : 0f;
-        var snapshot = new UIParticleSystem.Particle[n];
+        var snapshot = new Particle[n];
         ps.GetParticles(snapshot);
         var startPos = new Vector2[n];
         var startTime = new float[n];

@@ -11,7 +11,7 @@ namespace LoneTurret.UI;
 /// current screen and a stack of open popups (drawing order and input), applies the panels of each kind
 /// of screen, routes the back key, refits a set of objects to the safe area and hosts the UI event bus.
 /// </summary>
-public sealed class UIManager : MonoSingleton<UIManager>
+public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
 {
     public const string SCREEN_FOLDER = "Prefabs/UI/Screens";
     public const string POPUP_FOLDER = "Prefabs/UI/Popups";
@@ -79,7 +79,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
         isInited = true;
     }
 
-    public void PostInit() => Pending.AddAdsObserver(VideoAdsStatusChangeEvent);
+    /// <summary>From here on the advert manager keeps <see cref="isAdready"/> up to date.</summary>
+    public void PostInit() => AdsManager.AdsObserver(this);
 
     private void LoadScreen() => LoadFolder(SCREEN_FOLDER, screenCanvas, false);
 
@@ -276,7 +277,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public void ShowVideoAds(Action? onReward, Action? onSkip)
     {
-        if (isAdready) Pending.ShowRewardedVideo(onReward, onSkip);
+        if (isAdready) AdsManager.Instance?.ShowRV(onReward, onSkip, null);
         else AlertMessagePopup.Instance?.ShowByKey("VIDEO_ALERT_NOT_READY", 2f, null);
     }
 
@@ -302,8 +303,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
     protected override void OnDestroy()
     {
         ScreenSaveAreaDectector.OnSafeAreaChanged -= RefeshPanel;
+        AdsManager.RemoveAdsObserver(this);
     }
 
     /// <summary>Drops every subscriber of the bus (a scene reload or the end of a test).</summary>
+    [RunReset]
     public static void ClearUIEvent() => uiEvent = null;
 }

@@ -113,13 +113,13 @@ public static class UITemplates
         return dim;
     }
 
-    private static SceneObject Window(SceneObject root, Vector2 size, string title, out Text titleTx)
+    private static SceneObject Window(SceneObject root, Vector2 size, string titleId, out Text titleTx)
     {
         var win = Node("Window", root, Center, Vector2.Zero, size);
         Img(win, "UI/Window", Color.white, sliced: true);
         var header = Node("Header", win, Top, new Vector2(0f, 10f), new Vector2(size.X - 120f, 120f));
         Img(header, "UI/Ribbon", Color.white, sliced: true, raycast: false);
-        titleTx = Label("Title", header, title, 54, Color.white, Center, new Vector2(0f, 8f), new Vector2(size.X - 200f, 90f), outline: true);
+        titleTx = Label("Title", header, "", 54, Color.white, Center, new Vector2(0f, 8f), new Vector2(size.X - 200f, 90f), outline: true, textId: titleId);
         return win;
     }
 
@@ -150,8 +150,8 @@ public static class UITemplates
         var win = Window(root, new Vector2(920f, 760f), "", out var title);
         p.titleTx = title;
         p.contentTx = Label("Content", win, "", 46, UiColors.TextDark, Center, new Vector2(0f, 40f), new Vector2(780f, 360f), bold: false);
-        p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "OK", Bottom, new Vector2(200f, 130f), new Vector2(340f, 140f), 56);
-        p.cancelBt = Button("CancelBt", win, ConfirmPopup.RED_BUTTON, "CANCEL", Bottom, new Vector2(-200f, 130f), new Vector2(340f, 140f), 50);
+        p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(200f, 130f), new Vector2(340f, 140f), 56, textId: "OK_TX");
+        p.cancelBt = Button("CancelBt", win, ConfirmPopup.RED_BUTTON, "", Bottom, new Vector2(-200f, 130f), new Vector2(340f, 140f), 50, textId: "CANCEL_TX");
         PopupAnimator(root, p, win, ShowStyle.Pop);
         return root;
     }
@@ -188,9 +188,9 @@ public static class UITemplates
         var (root, p) = PopupRoot<OfflinePopup>("OfflinePopup");
         p.ignoreEscapeBt = true;
         p.blurFx = Backdrop(root);
-        var win = Window(root, new Vector2(920f, 1000f), "OFFLINE", out _);
+        var win = Window(root, new Vector2(920f, 1000f), "OFFLINE_TITLE", out _);
         p.contentTx = Label("Content", win, "", 40, UiColors.TextDark, Center, new Vector2(0f, 40f), new Vector2(800f, 640f), TextAnchor.UpperLeft, bold: false);
-        p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "OK", Bottom, new Vector2(0f, 130f), new Vector2(380f, 140f), 56);
+        p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 130f), new Vector2(380f, 140f), 56, textId: "OK_TX");
         PopupAnimator(root, p, win, ShowStyle.Pop);
         return root;
     }
@@ -322,7 +322,7 @@ public static class UITemplates
         var lockObj = Node("Lock", tab, Center, new Vector2(0f, 10f), new Vector2(72f, 88f));
         lockImg = Img(lockObj, "UI/Lock", Color.white, raycast: false);
         lockObj.SetActive(false);
-        label = Label("Label", tab, name, 36, Color.white, Bottom, new Vector2(0f, 34f), new Vector2(300f, 46f), outline: true);
+        label = Label("Label", tab, "", 36, Color.white, Bottom, new Vector2(0f, 34f), new Vector2(300f, 46f), outline: true, textId: "BOTTOM_TAB_" + name);
         var labelGroup = label.sceneObject.AddComponent<CanvasGroup>();
         labelGroup.alpha = 0f;
         dot = Node("Notify", tab, Center, new Vector2(50f, 60f), new Vector2(40f, 40f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Services;
 
 namespace LoneTurret.UI;
 
@@ -73,8 +74,12 @@ public static class UiBuilder
     public static Image Image(string name, SceneObject parent, string sprite, Vector2 anchor, Vector2 pos, Vector2 size, Color color, bool sliced = false, bool raycast = false) =>
         Img(Node(name, parent, anchor, pos, size), sprite, color, sliced, raycast);
 
+    /// <summary>
+    /// A label in the current language's font. With a <paramref name="textId"/> it shows that key's text and
+    /// follows language changes; otherwise code fills it.
+    /// </summary>
     public static Text Label(string name, SceneObject parent, string text, int size, Color color, Vector2 anchor, Vector2 pos, Vector2 box,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool outline = false)
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool outline = false, string textId = "")
     {
         var so = Node(name, parent, anchor, pos, box);
         var t = so.AddComponent<Text>();
@@ -88,20 +93,21 @@ public static class UiBuilder
         t.bold = bold;
         t.raycastTarget = false;
         if (outline) t.outlineColor = new Color(0f, 0f, 0f, 0.55f);
+        LocalizationText.Bind(t, textId, outline ? FONT_VARIANT.OUT_LINE : FONT_VARIANT.NORMAL);
         return t;
     }
 
     /// <summary>A button: a sliced picture, a label, the press feedback and the click sound.</summary>
     public static Button Button(string name, SceneObject parent, string sprite, string label, Vector2 anchor, Vector2 pos, Vector2 size,
-        int fontSize = 48, Color? tint = null)
+        int fontSize = 48, Color? tint = null, string textId = "")
     {
         var so = Node(name, parent, anchor, pos, size);
         var img = Img(so, sprite, tint ?? Color.white, sliced: true, raycast: true);
         var b = so.AddComponent<Button>();
         b.targetGraphic = img;
         so.AddComponent<TouchFeedBack>();
-        if (label.Length > 0)
-            Label("Label", so, label, fontSize, Color.white, Center, new Vector2(0f, 4f), new Vector2(size.X - 30f, size.Y - 20f), outline: true);
+        if (label.Length > 0 || textId.Length > 0)
+            Label("Label", so, label, fontSize, Color.white, Center, new Vector2(0f, 4f), new Vector2(size.X - 30f, size.Y - 20f), outline: true, textId: textId);
         return b;
     }
 

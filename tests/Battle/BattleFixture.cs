@@ -1,6 +1,9 @@
 using LoneTurret.Battle;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
+using LoneTurret.UI;
+using LoneTurret.Engine;
 
 namespace LoneTurret.Tests.Battle;
 
@@ -84,5 +87,23 @@ public sealed class QuietMap : IDisposable
         return b;
     }
 
-    public void Dispose() => host.Dispose();
+    /// <summary>Tells the interface, the way the advert manager does, whether a rewarded video is ready.</summary>
+    public void SetVideoReady(bool isReady)
+    {
+        if (UIManager.Instance == null)
+        {
+            madeUIManager = new SceneObject("UIManager").AddComponent<UIManager>();
+            madeUIManager.PostInit();
+        }
+        AdsManager.SetCanShowRV(isReady);
+    }
+
+    private UIManager? madeUIManager;
+
+    public void Dispose()
+    {
+        AdsManager.SetCanShowRV(false);
+        if (madeUIManager != null) AdsManager.RemoveAdsObserver(madeUIManager);
+        host.Dispose();
+    }
 }

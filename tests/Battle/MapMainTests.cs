@@ -1,8 +1,10 @@
 using LoneTurret.Battle;
+using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Live;
 using LoneTurret.Services;
+using LoneTurret.UI;
 
 namespace LoneTurret.Tests.Battle;
 
@@ -28,6 +30,31 @@ public class MapMainTests
         {
             GamePlayUtil.lab100Coin = 0f;
         }
+    }
+
+    [Fact]
+    public void PassingTheCardAndLabWavesUnlocksTheirBottomTabs()
+    {
+        using var q = new QuietMap();
+        UITemplates.RegisterAll();
+        var tabs = BottomTabs.Instance
+            ?? SceneObject.Instantiate(Resources.Load(UIManager.PANEL_FOLDER + "/BottomTabs")!).GetComponent<BottomTabs>()!;
+        tabs.SetUnLockCard(false);
+        tabs.SetUnLockLab(false);
+        var cardWave = SourceConfigManager.gameConfig.CardConfig!.waveUnlock;
+        var labWave = SourceConfigManager.gameConfig.LabConfig!.waveUnlock;
+        Assert.NotEqual(cardWave, labWave);
+
+        q.map.PassWave(Math.Min(cardWave, labWave) - 1);
+        Assert.False(tabs.cardImg!.sceneObject.activeSelf);
+        Assert.False(tabs.labImg!.sceneObject.activeSelf);
+        q.map.PassWave(cardWave);
+        Assert.True(tabs.cardImg.sceneObject.activeSelf);
+        Assert.False(tabs.lockCardImg!.sceneObject.activeSelf);
+        Assert.False(tabs.labImg.sceneObject.activeSelf);
+        q.map.PassWave(labWave);
+        Assert.True(tabs.labImg.sceneObject.activeSelf);
+        Assert.False(tabs.lockLabImg!.sceneObject.activeSelf);
     }
 
     [Theory]
@@ -84,7 +111,7 @@ public class MapMainTests
     public void AClearedWaveWaitsForTheBossOfferAndItsAnswerResumesTheSpawner(float endedSecondsBefore)
     {
         using var q = new QuietMap();
-        AdsManager.isVideoReady = true;
+        q.SetVideoReady(true);
         try
         {
             var spawner = q.map.enemySpawner!;
@@ -111,7 +138,7 @@ public class MapMainTests
         }
         finally
         {
-            AdsManager.isVideoReady = false;
+            q.SetVideoReady(false);
         }
     }
 
@@ -144,9 +171,9 @@ public class RevivalTests
         var u = DataManager.userData;
         u.SetBestWave(1, 10);
         u.rewardData!.revivalStatus = new RealTimeValue(3f, 0f, 3f);
-        AdsManager.isVideoReady = true;
-        var popup = new LoneTurret.Engine.SceneObject("RevivalPopup").AddComponent<RevivalPopup>();
-        LoneTurret.Flow.GamePlayScreen.Instance!.revivalGroup = new LoneTurret.Engine.SceneObject("RevivalGroup");
+        q.SetVideoReady(true);
+        var popup = new SceneObject("RevivalPopup").AddComponent<RevivalPopup>();
+        LoneTurret.Flow.GamePlayScreen.Instance!.revivalGroup = new SceneObject("RevivalGroup");
         try
         {
             var walker = q.Place("E_W1_Walker", 0f, 9f);
@@ -176,7 +203,7 @@ public class RevivalTests
         }
         finally
         {
-            AdsManager.isVideoReady = false;
+            q.SetVideoReady(false);
         }
     }
 

@@ -11,7 +11,7 @@ public class CanvasAndRectTests
     [InlineData(1080, 1920, 1f, 1080f, 1920f)]
     [InlineData(1080, 2400, 1f, 1080f, 2400f)]
     [InlineData(800, 960, 0.5f, 1600f, 1920f)]
-    public void The_canvas_keeps_the_reference_and_grows_to_the_window_shape(int w, int h, float scale, float cw, float ch)
+    public void TheCanvasKeepsTheReferenceAndGrowsToTheWindowShape(int w, int h, float scale, float cw, float ch)
     {
         Assert.Equal(scale, Canvas.ScaleFactor(w, h), 4);
         var size = Canvas.CanvasSize(w, h);
@@ -30,7 +30,7 @@ public class CanvasAndRectTests
     [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, -20f, -20f, 0f, 0f, -490f, -240f, 980f, 480f)]
     [InlineData(0f, 1f, 0f, 1f, 0f, 1f, 200f, 80f, 10f, -10f, -490f, 160f, 200f, 80f)]
     [InlineData(0f, 1f, 1f, 1f, 0.5f, 1f, 0f, 120f, 0f, 0f, -500f, 130f, 1000f, 120f)]
-    public void Anchors_pivot_and_offsets_place_the_rectangle(float minX, float minY, float maxX, float maxY, float px, float py,
+    public void AnchorsPivotAndOffsetsPlaceTheRectangle(float minX, float minY, float maxX, float maxY, float px, float py,
         float sx, float sy, float ax, float ay, float rx, float ry, float rw, float rh)
     {
         using var s = new CanvasScene();
@@ -51,7 +51,7 @@ public class CanvasAndRectTests
     }
 
     [Fact]
-    public void A_top_anchored_child_stays_at_the_top_when_the_parent_grows_and_follows_code_that_moves_its_transform()
+    public void ATopAnchoredChildStaysAtTheTopWhenTheParentGrowsAndFollowsCodeThatMovesItsTransform()
     {
         using var s = new CanvasScene();
         var parent = UiBuilder.Node("P", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(400f, 400f));
@@ -67,7 +67,7 @@ public class CanvasAndRectTests
     }
 
     [Fact]
-    public void Layout_groups_stack_and_grid_their_children_and_a_fitter_sizes_the_content()
+    public void LayoutGroupsStackAndGridTheirChildrenAndAFitterSizesTheContent()
     {
         using var s = new CanvasScene();
         var list = UiBuilder.Node("List", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 100f), new Vector2(0.5f, 1f));
@@ -102,7 +102,7 @@ public class CanvasAndRectTests
 public class EventSystemTests
 {
     [Fact]
-    public void The_top_canvas_takes_the_click_and_one_without_a_receiver_or_switched_off_lets_it_through()
+    public void TheTopCanvasTakesTheClickAndOneWithoutAReceiverOrSwitchedOffLetsItThrough()
     {
         using var s = new CanvasScene();
         var low = s.Layer("Low", 0);
@@ -125,7 +125,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Canvas_groups_and_masks_decide_what_can_be_hit()
+    public void CanvasGroupsAndMasksDecideWhatCanBeHit()
     {
         using var s = new CanvasScene();
         var layer = s.Layer("L", 0);
@@ -148,7 +148,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Dragging_a_list_cancels_the_press_of_the_button_under_the_pointer_and_the_wheel_scrolls_it()
+    public void DraggingAListCancelsThePressOfTheButtonUnderThePointerAndTheWheelScrollsIt()
     {
         using var s = new CanvasScene();
         var layer = s.Layer("L", 0);
@@ -195,7 +195,7 @@ public class AnimatorAndTweenTests
     [Theory]
     [InlineData(AnimatorUpdateMode.UnscaledTime, true)]
     [InlineData(AnimatorUpdateMode.Normal, false)]
-    public void Show_and_hide_clips_end_with_their_callbacks_on_the_animator_clock(AnimatorUpdateMode mode, bool endsWhilePaused)
+    public void ShowAndHideClipsEndWithTheirCallbacksOnTheAnimatorClock(AnimatorUpdateMode mode, bool endsWhilePaused)
     {
         using var s = new CanvasScene();
         var so = UiBuilder.Fill("Panel", s.Root);
@@ -219,7 +219,7 @@ public class AnimatorAndTweenTests
     }
 
     [Fact]
-    public void A_trigger_restarts_its_state_and_layers_play_side_by_side()
+    public void ATriggerRestartsItsStateAndLayersPlaySideBySide()
     {
         using var s = new CanvasScene();
         var so = new SceneObject("A", s.Root);
@@ -241,7 +241,7 @@ public class AnimatorAndTweenTests
     }
 
     [Fact]
-    public void Tweens_wait_their_delay_ease_loop_and_complete_on_their_clock()
+    public void TweensWaitTheirDelayEaseLoopAndCompleteOnTheirClock()
     {
         using var s = new CanvasScene();
         var v = 0f;
@@ -270,7 +270,7 @@ public class AnimatorAndTweenTests
     }
 
     [Fact]
-    public void A_sequence_waits_its_interval_then_moves_and_calls_back()
+    public void ASequenceWaitsItsIntervalThenMovesAndCallsBack()
     {
         using var s = new CanvasScene();
         var so = new SceneObject("Mover", s.Root);

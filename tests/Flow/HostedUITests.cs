@@ -8,7 +8,7 @@ namespace LoneTurret.Tests.Flow;
 public class HostedUITests
 {
     [Fact]
-    public void The_interface_runs_over_a_battle_in_the_host_and_a_tab_click_reaches_the_bus()
+    public void TheInterfaceRunsOverABattleInTheHostAndATabClickReachesTheBus()
     {
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;

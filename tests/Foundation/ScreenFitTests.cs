@@ -10,7 +10,7 @@ public class ScreenFitTests
     [Theory]
     [InlineData(0f, 7.2f, 16f)]
     [InlineData(9f, 9f, 20f)]
-    public void The_view_of_a_tall_screen_and_a_minimum_width(float minWidth, float w, float h)
+    public void TheViewOfATallScreenAndAMinimumWidth(float minWidth, float w, float h)
     {
         using var s = new CanvasScene(1080, 2400);
         var cam = new SceneObject("Cam").AddComponent<Camera2D>();
@@ -28,7 +28,7 @@ public class ScreenFitTests
     }
 
     [Fact]
-    public void Fitting_the_width_with_a_fixed_ratio_scales_both_axes()
+    public void FittingTheWidthWithAFixedRatioScalesBothAxes()
     {
         using var s = new CanvasScene(1080, 2400);
         new SceneObject("Cam").AddComponent<Camera2D>().orthographicSize = 8f;
@@ -43,7 +43,7 @@ public class ScreenFitTests
     }
 
     [Fact]
-    public void An_unchanged_safe_area_is_announced_once()
+    public void AnUnchangedSafeAreaIsAnnouncedOnce()
     {
         using var s = new CanvasScene();
         Platform.SafeArea = (0, 0, 1080, 1920);

@@ -99,4 +99,48 @@ public class ShippedConfigTests
             Assert.Equal((a.mapWidth, a.mapHight, a.camPosXoffset, a.camPosYoffset), (b.mapWidth, b.mapHight, b.camPosXoffset, b.camPosYoffset));
         }
     }
+
+    /// <summary>Shorter is better for these; longer, larger or likelier is better for every other attribute.</summary>
+    private static readonly TURRET_ATTRIBUTE[] Cooldowns =
+    {
+        TURRET_ATTRIBUTE.SHIELD_CD, TURRET_ATTRIBUTE.LASER_CD, TURRET_ATTRIBUTE.ELECTRIC_CD, TURRET_ATTRIBUTE.MISSILE_CD, TURRET_ATTRIBUTE.FLAME_CD,
+    };
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void EveryUpgradeMovesAnAttributeTheWayThatHelpsThePlayer(string folder)
+    {
+        var before = SourceConfigManager.gameConfig;
+        SourceConfigManager.gameConfig = Load<GameConfig>(folder + "/GameConfig");
+        try
+        {
+            var workshop = SourceConfigManager.gameConfig.TurretConfig!.turretAttributes!.Keys.Select(EnumParse.Member<TURRET_ATTRIBUTE>).ToList();
+            var td = SourceConfigManager.gameConfig.TDConfig!.turretAttributes!.Keys.Select(EnumParse.Member<TURRET_ATTRIBUTE>).ToList();
+            Assert.Equal(52, workshop.Count);
+            foreach (var att in workshop) CheckUpgrades(att, (int l, out bool over) => ConfigHelper.CalculateBaseAttribute(att, l, out over));
+            foreach (var att in td) CheckUpgrades(att, (int l, out bool over) => ConfigHelper.CalculateTDAttribute(att, l, out over));
+        }
+        finally
+        {
+            SourceConfigManager.gameConfig = before;
+        }
+    }
+
+    private delegate float Series(int level, out bool isOverMax);
+
+    /// <summary>Walks the levels a player can buy: each one must help, and a cooldown must reach its cap.</summary>
+    private static void CheckUpgrades(TURRET_ATTRIBUTE att, Series value)
+    {
+        var shorterIsBetter = Cooldowns.Contains(att);
+        var last = value(1, out var over);
+        Assert.False(over, att + " is over its maximum at level 1");
+        for (var level = 2; level <= 500; level++)
+        {
+            var next = value(level, out over);
+            if (over) return;
+            Assert.True(shorterIsBetter ? next < last : next > last, att + " does not improve from level " + (level - 1) + " (" + last + ") to " + level + " (" + next + ")");
+            last = next;
+        }
+        Assert.False(shorterIsBetter, att + " never reaches its cap");
+    }
 }

@@ -36,7 +36,7 @@ public class PendingTests
 
     [Theory]
     [MemberData(nameof(Hooks))]
-    public void Every_hook_logs_once_a_run_and_answers_as_a_locked_feature(string name)
+    public void EveryHookLogsOnceARunAndAnswersAsALockedFeature(string name)
     {
         var field = typeof(Pending).GetField(name)!;
         using var log = Log.Capture();
@@ -56,7 +56,7 @@ public class PendingTests
     }
 
     [Fact]
-    public void A_hook_stood_in_by_a_test_comes_back_at_the_next_run()
+    public void AHookStoodInByATestComesBackAtTheNextRun()
     {
         var original = Pending.IsSPComplete;
         Pending.IsSPComplete = () => true;

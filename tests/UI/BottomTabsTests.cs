@@ -14,7 +14,7 @@ public class BottomTabsTests
     [InlineData(4, 2, true)]
     [InlineData(4, 0, false)]
     [InlineData(3, 0, false)]
-    public void During_the_workshop_tutorial_only_its_step_tab_can_be_clicked(int step, int tab, bool allowed)
+    public void DuringTheWorkshopTutorialOnlyItsStepTabCanBeClicked(int step, int tab, bool allowed)
     {
         using var s = new UIScene();
         var tut = new SceneObject("Tutorial").AddComponent<TutorialPanel>();
@@ -31,7 +31,7 @@ public class BottomTabsTests
     }
 
     [Fact]
-    public void Offline_the_lab_and_store_tabs_refuse_with_a_notice_and_publish_nothing()
+    public void OfflineTheLabAndStoreTabsRefuseWithANoticeAndPublishNothing()
     {
         using var s = new UIScene();
         var hub = new SceneObject("Hub").AddComponent<GameController>();
@@ -52,7 +52,7 @@ public class BottomTabsTests
     }
 
     [Fact]
-    public void Unlocking_a_lock_button_turns_the_pin_and_bursts_before_the_image_changes_and_only_once()
+    public void UnlockingALockButtonTurnsThePinAndBurstsBeforeTheImageChangesAndOnlyOnce()
     {
         using var s = new UIScene();
         TouchFeedBackPanel.Instance!.Show();

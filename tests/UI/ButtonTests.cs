@@ -19,7 +19,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_short_hold_repeats_nothing()
+    public void AShortHoldRepeatsNothing()
     {
         using var s = new CanvasScene();
         var (_, clicks, log) = Hold(s);
@@ -33,7 +33,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_long_hold_starts_at_half_a_second_and_speeds_up_every_five_clicks()
+    public void ALongHoldStartsAtHalfASecondAndSpeedsUpEveryFiveClicks()
     {
         using var s = new CanvasScene();
         var (hold, clicks, log) = Hold(s);
@@ -52,10 +52,10 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_claimed_button_shows_its_text_and_ignores_clicks()
+    public void AClaimedButtonShowsItsTextAndIgnoresClicks()
     {
         using var s = new UIScene();
-        Localization.table["CLAIMED_TX"] = "Claimed";
+        Localization.stringMap["CLAIMED_TX"] = "Claimed";
         try
         {
             var so = UiBuilder.Node("Claim", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 50f));
@@ -79,7 +79,7 @@ public class ButtonTests
         }
         finally
         {
-            Localization.table.Remove("CLAIMED_TX");
+            Localization.stringMap.Remove("CLAIMED_TX");
         }
     }
 }

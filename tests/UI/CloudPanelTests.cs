@@ -8,7 +8,7 @@ public class CloudPanelTests
     [Theory]
     [InlineData(0.2f, 1.5f)]
     [InlineData(3f, 3f)]
-    public void A_cloud_cover_stays_at_least_its_minimum_time(float hideAt, float hiddenBy)
+    public void ACloudCoverStaysAtLeastItsMinimumTime(float hideAt, float hiddenBy)
     {
         using var s = new UIScene();
         var cloud = CloudPanel.Instance!;
@@ -22,7 +22,7 @@ public class CloudPanelTests
     }
 
     [Fact]
-    public void An_automatic_cover_hides_its_time_after_it_is_complete()
+    public void AnAutomaticCoverHidesItsTimeAfterItIsComplete()
     {
         using var s = new UIScene();
         s.StepSeconds(3f);

@@ -7,7 +7,7 @@ namespace LoneTurret.Tests.UI;
 public class GenericPopupTests
 {
     [Fact]
-    public void A_second_alert_replaces_the_text_runs_the_first_callback_and_restarts_the_timer()
+    public void ASecondAlertReplacesTheTextRunsTheFirstCallbackAndRestartsTheTimer()
     {
         using var s = new UIScene();
         var alert = AlertMessagePopup.Instance!;
@@ -25,7 +25,7 @@ public class GenericPopupTests
     }
 
     [Fact]
-    public void A_confirm_with_cancel_disabled_is_grey_and_ignores_it_and_can_stay_open_on_ok()
+    public void AConfirmWithCancelDisabledIsGreyAndIgnoresItAndCanStayOpenOnOk()
     {
         using var s = new UIScene();
         var confirm = ConfirmPopup.Instance!;
@@ -44,19 +44,19 @@ public class GenericPopupTests
     }
 
     [Fact]
-    public void The_offline_text_of_a_new_player_is_the_base_text_alone()
+    public void TheOfflineTextOfANewPlayerIsTheBaseTextAlone()
     {
         using var s = new UIScene();
-        Localization.table["OFFLINE_INFO_BASE"] = "Offline.";
-        Localization.table["OFFLINE_INFO_LAB"] = " Lab.";
+        Localization.stringMap["OFFLINE_INFO_BASE"] = "Offline.";
+        Localization.stringMap["OFFLINE_INFO_LAB"] = " Lab.";
         try
         {
             Assert.Equal("Offline.", OfflinePopup.BuildText());
         }
         finally
         {
-            Localization.table.Remove("OFFLINE_INFO_BASE");
-            Localization.table.Remove("OFFLINE_INFO_LAB");
+            Localization.stringMap.Remove("OFFLINE_INFO_BASE");
+            Localization.stringMap.Remove("OFFLINE_INFO_LAB");
         }
     }
 }

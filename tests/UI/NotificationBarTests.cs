@@ -6,7 +6,7 @@ namespace LoneTurret.Tests.UI;
 public class NotificationBarTests
 {
     [Fact]
-    public void Notices_show_one_after_another_and_the_bar_hides_after_the_last()
+    public void NoticesShowOneAfterAnotherAndTheBarHidesAfterTheLast()
     {
         using var s = new UIScene();
         var bar = NotificationBar.Instance!;
@@ -26,7 +26,7 @@ public class NotificationBarTests
     [Theory]
     [InlineData(1.0f)]
     [InlineData(1.65f)]
-    public void A_one_line_notice_during_the_fade_or_the_hide_restores_the_bar(float pushAt)
+    public void AOneLineNoticeDuringTheFadeOrTheHideRestoresTheBar(float pushAt)
     {
         using var s = new UIScene();
         var bar = TopNoticeBar.Instance!;

@@ -13,14 +13,14 @@ public class RewardFxPanelTests
     [InlineData(1f, 1f)]
     [InlineData(1.7f, 1f)]
     [InlineData(-1f, 0f)]
-    public void The_flight_eases_slow_then_fast(float p, float expected)
+    public void TheFlightEasesSlowThenFast(float p, float expected)
     {
         using var s = new UIScene();
         Assert.Equal(expected, RewardFxPanel.Instance!.GetCurrentValue(p), 4);
     }
 
     [Fact]
-    public void A_reward_shows_its_labels_bursts_and_unlocks_the_bar_when_the_flight_starts()
+    public void ARewardShowsItsLabelsBurstsAndUnlocksTheBarWhenTheFlightStarts()
     {
         using var s = new UIScene();
         var bar = TopResourceBar.Instance!;
@@ -46,7 +46,7 @@ public class RewardFxPanelTests
     }
 
     [Fact]
-    public void A_reward_display_lists_gold_crystal_then_gem_and_refuses_none()
+    public void ARewardDisplayListsGoldCrystalThenGemAndRefusesNone()
     {
         using var s = new UIScene();
         var panelObj = UiBuilder.Node("Reward", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(400f, 100f));

@@ -7,7 +7,7 @@ namespace LoneTurret.Tests.UI;
 public class SteadyFrameTests
 {
     [Fact]
-    public void An_idle_interface_allocates_nothing_per_frame_even_with_the_pointer_moving()
+    public void AnIdleInterfaceAllocatesNothingPerFrameEvenWithThePointerMoving()
     {
         using var s = new UIScene();
         TopResourceBar.Instance!.Show();

@@ -10,14 +10,14 @@ namespace LoneTurret.Tests.UI;
 public class TimedWidgetTests
 {
     [Fact]
-    public void A_continue_countdown_ticks_shows_skip_late_and_runs_down_after_ok_with_the_timeout_logged()
+    public void AContinueCountdownTicksShowsSkipLateAndRunsDownAfterOkWithTheTimeoutLogged()
     {
         using var s = new UIScene();
         var audio = new RecordingAudio();
         var oldAudio = Platform.Audio;
         Platform.Audio = audio;
-        var wasReady = LogManager.isReady;
-        LogManager.isReady = true;
+        using var analytics = new LoneTurret.Tests.Services.AnalyticsLog();
+        new SceneObject("Sound").AddComponent<SoundMusicManager>().Init();
         try
         {
             var root = UiBuilder.Node("Continue", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 600f));
@@ -45,17 +45,16 @@ public class TimedWidgetTests
             Assert.Equal("0", number.text);
             Assert.Equal(1f, ring.fillAmount, 3);
             Assert.Equal(new[] { "ok" }, log);
-            Assert.Contains("Continue Timeout: revive", LogManager.sentEvents);
+            Assert.Contains("Continue Timeout: revive", analytics.Names());
         }
         finally
         {
             Platform.Audio = oldAudio;
-            LogManager.isReady = wasReady;
         }
     }
 
     [Fact]
-    public void A_time_bar_fills_on_game_time_stands_still_while_paused_and_frozen()
+    public void ATimeBarFillsOnGameTimeStandsStillWhilePausedAndFrozen()
     {
         using var s = new CanvasScene();
         var bar = UiBuilder.Node("Bar", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 20f));
@@ -80,7 +79,7 @@ public class TimedWidgetTests
     }
 
     [Fact]
-    public void A_timer_label_counts_down_each_second_and_ends_once()
+    public void ATimerLabelCountsDownEachSecondAndEndsOnce()
     {
         using var s = new UIScene();
         var so = UiBuilder.Node("Timer", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 60f));

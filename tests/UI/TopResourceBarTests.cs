@@ -9,7 +9,7 @@ namespace LoneTurret.Tests.UI;
 public class TopResourceBarTests
 {
     [Fact]
-    public void Locked_counters_hold_and_count_up_from_what_they_showed_when_released()
+    public void LockedCountersHoldAndCountUpFromWhatTheyShowedWhenReleased()
     {
         using var s = new UIScene();
         var bar = TopResourceBar.Instance!;
@@ -38,7 +38,7 @@ public class TopResourceBarTests
     [Theory]
     [InlineData(false, "12/40", 0.3f)]
     [InlineData(true, "SEASON_PASS_COMPLETE", 1f)]
-    public void The_season_bar_shows_the_step_points_or_the_completed_pass(bool complete, string text, float progress)
+    public void TheSeasonBarShowsTheStepPointsOrTheCompletedPass(bool complete, string text, float progress)
     {
         using var s = new UIScene();
         var (oldComplete, oldProgress, oldPoint, oldReq) = (Pending.IsSPComplete, Pending.GetSPCurStepProgress,
@@ -70,7 +70,7 @@ public class TopResourceBarTests
     }
 
     [Fact]
-    public void The_store_button_publishes_only_without_a_popup()
+    public void TheStoreButtonPublishesOnlyWithoutAPopup()
     {
         using var s = new UIScene();
         var got = new List<UI_EVENT_TYPE>();
@@ -88,7 +88,7 @@ public class TopResourceBarTests
     [Theory]
     [InlineData(50, RESOURCE_BT_STATE.ACTIVE)]
     [InlineData(49, RESOURCE_BT_STATE.INACTIVE)]
-    public void A_gem_price_button_is_active_when_the_player_can_pay(int gems, RESOURCE_BT_STATE expected)
+    public void AGemPriceButtonIsActiveWhenThePlayerCanPay(int gems, RESOURCE_BT_STATE expected)
     {
         using var s = new UIScene();
         DataManager.userData = new UserData { gem = gems };

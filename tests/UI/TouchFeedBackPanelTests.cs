@@ -8,7 +8,7 @@ namespace LoneTurret.Tests.UI;
 public class TouchFeedBackPanelTests
 {
     [Fact]
-    public void A_tap_ripples_at_its_place_only_while_effects_are_on()
+    public void ATapRipplesAtItsPlaceOnlyWhileEffectsAreOn()
     {
         using var s = new UIScene();
         var panel = TouchFeedBackPanel.Instance!;
@@ -32,7 +32,7 @@ public class TouchFeedBackPanelTests
     }
 
     [Fact]
-    public void An_appearing_unlock_hides_its_target_until_the_swap_and_a_queued_one_without_a_group_logs()
+    public void AnAppearingUnlockHidesItsTargetUntilTheSwapAndAQueuedOneWithoutAGroupLogs()
     {
         using var s = new UIScene();
         var panel = TouchFeedBackPanel.Instance!;

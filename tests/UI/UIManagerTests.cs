@@ -1,5 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 using LoneTurret.UI;
 
 namespace LoneTurret.Tests.UI;
@@ -7,7 +8,7 @@ namespace LoneTurret.Tests.UI;
 public class UIManagerTests
 {
     [Fact]
-    public void Init_creates_everything_hidden_screens_and_popups_inactive_panels_active()
+    public void InitCreatesEverythingHiddenScreensAndPopupsInactivePanelsActive()
     {
         using var s = new UIScene();
         var screen = ProbeScreen.Instance!;
@@ -22,7 +23,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void Popups_stack_with_sorting_orders_and_a_shown_popup_is_not_duplicated()
+    public void PopupsStackWithSortingOrdersAndAShownPopupIsNotDuplicated()
     {
         using var s = new UIScene();
         Assert.Equal(100, s.Manager.GetTopPopupSortingOrder());
@@ -39,7 +40,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void Input_passes_down_the_stack_as_popups_open_and_close()
+    public void InputPassesDownTheStackAsPopupsOpenAndClose()
     {
         using var s = new UIScene();
         var screen = ProbeScreen.Instance!;
@@ -62,7 +63,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void A_popup_that_ignores_input_leaves_the_screen_its_input_and_takes_none()
+    public void APopupThatIgnoresInputLeavesTheScreenItsInputAndTakesNone()
     {
         using var s = new UIScene();
         ProbeScreen.Instance!.Show();
@@ -75,7 +76,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void A_popup_hides_through_its_animation_and_ends_inactive()
+    public void APopupHidesThroughItsAnimationAndEndsInactive()
     {
         using var s = new UIScene();
         var a = ProbePopupA.Instance!;
@@ -103,7 +104,7 @@ public class UIManagerTests
     [InlineData(UIKind.Popup)]
     [InlineData(UIKind.Screen)]
     [InlineData(UIKind.Panel)]
-    public void A_show_taken_back_in_the_same_frame_after_an_earlier_hide_still_ends_hidden(UIKind kind)
+    public void AShowTakenBackInTheSameFrameAfterAnEarlierHideStillEndsHidden(UIKind kind)
     {
         using var s = new UIScene();
         var screen = ProbeScreen.Instance!;
@@ -148,7 +149,7 @@ public class UIManagerTests
     [InlineData(UIKind.Popup, true)]
     [InlineData(UIKind.Screen, false)]
     [InlineData(UIKind.Panel, true)]
-    public void Without_a_running_animator_a_hide_is_at_once_and_only_a_screen_goes_inactive(UIKind kind, bool staysActive)
+    public void WithoutARunningAnimatorAHideIsAtOnceAndOnlyAScreenGoesInactive(UIKind kind, bool staysActive)
     {
         using var s = new UIScene();
         BaseUIElement ui = kind switch
@@ -169,7 +170,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void Back_key_closes_the_top_popup_unless_it_ignores_the_key_or_has_no_close_button()
+    public void BackKeyClosesTheTopPopupUnlessItIgnoresTheKeyOrHasNoCloseButton()
     {
         using var s = new UIScene();
         var screen = ProbeScreen.Instance!;
@@ -192,7 +193,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void Ignoring_the_back_key_on_top_holds_even_when_a_popup_below_could_close()
+    public void IgnoringTheBackKeyOnTopHoldsEvenWhenAPopupBelowCouldClose()
     {
         using var s = new UIScene();
         ProbePopupA.Instance!.Show();
@@ -211,7 +212,7 @@ public class UIManagerTests
     [InlineData(SCREEN_TYPE.GAME_ROBBER, true, false, false, false)]
     [InlineData(SCREEN_TYPE.LEADER_BOARD, false, false, false, true)]
     [InlineData(SCREEN_TYPE.SEASON_PASS, false, false, false, false)]
-    public void Panels_follow_the_screen_type(SCREEN_TYPE type, bool bar, bool tabs, bool coin, bool background)
+    public void PanelsFollowTheScreenType(SCREEN_TYPE type, bool bar, bool tabs, bool coin, bool background)
     {
         using var s = new UIScene();
         // Both panels shown once, so that a hide has something to hide.
@@ -229,7 +230,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void Switching_screens_hides_the_old_one_and_reshowing_keeps_the_previous()
+    public void SwitchingScreensHidesTheOldOneAndReshowingKeepsThePrevious()
     {
         using var s = new UIScene();
         var home = ProbeScreen.Instance!;
@@ -250,7 +251,7 @@ public class UIManagerTests
     [InlineData(SCREEN_TYPE.GAME_ROBBER, true)]
     [InlineData(SCREEN_TYPE.TD_PLAY, true)]
     [InlineData(SCREEN_TYPE.HOME, false)]
-    public void Closing_the_last_popup_sets_screen_sleep_by_the_screen_type(SCREEN_TYPE type, bool keepOn)
+    public void ClosingTheLastPopupSetsScreenSleepByTheScreenType(SCREEN_TYPE type, bool keepOn)
     {
         using var s = new UIScene();
         var screen = ProbeScreen.Instance!;
@@ -263,7 +264,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void A_click_reaches_the_button_through_its_canvas_but_not_through_a_blocking_popup()
+    public void AClickReachesTheButtonThroughItsCanvasButNotThroughABlockingPopup()
     {
         using var s = new UIScene();
         var screen = ProbeScreen.Instance!;
@@ -284,7 +285,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void A_click_passes_an_input_ignoring_alert_to_the_screen_below()
+    public void AClickPassesAnInputIgnoringAlertToTheScreenBelow()
     {
         using var s = new UIScene();
         var screen = ProbeScreen.Instance!;
@@ -296,7 +297,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void Hide_before_any_show_only_logs()
+    public void HideBeforeAnyShowOnlyLogs()
     {
         using var s = new UIScene();
         using var log = Log.Capture();
@@ -310,7 +311,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void A_second_instance_of_a_singleton_is_destroyed_and_the_first_stays()
+    public void ASecondInstanceOfASingletonIsDestroyedAndTheFirstStays()
     {
         using var s = new UIScene();
         var first = ProbePopupA.Instance;
@@ -322,7 +323,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void The_safe_area_refits_only_the_listed_objects()
+    public void TheSafeAreaRefitsOnlyTheListedObjects()
     {
         using var s = new UIScene();
         Platform.SafeArea = (0, 96, 1080, 1728);
@@ -336,7 +337,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void The_event_bus_carries_events_and_the_very_reward_to_its_subscriber()
+    public void TheEventBusCarriesEventsAndTheVeryRewardToItsSubscriber()
     {
         using var s = new UIScene();
         var got = new List<UIEventArgs>();
@@ -356,7 +357,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void A_video_that_is_not_ready_is_refused_with_a_notice()
+    public void AVideoThatIsNotReadyIsRefusedWithANotice()
     {
         using var s = new UIScene();
         var rewarded = false;
@@ -365,5 +366,28 @@ public class UIManagerTests
         Assert.False(rewarded);
         Assert.True(AlertMessagePopup.Instance!.IsShow);
         Assert.Equal("VIDEO_ALERT_NOT_READY", AlertMessagePopup.Instance.msgTx!.text);
+    }
+
+    [Fact]
+    public void The_interface_keeps_the_advert_readiness_from_its_registration_on()
+    {
+        using var s = new UIScene();
+        try
+        {
+            AdsManager.SetCanShowRV(true);
+            Assert.False(s.Manager.isAdready);
+            // Registration tells the current readiness at once.
+            s.Manager.PostInit();
+            Assert.True(s.Manager.isAdready);
+            AdsManager.SetCanShowRV(false);
+            Assert.False(s.Manager.isAdready);
+            AdsManager.SetCanShowRV(true);
+            Assert.True(s.Manager.isAdready);
+        }
+        finally
+        {
+            AdsManager.SetCanShowRV(false);
+            AdsManager.RemoveAdsObserver(s.Manager);
+        }
     }
 }

@@ -30,7 +30,7 @@ public class ProgressBarTests
     [InlineData(0f, 100f, 150f, 400f, true, "150/100", false)]
     [InlineData(0f, 100f, 50f, 210f, false, "50/100", false)]
     [InlineData(10f, 20f, 5f, 20f, false, "5/20", true)]
-    public void The_fill_follows_the_value_within_its_range(float min, float max, float value, float width, bool isFull, string text, bool wrong)
+    public void TheFillFollowsTheValueWithinItsRange(float min, float max, float value, float width, bool isFull, string text, bool wrong)
     {
         using var s = new CanvasScene();
         var bar = Bar(s, out var tx, out var full);
@@ -45,7 +45,7 @@ public class ProgressBarTests
     }
 
     [Fact]
-    public void A_hidden_bar_ignores_updates_and_never_calls_back()
+    public void AHiddenBarIgnoresUpdatesAndNeverCallsBack()
     {
         using var s = new CanvasScene();
         CoroutineUtil.Ensure();
@@ -63,7 +63,7 @@ public class ProgressBarTests
     }
 
     [Fact]
-    public void A_countdown_bar_drains_each_real_second_and_a_new_countdown_replaces_the_old()
+    public void ACountdownBarDrainsEachRealSecondAndANewCountdownReplacesTheOld()
     {
         using var s = new CanvasScene();
         CoroutineUtil.Ensure();
@@ -105,7 +105,7 @@ public class ListAndTabTests
     [InlineData(5, 3, 5, 3)]
     [InlineData(5, 7, 7, 7)]
     [InlineData(2, 0, 2, 0)]
-    public void A_list_reuses_rows_copies_more_and_hides_the_rest(int children, int count, int totalAfter, int shown)
+    public void AListReusesRowsCopiesMoreAndHidesTheRest(int children, int count, int totalAfter, int shown)
     {
         using var s = new CanvasScene();
         var (list, row) = List(s, children);
@@ -125,7 +125,7 @@ public class ListAndTabTests
     }
 
     [Fact]
-    public void A_list_without_a_template_takes_its_first_shown_row()
+    public void AListWithoutATemplateTakesItsFirstShownRow()
     {
         using var s = new CanvasScene();
         var (list, _) = List(s, 1);
@@ -135,7 +135,7 @@ public class ListAndTabTests
     }
 
     [Fact]
-    public void A_select_group_selects_on_click_and_calls_back_once_even_after_a_second_fill()
+    public void ASelectGroupSelectsOnClickAndCallsBackOnceEvenAfterASecondFill()
     {
         using var s = new CanvasScene();
         var (list, row) = List(s, 0);
@@ -177,7 +177,7 @@ public class ListAndTabTests
     }
 
     [Fact]
-    public void Tabs_select_once_force_again_ignore_bad_indices_and_honour_the_veto()
+    public void TabsSelectOnceForceAgainIgnoreBadIndicesAndHonourTheVeto()
     {
         using var s = new CanvasScene();
         CoroutineUtil.Ensure();
@@ -204,7 +204,7 @@ public class ListAndTabTests
     }
 
     [Fact]
-    public void Tabs_and_pages_of_different_counts_leave_the_group_unusable()
+    public void TabsAndPagesOfDifferentCountsLeaveTheGroupUnusable()
     {
         using var s = new CanvasScene();
         var holder = UiBuilder.Node("Holder", s.Root, UiBuilder.Center, Vector2.Zero, Vector2.One);

@@ -104,8 +104,9 @@ public sealed class BackendStore : IDisposable
     // Before SQLite touches the file: only a regular file that is empty or starts as a database will do.
     private void CheckFile()
     {
-        if (Directory.Exists(path)) MarkDamaged("it is a folder");
-        if (!File.Exists(path)) return;
+        var kind = LocalFiles.KindOf(path);
+        if (kind == FileEntryKind.MISSING) return;
+        if (kind is FileEntryKind.DIRECTORY or FileEntryKind.LINK) MarkDamaged("it is " + LocalFiles.Describe(kind));
         try
         {
             // Read-write, so a pipe in its place does not block; a pipe or a device cannot seek.
@@ -124,23 +125,25 @@ public sealed class BackendStore : IDisposable
 
     private void Prepare(SqliteConnection db)
     {
+        // Everything is looked at before anything is changed: a file that is not ours stays byte for byte.
+        var appId = Convert.ToInt64(Scalar(db, null, "PRAGMA application_id"), System.Globalization.CultureInfo.InvariantCulture);
+        var tables = Convert.ToInt64(Scalar(db, null, "SELECT count(*) FROM sqlite_master"), System.Globalization.CultureInfo.InvariantCulture);
+        var fresh = appId == 0 && tables == 0;
+        if (!fresh && appId != APPLICATION_ID) MarkDamaged("it is another program's database");
+        if (!fresh)
+        {
+            var check = Scalar(db, null, "PRAGMA quick_check") as string;
+            if (check != "ok") MarkDamaged("its check says " + check);
+        }
         Execute(db, null, "PRAGMA journal_mode = WAL");
         Execute(db, null, "PRAGMA synchronous = NORMAL");
         Execute(db, null, "PRAGMA foreign_keys = ON");
-        var check = Scalar(db, null, "PRAGMA quick_check") as string;
-        if (check != "ok") MarkDamaged("its check says " + check);
         using var tx = db.BeginTransaction(deferred: false);
-        var appId = Convert.ToInt64(Scalar(db, tx, "PRAGMA application_id"));
-        var tables = Convert.ToInt64(Scalar(db, tx, "SELECT count(*) FROM sqlite_master"));
-        if (appId == 0 && tables == 0)
+        if (fresh && Convert.ToInt64(Scalar(db, tx, "SELECT count(*) FROM sqlite_master"), System.Globalization.CultureInfo.InvariantCulture) == 0)
         {
             Execute(db, tx, "PRAGMA application_id = " + APPLICATION_ID);
             foreach (var statement in Schema) Execute(db, tx, statement);
             Execute(db, tx, "INSERT INTO meta(key, value) VALUES ('schema', '" + SCHEMA_VERSION + "')");
-        }
-        else if (appId != APPLICATION_ID)
-        {
-            MarkDamaged("it is another program's database");
         }
         else
         {

@@ -23,7 +23,7 @@ public static partial class LegacyJsonImport
         var accountsFile = Path.Combine(source, "accounts.json");
         var titleFile = Path.Combine(source, "title.json");
         var playersFolder = Path.Combine(source, "players");
-        if (!File.Exists(accountsFile) && !File.Exists(titleFile) && !Directory.Exists(playersFolder)) return;
+        if (LocalFiles.KindOf(accountsFile) == FileEntryKind.MISSING && LocalFiles.KindOf(titleFile) == FileEntryKind.MISSING && !Directory.Exists(playersFolder)) return;
         if (BackendStore.Scalar(tx, "SELECT 1 FROM imports WHERE source = $s", ("$s", source)) != null) return;
         try
         {
@@ -75,7 +75,7 @@ public static partial class LegacyJsonImport
 
     private static void ImportAccounts(SqliteTransaction tx, string file, int players, DateTime now)
     {
-        var accounts = File.Exists(file) ? Parse(file) : null;
+        var accounts = Parse(file);
         var links = 0;
         if (accounts != null)
         {
@@ -90,8 +90,9 @@ public static partial class LegacyJsonImport
         }
         if (links > 0 || players == 0) return;
         // Players without a single device link: the list was lost or emptied, not never written.
-        var why = !File.Exists(file) ? "accounts.json is missing" : accounts == null ? "accounts.json does not parse" : "accounts.json holds no account";
-        if (File.Exists(file)) SetAside(file, why);
+        var kind = LocalFiles.KindOf(file);
+        var why = kind == FileEntryKind.MISSING ? "accounts.json is missing" : accounts == null ? "accounts.json cannot be read" : "accounts.json holds no account";
+        SetAside(file, why);
         var note = why + " while " + players.ToString(CultureInfo.InvariantCulture) + " players have records";
         BackendStore.Execute(tx, "INSERT OR REPLACE INTO meta(key, value) VALUES ('accounts_damaged', $v)", ("$v", note));
         Log.Error("Backend accounts damaged: " + note + ". No new device account is made until an operator links the devices again, so no cloud save is left behind.");
@@ -99,7 +100,7 @@ public static partial class LegacyJsonImport
 
     private static void ImportTitle(SqliteTransaction tx, string file)
     {
-        if (!File.Exists(file)) return;
+        if (LocalFiles.KindOf(file) == FileEntryKind.MISSING) return;
         var title = Parse(file);
         if (title == null)
         {
@@ -113,11 +114,14 @@ public static partial class LegacyJsonImport
 
     private static JObject? Parse(string file)
     {
-        var info = new FileInfo(file);
-        // Only regular files of a sane size; a pipe in a file's place would hang the read.
-        if (info.LinkTarget != null || (info.Attributes & FileAttributes.Directory) != 0) return null;
-        using (var probe = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
-            if (!probe.CanSeek || probe.Length > 64 * 1024 * 1024) return null;
+        var kind = LocalFiles.KindOf(file);
+        if (kind == FileEntryKind.MISSING) return null;
+        // Only a regular file is opened: a pipe would hang the import, a link may point anywhere.
+        if (kind != FileEntryKind.REGULAR)
+        {
+            Log.Error("Backend records damaged: " + file + " is " + LocalFiles.Describe(kind) + "; it is left as it is");
+            return null;
+        }
         try
         {
             return JsonConvert.DeserializeObject(File.ReadAllText(file)) as JObject;
@@ -130,9 +134,8 @@ public static partial class LegacyJsonImport
 
     private static void SetAside(string file, string why)
     {
-        var aside = file + DAMAGED_SUFFIX;
-        for (var i = 1; File.Exists(aside); i++) aside = file + DAMAGED_SUFFIX + "-" + i.ToString(CultureInfo.InvariantCulture);
-        File.Move(file, aside);
+        if (LocalFiles.KindOf(file) is not (FileEntryKind.REGULAR or FileEntryKind.EMPTY_OR_SPECIAL)) return;
+        var aside = LocalFiles.MoveAside(file, DAMAGED_SUFFIX);
         Log.Error("Backend records damaged: " + why + "; " + file + " is kept as " + aside);
     }
 

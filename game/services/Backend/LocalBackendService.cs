@@ -659,6 +659,8 @@ public sealed partial class LocalBackendService : IBackendService, IDisposable
             }
             catch (BackendStoreException e)
             {
+                // A damaged store has said why once already; a locked or full one says so each time.
+                if (store.Damage == null) Log.Warning(e.Message);
                 outcome = new Outcome<T>(default, new BackendError(e.code, name + " failed: " + e.Message));
             }
             // Callbacks run outside the guard: a fault in the caller is the caller's, not a second answer.
