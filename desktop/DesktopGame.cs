@@ -68,7 +68,7 @@ public sealed partial class DesktopGame : Game
             Seed = options.Seed,
             Clock = new SystemClock(),
             DeepLink = options.Link,
-            backendStore = options.backendStore,
+            BackendStore = options.BackendStore,
         });
         host.Boot();
         book = new ArtBook();

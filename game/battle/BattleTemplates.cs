@@ -45,7 +45,7 @@ public static partial class BattleTemplates
                 Resources.RegisterSprite(UnitSprite(kind, w), kind == "Boss" ? 160 : 96, kind == "Boss" ? 160 : 96, 64f);
     }
 
-    public static readonly string[] UnitKinds = { "Walker", "Runner", "Spitter", "Brute", "Boss" };
+    public static string[] UnitKinds { get; } = { "Walker", "Runner", "Spitter", "Brute", "Boss" };
 
     public static string GroundSprite(int world) => "Ground_W" + world.ToString(CultureInfo.InvariantCulture);
 

@@ -21,7 +21,7 @@ public partial class MapMain : Map, AttributeObserverInterface
     public SceneObject? laserGun, electricGun, flameGun;
     public bool isEquipedSpawnFast;
     public bool isEquipedAssignCard;
-    public bool IsSpawnedSeasonUnit;
+    public bool IsSpawnedSeasonUnit { get; set; }
     public float seasonUnitRate;
     public RewardConfig currentWaveRW = new();
 

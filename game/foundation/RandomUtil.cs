@@ -6,7 +6,7 @@ namespace LoneTurret.Foundation;
 public static class RandomUtil
 {
     // Only the enumeration pick uses a generator of its own.
-    private static readonly Random _R = new();
+    private static readonly Random r = new();
 
     public static bool RandomBoolByProb(float prob) => GameRandom.Range(0f, 1f) < prob;
 
@@ -35,7 +35,7 @@ public static class RandomUtil
     public static T RandomEnumValue<T>() where T : struct, Enum
     {
         var values = Enum.GetValues<T>();
-        return values[_R.Next(0, values.Length)];
+        return values[r.Next(0, values.Length)];
     }
 }
 

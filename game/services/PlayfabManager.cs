@@ -43,9 +43,9 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
     /// <summary>The game's title at the backend, sent with password resets.</summary>
     public static string titleId = "LONETURRET";
     /// <summary>The service the requests go to; the local one unless a test or a build sets another.</summary>
-    public static Func<IBackendService> ServiceFactory = DefaultService;
+    public static Func<IBackendService> ServiceFactory { get; set; } = DefaultService;
     /// <summary>Shows a record that failed to parse (title, detail); the UI sets its detail popup here.</summary>
-    public static Action<string, string> ShowDetailPopup = DefaultDetailPopup;
+    public static Action<string, string> ShowDetailPopup { get; set; } = DefaultDetailPopup;
 
     public UserAccountInfo? accountInfo;
     public int requestCount;

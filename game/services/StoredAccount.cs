@@ -13,8 +13,8 @@ public static class StoredAccount
 
     private sealed class Entries
     {
-        public string? Email;
-        public string? SessionTicket;
+        public string? Email { get; set; }
+        public string? SessionTicket { get; set; }
     }
 
     public static string FilePath => Path.Combine(DataFolder.Path, PlayfabManager.StoreFolderName, FILE_NAME);

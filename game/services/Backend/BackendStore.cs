@@ -24,7 +24,7 @@ public sealed class BackendStore : IDisposable
     // "LTBK": marks the file as ours, so a wrong --backend-store never gets our tables added to it.
     public const int APPLICATION_ID = 0x4C54424B;
     public const int SCHEMA_VERSION = 1;
-    private static readonly byte[] SqliteHeader = "SQLite format 3\0"u8.ToArray();
+    private static readonly byte[] sqliteHeader = "SQLite format 3\0"u8.ToArray();
 
     public readonly string path;
     /// <summary>Seconds a request waits for the other process's write before it fails as locked.</summary>
@@ -113,8 +113,8 @@ public sealed class BackendStore : IDisposable
             using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
             if (!stream.CanSeek) MarkDamaged("it is not a regular file");
             if (stream.Length == 0) return;
-            var head = new byte[SqliteHeader.Length];
-            if (stream.Read(head, 0, head.Length) < head.Length || !head.AsSpan().SequenceEqual(SqliteHeader))
+            var head = new byte[sqliteHeader.Length];
+            if (stream.Read(head, 0, head.Length) < head.Length || !head.AsSpan().SequenceEqual(sqliteHeader))
                 MarkDamaged("it is not a database");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -142,7 +142,7 @@ public sealed class BackendStore : IDisposable
         if (fresh && Convert.ToInt64(Scalar(db, tx, "SELECT count(*) FROM sqlite_master"), System.Globalization.CultureInfo.InvariantCulture) == 0)
         {
             Execute(db, tx, "PRAGMA application_id = " + APPLICATION_ID);
-            foreach (var statement in Schema) Execute(db, tx, statement);
+            foreach (var statement in schema) Execute(db, tx, statement);
             Execute(db, tx, "INSERT INTO meta(key, value) VALUES ('schema', '" + SCHEMA_VERSION + "')");
         }
         else
@@ -154,7 +154,7 @@ public sealed class BackendStore : IDisposable
         tx.Commit();
     }
 
-    private static readonly string[] Schema =
+    private static readonly string[] schema =
     {
         "CREATE TABLE meta(key TEXT PRIMARY KEY, value TEXT NOT NULL)",
         "CREATE TABLE players(id TEXT PRIMARY KEY, created INTEGER NOT NULL, email TEXT UNIQUE COLLATE NOCASE, username TEXT, password_hash TEXT, display_name TEXT UNIQUE COLLATE NOCASE, avatar_url TEXT, data_version INTEGER NOT NULL DEFAULT 0)",
