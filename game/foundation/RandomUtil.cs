@@ -10,6 +10,14 @@ public static class RandomUtil
 
     public static bool RandomBoolByProb(float prob) => GameRandom.Range(0f, 1f) < prob;
 
+    /// <summary>A point drawn uniformly in the unit disc.</summary>
+    public static System.Numerics.Vector2 InsideUnitCircle()
+    {
+        var a = GameRandom.value * MathF.PI * 2f;
+        var r = MathF.Sqrt(GameRandom.value);
+        return new System.Numerics.Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+    }
+
     /// <summary>Index drawn by weight; -1 when every weight is 0.</summary>
     public static int RandomPickByRatio(IReadOnlyList<float> ratioList)
     {
