@@ -71,13 +71,16 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     private readonly Action shieldRearm;
     private readonly Action shieldIdleOn;
 
-    // Timed steps, kept as deadlines in game time and checked each frame.
-    private float reloadEnd = float.NaN;
-    private readonly float[] bonusShotAt = { float.NaN, float.NaN, float.NaN, float.NaN };
-    private float regenNext = float.NaN;
-    private float lifeLeakFlashEnd = float.NaN;
-    private float regenFlashEnd = float.NaN;
-    private float invulnerableEnd = float.NaN;
+    // Timed steps, kept as deadlines in game time and checked each frame. Double precision: a float
+    // clock hours into a run rounds a half-second reload to fewer frames than it takes.
+    private double reloadEnd = double.NaN;
+    private readonly Queue<double> bonusShotsDue = new(8);
+    private double regenNext = double.NaN;
+    private double lifeLeakFlashEnd = double.NaN;
+    private double regenFlashEnd = double.NaN;
+    private double invulnerableEnd = double.NaN;
+
+    private static double Now => GameTime.gameTimeDouble;
 
     public Turret()
     {
@@ -107,7 +110,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     public virtual void Reset()
     {
-        regenNext = float.NaN;
+        regenNext = double.NaN;
         enemiesInRange.Clear();
         targetingUnit = null;
         isReloadingBullet = false;
@@ -130,7 +133,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         // Registration replays every equipped card to the turret.
         GamePlayUtil.AddAttObserver(this);
         UpdateRanger();
-        regenNext = GameTime.time;
+        RegenHP();
         UpdateModel();
         if (hpBar != null)
         {
@@ -250,37 +253,37 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     private void RunDeadlines()
     {
-        var now = GameTime.time;
-        if (!float.IsNaN(reloadEnd) && now >= reloadEnd)
+        var now = Now;
+        if (!double.IsNaN(reloadEnd) && now >= reloadEnd)
         {
-            reloadEnd = float.NaN;
+            reloadEnd = double.NaN;
             isReloadingBullet = false;
         }
-        for (var i = 0; i < bonusShotAt.Length; i++)
+        // Every bonus shot waits the same delay, so they fall due in the order they were queued.
+        while (bonusShotsDue.Count > 0 && now >= bonusShotsDue.Peek())
         {
-            if (float.IsNaN(bonusShotAt[i]) || now < bonusShotAt[i]) continue;
-            bonusShotAt[i] = float.NaN;
+            bonusShotsDue.Dequeue();
             if (targetingUnit == null || targetingUnit.isDead) targetingUnit = GetClosestTarget();
             CheckTargetFire(true);
         }
-        while (!float.IsNaN(regenNext) && now >= regenNext)
+        while (!double.IsNaN(regenNext) && now >= regenNext)
         {
             if (!isDead) AddHp(regen);
-            regenNext += 1f;
+            regenNext += 1.0;
         }
-        if (!float.IsNaN(lifeLeakFlashEnd) && now >= lifeLeakFlashEnd)
+        if (!double.IsNaN(lifeLeakFlashEnd) && now >= lifeLeakFlashEnd)
         {
-            lifeLeakFlashEnd = float.NaN;
+            lifeLeakFlashEnd = double.NaN;
             if (lifeLeakParticle != null) lifeLeakParticle.rate = 0f;
         }
-        if (!float.IsNaN(regenFlashEnd) && now >= regenFlashEnd)
+        if (!double.IsNaN(regenFlashEnd) && now >= regenFlashEnd)
         {
-            regenFlashEnd = float.NaN;
+            regenFlashEnd = double.NaN;
             if (cardRegenParticle != null) cardRegenParticle.rate = 0f;
         }
-        if (!float.IsNaN(invulnerableEnd) && now >= invulnerableEnd)
+        if (!double.IsNaN(invulnerableEnd) && now >= invulnerableEnd)
         {
-            invulnerableEnd = float.NaN;
+            invulnerableEnd = double.NaN;
             isInvulnerable = false;
         }
     }
@@ -312,9 +315,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     private void QueueBonusShot()
     {
-        var at = GameTime.time + Parameters.DOUBLE_SHOT_RELOAD_TIME;
-        for (var i = 0; i < bonusShotAt.Length; i++)
-            if (float.IsNaN(bonusShotAt[i])) { bonusShotAt[i] = at; return; }
+        bonusShotsDue.Enqueue(Now + Parameters.DOUBLE_SHOT_RELOAD_TIME);
     }
 
     public BaseUnit? GetClosestTarget()
@@ -374,7 +375,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         if (!mainShot) return;
         GameUtil.PlaySound("Shoot");
         isReloadingBullet = true;
-        reloadEnd = GameTime.time + 1f / atkSpeed;
+        reloadEnd = Now + 1.0 / atkSpeed;
     }
 
     /// <summary>Rolls one shot's effects into the list, in the order the units resolve them.</summary>
@@ -419,7 +420,14 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         if (gain <= 0f || curHp >= hp) return;
         AddHp(gain);
         if (lifeLeakParticle != null) lifeLeakParticle.rate = 10f;
-        lifeLeakFlashEnd = GameTime.time + 1f;
+        lifeLeakFlashEnd = Now + 1.0;
+    }
+
+    /// <summary>Starts the regeneration: its first amount at once, then one every second of game time until the next reset.</summary>
+    public void RegenHP()
+    {
+        if (!isDead) AddHp(regen);
+        regenNext = Now + 1.0;
     }
 
     public void AddHp(float amount)
@@ -428,12 +436,12 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         if (isEquipCardRegen && curHp < hp)
         {
             if (cardRegenParticle != null) cardRegenParticle.rate = 20f;
-            regenFlashEnd = GameTime.time + 1f;
+            regenFlashEnd = Now + 1.0;
         }
         else if (cardRegenParticle != null)
         {
             cardRegenParticle.rate = 0f;
-            regenFlashEnd = float.NaN;
+            regenFlashEnd = double.NaN;
         }
         curHp = MathF.Min(curHp + amount, hp);
         UpdateHPBar(curHp);
@@ -512,7 +520,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         isInvulnerable = true;
         curHp = hp;
         UpdateModel();
-        invulnerableEnd = GameTime.time + 3f;
+        invulnerableEnd = Now + 3.0;
     }
 
     public void SetActiveShield(bool isActive)

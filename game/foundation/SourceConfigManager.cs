@@ -108,6 +108,9 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
         catch (Exception e) when (e is RecordFileException or JsonRecordException or IOException or UnauthorizedAccessException)
         {
             Log.Error("Parse binary config error: " + e.Message);
+            // A damaged cache is simply written anew; a folder or link in its place is moved out of the way first.
+            var path = GameCommon.LOCAL_CONFIG_FILE_PATH_NEW;
+            if (LocalFiles.KindOf(path) is FileEntryKind.DIRECTORY or FileEntryKind.LINK) IOUtilities.SetAside(path);
             loaded = false;
         }
         if (!loaded) ProcessAssetConfig();

@@ -182,4 +182,25 @@ public class BackendTests : IDisposable
         scene.Frames(2);
         Assert.Equal(BackendErrorCode.InternalServerError, error!.Error);
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void SomethingElseInPlaceOfTheAccountsFileFailsTheRequestInsteadOfHanging(string kind)
+    {
+        var root = Path.Combine(scene.dir, LocalBackendService.FOLDER_NAME);
+        Directory.CreateDirectory(root);
+        var accounts = Path.Combine(root, "accounts.json");
+        RecordFiles.PlaceOddEntry(kind, accounts, "");
+        BackendError? error = null;
+
+        RecordFiles.WithoutWaitingOn(accounts, () =>
+        {
+            scene.backend.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "device", CreateAccount = true }, _ => { }, e => error = e);
+            scene.Frames(3);
+        });
+
+        Assert.NotNull(error);
+        Assert.Equal(kind == "folder", Directory.Exists(accounts));
+    }
 }

@@ -213,7 +213,10 @@ public sealed partial class LocalBackendService : IBackendService
 
     private static T? ReadJson<T>(string file) where T : class
     {
-        if (!File.Exists(file)) return null;
+        var kind = LocalFiles.KindOf(file);
+        if (kind == FileEntryKind.MISSING) return null;
+        // Only a regular file is opened: a pipe would hang the request, a link may point anywhere.
+        if (kind != FileEntryKind.REGULAR) throw new IOException(Path.GetFileName(file) + " is " + LocalFiles.Describe(kind));
         return JsonConvert.DeserializeObject<T>(File.ReadAllText(file));
     }
 
