@@ -19,7 +19,7 @@ public static class FontLibrary
     private const int MISSING_LOG_LIMIT = 20;
 
     // A character each script's texts cannot do without: a family that lacks it is not that script's font.
-    private static readonly (string lang, char sample, string language)[] Scripts =
+    private static readonly (string lang, char sample, string language)[] scripts =
     {
         ("lang=ko", '한', "Korean"),
         ("lang=ja", 'あ', "Japanese"),
@@ -80,7 +80,7 @@ public static class FontLibrary
     /// <summary>Says once, at load, when the machine has no font for a language's script.</summary>
     private static void CheckScript(string family, BoxForMissingSource first, FontFace face)
     {
-        foreach (var (lang, sample, language) in Scripts)
+        foreach (var (lang, sample, language) in scripts)
         {
             if (!family.Contains(lang, StringComparison.Ordinal) || first.inner.GetGlyphId(sample) != null) continue;
             Log.Error(language + " texts have no font (fontconfig gave " + face.family + "): install a CJK font such as fonts-noto-cjk");

@@ -11,9 +11,9 @@ namespace LoneTurret.Tests.Services;
 /// </summary>
 public sealed class LocalizationScene : IDisposable
 {
-    public readonly GameEngine Engine = new(new ManualClock());
-    public readonly Localization Loc;
-    public readonly string? AssetDir;
+    public readonly GameEngine engine = new(new ManualClock());
+    public readonly Localization loc;
+    public readonly string? assetDir;
 
     private readonly string oldRoot = Resources.AssetRoot;
     private readonly UserData oldUser = DataManager.userData;
@@ -28,12 +28,12 @@ public sealed class LocalizationScene : IDisposable
         Localization.readSystemLocale = () => locale;
         if (tables != null)
         {
-            AssetDir = Path.Combine(Path.GetTempPath(), "lt-l10n-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(Path.Combine(AssetDir, "Localization"));
-            foreach (var (name, bytes) in tables) File.WriteAllBytes(Path.Combine(AssetDir, "Localization", name + ".csv"), bytes);
-            Resources.AssetRoot = AssetDir;
+            assetDir = Path.Combine(Path.GetTempPath(), "lt-l10n-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(assetDir, "Localization"));
+            foreach (var (name, bytes) in tables) File.WriteAllBytes(Path.Combine(assetDir, "Localization", name + ".csv"), bytes);
+            Resources.AssetRoot = assetDir;
         }
-        Loc = LocalizationFonts.AddTo(new SceneObject("Localization"));
+        loc = LocalizationFonts.AddTo(new SceneObject("Localization"));
     }
 
     public static Dictionary<string, byte[]> Tables(string main, string extra) => new()
@@ -44,7 +44,7 @@ public sealed class LocalizationScene : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Engine.Step(1f / 60f);
+        for (var i = 0; i < frames; i++) engine.Step(1f / 60f);
     }
 
     /// <summary>A text on the scene bound to a key, started.</summary>
@@ -59,11 +59,11 @@ public sealed class LocalizationScene : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        engine.Dispose();
         Localization.stringMap.Clear();
         Localization.readSystemLocale = oldLocale;
         Resources.AssetRoot = oldRoot;
         DataManager.userData = oldUser;
-        if (AssetDir != null) Directory.Delete(AssetDir, true);
+        if (assetDir != null) Directory.Delete(assetDir, true);
     }
 }

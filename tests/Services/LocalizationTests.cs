@@ -46,7 +46,7 @@ public class LocalizationTests
         var extra = "X,a header like a row,x\nB,Extra B,Phụ B\nC,Extra C,Thêm C\n";
         using var log = Log.Capture();
         using var scene = new LocalizationScene(LocalizationScene.Tables(main, extra), languageIndex: 2);
-        scene.Loc.Init();
+        scene.loc.Init();
         Assert.Equal(new[] { "A", "B", "C" }, Localization.stringMap.Keys);
         Assert.Equal(new[] { "Chính A", "Chính B", "Thêm C" }, Localization.stringMap.Values);
         Assert.Contains((LogLevel.Error, "Duplicate string: A"), log.Messages);
@@ -58,7 +58,7 @@ public class LocalizationTests
     {
         using var log = Log.Capture();
         using var scene = new LocalizationScene(LocalizationScene.Tables(HEADER + "A,a\n", HEADER));
-        scene.Loc.Init();
+        scene.loc.Init();
         Assert.Equal("NO_SUCH_KEY", Localization.GetString("NO_SUCH_KEY"));
         Assert.False(Localization.ContainID("NO_SUCH_KEY"));
         Assert.Contains((LogLevel.Warning, "Language ID not found: NO_SUCH_KEY"), log.Messages);
@@ -76,10 +76,10 @@ public class LocalizationTests
         using var scene = new LocalizationScene(LocalizationScene.Tables(table, HEADER));
         DataManager.userData.UnlockWorld = unlockWorld;
         DataManager.userData.SetBestWave(1, bestWave);
-        scene.Loc.Init();
+        scene.loc.Init();
         var expected = stages.Split(',').SelectMany(s => s == "1" ? new[] { "1", "1b" } : new[] { s });
-        Assert.Equal(expected, scene.Loc.hintTexts);
-        Assert.Contains(scene.Loc.PickHintText(), scene.Loc.hintTexts);
+        Assert.Equal(expected, scene.loc.hintTexts);
+        Assert.Contains(scene.loc.PickHintText(), scene.loc.hintTexts);
     }
 
     [Theory]
@@ -101,9 +101,9 @@ public class LocalizationTests
     public void TheFirstStartTakesTheSystemLanguageAndKeepsIt(string locale, int id)
     {
         using var scene = new LocalizationScene(LocalizationScene.Tables(HEADER, HEADER), languageIndex: 0, locale: locale);
-        scene.Loc.Init();
+        scene.loc.Init();
         Assert.Equal(id, DataManager.userData.settingData!.languageIndex);
-        Assert.Equal(id, scene.Loc.languageID);
+        Assert.Equal(id, scene.loc.languageID);
     }
 
     [Fact]
@@ -111,16 +111,16 @@ public class LocalizationTests
     {
         using (var scene = new LocalizationScene(LocalizationScene.Tables(HEADER, HEADER), languageIndex: 5, locale: "ja_JP.UTF-8"))
         {
-            scene.Loc.Init();
-            Assert.Equal(5, scene.Loc.languageID);
+            scene.loc.Init();
+            Assert.Equal(5, scene.loc.languageID);
         }
         using (var scene = new LocalizationScene(LocalizationScene.Tables(HEADER, HEADER), languageIndex: 0))
         {
             Localization.readSystemLocale = () => throw new InvalidOperationException("no locale service");
             using var log = Log.Capture();
-            scene.Loc.Init();
-            Assert.Equal(1, scene.Loc.languageID);
-            Assert.Equal("no locale service", scene.Loc.systemLanguageAPIException);
+            scene.loc.Init();
+            Assert.Equal(1, scene.loc.languageID);
+            Assert.Equal("no locale service", scene.loc.systemLanguageAPIException);
             Assert.Contains((LogLevel.Error, "Get system language exception"), log.Messages);
         }
     }
@@ -129,7 +129,7 @@ public class LocalizationTests
     public void AnUnknownSavedLanguageReadsEnglishWithoutChangingTheSetting()
     {
         using var scene = new LocalizationScene(LocalizationScene.Tables(HEADER + "A,English A,Việt A\n", HEADER), languageIndex: 42);
-        scene.Loc.Init();
+        scene.loc.Init();
         Assert.Equal("English A", Localization.GetString("A"));
         Assert.Equal(42, DataManager.userData.settingData!.languageIndex);
     }
@@ -155,10 +155,10 @@ public class LocalizationTests
     {
         using var scene = new LocalizationScene(LocalizationScene.Tables(HEADER, HEADER));
         // Unset variants: the latin set keeps the text's own font, the others fall back to their plain font.
-        scene.Loc.latinFont_GLOW = null;
-        scene.Loc.chineseFont_GLOW = null;
-        scene.Loc.Init();
-        Assert.Equal(font, scene.Loc.GetFont(variant, langID)?.name);
+        scene.loc.latinFont_GLOW = null;
+        scene.loc.chineseFont_GLOW = null;
+        scene.loc.Init();
+        Assert.Equal(font, scene.loc.GetFont(variant, langID)?.name);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class LocalizationTests
         var (filled, _) = scene.BoundText("");
         filled.text = "set by code";
         Assert.Equal("TITLE", early.text);
-        scene.Loc.Init();
+        scene.loc.Init();
         Assert.Equal("Workshop", early.text);
         Assert.Equal("latinFont_OUT_LINE", early.font?.name);
 
@@ -178,13 +178,13 @@ public class LocalizationTests
         var (gone, goneBound) = scene.BoundText("TITLE");
         SceneObject.Destroy(goneBound.sceneObject);
         scene.Step();
-        scene.Loc.Reload();
+        scene.loc.Reload();
         Assert.Equal("Xưởng", early.text);
         Assert.Equal("viFont_OUT_LINE", early.font?.name);
         Assert.Equal("set by code", filled.text);
         Assert.Equal("viFont", filled.font?.name);
-        Assert.Equal(new[] { "Mẹo" }, scene.Loc.hintTexts);
-        Assert.DoesNotContain(goneBound, scene.Loc.listText);
+        Assert.Equal(new[] { "Mẹo" }, scene.loc.hintTexts);
+        Assert.DoesNotContain(goneBound, scene.loc.listText);
 
         // Created after the load: the text and font at once.
         var (late, _) = scene.BoundText("TITLE", FONT_VARIANT.GLOW);
@@ -199,14 +199,14 @@ public class LocalizationTests
         var calls = new List<string>();
         var a = new Probe("a", calls);
         var b = new Probe("b", calls);
-        scene.Loc.AddTextObject(a);
-        scene.Loc.AddTextObject(b);
-        scene.Loc.AddTextObject(a);
-        scene.Loc.Init();
+        scene.loc.AddTextObject(a);
+        scene.loc.AddTextObject(b);
+        scene.loc.AddTextObject(a);
+        scene.loc.Init();
         Assert.Equal(new[] { "a texts", "b texts", "a fonts", "b fonts" }, calls);
         calls.Clear();
-        scene.Loc.RemoveTextObject(a);
-        scene.Loc.AddTextObject(new Probe("c", calls));
+        scene.loc.RemoveTextObject(a);
+        scene.loc.AddTextObject(new Probe("c", calls));
         Assert.Equal(new[] { "c texts", "c fonts" }, calls);
     }
 
@@ -252,10 +252,10 @@ public class LocalizationTests
         using var log = Log.Capture();
         using var scene = new LocalizationScene(tables);
         var (bound, _) = scene.BoundText("GOOD");
-        scene.Loc.Init();
+        scene.loc.Init();
         Assert.Contains(log.Messages, m => m.level >= LogLevel.Warning && m.message.Contains(logged, StringComparison.Ordinal));
         Assert.Equal("Good", bound.text);
-        Assert.True(scene.Loc.isLoadDone);
+        Assert.True(scene.loc.isLoadDone);
         Assert.Equal("LOST", Localization.GetString("LOST"));
         if (damage is "commas" or "quote") Assert.Equal("After", Localization.GetString("AFTER"));
         if (damage == "quote") Assert.Equal("never closed", Localization.GetString("OPEN"));

@@ -10,9 +10,9 @@ namespace LoneTurret.Tests.Services;
 public class ShippedTextTests
 {
     // Texts that really are the same in several languages.
-    private static readonly HashSet<string> SameAsEnglish = new(StringComparer.Ordinal) { "OK_TX", "SPEED_TX" };
+    private static readonly HashSet<string> sameAsEnglish = new(StringComparer.Ordinal) { "OK_TX", "SPEED_TX" };
 
-    private static readonly Regex Placeholder = new(@"\{\d+\}|<color=#[0-9A-Fa-f]+>|</color>", RegexOptions.Compiled);
+    private static readonly Regex placeholder = new(@"\{\d+\}|<color=#[0-9A-Fa-f]+>|</color>", RegexOptions.Compiled);
 
     private static IEnumerable<(string table, int line, List<string> fields)> Rows()
     {
@@ -29,7 +29,7 @@ public class ShippedTextTests
         }
     }
 
-    private static string Marks(string text) => string.Join(" ", Placeholder.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
+    private static string Marks(string text) => string.Join(" ", placeholder.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
 
     [Fact]
     public void EveryKeyIsWrittenInEveryLanguageWithTheSamePlaceholders()
@@ -49,7 +49,7 @@ public class ShippedTextTests
             {
                 var lang = Localization.LanguageNames[id];
                 if (string.IsNullOrWhiteSpace(f[id].Replace("\\n", "", StringComparison.Ordinal))) faults.Add(at + ": empty " + lang);
-                else if (id > 1 && f[id] == f[1] && !SameAsEnglish.Contains(f[0])) faults.Add(at + ": English left in " + lang);
+                else if (id > 1 && f[id] == f[1] && !sameAsEnglish.Contains(f[0])) faults.Add(at + ": English left in " + lang);
                 if (Marks(f[id]) != Marks(f[1])) faults.Add(at + ": " + lang + " has '" + Marks(f[id]) + "', English '" + Marks(f[1]) + "'");
             }
         }
@@ -73,7 +73,7 @@ public class ShippedTextTests
         }
     }
 
-    private static readonly Regex[] KeyUses =
+    private static readonly Regex[] keyUses =
     {
         // A literal followed by "+" is a prefix; its keys are listed below.
         new(@"(?:GetString|GetStringWithColor|ShowByKey|ContainID)\(\s*""([A-Z][A-Z0-9_]*)""(?!\s*\+)", RegexOptions.Compiled),
@@ -89,7 +89,7 @@ public class ShippedTextTests
         {
             if (path.Contains("/obj/", StringComparison.Ordinal) || path.Contains("/bin/", StringComparison.Ordinal)) continue;
             var src = File.ReadAllText(path);
-            foreach (var re in KeyUses)
+            foreach (var re in keyUses)
                 foreach (Match m in re.Matches(src)) yield return m.Groups[1].Value;
             foreach (Match m in Regex.Matches(src, @"EffectText\(BULLET_EFFECT\.(\w+)\)")) yield return "MAP_FX_" + m.Groups[1].Value;
         }
