@@ -3,7 +3,14 @@ namespace LoneTurret.Engine;
 /// <summary>The game's persistent data folder: $XDG_DATA_HOME/LoneTurret or ~/.local/share/LoneTurret, or --data-dir.</summary>
 public static class DataFolder
 {
+    public const string FOLDER_NAME = "LoneTurret";
+    /// <summary>Written into a folder given by --data-dir when the game starts it, so a wipe knows the folder is ours.</summary>
+    public const string MARKER_FILE_NAME = ".loneturret-data";
+
     private static string? path;
+
+    /// <summary>The folder given by --data-dir (or a test), absent for the default one.</summary>
+    public static string? GivenPath { get; private set; }
 
     public static string Path
     {
@@ -23,16 +30,36 @@ public static class DataFolder
     {
         // Only absolute places: a relative one would put the save wherever the game was started from.
         if (!string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome))
-            return System.IO.Path.Combine(xdgDataHome, "LoneTurret");
+            return System.IO.Path.Combine(xdgDataHome, FOLDER_NAME);
         if (!string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home))
-            return System.IO.Path.Combine(home, ".local", "share", "LoneTurret");
+            return System.IO.Path.Combine(home, ".local", "share", FOLDER_NAME);
         throw new IOException("no home folder to keep the game's data in; pass --data-dir");
     }
 
     public static void Set(string dir)
     {
-        path = System.IO.Path.GetFullPath(dir);
-        Directory.CreateDirectory(path);
+        var full = System.IO.Path.GetFullPath(dir);
+        // Only a folder the game starts with nothing in it becomes ours; a folder of other things never does.
+        var startsEmpty = !Directory.Exists(full) || !Directory.EnumerateFileSystemEntries(full).Any();
+        Directory.CreateDirectory(full);
+        path = full;
+        GivenPath = full;
+        if (startsEmpty) Mark(full);
+    }
+
+    public static bool IsMarked(string folder) => LocalFiles.KindOf(System.IO.Path.Combine(folder, MARKER_FILE_NAME)) == FileEntryKind.REGULAR;
+
+    private static void Mark(string folder)
+    {
+        try
+        {
+            LocalFiles.WriteAtomically(System.IO.Path.Combine(folder, MARKER_FILE_NAME), "LoneTurret keeps its data in this folder.\n"u8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the mark the game still runs; only removing all local data is then refused.
+            Log.Warning("Data folder not marked as the game's own: " + e.Message);
+        }
     }
 
     /// <summary>A file inside the data folder; names with leading slashes (as the game writes them) are kept inside.</summary>

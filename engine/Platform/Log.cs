@@ -10,38 +10,67 @@ public enum LogLevel
 /// <summary>The engine's log: console and a log file. Never hand it a secret.</summary>
 public static class Log
 {
-    private static readonly object Gate = new();
+    private static readonly object gate = new();
     private static StreamWriter? file;
-    public static bool ToConsole = true;
-    public static LogLevel ConsoleLevel = LogLevel.Info;
+    public const string PREVIOUS_FILE_NAME = "log.prev.txt";
+    public static bool ToConsole { get; set; } = true;
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     /// <summary>Every message, for tests and the developer popup.</summary>
     public static event Action<LogLevel, string>? OnMessage;
 
+    /// <summary>
+    /// Starts the log file, keeping the previous run's as "log.prev.txt" beside it. The file is made new, so a
+    /// link or anything else in its place is never written through: the log then goes to the console only.
+    /// </summary>
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        lock (gate)
         {
-            file?.Dispose();
+            CloseFileLocked();
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                KeepPrevious(path);
+                file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 file = null;
-                Console.Error.WriteLine("Cannot open log file " + path + ": " + e.Message);
+                WriteConsole(LogLevel.Error, "[error] Cannot open log file " + path + ": " + e.Message + "; logging to the console only");
             }
         }
     }
 
+    /// <summary>Logs into a stream already open (a test's device that fails every write, a pipe).</summary>
+    public static void OpenStream(Stream stream)
+    {
+        lock (gate)
+        {
+            CloseFileLocked();
+            file = new StreamWriter(stream) { AutoFlush = true };
+        }
+    }
+
+    private static void KeepPrevious(string path)
+    {
+        var previous = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, PREVIOUS_FILE_NAME);
+        var kind = LocalFiles.KindOf(path);
+        // A rename moves the entry itself: a link at either name is moved or replaced, never followed.
+        if (kind != FileEntryKind.MISSING && kind != FileEntryKind.DIRECTORY && LocalFiles.KindOf(previous) != FileEntryKind.DIRECTORY)
+            File.Move(path, previous, true);
+    }
+
     public static void CloseFile()
     {
-        lock (Gate)
-        {
-            file?.Dispose();
-            file = null;
-        }
+        lock (gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        var closing = file;
+        file = null;
+        try { closing?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -52,7 +81,7 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         OnMessage?.Invoke(level, message);
-        lock (Gate)
+        lock (gate)
         {
             var line = level switch
             {
@@ -60,11 +89,30 @@ public static class Log
                 LogLevel.Error => "[error] ",
                 _ => "[info] ",
             } + message;
-            if (ToConsole && level >= ConsoleLevel)
+            if (ToConsole && level >= ConsoleLevel) WriteConsole(level, line);
+            if (file == null) return;
+            try
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
+                file.WriteLine(line);
             }
-            file?.WriteLine(line);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A full disk or a lost log file must not stop the game: the file is dropped, the console goes on.
+                CloseFileLocked();
+                WriteConsole(LogLevel.Error, "[error] Log file write failed, logging to the console only: " + e.Message);
+            }
+        }
+    }
+
+    private static void WriteConsole(LogLevel level, string line)
+    {
+        try
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A closed terminal is no reason to stop either.
         }
     }
 
@@ -74,7 +122,7 @@ public static class Log
 
 public sealed class LogCapture : IDisposable
 {
-    public readonly List<(LogLevel level, string message)> Messages = new();
+    public List<(LogLevel level, string message)> Messages { get; } = new();
 
     internal LogCapture() => Log.OnMessage += Add;
 

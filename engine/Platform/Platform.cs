@@ -7,25 +7,41 @@ public interface IAudio
     void PlayMusic(string clip, float volume, bool loop);
     void StopMusic();
     bool HasClip(string clip);
+    /// <summary>Changes the volume of the music already playing.</summary>
+    void SetMusicVolume(float volume) { }
+    /// <summary>A looping sound of its own, one per channel name; music is not one of them.</summary>
+    void PlayLoop(string channel, string clip, float volume) { }
+    void SetLoopVolume(string channel, float volume) { }
+    void StopLoop(string channel) { }
 }
 
 public sealed class RecordingAudio : IAudio
 {
     public readonly List<string> played = new();
     public string? music;
+    public float musicVolume;
     public HashSet<string>? knownClips;
     public void PlaySound(string clip, float volume) { if (played.Count < 10000) played.Add(clip); }
-    public void PlayMusic(string clip, float volume, bool loop) => music = clip;
+    public void PlayMusic(string clip, float volume, bool loop)
+    {
+        music = clip;
+        musicVolume = volume;
+    }
     public void StopMusic() => music = null;
+    public void SetMusicVolume(float volume) => musicVolume = volume;
     public bool HasClip(string clip) => knownClips == null || knownClips.Contains(clip);
 }
 
+/// <summary>The platform's vibration patterns.</summary>
 public enum HapticKind
 {
-    LightImpact,
-    MediumImpact,
-    Warning,
-    Success,
+    SELECTION,
+    SUCCESS,
+    WARNING,
+    FAILURE,
+    LIGHT_IMPACT,
+    MEDIUM_IMPACT,
+    HEAVY_IMPACT,
 }
 
 public interface IHaptics
@@ -64,11 +80,11 @@ public sealed class OfflineHttp : IHttp
 /// <summary>The platform services the game reaches, each with a working local implementation.</summary>
 public static class Platform
 {
-    public static IAudio Audio = new RecordingAudio();
-    public static IHaptics Haptics = new RecordingHaptics();
-    public static IHttp Http = new OfflineHttp();
+    public static IAudio Audio { get; set; } = new RecordingAudio();
+    public static IHaptics Haptics { get; set; } = new RecordingHaptics();
+    public static IHttp Http { get; set; } = new OfflineHttp();
     /// <summary>The application's version text.</summary>
-    public static string AppVersion = "1.0.0";
+    public static string AppVersion { get; set; } = "1.0.0";
     /// <summary>A stable identifier of this installation (the device id of the login).</summary>
     public static string DeviceId
     {
@@ -85,12 +101,12 @@ public static class Platform
         }
     }
     /// <summary>Opened outside links (store page, privacy page); the window may open a browser.</summary>
-    public static Action<string> OpenUrl = url => Log.Info("Open URL: " + url);
+    public static Action<string> OpenUrl { get; set; } = url => Log.Info("Open URL: " + url);
     /// <summary>Screen size in pixels and the safe area, set by the window.</summary>
-    public static int ScreenWidth = 1080;
-    public static int ScreenHeight = 1920;
-    public static (float x, float y, float w, float h) SafeArea = (0, 0, 1080, 1920);
-    public static bool Quit;
+    public static int ScreenWidth { get; set; } = 1080;
+    public static int ScreenHeight { get; set; } = 1920;
+    public static (float x, float y, float w, float h) SafeArea { get; set; } = (0, 0, 1080, 1920);
+    public static bool Quit { get; set; }
 
     [RunReset]
     private static void ResetForRun() => Quit = false;

@@ -22,7 +22,10 @@ public static class Preferences
                 loadedFrom = file;
                 try
                 {
-                    if (System.IO.File.Exists(file))
+                    var kind = LocalFiles.KindOf(file);
+                    if (kind is FileEntryKind.LINK or FileEntryKind.DIRECTORY)
+                        Log.Warning("Preferences file is " + LocalFiles.Describe(kind) + ", starting empty");
+                    if (kind == FileEntryKind.REGULAR)
                         foreach (var line in System.IO.File.ReadAllLines(file))
                         {
                             var tab = line.IndexOf('\t');
@@ -71,12 +74,9 @@ public static class Preferences
     {
         var sb = new StringBuilder();
         foreach (var kv in Values) sb.Append(Escape(kv.Key)).Append('\t').Append(Escape(kv.Value)).Append('\n');
-        var file = FilePath;
-        var tmp = file + ".tmp";
         try
         {
-            System.IO.File.WriteAllText(tmp, sb.ToString());
-            System.IO.File.Move(tmp, file, true);
+            LocalFiles.WriteAtomically(FilePath, new UTF8Encoding(false).GetBytes(sb.ToString()));
         }
         catch (Exception e)
         {

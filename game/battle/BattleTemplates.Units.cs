@@ -14,17 +14,13 @@ public static partial class BattleTemplates
         RegisterBattleSprites();
         Resources.Register("Bullet", BuildBullet);
         Resources.Register("EnemyBullet", BuildEnemyBullet);
-        Resources.Register("UnitTextFx", BuildUnitTextFx);
-        Resources.Register("DeadFx", () => BuildTimedFx<DeadFx>("DeadFx", "DeadFx", 1.6f));
-        Resources.Register("DeadFxOmi", () => BuildTimedFx<DeadFxOmi>("DeadFxOmi", "DeadFxOmi", 2.2f));
-        Resources.Register("DeadExplodeFx", () => BuildTimedFx<DeadExplodeFx>("DeadExplodeFx", "DeadExplodeFx", 2f));
-        Resources.Register("ResourceMap", () => BuildTimedFx<ResourceMap>("ResourceMap", "Drop_Coin", 0.55f));
+        RegisterEffects();
+        RegisterWeapons();
         Resources.Register(BaseUnit.FX_STUN, () => BuildMark(BaseUnit.FX_STUN, new Vector2(1.1f, 0.45f), 1.0f));
         Resources.Register(BaseUnit.FX_STACK_DAMAGE, () => BuildMark(BaseUnit.FX_STACK_DAMAGE, new Vector2(0.9f, 0.9f), 0f));
-        Resources.Register("FX_CoinUp", () => BuildMark("FX_CoinUp", new Vector2(3f, 3f), 0f));
-        Resources.Register("Revival", () => BuildMark("Revival", new Vector2(4.5f, 4.5f), 0f));
-        Resources.Register("ShieldExplodeFx", () => BuildMark("ShieldExplodeFx", new Vector2(16f, 16f), 0f));
-        Resources.Register("ParticleHit", () => new SceneObject("ParticleHit"));
+        Resources.Register("FX_CoinUp", () => BuildBurst("FX_CoinUp", new Vector2(3f, 3f), 0.8f));
+        Resources.Register("Revival", () => BuildBurst("Revival", new Vector2(4.5f, 4.5f), 1f));
+        Resources.Register("ShieldExplodeFx", () => BuildBurst("ShieldExplodeFx", new Vector2(16f, 16f), 0.5f));
         Resources.Register("BossRVIcon", BuildBossRVIcon);
     }
 
@@ -143,7 +139,9 @@ public static partial class BattleTemplates
         turret.lifeLeakParticle = AddParticles(root, "LifeLeak", new Color(0.3f, 1f, 0.4f, 1f));
         turret.cardRegenParticle = AddParticles(root, "CardRegen", new Color(0.4f, 1f, 0.8f, 1f));
         turret.smokeFx = AddParticles(root, "Smoke", new Color(0.25f, 0.25f, 0.28f, 0.8f));
+        // The ring's sparks rise from the range's edge while the card is on; the turret sets the radius.
         turret.cardSlowFxParticle = AddParticles(slowParent, "SlowParticle", new Color(0.5f, 0.8f, 1f, 1f));
+        turret.cardSlowFxParticle.rate = 16f;
         return root;
     }
 
@@ -235,28 +233,6 @@ public static partial class BattleTemplates
         return root;
     }
 
-    private static SceneObject BuildUnitTextFx()
-    {
-        var root = new SceneObject("UnitTextFx");
-        var tm = root.AddComponent<TextMesh>();
-        tm.fontSize = 0.45f;
-        tm.sortingLayer = BattleLayers.SORT_FX;
-        tm.sortingOrder = 20;
-        tm.bold = true;
-        root.AddComponent<UnitTextFx>();
-        root.SetActive(false);
-        return root;
-    }
-
-    private static SceneObject BuildTimedFx<T>(string name, string sprite, float size) where T : TimedFx<T>, new()
-    {
-        var root = new SceneObject(name);
-        AddSprite(root, sprite, new Vector2(size, size), BattleLayers.SORT_FX);
-        root.AddComponent<T>();
-        root.SetActive(false);
-        return root;
-    }
-
     private static SceneObject BuildMark(string name, Vector2 size, float y)
     {
         var root = new SceneObject(name);
@@ -264,6 +240,25 @@ public static partial class BattleTemplates
         art.transform.localPosition = new Vector3(0f, y, 0f);
         AddSprite(art, name, size, BattleLayers.SORT_FX, 1);
         root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>An effect that stays unseen until its trigger "Show" plays it once: it swells and fades out.</summary>
+    private static SceneObject BuildBurst(string name, Vector2 size, float length)
+    {
+        var root = BuildMark(name, size, 0f);
+        var art = root.transform.GetChild(0).sceneObject;
+        var sprite = art.GetComponent<SpriteRenderer>()!;
+        var anim = root.AddComponent<Animator>();
+        anim.AddState(new AnimationClip("Idle", 0f, _ => sprite.color = Color.clear), isDefault: true);
+        anim.AddState(new AnimationClip("Show", length, t =>
+        {
+            var s = 0.4f + 0.8f * Easing.Evaluate(Ease.OutCubic, t);
+            art.transform.localScale = new Vector3(s, s, 1f);
+            sprite.color = new Color(1f, 1f, 1f, t < 0.3f ? 1f : (1f - t) / 0.7f);
+        }));
+        anim.AddTransition(null, "Show").When("Show", ConditionMode.Trigger);
+        anim.AddTransition("Show", "Idle").hasExitTime = true;
         return root;
     }
 

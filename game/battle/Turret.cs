@@ -26,10 +26,20 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     public int missileCount;
     public float missileDamage, missileCD;
 
-    public bool IsEnableDouble = true, IsEnableCrit = true, IsEnableMulti = true, IsEnableBounce = true,
-        IsEnableRangeBonus = true, IsEnableStun = true, IsEnableSlow = true, IsEnableKnockBack = true,
-        IsEnableDeadHit = true, IsEnableMissile = true, IsEnableDeadExplode = true, IsEnableBomb = true,
-        IsEnableSattelite = true, IsEnableShield = true;
+    public bool IsEnableDouble { get; set; } = true;
+    public bool IsEnableCrit { get; set; } = true;
+    public bool IsEnableMulti { get; set; } = true;
+    public bool IsEnableBounce { get; set; } = true;
+    public bool IsEnableRangeBonus { get; set; } = true;
+    public bool IsEnableStun { get; set; } = true;
+    public bool IsEnableSlow { get; set; } = true;
+    public bool IsEnableKnockBack { get; set; } = true;
+    public bool IsEnableDeadHit { get; set; } = true;
+    public bool IsEnableMissile { get; set; } = true;
+    public bool IsEnableDeadExplode { get; set; } = true;
+    public bool IsEnableBomb { get; set; } = true;
+    public bool IsEnableSattelite { get; set; } = true;
+    public bool IsEnableShield { get; set; } = true;
 
     public float curHp, curShieldHp;
     public bool isDead, isInvulnerable, isReloadingBullet, isActiveShield, isSpawningBoom;
@@ -50,7 +60,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     // Scene parts.
     public TurretRangerArea? rangerArea;
-    public SceneObject? BulletHolder;
+    public SceneObject? BulletHolder { get; set; }
     public ProgressBar? hpBar;
     public SpriteRenderer? startIcon;
     public SceneObject? shield;
@@ -71,13 +81,16 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     private readonly Action shieldRearm;
     private readonly Action shieldIdleOn;
 
-    // Timed steps, kept as deadlines in game time and checked each frame.
-    private float reloadEnd = float.NaN;
-    private readonly float[] bonusShotAt = { float.NaN, float.NaN, float.NaN, float.NaN };
-    private float regenNext = float.NaN;
-    private float lifeLeakFlashEnd = float.NaN;
-    private float regenFlashEnd = float.NaN;
-    private float invulnerableEnd = float.NaN;
+    // Timed steps, kept as deadlines in game time and checked each frame. Double precision: a float
+    // clock hours into a run rounds a half-second reload to fewer frames than it takes.
+    private double reloadEnd = double.NaN;
+    private readonly Queue<double> bonusShotsDue = new(8);
+    private double regenNext = double.NaN;
+    private double lifeLeakFlashEnd = double.NaN;
+    private double regenFlashEnd = double.NaN;
+    private double invulnerableEnd = double.NaN;
+
+    private static double Now => GameTime.gameTimeDouble;
 
     public Turret()
     {
@@ -107,7 +120,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     public virtual void Reset()
     {
-        regenNext = float.NaN;
+        regenNext = double.NaN;
         enemiesInRange.Clear();
         targetingUnit = null;
         isReloadingBullet = false;
@@ -130,7 +143,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         // Registration replays every equipped card to the turret.
         GamePlayUtil.AddAttObserver(this);
         UpdateRanger();
-        regenNext = GameTime.time;
+        RegenHP();
         UpdateModel();
         if (hpBar != null)
         {
@@ -148,10 +161,10 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     private void CalculateAllAttributes()
     {
-        foreach (TURRET_ATTRIBUTE a in AttributeList) SetAttribute(a);
+        foreach (TURRET_ATTRIBUTE a in attributeList) SetAttribute(a);
     }
 
-    private static readonly TURRET_ATTRIBUTE[] AttributeList = Enum.GetValues<TURRET_ATTRIBUTE>();
+    private static readonly TURRET_ATTRIBUTE[] attributeList = Enum.GetValues<TURRET_ATTRIBUTE>();
 
     /// <summary>Stores the attribute's final value in its field; false for attributes the turret ignores.</summary>
     private bool SetAttribute(TURRET_ATTRIBUTE a)
@@ -250,37 +263,37 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     private void RunDeadlines()
     {
-        var now = GameTime.time;
-        if (!float.IsNaN(reloadEnd) && now >= reloadEnd)
+        var now = Now;
+        if (!double.IsNaN(reloadEnd) && now >= reloadEnd)
         {
-            reloadEnd = float.NaN;
+            reloadEnd = double.NaN;
             isReloadingBullet = false;
         }
-        for (var i = 0; i < bonusShotAt.Length; i++)
+        // Every bonus shot waits the same delay, so they fall due in the order they were queued.
+        while (bonusShotsDue.Count > 0 && now >= bonusShotsDue.Peek())
         {
-            if (float.IsNaN(bonusShotAt[i]) || now < bonusShotAt[i]) continue;
-            bonusShotAt[i] = float.NaN;
+            bonusShotsDue.Dequeue();
             if (targetingUnit == null || targetingUnit.isDead) targetingUnit = GetClosestTarget();
             CheckTargetFire(true);
         }
-        while (!float.IsNaN(regenNext) && now >= regenNext)
+        while (!double.IsNaN(regenNext) && now >= regenNext)
         {
             if (!isDead) AddHp(regen);
-            regenNext += 1f;
+            regenNext += 1.0;
         }
-        if (!float.IsNaN(lifeLeakFlashEnd) && now >= lifeLeakFlashEnd)
+        if (!double.IsNaN(lifeLeakFlashEnd) && now >= lifeLeakFlashEnd)
         {
-            lifeLeakFlashEnd = float.NaN;
+            lifeLeakFlashEnd = double.NaN;
             if (lifeLeakParticle != null) lifeLeakParticle.rate = 0f;
         }
-        if (!float.IsNaN(regenFlashEnd) && now >= regenFlashEnd)
+        if (!double.IsNaN(regenFlashEnd) && now >= regenFlashEnd)
         {
-            regenFlashEnd = float.NaN;
+            regenFlashEnd = double.NaN;
             if (cardRegenParticle != null) cardRegenParticle.rate = 0f;
         }
-        if (!float.IsNaN(invulnerableEnd) && now >= invulnerableEnd)
+        if (!double.IsNaN(invulnerableEnd) && now >= invulnerableEnd)
         {
-            invulnerableEnd = float.NaN;
+            invulnerableEnd = double.NaN;
             isInvulnerable = false;
         }
     }
@@ -312,9 +325,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     private void QueueBonusShot()
     {
-        var at = GameTime.time + Parameters.DOUBLE_SHOT_RELOAD_TIME;
-        for (var i = 0; i < bonusShotAt.Length; i++)
-            if (float.IsNaN(bonusShotAt[i])) { bonusShotAt[i] = at; return; }
+        bonusShotsDue.Enqueue(Now + Parameters.DOUBLE_SHOT_RELOAD_TIME);
     }
 
     public BaseUnit? GetClosestTarget()
@@ -374,7 +385,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         if (!mainShot) return;
         GameUtil.PlaySound("Shoot");
         isReloadingBullet = true;
-        reloadEnd = GameTime.time + 1f / atkSpeed;
+        reloadEnd = Now + 1.0 / atkSpeed;
     }
 
     /// <summary>Rolls one shot's effects into the list, in the order the units resolve them.</summary>
@@ -419,7 +430,14 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         if (gain <= 0f || curHp >= hp) return;
         AddHp(gain);
         if (lifeLeakParticle != null) lifeLeakParticle.rate = 10f;
-        lifeLeakFlashEnd = GameTime.time + 1f;
+        lifeLeakFlashEnd = Now + 1.0;
+    }
+
+    /// <summary>Starts the regeneration: its first amount at once, then one every second of game time until the next reset.</summary>
+    public void RegenHP()
+    {
+        if (!isDead) AddHp(regen);
+        regenNext = Now + 1.0;
     }
 
     public void AddHp(float amount)
@@ -428,12 +446,12 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         if (isEquipCardRegen && curHp < hp)
         {
             if (cardRegenParticle != null) cardRegenParticle.rate = 20f;
-            regenFlashEnd = GameTime.time + 1f;
+            regenFlashEnd = Now + 1.0;
         }
         else if (cardRegenParticle != null)
         {
             cardRegenParticle.rate = 0f;
-            regenFlashEnd = float.NaN;
+            regenFlashEnd = double.NaN;
         }
         curHp = MathF.Min(curHp + amount, hp);
         UpdateHPBar(curHp);
@@ -480,13 +498,13 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         }
         UpdateHPBar(curHp);
         UpdateModel();
-        Haptic.PlayHaptic(HapticKind.LightImpact);
+        Haptic.PlayHaptic(HapticTypes.LIGHT_IMPACT);
     }
 
     public void Dead()
     {
         if (MapType == MAP_TYPE.TD) GamePlayUtil.RemoveAttObserver(this);
-        Haptic.PlayHaptic(HapticKind.Warning);
+        Haptic.PlayHaptic(HapticTypes.WARNING);
         isDead = true;
         curHp = 0f;
         UpdateHPBar(0f);
@@ -507,12 +525,12 @@ public partial class Turret : Behaviour, AttributeObserverInterface
                 revivalFx.transform.localScale = Vector3.One;
             }
         }
-        revivalFx?.SetActive(true);
+        PlayShow(revivalFx);
         isDead = false;
         isInvulnerable = true;
         curHp = hp;
         UpdateModel();
-        invulnerableEnd = GameTime.time + 3f;
+        invulnerableEnd = Now + 3.0;
     }
 
     public void SetActiveShield(bool isActive)
@@ -541,7 +559,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
                 shieldExplodeFx.transform.localScale = new Vector3(0.25f, 0.25f, 0.25f);
             }
         }
-        shieldExplodeFx?.SetActive(true);
+        PlayShow(shieldExplodeFx);
         if (map is MapMain main) main.ShieldExplodeEffectToEnemy(atk * GamePlayUtil.cardShieldDamagePer);
     }
 
@@ -634,13 +652,20 @@ public partial class Turret : Behaviour, AttributeObserverInterface
             case CARD_ATTRIBUTE.SLOW:
                 if (MapType != MAP_TYPE.MAIN) break;
                 cardSlowFxBase?.parent?.SetActive(isEquip);
-                if (isEquip && cardSlowFxBase != null) cardSlowFxBase.transform.localScale = new Vector3(atkRange, atkRange, 1f);
+                if (isEquip)
+                {
+                    if (cardSlowFxBase != null) cardSlowFxBase.transform.localScale = new Vector3(atkRange, atkRange, 1f);
+                    if (cardSlowFxParticle != null)
+                    {
+                        cardSlowFxParticle.sim.shapeRadius = atkRange;
+                        cardSlowFxParticle.Play();
+                    }
+                }
                 // Units keep the factor they were given, so removing the card undoes exactly that.
                 for (var i = 0; i < enemiesInRange.Count; i++)
                 {
-                    if (enemiesInRange[i] is not EnemyBaseUnit e) continue;
-                    if (isEquip) e.ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
-                    else e.RemoveRangeSlow();
+                    if (isEquip) enemiesInRange[i].ApplyRangeSlow(1f - GamePlayUtil.cardSlowEnemy);
+                    else enemiesInRange[i].RemoveRangeSlow();
                 }
                 break;
         }
@@ -651,7 +676,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     {
         var fx = map?.GetFxObject("FX_CoinUp");
         if (fx == null || map == null) return;
-        fx.SetActive(true);
+        PlayShow(fx);
         fx.SetParent(sceneObject, false);
         fx.transform.localPosition = Vector3.Zero;
         fx.transform.localScale = Vector3.One;
@@ -664,6 +689,14 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     }
 
     public void ShowTextFx(string text) { }
+
+    /// <summary>Shows an effect object and plays it once through its animator's trigger "Show".</summary>
+    private static void PlayShow(SceneObject? fx)
+    {
+        if (fx == null) return;
+        fx.SetActive(true);
+        fx.GetComponent<Animator>()?.SetTrigger("Show");
+    }
 
     protected override void OnDestroy() => GamePlayUtil.RemoveAttObserver(this);
 }

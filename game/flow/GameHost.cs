@@ -11,13 +11,15 @@ namespace LoneTurret.Flow;
 /// <summary>What the host is started with: the window's flags, or a test's choices.</summary>
 public sealed class GameHostOptions
 {
-    public string? DataDir;
-    public int? Seed;
-    public IClock? Clock;
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public IClock? Clock { get; set; }
     /// <summary>The link the game was opened with (the window's --link).</summary>
-    public string? DeepLink;
+    public string? DeepLink { get; set; }
     /// <summary>Where the text assets live; the output folder's "assets" by default.</summary>
-    public string? AssetRoot;
+    public string? AssetRoot { get; set; }
+    /// <summary>The backend store file shared by hosts that stand for devices of one backend; null for the data folder's own.</summary>
+    public string? BackendStore { get; set; }
 }
 
 /// <summary>
@@ -50,6 +52,7 @@ public sealed class GameHost : IDisposable
             Preferences.Reload();
             if (Options.AssetRoot != null) Resources.AssetRoot = Options.AssetRoot;
             GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
+            PlayfabManager.backendStorePath = Options.BackendStore;
             Engine = new GameEngine(Options.Clock ?? new ManualClock());
             BattleLayers.Apply(Engine.Physics);
         }
@@ -78,7 +81,8 @@ public sealed class GameHost : IDisposable
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();
-        managers.AddComponent<SoundMusicManager>();
+        ServiceManagers.Create(managers);
+        var texts = LocalizationFonts.AddTo(managers);
         managers.AddComponent<GameController>();
         var links = managers.AddComponent<DeepLinkManager>();
         if (!string.IsNullOrEmpty(Options.DeepLink)) links.OnDeepLinkActivated(Options.DeepLink);
@@ -88,9 +92,12 @@ public sealed class GameHost : IDisposable
         var screen = new SceneObject("GamePlayScreen");
         screen.AddComponent<GamePlayScreen>();
         screen.AddComponent<BattleAlertPanel>();
+        // The language is the save's, or the system's at a first start.
+        texts.Init();
         var ui = UIRoot.Build();
         ui.sceneObject.AddComponent<UIRoot.BackKeyRelay>();
         ui.Init();
+        ServiceManagers.Init();
         ui.PostInit();
         // Until the game-over popup is built, its stand-in marks the end of a battle.
         new SceneObject("GameOverPopup").AddComponent<GameOverPopup>();

@@ -18,8 +18,8 @@ public static class SaveFailureNotice
 
     public static void Watch()
     {
-        DataManager.onSaveFailed -= OnSaveFailed;
-        DataManager.onSaveFailed += OnSaveFailed;
+        DataManager.OnSaveFailed -= OnSaveFailed;
+        DataManager.OnSaveFailed += OnSaveFailed;
     }
 
     private static void OnSaveFailed(string why)

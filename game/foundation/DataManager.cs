@@ -33,6 +33,24 @@ public class DataManager : MonoSingleton<DataManager>
     /// <summary>Preference set while the save is a fresh one made after the stored save was found damaged.</summary>
     public const string RECOVERED_FRESH_SAVE = "RecoveredFreshSave";
 
+    /// <summary>Preference set once the make-up start for an unreadable old save was given in this data folder.</summary>
+    public const string LEGACY_MAKE_UP_GRANTED = "LegacyMakeUpGranted";
+
+    /// <summary>
+    /// The backup is refreshed from the save at the first write of a run, then at most this often (real time),
+    /// so the several writes of one change (a cleared wave writes twice in one frame) leave the previous
+    /// moment in the backup, not the same one.
+    /// </summary>
+    public const double BACKUP_INTERVAL_SECONDS = 5;
+
+    /// <summary>Why the last save write failed; absent once a write succeeds.</summary>
+    public static string? lastSaveError { get; private set; }
+
+    /// <summary>Raised with the reason each time the save cannot be written (the interface tells the player).</summary>
+    public static event Action<string>? OnSaveFailed;
+
+    private static double? lastBackupAt;
+
     /// <summary>
     /// The cloud copy was read this run and compared with the local one. Until then nothing is pushed:
     /// a cloud save we have not seen (unreachable, or one that does not parse) may hold progress the
@@ -54,22 +72,24 @@ public class DataManager : MonoSingleton<DataManager>
         gamePlayData = null;
         goldRobberPlayData = null;
         userDataChangeListeners.Clear();
-        onSaveFailed = null;
         SaveAllocatedBytes = 0;
         SaveCount = 0;
+        lastSaveError = null;
+        OnSaveFailed = null;
+        lastBackupAt = null;
     }
 
-    // What a local wipe keeps: the stand-in backend's records (the remote side) and the stored preferences,
-    // which hold the account kept for automatic login.
-    private static readonly string[] KeptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt", DataFolderLock.FILE_NAME };
-
-    /// <summary>Told the reason whenever the save could not be written, so the player can be told.</summary>
-    public static event Action<string>? onSaveFailed;
+    // What a local wipe keeps: the stand-in backend's records (the remote side), the stored preferences,
+    // which hold the account kept for automatic login, the mark that makes a given folder ours, and the
+    // running game's lock.
+    private static readonly string[] keptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt", DataFolder.MARKER_FILE_NAME, DataFolderLock.FILE_NAME };
 
     public static void PreInit()
     {
         userDataChangeListeners.Clear();
         isCloudChecked = false;
+        lastBackupAt = null;
+        lastSaveError = null;
         LoadLocalUserData();
         userData.CheckVersionDiff();
     }
@@ -85,22 +105,11 @@ public class DataManager : MonoSingleton<DataManager>
         }
         else
         {
-            loaded = null;
-            try
-            {
-                loaded = IOUtilities.LoadFromBinaryOld(legacyPath, new UserData());
-            }
-            catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
-            {
-                Log.Error(e.Message);
-            }
+            loaded = ReadLegacy(legacyPath);
             if (loaded == null)
             {
-                // The old save gave nothing back: a generous fresh start makes up for the lost progress.
                 isDataError = true;
-                loaded = new UserData { gem = 1000, gold = 100000, isHaveStarterPack = true, firstTimeOpen = false };
-                loaded.gameStatistic ??= new GameStatistic();
-                loaded.gameStatistic.battleCount = 4;
+                loaded = MakeUpStart();
             }
             userData = loaded;
             SaveLocalUserData(0, true);
@@ -113,6 +122,39 @@ public class DataManager : MonoSingleton<DataManager>
         userData = loaded;
     }
 
+    /// <summary>The old save's record; null when it holds none. A damaged old file is set aside.</summary>
+    private static UserData? ReadLegacy(string legacyPath)
+    {
+        try
+        {
+            return IOUtilities.LoadFromBinaryOld(legacyPath, new UserData());
+        }
+        catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Old save unreadable, keeping it aside: " + e.Message);
+            IOUtilities.SetAside(legacyPath);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A generous fresh start makes up for progress lost with an old save that gave nothing back; once per
+    /// data folder, so deleting the new save does not earn it again.
+    /// </summary>
+    private static UserData MakeUpStart()
+    {
+        if (Preferences.HasKey(LEGACY_MAKE_UP_GRANTED))
+        {
+            Log.Warning("Old save gave nothing back; the make-up start was already given here, going on with a fresh save");
+            return new UserData();
+        }
+        Preferences.SetInt(LEGACY_MAKE_UP_GRANTED, 1);
+        var made = new UserData { gem = 1000, gold = 100000, isHaveStarterPack = true, firstTimeOpen = false };
+        made.gameStatistic ??= new GameStatistic();
+        made.gameStatistic.battleCount = 4;
+        return made;
+    }
+
     /// <summary>
     /// Reads the save file (creating it when missing). A damaged file is set aside under a new name, never
     /// overwritten; then the backup is tried, and otherwise the game goes on with a fresh save in memory.
@@ -121,9 +163,16 @@ public class DataManager : MonoSingleton<DataManager>
     {
         var backup = IOUtilities.BackupPath(path);
         var damaged = false;
+        if (!IOUtilities.CheckFileExist(path) && !IOUtilities.CheckFileExist(backup))
+        {
+            // First start: the file is made holding a fresh save, not stamped.
+            var fresh = new UserData();
+            WriteSave(fresh, rotateBackup: false);
+            return fresh;
+        }
         // A save missing beside its backup (a run stopped between setting a damaged file aside and writing
         // the restored one) is not a first start: a fresh file here would push the backup out at the next write.
-        if (IOUtilities.CheckFileExist(path) || !IOUtilities.CheckFileExist(backup))
+        if (IOUtilities.CheckFileExist(path))
         {
             try
             {
@@ -136,7 +185,7 @@ public class DataManager : MonoSingleton<DataManager>
             catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
             {
                 Log.Error("Save file unreadable, keeping it aside: " + e.Message);
-                if (IOUtilities.CheckFileExist(path)) SetAside(path);
+                IOUtilities.SetAside(path);
                 damaged = true;
             }
         }
@@ -149,7 +198,9 @@ public class DataManager : MonoSingleton<DataManager>
                 if (restored != null)
                 {
                     // Written back at once with its own stamp, so a newer cloud copy still wins at login.
-                    TryWrite(path, restored);
+                    WriteSave(restored, rotateBackup: false);
+                    // The backup already holds this moment: the next refresh waits its interval.
+                    lastBackupAt = GameTime.realtime;
                     Log.Warning("Save restored from its backup");
                     return restored;
                 }
@@ -157,7 +208,7 @@ public class DataManager : MonoSingleton<DataManager>
             catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
             {
                 Log.Error("Save backup unreadable, keeping it aside: " + e.Message);
-                SetAside(backup);
+                if (IOUtilities.CheckFileExist(backup)) IOUtilities.SetAside(backup);
                 damaged = true;
             }
         }
@@ -168,35 +219,50 @@ public class DataManager : MonoSingleton<DataManager>
         return new UserData();
     }
 
-    /// <summary>Moves a file out of the way under a name no other file has; nothing is deleted.</summary>
-    private static void SetAside(string path)
+    /// <summary>Writes the save file, refreshing its backup first when one is due; a failure is logged and reported.</summary>
+    private static bool WriteSave(UserData data, bool rotateBackup)
     {
-        try
-        {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            var target = path + ".damaged-" + stamp;
-            for (var n = 1; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-            File.Move(path, target, false);
-            Log.Warning("Damaged file kept as " + Path.GetFileName(target));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Damaged file could not be moved aside: " + e.Message);
-        }
-    }
-
-    private static bool TryWrite(string path, UserData data)
-    {
+        var path = GameCommon.LOCAL_USER_DATA_FILE_PATH_NEW;
+        if (rotateBackup) RefreshBackupIfDue(path);
         try
         {
             IOUtilities.SaveToBinary(path, data, version);
+            lastSaveError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Save not written: " + e.Message);
-            onSaveFailed?.Invoke(e.Message);
+            lastSaveError = e.Message;
+            try { OnSaveFailed?.Invoke(e.Message); }
+            catch (Exception listener) { Log.Exception(listener); }
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Copies the save on disk to the backup, only when it reads back whole, so the backup always holds an
+    /// earlier moment than the write that follows. A save found damaged here is set aside before it is replaced.
+    /// </summary>
+    private static void RefreshBackupIfDue(string path)
+    {
+        var now = GameTime.realtime;
+        if (lastBackupAt is { } at && now - at < BACKUP_INTERVAL_SECONDS) return;
+        // Nothing written yet: the next write tries again.
+        if (!IOUtilities.CheckFileExist(path)) return;
+        lastBackupAt = now;
+        try
+        {
+            IOUtilities.BackUpRecord<UserData>(path);
+        }
+        catch (RecordFileException e)
+        {
+            Log.Error("Save file unreadable before the next write, keeping it aside; the backup stays as it was: " + e.Message);
+            IOUtilities.SetAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Save backup not refreshed: " + e.Message);
         }
     }
 
@@ -261,16 +327,16 @@ public class DataManager : MonoSingleton<DataManager>
         backend.GetUserData(new List<string> { UserDataPlayfabKey, UserExtraDataKey }, onSuccess, onFail);
     }
 
-    /// <summary>Stamps and writes the save (0 stamps the current moment), then tells the observers when asked.</summary>
     /// <summary>Bytes allocated by writing the save (the record's text and cipher), for the benchmarks.</summary>
     public static long SaveAllocatedBytes { get; private set; }
     public static int SaveCount { get; private set; }
 
+    /// <summary>Stamps and writes the save (0 stamps the current moment), then tells the observers when asked.</summary>
     public static void SaveLocalUserData(long timeStamp, bool noticeDataChange)
     {
         userData.timeStamp = timeStamp == 0 ? NowTicks() : timeStamp;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        TryWrite(GameCommon.LOCAL_USER_DATA_FILE_PATH_NEW, userData);
+        WriteSave(userData, rotateBackup: true);
         SaveAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         SaveCount++;
         if (!noticeDataChange) return;
@@ -357,24 +423,24 @@ public class DataManager : MonoSingleton<DataManager>
 
     /// <summary>
     /// Deletes the game's local files (after an e-mail login, before the scene reloads). Only ever inside
-    /// the game's own data folder; an empty, root or home folder is refused.
+    /// the game's own data folder (see <see cref="IsSafeToWipe(string, out string)"/>), and never through a link.
     /// </summary>
     public static void RemoveAllLocalGameData()
     {
         var folder = Path.GetFullPath(DataFolder.Path).TrimEnd(Path.DirectorySeparatorChar);
-        if (!IsSafeToWipe(folder))
+        if (!IsSafeToWipe(folder, out var reason))
         {
-            Log.Error("RemoveAllLocalGameData refused for the folder '" + folder + "'");
+            Log.Error("RemoveAllLocalGameData refused for the folder '" + folder + "': " + reason);
             return;
         }
         foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
         {
-            if (Array.IndexOf(KeptOnWipe, entry.Name) >= 0) continue;
+            if (Array.IndexOf(keptOnWipe, entry.Name) >= 0) continue;
             try
             {
-                // A link is removed itself, never followed into what it points at.
-                if (entry is DirectoryInfo dir && entry.LinkTarget == null) dir.Delete(true);
-                else entry.Delete();
+                // A link is removed itself, never followed; a folder's own links go the same way.
+                if (LocalFiles.KindOf(entry.FullName) == FileEntryKind.DIRECTORY) Directory.Delete(entry.FullName, true);
+                else File.Delete(entry.FullName);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -383,14 +449,65 @@ public class DataManager : MonoSingleton<DataManager>
         }
     }
 
-    public static bool IsSafeToWipe(string folder)
+    public static bool IsSafeToWipe(string folder) => IsSafeToWipe(folder, out _);
+
+    /// <summary>
+    /// Only the game's own folder may be wiped: not itself a link, not the root, the home folder or above it,
+    /// and either named as the game's folder or the folder given by --data-dir that the game marked as its own.
+    /// </summary>
+    public static bool IsSafeToWipe(string folder, out string reason)
     {
-        if (string.IsNullOrWhiteSpace(folder)) return false;
+        reason = "";
+        if (string.IsNullOrWhiteSpace(folder))
+        {
+            reason = "no folder";
+            return false;
+        }
         var full = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
-        if (full.Length == 0 || full == Path.GetPathRoot(full)?.TrimEnd(Path.DirectorySeparatorChar)) return false;
+        if (full.Length == 0 || full == Path.GetPathRoot(full)?.TrimEnd(Path.DirectorySeparatorChar))
+        {
+            reason = "the root folder";
+            return false;
+        }
+        if (LocalFiles.KindOf(full) == FileEntryKind.LINK)
+        {
+            reason = "it is a symbolic link";
+            return false;
+        }
+        string real;
+        try
+        {
+            real = LocalFiles.ResolveLinks(full);
+        }
+        catch (IOException e)
+        {
+            reason = e.Message;
+            return false;
+        }
+        if (real == Path.GetPathRoot(real))
+        {
+            reason = "it is the root folder";
+            return false;
+        }
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile).TrimEnd(Path.DirectorySeparatorChar);
-        if (home.Length > 0 && (full == home || home.StartsWith(full + Path.DirectorySeparatorChar, StringComparison.Ordinal))) return false;
-        return true;
+        foreach (var h in home.Length > 0 ? new[] { home, SafeResolve(home) } : Array.Empty<string>())
+        {
+            if (real == h || h.StartsWith(real + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full == h || h.StartsWith(full + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                reason = "it is the home folder or holds it";
+                return false;
+            }
+        }
+        if (Path.GetFileName(real) == DataFolder.FOLDER_NAME) return true;
+        if (DataFolder.GivenPath != null && SafeResolve(DataFolder.GivenPath) == real && DataFolder.IsMarked(real)) return true;
+        reason = "it is neither named " + DataFolder.FOLDER_NAME + " nor a folder the game made its own";
+        return false;
+    }
+
+    private static string SafeResolve(string path)
+    {
+        try { return LocalFiles.ResolveLinks(path).TrimEnd(Path.DirectorySeparatorChar); }
+        catch (IOException) { return path; }
     }
 
     /// <summary>Deletes the old save, the old game file and the save where they exist.</summary>

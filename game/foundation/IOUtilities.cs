@@ -1,6 +1,8 @@
 using System.Formats.Nrbf;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using LoneTurret.Engine;
 
 namespace LoneTurret.Foundation;
 
@@ -41,7 +43,11 @@ public static class IOUtilities
     // No record of ours comes near this; anything bigger is not ours and is not read into memory.
     public const long MAX_RECORD_FILE_BYTES = 64L * 1024 * 1024;
 
-    public static bool CheckFileExist(string path) => File.Exists(path);
+    /// <summary>
+    /// Something is at the path. A folder, link or pipe where a record file belongs counts too: the readers
+    /// then refuse it as a damaged file, so it is set aside instead of being written through or over.
+    /// </summary>
+    public static bool CheckFileExist(string path) => LocalFiles.KindOf(path) != FileEntryKind.MISSING;
 
     public static string AESEncryption(string inputData)
     {
@@ -75,21 +81,37 @@ public static class IOUtilities
         var bytes = new byte[LengthPrefixSize(body.Length) + body.Length];
         var at = WriteLengthPrefix(bytes, body.Length);
         body.CopyTo(bytes, at);
-        WriteAtomically(path, bytes, keepBackup: true);
+        LocalFiles.WriteAtomically(path, bytes);
     }
 
     /// <summary>
     /// Reads the encrypted record file; a missing file is created holding <paramref name="defaultData"/>.
-    /// A damaged file raises <see cref="RecordFileException"/> and is left untouched.
+    /// A damaged file, or anything at the path that is not a regular file, raises <see cref="RecordFileException"/>
+    /// and is left untouched.
     /// </summary>
     public static T? LoadFromBinary<T>(string path, T defaultData) where T : class, new()
     {
-        if (!File.Exists(path))
+        if (LocalFiles.KindOf(path) == FileEntryKind.MISSING)
         {
             SaveToBinary(path, defaultData, 1);
             return defaultData;
         }
+        return DecodeBinary<T>(ReadBounded(path), path);
+    }
+
+    /// <summary>
+    /// Copies a record file to its backup (<see cref="BackupPath"/>), only once the file reads back whole as a
+    /// record: a damaged or empty one raises <see cref="RecordFileException"/> and the old backup stays.
+    /// </summary>
+    public static void BackUpRecord<T>(string path) where T : class, new()
+    {
         var bytes = ReadBounded(path);
+        if (DecodeBinary<T>(bytes, path) == null) throw new RecordFileException(path, "holds no record");
+        LocalFiles.WriteAtomically(BackupPath(path), bytes);
+    }
+
+    private static T? DecodeBinary<T>(byte[] bytes, string path) where T : class, new()
+    {
         var (length, at) = ReadLengthPrefix(bytes, path);
         if (length > bytes.Length - at) throw new RecordFileException(path, "text shorter than its length prefix");
         string json;
@@ -108,7 +130,7 @@ public static class IOUtilities
     public static T? LoadFromBinaryOld<T>(string path, T defaultData) where T : class, new()
     {
         // The only caller reads the old file when it exists; a missing one simply has nothing to give.
-        if (!File.Exists(path)) return defaultData;
+        if (LocalFiles.KindOf(path) == FileEntryKind.MISSING) return defaultData;
         var bytes = ReadBounded(path);
         string? content;
         try
@@ -136,7 +158,7 @@ public static class IOUtilities
     /// <summary>Writes the record's plain JSON text, replacing the whole file (developer files).</summary>
     public static void SaveToJson<T>(string path, T data, int version)
     {
-        WriteAtomically(path, new UTF8Encoding(false).GetBytes(JsonRecords.Write(data)), keepBackup: false);
+        LocalFiles.WriteAtomically(path, new UTF8Encoding(false).GetBytes(JsonRecords.Write(data)));
     }
 
     /// <summary>Parses a record over its constructor's defaults; null text gives null. Bad JSON is a damaged file.</summary>
@@ -155,6 +177,9 @@ public static class IOUtilities
 
     private static byte[] ReadBounded(string path)
     {
+        // Only a regular file is opened: a pipe would wait for a writer forever, a link may point anywhere.
+        var kind = LocalFiles.KindOf(path);
+        if (kind != FileEntryKind.REGULAR) throw new RecordFileException(path, LocalFiles.Describe(kind));
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > MAX_RECORD_FILE_BYTES) throw new RecordFileException(path, "too large (" + stream.Length + " bytes)");
         var bytes = new byte[stream.Length];
@@ -200,23 +225,22 @@ public static class IOUtilities
         throw new RecordFileException(path, "length prefix out of range");
     }
 
-    /// <summary>
-    /// Writes beside the target, flushes to disk, then renames over it, so a crash never leaves half a file.
-    /// With <paramref name="keepBackup"/> the file being replaced stays as path + ".bak".
-    /// </summary>
-    private static void WriteAtomically(string path, byte[] bytes, bool keepBackup)
-    {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(true);
-        }
-        if (keepBackup && File.Exists(path)) File.Replace(tmp, path, BackupPath(path), ignoreMetadataErrors: true);
-        else File.Move(tmp, path, true);
-    }
-
     public static string BackupPath(string path) => path + ".bak";
+
+    /// <summary>Moves a damaged record file (or whatever is in its place) aside under a name no other file has; nothing is deleted.</summary>
+    public static string? SetAside(string path)
+    {
+        try
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var target = LocalFiles.MoveAside(path, ".damaged-" + stamp);
+            Log.Warning("Damaged file kept as " + System.IO.Path.GetFileName(target));
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Damaged file could not be moved aside: " + e.Message);
+            return null;
+        }
+    }
 }

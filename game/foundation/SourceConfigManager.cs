@@ -51,7 +51,7 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
     /// Shown when the remote configuration needs a newer application: the accept action opens the store
     /// page, the popup stays and cannot be cancelled. The UI puts its confirm popup here.
     /// </summary>
-    public static Action<Action> ShowNewVersionPopup = LogNewVersion;
+    public static Action<Action> ShowNewVersionPopup { get; set; } = LogNewVersion;
 
     private static void LogNewVersion(Action openStore) => Log.Error("CONFIRM_NEW_VERSION_TITLE: CONFIRM_NEW_VERSION");
 
@@ -108,6 +108,9 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
         catch (Exception e) when (e is RecordFileException or JsonRecordException or IOException or UnauthorizedAccessException)
         {
             Log.Error("Parse binary config error: " + e.Message);
+            // A damaged cache is simply written anew; a folder or link in its place is moved out of the way first.
+            var path = GameCommon.LOCAL_CONFIG_FILE_PATH_NEW;
+            if (LocalFiles.KindOf(path) is FileEntryKind.DIRECTORY or FileEntryKind.LINK) IOUtilities.SetAside(path);
             loaded = false;
         }
         if (!loaded) ProcessAssetConfig();

@@ -5,4 +5,5 @@ public static class ProductCodeName
 {
     public const string SUB_LIGHT_PASS = "SUB_LIGHT_PASS";
     public const string SUB_PREMIUM_PASS = "SUB_PREMIUM_PASS";
+    public const string REMOVE_ADS = "REMOVE_ADS";
 }

@@ -22,7 +22,7 @@ public class CloudPanel : UIPanelSingleton<CloudPanel>
         this.onShowDone = onShowDone;
         this.onHide = onHide;
         isAutoHide = false;
-        if (hintText != null) hintText.text = Pending.PickHintText();
+        if (hintText != null) hintText.text = Localization.Instance?.PickHintText() ?? "";
         base.Show();
     }
 
@@ -33,7 +33,7 @@ public class CloudPanel : UIPanelSingleton<CloudPanel>
         this.onHide = onHide;
         isAutoHide = true;
         customShowTime = showTime;
-        if (hintText != null) hintText.text = Pending.PickHintText();
+        if (hintText != null) hintText.text = Localization.Instance?.PickHintText() ?? "";
         base.Show();
     }
 

@@ -7,12 +7,13 @@ using static LoneTurret.UI.UiBuilder;
 namespace LoneTurret.UI;
 
 /// <summary>A home-like page built from the shared widgets, for showing the interface before the real screens exist.</summary>
-public sealed class UIDemoScreen : ScreenSingleton<UIDemoScreen>
+public sealed class UIDemoScreen : ScreenSingleton<UIDemoScreen>, LocalizationObserver
 {
     public Button? battleBt;
     public LockButton? giftBt, wheelBt;
     public RealTimerText? giftTimer;
     public ProgressBar? waveBar;
+    public Text? worldTx, bestWaveTx;
 
     public override void Show()
     {
@@ -22,8 +23,36 @@ public sealed class UIDemoScreen : ScreenSingleton<UIDemoScreen>
         waveBar?.Init(0, 40, true);
         waveBar?.SetShow(true);
         waveBar?.UpdateValue(27);
-        giftTimer?.SetCountDown(new TimeSpan(2, 15, 30), "NEXT GIFT {0}", null, null);
+        WriteTexts();
     }
+
+    protected override void Start()
+    {
+        base.Start();
+        Localization.Instance?.AddTextObject(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        Localization.Instance?.RemoveTextObject(this);
+        base.OnDestroy();
+    }
+
+    /// <summary>The page's formatted texts, in the current language.</summary>
+    private void WriteTexts()
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        if (worldTx != null) worldTx.text = string.Format(ci, Localization.GetString("HOME_WORLD"), 1);
+        if (bestWaveTx != null) bestWaveTx.text = string.Format(ci, Localization.GetString("HOME_BEST_WAVE"), "<color=#F07A12>27</color>");
+        giftTimer?.SetCountDown(new TimeSpan(2, 15, 30), Localization.GetString("HOME_NEXT_GIFT"), null, null);
+    }
+
+    public void OnLocalizationLoadDone()
+    {
+        if (IsShow) WriteTexts();
+    }
+
+    public void OnFontChange() { }
 }
 
 /// <summary>The demo page over the interface root: the shared panels and the page, with a notice open.</summary>
@@ -42,23 +71,10 @@ public static class UIDemo
 
     public const string SCREEN = UIManager.SCREEN_FOLDER + "/UIDemoScreen";
 
-    private static readonly (string key, string text)[] Texts =
-    {
-        ("ALERT_LACK_GOLD", "Not enough gold!"),
-        ("ALERT_LACK_GEM", "Not enough gems!"),
-        ("OFFLINE_ALERT", "Not available offline"),
-        ("VIDEO_ALERT_NOT_READY", "No video available right now"),
-        ("SEASON_PASS_COMPLETE", "Season complete"),
-        ("CLAIM_TX", "CLAIM"),
-        ("CLAIMED_TX", "CLAIMED"),
-        ("DEMO_SOON", "Coming soon!"),
-    };
-
     public static void Register()
     {
         UITemplates.RegisterAll();
         Resources.Register(SCREEN, BuildScreen);
-        foreach (var (key, text) in Texts) Localization.table.TryAdd(key, text);
     }
 
     /// <summary>Opens the page over an interface that <see cref="UIManager.Init"/> has built from <see cref="Register"/>.</summary>
@@ -115,7 +131,7 @@ public static class UIDemo
     private static void OnUIEvent(UIEventArgs e)
     {
         if (e.type is UI_EVENT_TYPE.TAB_HOME) return;
-        AlertMessagePopup.Instance?.ShowByKey("DEMO_SOON", 2f, null);
+        AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
     }
 
     private static SceneObject BuildScreen()
@@ -128,7 +144,7 @@ public static class UIDemo
 
         var banner = Node("Banner", content, Top, new Vector2(0f, -300f), new Vector2(640f, 130f));
         Img(banner, "UI/Ribbon", Color.white, sliced: true, raycast: false);
-        Label("Title", banner, "WORLD 1", 64, Color.white, Center, new Vector2(0f, 6f), new Vector2(560f, 100f), outline: true);
+        screen.worldTx = Label("Title", banner, "", 64, Color.white, Center, new Vector2(0f, 6f), new Vector2(560f, 100f), outline: true);
 
         var turret = Node("Turret", content, Center, new Vector2(0f, 180f), new Vector2(440f, 440f));
         Img(Node("Glow", turret, Center, Vector2.Zero, new Vector2(620f, 620f)), "UI/Burst", new Color(1f, 1f, 1f, 0.35f), raycast: false);
@@ -136,10 +152,10 @@ public static class UIDemo
 
         var card = Node("WaveCard", content, Center, new Vector2(0f, -210f), new Vector2(760f, 230f));
         Img(card, "UI/Window", Color.white, sliced: true, raycast: false);
-        Label("Best", card, "BEST WAVE <color=#F07A12>27</color>", 44, UiColors.TextDark, Top, new Vector2(0f, -56f), new Vector2(600f, 60f));
+        screen.bestWaveTx = Label("Best", card, "", 44, UiColors.TextDark, Top, new Vector2(0f, -56f), new Vector2(600f, 60f));
         screen.waveBar = UITemplates.MakeBar(card, new Vector2(620f, 64f), new Vector2(0f, -36f), out _);
 
-        screen.battleBt = Button("BattleBt", content, "PreLoadSprites/UI/Button/Btn_Green", "BATTLE", Bottom, new Vector2(0f, 470f), new Vector2(560f, 190f), 84);
+        screen.battleBt = Button("BattleBt", content, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 470f), new Vector2(560f, 190f), 84, textId: "HOME_BATTLE");
         screen.battleBt.onClick.AddListener(() =>
         {
             // The demo page stands in for the home screen: its button starts the battle behind it.
@@ -154,17 +170,17 @@ public static class UIDemo
             onBattle();
         });
 
-        screen.giftBt = Feature(content, "GiftBt", "DAILY GIFT", "TAB_STORE", new Vector2(-380f, -560f));
-        screen.wheelBt = Feature(content, "WheelBt", "LUCKY WHEEL", "ICON_GEM_GROUP", new Vector2(380f, -560f));
+        screen.giftBt = Feature(content, "GiftBt", "HOME_DAILY_GIFT", "TAB_STORE", new Vector2(-380f, -560f));
+        screen.wheelBt = Feature(content, "WheelBt", "HOME_LUCKY_WHEEL", "ICON_GEM_GROUP", new Vector2(380f, -560f));
         var timer = Label("GiftTimer", content, "", 34, Color.white, Center, new Vector2(-380f, -720f), new Vector2(300f, 50f), outline: true);
         screen.giftTimer = timer.sceneObject.AddComponent<RealTimerText>();
         screen.giftTimer.text = timer;
 
-        ShowHide(root, content, ShowStyle.Fade, screen.OnShowAniComplete, screen.OnHideAniComplete);
+        ShowHide(root, content, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
         return root;
     }
 
-    private static LockButton Feature(SceneObject parent, string name, string label, string icon, Vector2 pos)
+    private static LockButton Feature(SceneObject parent, string name, string labelId, string icon, Vector2 pos)
     {
         var bt = Button(name, parent, "PreLoadSprites/UI/Button/Btn_Blue", "", Center, pos, new Vector2(230f, 230f));
         var lb = bt.sceneObject.AddComponent<LockButton>();
@@ -174,7 +190,7 @@ public static class UIDemo
         var unlock = Fill("Unlocked", bt.sceneObject);
         Image("Icon", unlock, icon, Center, new Vector2(0f, 16f), new Vector2(150f, 150f), Color.white);
         lb.unlockGroup = unlock;
-        Label("Name", bt.sceneObject, label, 32, Color.white, Bottom, new Vector2(0f, -8f), new Vector2(300f, 50f), outline: true);
+        Label("Name", bt.sceneObject, "", 32, Color.white, Bottom, new Vector2(0f, -8f), new Vector2(300f, 50f), outline: true, textId: labelId);
         var lockObj = Node("Lock", bt.sceneObject, Center, new Vector2(0f, 16f), new Vector2(110f, 134f));
         Img(lockObj, "UI/Lock", Color.white, raycast: false);
         lockObj.AddComponent<CanvasGroup>();
@@ -186,7 +202,7 @@ public static class UIDemo
         lb.isLock = true;
         bt.onClick.AddListener(() =>
         {
-            if (lb.isLock) AlertMessagePopup.Instance?.ShowByKey("DEMO_SOON", 2f, null);
+            if (lb.isLock) AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
             else GiftReward();
         });
         return lb;

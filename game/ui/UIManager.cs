@@ -54,7 +54,7 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
     }
 
     /// <summary>The objects refitted to the safe area, in this order.</summary>
-    public static readonly string[] SafeAreaObjects =
+    public static string[] SafeAreaObjects { get; } =
     {
         "GamePlayScreen", "GoldRobberPlayScreen", "TDPlayScreen", "NotificationBar", "TopResourceBar", "HomeScreen",
         "FactoryScreen", "CardScreen", "LabScreen", "StoreScreen", "AlertMessagePopup", "TopNoticeBar", "CardGachaScreen",
@@ -277,7 +277,7 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
 
     public void ShowVideoAds(Action? onReward, Action? onSkip)
     {
-        if (isAdready) Pending.ShowRewardedVideo(onReward, onSkip);
+        if (isAdready) AdsManager.Instance?.ShowRV(onReward, onSkip, null);
         else AlertMessagePopup.Instance?.ShowByKey("VIDEO_ALERT_NOT_READY", 2f, null);
     }
 

@@ -89,7 +89,7 @@ public class GameHostTests : IDisposable
             GamePlayUtil.isUnlockLab = true;
             GamePlayUtil.cardGold = 5f;
             Pending.IsSPComplete = () => true;
-            Localization.table["FIRST_RUN_ONLY"] = "x";
+            Localization.stringMap["FIRST_RUN_ONLY"] = "x";
             SourceConfigManager.remoteConfigVer = 9;
             Assert.NotNull(DataManager.gamePlayData);
             Assert.True(DeepLinkManager.Instance!.CheckDeepLink(GameCommon.DEEP_LINK_STORE));
@@ -131,21 +131,22 @@ public class GameHostTests : IDisposable
     public void ARestartedHostFindsThePlayersProgressEvenWhenTheSaveWasDamaged(bool damage)
     {
         var dir = folders.New();
-        using (var first = HostFolders.Boot(dir))
+        // Two runs, so the backup holds the first run's progress and the save the second's.
+        foreach (var (gold, wave) in new[] { (500L, 20), (999_999L, 77) })
         {
-            DataManager.userData.gold = 999_999;
-            DataManager.userData.SetBestWave(1, 77);
-            // Twice, so the backup holds this progress as well.
-            DataManager.SaveLocalUserData();
+            using var run = HostFolders.Boot(dir);
+            Assert.True(DataManager.userData.gold < gold, "each run starts from the one before");
+            DataManager.userData.gold = gold;
+            DataManager.userData.SetBestWave(1, wave);
             DataManager.SaveLocalUserData();
         }
         var save = Path.Combine(dir, "userDataNew.dat");
         var garbage = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 };
         if (damage) File.WriteAllBytes(save, garbage);
 
-        using var second = HostFolders.Boot(dir);
-        Assert.Equal(999_999, DataManager.userData.gold);
-        Assert.Equal(77, DataManager.userData.GetBestWave(1));
+        using var next = HostFolders.Boot(dir);
+        Assert.Equal(damage ? 500 : 999_999, DataManager.userData.gold);
+        Assert.Equal(damage ? 20 : 77, DataManager.userData.GetBestWave(1));
         var aside = Directory.GetFiles(dir, "userDataNew.dat.damaged-*");
         if (!damage)
         {
@@ -185,10 +186,8 @@ public class GameHostTests : IDisposable
         var alert = AlertMessagePopup.Instance!;
         alert.Hide();
         host.StepSeconds(1f);
-        // A folder where the save file should be: every write of the save fails.
-        var save = Path.Combine(dir, "userDataNew.dat");
-        File.Delete(save);
-        Directory.CreateDirectory(save);
+        // A folder where the save's temporary file goes: every write of the save fails.
+        Directory.CreateDirectory(Path.Combine(dir, "userDataNew.dat.tmp"));
         using var log = Log.Capture();
 
         DataManager.SaveLocalUserData();

@@ -89,10 +89,10 @@ public class DataManagerTests : IDisposable
         DataManager.SyncLocalCloudData(false);
         scene.Frames(3);
 
-        Assert.Equal(UserDataPermission.Private, scene.backend.GetStoredRecord(id, "UserData")!.Permission);
-        Assert.Equal(UserDataPermission.Public, scene.backend.GetStoredRecord(id, "PublicUserData")!.Permission);
+        Assert.Equal(UserDataPermission.PRIVATE, scene.backend.GetStoredRecord(id, "UserData")!.Permission);
+        Assert.Equal(UserDataPermission.PUBLIC, scene.backend.GetStoredRecord(id, "PublicUserData")!.Permission);
         GetUserDataResult? seen = null;
-        var other = new LocalBackendService(Path.Combine(scene.dir, LocalBackendService.FOLDER_NAME));
+        using var other = new LocalBackendService(scene.backend.store.path);
         other.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "another device", CreateAccount = true }, _ => { }, _ => { });
         scene.Frames(2);
         other.GetUserData(new GetUserDataRequest { PlayFabId = id }, r => seen = r, _ => { });
@@ -104,7 +104,7 @@ public class DataManagerTests : IDisposable
     public void PushBeforeThePublicProfileExistsLeavesTheStoredOneAlone()
     {
         var id = scene.Login();
-        scene.backend.SetStoredRecord(id, "PublicUserData", "{\"disPlayName\":\"kept\"}", UserDataPermission.Public);
+        scene.backend.SetStoredRecord(id, "PublicUserData", "{\"disPlayName\":\"kept\"}", UserDataPermission.PUBLIC);
         StartUp();
         Assert.Equal("{\"disPlayName\":\"kept\"}", scene.backend.GetStoredRecord(id, "PublicUserData")!.Value);
     }
@@ -141,7 +141,7 @@ public class DataManagerTests : IDisposable
         scene.WriteLocalSave(Save(9_000, 111));
         scene.backend.SetStoredRecord(id, "UserData", JsonRecords.Write(Save(20_000, 222)));
         scene.manager!.requestTimeoutSeconds = 2f;
-        scene.backend.failWith = how == "fails" ? BackendErrorCode.ConnectionError : BackendErrorCode.Success;
+        scene.backend.failWith = how == "fails" ? BackendErrorCode.CONNECTION_ERROR : BackendErrorCode.SUCCESS;
         scene.backend.neverAnswer = how == "never answers";
         scene.backend.answerDelaySeconds = how == "answers too late" ? 4f : 0f;
 
@@ -243,7 +243,30 @@ public class DataManagerTests : IDisposable
         var u = IOUtilities.LoadFromBinary(scene.SavePath, new UserData())!;
         Assert.Equal((1000, 100000L, true, 4, false), (u.gem, u.gold, u.isHaveStarterPack, u.gameStatistic!.battleCount, u.firstTimeOpen));
         Assert.True(DataManager.isDataError);
-        Assert.Equal(bytes, File.ReadAllBytes(GameCommon.LOCAL_USER_DATA_FILE_PATH));
+        // An old save holding no record stays where it was; a damaged one is kept aside as it was.
+        var kept = how == "empty content" ? GameCommon.LOCAL_USER_DATA_FILE_PATH : Assert.Single(Directory.GetFiles(scene.dir, "userData.dat.damaged-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+    }
+
+    [Theory]
+    [InlineData("empty content")]
+    [InlineData("damaged stream")]
+    public void TheMakeUpStartIsGivenOncePerDataFolder(string how)
+    {
+        var bytes = how == "empty content" ? RecordFiles.LegacySave("") : RecordFiles.LegacySave("{}")[..40];
+        File.WriteAllBytes(GameCommon.LOCAL_USER_DATA_FILE_PATH, bytes);
+        DataManager.PreInit();
+        Assert.Equal(1000, DataManager.userData.gem);
+
+        // The new save lost (deleted by hand, or never written), with the old file or a fresh copy of it back.
+        foreach (var f in Directory.GetFiles(scene.dir, "userDataNew.dat*")) File.Delete(f);
+        File.WriteAllBytes(GameCommon.LOCAL_USER_DATA_FILE_PATH, bytes);
+        DataManager.isDataError = false;
+        DataManager.PreInit();
+
+        Assert.Equal((0, 0L, false), (DataManager.userData.gem, DataManager.userData.gold, DataManager.userData.isHaveStarterPack));
+        Assert.Equal(0, IOUtilities.LoadFromBinary(scene.SavePath, new UserData())!.gem);
+        Assert.True(DataManager.isDataError);
     }
 
     // what, the damage done to the newest save (null: the file is gone), whether it is set aside
@@ -265,6 +288,7 @@ public class DataManagerTests : IDisposable
     public void DamagedSaveIsSetAsideAndTheBackupTaken(string what, Func<byte[], byte[]?> damage, bool setAside)
     {
         scene.WriteLocalSave(Save(100, 100));
+        IOUtilities.BackUpRecord<UserData>(scene.SavePath);
         scene.WriteLocalSave(Save(200, 200));
         var damaged = damage(File.ReadAllBytes(scene.SavePath));
         if (damaged == null) File.Delete(scene.SavePath);
@@ -285,6 +309,30 @@ public class DataManagerTests : IDisposable
             Assert.Equal(damaged, File.ReadAllBytes(aside[0]));
             Assert.True(scene.log.Has("Save file unreadable"), what);
         }
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("link")]
+    public void SomethingElseInPlaceOfTheSaveIsSetAsideAndTheBackupTaken(string kind)
+    {
+        scene.WriteLocalSave(Save(100, 100));
+        IOUtilities.BackUpRecord<UserData>(scene.SavePath);
+        var elsewhere = Path.Combine(scene.dir, "elsewhere.dat");
+        File.Move(scene.SavePath, elsewhere);
+        IOUtilities.SaveToBinary(elsewhere, Save(300, 300), 1);
+        var elsewhereBytes = File.ReadAllBytes(elsewhere);
+        RecordFiles.PlaceOddEntry(kind, scene.SavePath, elsewhere);
+
+        RecordFiles.WithoutWaitingOn(scene.SavePath, DataManager.PreInit);
+
+        Assert.Equal(100, DataManager.userData.gold);
+        Assert.Equal(100, IOUtilities.LoadFromBinary(scene.SavePath, new UserData())!.gold);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(scene.dir, "userDataNew.dat.damaged-*"));
+        Assert.Equal(kind == "folder", Directory.Exists(aside));
+        Assert.Equal(kind == "link", new FileInfo(aside).LinkTarget != null);
+        Assert.Equal(elsewhereBytes, File.ReadAllBytes(elsewhere));
     }
 
     [Theory]
@@ -339,15 +387,81 @@ public class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void UnwritableSaveIsLoggedAndKeepsTheOldFile()
+    public void UnwritableSaveIsReportedAndKeepsTheOldFileAndItsBackup()
     {
         scene.WriteLocalSave(Save(1, 50));
         DataManager.PreInit();
-        Directory.CreateDirectory(scene.SavePath + ".tmp"); // the temporary file cannot be created
+        var reasons = new List<string>();
+        DataManager.OnSaveFailed += reasons.Add;
+        var blocker = scene.SavePath + ".tmp";
+        Directory.CreateDirectory(blocker); // the temporary file cannot be created
         DataManager.userData.gold = 60;
         DataManager.SaveLocalUserData(0, false);
+        DataManager.SaveLocalUserData(0, false);
+
         Assert.True(scene.log.Has("Save not written"));
+        Assert.Equal(2, reasons.Count);
+        Assert.Equal(reasons[^1], DataManager.lastSaveError);
+        Assert.Contains(Path.GetFileName(blocker), DataManager.lastSaveError);
         Assert.Equal(50, IOUtilities.LoadFromBinary(scene.SavePath, new UserData())!.gold);
+        Assert.Equal(50, IOUtilities.LoadFromBinary(IOUtilities.BackupPath(scene.SavePath), new UserData())!.gold);
+
+        Directory.Delete(blocker);
+        DataManager.SaveLocalUserData(0, false);
+        Assert.Null(DataManager.lastSaveError);
+        Assert.Equal(60, IOUtilities.LoadFromBinary(scene.SavePath, new UserData())!.gold);
+        DataManager.OnSaveFailed -= reasons.Add;
+    }
+
+    private long GoldIn(string path) => IOUtilities.LoadFromBinary(path, new UserData())!.gold;
+
+    /// <summary>A cleared wave as the battle writes it: a new best wave, then the wave's income, in one frame.</summary>
+    private void ClearWave(long gold)
+    {
+        DataManager.userData.gold = gold;
+        DataManager.SaveLocalUserData(0, false);
+        DataManager.userData.gold = gold + 1;
+        DataManager.SaveLocalUserData(0, false);
+    }
+
+    [Fact]
+    public void TheBackupHoldsAnEarlierMomentThanTheSaveAcrossWavesAndRestarts()
+    {
+        scene.WriteLocalSave(Save(1, 5));
+        DataManager.PreInit();
+        var backup = IOUtilities.BackupPath(scene.SavePath);
+
+        ClearWave(10);
+        Assert.Equal((11L, 5L), (GoldIn(scene.SavePath), GoldIn(backup)));
+        scene.Seconds(30);
+        DataManager.userData.gold = 20;
+        DataManager.SaveLocalUserData(0, false);
+        // A kill here leaves two whole files of two different waves.
+        Assert.Equal((20L, 11L), (GoldIn(scene.SavePath), GoldIn(backup)));
+        DataManager.userData.gold = 21;
+        DataManager.SaveLocalUserData(0, false);
+        Assert.Equal((21L, 11L), (GoldIn(scene.SavePath), GoldIn(backup)));
+
+        // The next run backs up the save it started from.
+        DataManager.PreInit();
+        ClearWave(30);
+        Assert.Equal((31L, 21L), (GoldIn(scene.SavePath), GoldIn(backup)));
+    }
+
+    [Fact]
+    public void ASaveDamagedDuringTheRunIsSetAsideAndNeverBecomesTheBackup()
+    {
+        scene.WriteLocalSave(Save(1, 5));
+        DataManager.PreInit();
+        ClearWave(10);
+        var garbage = RecordFiles.LengthPrefixed("garbage");
+        File.WriteAllBytes(scene.SavePath, garbage);
+        scene.Seconds(30);
+
+        ClearWave(20);
+
+        Assert.Equal((21L, 5L), (GoldIn(scene.SavePath), GoldIn(IOUtilities.BackupPath(scene.SavePath))));
+        Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(Directory.GetFiles(scene.dir, "userDataNew.dat.damaged-*"))));
     }
 
     [Fact]
@@ -361,7 +475,7 @@ public class DataManagerTests : IDisposable
 
         DataManager.RemoveAllLocalGameData();
 
-        Assert.Equal(new[] { "backend", "preferences.txt" }, Directory.GetFileSystemEntries(scene.dir).Select(Path.GetFileName).Order().ToArray());
+        Assert.Equal(new[] { ".loneturret-data", "backend", "preferences.txt" }, Directory.GetFileSystemEntries(scene.dir).Select(Path.GetFileName).Order().ToArray());
         Assert.NotNull(scene.backend.GetStoredRecord(id, "UserData"));
     }
 
@@ -375,6 +489,54 @@ public class DataManagerTests : IDisposable
         Assert.False(DataManager.IsSafeToWipe(home + "/"));
         Assert.False(DataManager.IsSafeToWipe(Path.GetDirectoryName(home)!));
         Assert.True(DataManager.IsSafeToWipe(scene.dir));
+    }
+
+    // what the data folder is, whether the wipe goes ahead
+    [Theory]
+    [InlineData("a link to a fake home", false)]
+    [InlineData("a given folder that already held other things", false)]
+    [InlineData("a game-named folder reached through a linked parent", true)]
+    [InlineData("a given folder holding links to a fake home", true)]
+    public void WipeStaysInsideTheGamesOwnFolderAndNeverFollowsALink(string what, bool wiped)
+    {
+        var fakeHome = Path.Combine(scene.dir, "home");
+        var letter = Path.Combine(fakeHome, "Documents", "letter.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(letter)!);
+        File.WriteAllText(letter, "dear");
+        var data = Path.Combine(scene.dir, "game");
+        switch (what)
+        {
+            case "a link to a fake home":
+                data = Path.Combine(scene.dir, "share", "LoneTurret");
+                Directory.CreateDirectory(Path.GetDirectoryName(data)!);
+                Directory.CreateSymbolicLink(data, fakeHome);
+                break;
+            case "a given folder that already held other things":
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, "notes.txt"), "mine");
+                break;
+            case "a game-named folder reached through a linked parent":
+                Directory.CreateDirectory(Path.Combine(scene.dir, "real", "LoneTurret"));
+                Directory.CreateSymbolicLink(Path.Combine(scene.dir, "via"), Path.Combine(scene.dir, "real"));
+                data = Path.Combine(scene.dir, "via", "LoneTurret");
+                File.WriteAllText(Path.Combine(data, "notes.txt"), "mine");
+                break;
+            default:
+                DataFolder.Set(data);
+                Directory.CreateSymbolicLink(Path.Combine(data, "linked home"), fakeHome);
+                Directory.CreateDirectory(Path.Combine(data, "cache"));
+                Directory.CreateSymbolicLink(Path.Combine(data, "cache", "deeper"), fakeHome);
+                break;
+        }
+        DataFolder.Set(data);
+        File.WriteAllText(Path.Combine(data, "userDataNew.dat"), "save");
+
+        DataManager.RemoveAllLocalGameData();
+
+        Assert.Equal(!wiped, File.Exists(Path.Combine(data, "userDataNew.dat")));
+        Assert.Equal(!wiped, scene.log.Has("RemoveAllLocalGameData refused"));
+        Assert.Equal("dear", File.ReadAllText(letter));
+        DataFolder.Set(scene.dir);
     }
 
     [Fact]

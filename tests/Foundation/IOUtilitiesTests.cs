@@ -118,16 +118,85 @@ public class IOUtilitiesTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(path));
     }
 
-    [Fact]
-    public void EveryWriteKeepsThePreviousFileAsBackup()
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("holds null")]
+    [InlineData("pipe")]
+    [InlineData("link")]
+    public void BackupIsTakenOnlyFromAWholeRecordAndWritesLeaveIt(string damage)
     {
         var path = PathOf("save.dat");
         IOUtilities.SaveToBinary(path, new Note { text = "one" }, 1);
-        Assert.False(File.Exists(IOUtilities.BackupPath(path)));
+        IOUtilities.BackUpRecord<Note>(path);
         IOUtilities.SaveToBinary(path, new Note { text = "two" }, 1);
+        IOUtilities.SaveToBinary(path, new Note { text = "three" }, 1);
         Assert.Equal("one", IOUtilities.LoadFromBinary(IOUtilities.BackupPath(path), new Note())!.text);
-        Assert.Equal("two", IOUtilities.LoadFromBinary(path, new Note())!.text);
-        Assert.False(File.Exists(path + ".tmp"));
+
+        var whole = File.ReadAllBytes(path);
+        File.Delete(path);
+        if (damage == "truncated") File.WriteAllBytes(path, whole[..(whole.Length - 3)]);
+        else if (damage == "holds null") File.WriteAllBytes(path, RecordFiles.Encrypted("null"));
+        else
+        {
+            var elsewhere = PathOf("elsewhere.dat");
+            File.WriteAllBytes(elsewhere, whole);
+            RecordFiles.PlaceOddEntry(damage, path, elsewhere);
+        }
+
+        RecordFiles.WithoutWaitingOn(path, () => Assert.Throws<RecordFileException>(() => IOUtilities.BackUpRecord<Note>(path)));
+        Assert.Equal("one", IOUtilities.LoadFromBinary(IOUtilities.BackupPath(path), new Note())!.text);
+        Assert.Empty(Directory.GetFileSystemEntries(scene.dir, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("link")]
+    public void OnlyRegularFilesAreReadAndNothingElseIsOpenedOrChanged(string kind)
+    {
+        var good = PathOf("good.dat");
+        IOUtilities.SaveToBinary(good, new UserData { gold = 5 }, 1);
+        var goodBytes = File.ReadAllBytes(good);
+        var path = PathOf("odd.dat");
+        var legacy = PathOf("odd-old.dat");
+        RecordFiles.PlaceOddEntry(kind, path, good);
+        RecordFiles.PlaceOddEntry(kind, legacy, good);
+
+        Assert.True(IOUtilities.CheckFileExist(path));
+        RecordFiles.WithoutWaitingOn(path, () => Assert.Throws<RecordFileException>(() => IOUtilities.LoadFromBinary(path, new UserData())));
+        RecordFiles.WithoutWaitingOn(legacy, () => Assert.Throws<RecordFileException>(() => IOUtilities.LoadFromBinaryOld(legacy, new UserData())));
+
+        Assert.Equal(kind == "folder", Directory.Exists(path));
+        Assert.Equal(kind == "link", new FileInfo(path).LinkTarget != null);
+        Assert.Equal(goodBytes, File.ReadAllBytes(good));
+    }
+
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("the temporary file")]
+    public void AWriteReplacesALinkInTheWayAndNeverWritesThroughIt(string linked)
+    {
+        var victim = PathOf("victim.txt");
+        File.WriteAllText(victim, "not the game's");
+        var path = PathOf("save.dat");
+        File.CreateSymbolicLink(linked == "the file" ? path : path + ".tmp", victim);
+
+        IOUtilities.SaveToBinary(path, new Note { text = "mine" }, 1);
+
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal("mine", IOUtilities.LoadFromBinary(path, new Note())!.text);
+        Assert.False(IOUtilities.CheckFileExist(path + ".tmp"));
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheOldFileAndLeavesNoTemporaryFile()
+    {
+        var path = PathOf("save.dat");
+        Directory.CreateDirectory(Path.Combine(path, "in the way"));
+        Assert.ThrowsAny<IOException>(() => IOUtilities.SaveToBinary(path, new Note { text = "lost?" }, 1));
+        Assert.True(Directory.Exists(Path.Combine(path, "in the way")));
+        Assert.False(IOUtilities.CheckFileExist(path + ".tmp"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using LoneTurret.Foundation;
@@ -78,5 +79,45 @@ public static class RecordFiles
             w.Write((byte)11); // MessageEnd
         }
         return ms.ToArray();
+    }
+
+    /// <summary>Puts something other than a regular file at the path: a "pipe", a "folder" or a "link" to <paramref name="linkTarget"/>.</summary>
+    public static void PlaceOddEntry(string kind, string path, string linkTarget)
+    {
+        switch (kind)
+        {
+            case "pipe":
+                if (mkfifo(path, 0x1B6) != 0) throw new IOException("mkfifo failed: " + Marshal.GetLastPInvokeError());
+                break;
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            default:
+                File.CreateSymbolicLink(path, linkTarget);
+                break;
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    /// <summary>
+    /// Runs what might open the pipe at <paramref name="pipe"/> on this thread. Should it wait there, the pipe is
+    /// opened from the other end after a while, so the test fails instead of hanging the suite.
+    /// </summary>
+    public static void WithoutWaitingOn(string pipe, Action action)
+    {
+        var done = false;
+        var waited = false;
+        var watchdog = Task.Delay(TimeSpan.FromSeconds(10)).ContinueWith(_ =>
+        {
+            if (Volatile.Read(ref done)) return;
+            waited = true;
+            try { using var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        });
+        action();
+        Volatile.Write(ref done, true);
+        Assert.False(waited, "the pipe at " + Path.GetFileName(pipe) + " was opened and waited on");
     }
 }

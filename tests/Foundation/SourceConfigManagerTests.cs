@@ -159,17 +159,20 @@ public class SourceConfigManagerTests : IDisposable
     [InlineData("bad tree")]
     [InlineData("no record")]
     [InlineData("a tree missing")]
+    [InlineData("pipe")]
+    [InlineData("folder")]
     public void DamagedCacheFallsBackToTheBuiltInTreesAndIsRewritten(string how)
     {
         var path = GameCommon.LOCAL_CONFIG_FILE_PATH_NEW;
-        if (how == "garbage") File.WriteAllBytes(path, new byte[] { 0x05, 1, 2, 3, 4, 5 });
+        if (how is "pipe" or "folder") RecordFiles.PlaceOddEntry(how, path, "");
+        else if (how == "garbage") File.WriteAllBytes(path, new byte[] { 0x05, 1, 2, 3, 4, 5 });
         else if (how == "no record") File.WriteAllBytes(path, RecordFiles.Encrypted("null"));
         else if (how == "a tree missing") IOUtilities.SaveToBinary(path, new ConfigStrHolder { gamePlayConfigStr = "{\"ConfigVer\":50}" }, 1);
         else IOUtilities.SaveToBinary(path, new ConfigStrHolder { commonConfigStr = "{\"startGold\":\"x\"}", gamePlayConfigStr = "{}" }, 1);
         SourceConfigManager.SetConfigOption(CONFIG_SOURCE.PLAYFAB, CONFIG_TYPE.CURRENT);
         DataManager.PreInit();
 
-        SourceConfigManager.ProcessLocalConfig();
+        RecordFiles.WithoutWaitingOn(path, SourceConfigManager.ProcessLocalConfig);
 
         Assert.True(scene.log.Has("Parse binary config error: "));
         Assert.Equal(100, SourceConfigManager.commonConfig.startGold);
@@ -212,7 +215,7 @@ public class SourceConfigManagerTests : IDisposable
         scene.Login();
         scene.manager!.requestTimeoutSeconds = 2f;
         if (how == "version is not a number") scene.backend.SetTitleData("configVerAndroid", "sixty");
-        scene.backend.failWith = how == "fails" ? BackendErrorCode.ConnectionError : BackendErrorCode.Success;
+        scene.backend.failWith = how == "fails" ? BackendErrorCode.CONNECTION_ERROR : BackendErrorCode.SUCCESS;
         scene.backend.neverAnswer = how == "never answers";
         SourceConfigManager.SetConfigOption(CONFIG_SOURCE.PLAYFAB, how == "holds nothing" ? CONFIG_TYPE.TEST : CONFIG_TYPE.CURRENT);
         DataManager.PreInit();

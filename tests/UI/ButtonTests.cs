@@ -55,7 +55,7 @@ public class ButtonTests
     public void AClaimedButtonShowsItsTextAndIgnoresClicks()
     {
         using var s = new UIScene();
-        Localization.table["CLAIMED_TX"] = "Claimed";
+        Localization.stringMap["CLAIMED_TX"] = "Claimed";
         try
         {
             var so = UiBuilder.Node("Claim", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 50f));
@@ -79,7 +79,7 @@ public class ButtonTests
         }
         finally
         {
-            Localization.table.Remove("CLAIMED_TX");
+            Localization.stringMap.Remove("CLAIMED_TX");
         }
     }
 }

@@ -47,16 +47,16 @@ public class GenericPopupTests
     public void TheOfflineTextOfANewPlayerIsTheBaseTextAlone()
     {
         using var s = new UIScene();
-        Localization.table["OFFLINE_INFO_BASE"] = "Offline.";
-        Localization.table["OFFLINE_INFO_LAB"] = " Lab.";
+        Localization.stringMap["OFFLINE_INFO_BASE"] = "Offline.";
+        Localization.stringMap["OFFLINE_INFO_LAB"] = " Lab.";
         try
         {
             Assert.Equal("Offline.", OfflinePopup.BuildText());
         }
         finally
         {
-            Localization.table.Remove("OFFLINE_INFO_BASE");
-            Localization.table.Remove("OFFLINE_INFO_LAB");
+            Localization.stringMap.Remove("OFFLINE_INFO_BASE");
+            Localization.stringMap.Remove("OFFLINE_INFO_LAB");
         }
     }
 }

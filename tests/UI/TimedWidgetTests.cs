@@ -16,8 +16,8 @@ public class TimedWidgetTests
         var audio = new RecordingAudio();
         var oldAudio = Platform.Audio;
         Platform.Audio = audio;
-        var wasReady = LogManager.isReady;
-        LogManager.isReady = true;
+        using var analytics = new LoneTurret.Tests.Services.AnalyticsLog();
+        new SceneObject("Sound").AddComponent<SoundMusicManager>().Init();
         try
         {
             var root = UiBuilder.Node("Continue", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 600f));
@@ -45,12 +45,11 @@ public class TimedWidgetTests
             Assert.Equal("0", number.text);
             Assert.Equal(1f, ring.fillAmount, 3);
             Assert.Equal(new[] { "ok" }, log);
-            Assert.Contains("Continue Timeout: revive", LogManager.sentEvents);
+            Assert.Contains("Continue Timeout: revive", analytics.Names());
         }
         finally
         {
             Platform.Audio = oldAudio;
-            LogManager.isReady = wasReady;
         }
     }
 

@@ -1,0 +1,10 @@
+namespace LoneTurret.Services.Ads;
+
+/// <summary>Where the player's advert consent stands.</summary>
+public enum ConsentStatus
+{
+    UNKNOWN = 0,
+    REQUIRED = 1,
+    NOT_REQUIRED = 2,
+    OBTAINED = 3,
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using LoneTurret.Engine;
+using LoneTurret.UI;
+
+namespace LoneTurret.Services.Ads;
+
+/// <summary>
+/// A playing advert, above every canvas of the game: a short procedural clip. A rewarded one counts down
+/// with a skip button (no reward); at zero the reward is earned and a close button appears. An interstitial
+/// only has its close button.
+/// </summary>
+public sealed class VideoAdOverlay : Behaviour
+{
+    public const int SORTING_ORDER = 32000;
+    private const int BAR_COUNT = 6;
+
+    public bool isRewarded;
+    public float rewardSeconds;
+    public bool isRewardEarned;
+    public bool isClosed;
+    public Text? countdownTx;
+    public Button? skipBt;
+    public Button? closeBt;
+
+    private Action? onRewardEarned;
+    private Action? onClosed;
+    private float elapsed;
+    private int shownSeconds = -1;
+    private Image? sky;
+    private RectTransform? ball;
+    private readonly RectTransform[] bars = new RectTransform[BAR_COUNT];
+
+    public static VideoAdOverlay Open(bool rewarded, float rewardSeconds, Action? onRewardEarned, Action? onClosed)
+    {
+        var root = UiBuilder.Fill("AdOverlay", null);
+        UiBuilder.MakeCanvas(root, SORTING_ORDER);
+        UiBuilder.Img(root, "", new Color(0.02f, 0.02f, 0.03f, 1f));
+        var overlay = root.AddComponent<VideoAdOverlay>();
+        overlay.isRewarded = rewarded;
+        overlay.rewardSeconds = rewardSeconds;
+        overlay.onRewardEarned = onRewardEarned;
+        overlay.onClosed = onClosed;
+        overlay.BuildClip(UiBuilder.Fill("Clip", root, 60f));
+        overlay.BuildControls(root);
+        LocalAdNetwork.Showing = overlay;
+        return overlay;
+    }
+
+    private void BuildClip(SceneObject clip)
+    {
+        sky = UiBuilder.Img(clip, "", new Color(0.3f, 0.6f, 0.9f, 1f), raycast: false);
+        var ground = UiBuilder.Band("Ground", clip, false, 420f);
+        UiBuilder.Img(ground, "", new Color(0.28f, 0.55f, 0.22f, 1f), raycast: false);
+        for (var i = 0; i < BAR_COUNT; i++)
+        {
+            var x = -375f + i * 150f;
+            var bar = UiBuilder.Image("Tower" + i.ToString(CultureInfo.InvariantCulture), clip, "", UiBuilder.Bottom, new Vector2(x, 420f),
+                new Vector2(110f, 200f), Color.Lerp(new Color(0.95f, 0.75f, 0.3f, 1f), new Color(0.85f, 0.35f, 0.4f, 1f), i / (float)(BAR_COUNT - 1)));
+            bar.rectTransform.pivot = new Vector2(0.5f, 0f);
+            bars[i] = bar.rectTransform;
+        }
+        ball = UiBuilder.Image("Ball", clip, "UI/Dot", UiBuilder.Center, Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 0.95f, 0.6f, 1f)).rectTransform;
+        UiBuilder.Label("Brand", clip, "SKY HARVEST", 96, Color.white, UiBuilder.Top, new Vector2(0f, -260f), new Vector2(900f, 140f), outline: true);
+        UiBuilder.Label("Pitch", clip, "Grow a farm on floating islands!", 48, Color.white, UiBuilder.Top, new Vector2(0f, -380f), new Vector2(900f, 90f), outline: true);
+    }
+
+    private void BuildControls(SceneObject root)
+    {
+        var top = UiBuilder.Band("TopBar", root, true, 150f, 60f);
+        UiBuilder.Label("AdTag", top, "Ad", 40, new Color(1f, 0.85f, 0.2f, 1f), UiBuilder.TopLeft, new Vector2(70f, -75f), new Vector2(100f, 70f));
+        countdownTx = UiBuilder.Label("Countdown", top, "", 44, Color.white, UiBuilder.TopLeft, new Vector2(320f, -75f), new Vector2(380f, 80f),
+            TextAnchor.MiddleLeft, outline: true);
+        skipBt = UiBuilder.Button("SkipBt", top, "PreLoadSprites/UI/Button/Btn_Gray", "Skip", UiBuilder.TopRight, new Vector2(-150f, -75f),
+            new Vector2(220f, 100f), 40);
+        skipBt.onClick.AddListener(Close);
+        closeBt = UiBuilder.Button("CloseBt", top, "PreLoadSprites/UI/Button/Btn_Blue", "Close", UiBuilder.TopRight, new Vector2(-150f, -75f),
+            new Vector2(220f, 100f), 40);
+        closeBt.onClick.AddListener(Close);
+        skipBt.sceneObject.SetActive(isRewarded);
+        closeBt.sceneObject.SetActive(!isRewarded);
+        if (isRewarded) ShowCountdown();
+    }
+
+    protected override void Update()
+    {
+        if (isClosed) return;
+        elapsed += GameTime.unscaledDeltaTime;
+        Animate();
+        if (!isRewarded || isRewardEarned) return;
+        if (elapsed < rewardSeconds)
+        {
+            ShowCountdown();
+            return;
+        }
+        isRewardEarned = true;
+        if (countdownTx != null) countdownTx.text = "Reward earned";
+        skipBt?.sceneObject.SetActive(false);
+        closeBt?.sceneObject.SetActive(true);
+        onRewardEarned?.Invoke();
+    }
+
+    private void ShowCountdown()
+    {
+        var left = (int)MathF.Ceiling(MathF.Max(0f, rewardSeconds - elapsed));
+        if (left == shownSeconds || countdownTx == null) return;
+        shownSeconds = left;
+        countdownTx.text = "Reward in " + left.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Animate()
+    {
+        if (sky != null)
+        {
+            var k = 0.5f + 0.5f * MathF.Sin(elapsed * 0.6f);
+            sky.color = Color.Lerp(new Color(0.32f, 0.62f, 0.93f, 1f), new Color(0.98f, 0.62f, 0.45f, 1f), k);
+        }
+        for (var i = 0; i < BAR_COUNT; i++)
+        {
+            var h = 180f + 140f * (0.5f + 0.5f * MathF.Sin(elapsed * 2.2f + i * 0.9f));
+            bars[i].sizeDelta = new Vector2(110f, h);
+        }
+        if (ball != null)
+        {
+            var bounce = MathF.Abs(MathF.Sin(elapsed * 2.4f));
+            ball.anchoredPosition = new Vector2(320f * MathF.Sin(elapsed * 0.8f), -150f + 420f * bounce);
+        }
+    }
+
+    /// <summary>The skip or close button: the overlay goes and the network reports the close.</summary>
+    public void Close()
+    {
+        if (isClosed) return;
+        isClosed = true;
+        var closed = onClosed;
+        onClosed = null;
+        onRewardEarned = null;
+        if (LocalAdNetwork.Showing == this) LocalAdNetwork.Showing = null;
+        SceneObject.Destroy(sceneObject);
+        closed?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (LocalAdNetwork.Showing == this) LocalAdNetwork.Showing = null;
+    }
+}

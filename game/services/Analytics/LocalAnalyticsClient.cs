@@ -1,0 +1,112 @@
+using System.Globalization;
+using LoneTurret.Engine;
+using Newtonsoft.Json;
+
+namespace LoneTurret.Services.Analytics;
+
+/// <summary>
+/// The analytics service of this build: each event is one JSON line appended to "analytics.jsonl" in the
+/// data folder, with the moment (universal time), the name and the parameters in the order given. Nothing
+/// else is written: no user property, no player, device or advertising identifier.
+/// </summary>
+public sealed class LocalAnalyticsClient
+{
+    public const string FILE_NAME = "analytics.jsonl";
+    public const string SIGN_UP_METHOD = "sign_up_method";
+
+    /// <summary>The start-up check; tests put a slow or failing one in.</summary>
+    public static Func<Task<DependencyStatus>> checkDependencies = static () => Task.Run(static () => DependencyStatus.AVAILABLE);
+
+    private readonly string path;
+    private readonly Func<DateTime> utcNow;
+    private readonly Dictionary<string, string> userProperties = new(StringComparer.Ordinal);
+    private volatile bool collectionEnabled;
+    private bool writeFailed;
+
+    public TimeSpan sessionTimeout = TimeSpan.FromMinutes(30);
+
+    public LocalAnalyticsClient(string folder, Func<DateTime> utcNow)
+    {
+        path = Path.Combine(folder, FILE_NAME);
+        this.utcNow = utcNow;
+    }
+
+    public string LogPath => path;
+
+    public bool IsCollectionEnabled => collectionEnabled;
+
+    public static Task<DependencyStatus> CheckAndFixDependenciesAsync() => checkDependencies();
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => collectionEnabled = enabled;
+
+    /// <summary>Kept for the session only; user properties never reach the log.</summary>
+    public void SetUserProperty(string name, string value)
+    {
+        lock (userProperties) userProperties[name] = value;
+    }
+
+    public string? GetUserProperty(string name)
+    {
+        lock (userProperties) return userProperties.TryGetValue(name, out var v) ? v : null;
+    }
+
+    public void LogEvent(string name, IReadOnlyList<Parameter>? parameters)
+    {
+        if (!collectionEnabled) return;
+        Append(Line(utcNow(), name, parameters));
+    }
+
+    private static string Line(DateTime utc, string name, IReadOnlyList<Parameter>? parameters)
+    {
+        var sw = new StringWriter(CultureInfo.InvariantCulture);
+        using (var w = new JsonTextWriter(sw) { CloseOutput = false, Formatting = Formatting.None, FloatFormatHandling = FloatFormatHandling.String })
+        {
+            w.WriteStartObject();
+            w.WritePropertyName("time");
+            w.WriteValue(DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            w.WritePropertyName("name");
+            w.WriteValue(name);
+            w.WritePropertyName("params");
+            w.WriteStartObject();
+            if (parameters != null)
+            {
+                foreach (var p in parameters)
+                {
+                    w.WritePropertyName(p.name);
+                    switch (p.kind)
+                    {
+                        case ParameterKind.NUMBER: w.WriteValue(p.number); break;
+                        case ParameterKind.INTEGER: w.WriteValue(p.integer); break;
+                        default: w.WriteValue(p.text); break;
+                    }
+                }
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        sw.Write('\n');
+        return sw.ToString();
+    }
+
+    private void Append(string line)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var bytes = System.Text.Encoding.UTF8.GetBytes(line);
+            f.Write(bytes, 0, bytes.Length);
+            writeFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a locked file costs the events, not the game; say so once until it works again.
+            if (writeFailed) return;
+            writeFailed = true;
+            Log.Warning("Analytics log cannot be written, events are dropped: " + e.Message);
+        }
+    }
+
+    [RunReset]
+    private static void ResetForRun() => checkDependencies = static () => Task.Run(static () => DependencyStatus.AVAILABLE);
+}

@@ -1,0 +1,8 @@
+namespace LoneTurret.Services.Analytics;
+
+public enum ParameterKind
+{
+    NUMBER,
+    INTEGER,
+    TEXT,
+}
