@@ -35,6 +35,7 @@ public static class Program
                 Seed = options.Seed,
                 Clock = new SystemClock(),
                 DeepLink = options.Link,
+                BackendStore = options.BackendStore,
             });
         }
         catch (DataFolderInUseException e)
