@@ -72,6 +72,7 @@ public sealed partial class DesktopGame : Game
             Seed = options.Seed,
             Clock = new SystemClock(),
             DeepLink = options.Link,
+            BackendStore = options.BackendStore,
         });
         host.Boot();
         book = new ArtBook();

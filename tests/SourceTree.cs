@@ -9,24 +9,26 @@ namespace LoneTurret.Tests;
 public sealed class SourceTree
 {
     /// <summary>The rules classes that several subsystems extend, one slice per subsystem folder.</summary>
-    public static readonly string[] RulesClasses = { "GamePlayUtil", "ConfigHelper", "GameUtil" };
+    public static string[] RulesClasses { get; } = { "GamePlayUtil", "ConfigHelper", "GameUtil" };
 
     /// <summary>The folders each lower layer may use besides its own.</summary>
-    private static readonly Dictionary<string, string[]> Allowed = new()
+    private static readonly Dictionary<string, string[]> allowed = new()
     {
         ["engine"] = new[] { "engine" },
         ["foundation"] = new[] { "engine", "foundation", "services" },
     };
 
-    private static readonly Regex TypeDecl = new(@"\b(?:class|struct|interface|enum|record)\s+([A-Z]\w*)", RegexOptions.Compiled);
-    private static readonly Regex DelegateDecl = new(@"\bdelegate\s+[\w<>\[\],.?\s]+?\s([A-Z]\w*)\s*[<(]", RegexOptions.Compiled);
-    private static readonly Regex PartialDecl = new(@"\bpartial\s+(?:class|struct|record|interface)\s+([A-Z]\w*)", RegexOptions.Compiled);
-    private static readonly Regex NamespaceDecl = new(@"^\s*namespace\s+([\w.]+)", RegexOptions.Compiled | RegexOptions.Multiline);
-    private static readonly Regex UsingNamespace = new(@"^\s*using\s+(?:static\s+)?(?:\w+\s*=\s*)?LoneTurret\.(\w+)", RegexOptions.Compiled | RegexOptions.Multiline);
-    private static readonly Regex Qualified = new(@"(?<![\w.])LoneTurret\.(\w+)\.(?:\w+\.)*?([A-Z]\w*)", RegexOptions.Compiled);
+    private static readonly Regex typeDecl = new(@"\b(?:class|struct|interface|enum|record)\s+([A-Z]\w*)", RegexOptions.Compiled);
+    private static readonly Regex delegateDecl = new(@"\bdelegate\s+[\w<>\[\],.?\s]+?\s([A-Z]\w*)\s*[<(]", RegexOptions.Compiled);
+    private static readonly Regex partialDecl = new(@"\bpartial\s+(?:class|struct|record|interface)\s+([A-Z]\w*)", RegexOptions.Compiled);
+    private static readonly Regex namespaceDecl = new(@"^\s*namespace\s+([\w.]+)", RegexOptions.Compiled | RegexOptions.Multiline);
+    private static readonly Regex usingNamespace = new(@"^\s*using\s+(?:static\s+)?(?:\w+\s*=\s*)?LoneTurret\.(\w+)", RegexOptions.Compiled | RegexOptions.Multiline);
+    private static readonly Regex qualified = new(@"(?<![\w.])LoneTurret\.(\w+)\.(?:\w+\.)*?([A-Z]\w*)", RegexOptions.Compiled);
     // A name not reached through a member access; a call of a same-named method is no use of the type.
-    private static readonly Regex Name = new(@"(?<![\w.])(?<new>new\s+)?([A-Z]\w*)(?<call>\s*(?:<[^<>()]*>)?\s*\()?", RegexOptions.Compiled);
-    private static readonly Regex StaticMember = new(@"\b(?:public|internal)\s+(?:static|const)\b[^=;{(]*?\b(\w+)\s*(?:<[^<>]*>)?\s*[=;{(]", RegexOptions.Compiled);
+    private static readonly Regex name = new(@"(?<![\w.])(?<new>new\s+)?([A-Z]\w*)(?<call>\s*(?:<[^<>()]*>)?\s*\()?", RegexOptions.Compiled);
+    private static readonly Regex enumBody = new(@"\benum\s+(\w+)\s*(?::\s*[\w.]+\s*)?\{([^}]*)\}", RegexOptions.Compiled);
+    private static readonly Regex attribute = new(@"\[[^\]]*\]", RegexOptions.Compiled);
+    private static readonly Regex staticMember = new(@"\b(?:public|internal)\s+(?:static|const)\b[^=;{(]*?\b(\w+)\s*(?:<[^<>]*>)?\s*[=;{(]", RegexOptions.Compiled);
 
     public readonly string root;
     public readonly List<SourceFile> files = new();
@@ -75,24 +77,24 @@ public sealed class SourceTree
         var higherMembers = HigherRulesMembers();
         foreach (var f in files)
         {
-            if (!Allowed.TryGetValue(f.layer, out var ok)) continue;
+            if (!allowed.TryGetValue(f.layer, out var ok)) continue;
             var seen = new HashSet<string>();
             void Report(string what, string where)
             {
                 if (seen.Add(what)) found.Add(f.path + ": uses " + what + " (" + where + ")");
             }
 
-            foreach (Match m in UsingNamespace.Matches(f.text))
+            foreach (Match m in usingNamespace.Matches(f.text))
             {
                 var layer = m.Groups[1].Value.ToLowerInvariant();
                 if (Array.IndexOf(ok, layer) < 0) Report("namespace LoneTurret." + m.Groups[1].Value, layer);
             }
-            foreach (Match m in Qualified.Matches(f.text))
+            foreach (Match m in qualified.Matches(f.text))
             {
                 var layer = m.Groups[1].Value.ToLowerInvariant();
                 if (Array.IndexOf(ok, layer) < 0) Report(m.Groups[2].Value, layer);
             }
-            foreach (Match m in Name.Matches(f.text))
+            foreach (Match m in name.Matches(f.text))
             {
                 if (m.Groups["call"].Success && !m.Groups["new"].Success) continue;
                 var name = m.Groups[1].Value;
@@ -121,8 +123,8 @@ public sealed class SourceTree
             foreach (var owner in f.partialTypes)
             {
                 if (Array.IndexOf(RulesClasses, owner) < 0) continue;
-                var isLow = Allowed.ContainsKey(f.layer);
-                foreach (Match m in StaticMember.Matches(f.text))
+                var isLow = allowed.ContainsKey(f.layer);
+                foreach (Match m in staticMember.Matches(f.text))
                 {
                     var member = m.Groups[1].Value;
                     if (isLow)
@@ -140,6 +142,23 @@ public sealed class SourceTree
         foreach (var (owner, list) in high)
             if (low.TryGetValue(owner, out var mine)) list.RemoveAll(x => mine.Contains(x.Item1));
         return high;
+    }
+
+    /// <summary>Every enumeration member declared in the files under the folder: file, enumeration and member.</summary>
+    public List<(string path, string type, string member)> EnumMembers(string folder)
+    {
+        var found = new List<(string, string, string)>();
+        foreach (var f in files)
+        {
+            if (!f.path.StartsWith(folder + "/", StringComparison.Ordinal)) continue;
+            foreach (Match m in enumBody.Matches(f.text))
+                foreach (var part in m.Groups[2].Value.Split(','))
+                {
+                    var member = attribute.Replace(part, " ").Split('=')[0].Trim();
+                    if (member.Length > 0) found.Add((f.path, m.Groups[1].Value, member));
+                }
+        }
+        return found;
     }
 
     /// <summary>Comments, strings and character literals become spaces, so that only code is matched.</summary>
@@ -214,11 +233,11 @@ public sealed class SourceTree
             this.text = text;
             var parts = path.Split('/');
             layer = parts[0] == "game" && parts.Length > 2 ? parts[1] : parts[0];
-            var n = NamespaceDecl.Match(text);
+            var n = namespaceDecl.Match(text);
             ns = n.Success ? n.Groups[1].Value : null;
-            foreach (Match m in TypeDecl.Matches(text)) declaredTypes.Add(m.Groups[1].Value);
-            foreach (Match m in DelegateDecl.Matches(text)) declaredTypes.Add(m.Groups[1].Value);
-            foreach (Match m in PartialDecl.Matches(text)) partialTypes.Add(m.Groups[1].Value);
+            foreach (Match m in typeDecl.Matches(text)) declaredTypes.Add(m.Groups[1].Value);
+            foreach (Match m in delegateDecl.Matches(text)) declaredTypes.Add(m.Groups[1].Value);
+            foreach (Match m in partialDecl.Matches(text)) partialTypes.Add(m.Groups[1].Value);
         }
     }
 }

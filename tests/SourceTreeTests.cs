@@ -1,15 +1,17 @@
+using System.Text.RegularExpressions;
+
 namespace LoneTurret.Tests;
 
 /// <summary>The house rules on folders, read off the source tree: which way they lean and where a class lives.</summary>
 public class SourceTreeTests
 {
-    private static readonly SourceTree Tree = new(SourceTree.FindRepository(), "engine", "game", "desktop", "tests", "bench");
+    private static readonly SourceTree tree = new(SourceTree.FindRepository(), "engine", "game", "desktop", "tests", "bench");
 
     [Fact]
     public void EngineAndFoundationUseNoTypeOfAFolderAboveThem()
     {
-        Assert.Contains(Tree.files, f => f.layer == "foundation");
-        var found = Tree.UsesOfHigherFolders();
+        Assert.Contains(tree.files, f => f.layer == "foundation");
+        var found = tree.UsesOfHigherFolders();
         Assert.True(found.Count == 0, "Lower folders reach upwards:\n" + string.Join("\n", found));
     }
 
@@ -59,7 +61,7 @@ public class SourceTreeTests
     public void EveryNamespaceIsItsFolderAndRulesSlicesKeepTheOwners()
     {
         var wrong = new List<string>();
-        foreach (var f in Tree.files)
+        foreach (var f in tree.files)
         {
             if (f.ns == null)
             {
@@ -78,7 +80,7 @@ public class SourceTreeTests
     {
         var wrong = new List<string>();
         var folders = new Dictionary<string, HashSet<string>>();
-        foreach (var f in Tree.files)
+        foreach (var f in tree.files)
             foreach (var type in f.partialTypes)
             {
                 var key = f.path.Split('/')[0] + ":" + type;
@@ -93,6 +95,24 @@ public class SourceTreeTests
             if (set.Count > 1 && Array.IndexOf(SourceTree.RulesClasses, type) < 0)
                 wrong.Add(type + " is sliced across " + string.Join(", ", set.OrderBy(s => s, StringComparer.Ordinal)));
         }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    // Names fixed outside the code: a product type is parsed from the configuration by its member's name,
+    // and the backend answers with codes of its own.
+    private static readonly string[] enumsNamedElsewhere = { "PRODUCT_TYPE", "BackendErrorCode", "UserDataPermission" };
+
+    // The naming analyzer does not look at enumeration members, so the game's are checked here; the engine's
+    // keep the names of the engine it stands in for.
+    [Fact]
+    public void TheGamesEnumerationMembersAreUpperCaseWithUnderscores()
+    {
+        var members = tree.EnumMembers("game");
+        Assert.Contains(members, m => m.type == "TURRET_ATTRIBUTE");
+        var wrong = members
+            .Where(m => Array.IndexOf(enumsNamedElsewhere, m.type) < 0 && !Regex.IsMatch(m.member, "^[A-Z][A-Z0-9]*(_[A-Z0-9]+)*$"))
+            .Select(m => m.path + ": " + m.type + "." + m.member)
+            .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 

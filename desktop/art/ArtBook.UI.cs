@@ -5,7 +5,7 @@ namespace LoneTurret.Desktop.Art;
 /// <summary>The interface's pictures: panels, buttons, tabs, currency icons, badges and effects.</summary>
 public sealed partial class ArtBook
 {
-    private static readonly SKColor Outline = new(0x2a, 0x1d, 0x4a);
+    private static readonly SKColor outline = new(0x2a, 0x1d, 0x4a);
 
     partial void AddUiArt()
     {
@@ -100,7 +100,7 @@ public sealed partial class ArtBook
         };
         var rad = h * 0.3f;
         var outer = new SKRect(2, 2, w - 2, h - 2);
-        using (var o = Paints.Fill(Outline)) c.DrawRoundRect(outer, rad, rad, o);
+        using (var o = Paints.Fill(outline)) c.DrawRoundRect(outer, rad, rad, o);
         var lip = new SKRect(6, 6, w - 6, h - 6);
         using (var l = Paints.Fill(Paints.Shade(bottom, 0.7f))) c.DrawRoundRect(lip, rad * 0.85f, rad * 0.85f, l);
         var face = new SKRect(6, 6, w - 6, h - 16);
@@ -113,7 +113,7 @@ public sealed partial class ArtBook
     {
         var rad = w * 0.12f;
         var outer = new SKRect(2, 2, w - 2, h - 2);
-        using (var o = Paints.Fill(Outline)) c.DrawRoundRect(outer, rad, rad, o);
+        using (var o = Paints.Fill(outline)) c.DrawRoundRect(outer, rad, rad, o);
         var body = new SKRect(8, 8, w - 8, h - 8);
         using (var g = Paints.Gradient(new SKPoint(0, 0), new SKPoint(0, h), new SKColor(0xff, 0xfb, 0xf0), new SKColor(0xf1, 0xe2, 0xc8)))
             c.DrawRoundRect(body, rad * 0.85f, rad * 0.85f, g);
@@ -124,7 +124,7 @@ public sealed partial class ArtBook
     private static void Ribbon(SKCanvas c, int w, int h)
     {
         var rad = h * 0.35f;
-        using (var o = Paints.Fill(Outline)) c.DrawRoundRect(new SKRect(2, 2, w - 2, h - 2), rad, rad, o);
+        using (var o = Paints.Fill(outline)) c.DrawRoundRect(new SKRect(2, 2, w - 2, h - 2), rad, rad, o);
         using (var g = Paints.Gradient(new SKPoint(0, 6), new SKPoint(0, h - 6), new SKColor(0x8f, 0x7c, 0xff), new SKColor(0x4c, 0x3a, 0xc8)))
             c.DrawRoundRect(new SKRect(7, 7, w - 7, h - 7), rad * 0.8f, rad * 0.8f, g);
         using var s = Paints.Fill(new SKColor(255, 255, 255, 50));
@@ -151,7 +151,7 @@ public sealed partial class ArtBook
         var r = new SKRect(6, 4, w - 6, h + 40);
         using (var g = Paints.Gradient(new SKPoint(0, 0), new SKPoint(0, h), new SKColor(0xff, 0xd7, 0x5a), new SKColor(0xf5, 0x8c, 0x1a)))
             c.DrawRoundRect(r, w * 0.16f, w * 0.16f, g);
-        using var o = Paints.Stroke(Outline, 5);
+        using var o = Paints.Stroke(outline, 5);
         c.DrawRoundRect(r, w * 0.16f, w * 0.16f, o);
     }
 
@@ -205,7 +205,7 @@ public sealed partial class ArtBook
 
     private static void Close(SKCanvas c, int w, int h)
     {
-        using (var o = Paints.Fill(Outline)) c.DrawCircle(w / 2f, h / 2f, w * 0.47f, o);
+        using (var o = Paints.Fill(outline)) c.DrawCircle(w / 2f, h / 2f, w * 0.47f, o);
         using (var f = Paints.Gradient(new SKPoint(0, 0), new SKPoint(0, h), new SKColor(0xff, 0x7a, 0x6a), new SKColor(0xd0, 0x25, 0x35)))
             c.DrawCircle(w / 2f, h / 2f, w * 0.4f, f);
         using var x = Paints.Stroke(SKColors.White, w * 0.11f);
@@ -218,10 +218,10 @@ public sealed partial class ArtBook
         using (var sh = Paints.Stroke(new SKColor(0xc9, 0xd1, 0xe0), w * 0.14f))
             c.DrawArc(new SKRect(w * 0.22f, h * 0.08f, w * 0.78f, h * 0.62f), 180, 180, false, sh);
         var body = new SKRect(w * 0.1f, h * 0.38f, w * 0.9f, h * 0.95f);
-        using (var o = Paints.Fill(Outline)) c.DrawRoundRect(body, w * 0.14f, w * 0.14f, o);
+        using (var o = Paints.Fill(outline)) c.DrawRoundRect(body, w * 0.14f, w * 0.14f, o);
         using (var g = Paints.Gradient(new SKPoint(0, body.Top), new SKPoint(0, body.Bottom), new SKColor(0xff, 0xd8, 0x5a), new SKColor(0xe0, 0x8a, 0x10)))
             c.DrawRoundRect(new SKRect(body.Left + 4, body.Top + 4, body.Right - 4, body.Bottom - 4), w * 0.1f, w * 0.1f, g);
-        using var k = Paints.Fill(Outline);
+        using var k = Paints.Fill(outline);
         c.DrawCircle(w / 2f, h * 0.62f, w * 0.08f, k);
     }
 
@@ -384,9 +384,9 @@ public sealed partial class ArtBook
             path.LineTo(cx + MathF.Cos(a0 + MathF.PI / teeth * 0.8f) * r, cy + MathF.Sin(a0 + MathF.PI / teeth * 0.8f) * r);
         }
         path.Close();
-        using (var o = Paints.Stroke(Outline, w * 0.07f)) c.DrawPath(path, o);
+        using (var o = Paints.Stroke(outline, w * 0.07f)) c.DrawPath(path, o);
         using (var g = Paints.Gradient(new SKPoint(0, 0), new SKPoint(0, h), new SKColor(0xe8, 0xee, 0xf8), new SKColor(0x8c, 0x98, 0xb4))) c.DrawPath(path, g);
-        using var hole = Paints.Fill(Outline);
+        using var hole = Paints.Fill(outline);
         c.DrawCircle(cx, cy, w * 0.12f, hole);
     }
 
@@ -397,7 +397,7 @@ public sealed partial class ArtBook
             c.Save();
             c.RotateDegrees(angle, w / 2f, h * 0.85f);
             var r = new SKRect(w * 0.26f, h * 0.12f, w * 0.74f, h * 0.86f);
-            using (var o = Paints.Fill(Outline)) c.DrawRoundRect(r, w * 0.08f, w * 0.08f, o);
+            using (var o = Paints.Fill(outline)) c.DrawRoundRect(r, w * 0.08f, w * 0.08f, o);
             using (var g = Paints.Gradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), top, bottom))
                 c.DrawRoundRect(new SKRect(r.Left + 5, r.Top + 5, r.Right - 5, r.Bottom - 5), w * 0.06f, w * 0.06f, g);
             c.Restore();
@@ -405,12 +405,12 @@ public sealed partial class ArtBook
         Card(-18, new SKColor(0x8c, 0xd8, 0xff), new SKColor(0x3a, 0x7c, 0xe0));
         Card(14, new SKColor(0xff, 0xb4, 0x8c), new SKColor(0xe0, 0x4c, 0x5a));
         Card(0, new SKColor(0xff, 0xec, 0x8c), new SKColor(0xf0, 0xa0, 0x1c));
-        Star(c, w / 2f, h * 0.48f, w * 0.14f, SKColors.White, Outline);
+        Star(c, w / 2f, h * 0.48f, w * 0.14f, SKColors.White, outline);
     }
 
     private static void Tower(SKCanvas c, float w, float h)
     {
-        using (var o = Paints.Fill(Outline))
+        using (var o = Paints.Fill(outline))
         {
             c.DrawRoundRect(new SKRect(w * 0.16f, h * 0.62f, w * 0.84f, h * 0.92f), w * 0.08f, w * 0.08f, o);
             c.DrawRect(new SKRect(w * 0.44f, h * 0.14f, w * 0.56f, h * 0.5f), o);
@@ -435,7 +435,7 @@ public sealed partial class ArtBook
         path.QuadTo(w * 0.1f, h * 0.92f, w * 0.14f, h * 0.84f);
         path.LineTo(w * 0.4f, h * 0.4f);
         path.Close();
-        using (var o = Paints.Stroke(Outline, w * 0.08f)) c.DrawPath(path, o);
+        using (var o = Paints.Stroke(outline, w * 0.08f)) c.DrawPath(path, o);
         using (var glass = Paints.Fill(new SKColor(0xe8, 0xf6, 0xff))) c.DrawPath(path, glass);
         c.Save();
         c.ClipPath(path);
@@ -451,7 +451,7 @@ public sealed partial class ArtBook
     {
         var body = new SKRect(w * 0.12f, h * 0.42f, w * 0.88f, h * 0.88f);
         var lid = new SKRect(w * 0.12f, h * 0.18f, w * 0.88f, h * 0.48f);
-        using (var o = Paints.Fill(Outline))
+        using (var o = Paints.Fill(outline))
         {
             c.DrawRoundRect(new SKRect(body.Left - 4, body.Top - 4, body.Right + 4, body.Bottom + 4), w * 0.06f, w * 0.06f, o);
             c.DrawRoundRect(new SKRect(lid.Left - 4, lid.Top - 4, lid.Right + 4, lid.Bottom + 4), w * 0.14f, w * 0.14f, o);

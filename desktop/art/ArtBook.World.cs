@@ -5,7 +5,7 @@ namespace LoneTurret.Desktop.Art;
 public sealed partial class ArtBook
 {
     // A palette per world: ground, ground detail, enemy body.
-    private static readonly (SKColor ground, SKColor detail, SKColor enemy)[] WorldPalette =
+    private static readonly (SKColor ground, SKColor detail, SKColor enemy)[] worldPalette =
     {
         (new SKColor(0x6f, 0x9a, 0x4e), new SKColor(0x5a, 0x83, 0x3f), new SKColor(0xc9, 0x4f, 0x4f)),
         (new SKColor(0xc8, 0xa9, 0x6a), new SKColor(0xb0, 0x8f, 0x55), new SKColor(0x8e, 0x5c, 0xc8)),
@@ -20,10 +20,10 @@ public sealed partial class ArtBook
         var i = name.LastIndexOf("_W", StringComparison.Ordinal);
         if (i < 0) return 1;
         var digits = name[(i + 2)..];
-        return int.TryParse(digits, out var w) ? Math.Clamp(w, 1, WorldPalette.Length) : 1;
+        return int.TryParse(digits, out var w) ? Math.Clamp(w, 1, worldPalette.Length) : 1;
     }
 
-    public static SKColor EnemyColour(string name) => WorldPalette[WorldOf(name) - 1].enemy;
+    public static SKColor EnemyColour(string name) => worldPalette[WorldOf(name) - 1].enemy;
 
     private void AddWorldArt()
     {
@@ -47,7 +47,7 @@ public sealed partial class ArtBook
 
     private static void PaintGround(SKCanvas c, int w, int h, string name)
     {
-        var (ground, detail, _) = WorldPalette[WorldOf(name) - 1];
+        var (ground, detail, _) = worldPalette[WorldOf(name) - 1];
         using (var g = Paints.Radial(new SKPoint(w / 2f, h / 2f), h * 0.75f, Paints.Shade(ground, 1.12f), Paints.Shade(ground, 0.8f)))
             c.DrawRect(0, 0, w, h, g);
         // Scattered tufts and stones, placed from the name so every world looks the same each run.

@@ -71,13 +71,13 @@ public abstract class Behaviour : Component
         action();
     }
 
-    private static readonly Dictionary<Type, CallMask> MaskCache = new();
+    private static readonly Dictionary<Type, CallMask> maskCache = new();
 
     internal static CallMask MaskOf(Type t)
     {
-        lock (MaskCache)
+        lock (maskCache)
         {
-            if (MaskCache.TryGetValue(t, out var m)) return m;
+            if (maskCache.TryGetValue(t, out var m)) return m;
             m = CallMask.None;
             if (Overrides(t, nameof(Update))) m |= CallMask.Update;
             if (Overrides(t, nameof(FixedUpdate))) m |= CallMask.FixedUpdate;
@@ -86,7 +86,7 @@ public abstract class Behaviour : Component
                 || Overrides(t, nameof(OnCollisionEnter2D)) || Overrides(t, nameof(OnCollisionExit2D)))
                 m |= CallMask.Contacts;
             if (Overrides(t, nameof(OnParticleCollision))) m |= CallMask.ParticleCollision;
-            MaskCache[t] = m;
+            maskCache[t] = m;
             return m;
         }
     }

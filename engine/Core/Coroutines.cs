@@ -44,12 +44,12 @@ public sealed class WaitForSecondsRealtime
 
 public sealed class WaitForEndOfFrame
 {
-    public static readonly WaitForEndOfFrame Instance = new();
+    public static WaitForEndOfFrame Instance { get; } = new();
 }
 
 public sealed class WaitForFixedUpdate
 {
-    public static readonly WaitForFixedUpdate Instance = new();
+    public static WaitForFixedUpdate Instance { get; } = new();
 }
 
 public sealed class WaitUntil

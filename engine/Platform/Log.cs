@@ -10,11 +10,11 @@ public enum LogLevel
 /// <summary>The engine's log: console and a log file. Never hand it a secret.</summary>
 public static class Log
 {
-    private static readonly object Gate = new();
+    private static readonly object gate = new();
     private static StreamWriter? file;
     public const string PREVIOUS_FILE_NAME = "log.prev.txt";
-    public static bool ToConsole = true;
-    public static LogLevel ConsoleLevel = LogLevel.Info;
+    public static bool ToConsole { get; set; } = true;
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     /// <summary>Every message, for tests and the developer popup.</summary>
     public static event Action<LogLevel, string>? OnMessage;
 
@@ -24,7 +24,7 @@ public static class Log
     /// </summary>
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        lock (gate)
         {
             CloseFileLocked();
             try
@@ -44,7 +44,7 @@ public static class Log
     /// <summary>Logs into a stream already open (a test's device that fails every write, a pipe).</summary>
     public static void OpenStream(Stream stream)
     {
-        lock (Gate)
+        lock (gate)
         {
             CloseFileLocked();
             file = new StreamWriter(stream) { AutoFlush = true };
@@ -62,7 +62,7 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate) CloseFileLocked();
+        lock (gate) CloseFileLocked();
     }
 
     private static void CloseFileLocked()
@@ -81,7 +81,7 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         OnMessage?.Invoke(level, message);
-        lock (Gate)
+        lock (gate)
         {
             var line = level switch
             {
@@ -122,7 +122,7 @@ public static class Log
 
 public sealed class LogCapture : IDisposable
 {
-    public readonly List<(LogLevel level, string message)> Messages = new();
+    public List<(LogLevel level, string message)> Messages { get; } = new();
 
     internal LogCapture() => Log.OnMessage += Add;
 

@@ -80,11 +80,11 @@ public sealed class OfflineHttp : IHttp
 /// <summary>The platform services the game reaches, each with a working local implementation.</summary>
 public static class Platform
 {
-    public static IAudio Audio = new RecordingAudio();
-    public static IHaptics Haptics = new RecordingHaptics();
-    public static IHttp Http = new OfflineHttp();
+    public static IAudio Audio { get; set; } = new RecordingAudio();
+    public static IHaptics Haptics { get; set; } = new RecordingHaptics();
+    public static IHttp Http { get; set; } = new OfflineHttp();
     /// <summary>The application's version text.</summary>
-    public static string AppVersion = "1.0.0";
+    public static string AppVersion { get; set; } = "1.0.0";
     /// <summary>A stable identifier of this installation (the device id of the login).</summary>
     public static string DeviceId
     {
@@ -101,12 +101,12 @@ public static class Platform
         }
     }
     /// <summary>Opened outside links (store page, privacy page); the window may open a browser.</summary>
-    public static Action<string> OpenUrl = url => Log.Info("Open URL: " + url);
+    public static Action<string> OpenUrl { get; set; } = url => Log.Info("Open URL: " + url);
     /// <summary>Screen size in pixels and the safe area, set by the window.</summary>
-    public static int ScreenWidth = 1080;
-    public static int ScreenHeight = 1920;
-    public static (float x, float y, float w, float h) SafeArea = (0, 0, 1080, 1920);
-    public static bool Quit;
+    public static int ScreenWidth { get; set; } = 1080;
+    public static int ScreenHeight { get; set; } = 1920;
+    public static (float x, float y, float w, float h) SafeArea { get; set; } = (0, 0, 1080, 1920);
+    public static bool Quit { get; set; }
 
     [RunReset]
     private static void ResetForRun() => Quit = false;

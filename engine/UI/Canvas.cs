@@ -9,7 +9,7 @@ namespace LoneTurret.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+    public static Vector2 ReferenceResolution { get; } = new(1080f, 1920f);
 
     private bool on = true;
     private int order;

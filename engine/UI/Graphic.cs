@@ -108,7 +108,7 @@ public sealed class Text : Graphic
     public Font? font;
 
     /// <summary>Measures a text at a font size in canvas units; the window puts in its font's measure.</summary>
-    public static Func<string, float, Vector2> Measure = static (s, size) => new Vector2(s.Length * size * 0.55f, size * 1.2f);
+    public static Func<string, float, Vector2> Measure { get; set; } = static (s, size) => new Vector2(s.Length * size * 0.55f, size * 1.2f);
 
     public string text
     {

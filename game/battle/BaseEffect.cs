@@ -1,24 +1,103 @@
 using LoneTurret.Engine;
+using LoneTurret.Foundation;
 
 namespace LoneTurret.Battle;
 
-/// <summary>An effect attached to a unit (poison, rage); it removes itself when deactivated.</summary>
+/// <summary>
+/// A temporary condition on a unit (poison, rage). It starts in the frame after it is put on and
+/// ends by itself or with its unit. An ended effect stays on the unit's object, asleep, and the next
+/// one of its kind on that unit wakes it instead of making a new component: pooled units carry them
+/// from life to life without allocating.
+/// </summary>
 public abstract class BaseEffect : Behaviour
 {
     public BaseUnit? unit;
+    public SceneObject? fx;
+    public int level;
+    /// <summary>Put on and not yet ended (pending or started).</summary>
+    public bool isOn;
+    public bool isActive;
+    private int armedFrame;
+
+    /// <summary>The class name the effect registry and the configuration know it by.</summary>
+    public abstract string EffectName { get; }
+
+    /// <summary>Puts the effect on; it starts in a later frame.</summary>
+    public void Arm()
+    {
+        unit = sceneObject.GetComponent<BaseUnit>();
+        isOn = true;
+        isActive = false;
+        armedFrame = GameTime.frameCount;
+        enabled = true;
+    }
+
+    protected override void Update()
+    {
+        if (!isOn || isActive || GameTime.frameCount <= armedFrame) return;
+        // A unit that died before its effect started takes nothing into its next life.
+        if (unit == null || unit.isDead)
+        {
+            Sleep();
+            return;
+        }
+        isActive = true;
+        ActiveEffect();
+    }
+
+    public virtual void ActiveEffect() => unit?.AddEffect(this);
 
     public virtual void DeActiveEffect()
     {
         unit?.RemoveEffect(this);
-        Destroy(this);
+        Sleep();
+    }
+
+    private void Sleep()
+    {
+        isOn = false;
+        isActive = false;
+        enabled = false;
     }
 }
 
-/// <summary>A skill carried by an enemy kind; it activates as it is created.</summary>
+/// <summary>
+/// An innate ability of an enemy kind, added by the enemy's set-up and ended by its death. As with
+/// effects, an ended skill stays asleep on the object for the unit's next life.
+/// </summary>
 public abstract class BaseSkill : Behaviour
 {
+    public SkillConfig? config;
+    public BaseUnit? unit;
+    public SceneObject? fx;
     public int level;
     public Map? containMap;
+    public bool isActive;
+    /// <summary>The frame in which the skill last ended (the death burst still sees it in that frame).</summary>
+    public int deactivatedFrame = -1;
 
-    public virtual void DeActive() => Destroy(this);
+    public abstract string SkillName { get; }
+
+    private static readonly HashSet<string> missingConfigs = new(StringComparer.Ordinal);
+
+    [RunReset]
+    private static void ResetForRun() => missingConfigs.Clear();
+
+    public virtual void Active()
+    {
+        enabled = true;
+        isActive = true;
+        unit = sceneObject.GetComponent<BaseUnit>();
+        unit?.AddSkill(this);
+        config = SourceConfigManager.gameConfig.EnemyCommonConfig?.GetSkillConfig(SkillName);
+        if (config == null && missingConfigs.Add(SkillName)) Log.Warning("No skill configuration for " + SkillName);
+    }
+
+    public virtual void DeActive()
+    {
+        unit?.RemoveSkill(this);
+        isActive = false;
+        deactivatedFrame = GameTime.frameCount;
+        enabled = false;
+    }
 }

@@ -294,14 +294,27 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
 
     public void RemoveSkill(BaseSkill s) => skills.Remove(s);
 
+    /// <summary>Whether the unit carries the skill, counting one its death ended in this very frame.</summary>
     public bool HasSkill(string skillClassName)
     {
         for (var i = 0; i < skills.Count; i++)
             if (skills[i].GetType().Name == skillClassName) return true;
+        var comps = sceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is BaseSkill s && s.deactivatedFrame == GameTime.frameCount && s.GetType().Name == skillClassName) return true;
         return false;
     }
 
-    public void ApplySatEffect() => Pending.ApplySatEffect(this);
+    /// <summary>The satellite poison, unless one is running already.</summary>
+    public void ApplySatEffect()
+    {
+        if (EffectFactory.Find(sceneObject, SatEffect.NAME) == null) EffectFactory.Add(sceneObject, SatEffect.NAME);
+    }
+
+    protected override void OnParticleCollision(SceneObject other)
+    {
+        if (!isDead && other.tag == "Sattelite") ApplySatEffect();
+    }
 
     public void SetEnableParticleHit(bool isEnable)
     {
@@ -329,7 +342,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         if (fx == null) return;
         fx.SetText(text);
         if (textFxHolder != null) textFxHolder.ShowFx(fx);
-        else fx.ShowAt(transform.position);
+        else fx.ShowAt(transform);
     }
 
     private static readonly string[] attackSounds = { "EnemyAttack1", "EnemyAttack2", "EnemyAttack3" };

@@ -14,17 +14,13 @@ public static partial class BattleTemplates
         RegisterBattleSprites();
         Resources.Register("Bullet", BuildBullet);
         Resources.Register("EnemyBullet", BuildEnemyBullet);
-        Resources.Register("UnitTextFx", BuildUnitTextFx);
-        Resources.Register("DeadFx", () => BuildTimedFx<DeadFx>("DeadFx", "DeadFx", 1.6f));
-        Resources.Register("DeadFxOmi", () => BuildTimedFx<DeadFxOmi>("DeadFxOmi", "DeadFxOmi", 2.2f));
-        Resources.Register("DeadExplodeFx", () => BuildTimedFx<DeadExplodeFx>("DeadExplodeFx", "DeadExplodeFx", 2f));
-        Resources.Register("ResourceMap", () => BuildTimedFx<ResourceMap>("ResourceMap", "Drop_Coin", 0.55f));
+        RegisterEffects();
+        RegisterWeapons();
         Resources.Register(BaseUnit.FX_STUN, () => BuildMark(BaseUnit.FX_STUN, new Vector2(1.1f, 0.45f), 1.0f));
         Resources.Register(BaseUnit.FX_STACK_DAMAGE, () => BuildMark(BaseUnit.FX_STACK_DAMAGE, new Vector2(0.9f, 0.9f), 0f));
         Resources.Register("FX_CoinUp", () => BuildBurst("FX_CoinUp", new Vector2(3f, 3f), 0.8f));
         Resources.Register("Revival", () => BuildBurst("Revival", new Vector2(4.5f, 4.5f), 1f));
         Resources.Register("ShieldExplodeFx", () => BuildBurst("ShieldExplodeFx", new Vector2(16f, 16f), 0.5f));
-        Resources.Register("ParticleHit", () => new SceneObject("ParticleHit"));
         Resources.Register("BossRVIcon", BuildBossRVIcon);
     }
 
@@ -233,28 +229,6 @@ public static partial class BattleTemplates
         col.radius = 0.2f;
         col.isTrigger = true;
         root.AddComponent<EnemyBullet>();
-        root.SetActive(false);
-        return root;
-    }
-
-    private static SceneObject BuildUnitTextFx()
-    {
-        var root = new SceneObject("UnitTextFx");
-        var tm = root.AddComponent<TextMesh>();
-        tm.fontSize = 0.45f;
-        tm.sortingLayer = BattleLayers.SORT_FX;
-        tm.sortingOrder = 20;
-        tm.bold = true;
-        root.AddComponent<UnitTextFx>();
-        root.SetActive(false);
-        return root;
-    }
-
-    private static SceneObject BuildTimedFx<T>(string name, string sprite, float size) where T : TimedFx<T>, new()
-    {
-        var root = new SceneObject(name);
-        AddSprite(root, sprite, new Vector2(size, size), BattleLayers.SORT_FX);
-        root.AddComponent<T>();
         root.SetActive(false);
         return root;
     }

@@ -45,7 +45,7 @@ public static partial class BattleTemplates
                 Resources.RegisterSprite(UnitSprite(kind, w), kind == "Boss" ? 160 : 96, kind == "Boss" ? 160 : 96, 64f);
     }
 
-    public static readonly string[] UnitKinds = { "Walker", "Runner", "Spitter", "Brute", "Boss" };
+    public static string[] UnitKinds { get; } = { "Walker", "Runner", "Spitter", "Brute", "Boss" };
 
     public static string GroundSprite(int world) => "Ground_W" + world.ToString(CultureInfo.InvariantCulture);
 
@@ -86,11 +86,28 @@ public static partial class BattleTemplates
             points[i] = p;
         }
         spawner.tutSpawnPos = points;
+        new SceneObject("QueueTask", root).AddComponent<QueueTasks>().gapTime = 0.5f;
         var map = root.AddComponent<MapMain>();
+        map.mapDecorations = BuildDecoSlots(root);
         map.type = MAP_TYPE.MAIN;
         map.ground = groundRenderer;
         map.mapObjectPoolHoler = holder;
         return root;
     }
 
+    /// <summary>Four slots around the turret; a decoration stands one unit up and right of its slot.</summary>
+    private static MapDecorations BuildDecoSlots(SceneObject root)
+    {
+        var holder = new SceneObject("Decorations", root);
+        var decos = holder.AddComponent<MapDecorations>();
+        var spots = new[] { new Vector3(-4.2f, 1.2f, 0f), new Vector3(2.2f, 1.2f, 0f), new Vector3(-4.2f, -3.6f, 0f), new Vector3(2.2f, -3.6f, 0f) };
+        decos.mapDecosSlot = new SceneObject[spots.Length];
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var slot = new SceneObject("Slot" + i.ToString(CultureInfo.InvariantCulture), holder);
+            slot.transform.localPosition = spots[i];
+            decos.mapDecosSlot[i] = slot;
+        }
+        return decos;
+    }
 }

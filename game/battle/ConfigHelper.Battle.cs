@@ -59,4 +59,20 @@ public static partial class ConfigHelper
     }
 
     public static bool IsBoss(string codeName) => codeName.Contains("Boss", StringComparison.Ordinal);
+
+    /// <summary>The colour of a resource's texts, 8 bits a channel.</summary>
+    public static (byte r, byte g, byte b, byte a) GetColorCodeOfResource(RESOURCE_TYPE type) => type switch
+    {
+        RESOURCE_TYPE.COIN => (201, 201, 201, 255),
+        RESOURCE_TYPE.GOLD => (254, 173, 29, 255),
+        RESOURCE_TYPE.GEM => (168, 41, 238, 255),
+        RESOURCE_TYPE.CRYSTAL => (39, 145, 231, 255),
+        _ => (255, 255, 255, 255),
+    };
+
+    public static LoneTurret.Engine.Color GetColorOfResource(RESOURCE_TYPE type)
+    {
+        var (r, g, b, a) = GetColorCodeOfResource(type);
+        return new LoneTurret.Engine.Color(r / 255f, g / 255f, b / 255f, a / 255f);
+    }
 }

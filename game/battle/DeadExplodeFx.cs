@@ -1,18 +1,29 @@
-using System.Numerics;
-
 namespace LoneTurret.Battle;
 
-/// <summary>The blast ring of a dead explosion, the size of its range.</summary>
-public class DeadExplodeFx : TimedFx<DeadExplodeFx>
+/// <summary>The blast of a dead explosion: a ring thrown out at the blast's reach, debris within it.</summary>
+public class DeadExplodeFx : DeathBurst<DeadExplodeFx>
 {
-    public int world;
-    public float range;
-
-    public void ShowAt(Vector3 pos, int curWorld, float blastRange)
+    public void SetShow(int world, float range, bool isShow)
     {
-        Begin(pos);
-        world = curWorld;
-        range = blastRange;
-        transform.localScale = new Vector3(blastRange, blastRange, 1f);
+        if (!isShow)
+        {
+            Hide();
+            return;
+        }
+        Begin(world);
+        SetRange(range);
+        PlayAll();
+    }
+
+    /// <summary>The ring flies at 20 x range (its drag stops it at the range), the debris at up to that.</summary>
+    public void SetRange(float range)
+    {
+        var r = range * 20f;
+        if (particleComponent.Length > 0) particleComponent[0].speedMin = particleComponent[0].speedMax = r;
+        for (var i = 1; i < particleComponent.Length && i < 3; i++)
+        {
+            particleComponent[i].speedMin = 0f;
+            particleComponent[i].speedMax = r;
+        }
     }
 }

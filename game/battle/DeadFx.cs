@@ -1,25 +1,21 @@
-using System.Numerics;
-using LoneTurret.Engine;
-
 namespace LoneTurret.Battle;
 
-/// <summary>The burst where an enemy died, turned along the last hit.</summary>
-public class DeadFx : TimedFx<DeadFx>
+/// <summary>The burst where an enemy died, sprayed along the killing hit.</summary>
+public class DeadFx : DeathBurst<DeadFx>
 {
-    public int world;
-
-    public void ShowAt(Vector3 pos, int curWorld, float angle)
+    /// <summary>Shows for a world, or hides and goes back to the pool. The caller passes minus the hit's direction in degrees.</summary>
+    public void SetShow(int world, bool isShow, float angle)
     {
-        Begin(pos);
-        world = curWorld;
-        transform.rotation = angle;
-        transform.localScale = Vector3.One;
+        if (!isShow)
+        {
+            Hide();
+            return;
+        }
+        Begin(world);
+        // The burst faces the way the hit travelled.
+        transform.localRotation = -angle;
+        PlayAll();
     }
 
-    protected override void Animate(float k)
-    {
-        base.Animate(k);
-        var s = 1f + k;
-        transform.localScale = new Vector3(s, s, 1f);
-    }
+    protected override void ResetLook() => transform.localRotation = 0f;
 }

@@ -1,16 +1,16 @@
-using System.Numerics;
-
 namespace LoneTurret.Battle;
 
-/// <summary>The death burst of an enemy that split into copies.</summary>
-public class DeadFxOmi : TimedFx<DeadFxOmi>
+/// <summary>The death burst of an enemy that splits into copies.</summary>
+public class DeadFxOmi : DeathBurst<DeadFxOmi>
 {
-    public int world;
-
-    public void ShowAt(Vector3 pos, int curWorld, float angle)
+    public void SetShow(int world, bool isShow)
     {
-        Begin(pos);
-        world = curWorld;
-        transform.rotation = angle;
+        if (!isShow)
+        {
+            Hide();
+            return;
+        }
+        Begin(world);
+        PlayAll();
     }
 }

@@ -379,16 +379,24 @@ public partial class EnemyBaseUnit : BaseUnit
             if (HasSkill("IllusionSkill"))
             {
                 var omi = owner.GetDeadFxOmi();
-                omi?.ShowAt(pos, world, 0f);
+                if (omi != null)
+                {
+                    omi.transform.position = pos;
+                    omi.SetShow(world, true);
+                }
             }
             else
             {
                 var fx = owner.GetDeadFx();
-                fx?.ShowAt(pos, world, -(MathF.Atan2(bulletVelocity.Y, bulletVelocity.X) * 180f / MathF.PI));
+                if (fx != null)
+                {
+                    fx.transform.position = pos;
+                    fx.SetShow(world, true, -(MathF.Atan2(bulletVelocity.Y, bulletVelocity.X) * 180f / MathF.PI));
+                }
             }
         }
         var k = unitConfig != null ? GamePlayUtil.GetEnemyKillCoinCount(unitConfig, wave) : 0;
-        if (fxOn && owner != null) owner.GetResourceMapFromPool()?.SetShow(RESOURCE_TYPE.COIN, k, false, DropPos(pos));
+        if (fxOn && owner != null) ShowDrop(owner, RESOURCE_TYPE.COIN, k, pos);
         var g = unitConfig != null ? GamePlayUtil.GetEnemyKillGoldCount(unitConfig) : 0;
         if (!BattleTut.IsDone(TUTORIAL.FACTORY) && (DataManager.userData.gameStatistic?.battleCount ?? 0) <= 1 && wave == 1) g = 2;
         if (isBoss && (int)GamePlayUtil.bossGold != 0) g += (int)GamePlayUtil.bossGold;
@@ -438,16 +446,10 @@ public partial class EnemyBaseUnit : BaseUnit
 
     private static Vector3 DropPos(Vector3 pos)
     {
-        var r = InsideUnitCircle() * 2f;
+        var r = RandomUtil.InsideUnitCircle() * 2f;
         return new Vector3(pos.X + r.X, pos.Y + r.Y, pos.Z);
     }
 
-    private static Vector2 InsideUnitCircle()
-    {
-        var a = GameRandom.value * MathF.PI * 2f;
-        var r = MathF.Sqrt(GameRandom.value);
-        return new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
-    }
 
     private void DeadExplode(Map owner, Vector3 pos, bool fxOn)
     {
@@ -463,7 +465,33 @@ public partial class EnemyBaseUnit : BaseUnit
         }
         blastTargets.Clear();
         GameUtil.PlaySound("DeadExplode");
-        if (fxOn) owner.GetDeadExplodeFx()?.ShowAt(pos, DataManager.userData.CurWorld, deadExplodeRange);
+        var blast = fxOn ? owner.GetDeadExplodeFx() : null;
+        if (blast != null)
+        {
+            blast.transform.position = pos;
+            blast.SetShow(DataManager.userData.CurWorld, deadExplodeRange, true);
+        }
+    }
+
+    private static void ShowDrop(Map owner, RESOURCE_TYPE type, long quantity, Vector3 pos)
+    {
+        var drop = owner.GetResourceMapFromPool();
+        if (drop == null) return;
+        drop.transform.position = DropPos(pos);
+        drop.SetShow(type, quantity, false);
+    }
+
+    private static void ShowSeasonDrop(Map owner, int points, Vector3 pos)
+    {
+        var season = SeasonConfig()?.name;
+        var marker = season != null ? owner.GetFxObject(SesonPassMapPoint.POOL_NAME) : null;
+        var point = marker?.GetComponent<SesonPassMapPoint>();
+        if (marker != null && point != null)
+        {
+            marker.transform.position = DropPos(pos);
+            point.ShowFor(owner, points, season!);
+        }
+        GameUtil.PlaySound(GamePlayUtil.GetSPDropSoundName());
     }
 
     /// <summary>The gold drop and season marker half a second after death, the return to the pool later.</summary>
@@ -474,13 +502,12 @@ public partial class EnemyBaseUnit : BaseUnit
         {
             goldDropAt = double.NaN;
             if (map != null && map.sceneObject.activeInHierarchy)
-                map.GetResourceMapFromPool()?.SetShow(RESOURCE_TYPE.GOLD, goldDropAmount, false, DropPos(dropPos));
+                ShowDrop(map, RESOURCE_TYPE.GOLD, goldDropAmount, dropPos);
         }
         if (!double.IsNaN(seasonDropAt) && now >= seasonDropAt)
         {
             seasonDropAt = double.NaN;
-            if (map != null && map.sceneObject.activeInHierarchy)
-                GameUtil.PlaySound(GamePlayUtil.GetSPDropSoundName());
+            if (map != null && map.sceneObject.activeInHierarchy) ShowSeasonDrop(map, seasonDropPoints, dropPos);
         }
         if (!double.IsNaN(backToPoolAt) && now >= backToPoolAt)
         {

@@ -30,7 +30,7 @@ public class EnemySpawner : Behaviour
     public readonly Dictionary<int, int> unitWaveRemain = new();
 
     // The running release task, kept as state so a battle allocates nothing per turn.
-    private enum TurnPhase { None, StartDelay, Releasing, Gap }
+    private enum TurnPhase { NONE, START_DELAY, RELEASING, GAP }
     private TurnPhase phase;
     private double phaseUntil;
     private int phaseFrame;
@@ -155,7 +155,7 @@ public class EnemySpawner : Behaviour
         turnConfig = turn;
         WriteDebugLine(turn);
         isInMidTurn = true;
-        phase = TurnPhase.StartDelay;
+        phase = TurnPhase.START_DELAY;
         Wait(turn?.turnStartDelay ?? 0f);
     }
 
@@ -186,7 +186,7 @@ public class EnemySpawner : Behaviour
 
     private void StopTurn()
     {
-        phase = TurnPhase.None;
+        phase = TurnPhase.NONE;
         turnConfig = null;
         bag.Clear();
     }
@@ -195,9 +195,9 @@ public class EnemySpawner : Behaviour
     {
         switch (phase)
         {
-            case TurnPhase.None:
+            case TurnPhase.NONE:
                 return;
-            case TurnPhase.StartDelay:
+            case TurnPhase.START_DELAY:
                 if (!WaitOver()) return;
                 total = turnConfig?.GetTotalUnit() ?? 0;
                 released = 0;
@@ -205,15 +205,15 @@ public class EnemySpawner : Behaviour
                 if (turnConfig?.listUnit != null)
                     foreach (var kv in turnConfig.listUnit)
                         for (var i = 0; i < kv.Value; i++) bag.Add(kv.Key);
-                phase = TurnPhase.Releasing;
+                phase = TurnPhase.RELEASING;
                 Release();
                 return;
-            case TurnPhase.Gap:
+            case TurnPhase.GAP:
                 if (!WaitOver()) return;
-                phase = TurnPhase.Releasing;
+                phase = TurnPhase.RELEASING;
                 Release();
                 return;
-            case TurnPhase.Releasing:
+            case TurnPhase.RELEASING:
                 Release();
                 return;
         }
@@ -245,7 +245,7 @@ public class EnemySpawner : Behaviour
             return;
         }
         var scale = (1f + GamePlayUtil.cardSpawnFast) * (1f - GamePlayUtil.cardSpawnSlow);
-        phase = TurnPhase.Gap;
+        phase = TurnPhase.GAP;
         Wait(gap / scale);
     }
 
@@ -377,5 +377,5 @@ public class EnemySpawner : Behaviour
     public int GetRemainEnemy(int wave) => unitWaveRemain.TryGetValue(wave, out var n) ? n : 0;
 
     /// <summary>True while a turn's release task runs.</summary>
-    public bool IsTurnRunning => phase != TurnPhase.None;
+    public bool IsTurnRunning => phase != TurnPhase.NONE;
 }

@@ -95,6 +95,10 @@ public partial class Map : Behaviour
         resourceBonusMapPool.RecallAll();
         bombPool.RecallAll();
         satellitePool.RecallAll();
+        // Nothing of one battle may land in the next: blasts, missiles and their children go back too.
+        deadExplodeFxPool.RecallAll();
+        missilePool.RecallAll();
+        childMissilePool.RecallAll();
         foreach (var p in fxsPool.Values) p.RecallAll();
     }
 

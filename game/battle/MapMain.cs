@@ -21,7 +21,7 @@ public partial class MapMain : Map, AttributeObserverInterface
     public SceneObject? laserGun, electricGun, flameGun;
     public bool isEquipedSpawnFast;
     public bool isEquipedAssignCard;
-    public bool IsSpawnedSeasonUnit;
+    public bool IsSpawnedSeasonUnit { get; set; }
     public float seasonUnitRate;
     public RewardConfig currentWaveRW = new();
 
@@ -501,18 +501,11 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     private const string LOG_PASS_WAVE = "PassWave";
 
-    private static readonly string[] noticeKeys = { "GAME_NOTICE_BONUS_COIN", "GAME_NOTICE_BONUS_GOLD", "GAME_NOTICE_BONUS_GEM", "GAME_NOTICE_BONUS_CRYSTAL" };
-
-    /// <summary>A bonus line on the notice bar: the source's text and the amount.</summary>
+    /// <summary>A bonus announced: its pop-up queued and its notice line, with the source's text.</summary>
     private void Announce(RESOURCE_TYPE type, long quantity, string key)
     {
         onAnnounce?.Invoke(type, quantity, key);
-        var bar = TopNoticeBar.Instance;
-        if (bar == null) return;
-        var i = (int)type;
-        bar.PushShowNotice(i >= 0 && i < noticeKeys.Length
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString(noticeKeys[i]), Localization.GetString(key), quantity)
-            : "");
+        PushShowResourceFx(type, quantity, Localization.GetString(key));
     }
 
     public void TurretAttributeChange(TURRET_ATTRIBUTE att) { }

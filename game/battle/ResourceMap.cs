@@ -1,34 +1,100 @@
-using System.Numerics;
+using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
 namespace LoneTurret.Battle;
 
-/// <summary>A coin or gold drop on the field where an enemy died; it rises and fades.</summary>
-public class ResourceMap : TimedFx<ResourceMap>
+/// <summary>
+/// The "+N" drop where a kill paid coins or gold: a text in the resource's colour and a few coins
+/// thrown up. Its show animation ends by hiding it.
+/// </summary>
+public class ResourceMap : PooledBehaviour<ResourceMap>
 {
-    public RESOURCE_TYPE type;
-    public long quantity;
-    public bool isFull;
+    public TextMesh? textTx;
+    public ParticleEmitter? particle;
+    public SceneObject? textCanvas;
+    public Animator? animator;
+    public bool isInPool;
 
-    public void SetShow(RESOURCE_TYPE resType, long amount, bool full, Vector3 pos)
+    public override void OnInstantiate(ObjectPool<ResourceMap> pool)
     {
-        Begin(pos);
-        showTime = 0.9f;
-        type = resType;
-        quantity = amount;
-        isFull = full;
-        if (sprite != null)
+        base.OnInstantiate(pool);
+        animator = sceneObject.GetComponent<Animator>();
+    }
+
+    public override void OnGetOutOfPool() => isInPool = false;
+
+    public override void OnBackToPool()
+    {
+        isInPool = true;
+        sceneObject.SetActive(false);
+    }
+
+    public void SetShow(RESOURCE_TYPE type, long quantity, bool isFull)
+    {
+        sceneObject.SetActive(true);
+        textCanvas?.SetActive(true);
+        if (textTx != null)
         {
-            sprite.spriteName = resType == RESOURCE_TYPE.GOLD ? "Drop_Gold" : "Drop_Coin";
-            sprite.color = Color.white;
+            textTx.text = PlusText.Get(quantity);
+            textTx.color = ConfigHelper.GetColorOfResource(type);
         }
+        animator?.SetTrigger("Show");
+        if (particle == null) return;
+        particle.spriteName = EnumName.Of(type);
+        particle.rate = isFull ? 30f : 10f;
+        particle.capacity = isFull ? 20 : quantity < 7 ? 1 : 2;
+        particle.Stop(true);
+        particle.Play();
     }
 
-    protected override void Animate(float k)
+    /// <summary>The end of the show animation.</summary>
+    public void OnShowComplete() => SetHide();
+
+    public void SetHide()
     {
-        base.Animate(k);
-        var p = transform.position;
-        transform.position = new Vector3(p.X, p.Y + GameTime.deltaTime * 1.2f, p.Z);
+        sceneObject.SetActive(false);
+        if (isInPool)
+        {
+            Log.Warning("Leak");
+            return;
+        }
+        BackToPool();
     }
+}
+
+/// <summary>
+/// "+N" texts, made once per amount: kills pay the same few amounts over and over. Small amounts are
+/// made a block at a time, so amounts that creep up wave by wave do not make a text in a running frame.
+/// </summary>
+public static class PlusText
+{
+    private const int BLOCK = 256;
+    private const int SMALL = 1 << 16;
+    private static readonly string?[] small = new string?[SMALL];
+    private static readonly Dictionary<long, string> large = new();
+
+    [RunReset]
+    private static void ResetForRun()
+    {
+        Array.Clear(small);
+        large.Clear();
+    }
+
+    public static string Get(long quantity)
+    {
+        if (quantity >= 0 && quantity < SMALL)
+        {
+            var s = small[quantity];
+            if (s != null) return s;
+            var from = (int)quantity / BLOCK * BLOCK;
+            for (var i = from; i < from + BLOCK; i++) small[i] = Make(i);
+            return small[quantity]!;
+        }
+        if (large.TryGetValue(quantity, out var l)) return l;
+        if (large.Count >= 4096) large.Clear();
+        return large[quantity] = Make(quantity);
+    }
+
+    private static string Make(long q) => "+" + q.ToString(CultureInfo.InvariantCulture);
 }

@@ -3,27 +3,94 @@ using LoneTurret.Engine;
 namespace LoneTurret.Battle;
 
 /// <summary>
-/// Makes enemy skills by their class names in the configuration. A name that no skill class
-/// registered is skipped, with one warning per name.
+/// Makes enemy skills by their class names in the configuration, waking an asleep one on the unit's
+/// object before making a new one. A name that no skill class has is skipped, with one warning per name.
 /// </summary>
 public static class SkillFactory
 {
-    private static readonly Dictionary<string, Func<SceneObject, BaseSkill>> makers = new(StringComparer.Ordinal);
+    private static BaseSkill? Make(string className, SceneObject so) => className switch
+    {
+        "IllusionSkill" => so.AddComponent<IllusionSkill>(),
+        "InvisibleSkill" => so.AddComponent<InvisibleSkill>(),
+        "RageSkill" => so.AddComponent<RageSkill>(),
+        _ => null,
+    };
+
     private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     [RunReset]
-    private static void ResetForRun()
-    {
-        makers.Clear();
-        warned.Clear();
-    }
+    private static void ResetForRun() => warned.Clear();
 
-    public static void Register(string className, Func<SceneObject, BaseSkill> maker) => makers[className] = maker;
-
+    /// <summary>The skill put on the object and activated; none for an unknown name.</summary>
     public static BaseSkill? Create(string className, SceneObject owner)
     {
-        if (makers.TryGetValue(className, out var make)) return make(owner);
-        if (warned.Add(className)) Log.Warning("No skill class named " + className);
+        var skill = FindAsleep(className, owner);
+        if (skill == null)
+        {
+            skill = Make(className, owner);
+            if (skill == null)
+            {
+                if (warned.Add(className)) Log.Warning("No skill class named " + className);
+                return null;
+            }
+        }
+        skill.Active();
+        return skill;
+    }
+
+    private static BaseSkill? FindAsleep(string className, SceneObject owner)
+    {
+        var comps = owner.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is BaseSkill s && !s.isActive && s.IsAlive && s.SkillName == className) return s;
         return null;
+    }
+}
+
+/// <summary>
+/// The unit effects by class name: put one on a unit (waking an asleep one of its kind) and find the one
+/// a unit carries.
+/// </summary>
+public static class EffectFactory
+{
+    private static BaseEffect? Make(string className, SceneObject so) => className switch
+    {
+        SatEffect.NAME => so.AddComponent<SatEffect>(),
+        RageEffect.NAME => so.AddComponent<RageEffect>(),
+        _ => null,
+    };
+
+    private static readonly HashSet<string> effectWarned = new(StringComparer.Ordinal);
+
+    [RunReset]
+    private static void ResetForRun() => effectWarned.Clear();
+
+    /// <summary>The effect of that class the object carries (started or about to), or none.</summary>
+    public static BaseEffect? Find(SceneObject owner, string className)
+    {
+        var comps = owner.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is BaseEffect e && e.isOn && e.IsAlive && e.EffectName == className) return e;
+        return null;
+    }
+
+    /// <summary>Puts a new effect of the class on the object; it starts in the next frame.</summary>
+    public static BaseEffect? Add(SceneObject owner, string className)
+    {
+        BaseEffect? effect = null;
+        var comps = owner.Components;
+        for (var i = 0; i < comps.Count && effect == null; i++)
+            if (comps[i] is BaseEffect e && !e.isOn && e.IsAlive && e.EffectName == className) effect = e;
+        if (effect == null)
+        {
+            effect = Make(className, owner);
+            if (effect == null)
+            {
+                if (effectWarned.Add(className)) Log.Warning("No effect class named " + className);
+                return null;
+            }
+        }
+        effect.Arm();
+        return effect;
     }
 }

@@ -26,10 +26,20 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     public int missileCount;
     public float missileDamage, missileCD;
 
-    public bool IsEnableDouble = true, IsEnableCrit = true, IsEnableMulti = true, IsEnableBounce = true,
-        IsEnableRangeBonus = true, IsEnableStun = true, IsEnableSlow = true, IsEnableKnockBack = true,
-        IsEnableDeadHit = true, IsEnableMissile = true, IsEnableDeadExplode = true, IsEnableBomb = true,
-        IsEnableSattelite = true, IsEnableShield = true;
+    public bool IsEnableDouble { get; set; } = true;
+    public bool IsEnableCrit { get; set; } = true;
+    public bool IsEnableMulti { get; set; } = true;
+    public bool IsEnableBounce { get; set; } = true;
+    public bool IsEnableRangeBonus { get; set; } = true;
+    public bool IsEnableStun { get; set; } = true;
+    public bool IsEnableSlow { get; set; } = true;
+    public bool IsEnableKnockBack { get; set; } = true;
+    public bool IsEnableDeadHit { get; set; } = true;
+    public bool IsEnableMissile { get; set; } = true;
+    public bool IsEnableDeadExplode { get; set; } = true;
+    public bool IsEnableBomb { get; set; } = true;
+    public bool IsEnableSattelite { get; set; } = true;
+    public bool IsEnableShield { get; set; } = true;
 
     public float curHp, curShieldHp;
     public bool isDead, isInvulnerable, isReloadingBullet, isActiveShield, isSpawningBoom;
@@ -50,7 +60,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     // Scene parts.
     public TurretRangerArea? rangerArea;
-    public SceneObject? BulletHolder;
+    public SceneObject? BulletHolder { get; set; }
     public ProgressBar? hpBar;
     public SpriteRenderer? startIcon;
     public SceneObject? shield;
@@ -151,10 +161,10 @@ public partial class Turret : Behaviour, AttributeObserverInterface
 
     private void CalculateAllAttributes()
     {
-        foreach (TURRET_ATTRIBUTE a in AttributeList) SetAttribute(a);
+        foreach (TURRET_ATTRIBUTE a in attributeList) SetAttribute(a);
     }
 
-    private static readonly TURRET_ATTRIBUTE[] AttributeList = Enum.GetValues<TURRET_ATTRIBUTE>();
+    private static readonly TURRET_ATTRIBUTE[] attributeList = Enum.GetValues<TURRET_ATTRIBUTE>();
 
     /// <summary>Stores the attribute's final value in its field; false for attributes the turret ignores.</summary>
     private bool SetAttribute(TURRET_ATTRIBUTE a)

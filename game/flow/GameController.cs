@@ -10,7 +10,7 @@ public partial class GameController : MonoSingleton<GameController>
 {
     public Map? curMap;
     public string curMapName = "";
-    public string GamerVer = Platform.AppVersion;
+    public string GamerVer { get; set; } = Platform.AppVersion;
     public CONFIG_SOURCE configSource = CONFIG_SOURCE.LOCAL;
     public CONFIG_TYPE configType = CONFIG_TYPE.CURRENT;
     public bool isOfflineMode;

@@ -9,12 +9,14 @@ namespace LoneTurret.Flow;
 /// <summary>What the host is started with: the window's flags, or a test's choices.</summary>
 public sealed class GameHostOptions
 {
-    public string? DataDir;
-    public int? Seed;
-    public IClock? Clock;
-    public string? DeepLink;
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public IClock? Clock { get; set; }
+    public string? DeepLink { get; set; }
     /// <summary>Where the text assets live; the output folder's "assets" by default.</summary>
-    public string? AssetRoot;
+    public string? AssetRoot { get; set; }
+    /// <summary>The backend store file shared by hosts that stand for devices of one backend; null for the data folder's own.</summary>
+    public string? BackendStore { get; set; }
 }
 
 /// <summary>
@@ -34,6 +36,7 @@ public sealed class GameHost : IDisposable
         Preferences.Reload();
         if (Options.AssetRoot != null) Resources.AssetRoot = Options.AssetRoot;
         GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
+        PlayfabManager.backendStorePath = Options.BackendStore;
         Engine = new GameEngine(Options.Clock ?? new ManualClock());
         BattleLayers.Apply(Engine.Physics);
     }

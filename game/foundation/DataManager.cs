@@ -81,7 +81,7 @@ public class DataManager : MonoSingleton<DataManager>
 
     // What a local wipe keeps: the stand-in backend's records (the remote side), the stored preferences,
     // which hold the account kept for automatic login, and the mark that makes a given folder ours.
-    private static readonly string[] KeptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt", DataFolder.MARKER_FILE_NAME };
+    private static readonly string[] keptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt", DataFolder.MARKER_FILE_NAME };
 
     public static void PreInit()
     {
@@ -434,7 +434,7 @@ public class DataManager : MonoSingleton<DataManager>
         }
         foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
         {
-            if (Array.IndexOf(KeptOnWipe, entry.Name) >= 0) continue;
+            if (Array.IndexOf(keptOnWipe, entry.Name) >= 0) continue;
             try
             {
                 // A link is removed itself, never followed; a folder's own links go the same way.

@@ -17,7 +17,7 @@ public static class FormatUtil
         totalDigit = 4;
     }
 
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo inv = CultureInfo.InvariantCulture;
 
     private static double RoundTo(double v, int decimals)
     {
@@ -31,7 +31,7 @@ public static class FormatUtil
     {
         // Negative zero (a tiny negative value rounded away) reads as a plain 0.
         if (v == 0f) v = 0f;
-        return v.ToString("G7", Inv);
+        return v.ToString("G7", inv);
     }
 
     public static string FormatNumber(double value, int threholdDigit = 3, int fractionalPart = -1)
@@ -54,7 +54,7 @@ public static class FormatUtil
         var e = totalDigit - 1 - (int)Math.Log10(m);
         var scale = Math.Pow(10, e);
         var mantissa = Math.Floor(m * scale) / scale;
-        return mantissa.ToString("0.##", Inv) + unit;
+        return mantissa.ToString("0.##", inv) + unit;
     }
 
     public static string FormatPercentValue(float value)
@@ -68,15 +68,15 @@ public static class FormatUtil
     public static string SimpleTimeFormat(TimeSpan time)
     {
         if (time.Ticks >= TimeSpan.TicksPerDay)
-            return time.Days.ToString(Inv) + "d:" + time.Hours.ToString(Inv) + "h";
+            return time.Days.ToString(inv) + "d:" + time.Hours.ToString(inv) + "h";
         if (time.Ticks >= TimeSpan.TicksPerHour)
-            return time.Hours.ToString(Inv) + "h:" + time.Minutes.ToString(Inv) + "m";
-        return time.ToString("mm\\:ss", Inv);
+            return time.Hours.ToString(inv) + "h:" + time.Minutes.ToString(inv) + "m";
+        return time.ToString("mm\\:ss", inv);
     }
 
     public static string FullTimeFormat(TimeSpan time)
     {
-        string S(int n) => n.ToString(Inv);
+        string S(int n) => n.ToString(inv);
         if (time.Ticks >= TimeSpan.TicksPerDay)
             return S(time.Days) + "d:" + S(time.Hours) + "h:" + S(time.Minutes) + "m:" + S(time.Seconds) + "s";
         if (time.Ticks >= TimeSpan.TicksPerHour)

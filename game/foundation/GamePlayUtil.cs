@@ -99,7 +99,7 @@ public static partial class GamePlayUtil
         CARD_ATTRIBUTE.ELECTRIC_DAMAGE, CARD_ATTRIBUTE.ELECTRIC_BOUNCE_RANGE, CARD_ATTRIBUTE.FLAME_ANGLE,
     };
 
-    public static readonly List<CARD_ATTRIBUTE> SpecialEffectCardList = new() { CARD_ATTRIBUTE.BOMB_RANGE, CARD_ATTRIBUTE.BOMB_SLOW };
+    public static List<CARD_ATTRIBUTE> SpecialEffectCardList { get; } = new() { CARD_ATTRIBUTE.BOMB_RANGE, CARD_ATTRIBUTE.BOMB_SLOW };
 
     public static readonly List<ACHIEVEMENT_TYPE> allAchievementList = new()
     {
@@ -117,7 +117,7 @@ public static partial class GamePlayUtil
     public static readonly List<BOOST_ITEM> allBoostItem = AllMembers<BOOST_ITEM>(BOOST_ITEM.NONE);
 
     /// <summary>Which turret attribute a finished research changes.</summary>
-    public static readonly Dictionary<LAB_ATTRIBUTE, TURRET_ATTRIBUTE> LabTurretAttCouple = new()
+    public static Dictionary<LAB_ATTRIBUTE, TURRET_ATTRIBUTE> LabTurretAttCouple { get; } = new()
     {
         [LAB_ATTRIBUTE.ATK] = ATK,
         [LAB_ATTRIBUTE.ATK_SPEED] = ATK_SPEED,
@@ -134,7 +134,7 @@ public static partial class GamePlayUtil
     };
 
     /// <summary>Which turret attribute an equipped card changes.</summary>
-    public static readonly Dictionary<CARD_ATTRIBUTE, TURRET_ATTRIBUTE> CardTurretAttCouple = new()
+    public static Dictionary<CARD_ATTRIBUTE, TURRET_ATTRIBUTE> CardTurretAttCouple { get; } = new()
     {
         [CARD_ATTRIBUTE.ATK] = ATK,
         [CARD_ATTRIBUTE.HP] = HP,
@@ -240,7 +240,7 @@ public static partial class GamePlayUtil
     /// The running battle's level of an attribute; the battle state sets this when a battle is prepared.
     /// Without one every battle level is 0.
     /// </summary>
-    public static Func<TURRET_ATTRIBUTE, int>? BattleAttributeLevel;
+    public static Func<TURRET_ATTRIBUTE, int>? BattleAttributeLevel { get; set; }
 
     private static int GetBattleLevel(TURRET_ATTRIBUTE att) => BattleAttributeLevel?.Invoke(att) ?? 0;
 
@@ -530,12 +530,12 @@ public static partial class GamePlayUtil
     // Feature unlocks by progress and the gold multiplier of packs and boosts.
 
     // Gold packs and their factors, in the order they multiply.
-    private static readonly (string code, int factor)[] GoldPackFactors =
+    private static readonly (string code, int factor)[] goldPackFactors =
     {
         ("STARTER_PACK", 2), ("NEW_STARTER_PACK", 2), ("MASTER_PACK", 3), ("LEGENDARY_PACK", 4),
     };
 
-    private static readonly (BOOST_ITEM item, int factor)[] GoldBoostFactors =
+    private static readonly (BOOST_ITEM item, int factor)[] goldBoostFactors =
     {
         (BOOST_ITEM.GOLD_X2_1H, 2), (BOOST_ITEM.GOLD_X3_1H, 3), (BOOST_ITEM.GOLD_X4_1H, 4),
     };
@@ -583,9 +583,9 @@ public static partial class GamePlayUtil
     {
         var ud = DataManager.userData;
         var mul = 1;
-        foreach (var (code, factor) in GoldPackFactors)
+        foreach (var (code, factor) in goldPackFactors)
             if (ud.IsHaveProduct(code)) mul *= factor;
-        foreach (var (item, factor) in GoldBoostFactors)
+        foreach (var (item, factor) in goldBoostFactors)
             if (IsBoostItemActive(item)) mul *= factor;
         ud.goldPackMulti = mul;
     }

@@ -6,7 +6,7 @@ namespace LoneTurret.Foundation;
 public static partial class GameUtil
 {
     /// <summary>Chosen battle speed.</summary>
-    public static float CurGameSpeed = 1f;
+    public static float CurGameSpeed { get; set; } = 1f;
 
     /// <summary>Backend time minus device time, both universal; zero until measured.</summary>
     public static TimeSpan localTimeOffet = TimeSpan.Zero;
@@ -49,7 +49,7 @@ public static partial class GameUtil
     }
 
     /// <summary>The backend's time request (done callback with universal time, fail callback); set by the services layer.</summary>
-    public static Action<Action<DateTime>, Action>? ServerTimeSource;
+    public static Action<Action<DateTime>, Action>? ServerTimeSource { get; set; }
 
     /// <summary>"MM/dd/yyyy" with the device culture's date separator.</summary>
     public static string GetDateStringFromTick(long tick) =>

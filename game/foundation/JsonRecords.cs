@@ -12,7 +12,7 @@ public static class JsonRecords
 {
     // Auto reuses the maps and sub-records a constructor made, so their default entries survive;
     // lists a constructor makes are empty, so appending is the same as replacing.
-    public static readonly JsonSerializerSettings Settings = new()
+    public static JsonSerializerSettings Settings { get; } = new()
     {
         ObjectCreationHandling = ObjectCreationHandling.Auto,
         MissingMemberHandling = MissingMemberHandling.Ignore,

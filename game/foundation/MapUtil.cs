@@ -6,7 +6,7 @@ namespace LoneTurret.Foundation;
 public static class MapUtil
 {
     /// <summary>The battle camera; the camera controller sets it.</summary>
-    public static Func<Camera2D?>? BattleCamera;
+    public static Func<Camera2D?>? BattleCamera { get; set; }
 
     [RunReset]
     private static void ResetForRun() => BattleCamera = null;

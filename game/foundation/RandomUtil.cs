@@ -6,9 +6,17 @@ namespace LoneTurret.Foundation;
 public static class RandomUtil
 {
     // Only the enumeration pick uses a generator of its own.
-    private static readonly Random _R = new();
+    private static readonly Random r = new();
 
     public static bool RandomBoolByProb(float prob) => GameRandom.Range(0f, 1f) < prob;
+
+    /// <summary>A point drawn uniformly in the unit disc.</summary>
+    public static System.Numerics.Vector2 InsideUnitCircle()
+    {
+        var a = GameRandom.value * MathF.PI * 2f;
+        var r = MathF.Sqrt(GameRandom.value);
+        return new System.Numerics.Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+    }
 
     /// <summary>Index drawn by weight; -1 when every weight is 0.</summary>
     public static int RandomPickByRatio(IReadOnlyList<float> ratioList)
@@ -35,7 +43,7 @@ public static class RandomUtil
     public static T RandomEnumValue<T>() where T : struct, Enum
     {
         var values = Enum.GetValues<T>();
-        return values[_R.Next(0, values.Length)];
+        return values[r.Next(0, values.Length)];
     }
 }
 

@@ -7,7 +7,7 @@ namespace LoneTurret.Foundation;
 public static class ScreenView
 {
     /// <summary>The camera fitting backgrounds; the battle camera sets itself here, the main camera until then.</summary>
-    public static Func<Camera2D?> Camera = MainCamera;
+    public static Func<Camera2D?> Camera { get; set; } = MainCamera;
 
     public static Camera2D? MainCamera() => GameEngine.HasCurrent ? GameEngine.Current.Render.MainCamera : null;
 

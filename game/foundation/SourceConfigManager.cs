@@ -51,7 +51,7 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
     /// Shown when the remote configuration needs a newer application: the accept action opens the store
     /// page, the popup stays and cannot be cancelled. The UI puts its confirm popup here.
     /// </summary>
-    public static Action<Action> ShowNewVersionPopup = LogNewVersion;
+    public static Action<Action> ShowNewVersionPopup { get; set; } = LogNewVersion;
 
     private static void LogNewVersion(Action openStore) => Log.Error("CONFIRM_NEW_VERSION_TITLE: CONFIRM_NEW_VERSION");
 

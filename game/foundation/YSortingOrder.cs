@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using LoneTurret.Engine;
 
 namespace LoneTurret.Foundation;
@@ -56,6 +57,7 @@ public class YSortingOrderCommon : Behaviour
     public float yStep = 0.4f;
     public float maxY = 50f;
     private Coroutine? checkTask;
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's own name for it.")]
     private Action<int>? SetOrderFunc;
 
     protected override void Awake() => ActiveCheck();

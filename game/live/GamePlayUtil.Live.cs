@@ -15,19 +15,19 @@ public static partial class GamePlayUtil
         return now > season.startTime && now < season.endTime;
     }
 
-    private static readonly string[] KillBossSeasons = { SeasonName.HALLOWEEN, SeasonName.CHRISTMAR, SeasonName.TET, SeasonName.SPACE_SHIP, SeasonName.MAD_DOCTOR };
-    private static readonly string[] ExtraUnitSeasons = { SeasonName.ZOMBIE };
-    private static readonly string[] AddUnitSeasons = { SeasonName.DESERT_BUG, SeasonName.SUMMER };
+    private static readonly string[] killBossSeasons = { SeasonName.HALLOWEEN, SeasonName.CHRISTMAR, SeasonName.TET, SeasonName.SPACE_SHIP, SeasonName.MAD_DOCTOR };
+    private static readonly string[] extraUnitSeasons = { SeasonName.ZOMBIE };
+    private static readonly string[] addUnitSeasons = { SeasonName.DESERT_BUG, SeasonName.SUMMER };
 
     private static bool SeasonIs(string[] names) => Season?.name != null && Array.IndexOf(names, Season.name) >= 0;
 
-    public static bool IsSPKillBoss() => SeasonIs(KillBossSeasons);
+    public static bool IsSPKillBoss() => SeasonIs(killBossSeasons);
 
-    public static bool IsSPExtraUnit() => SeasonIs(ExtraUnitSeasons);
+    public static bool IsSPExtraUnit() => SeasonIs(extraUnitSeasons);
 
-    public static bool IsSPAddUnit() => SeasonIs(AddUnitSeasons);
+    public static bool IsSPAddUnit() => SeasonIs(addUnitSeasons);
 
-    public static string GetSPDropSoundName() => SeasonIs(ExtraUnitSeasons) ? "ZombieDrop" : "SeasonPointDrop";
+    public static string GetSPDropSoundName() => SeasonIs(extraUnitSeasons) ? "ZombieDrop" : "SeasonPointDrop";
 
     public static string? GetSeasonUnitName() => Season?.seasonUnitName;
 

@@ -12,11 +12,11 @@ namespace LoneTurret.Services;
 public sealed class Localization : MonoSingleton<Localization>
 {
     public const string FOLDER = "Localization/";
-    public static readonly string[] TableNames = { "Localization", "LocalizationExtra" };
+    public static string[] TableNames { get; } = { "Localization", "LocalizationExtra" };
     public const int LANGUAGE_COUNT = 11;
 
     /// <summary>English names by language id (index 0 unused), for the log.</summary>
-    public static readonly string[] LanguageNames =
+    public static string[] LanguageNames { get; } =
     {
         "", "English", "Vietnamese", "Spanish", "Portuguese", "French", "German", "Korean", "Japanese", "Chinese", "Norwegian", "Dutch",
     };

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using LoneTurret.Engine;
 
@@ -10,6 +11,7 @@ namespace LoneTurret.Services;
 /// Entries are fields so that a test or the demo can stand something else in; each run starts again from
 /// the defaults written here.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Each hook is named as the method it stands in for.")]
 public static partial class Pending
 {
     private static readonly HashSet<string> told = new(StringComparer.Ordinal);

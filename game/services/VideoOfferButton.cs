@@ -16,7 +16,7 @@ public abstract class VideoOfferButton : Behaviour, AdsStatusObserver
     public const float HIDE_DELAY = 0.3f;
     public const float REWARD_DELAY = 1f;
 
-    private static readonly Color Grey = new(175f / 255f, 175f / 255f, 175f / 255f, 1f);
+    private static readonly Color grey = new(175f / 255f, 175f / 255f, 175f / 255f, 1f);
 
     public Image? targetGraphic1;
     public Image? targetGraphic2;
@@ -41,7 +41,7 @@ public abstract class VideoOfferButton : Behaviour, AdsStatusObserver
     protected void ShowOffer()
     {
         state = isVideoReady ? WATCH_VIDEO_STATE.READY : WATCH_VIDEO_STATE.NOT_READY;
-        var tint = isVideoReady ? Color.white : Grey;
+        var tint = isVideoReady ? Color.white : grey;
         if (targetGraphic1 != null) targetGraphic1.color = tint;
         if (targetGraphic2 != null) targetGraphic2.color = tint;
         if (cdText != null) cdText.color = tint;

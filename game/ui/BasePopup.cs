@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
@@ -95,6 +96,7 @@ public abstract class BasePopup : BaseUIElement
 /// <summary>A popup reachable as T.Instance once its object has woken.</summary>
 public abstract class PopupSingleton<T> : BasePopup where T : PopupSingleton<T>
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's own name for it.")]
     private static T? _instance;
 
     public static T? Instance => SingleInstance.Alive(_instance);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
@@ -37,6 +38,7 @@ public abstract class BaseScreen : BaseUIElement
 /// <summary>A screen reachable as T.Instance once its object has woken.</summary>
 public abstract class ScreenSingleton<T> : BaseScreen where T : ScreenSingleton<T>
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's own name for it.")]
     private static T? _instance;
 
     public static T? Instance => SingleInstance.Alive(_instance);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
@@ -6,8 +7,8 @@ namespace LoneTurret.UI;
 /// <summary>A shared overlay that stays active for the whole run; only its canvas and input switch.</summary>
 public abstract class BaseUIPanel : BaseUIElement
 {
-    public bool IsDefaultShow;
-    public bool IsEnableRaycast;
+    public bool IsDefaultShow { get; set; }
+    public bool IsEnableRaycast { get; set; }
 
     protected override string KindName => "Panel";
 
@@ -35,6 +36,7 @@ public abstract class BaseUIPanel : BaseUIElement
 /// <summary>A panel reachable as T.Instance once its object has woken.</summary>
 public abstract class UIPanelSingleton<T> : BaseUIPanel where T : UIPanelSingleton<T>
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's own name for it.")]
     private static T? _instance;
 
     public static T? Instance => SingleInstance.Alive(_instance);

@@ -143,8 +143,8 @@ public class HoldToClickButton : Behaviour, IPointerDownHandler, IPointerUpHandl
 /// <summary>Darkens the button's texts while it is pressed.</summary>
 public class ButtonWithText : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public int TextObjectNumber;
-    private static readonly Color Pressed = new(220f / 255f, 220f / 255f, 220f / 255f, 1f);
+    public int TextObjectNumber { get; set; }
+    private static readonly Color pressed = new(220f / 255f, 220f / 255f, 220f / 255f, 1f);
 
     private void Tint(Color c)
     {
@@ -153,7 +153,7 @@ public class ButtonWithText : Behaviour, IPointerDownHandler, IPointerUpHandler
         for (var i = 0; i < n; i++) texts[i].color = c;
     }
 
-    public void OnPointerDown(PointerEventData e) => Tint(Pressed);
+    public void OnPointerDown(PointerEventData e) => Tint(pressed);
 
     public void OnPointerUp(PointerEventData e) => Tint(Color.white);
 }

@@ -154,7 +154,7 @@ public class ProgressBar : Behaviour
 public class ProgressSpot : Behaviour
 {
     public Text? valueTx;
-    public SceneObject? Spot;
+    public SceneObject? Spot { get; set; }
     public float minPos;
     public float maxPos = 100f;
     public float timeFx = 1.5f;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
@@ -15,6 +16,7 @@ public class RewardFxPanel : UIPanelSingleton<RewardFxPanel>
     public Text? goldTx, crystalTx, gemTx, seasonPointTx;
     public UIParticleSystem? goldParticle, crystalParticle, gemParticle, seasonPointParticle;
     private RectTransform? goldResourceRect, crystalResourceRect, gemResourceRect, seasonPointRect;
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's own name for it.")]
     private Vector2 Ps = new(0f, 0f), P1 = new(0.5f, 0f), P2 = new(1f, 0.5f), Pe = new(1f, 1f);
 
     public const float FLIGHT_DELAY = 1f;

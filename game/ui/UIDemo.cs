@@ -181,7 +181,7 @@ public static class UIDemo
         screen.giftTimer = timer.sceneObject.AddComponent<RealTimerText>();
         screen.giftTimer.text = timer;
 
-        ShowHide(root, content, ShowStyle.Fade, screen.OnShowAniComplete, screen.OnHideAniComplete);
+        ShowHide(root, content, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
         return root;
     }
 

@@ -3,8 +3,8 @@ namespace LoneTurret.UI;
 /// <summary>A parameter of an analytics event: a name and a number or a text.</summary>
 public sealed class AnalyticsParameter
 {
-    public string Name;
-    public object? Value;
+    public string Name { get; set; }
+    public object? Value { get; set; }
 
     public AnalyticsParameter(string name, object? value)
     {

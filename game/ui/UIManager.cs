@@ -54,7 +54,7 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
     }
 
     /// <summary>The objects refitted to the safe area, in this order.</summary>
-    public static readonly string[] SafeAreaObjects =
+    public static string[] SafeAreaObjects { get; } =
     {
         "GamePlayScreen", "GoldRobberPlayScreen", "TDPlayScreen", "NotificationBar", "TopResourceBar", "HomeScreen",
         "FactoryScreen", "CardScreen", "LabScreen", "StoreScreen", "AlertMessagePopup", "TopNoticeBar", "CardGachaScreen",

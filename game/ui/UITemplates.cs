@@ -20,7 +20,7 @@ public static class UITemplates
     public const int ORDER_CLOUD = 400;
     public const int ORDER_TOUCH = 1000;
 
-    public static readonly string[] TabNames = { "FACTORY", "CARD", "HOME", "LAB", "STORE" };
+    public static string[] TabNames { get; } = { "FACTORY", "CARD", "HOME", "LAB", "STORE" };
 
     public static void RegisterAll()
     {
@@ -139,7 +139,7 @@ public static class UITemplates
         Img(toast, "UI/Toast", Color.white, sliced: true, raycast: false);
         p.msgTx = Label("Message", toast, "", 50, Color.white, Center, Vector2.Zero, new Vector2(800f, 150f), outline: true);
         p.msgTx.wrap = true;
-        PopupAnimator(root, p, toast, ShowStyle.Pop);
+        PopupAnimator(root, p, toast, ShowStyle.POP);
         return root;
     }
 
@@ -152,7 +152,7 @@ public static class UITemplates
         p.contentTx = Label("Content", win, "", 46, UiColors.TextDark, Center, new Vector2(0f, 40f), new Vector2(780f, 360f), bold: false);
         p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(200f, 130f), new Vector2(340f, 140f), 56, textId: "OK_TX");
         p.cancelBt = Button("CancelBt", win, ConfirmPopup.RED_BUTTON, "", Bottom, new Vector2(-200f, 130f), new Vector2(340f, 140f), 50, textId: "CANCEL_TX");
-        PopupAnimator(root, p, win, ShowStyle.Pop);
+        PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
     }
 
@@ -164,7 +164,7 @@ public static class UITemplates
         p.titleTx = title;
         p.contentTx = Label("Content", win, "", 42, UiColors.TextDark, Center, new Vector2(0f, -20f), new Vector2(800f, 640f), TextAnchor.UpperLeft, bold: false);
         p.closeBt = CloseButton(win);
-        PopupAnimator(root, p, win, ShowStyle.Pop);
+        PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
     }
 
@@ -179,7 +179,7 @@ public static class UITemplates
         var spin = Node("Spinner", root, Center, Vector2.Zero, new Vector2(140f, 140f));
         Img(spin, "UI/Spinner", Color.white, raycast: false);
         spin.AddComponent<Spin>();
-        PopupAnimator(root, p, null, ShowStyle.Fade);
+        PopupAnimator(root, p, null, ShowStyle.FADE);
         return root;
     }
 
@@ -191,7 +191,7 @@ public static class UITemplates
         var win = Window(root, new Vector2(920f, 1000f), "OFFLINE_TITLE", out _);
         p.contentTx = Label("Content", win, "", 40, UiColors.TextDark, Center, new Vector2(0f, 40f), new Vector2(800f, 640f), TextAnchor.UpperLeft, bold: false);
         p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 130f), new Vector2(380f, 140f), 56, textId: "OK_TX");
-        PopupAnimator(root, p, win, ShowStyle.Pop);
+        PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
     }
 
@@ -241,7 +241,7 @@ public static class UITemplates
         bar.seasonPointRec = sIcon.GetComponent<RectTransform>();
         bar.eventPoint.sceneObject.SetActive(false);
         var seasonRt = season.GetComponent<RectTransform>()!;
-        var anim = ShowHide(root, strip, ShowStyle.SlideFromTop, bar.OnShowAniComplete, bar.OnHideAniComplete);
+        var anim = ShowHide(root, strip, ShowStyle.SLIDE_FROM_TOP, bar.OnShowAniComplete, bar.OnHideAniComplete);
         // The battle's coin counter follows the "IsShowCoin" flag; the season row moves below it meanwhile.
         anim.AddState(new AnimationClip("CoinOff", 0f, _ =>
         {
@@ -306,7 +306,7 @@ public static class UITemplates
             _ = tab;
         }
         tabsPanel.tabs = group;
-        ShowHide(root, band, ShowStyle.SlideFromBottom, tabsPanel.OnShowAniComplete, tabsPanel.OnHideAniComplete);
+        ShowHide(root, band, ShowStyle.SLIDE_FROM_BOTTOM, tabsPanel.OnShowAniComplete, tabsPanel.OnHideAniComplete);
         return root;
     }
 
@@ -361,7 +361,7 @@ public static class UITemplates
         bar.title = Label("Title", card, "", 46, UiColors.TextDark, Center, new Vector2(60f, 40f), new Vector2(700f, 60f), TextAnchor.MiddleLeft);
         bar.contentTx = Label("Content", card, "", 36, UiColors.TextDark, Center, new Vector2(60f, -30f), new Vector2(700f, 80f), TextAnchor.MiddleLeft, bold: false);
         bar.closeBt = CloseButton(card);
-        ShowHide(root, card, ShowStyle.SlideFromTop, bar.OnShowAniComplete, bar.OnHideAniComplete);
+        ShowHide(root, card, ShowStyle.SLIDE_FROM_TOP, bar.OnShowAniComplete, bar.OnHideAniComplete);
         return root;
     }
 
@@ -374,14 +374,14 @@ public static class UITemplates
         q.gapTime = 0.6f;
         q.isRealTime = true;
         bar.queueTask = q;
-        ShowHide(root, null, ShowStyle.Fade, bar.OnShowAniComplete, bar.OnHideAniComplete, 0.1f, 0.1f);
+        ShowHide(root, null, ShowStyle.FADE, bar.OnShowAniComplete, bar.OnHideAniComplete, 0.1f, 0.1f);
         return root;
     }
 
     private static SceneObject BuildRewardFxPanel()
     {
         var (root, panel) = PanelRoot<RewardFxPanel>("RewardFxPanel", ORDER_REWARD_FX, false);
-        var anim = ShowHide(root, null, ShowStyle.Fade, panel.OnShowAniComplete, panel.OnHideAniComplete, 0.1f, 0.2f);
+        var anim = ShowHide(root, null, ShowStyle.FADE, panel.OnShowAniComplete, panel.OnHideAniComplete, 0.1f, 0.2f);
         (Text, UIParticleSystem) Resource(string name, string icon, float y, Color color, string trigger, int layer)
         {
             var tx = Label(name + "Tx", root, "", 80, color, Center, new Vector2(0f, y), new Vector2(700f, 110f), outline: true);
@@ -419,7 +419,7 @@ public static class UITemplates
         q.gapTime = 0.4f;
         q.isRealTime = true;
         panel.queueTask = q;
-        ShowHide(root, null, ShowStyle.Fade, panel.OnShowAniComplete, panel.OnHideAniComplete, 0.05f, 0.05f);
+        ShowHide(root, null, ShowStyle.FADE, panel.OnShowAniComplete, panel.OnHideAniComplete, 0.05f, 0.05f);
         return root;
     }
 
@@ -429,7 +429,7 @@ public static class UITemplates
         var cloud = Fill("Cloud", root, -60f);
         Img(cloud, "UI/Cloud", Color.white, raycast: true);
         panel.hintText = Label("Hint", root, "", 44, UiColors.TextDark, Bottom, new Vector2(0f, 300f), new Vector2(900f, 160f), bold: false);
-        ShowHide(root, cloud, ShowStyle.Pop, panel.OnShowAniComplete, panel.OnHideAniComplete, 0.45f, 0.4f);
+        ShowHide(root, cloud, ShowStyle.POP, panel.OnShowAniComplete, panel.OnHideAniComplete, 0.45f, 0.4f);
         return root;
     }
 

@@ -7,21 +7,21 @@ namespace LoneTurret.UI;
 /// <summary>How a screen, popup or panel comes and goes.</summary>
 public enum ShowStyle
 {
-    Fade,
+    FADE,
     /// <summary>The window grows from a little smaller while it fades in.</summary>
-    Pop,
-    SlideFromTop,
-    SlideFromBottom,
+    POP,
+    SLIDE_FROM_TOP,
+    SLIDE_FROM_BOTTOM,
 }
 
 /// <summary>Small helpers that build UI trees in code for the templates.</summary>
 public static class UiBuilder
 {
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static Vector2 Center { get; } = new(0.5f, 0.5f);
+    public static Vector2 Top { get; } = new(0.5f, 1f);
+    public static Vector2 Bottom { get; } = new(0.5f, 0f);
+    public static Vector2 TopLeft { get; } = new(0f, 1f);
+    public static Vector2 TopRight { get; } = new(1f, 1f);
 
     /// <summary>A child with a rectangle anchored at one point of its parent.</summary>
     public static SceneObject Node(string name, SceneObject? parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
@@ -133,18 +133,18 @@ public static class UiBuilder
         var slide = rt == null ? 0f : rt.sizeDelta.Y + 40f;
         void Sample(float v, bool showing)
         {
-            group.alpha = style == ShowStyle.Fade || style == ShowStyle.Pop ? v : MathF.Min(1f, v * 3f);
+            group.alpha = style == ShowStyle.FADE || style == ShowStyle.POP ? v : MathF.Min(1f, v * 3f);
             if (content == null || rt == null) return;
             switch (style)
             {
-                case ShowStyle.Pop:
+                case ShowStyle.POP:
                     var s = showing ? 0.85f + 0.15f * Easing.Evaluate(Ease.OutBack, v) : 0.9f + 0.1f * v;
                     content.transform.localScale = new Vector3(s, s, 1f);
                     break;
-                case ShowStyle.SlideFromTop:
+                case ShowStyle.SLIDE_FROM_TOP:
                     rt.anchoredPosition = home + new Vector2(0f, slide * (1f - Easing.Evaluate(Ease.OutCubic, v)));
                     break;
-                case ShowStyle.SlideFromBottom:
+                case ShowStyle.SLIDE_FROM_BOTTOM:
                     rt.anchoredPosition = home - new Vector2(0f, slide * (1f - Easing.Evaluate(Ease.OutCubic, v)));
                     break;
             }
@@ -169,13 +169,13 @@ public static class UiBuilder
 /// <summary>The game's interface colours.</summary>
 public static class UiColors
 {
-    public static readonly Color Text = Color.white;
-    public static readonly Color TextDark = UiBuilder.Rgb(52, 40, 78);
-    public static readonly Color Gold = UiBuilder.Rgb(255, 206, 64);
-    public static readonly Color Gem = UiBuilder.Rgb(120, 232, 255);
-    public static readonly Color Crystal = UiBuilder.Rgb(226, 130, 255);
-    public static readonly Color PanelLight = UiBuilder.Rgb(255, 248, 236);
-    public static readonly Color Pill = UiBuilder.Rgb(20, 24, 52, 0.72f);
-    public static readonly Color Dim = UiBuilder.Rgb(8, 10, 24, 0.62f);
-    public static readonly Color TabBar = UiBuilder.Rgb(36, 30, 74);
+    public static Color Text { get; } = Color.white;
+    public static Color TextDark { get; } = UiBuilder.Rgb(52, 40, 78);
+    public static Color Gold { get; } = UiBuilder.Rgb(255, 206, 64);
+    public static Color Gem { get; } = UiBuilder.Rgb(120, 232, 255);
+    public static Color Crystal { get; } = UiBuilder.Rgb(226, 130, 255);
+    public static Color PanelLight { get; } = UiBuilder.Rgb(255, 248, 236);
+    public static Color Pill { get; } = UiBuilder.Rgb(20, 24, 52, 0.72f);
+    public static Color Dim { get; } = UiBuilder.Rgb(8, 10, 24, 0.62f);
+    public static Color TabBar { get; } = UiBuilder.Rgb(36, 30, 74);
 }

@@ -149,7 +149,7 @@ public class BulletEffectTests
         t.bounceAtkPer = bouncePer;
         t.rangeBonus = rangeBonus;
         foreach (var name in off.Split(',', StringSplitOptions.RemoveEmptyEntries))
-            typeof(Turret).GetField("IsEnable" + name)!.SetValue(t, false);
+            typeof(Turret).GetProperty("IsEnable" + name)!.SetValue(t, false);
         GamePlayUtil.cardStackDamage = stackCard;
         GamePlayUtil.cardDeadExplode = 0.5f;
         try

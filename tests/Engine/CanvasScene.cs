@@ -7,8 +7,8 @@ namespace LoneTurret.Tests.Engine;
 /// <summary>A bare scene with one root canvas of 1080 x 1920 units.</summary>
 public sealed class CanvasScene : IDisposable
 {
-    public readonly GameEngine Engine = new(new ManualClock());
-    public readonly SceneObject Root;
+    public GameEngine Engine { get; } = new(new ManualClock());
+    public SceneObject Root { get; }
 
     public CanvasScene(int width = 1080, int height = 1920)
     {

@@ -5,8 +5,8 @@ namespace LoneTurret.Tests.Engine;
 /// <summary>A fresh scene for one test, torn down with it.</summary>
 public sealed class Scene : IDisposable
 {
-    public readonly ManualClock Clock = new();
-    public readonly GameEngine Engine;
+    public ManualClock Clock { get; } = new();
+    public GameEngine Engine { get; }
 
     public Scene() => Engine = new GameEngine(Clock);
 

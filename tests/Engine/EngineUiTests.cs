@@ -188,7 +188,7 @@ public class AnimatorAndTweenTests
     private static (Animator anim, List<string> ends) ShowHideAnimator(SceneObject so)
     {
         var ends = new List<string>();
-        var anim = UiBuilder.ShowHide(so, null, ShowStyle.Fade, () => ends.Add("shown"), () => ends.Add("hidden"), 0.2f, 0.2f);
+        var anim = UiBuilder.ShowHide(so, null, ShowStyle.FADE, () => ends.Add("shown"), () => ends.Add("hidden"), 0.2f, 0.2f);
         return (anim, ends);
     }
 

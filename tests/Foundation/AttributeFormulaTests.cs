@@ -251,7 +251,7 @@ public class AttributeFormulaTests : FoundationFixture
 
 internal sealed class RecordingAttObserver : AttributeObserverInterface
 {
-    public readonly List<string> Calls = new();
+    public List<string> Calls { get; } = new();
     public Action? OnCall { get; set; }
 
     public void TurretAttributeChange(TURRET_ATTRIBUTE att)

@@ -6,7 +6,7 @@ public class ObserverTests : FoundationFixture
 {
     private sealed class Wallet : ResourceQuantityObserver
     {
-        public readonly List<string> Calls = new();
+        public List<string> Calls { get; } = new();
         public Action? OnCall { get; set; }
 
         public void OnGoldChange(long newQuantity, long changeValue) => Add("gold", newQuantity, changeValue);

@@ -27,7 +27,7 @@ public class RecordFuzzTests : IDisposable
     /// <summary>What a reader must make of some bytes: damaged, a record holding nothing (null), or this record's JSON.</summary>
     private readonly record struct Outcome(bool damaged, string? json);
 
-    private static readonly Outcome Damaged = new(true, null);
+    private static readonly Outcome damaged = new(true, null);
 
     private static Outcome ExpectedOfEncrypted(byte[] bytes)
     {
@@ -37,12 +37,12 @@ public class RecordFuzzTests : IDisposable
             using var stream = new MemoryStream(bytes, false);
             using var reader = new BinaryReader(stream);
             var length = reader.Read7BitEncodedInt();
-            if (length < 0 || length > bytes.Length - stream.Position) return Damaged;
+            if (length < 0 || length > bytes.Length - stream.Position) return damaged;
             text = Encoding.ASCII.GetString(bytes, (int)stream.Position, length);
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException)
         {
-            return Damaged;
+            return damaged;
         }
         string json;
         try
@@ -54,7 +54,7 @@ public class RecordFuzzTests : IDisposable
         }
         catch (Exception e) when (e is FormatException or CryptographicException or DecoderFallbackException)
         {
-            return Damaged;
+            return damaged;
         }
         return ExpectedOfJson(json);
     }
@@ -68,7 +68,7 @@ public class RecordFuzzTests : IDisposable
         }
         catch (JsonRecordException)
         {
-            return Damaged;
+            return damaged;
         }
     }
 
@@ -179,7 +179,7 @@ public class RecordFuzzTests : IDisposable
                 case 1:
                     // A stream cut anywhere before its end marker is damaged.
                     bytes = legacy[..rng.Next(legacy.Length)];
-                    expected = Damaged;
+                    expected = damaged;
                     break;
                 default:
                     // Anywhere in the stream: its outcome is not worked out here, only its kind.

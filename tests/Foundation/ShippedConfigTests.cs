@@ -101,7 +101,7 @@ public class ShippedConfigTests
     }
 
     /// <summary>Shorter is better for these; longer, larger or likelier is better for every other attribute.</summary>
-    private static readonly TURRET_ATTRIBUTE[] Cooldowns =
+    private static readonly TURRET_ATTRIBUTE[] cooldowns =
     {
         TURRET_ATTRIBUTE.SHIELD_CD, TURRET_ATTRIBUTE.LASER_CD, TURRET_ATTRIBUTE.ELECTRIC_CD, TURRET_ATTRIBUTE.MISSILE_CD, TURRET_ATTRIBUTE.FLAME_CD,
     };
@@ -131,7 +131,7 @@ public class ShippedConfigTests
     /// <summary>Walks the levels a player can buy: each one must help, and a cooldown must reach its cap.</summary>
     private static void CheckUpgrades(TURRET_ATTRIBUTE att, Series value)
     {
-        var shorterIsBetter = Cooldowns.Contains(att);
+        var shorterIsBetter = cooldowns.Contains(att);
         var last = value(1, out var over);
         Assert.False(over, att + " is over its maximum at level 1");
         for (var level = 2; level <= 500; level++)

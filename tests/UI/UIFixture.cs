@@ -28,7 +28,7 @@ public sealed class ProbeScreen : ScreenSingleton<ProbeScreen>
             p.playBt = bt;
             bt.onClick.AddListener(() => p.clicks++);
         }
-        UiBuilder.ShowHide(root, null, ShowStyle.Fade, screen.OnShowAniComplete, screen.OnHideAniComplete);
+        UiBuilder.ShowHide(root, null, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
         return root;
     }
 }
@@ -43,9 +43,9 @@ public sealed class ProbePopupC : PopupSingleton<ProbePopupC> { }
 /// <summary>The whole interface on a fresh scene of 1080 x 1920 pixels, torn down with the test.</summary>
 public sealed class UIScene : IDisposable
 {
-    public readonly ManualClock Clock = new();
-    public readonly GameEngine Engine;
-    public readonly UIManager Manager;
+    public ManualClock Clock { get; } = new();
+    public GameEngine Engine { get; }
+    public UIManager Manager { get; }
 
     private readonly CommonConfig oldCommon = SourceConfigManager.commonConfig;
     private readonly UserData oldUser = DataManager.userData;
@@ -85,7 +85,7 @@ public sealed class UIScene : IDisposable
         var win = UiBuilder.Node("Window", root, UiBuilder.Center, Vector2.Zero, new Vector2(800f, 600f));
         UiBuilder.Img(win, "UI/Window", Color.white);
         if (withClose) p.closeBt = UiBuilder.Button("CloseBt", win, "UI/Close", "", UiBuilder.TopRight, Vector2.Zero, new Vector2(96f, 96f));
-        UiBuilder.ShowHide(root, win, ShowStyle.Pop, p.OnShowAniComplete, p.OnHideAniComplete);
+        UiBuilder.ShowHide(root, win, ShowStyle.POP, p.OnShowAniComplete, p.OnHideAniComplete);
         return root;
     }
 
