@@ -48,10 +48,10 @@ public sealed class SoundScene : IDisposable
 
 public class SoundTests
 {
-    private static readonly Regex PlayedLiteral = new(@"\b(?:PlaySound|StartPlayLoopSound|ChangeMusic)\(\s*(?:[^;""]*\?\s*)?""([^""]+)""", RegexOptions.Compiled);
-    private static readonly Regex SoundField = new(@"\b(?:soundId|clickSound)\s*=\s*""([^""]+)""", RegexOptions.Compiled);
-    private static readonly Regex SoundNameMethod = new(@"SoundName\(\)\s*=>([^;]*);", RegexOptions.Compiled);
-    private static readonly Regex Literal = new(@"""([^""]+)""", RegexOptions.Compiled);
+    private static readonly Regex playedLiteral = new(@"\b(?:PlaySound|StartPlayLoopSound|ChangeMusic)\(\s*(?:[^;""]*\?\s*)?""([^""]+)""", RegexOptions.Compiled);
+    private static readonly Regex soundField = new(@"\b(?:soundId|clickSound)\s*=\s*""([^""]+)""", RegexOptions.Compiled);
+    private static readonly Regex soundNameMethod = new(@"SoundName\(\)\s*=>([^;]*);", RegexOptions.Compiled);
+    private static readonly Regex literal = new(@"""([^""]+)""", RegexOptions.Compiled);
 
     /// <summary>Every clip name the game's code plays: literals at the play calls, sound fields, name lists and name methods.</summary>
     private static SortedSet<string> NamesTheGamePlays()
@@ -62,10 +62,10 @@ public class SoundTests
         {
             if (path.Contains("/obj/") || path.Contains("/bin/")) continue;
             var text = File.ReadAllText(path);
-            foreach (Match m in PlayedLiteral.Matches(text)) names.Add(m.Groups[1].Value);
-            foreach (Match m in SoundField.Matches(text)) names.Add(m.Groups[1].Value);
-            foreach (Match m in SoundNameMethod.Matches(text))
-                foreach (Match l in Literal.Matches(m.Groups[1].Value)) names.Add(l.Groups[1].Value);
+            foreach (Match m in playedLiteral.Matches(text)) names.Add(m.Groups[1].Value);
+            foreach (Match m in soundField.Matches(text)) names.Add(m.Groups[1].Value);
+            foreach (Match m in soundNameMethod.Matches(text))
+                foreach (Match l in literal.Matches(m.Groups[1].Value)) names.Add(l.Groups[1].Value);
         }
         // Lists of clip names the units draw from.
         foreach (var type in typeof(SoundMusicManager).Assembly.GetTypes())

@@ -9,8 +9,8 @@ namespace LoneTurret.Tests.Services;
 
 public class VideoButtonTests
 {
-    private static readonly Sprite ActiveFace = new("VideoActive", 64, 64);
-    private static readonly Sprite InactiveFace = new("VideoInactive", 64, 64);
+    private static readonly Sprite activeSprite = new("VideoActive", 64, 64);
+    private static readonly Sprite inactiveSprite = new("VideoInactive", 64, 64);
 
     /// <summary>The booted game with its interface, quick adverts and a canvas for the buttons under test.</summary>
     private static ServiceHost UiHost(out SceneObject canvas)
@@ -32,8 +32,8 @@ public class VideoButtonTests
         var bt = UiBuilder.Button(name, canvas, "PreLoadSprites/UI/Button/Btn_Green", "", UiBuilder.Center, new Vector2(0f, y), new Vector2(300f, 120f));
         var label = UiBuilder.Label("Label", bt.sceneObject, "", 40, Color.white, UiBuilder.Center, Vector2.Zero, new Vector2(280f, 100f));
         var video = bt.sceneObject.AddComponent<VideoButton>();
-        video.activeSprite = ActiveFace;
-        video.inactiveSprite = InactiveFace;
+        video.activeSprite = activeSprite;
+        video.inactiveSprite = inactiveSprite;
         video.videoTx = label;
         return video;
     }
@@ -59,11 +59,11 @@ public class VideoButtonTests
         var b = MakeButton(canvas, "VideoBt", 0f);
         b.ignoreFreeAds = ignoreFreeAds;
         b.Active(() => { }, null, "test");
-        Assert.Equal(Expected(state, activeFace ? ActiveFace : InactiveFace, key, colour), Look(b));
+        Assert.Equal(Expected(state, activeFace ? activeSprite : inactiveSprite, key, colour), Look(b));
         // A disabled button stays disabled whatever it is told.
         b.Disable();
         var free = removeAds && !ignoreFreeAds;
-        Assert.Equal(Expected(VIDEO_BT_STATE.DISABLE, InactiveFace, free ? "FREE" : "WATCH_VIDEO", ColorHex.White), Look(b));
+        Assert.Equal(Expected(VIDEO_BT_STATE.DISABLE, inactiveSprite, free ? "FREE" : "WATCH_VIDEO", ColorHex.White), Look(b));
         b.VideoAdsStatusChangeEvent(true);
         b.OnUserDataChange();
         Assert.Equal(VIDEO_BT_STATE.DISABLE, b.state);
@@ -146,7 +146,7 @@ public class VideoButtonTests
         return offer;
     }
 
-    private static readonly Color Grey = new(175f / 255f, 175f / 255f, 175f / 255f, 1f);
+    private static readonly Color grey = new(175f / 255f, 175f / 255f, 175f / 255f, 1f);
 
     [Fact]
     public void AScoreOfferComesBackEveryIntervalForItsTimeAndPaysAfterAWatchedVideo()
@@ -160,7 +160,7 @@ public class VideoButtonTests
         Assert.False(animator.GetBool(VideoOfferButton.SHOW_FLAG));
         offer.UpdateScore(120);
         Assert.Equal(WATCH_VIDEO_STATE.NOT_READY, offer.state);
-        Assert.Equal((true, false, Grey), (animator.GetBool(VideoOfferButton.SHOW_FLAG), animator.GetBool(VideoOfferButton.READY_FLAG), offer.targetGraphic1!.color));
+        Assert.Equal((true, false, grey), (animator.GetBool(VideoOfferButton.SHOW_FLAG), animator.GetBool(VideoOfferButton.READY_FLAG), offer.targetGraphic1!.color));
         s.Click("Offers/Offer/WatchBt");
         Assert.Equal(VideoOfferButton.NOT_READY_NOTICE, AlertMessagePopup.Instance!.msgTx!.text);
         s.StepSeconds(5.1f);
