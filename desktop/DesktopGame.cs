@@ -59,7 +59,11 @@ public sealed partial class DesktopGame : Game
         Log.Info("GL renderer: " + GlInfo.Renderer());
         batch = new SpriteBatch(GraphicsDevice);
         audio = new DesktopAudio();
+        audio.Preload();
         Platform.Audio = audio;
+        LoneTurret.Services.Notifications.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
+        // A player at a desktop is asked for advert consent, wherever they are.
+        LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = true;
         Platform.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
         Platform.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
         host = new GameHost(new GameHostOptions
@@ -68,6 +72,7 @@ public sealed partial class DesktopGame : Game
             Seed = options.Seed,
             Clock = new SystemClock(),
             DeepLink = options.Link,
+            BackendStore = options.BackendStore,
         });
         host.Boot();
         book = new ArtBook();

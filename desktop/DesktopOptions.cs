@@ -10,8 +10,10 @@ public sealed class DesktopOptions
     public int? Frames { get; set; }
     public string? Screenshot { get; set; }
     public string? Link { get; set; }
+    /// <summary>The backend store file; two windows given one store are two devices of one backend.</summary>
+    public string? BackendStore { get; set; }
 
-    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD]";
+    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE]";
 
     /// <summary>Parses the flags; a bad flag is an error message, not an exception.</summary>
     public static DesktopOptions Parse(string[] args, out string? error)
@@ -37,6 +39,11 @@ public sealed class DesktopOptions
                         break;
                     case "--screenshot": o.Screenshot = Next(); break;
                     case "--link": o.Link = Next(); break;
+                    case "--backend-store":
+                        var store = Next();
+                        if (store.Length == 0) throw new FormatException("--backend-store needs a file");
+                        o.BackendStore = Path.GetFullPath(store);
+                        break;
                     case "-h":
                     case "--help":
                         error = Usage;

@@ -15,6 +15,8 @@ public sealed class GameHostOptions
     public string? DeepLink { get; set; }
     /// <summary>Where the text assets live; the output folder's "assets" by default.</summary>
     public string? AssetRoot { get; set; }
+    /// <summary>The backend store file shared by hosts that stand for devices of one backend; null for the data folder's own.</summary>
+    public string? BackendStore { get; set; }
 }
 
 /// <summary>
@@ -34,6 +36,7 @@ public sealed class GameHost : IDisposable
         Preferences.Reload();
         if (Options.AssetRoot != null) Resources.AssetRoot = Options.AssetRoot;
         GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
+        PlayfabManager.backendStorePath = Options.BackendStore;
         Engine = new GameEngine(Options.Clock ?? new ManualClock());
         BattleLayers.Apply(Engine.Physics);
     }
