@@ -60,7 +60,11 @@ public sealed partial class DesktopGame : Game
         Log.Info("GL renderer: " + GlInfo.Renderer());
         batch = new SpriteBatch(GraphicsDevice);
         audio = new DesktopAudio();
+        audio.Preload();
         Platform.Audio = audio;
+        LoneTurret.Services.Notifications.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
+        // A player at a desktop is asked for advert consent, wherever they are.
+        LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = true;
         SyncScreen();
         host.Boot();
         book = new ArtBook();
