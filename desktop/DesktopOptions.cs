@@ -10,8 +10,10 @@ public sealed class DesktopOptions
     public int? Frames { get; set; }
     public string? Screenshot { get; set; }
     public string? Link { get; set; }
+    /// <summary>The backend store file; two windows given one store are two devices of one backend.</summary>
+    public string? BackendStore { get; set; }
 
-    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD]";
+    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE]";
 
     /// <summary>Parses the flags; a bad flag is an error message, not an exception.</summary>
     public static DesktopOptions Parse(string[] args, out string? error)
@@ -30,13 +32,15 @@ public sealed class DesktopOptions
                 switch (args[i])
                 {
                     case "--data-dir": o.DataDir = Next(); break;
-                    case "--seed": o.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
-                    case "--frames":
-                        o.Frames = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture);
-                        if (o.Frames < 1) throw new FormatException("--frames must be at least 1");
-                        break;
+                    case "--seed": o.Seed = Whole("--seed", Next(), int.MinValue); break;
+                    case "--frames": o.Frames = Whole("--frames", Next(), 1); break;
                     case "--screenshot": o.Screenshot = Next(); break;
                     case "--link": o.Link = Next(); break;
+                    case "--backend-store":
+                        var store = Next();
+                        if (store.Length == 0) throw new FormatException("--backend-store needs a file");
+                        o.BackendStore = Path.GetFullPath(store);
+                        break;
                     case "-h":
                     case "--help":
                         error = Usage;
@@ -44,7 +48,7 @@ public sealed class DesktopOptions
                     default: throw new FormatException("unknown flag " + args[i]);
                 }
             }
-            catch (Exception e) when (e is FormatException or OverflowException)
+            catch (FormatException e)
             {
                 error = e.Message + "\n" + Usage;
                 return o;
@@ -52,5 +56,13 @@ public sealed class DesktopOptions
         }
         if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
         return o;
+    }
+
+    /// <summary>A whole number for the flag; anything else names the flag and what it got.</summary>
+    private static int Whole(string flag, string text, int min)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
+        throw new FormatException(flag + " needs a whole number from " + min.ToString(CultureInfo.InvariantCulture)
+            + " to " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + ", not '" + text + "'");
     }
 }

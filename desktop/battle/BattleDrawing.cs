@@ -18,7 +18,6 @@ public sealed class BattleDrawing
 {
     private readonly SpriteAtlas atlas;
     private readonly GameEngine engine;
-    private readonly FontSystem? fonts;
     private SkeletonModel[] order = new SkeletonModel[256];
     private readonly HeightComparer comparer = new();
 
@@ -26,7 +25,6 @@ public sealed class BattleDrawing
     {
         this.atlas = atlas;
         this.engine = engine;
-        fonts = LoadFont();
     }
 
     public void Draw(SpriteBatch batch, WorldView view)
@@ -102,6 +100,8 @@ public sealed class BattleDrawing
 
     private void DrawTexts(SpriteBatch batch, WorldView view)
     {
+        // World texts (damage, effect names) are bold, in the font of the language shown.
+        var fonts = UI.FontLibrary.Current(true);
         if (fonts == null) return;
         foreach (var tm in engine.Render.texts)
         {
@@ -114,31 +114,6 @@ public sealed class BattleDrawing
             var at = new Vector2(s.X - size.X / 2f, s.Y - size.Y / 2f);
             font.DrawText(batch, tm.text, at + new Vector2(1.5f, 1.5f), new XColor(0, 0, 0, (int)(200 * tm.color.a)));
             font.DrawText(batch, tm.text, at, WorldRenderer.ToXna(tm.color));
-        }
-    }
-
-    /// <summary>A bold sans face from the system's font configuration; without one, world texts are not drawn.</summary>
-    private static FontSystem? LoadFont()
-    {
-        try
-        {
-            var info = new ProcessStartInfo("fc-match", "-f %{file} sans:bold") { RedirectStandardOutput = true, UseShellExecute = false };
-            using var proc = Process.Start(info);
-            var file = proc?.StandardOutput.ReadToEnd().Trim();
-            proc?.WaitForExit();
-            if (string.IsNullOrEmpty(file) || !File.Exists(file))
-            {
-                Log.Warning("No system font found: world texts are not drawn");
-                return null;
-            }
-            var system = new FontSystem();
-            system.AddFont(File.ReadAllBytes(file));
-            return system;
-        }
-        catch (Exception e)
-        {
-            Log.Warning("Fonts unavailable (" + e.Message + "): world texts are not drawn");
-            return null;
         }
     }
 

@@ -19,8 +19,6 @@ namespace LoneTurret.Desktop.UI;
 public sealed class UiRenderer
 {
     private SpriteAtlas? atlas;
-    private FontSystem? regular;
-    private FontSystem? bold;
     private readonly RasterizerState scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private SpriteBatch? batch;
     private Rectangle viewport;
@@ -33,26 +31,24 @@ public sealed class UiRenderer
         public int size;
         public float boxW, boxH;
         public bool bold;
+        public FontSystem? fonts;
         public int px;
         public readonly List<List<Run>> lines = new();
     }
 
-    /// <summary>Loads the fonts found before the window opened and hooks text measuring into the engine.</summary>
+    /// <summary>Checks the latin face found before the window opened and hooks text measuring into the engine.</summary>
     public void LoadContent(GraphicsDevice device, SpriteAtlas atlas)
     {
         this.atlas = atlas;
-        var fonts = SystemFonts.Find();
-        regular = new FontSystem();
-        regular.AddFont(File.ReadAllBytes(fonts.regular));
-        bold = new FontSystem();
-        bold.AddFont(File.ReadAllBytes(fonts.bold));
+        SystemFonts.Find();
         Text.Measure = MeasureCanvas;
     }
 
-    private NVector2 MeasureCanvas(string s, float size)
+    private static NVector2 MeasureCanvas(string s, float size)
     {
-        if (regular == null) return new NVector2(s.Length * size * 0.55f, size * 1.2f);
-        var f = regular.GetFont(Math.Max(1, (int)size));
+        var fs = FontLibrary.Current(false);
+        if (fs == null) return new NVector2(s.Length * size * 0.55f, size * 1.2f);
+        var f = fs.GetFont(Math.Max(1, (int)size));
         var m = f.MeasureString(StripTags(s));
         return new NVector2(m.X, Math.Max(m.Y, f.LineHeight));
     }
@@ -314,7 +310,7 @@ public sealed class UiRenderer
     private void DrawText(Text t, RectTransform rt, float alpha)
     {
         if (t.text.Length == 0) return;
-        var fs = t.bold ? bold : regular;
+        var fs = FontLibrary.Get(t.font, t.bold);
         if (fs == null) return;
         var color = Premultiply(t.color, alpha);
         if (color.A == 0) return;
@@ -333,8 +329,10 @@ public sealed class UiRenderer
         var row = (int)t.alignment / 3;
         var totalH = lineH * lay.lines.Count;
         var y = row == 0 ? top : row == 1 ? top + (boxH - totalH) / 2f : top + boxH - totalH;
-        var outline = t.outlineColor.a > 0f ? Premultiply(t.outlineColor, alpha) : XColor.Transparent;
-        var ow = MathF.Max(1f, t.outlineWidth * scale * lay.px / Math.Max(1f, t.fontSize * scale));
+        var (effect, amount) = EffectOf(t, lay.px);
+        // A glow is a blurred copy behind the letters, in the outline colour (a soft shadow without one).
+        var glow = effect == FontEffect.GLOW ? Premultiply(t.outlineColor.a > 0f ? t.outlineColor : new EColor(0f, 0f, 0f, 0.6f), alpha) : XColor.Transparent;
+        var fx = effect == FontEffect.STROKE ? FontSystemEffect.Stroked : FontSystemEffect.None;
         foreach (var line in lay.lines)
         {
             var width = 0f;
@@ -343,19 +341,26 @@ public sealed class UiRenderer
             var at = new XVector2(MathF.Round(x), MathF.Round(y));
             foreach (var r in line)
             {
-                if (outline.A > 0)
-                {
-                    for (var k = 0; k < 8; k++)
-                    {
-                        var a = k * MathF.PI / 4f;
-                        font.DrawText(batch!, r.text, at + new XVector2(MathF.Cos(a) * ow, MathF.Sin(a) * ow + ow * 0.5f), outline);
-                    }
-                }
-                font.DrawText(batch!, r.text, at, r.color.HasValue ? Premultiply(r.color.Value, alpha) : color);
+                if (glow.A > 0)
+                    font.DrawText(batch!, r.text, at, glow, 0f, default, null, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.Blurry, amount);
+                var c = r.color.HasValue ? Premultiply(r.color.Value, alpha) : color;
+                font.DrawText(batch!, r.text, at, c, 0f, default, null, 0f, 0f, 0f, TextStyle.None, fx, fx == FontSystemEffect.None ? 0 : amount);
                 at.X += font.MeasureString(r.text).X;
             }
             y += lineH;
         }
+    }
+
+    /// <summary>
+    /// The font's effect and its size in pixels; a text without a font of its own keeps its outline colour
+    /// as a stroke.
+    /// </summary>
+    private (FontEffect effect, int amount) EffectOf(Text t, int px)
+    {
+        if (t.font != null && t.font.effect != FontEffect.NONE)
+            return (t.font.effect, Math.Max(1, (int)MathF.Round(px * t.font.effectSize)));
+        if (t.outlineColor.a <= 0f) return (FontEffect.NONE, 0);
+        return (FontEffect.STROKE, Math.Max(1, (int)MathF.Round(t.outlineWidth * scale * px / Math.Max(1f, t.fontSize * scale))));
     }
 
     private Layout LayoutOf(Text t, FontSystem fs, float boxW, float boxH, float scaleY)
@@ -365,13 +370,15 @@ public sealed class UiRenderer
             lay = new Layout();
             layouts[t] = lay;
         }
-        if (lay.text == t.text && lay.size == t.fontSize && MathF.Abs(lay.boxW - boxW) < 0.5f && MathF.Abs(lay.boxH - boxH) < 0.5f && lay.bold == t.bold)
+        if (lay.text == t.text && lay.size == t.fontSize && MathF.Abs(lay.boxW - boxW) < 0.5f && MathF.Abs(lay.boxH - boxH) < 0.5f && lay.bold == t.bold
+            && lay.fonts == fs)
             return lay;
         lay.text = t.text;
         lay.size = t.fontSize;
         lay.boxW = boxW;
         lay.boxH = boxH;
         lay.bold = t.bold;
+        lay.fonts = fs;
         var runs = ParseRuns(t.text);
         var px = Math.Max(6, (int)MathF.Round(t.fontSize * scale * scaleY));
         var minPx = Math.Max(6, (int)MathF.Round(t.resizeTextMinSize * scale * scaleY));
@@ -401,7 +408,7 @@ public sealed class UiRenderer
         return lay;
     }
 
-    /// <summary>Breaks runs into lines at new-line characters and, within the width, between words.</summary>
+    /// <summary>Breaks runs into lines at new-line characters and, within the width, between words (and between CJK characters).</summary>
     private static List<List<Run>> Wrap(SpriteFontBase font, List<Run> runs, float width)
     {
         var lines = new List<List<Run>>();
@@ -419,10 +426,9 @@ public sealed class UiRenderer
             for (var pi = 0; pi < parts.Length; pi++)
             {
                 if (pi > 0) Break();
-                var words = parts[pi].Split(' ');
-                for (var wi = 0; wi < words.Length; wi++)
+                foreach (var p in Pieces(parts[pi]))
                 {
-                    var piece = (wi > 0 ? " " : "") + words[wi];
+                    var piece = p;
                     if (piece.Length == 0) continue;
                     if (plain.Length > 0 && width != float.MaxValue && font.MeasureString(plain + piece).X > width)
                     {
@@ -438,6 +444,36 @@ public sealed class UiRenderer
         lines.Add(line);
         return lines;
     }
+
+    /// <summary>The pieces a line may break between: words with their leading space, and single CJK characters.</summary>
+    private static IEnumerable<string> Pieces(string part)
+    {
+        var words = part.Split(' ');
+        for (var wi = 0; wi < words.Length; wi++)
+        {
+            var w = words[wi];
+            var lead = wi > 0 ? " " : "";
+            var start = 0;
+            for (var i = 1; i < w.Length; i++)
+            {
+                if (!BreaksBetween(w[i - 1], w[i])) continue;
+                yield return lead + w[start..i];
+                lead = "";
+                start = i;
+            }
+            yield return lead + w[start..];
+        }
+    }
+
+    // Chinese and Japanese have no spaces: a line may break beside any of their characters, but not
+    // before closing punctuation or after an opening bracket. Korean breaks at its spaces.
+    private static bool BreaksBetween(char a, char b) => (IsCjk(a) || IsCjk(b)) && !IsClosing(b) && !IsOpening(a);
+
+    private static bool IsCjk(char c) => c is (>= '\u2E80' and <= '\u9FFF') or (>= '\uF900' and <= '\uFAFF') or (>= '\uFF00' and <= '\uFFEF');
+
+    private static bool IsClosing(char c) => "、。，．！？：；）」』】〉》ー・…!?),.:;%".Contains(c);
+
+    private static bool IsOpening(char c) => "（「『【〈《(".Contains(c);
 
     /// <summary>Forgets cached layouts of texts that are gone (a scene reload).</summary>
     public void Reset() => layouts.Clear();

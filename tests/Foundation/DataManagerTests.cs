@@ -89,10 +89,10 @@ public class DataManagerTests : IDisposable
         DataManager.SyncLocalCloudData(false);
         scene.Frames(3);
 
-        Assert.Equal(UserDataPermission.Private, scene.backend.GetStoredRecord(id, "UserData")!.Permission);
-        Assert.Equal(UserDataPermission.Public, scene.backend.GetStoredRecord(id, "PublicUserData")!.Permission);
+        Assert.Equal(UserDataPermission.PRIVATE, scene.backend.GetStoredRecord(id, "UserData")!.Permission);
+        Assert.Equal(UserDataPermission.PUBLIC, scene.backend.GetStoredRecord(id, "PublicUserData")!.Permission);
         GetUserDataResult? seen = null;
-        var other = new LocalBackendService(Path.Combine(scene.dir, LocalBackendService.FOLDER_NAME));
+        using var other = new LocalBackendService(scene.backend.store.path);
         other.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "another device", CreateAccount = true }, _ => { }, _ => { });
         scene.Frames(2);
         other.GetUserData(new GetUserDataRequest { PlayFabId = id }, r => seen = r, _ => { });
@@ -104,7 +104,7 @@ public class DataManagerTests : IDisposable
     public void PushBeforeThePublicProfileExistsLeavesTheStoredOneAlone()
     {
         var id = scene.Login();
-        scene.backend.SetStoredRecord(id, "PublicUserData", "{\"disPlayName\":\"kept\"}", UserDataPermission.Public);
+        scene.backend.SetStoredRecord(id, "PublicUserData", "{\"disPlayName\":\"kept\"}", UserDataPermission.PUBLIC);
         StartUp();
         Assert.Equal("{\"disPlayName\":\"kept\"}", scene.backend.GetStoredRecord(id, "PublicUserData")!.Value);
     }
@@ -141,7 +141,7 @@ public class DataManagerTests : IDisposable
         scene.WriteLocalSave(Save(9_000, 111));
         scene.backend.SetStoredRecord(id, "UserData", JsonRecords.Write(Save(20_000, 222)));
         scene.manager!.requestTimeoutSeconds = 2f;
-        scene.backend.failWith = how == "fails" ? BackendErrorCode.ConnectionError : BackendErrorCode.Success;
+        scene.backend.failWith = how == "fails" ? BackendErrorCode.CONNECTION_ERROR : BackendErrorCode.SUCCESS;
         scene.backend.neverAnswer = how == "never answers";
         scene.backend.answerDelaySeconds = how == "answers too late" ? 4f : 0f;
 

@@ -41,7 +41,7 @@ public sealed class SaveScene : IDisposable
         SourceConfigManager.configStrHolder = null;
         PlayfabManager.ShowDetailPopup = (title, text) => popups.Add(title + ": " + text);
         SourceConfigManager.ShowNewVersionPopup = _ => popups.Add("CONFIRM_NEW_VERSION");
-        backend = new LocalBackendService(Path.Combine(dir, LocalBackendService.FOLDER_NAME));
+        backend = new LocalBackendService();
         if (withBackend)
         {
             manager = new SceneObject("Backend").AddComponent<PlayfabManager>();
@@ -80,6 +80,7 @@ public sealed class SaveScene : IDisposable
     {
         log.Dispose();
         engine.Dispose();
+        backend.Dispose();
         Resources.AssetRoot = assetRoot;
         PlayfabManager.ShowDetailPopup = detailPopup;
         SourceConfigManager.ShowNewVersionPopup = newVersionPopup;

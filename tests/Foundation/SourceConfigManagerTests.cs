@@ -215,7 +215,7 @@ public class SourceConfigManagerTests : IDisposable
         scene.Login();
         scene.manager!.requestTimeoutSeconds = 2f;
         if (how == "version is not a number") scene.backend.SetTitleData("configVerAndroid", "sixty");
-        scene.backend.failWith = how == "fails" ? BackendErrorCode.ConnectionError : BackendErrorCode.Success;
+        scene.backend.failWith = how == "fails" ? BackendErrorCode.CONNECTION_ERROR : BackendErrorCode.SUCCESS;
         scene.backend.neverAnswer = how == "never answers";
         SourceConfigManager.SetConfigOption(CONFIG_SOURCE.PLAYFAB, how == "holds nothing" ? CONFIG_TYPE.TEST : CONFIG_TYPE.CURRENT);
         DataManager.PreInit();

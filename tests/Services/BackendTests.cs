@@ -36,7 +36,7 @@ public class BackendTests : IDisposable
         scene.manager!.SaveUserData(new Dictionary<string, string> { ["UserData"] = "{\"gold\":7}" }, () => saved = true);
         scene.RunUntil(() => saved);
 
-        scene.manager.Backend = new LocalBackendService(Path.Combine(scene.dir, LocalBackendService.FOLDER_NAME));
+        scene.manager.Backend = new LocalBackendService(scene.backend.store.path);
         Assert.Equal(id, scene.Login());
         UserData? cloud = null;
         scene.manager.GetUserData(new List<string> { "UserData", "UserExtraData" }, (u, _) => cloud = u);
@@ -70,11 +70,11 @@ public class BackendTests : IDisposable
         scene.Login();
         scene.manager!.requestTimeoutSeconds = 1f;
         var outcomes = new List<string>();
-        scene.backend.failWith = BackendErrorCode.ConnectionError;
+        scene.backend.failWith = BackendErrorCode.CONNECTION_ERROR;
         scene.manager.GetTitleData(new List<string> { "x" }, _ => outcomes.Add("data"), () => outcomes.Add("fail"));
         scene.manager.GetServerTime(_ => outcomes.Add("time"), () => outcomes.Add("time fail"));
         scene.Seconds(2f);
-        scene.backend.failWith = BackendErrorCode.Success;
+        scene.backend.failWith = BackendErrorCode.SUCCESS;
         scene.backend.answerDelaySeconds = 3f;
         scene.manager.GetServerTime(_ => outcomes.Add("late time"), () => outcomes.Add("time out"));
         scene.Seconds(5f);
@@ -82,34 +82,49 @@ public class BackendTests : IDisposable
         Assert.True(scene.log.Has("Backend error 2"));
     }
 
-    // Two requests of one kind in flight at once (a push on focus loss right after a pack's push, say):
-    // each caller hears of its own request, once.
+    // Two requests of one kind in flight at once: the newer call's callbacks replace the older ones, so
+    // both answers reach the newer caller and the older caller hears nothing. A refusal reaches only the
+    // failure path; the newest request's time-out ends every older one too, so nothing answers after it.
     [Theory]
-    [InlineData("SaveUserData", false)]
-    [InlineData("SaveUserData", true)]
-    [InlineData("GetUserData", false)]
-    [InlineData("GetUserData", true)]
-    [InlineData("GetServerTime", false)]
-    [InlineData("GetServerTime", true)]
-    public void OverlappingRequestsEachCompleteTheirOwnCallerOnce(string kind, bool failing)
+    [InlineData("SaveUserData", "answer", "second,second")]
+    [InlineData("SaveUserData", "fail", "second failed,second failed")]
+    [InlineData("SaveUserData", "silent", "second failed")]
+    [InlineData("GetUserData", "answer", "second,second")]
+    [InlineData("GetUserData", "fail", "second failed,second failed")]
+    [InlineData("GetUserData", "silent", "second failed")]
+    [InlineData("GetServerTime", "answer", "second,second")]
+    [InlineData("GetServerTime", "fail", "second failed,second failed")]
+    [InlineData("GetServerTime", "silent", "second failed")]
+    [InlineData("GetTitleData", "answer", "second,second")]
+    [InlineData("GetLeaderBoard", "answer", "second,second")]
+    [InlineData("GetLeaderBoard", "silent", "second failed")]
+    public void ANewerCallTakesOverTheCallbacksOfAnUnansweredOne(string kind, string how, string expected)
     {
         scene.Login();
         scene.manager!.requestTimeoutSeconds = 1f;
-        scene.backend.failWith = failing ? BackendErrorCode.ConnectionError : BackendErrorCode.Success;
+        scene.backend.failWith = how == "fail" ? BackendErrorCode.CONNECTION_ERROR : BackendErrorCode.SUCCESS;
+        scene.backend.neverAnswer = how == "silent";
         var calls = new List<string>();
         void Send(string who)
         {
             var m = scene.manager!;
+            Action fail = () => calls.Add(who + " failed");
             switch (kind)
             {
                 case "SaveUserData":
-                    m.SaveUserData(new Dictionary<string, string> { ["UserData"] = "{}", ["PublicUserData"] = "{}" }, () => calls.Add(who), () => calls.Add(who + " failed"));
+                    m.SaveUserData(new Dictionary<string, string> { ["UserData"] = "{}", ["PublicUserData"] = "{}" }, () => calls.Add(who), fail);
                     break;
                 case "GetUserData":
-                    m.GetUserData(new List<string> { "UserData" }, (_, _) => calls.Add(who), () => calls.Add(who + " failed"));
+                    m.GetUserData(new List<string> { "UserData" }, (_, _) => calls.Add(who), fail);
+                    break;
+                case "GetTitleData":
+                    m.GetTitleData(new List<string> { "a" }, _ => calls.Add(who), fail);
+                    break;
+                case "GetLeaderBoard":
+                    m.GetLeaderBoard(LEADER_BOARD.WAVE_PASS, (_, _, _) => calls.Add(who), -1, fail);
                     break;
                 default:
-                    m.GetServerTime(_ => calls.Add(who), () => calls.Add(who + " failed"));
+                    m.GetServerTime(_ => calls.Add(who), fail);
                     break;
             }
         }
@@ -118,8 +133,21 @@ public class BackendTests : IDisposable
         Send("second");
         scene.Seconds(3f);
 
-        var suffix = failing ? " failed" : "";
-        Assert.Equal(new[] { "first" + suffix, "second" + suffix }, calls);
+        Assert.Equal(expected, string.Join(",", calls));
+    }
+
+    [Fact]
+    public void AnswerAfterTheTimeOutIsDropped()
+    {
+        scene.Login();
+        scene.manager!.requestTimeoutSeconds = 1f;
+        scene.backend.answerDelaySeconds = 2f;
+        var calls = new List<string>();
+        scene.manager.GetUserData(new List<string> { "UserData" }, (_, _) => calls.Add("data"), () => calls.Add("failed"));
+        scene.manager.Login(LOGIN_TYPE.DEVICE_ID, _ => calls.Add("login"), e => calls.Add("login " + e));
+        scene.Seconds(4f);
+        Assert.Equal(new[] { "failed", "login COMMON" }, calls);
+        Assert.True(scene.log.Has("GetUserData had no answer within 1 s"));
     }
 
     [Fact]
@@ -166,41 +194,6 @@ public class BackendTests : IDisposable
         BackendError? error = null;
         scene.backend.GetUserData(new GetUserDataRequest { PlayFabId = otherId }, _ => { }, e => error = e);
         scene.Frames(2);
-        Assert.Equal(BackendErrorCode.AccountNotFound, error!.Error);
-    }
-
-    [Theory]
-    [InlineData("{{{")]
-    [InlineData("{\"data\":null}")]
-    [InlineData("{\"data\":{\"UserData\":null}}")]
-    public void DamagedServiceFileIsAnErrorNotAnEmptyAnswer(string playerFile)
-    {
-        var id = scene.Login();
-        File.WriteAllText(Path.Combine(scene.dir, "backend", "players", id + ".json"), playerFile);
-        BackendError? error = null;
-        scene.backend.GetUserData(new GetUserDataRequest(), _ => { }, e => error = e);
-        scene.Frames(2);
-        Assert.Equal(BackendErrorCode.InternalServerError, error!.Error);
-    }
-
-    [Theory]
-    [InlineData("pipe")]
-    [InlineData("folder")]
-    public void SomethingElseInPlaceOfTheAccountsFileFailsTheRequestInsteadOfHanging(string kind)
-    {
-        var root = Path.Combine(scene.dir, LocalBackendService.FOLDER_NAME);
-        Directory.CreateDirectory(root);
-        var accounts = Path.Combine(root, "accounts.json");
-        RecordFiles.PlaceOddEntry(kind, accounts, "");
-        BackendError? error = null;
-
-        RecordFiles.WithoutWaitingOn(accounts, () =>
-        {
-            scene.backend.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "device", CreateAccount = true }, _ => { }, e => error = e);
-            scene.Frames(3);
-        });
-
-        Assert.NotNull(error);
-        Assert.Equal(kind == "folder", Directory.Exists(accounts));
+        Assert.Equal(BackendErrorCode.ACCOUNT_NOT_FOUND, error!.Error);
     }
 }

@@ -1,27 +1,33 @@
 namespace LoneTurret.Services.Backend;
 
+// The requests and answers keep the service's own member names (CustomId, PlayFabId, ...), so they are
+// properties: the game's naming rules are for its own fields.
+
 /// <summary>Error codes of the backend; the numbers are the service's own and callers map some of them.</summary>
 public enum BackendErrorCode
 {
-    Success = 0,
-    Unknown = 1,
-    ConnectionError = 2,
-    RequestTimedOut = 3,
-    InternalServerError = 4,
-    NotAuthenticated = 5,
-    InvalidParams = 1000,
-    AccountNotFound = 1001,
-    EmailAddressNotAvailable = 1006,
-    AccountAlreadyLinked = 1011,
-    LinkedAccountAlreadyClaimed = 1012,
-    InvalidEmailOrPassword = 1142,
+    SUCCESS = 0,
+    UNKNOWN = 1,
+    CONNECTION_ERROR = 2,
+    REQUEST_TIMED_OUT = 3,
+    INTERNAL_SERVER_ERROR = 4,
+    NOT_AUTHENTICATED = 5,
+    INVALID_PARAMS = 1000,
+    ACCOUNT_NOT_FOUND = 1001,
+    EMAIL_ADDRESS_NOT_AVAILABLE = 1006,
+    ACCOUNT_ALREADY_LINKED = 1011,
+    LINKED_ACCOUNT_ALREADY_CLAIMED = 1012,
+    NAME_NOT_AVAILABLE = 1058,
+    SERVICE_UNAVAILABLE = 1123,
+    INVALID_EMAIL_OR_PASSWORD = 1142,
+    PROFANE_DISPLAY_NAME = 1234,
 }
 
 /// <summary>A refused or failed request.</summary>
 public sealed class BackendError
 {
-    public BackendErrorCode Error;
-    public string ErrorMessage;
+    public BackendErrorCode Error { get; }
+    public string ErrorMessage { get; }
 
     public BackendError(BackendErrorCode error, string message)
     {
@@ -34,91 +40,222 @@ public sealed class BackendError
 
 public enum UserDataPermission
 {
-    Private = 0,
-    Public = 1,
+    PRIVATE = 0,
+    PUBLIC = 1,
 }
 
 /// <summary>One player data record: a text under a key, readable by others only when public.</summary>
 public sealed class UserDataRecord
 {
-    public string? Value;
-    public UserDataPermission Permission;
-    public DateTime LastUpdated;
+    public string? Value { get; set; }
+    public UserDataPermission Permission { get; set; }
+    public DateTime LastUpdated { get; set; }
+}
+
+public sealed class EmptyResult
+{
 }
 
 public sealed class LoginWithCustomIDRequest
 {
-    public string CustomId = "";
-    public bool CreateAccount;
+    public string CustomId { get; set; } = "";
+    public bool CreateAccount { get; set; }
+}
+
+public sealed class LoginWithEmailAddressRequest
+{
+    public string Email { get; set; } = "";
+    public string Password { get; set; } = "";
+}
+
+/// <summary>Signs in again with the ticket of an earlier e-mail login, so no password is kept.</summary>
+public sealed class LoginWithSessionTicketRequest
+{
+    public string SessionTicket { get; set; } = "";
 }
 
 public sealed class LoginResult
 {
-    public string PlayFabId = "";
-    public bool NewlyCreated;
+    public string PlayFabId { get; set; } = "";
+    public bool NewlyCreated { get; set; }
+    /// <summary>A secret: whoever holds it is signed in as this player. Never logged.</summary>
+    public string SessionTicket { get; set; } = "";
+}
+
+public sealed class AddUsernamePasswordRequest
+{
+    public string Username { get; set; } = "";
+    public string Email { get; set; } = "";
+    public string Password { get; set; } = "";
+}
+
+public sealed class SendAccountRecoveryEmailRequest
+{
+    public string Email { get; set; } = "";
+    public string TitleId { get; set; } = "";
+}
+
+public sealed class LinkCustomIDRequest
+{
+    public string CustomId { get; set; } = "";
+    public bool ForceLink { get; set; }
+}
+
+public sealed class UnlinkCustomIDRequest
+{
+    public string CustomId { get; set; } = "";
 }
 
 public sealed class UserPrivateAccountInfo
 {
-    public string? Email;
+    public string? Email { get; set; }
 }
 
 public sealed class UserFacebookInfo
 {
-    public string? FacebookId;
+    public string? FacebookId { get; set; }
+}
+
+public sealed class UserTitleInfo
+{
+    public string? DisplayName { get; set; }
+    public string? AvatarUrl { get; set; }
 }
 
 /// <summary>The signed-in player's account.</summary>
 public sealed class UserAccountInfo
 {
-    public string PlayFabId = "";
-    public DateTime Created;
-    public UserPrivateAccountInfo? PrivateInfo;
-    public UserFacebookInfo? FacebookInfo;
+    public string PlayFabId { get; set; } = "";
+    public DateTime Created { get; set; }
+    public UserPrivateAccountInfo? PrivateInfo { get; set; }
+    public UserFacebookInfo? FacebookInfo { get; set; }
+    public UserTitleInfo? TitleInfo { get; set; }
 }
 
 public sealed class GetAccountInfoResult
 {
-    public UserAccountInfo AccountInfo = new();
+    public UserAccountInfo AccountInfo { get; set; } = new();
 }
 
 public sealed class GetTimeResult
 {
     /// <summary>The backend's time, universal.</summary>
-    public DateTime Time;
+    public DateTime Time { get; set; }
 }
 
 public sealed class GetUserDataRequest
 {
     /// <summary>Another player's id, or null for the signed-in player. Others see public records only.</summary>
-    public string? PlayFabId;
+    public string? PlayFabId { get; set; }
     /// <summary>The records wanted; null for all.</summary>
-    public List<string>? Keys;
+    public List<string>? Keys { get; set; }
 }
 
 public sealed class GetUserDataResult
 {
-    public Dictionary<string, UserDataRecord> Data = new(StringComparer.Ordinal);
+    public Dictionary<string, UserDataRecord> Data { get; set; } = new(StringComparer.Ordinal);
 }
 
 public sealed class UpdateUserDataRequest
 {
-    public Dictionary<string, string> Data = new(StringComparer.Ordinal);
-    public UserDataPermission Permission = UserDataPermission.Private;
+    /// <summary>Record name to text; a null text removes the record.</summary>
+    public Dictionary<string, string?> Data { get; set; } = new(StringComparer.Ordinal);
+    public UserDataPermission Permission { get; set; } = UserDataPermission.PRIVATE;
 }
 
 public sealed class UpdateUserDataResult
 {
-    public uint DataVersion;
+    public uint DataVersion { get; set; }
 }
 
 public sealed class GetTitleDataRequest
 {
     /// <summary>The keys wanted; null for all.</summary>
-    public List<string>? Keys;
+    public List<string>? Keys { get; set; }
 }
 
 public sealed class GetTitleDataResult
 {
-    public Dictionary<string, string> Data = new(StringComparer.Ordinal);
+    public Dictionary<string, string> Data { get; set; } = new(StringComparer.Ordinal);
+}
+
+public sealed class StatisticUpdate
+{
+    public string StatisticName { get; set; } = "";
+    public int Value { get; set; }
+}
+
+public sealed class UpdatePlayerStatisticsRequest
+{
+    public List<StatisticUpdate> Statistics { get; set; } = new();
+}
+
+/// <summary>Which parts of each row's player profile an answer carries.</summary>
+public sealed class PlayerProfileViewConstraints
+{
+    public bool ShowAvatarUrl { get; set; }
+    public bool ShowDisplayName { get; set; }
+}
+
+public sealed class PlayerProfileModel
+{
+    public string PlayerId { get; set; } = "";
+    public string? DisplayName { get; set; }
+    public string? AvatarUrl { get; set; }
+}
+
+public sealed class PlayerLeaderboardEntry
+{
+    public string PlayFabId { get; set; } = "";
+    public string? DisplayName { get; set; }
+    public int StatValue { get; set; }
+    /// <summary>Rank from 0.</summary>
+    public int Position { get; set; }
+    public PlayerProfileModel? Profile { get; set; }
+}
+
+public sealed class GetLeaderboardRequest
+{
+    public string StatisticName { get; set; } = "";
+    public int StartPosition { get; set; }
+    public int MaxResultsCount { get; set; } = 10;
+    /// <summary>A past round of a statistic that resets; null for the current one.</summary>
+    public int? Version { get; set; }
+    public PlayerProfileViewConstraints? ProfileConstraints { get; set; }
+}
+
+public sealed class GetLeaderboardResult
+{
+    public List<PlayerLeaderboardEntry> Leaderboard { get; set; } = new();
+    public int Version { get; set; }
+    /// <summary>When the statistic next starts a new round; null when it never resets.</summary>
+    public DateTime? NextReset { get; set; }
+}
+
+public sealed class GetLeaderboardAroundPlayerRequest
+{
+    public string StatisticName { get; set; } = "";
+    public int MaxResultsCount { get; set; } = 1;
+    public PlayerProfileViewConstraints? ProfileConstraints { get; set; }
+}
+
+public sealed class GetLeaderboardAroundPlayerResult
+{
+    public List<PlayerLeaderboardEntry> Leaderboard { get; set; } = new();
+    public int Version { get; set; }
+}
+
+public sealed class UpdateUserTitleDisplayNameRequest
+{
+    public string DisplayName { get; set; } = "";
+}
+
+public sealed class UpdateUserTitleDisplayNameResult
+{
+    public string DisplayName { get; set; } = "";
+}
+
+public sealed class UpdateAvatarUrlRequest
+{
+    public string ImageUrl { get; set; } = "";
 }

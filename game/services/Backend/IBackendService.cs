@@ -8,6 +8,18 @@ public interface IBackendService
 {
     void LoginWithCustomID(LoginWithCustomIDRequest request, Action<LoginResult> onSuccess, Action<BackendError> onError);
 
+    void LoginWithEmailAddress(LoginWithEmailAddressRequest request, Action<LoginResult> onSuccess, Action<BackendError> onError);
+
+    void LoginWithSessionTicket(LoginWithSessionTicketRequest request, Action<LoginResult> onSuccess, Action<BackendError> onError);
+
+    void AddUsernamePassword(AddUsernamePasswordRequest request, Action<EmptyResult> onSuccess, Action<BackendError> onError);
+
+    void SendAccountRecoveryEmail(SendAccountRecoveryEmailRequest request, Action<EmptyResult> onSuccess, Action<BackendError> onError);
+
+    void LinkCustomID(LinkCustomIDRequest request, Action<EmptyResult> onSuccess, Action<BackendError> onError);
+
+    void UnlinkCustomID(UnlinkCustomIDRequest request, Action<EmptyResult> onSuccess, Action<BackendError> onError);
+
     void GetAccountInfo(Action<GetAccountInfoResult> onSuccess, Action<BackendError> onError);
 
     void GetTime(Action<GetTimeResult> onSuccess, Action<BackendError> onError);
@@ -17,4 +29,17 @@ public interface IBackendService
     void UpdateUserData(UpdateUserDataRequest request, Action<UpdateUserDataResult> onSuccess, Action<BackendError> onError);
 
     void GetTitleData(GetTitleDataRequest request, Action<GetTitleDataResult> onSuccess, Action<BackendError> onError);
+
+    void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest request, Action<EmptyResult> onSuccess, Action<BackendError> onError);
+
+    void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> onSuccess, Action<BackendError> onError);
+
+    void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> onSuccess, Action<BackendError> onError);
+
+    void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest request, Action<UpdateUserTitleDisplayNameResult> onSuccess, Action<BackendError> onError);
+
+    void UpdateAvatarUrl(UpdateAvatarUrlRequest request, Action<EmptyResult> onSuccess, Action<BackendError> onError);
+
+    /// <summary>Forgets the signed-in player on this client.</summary>
+    void ForgetAllCredentials();
 }
