@@ -8,10 +8,10 @@ public static partial class Pending
     public static Action UpdateAttList = static () => Note(nameof(UpdateAttList), "battle HUD upgrade grids");
 
     // Rewards and spending: grants a reward's gold, gems and crystals and saves; the flying icons come with it.
-    public static Action<LoneTurret.Foundation.RewardConfig, string, bool> GetReward = static (reward, _, _) =>
+    public static Action<LoneTurret.Foundation.RewardConfig?, string, bool> GetReward = static (reward, _, _) =>
     {
         Note(nameof(GetReward), "rewards and spending");
-        if (reward.gold <= 0 && reward.gem <= 0 && reward.crystal <= 0) return;
+        if (reward == null || (reward.gold <= 0 && reward.gem <= 0 && reward.crystal <= 0)) return;
         LoneTurret.Foundation.GamePlayResourceManager.GoldChange(Math.Max(0L, reward.gold));
         LoneTurret.Foundation.GamePlayResourceManager.GemChange(Math.Max(0, reward.gem));
         LoneTurret.Foundation.GamePlayResourceManager.CrystalChange(Math.Max(0, reward.crystal));
