@@ -185,11 +185,14 @@ public sealed class GachaController : Behaviour
         PickBall(best);
     }
 
-    private static void DropIntoPipe(GachaBallController ball)
+    private void DropIntoPipe(GachaBallController ball)
     {
         var pipe = PhysicsLayers.NameToLayer(PIPE_LAYER);
         if (pipe >= 0) ball.sceneObject.SetLayer(pipe);
-        if (ball.rb != null) ball.rb.angularVelocity = 0f;
+        if (ball.rb == null) return;
+        ball.rb.angularVelocity = 0f;
+        // In the pipe no jet blows on it any more.
+        foreach (var jet in listWinforce) jet.targetList.Remove(ball.rb);
     }
 
     /// <summary>The first ball into the open hole drops into the pipe and is taken; the hole closes behind it.</summary>
