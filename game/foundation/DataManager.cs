@@ -82,8 +82,9 @@ public class DataManager : MonoSingleton<DataManager>
     }
 
     // What a local wipe keeps: the stand-in backend's records (the remote side), the stored preferences,
-    // which hold the account kept for automatic login, and the mark that makes a given folder ours.
-    private static readonly string[] keptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt", DataFolder.MARKER_FILE_NAME };
+    // which hold the account kept for automatic login, the mark that makes a given folder ours, and the
+    // running game's lock.
+    private static readonly string[] keptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt", DataFolder.MARKER_FILE_NAME, DataFolderLock.FILE_NAME };
 
     public static void PreInit()
     {
