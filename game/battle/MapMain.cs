@@ -428,7 +428,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         reward.MultiGold(GamePlayUtil.GetFinalGoldMulti());
         freeMapGift?.MoveOut();
         Data.isGottenFreeGift = true;
-        Pending.GetReward(reward, "Monster free gift", true);
+        GameController.Instance?.GetReward(reward, "Monster free gift", true);
         Pending.UpdateDQDayQuest(QUEST.COLLECT_MONSTER_GEM, 1);
     }
 

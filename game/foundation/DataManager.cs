@@ -29,6 +29,7 @@ public class DataManager : MonoSingleton<DataManager>
     /// <summary>The running main battle's state; memory only.</summary>
     public static GamePlayData? gamePlayData;
     public static GoldRobberPlayData? goldRobberPlayData;
+    public static TDPlayData? tdPlayData;
 
     /// <summary>Preference set while the save is a fresh one made after the stored save was found damaged.</summary>
     public const string RECOVERED_FRESH_SAVE = "RecoveredFreshSave";
@@ -71,6 +72,7 @@ public class DataManager : MonoSingleton<DataManager>
         isCloudChecked = false;
         gamePlayData = null;
         goldRobberPlayData = null;
+        tdPlayData = null;
         userDataChangeListeners.Clear();
         SaveAllocatedBytes = 0;
         SaveCount = 0;
@@ -86,7 +88,9 @@ public class DataManager : MonoSingleton<DataManager>
 
     public static void PreInit()
     {
-        userDataChangeListeners.Clear();
+        // Views of a scene that is gone stop listening; live ones stay, since the interface is made once
+        // and a retried start-up loads the save again under the same views.
+        userDataChangeListeners.RemoveAll(static l => l is not Behaviour b || !b.IsAlive);
         isCloudChecked = false;
         lastBackupAt = null;
         lastSaveError = null;

@@ -7,15 +7,11 @@ public static partial class Pending
     // Battle HUD: refills the attribute-upgrade grids, whose buttons depend on the coins.
     public static Action UpdateAttList = static () => Note(nameof(UpdateAttList), "battle HUD upgrade grids");
 
-    // Rewards and spending: grants a reward's gold, gems and crystals and saves; the flying icons come with it.
-    public static Action<LoneTurret.Foundation.RewardConfig?, string, bool> GetReward = static (reward, _, _) =>
+    // Scene reload: until the scene can be built anew, the start-up runs again from the splash.
+    public static Action ReloadGame = static () =>
     {
-        Note(nameof(GetReward), "rewards and spending");
-        if (reward == null || (reward.gold <= 0 && reward.gem <= 0 && reward.crystal <= 0)) return;
-        LoneTurret.Foundation.GamePlayResourceManager.GoldChange(Math.Max(0L, reward.gold));
-        LoneTurret.Foundation.GamePlayResourceManager.GemChange(Math.Max(0, reward.gem));
-        LoneTurret.Foundation.GamePlayResourceManager.CrystalChange(Math.Max(0, reward.crystal));
-        LoneTurret.Foundation.DataManager.SaveLocalUserData(true);
+        Note(nameof(ReloadGame), "scene reload");
+        LoneTurret.Flow.GameController.Instance?.OnSceneStart();
     };
 
     // In-battle settings: hidden when the game-over popup comes.
