@@ -3,6 +3,7 @@ using System.Numerics;
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;
 
@@ -78,6 +79,7 @@ public sealed class GameHost : IDisposable
         SourceConfigManager.ProcessLocalConfig();
         BattleTemplates.RegisterAll();
         UIDemo.Register();
+        WorkshopTemplates.Register();
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();
