@@ -97,12 +97,28 @@ public sealed class GameHost : IDisposable
         var ui = UIRoot.Build();
         ui.sceneObject.AddComponent<UIRoot.BackKeyRelay>();
         ui.Init();
+        ShowServiceMessagesInTheInterface();
         ServiceManagers.Init();
         ui.PostInit();
         // Until the game-over popup is built, its stand-in marks the end of a battle.
         new SceneObject("GameOverPopup").AddComponent<GameOverPopup>();
         managers.AddComponent<DemoFlow>().Open(this);
         SaveFailureNotice.TellIfPossible();
+    }
+
+    /// <summary>What the save, configuration and backend layers tell the player goes to the interface's popups.</summary>
+    private static void ShowServiceMessagesInTheInterface()
+    {
+        PlayfabManager.ShowDetailPopup = static (title, text) =>
+        {
+            Log.Error(title + ": " + text);
+            DetailInfoPopup.Instance?.Show(title, text);
+        };
+        // The game cannot go on with a configuration made for a newer version: the popup stays, only the store is offered.
+        SourceConfigManager.ShowNewVersionPopup = static openStore => ConfirmPopup.Instance?.Show(
+            Localization.GetString("CONFIRM_NEW_VERSION_TITLE"), Localization.GetString("CONFIRM_NEW_VERSION"),
+            openStore, hideWhenAccept: false, enableCancel: false);
+        OtherData.SignedInPlayerId = static () => PlayfabManager.Instance?.accountInfo?.PlayFabId;
     }
 
     /// <summary>Prepares a main battle of the world and starts it at once.</summary>

@@ -203,4 +203,25 @@ public class GameHostTests : IDisposable
         Assert.False(alert.IsShow);
         Assert.Equal(2, log.Count("Save not written"));
     }
+
+    [Fact]
+    public void WhatTheServiceLayersTellThePlayerOpensTheInterfacesPopups()
+    {
+        using var host = HostFolders.Boot(folders.New());
+        PlayfabManager.ShowDetailPopup("User Data Fail", "bad record");
+        var detail = DetailInfoPopup.Instance!;
+        Assert.True(detail.IsShow);
+        Assert.Equal("User Data Fail", detail.titleTx!.text);
+        Assert.Equal("bad record", detail.contentTx!.text);
+
+        var storeOpened = 0;
+        SourceConfigManager.ShowNewVersionPopup(() => storeOpened++);
+        var confirm = ConfirmPopup.Instance!;
+        Assert.True(confirm.IsShow);
+        confirm.OnCalcelBtClick();
+        confirm.OnOkBtClick();
+        // Only the store is offered, and the popup stays.
+        Assert.Equal(1, storeOpened);
+        Assert.True(confirm.IsShow);
+    }
 }
