@@ -29,6 +29,10 @@ public class NotificationTests
 
     private static List<ScheduledReminder> Pending() => Controller.Center!.GetPendingNotifications();
 
+    // The start-up's games sign-in renews the come-back reminders; the tests of other reminders leave them out.
+    private static List<ScheduledReminder> PendingBesidesComeBack() =>
+        Pending().FindAll(static r => r.id != NotificationController.OneDayNotiID && r.id != NotificationController.TwoRepeatNotiID);
+
     [Fact]
     public void TwoStartsLeaveOneOfEachComeBackReminder()
     {
@@ -111,16 +115,18 @@ public class NotificationTests
         Controller.ScheduleNotify("2", "Again", 3, true);
         s.StepSeconds(4.5f);
         Assert.Equal(desktopCanShow ? new[] { "Again" } : Array.Empty<string>(), presenter.shown);
-        s.StepSeconds(2f);
+        // Due reminders are looked for once a second: 2.5 s more sees the next repeat whatever the phase.
+        s.StepSeconds(2.5f);
         Assert.Equal(desktopCanShow ? new[] { "Again", "Once", "Again" } : Array.Empty<string>(), presenter.shown);
         var now = s.host.Engine.Clock.UtcNow;
-        var stored = ReadStore(s)["reminders"]!.ToObject<List<ScheduledReminder>>()!;
+        var stored = ReadStore(s)["reminders"]!.ToObject<List<ScheduledReminder>>()!
+            .FindAll(static r => r.id != NotificationController.OneDayNotiID && r.id != NotificationController.TwoRepeatNotiID);
         // The one-off reminder is gone once shown, kept and marked when it could not be; the repeating one looks ahead.
         Assert.Equal(desktopCanShow ? new[] { "2" } : new[] { "1", "2" }, stored.Select(r => r.id));
         Assert.Equal(!desktopCanShow, stored[0].isDue);
         var repeating = stored.Single(r => r.id == "2");
         Assert.True(repeating.due > now && repeating.due <= now.AddSeconds(3));
-        Assert.Equal(new[] { "2" }, Pending().Select(r => r.id));
+        Assert.Equal(new[] { "2" }, PendingBesidesComeBack().Select(r => r.id));
     }
 
     [Fact]
@@ -133,6 +139,6 @@ public class NotificationTests
         s.StepSeconds(2f);
         Assert.Empty(presenter.shown);
         Assert.True((bool)ReadStore(s)["reminders"]![0]!["isDue"]!);
-        Assert.Empty(Pending());
+        Assert.Empty(PendingBesidesComeBack());
     }
 }
