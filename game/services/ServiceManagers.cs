@@ -1,5 +1,4 @@
 using LoneTurret.Engine;
-using LoneTurret.Foundation;
 
 namespace LoneTurret.Services;
 

@@ -96,6 +96,10 @@ public class VideoButtonTests
         DataManager.SaveLocalUserData(0, true);
         Assert.Equal(VIDEO_BT_STATE.ACTIVE, second.state);
         Assert.Equal(VIDEO_BT_STATE.REMOVE_ADS, first.state);
+        // Armed twice, one disarm is enough.
+        first.Deactive();
+        AdsManager.SetCanShowRV(true);
+        Assert.Equal(VIDEO_BT_STATE.REMOVE_ADS, first.state);
     }
 
     [Theory]
