@@ -27,6 +27,7 @@ public partial class GameController
         var settings = DataManager.userData.settingData;
         SoundMusicManager.SetOnOffMusic(settings?.IsMusic ?? true);
         SoundMusicManager.SetOnOffSound(settings?.IsSound ?? true);
+        GamePlayUtil.CheckUnlockAtt();
         if (showStartPage != null) showStartPage();
         else Log.Warning("No start page to show");
         SplashScreen.Instance?.Hide();

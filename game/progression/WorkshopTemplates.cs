@@ -100,16 +100,16 @@ public static class WorkshopTemplates
         screen.type = SCREEN_TYPE.FACTORY;
         var content = Fill("Content", root);
 
-        var banner = Node("Banner", content, Top, new Vector2(0f, -250f), new Vector2(640f, 116f));
+        var banner = Node("Banner", content, Top, new Vector2(0f, -300f), new Vector2(640f, 116f));
         Img(banner, "UI/Ribbon", Color.white, sliced: true, raycast: false);
         screen.title = Label("Title", banner, "", 60, Color.white, Center, new Vector2(0f, 6f), new Vector2(560f, 96f), outline: true, textId: "FACTORY_TITLE");
 
-        var totals = Node("Totals", content, Top, new Vector2(0f, -386f), new Vector2(CONTENT_WIDTH, 104f));
+        var totals = Node("Totals", content, Top, new Vector2(0f, -432f), new Vector2(CONTENT_WIDTH, 104f));
         screen.atkTx = Total(totals, "Atk", "STAT_ATK", -333f);
         screen.atkSpeedTx = Total(totals, "AtkSpeed", "STAT_ATK_SPEED", 0f);
         screen.healthTx = Total(totals, "Health", "STAT_HP", 333f);
 
-        var tabRow = Node("Tabs", content, Top, new Vector2(0f, -494f), new Vector2(CONTENT_WIDTH, 92f));
+        var tabRow = Node("Tabs", content, Top, new Vector2(0f, -538f), new Vector2(CONTENT_WIDTH, 92f));
         var tabs = tabRow.AddComponent<TabGroup>();
         tabs.tabGroup = tabRow;
         for (var i = 0; i < GroupNames.Length; i++) GroupTab(tabRow, i);
@@ -121,7 +121,7 @@ public static class WorkshopTemplates
         vrt.anchorMin = Vector2.Zero;
         vrt.anchorMax = Vector2.One;
         vrt.offsetMin = new Vector2(40f, 224f);
-        vrt.offsetMax = new Vector2(-40f, -552f);
+        vrt.offsetMax = new Vector2(-40f, -596f);
         Img(view, "", new Color(1f, 1f, 1f, 0f), raycast: true);
         view.AddComponent<Mask>().showMaskGraphic = false;
         var list = Node("List", view, Top, Vector2.Zero, new Vector2(CONTENT_WIDTH, 100f), new Vector2(0.5f, 1f));

@@ -131,6 +131,19 @@ public static class UIDemo
     private static void OnUIEvent(UIEventArgs e)
     {
         if (e.type is UI_EVENT_TYPE.TAB_HOME) return;
+        // The workshop is real already; the rest of the page is not.
+        switch (e.type)
+        {
+            case UI_EVENT_TYPE.TAB_FACTORY:
+                LoneTurret.Progression.FactoryScreen.Instance?.Show();
+                return;
+            case UI_EVENT_TYPE.FACTORY_ATTRIBUTE_UPGRADE when e.value is TURRET_ATTRIBUTE att:
+                LoneTurret.Flow.GameController.Instance?.UpgradeAttributeByGold(att);
+                return;
+            case UI_EVENT_TYPE.FACTORY_UNLOCK_ATT when e.value is TURRET_ATTRIBUTE setAtt:
+                LoneTurret.Flow.GameController.Instance?.UnlockFactoryAtt(setAtt);
+                return;
+        }
         AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
     }
 
