@@ -5,6 +5,7 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Progression;
 using LoneTurret.Services;
+using LoneTurret.Services.Backend;
 using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
@@ -21,6 +22,8 @@ public sealed class GameHostOptions
     public string? AssetRoot { get; set; }
     /// <summary>The backend store file shared by hosts that stand for devices of one backend; null for the data folder's own.</summary>
     public string? BackendStore { get; set; }
+    /// <summary>Real seconds the local backend takes to answer each request (the window's --backend-delay); 0 answers on the next frame.</summary>
+    public float BackendDelaySeconds { get; set; }
 }
 
 /// <summary>
@@ -54,6 +57,11 @@ public sealed class GameHost : IDisposable
             if (Options.AssetRoot != null) Resources.AssetRoot = Options.AssetRoot;
             GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
             PlayfabManager.backendStorePath = Options.BackendStore;
+            if (Options.BackendDelaySeconds > 0f)
+            {
+                var delay = Options.BackendDelaySeconds;
+                PlayfabManager.ServiceFactory = () => new LocalBackendService(Options.BackendStore) { answerDelaySeconds = delay };
+            }
             Engine = new GameEngine(Options.Clock ?? new ManualClock());
             BattleLayers.Apply(Engine.Physics);
         }

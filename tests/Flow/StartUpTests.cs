@@ -70,6 +70,8 @@ public class StartUpTests : IDisposable
             Assert.False(offline.Run());
             Assert.True(OfflinePopup.Instance!.IsShow);
             Assert.Equal(new[] { 15 }, offline.Progress);
+            // A second tap while the popup goes changes nothing.
+            offline.Tap(OFFLINE_OK);
             offline.Tap(OFFLINE_OK);
             Assert.True(offline.Run());
             Assert.Equal(fullProgress, offline.Progress);
@@ -179,6 +181,98 @@ public class StartUpTests : IDisposable
         Assert.Equal(4321, DataManager.userData.gold);
         Assert.Equal(email, PlayfabManager.GetStoredEmail());
         Assert.Equal(new[] { 15, 15, 35, 55, 65, 85, 100 }, start.Progress);
+    }
+
+    [Fact]
+    public void ANewDayOfPlayIsToldOncePerDay()
+    {
+        var dir = folders.New();
+        var day = new DateTime(2026, 3, 2, 8, 0, 0);
+        bool PassDay(DateTime local)
+        {
+            using var start = new StartUp(dir, clock: new TickingClock(local));
+            Assert.True(start.Run());
+            return GameController.Instance!.isPassDay;
+        }
+        Assert.Equal((true, false, true), (PassDay(day), PassDay(day.AddHours(14)), PassDay(day.AddDays(1))));
+    }
+
+    [Fact]
+    public void WhatTheSaveHoldsIsAppliedBeforeTheConfigurationIsSettled()
+    {
+        var dir = folders.New();
+        using (var first = new StartUp(dir))
+        {
+            Assert.True(first.Run());
+            Assert.False(GameLoadManager.gameVersionUp);
+            var save = DataManager.userData;
+            save.GameVer = "0.9.0";
+            save.adminLevel = 1;
+            save.settingData!.languageIndex = 8;
+            DataManager.SaveLocalUserData();
+        }
+        DevelopmentBuild.isOn = true;
+        using var start = new StartUp(dir);
+        var languageAtConfig = 0;
+        GameLoadManager.Instance!.LoadEvent += e =>
+        {
+            if (e.type == LoadEventType.CONFIG_DONE) languageAtConfig = Localization.Instance!.languageID;
+        };
+        Assert.True(start.Run());
+        Assert.True(GameLoadManager.gameVersionUp);
+        Assert.Equal(8, languageAtConfig);
+        // An administrator save reads the backend's test configuration.
+        Assert.Equal((CONFIG_SOURCE.PLAYFAB, CONFIG_TYPE.TEST), (GameController.Instance!.configSource, GameController.Instance.configType));
+        Assert.Contains("GetTitleData", start.Backend.requests);
+    }
+
+    [Theory]
+    [InlineData("読み込み中 {0}%", "読み込み中 35%")]
+    [InlineData(null, "Loading 35%")]
+    [InlineData("{x} loading", "Loading 35%")]
+    public void TheLoadingLineFallsBackToEnglishWhenItsTextIsMissingOrBroken(string? text, string expected)
+    {
+        try
+        {
+            Localization.stringMap.Remove(SplashScreen.LOADING_KEY);
+            if (text != null) Localization.stringMap[SplashScreen.LOADING_KEY] = text;
+            Assert.Equal(expected, SplashScreen.LoadingText(35));
+        }
+        finally
+        {
+            RunState.ResetAll();
+        }
+    }
+
+    /// <summary>
+    /// A manual clock that also moves a tick on every read, as a real one does between two saves of one
+    /// frame: the cloud copy pushed early in the start-up is then older than the save made at its end.
+    /// </summary>
+    private sealed class TickingClock : IClock
+    {
+        private readonly ManualClock clock;
+
+        public TickingClock(DateTime local) => clock = new ManualClock(local);
+
+        public DateTime Now
+        {
+            get
+            {
+                clock.Advance(1e-7);
+                return clock.Now;
+            }
+        }
+
+        public DateTime UtcNow
+        {
+            get
+            {
+                clock.Advance(1e-7);
+                return clock.UtcNow;
+            }
+        }
+
+        public void Advance(double realSeconds) => clock.Advance(realSeconds);
     }
 
     private static void Type(StartUp start, string field, string text)

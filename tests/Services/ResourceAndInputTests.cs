@@ -1,5 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.Tests.UI;
 using LoneTurret.UI;
@@ -81,6 +82,19 @@ public class ResourceAndInputTests : IDisposable
         scene.StepSeconds(0.5f);
         Assert.True(ProbePopupA.Instance.IsShow);
         Assert.Equal(2, got.Count);
+    }
+
+    [Theory]
+    [InlineData("compassion", GameCommon.DEEP_LINK_PASS_PACK, true)]
+    [InlineData("open/STORE", GameCommon.DEEP_LINK_STORE, false)]
+    [InlineData("", GameCommon.DEEP_LINK_STORE, false)]
+    public void ADeepLinkMatchesItsKeyWordAnywhereInTheLinkWithCaseKept(string link, string key, bool matches)
+    {
+        using var scene = new UIScene();
+        var links = new SceneObject("Links").AddComponent<DeepLinkManager>();
+        if (link.Length > 0) links.OnDeepLinkActivated(link);
+        Assert.Equal(link.Length > 0, links.IsHaveDeepLink());
+        Assert.Equal(matches, links.CheckDeepLink(key));
     }
 
     public static TheoryData<bool, bool, bool, string> SignInCases => new()
