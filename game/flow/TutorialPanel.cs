@@ -21,4 +21,38 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
         target = pointAt;
         Show();
     }
+
+    public bool IsInTut() => isInTut;
+
+    public bool IsInTut(TUTORIAL tut) => isInTut && curTut == tut;
+
+    /// <summary>The next step of the running tutorial, pointing at a new target.</summary>
+    public void NextStep(TUTORIAL tut, SceneObject? pointAt, bool isHandTopDown)
+    {
+        if (tut != curTut)
+        {
+            Log.Error("Wrong tut");
+            return;
+        }
+        target = pointAt;
+        this.isHandTopDown = isHandTopDown;
+        curStep += 1;
+    }
+
+    /// <summary>The tutorial's last action was done: it ends, is recorded in the save and the panel goes.</summary>
+    public void FinishTut(TUTORIAL tut)
+    {
+        if (tut != curTut)
+        {
+            Log.Error("Wrong tut");
+            return;
+        }
+        target = null;
+        curStep += 1;
+        isInTut = false;
+        TutHelper.FinishTut(tut);
+        if (isInited) Hide();
+    }
+
+    public bool isHandTopDown;
 }
