@@ -12,6 +12,7 @@ namespace LoneTurret.Flow;
 public partial class GameController
 {
     private Coroutine? boosterTask;
+    private bool progressionStarted;
 
     /// <summary>The UI events of the lab, the gold extra and the gem miner; false for any other event.</summary>
     public bool HandleProgressionEvent(UIEventArgs e)
@@ -126,6 +127,8 @@ public partial class GameController
     /// </summary>
     public void StartProgression()
     {
+        if (progressionStarted) return;
+        progressionStarted = true;
         var ud = DataManager.userData;
         var ga = ud.gameAttributes ??= new GameAttribute();
         GamePlayUtil.EnsureDecoSlots();

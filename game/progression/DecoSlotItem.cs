@@ -12,7 +12,7 @@ namespace LoneTurret.Progression;
 public sealed class DecoSlotItem : Behaviour
 {
     /// <summary>A read-only view of another player's turret.</summary>
-    public bool IsOther;
+    public bool isOther;
     public Image? iconImg;
     public SceneObject? emptyImg;
     public Button? removeBtn, buyBtn, mainBtn;
@@ -42,7 +42,7 @@ public sealed class DecoSlotItem : Behaviour
         decoName = name ?? "";
         this.index = index;
         this.isUnlocked = isUnlocked;
-        if (!IsOther)
+        if (!isOther)
         {
             buyBtn?.sceneObject.SetActive(!isUnlocked);
             if (!isUnlocked)
@@ -64,7 +64,7 @@ public sealed class DecoSlotItem : Behaviour
 
     public void SetEmpty()
     {
-        if (!IsOther)
+        if (!isOther)
         {
             emptyImg?.SetActive(true);
             removeBtn?.sceneObject.SetActive(false);
@@ -74,7 +74,7 @@ public sealed class DecoSlotItem : Behaviour
 
     public void SetDeco(Sprite sprite)
     {
-        if (!IsOther)
+        if (!isOther)
         {
             emptyImg?.SetActive(false);
             removeBtn?.sceneObject.SetActive(true);

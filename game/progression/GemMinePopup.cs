@@ -11,13 +11,15 @@ public sealed class GemMinePopup : PopupSingleton<GemMinePopup>, ResourceQuantit
 {
     public const string PLACEMENT = "Gem Miner";
 
+    private static readonly string[] hammerSounds = { "MinerHammer1", "MinerHammer2", "MinerHammer3" };
+
     public Text? curGemTx;
     public SceneObject? maxLabel;
     public Button? claimBt;
     public Image? claimImg;
     public MinerAttributeItem? capacityBt, timeDigBt;
     public UIParticleSystem? hammerFx;
-    public SceneObject? BoostTimeGroup;
+    public SceneObject? boostTimeGroup;
     public VideoButton? videoBoostBt;
     public Text? boostDesTx, boostInTx, boostTimeTx;
     public Coroutine? updateGemCoroutine, updateBoostGroup;
@@ -99,7 +101,7 @@ public sealed class GemMinePopup : PopupSingleton<GemMinePopup>, ResourceQuantit
     {
         if (GamePlayUtil.IsRemainBoost())
         {
-            BoostTimeGroup?.SetActive(true);
+            boostTimeGroup?.SetActive(true);
             videoBoostBt?.sceneObject.SetActive(false);
             SetLayOutForBoostGroup(true);
             if (boostTimeTx != null)
@@ -110,7 +112,7 @@ public sealed class GemMinePopup : PopupSingleton<GemMinePopup>, ResourceQuantit
         boostSpeed = 1f;
         if (IsHaveBoost())
         {
-            BoostTimeGroup?.SetActive(false);
+            boostTimeGroup?.SetActive(false);
             videoBoostBt?.sceneObject.SetActive(true);
             SetLayOutForBoostGroup(true);
         }
@@ -170,7 +172,7 @@ public sealed class GemMinePopup : PopupSingleton<GemMinePopup>, ResourceQuantit
     /// <summary>Called by the digging animation at each hammer blow.</summary>
     public void AniHammer()
     {
-        GameUtil.PlaySound("MinerHammer" + GameRandom.Range(1, 4).ToString(CultureInfo.InvariantCulture));
+        GameUtil.PlaySound(hammerSounds[GameRandom.Range(0, hammerSounds.Length)]);
         if (hammerFx == null) return;
         hammerFx.Rewind();
         hammerFx.Play();

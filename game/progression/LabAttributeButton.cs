@@ -11,7 +11,7 @@ public sealed class LabAttributeButton : SimpleListItem
 {
     public Button? infoBt, upgradeBt;
     public Text? nameTx, timeTx, researchingTx, curPointTx, nextPointTx, curMaxPointTx, maxTx, upgradePriceTx;
-    public Image? upgradeImg;
+    public Image? upgradeImg, icon;
     public Action<LAB_ATTRIBUTE>? onInfoClick, onUpgradeClick;
     public LabAttributeLevelData? data;
     public bool isUpgradeActive;
@@ -37,6 +37,7 @@ public sealed class LabAttributeButton : SimpleListItem
         Bind();
         if (data is not LabAttributeLevelData d) return;
         this.data = d;
+        if (icon != null) icon.spriteName = ProgressionTemplates.LAB_ICON_PREFIX + EnumName.Of(d.type);
         if (nameTx != null) nameTx.text = Localization.GetString("LAB_" + EnumName.Of(d.type));
         if (upgradePriceTx != null) upgradePriceTx.text = d.price.ToString(CultureInfo.InvariantCulture);
         curMaxPointTx?.sceneObject.SetActive(d.isMax);
@@ -56,7 +57,8 @@ public sealed class LabAttributeButton : SimpleListItem
         if (researchingTx != null) researchingTx.text = d.isRearching ? Localization.GetString("LAB_RESEARCHING") : "";
         var canStart = !d.isRearching && !d.isMax;
         upgradeBt?.sceneObject.SetActive(canStart);
-        timeTx?.sceneObject.SetActive(canStart);
+        // The clock beside the time goes with it.
+        (timeTx?.sceneObject.parent ?? timeTx?.sceneObject)?.SetActive(canStart);
         if (timeTx != null) timeTx.text = d.isMax ? "" : TimeSpan.FromSeconds(d.totalTime).ToString(LabScreen.DURATION_FORMAT, CultureInfo.InvariantCulture);
     }
 

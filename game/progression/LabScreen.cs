@@ -37,13 +37,6 @@ public sealed class LabScreen : ScreenSingleton<LabScreen>, ResourceQuantityObse
         checkTask = null;
     }
 
-    public override void Init()
-    {
-        base.Init();
-        var layout = mainGroup?.GetComponent<VerticalLayoutGroup>();
-        if (layout != null) layout.enabled = false;
-    }
-
     public override void Show()
     {
         base.Show();
@@ -55,8 +48,6 @@ public sealed class LabScreen : ScreenSingleton<LabScreen>, ResourceQuantityObse
     public void SetData()
     {
         closeBt?.sceneObject.SetActive(false);
-        var layout = mainGroup?.GetComponent<VerticalLayoutGroup>();
-        if (layout != null) layout.enabled = true;
         UpdateAttButtonGroup(LAB_ATTRIBUTE_GROUP.GENERAL, generalList);
         UpdateAttButtonGroup(LAB_ATTRIBUTE_GROUP.ATK, atkList);
         UpdateAttButtonGroup(LAB_ATTRIBUTE_GROUP.DEFESE, defenseList);

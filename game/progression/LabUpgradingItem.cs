@@ -15,7 +15,7 @@ public sealed class LabUpgradingItem : SimpleListItem, UserDataChangeObserver
 
     public Text? titleTx;
     public Image? frame;
-    public SceneObject? UnlockGroup;
+    public SceneObject? unlockGroup;
     public CanvasGroup? mainGroup;
     public SceneObject? decorateGroup;
     public ProgressBar? remainTimeProgressBar;
@@ -52,7 +52,7 @@ public sealed class LabUpgradingItem : SimpleListItem, UserDataChangeObserver
         if (data is not LabUpgradingItemData d) return;
         this.data = d;
         unLockBt?.SetActive(d.isLock);
-        UnlockGroup?.SetActive(!d.isLock);
+        unlockGroup?.SetActive(!d.isLock);
         if (frame != null) frame.spriteName = d.isLock ? ProgressionTemplates.LAB_SLOT_LOCKED : ProgressionTemplates.LAB_SLOT;
         if (titleTx != null) titleTx.text = string.Format(CultureInfo.InvariantCulture, Localization.GetString("LAB_UPGRADING_TITLE"), d.slotIndex + 1);
         StopCountDown();

@@ -27,8 +27,8 @@ public sealed class AdMobManager : MonoSingleton<AdMobManager>
 
     private Action<bool>? initCallback;
     private GameEngine? engine;
-    private int rvLoadGeneration;
-    private int itLoadGeneration;
+    private bool isRvLoading;
+    private bool isItLoading;
     private float rvRetryDelay = FIRST_RETRY_SECONDS;
     private bool rvRetryPending;
     private bool isStopped;
@@ -127,14 +127,16 @@ public sealed class AdMobManager : MonoSingleton<AdMobManager>
 
     public void RequestRewardBasedVideo()
     {
-        if (!isAdInit) return;
+        // A load already under way is not started again: asking every frame would never let one finish.
+        if (!isAdInit || isRvLoading) return;
         Log.Info("AdsManager RequestRewardBasedVideo");
         rewardBasedVideo?.Destroy();
         rewardBasedVideo = null;
-        var generation = ++rvLoadGeneration;
+        isRvLoading = true;
         RewardedAd.Load(videoAdsId, new AdRequest(), (ad, error) =>
         {
-            if (generation != rvLoadGeneration || !IsAlive) return;
+            if (!IsAlive) return;
+            isRvLoading = false;
             if (error != null || ad == null)
             {
                 Log.Error("AdsManager Rewarded ad failed to load an ad with error : " + (error?.GetMessage() ?? "no ad"));
@@ -204,15 +206,16 @@ public sealed class AdMobManager : MonoSingleton<AdMobManager>
 
     public void RequestInterstitial()
     {
-        // Nothing loads before consent is settled.
-        if (!isAdInit) return;
+        // Nothing loads before consent is settled, and a load under way is not started again.
+        if (!isAdInit || isItLoading) return;
         interstitial?.Destroy();
         interstitial = null;
         Log.Info("Loading the interstitial ad.");
-        var generation = ++itLoadGeneration;
+        isItLoading = true;
         InterstitialAd.Load(fullAdsId, new AdRequest(), (ad, error) =>
         {
-            if (generation != itLoadGeneration || !IsAlive) return;
+            if (!IsAlive) return;
+            isItLoading = false;
             if (error != null || ad == null)
             {
                 Log.Error("interstitial ad failed to load an ad with error : " + (error?.GetMessage() ?? "no ad"));

@@ -22,6 +22,13 @@ public static partial class Pending
         UI.AlertMessagePopup.Instance?.Show(detail, 2f, null);
     };
 
+    // Scene reload: until the scene can be built anew, the start-up runs again from the splash.
+    public static Action ReloadGame = static () =>
+    {
+        Note(nameof(ReloadGame), "scene reload");
+        LoneTurret.Flow.GameController.Instance?.OnSceneStart();
+    };
+
     // In-battle settings: hidden when the game-over popup comes.
     public static Action HideInBattleSettings = static () => Note(nameof(HideInBattleSettings), "in-battle settings popup");
 

@@ -26,5 +26,7 @@ public static class ServiceManagers
         SoundMusicManager.SetOnOffSound(settings?.IsSound ?? true);
         if (SourceConfigManager.commonConfig.GetAdsConfig() is { isEnable: true }) AdsManager.Instance?.Init();
         LogManager.Instance?.Init();
+        // The games sign-in renews the come-back reminders once it completes; until it exists, the start does.
+        NotificationController.Instance?.RegisterNotify();
     }
 }

@@ -25,7 +25,11 @@ public sealed class AnalyticsLog : IDisposable
     public static bool WaitReady() => SpinWait.SpinUntil(() => LogManager.firebaseInitialized, 5000);
 
     public static List<JObject> Lines(string path) =>
-        File.Exists(path) ? File.ReadAllLines(path).Where(l => l.Length > 0).Select(JObject.Parse).ToList() : new List<JObject>();
+        File.Exists(path) ? File.ReadAllLines(path).Where(l => l.Length > 0).Select(Parse).ToList() : new List<JObject>();
+
+    // Times stay the text the log holds.
+    private static JObject Parse(string line) =>
+        JObject.Load(new Newtonsoft.Json.JsonTextReader(new StringReader(line)) { DateParseHandling = Newtonsoft.Json.DateParseHandling.None });
 
     public List<JObject> Lines() => Lines(client.LogPath);
 

@@ -47,9 +47,6 @@ public sealed class UIScene : IDisposable
     public GameEngine Engine { get; }
     public UIManager Manager { get; }
 
-    private readonly CommonConfig oldCommon = SourceConfigManager.commonConfig;
-    private readonly UserData oldUser = DataManager.userData;
-
     public UIScene(Action? registerMore = null)
     {
         // A new player with the default configuration, whatever earlier tests loaded.
@@ -97,13 +94,7 @@ public sealed class UIScene : IDisposable
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f - 1e-3f));
 
     /// <summary>The screen pixel at the centre of a UI object.</summary>
-    public static Vector2 ScreenPoint(SceneObject so)
-    {
-        UiSystem.Current.LayoutPass();
-        var rt = so.GetComponent<RectTransform>()!;
-        var c = rt.canvasRect.center;
-        return Canvas.CanvasToScreen(c, Platform.ScreenWidth, Platform.ScreenHeight);
-    }
+    public static Vector2 ScreenPoint(SceneObject so) => LoneTurret.Flow.GameHost.ScreenPoint(so);
 
     /// <summary>A tap: the pointer goes down and comes up a frame later at the same place.</summary>
     public void Tap(Vector2 screen)
@@ -116,15 +107,10 @@ public sealed class UIScene : IDisposable
 
     public void Tap(SceneObject so) => Tap(ScreenPoint(so));
 
+    /// <summary>Ends the scene as a host ends its run: nothing of this test reaches the next.</summary>
     public void Dispose()
     {
         Engine.Dispose();
-        SourceConfigManager.commonConfig = oldCommon;
-        DataManager.userData = oldUser;
-        UIManager.ClearUIEvent();
-        ScreenSaveAreaDectector.ClearSubscribers();
-        Resources.ClearAll();
-        Input.Reset();
-        GameTime.timeScale = 1f;
+        RunState.ResetAll();
     }
 }
