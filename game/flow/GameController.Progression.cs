@@ -123,7 +123,8 @@ public partial class GameController
 
     /// <summary>
     /// The progression steps of the start after loading: the save's progression records completed, allies
-    /// and unlocks checked, the lab's bonuses cached, and the lab check and booster check started.
+    /// and unlocks checked, the lab's bonuses cached, and the lab check and booster check started. The
+    /// post-load start saves after it.
     /// </summary>
     public void StartProgression()
     {
@@ -143,7 +144,6 @@ public partial class GameController
         GamePlayUtil.RecalculateGoldMul();
         GamePlayUtil.CalculateLabBuff();
         BottomTabs.Instance?.SetUnLockLab(GamePlayUtil.isUnlockLab);
-        DataManager.SaveLocalUserData(0, false);
         LabScreen.StartCheckUpgradingLabTask();
         CheckBoosterStatusTask();
     }
