@@ -27,7 +27,7 @@ public partial class GameController
         var settings = DataManager.userData.settingData;
         SoundMusicManager.SetOnOffMusic(settings?.IsMusic ?? true);
         SoundMusicManager.SetOnOffSound(settings?.IsSound ?? true);
-        GamePlayUtil.CheckUnlockAtt();
+        StartProgression();
         // What the start-up settled (the day of play among it) is kept.
         DataManager.SaveLocalUserData(0, true);
         if (showStartPage != null) showStartPage();

@@ -94,6 +94,7 @@ public sealed class GameHost : IDisposable
         BattleTemplates.RegisterAll();
         UIDemo.Register();
         WorkshopTemplates.Register();
+        ProgressionTemplates.RegisterAll();
         SplashScreen.Register();
         Resources.Register(PlayfabLoginPopup.TEMPLATE, PlayfabLoginPopup.BuildTemplate);
         var managers = new SceneObject("Managers");

@@ -102,14 +102,14 @@ public class FactoryScreen : ScreenSingleton<FactoryScreen>, UserDataChangeObser
     {
         upgradeCountList.TryGetValue(att, out var n);
         upgradeCountList[att] = n + count;
-        Pending.TurretGainFactoryExp(att);
+        GamePlayUtil.TurretGainFactoryExp(att);
         if (!upgradingList.Contains(att)) FinishCountAttUpgrade(att);
     }
 
     public void FinishCountAttUpgrade(TURRET_ATTRIBUTE att)
     {
         if (!upgradeCountList.TryGetValue(att, out var n)) return;
-        var e = Pending.GetFactoryAttExpEachLevel(att);
+        var e = GamePlayUtil.GetFactoryAttExpEachLevel(att);
         Log.Info(EnumName.Of(att) + " upgrade " + n.ToString(CultureInfo.InvariantCulture) + " times");
         upgradeCountList.Remove(att);
         var gained = unchecked(e * n);

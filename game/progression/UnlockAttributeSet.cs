@@ -40,7 +40,7 @@ public class UnlockAttributeSet : Behaviour
         keyAtt = TURRET_ATTRIBUTE.NONE;
         unlockPrice = 0;
         unlockBt?.sceneObject.SetActive(false);
-        var (att, level) = Pending.GetNextAllyUnlockAtt();
+        var att = GamePlayUtil.GetNextAllyUnlockAtt(out var level);
         if (att == TURRET_ATTRIBUTE.NONE)
         {
             if (nameTx != null) nameTx.text = Localization.GetString("ALLY_ATT_COMING");

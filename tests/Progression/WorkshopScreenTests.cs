@@ -43,13 +43,14 @@ public class WorkshopScreenTests : IDisposable
         return reports;
     }
 
-    /// <summary>Counts the experience the workshop hands to the turret level.</summary>
-    private static List<TURRET_ATTRIBUTE> CountExperience()
+    /// <summary>Every workshop level gives the same experience; returns the turret's experience so far.</summary>
+    private static Func<int> CountExperience()
     {
-        var gained = new List<TURRET_ATTRIBUTE>();
-        Pending.GetFactoryAttExpEachLevel = _ => EXP_PER_LEVEL;
-        Pending.TurretGainFactoryExp = gained.Add;
-        return gained;
+        var gain = SourceConfigManager.gameConfig.TurretLevelConfig!.factoryAttExpGain ??= new Dictionary<string, int>();
+        foreach (var att in GamePlayUtil.allTurretAtt) gain[EnumName.Of(att)] = EXP_PER_LEVEL;
+        var info = DataManager.userData.gameAttributes!.turretLevelInfo!;
+        var start = info.curExp;
+        return () => info.curExp - start;
     }
 
     [Fact]
@@ -69,8 +70,10 @@ public class WorkshopScreenTests : IDisposable
         var next = GamePlayUtil.GetNextFactoryUnlockSet(ATTRIBUTE_GROUP.ATK)!;
         Assert.Equal((next.GetKeyAtt(), (long)next.unlockPrice), (box.keyAtt, box.unlockPrice));
         Assert.Equal(Localization.GetString(EnumName.Of(next.GetKeyAtt()) + "_SET_NAME"), box.nameTx!.text);
-        // Allies never carry a set: the box only tells what comes.
-        Assert.Equal(Localization.GetString("ALLY_ATT_COMING"), screen.alliesGroup!.unlockSetBt!.nameTx!.text);
+        // Allies never carry a set: the box only tells which weapon comes at which turret level.
+        var ally = GamePlayUtil.GetNextAllyUnlockAtt(out var allyLevel);
+        Assert.Equal(Localization.GetString(EnumName.Of(ally) + "_SET_NAME"), screen.alliesGroup!.unlockSetBt!.nameTx!.text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString("ALLY_NEXT_LEVEL"), allyLevel), screen.alliesGroup.unlockSetBt.desTx!.text);
         Assert.False(screen.alliesGroup.unlockSetBt.unlockBt!.sceneObject.activeSelf);
 
         var price = atk.data!.price;
@@ -131,7 +134,7 @@ public class WorkshopScreenTests : IDisposable
         Assert.Equal(level + 9, DataManager.userData.gameAttributes.GetAttributeLevel(HP));
         Assert.Equal(new[] { "HP upgrade 1 times", "HP upgrade 8 times" }, Reports(log));
         Assert.Contains(Notice(8 * EXP_PER_LEVEL), NoticeTexts());
-        Assert.Equal(9, gained.Count);
+        Assert.Equal(9 * EXP_PER_LEVEL, gained());
         Assert.Empty(screen.upgradingList);
         Assert.Empty(screen.upgradeCountList);
     }
