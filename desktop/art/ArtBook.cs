@@ -14,10 +14,12 @@ public sealed partial class ArtBook
         AddWorldArt();
         AddBattleArt();
         AddUiArt();
+        AddCardArt();
     }
 
     partial void AddBattleArt();
     partial void AddUiArt();
+    partial void AddCardArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));

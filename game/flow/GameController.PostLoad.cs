@@ -28,6 +28,8 @@ public partial class GameController
         SoundMusicManager.SetOnOffMusic(settings?.IsMusic ?? true);
         SoundMusicManager.SetOnOffSound(settings?.IsSound ?? true);
         DataManager.gamePlayData = new GamePlayData { world = DataManager.userData.CurWorld };
+        GamePlayUtil.CheckWaveUnlockFeature();
+        CheckCardStartUp();
         if (showStartPage != null) showStartPage();
         else Log.Warning("No start page to show");
         SplashScreen.Instance?.Hide();

@@ -78,6 +78,7 @@ public sealed class GameHost : IDisposable
         SourceConfigManager.ProcessLocalConfig();
         BattleTemplates.RegisterAll();
         UIDemo.Register();
+        LoneTurret.Cards.CardTemplates.RegisterAll();
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using static LoneTurret.UI.UiBuilder;
@@ -89,7 +90,9 @@ public static class UIDemo
         bar.OnCrystalChange(45, 0);
         TouchFeedBackPanel.Instance?.Show();
         var tabs = BottomTabs.Instance!;
-        tabs.SetUnLockCard(true);
+        // The page stands for the home screen, so the cards' start runs here until the start-up does it.
+        GamePlayUtil.CheckWaveUnlockFeature();
+        GameController.Instance?.CheckCardStartUp();
         tabs.SetUnLockLab(false);
         tabs.SetShowLabNotify(false);
         UIManager.UIEvent += OnUIEvent;
@@ -131,6 +134,7 @@ public static class UIDemo
     private static void OnUIEvent(UIEventArgs e)
     {
         if (e.type is UI_EVENT_TYPE.TAB_HOME) return;
+        if (GameController.Instance != null && GameController.Instance.HandleCardEvent(e)) return;
         AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
     }
 
