@@ -90,9 +90,7 @@ public static class UIDemo
         bar.OnCrystalChange(45, 0);
         TouchFeedBackPanel.Instance?.Show();
         var tabs = BottomTabs.Instance!;
-        // The page stands for the home screen, so the cards' start runs here until the start-up does it.
-        GamePlayUtil.CheckWaveUnlockFeature();
-        GameController.Instance?.CheckCardStartUp();
+        tabs.SetUnLockCard(GamePlayUtil.isUnlockCard);
         tabs.SetUnLockLab(false);
         tabs.SetShowLabNotify(false);
         UIManager.UIEvent += OnUIEvent;
