@@ -180,6 +180,6 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
         }
         GameUtil.SetPauseGame(false);
         Hide();
-        Pending.ShowGamePlayScreen();
+        GamePlayScreen.Instance?.ShowFromOtherScreen();
     }
 }
