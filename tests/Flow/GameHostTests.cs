@@ -160,7 +160,12 @@ public class GameHostTests : IDisposable
     public void ASecondHostOnAHeldDataFolderIsRefusedUntilTheFirstEnds()
     {
         var dir = folders.New();
+        // A link in the lock's place is not followed out of the folder.
+        Directory.CreateDirectory(dir);
+        var outside = folders.New();
+        File.CreateSymbolicLink(Path.Combine(dir, DataFolderLock.FILE_NAME), outside);
         var first = HostFolders.Boot(dir);
+        Assert.False(Path.Exists(outside));
         try
         {
             var e = Assert.Throws<DataFolderInUseException>(() => new GameHost(new GameHostOptions { DataDir = dir }));
@@ -202,5 +207,26 @@ public class GameHostTests : IDisposable
         host.Step();
         Assert.False(alert.IsShow);
         Assert.Equal(2, log.Count("Save not written"));
+    }
+
+    [Fact]
+    public void WhatTheServiceLayersTellThePlayerOpensTheInterfacesPopups()
+    {
+        using var host = HostFolders.Boot(folders.New());
+        PlayfabManager.ShowDetailPopup("User Data Fail", "bad record");
+        var detail = DetailInfoPopup.Instance!;
+        Assert.True(detail.IsShow);
+        Assert.Equal("User Data Fail", detail.titleTx!.text);
+        Assert.Equal("bad record", detail.contentTx!.text);
+
+        var storeOpened = 0;
+        SourceConfigManager.ShowNewVersionPopup(() => storeOpened++);
+        var confirm = ConfirmPopup.Instance!;
+        Assert.True(confirm.IsShow);
+        confirm.OnCalcelBtClick();
+        confirm.OnOkBtClick();
+        // Only the store is offered, and the popup stays.
+        Assert.Equal(1, storeOpened);
+        Assert.True(confirm.IsShow);
     }
 }
