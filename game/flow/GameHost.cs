@@ -95,6 +95,7 @@ public sealed class GameHost : IDisposable
         UIDemo.Register();
         WorkshopTemplates.Register();
         ProgressionTemplates.RegisterAll();
+        LoneTurret.Cards.CardTemplates.RegisterAll();
         SplashScreen.Register();
         Resources.Register(PlayfabLoginPopup.TEMPLATE, PlayfabLoginPopup.BuildTemplate);
         var managers = new SceneObject("Managers");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using static LoneTurret.UI.UiBuilder;
@@ -87,7 +88,7 @@ public static class UIDemo
         bar.RegisterResourceObserver();
         TouchFeedBackPanel.Instance?.Show();
         var tabs = BottomTabs.Instance!;
-        tabs.SetUnLockCard(true);
+        tabs.SetUnLockCard(GamePlayUtil.isUnlockCard);
         tabs.SetUnLockLab(GamePlayUtil.isUnlockLab);
         tabs.SetShowLabNotify(false);
         UIManager.UIEvent += OnUIEvent;
@@ -115,6 +116,7 @@ public static class UIDemo
         }
         var controller = LoneTurret.Flow.GameController.Instance;
         if (controller != null && controller.HandleProgressionEvent(e)) return;
+        if (controller != null && controller.HandleCardEvent(e)) return;
         // The workshop is real already.
         switch (e.type)
         {
