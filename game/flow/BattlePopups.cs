@@ -5,30 +5,6 @@ using LoneTurret.Services;
 
 namespace LoneTurret.Flow;
 
-/// <summary>Offers a revival while the game is paused; the battle goes on or ends by the answer.</summary>
-public class RevivalPopup : Pending.BattlePopup<RevivalPopup>
-{
-    /// <summary>The player watched the revival video.</summary>
-    public void OnWatched()
-    {
-        Hide();
-        GameUtil.SetPauseGame(false);
-        (GameController.Instance?.curMap as MapMain)?.Revival();
-    }
-
-    /// <summary>Closed, declined or timed out: the battle ends.</summary>
-    public void OnDeclined()
-    {
-        Hide();
-        GameController.Instance?.curMap?.GameOver();
-    }
-}
-
-/// <summary>The battle's results.</summary>
-public class GameOverPopup : Pending.BattlePopup<GameOverPopup>
-{
-}
-
 /// <summary>Tells of a newly unlocked world and pauses the game.</summary>
 public class NewWorldPopup : Pending.BattlePopup<NewWorldPopup>
 {

@@ -11,8 +11,6 @@ namespace LoneTurret.Flow;
 public sealed class DemoFlow : Behaviour
 {
     public GameHost? host;
-    /// <summary>The running battle was started from the page.</summary>
-    public bool battleFromPage;
 
     public void Open(GameHost owner)
     {
@@ -24,15 +22,6 @@ public sealed class DemoFlow : Behaviour
 
     private void StartBattle()
     {
-        battleFromPage = host?.StartMainBattle(1) != null;
-    }
-
-    protected override void Update()
-    {
-        if (!battleFromPage || GameOverPopup.Instance is not { IsShow: true } gameOver) return;
-        battleFromPage = false;
-        gameOver.Hide();
-        GameUtil.SetPauseGame(false);
-        UIDemo.ShowPage();
+        host?.StartMainBattle(1);
     }
 }

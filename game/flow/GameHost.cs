@@ -94,6 +94,7 @@ public sealed class GameHost : IDisposable
         BattleTemplates.RegisterAll();
         UIDemo.Register();
         WorkshopTemplates.Register();
+        LoopTemplates.Register();
         ProgressionTemplates.RegisterAll();
         LoneTurret.Cards.CardTemplates.RegisterAll();
         SplashScreen.Register();
@@ -122,8 +123,6 @@ public sealed class GameHost : IDisposable
         // The splash is up before the interface exists; the interface then leaves it in place.
         SceneObject.Instantiate(Resources.Load(SplashScreen.TEMPLATE)!, ui.popupCanvas);
         ShowServiceMessagesInTheInterface();
-        // Until the game-over popup is built, its stand-in marks the end of a battle.
-        new SceneObject("GameOverPopup").AddComponent<GameOverPopup>();
         managers.AddComponent<DemoFlow>().Open(this);
         controller.OnSceneStart();
         if (waitForLoad) StepUntilLoaded(LOAD_WAIT_SECONDS);

@@ -29,6 +29,19 @@ public static partial class Pending
         LoneTurret.Flow.GameController.Instance?.OnSceneStart();
     };
 
+    // Back home after a main battle: until the flow hub's way home exists, the start page shows again.
+    public static Action BackToHome = static () =>
+    {
+        Note(nameof(BackToHome), "way home after a battle");
+        var popup = LoneTurret.Flow.GameOverPopup.Instance;
+        if (popup != null && popup.IsShow) popup.Hide();
+        GameUtil.SetPauseGame(false);
+        UI.UIDemo.ShowPage();
+    };
+
+    // Battle HUD: the auto-replay button's picture.
+    public static Action<bool> SetAutoBt = static _ => Note(nameof(SetAutoBt), "battle HUD auto button");
+
     // In-battle settings: hidden when the game-over popup comes.
     public static Action HideInBattleSettings = static () => Note(nameof(HideInBattleSettings), "in-battle settings popup");
 

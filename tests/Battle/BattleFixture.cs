@@ -14,8 +14,12 @@ public static class BattleFixture
     {
         var host = new GameHost(new GameHostOptions { Seed = seed, DataDir = Path.Combine(Path.GetTempPath(), "lt-battle-" + Guid.NewGuid().ToString("N")) });
         host.Boot();
+        SkipCoinLesson();
         return host;
     }
+
+    /// <summary>A player past the coin lesson, which would pause the battle at its first kill.</summary>
+    public static void SkipCoinLesson() => (DataManager.userData.tutData ??= new TutData()).DoneTut(TUTORIAL.COIN_UPGRADE);
 
     /// <summary>Steps until the condition holds or the time runs out; true when it held.</summary>
     public static bool StepUntil(GameHost host, Func<bool> done, float maxSeconds)

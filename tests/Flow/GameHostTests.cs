@@ -64,6 +64,9 @@ public class GameHostTests : IDisposable
 
         map.GameOver();
         host.StepSeconds(2f);
+        Assert.True(GameOverPopup.Instance!.IsShow);
+        GameOverPopup.Instance.X1Accept();
+        host.StepSeconds(1f);
         Assert.True(UIDemoScreen.Instance.IsShow);
         Assert.True(BottomTabs.Instance.IsShow);
         Assert.False(GameOverPopup.Instance!.IsShow);
