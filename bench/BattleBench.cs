@@ -12,8 +12,9 @@ public static partial class Program
 }
 
 /// <summary>
-/// A main battle at its densest looping wave, the turret held alive, the waves coming back to back
-/// until the field holds its target count of units; the turret shoots, units fight and die.
+/// A main battle of world 4 at its densest looping wave, its enemies carrying every skill, the turret
+/// held alive with every weapon, ally and weapon card, the waves coming back to back until the field
+/// holds its target count of units; everything shoots, units fight and die.
 /// </summary>
 public static class BattleBench
 {
@@ -24,7 +25,7 @@ public static class BattleBench
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
         using var host = LoopingBattle.NewHost("lt-bench-battle");
         // The waves come back to back until the field holds its target count.
-        var map = LoopingBattle.Start(host, waitKillAllWave: false);
+        var map = LoopingBattle.Start(host, waitKillAllWave: false, world: 4, prepare: ArmedPlayer.Arm);
         var spawner = map.enemySpawner!;
         var turret = map.turret!;
         long unitFrames = 0;
@@ -45,7 +46,9 @@ public static class BattleBench
             host.Engine.Step(1f / 60f);
             PerFrame();
         }
-        var result = Measure.Frames(host.Engine, 20000, frames, PerFrame, () => PoolSize(map));
+        var hitsBefore = new long[WeaponHits.counts.Length];
+        var result = Measure.Frames(host.Engine, 20000, frames, PerFrame, () => PoolSize(map),
+            onMeasureStart: () => Array.Copy(WeaponHits.counts, hitsBefore, hitsBefore.Length));
         var avg = unitFrames / (double)Math.Max(1, measured);
         unitFrames = 0;
         measured = 0;
@@ -53,7 +56,14 @@ public static class BattleBench
         Console.WriteLine("units_on_field: " + map.listUnitOnMap.Count.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("kills: " + (DataManager.gamePlayData?.enemyKill ?? 0).ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("wave_reached: " + spawner.currentWave.ToString(CultureInfo.InvariantCulture));
-        return map.isOnGoing ? 0 : 1;
+        var allHit = true;
+        foreach (var kind in Enum.GetValues<WEAPON_KIND>())
+        {
+            var hits = WeaponHits.Of(kind) - hitsBefore[(int)kind];
+            allHit &= hits > 0;
+            Console.WriteLine("hits_" + EnumName.Of(kind).ToLowerInvariant() + ": " + hits.ToString(CultureInfo.InvariantCulture));
+        }
+        return map.isOnGoing && allHit ? 0 : 1;
     }
 
     /// <summary>Every pooled battle object made so far: a growing count is warm-up, not a frame's cost.</summary>
@@ -62,6 +72,9 @@ public static class BattleBench
         var n = SpawnerBench.PoolSize(map.enemySpawner!);
         n += map.turret!.bulletPool.allObjects.Count + map.enemyBulletPool.allObjects.Count + map.unitTextFxPool.allObjects.Count;
         n += map.deadFxPool.allObjects.Count + map.resourceMapPool.allObjects.Count + map.deadExplodeFxPool.allObjects.Count;
+        n += map.deadFxOmiPool.allObjects.Count + map.resourceBonusMapPool.allObjects.Count + map.bombPool.allObjects.Count;
+        n += map.satellitePool.allObjects.Count + map.missilePool.allObjects.Count + map.childMissilePool.allObjects.Count;
+        if (map is MapMain main && main.electricGun != null) n += main.electricGun.electricLinePool.allObjects.Count;
         foreach (var p in map.fxsPool.Values) n += p.allObjects.Count;
         return n;
     }

@@ -5,10 +5,11 @@ using LoneTurret.Foundation;
 
 namespace LoneTurret.Bench;
 
-/// <summary>A headless main battle of world 1 jumped to its first looping wave, the densest of the world.</summary>
+/// <summary>A headless main battle of a world jumped to its first looping wave, the densest of the world.</summary>
 public static class LoopingBattle
 {
-    public static MapMain Start(GameHost host, bool waitKillAllWave)
+    /// <summary>Boots, lets <paramref name="prepare"/> shape the save, and starts the world's battle at its loop.</summary>
+    public static MapMain Start(GameHost host, bool waitKillAllWave, int world = 1, Action? prepare = null)
     {
         Log.ConsoleLevel = LogLevel.Warning;
         Platform.Audio = new SilentAudio();
@@ -17,7 +18,8 @@ public static class LoopingBattle
         var tut = DataManager.userData.tutData ??= new TutData();
         tut.DoneTut(TUTORIAL.COIN_UPGRADE);
         tut.DoneTut(TUTORIAL.FACTORY);
-        var map = host.StartMainBattle(1) ?? throw new InvalidOperationException("no main map");
+        prepare?.Invoke();
+        var map = host.StartMainBattle(world) ?? throw new InvalidOperationException("no main map");
         var spawner = map.enemySpawner!;
         // From the first looping wave on, the loop replays the densest waves.
         var loopStart = (spawner.config?.listEnemyWave?.Count ?? 1) + 1;

@@ -13,7 +13,7 @@ public static class Measure
     /// Warms up for at least <paramref name="warmup"/> frames and, when <paramref name="poolSize"/> is given,
     /// until the pools have not grown for that many frames (a growing pool is warm-up, not a frame's cost).
     /// </summary>
-    public static Result Frames(GameEngine engine, int warmup, int frames, Action? perFrame = null, Func<int>? poolSize = null, float dt = 1f / 60f)
+    public static Result Frames(GameEngine engine, int warmup, int frames, Action? perFrame = null, Func<int>? poolSize = null, float dt = 1f / 60f, Action? onMeasureStart = null)
     {
         var stableFor = 0;
         var lastSize = poolSize?.Invoke() ?? 0;
@@ -25,6 +25,7 @@ public static class Measure
             stableFor = size == lastSize ? stableFor + 1 : 0;
             lastSize = size;
         }
+        onMeasureStart?.Invoke();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
