@@ -2,7 +2,10 @@ using LoneTurret.Foundation;
 
 namespace LoneTurret.Bench;
 
-/// <summary>A player with every weapon and ally: unlocked, upgraded, and every weapon card equipped.</summary>
+/// <summary>
+/// A player with every weapon and ally, unlocked, upgraded and with every weapon card equipped, against
+/// enemies that carry every skill.
+/// </summary>
 public static class ArmedPlayer
 {
     public static readonly CARD_ATTRIBUTE[] weaponCards =
@@ -25,5 +28,24 @@ public static class ArmedPlayer
         GamePlayUtil.isUnlockCard = true;
         GamePlayUtil.CalculateCardBuff(new List<CARD_ATTRIBUTE>(weaponCards));
         GamePlayUtil.CheckUnlockAtt();
+        GiveSkills();
+    }
+
+    /// <summary>World 1's runners turn invisible, its brutes enrage the field and its bosses split into runners.</summary>
+    public static void GiveSkills()
+    {
+        var enemies = SourceConfigManager.gameConfig.EnemiesConfig;
+        if (enemies == null) return;
+        Give(enemies, "E_W1_Runner", "InvisibleSkill");
+        Give(enemies, "E_W1_Brute", "RageSkill");
+        Give(enemies, "E_W1_Boss", "IllusionSkill");
+        var illusion = SourceConfigManager.gameConfig.EnemyCommonConfig?.GetSkillConfig("IllusionSkill");
+        if (illusion != null) illusion.stringValue = "Runner";
+    }
+
+    private static void Give(Dictionary<string, EnemyConfig> enemies, string code, string skill)
+    {
+        if (!enemies.TryGetValue(code, out var e) || e == null) return;
+        e.skills = new Dictionary<string, int> { [skill] = 1 };
     }
 }

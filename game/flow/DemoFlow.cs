@@ -18,7 +18,8 @@ public sealed class DemoFlow : Behaviour
     {
         host = owner;
         UIDemo.onBattle = StartBattle;
-        UIDemo.Open();
+        // The page opens when the start-up hands over to the post-load start.
+        GameController.showStartPage = UIDemo.Open;
     }
 
     private void StartBattle()

@@ -27,10 +27,16 @@ public partial class GameController
         var settings = DataManager.userData.settingData;
         SoundMusicManager.SetOnOffMusic(settings?.IsMusic ?? true);
         SoundMusicManager.SetOnOffSound(settings?.IsSound ?? true);
-        DataManager.gamePlayData = new GamePlayData { world = DataManager.userData.CurWorld };
+        StartProgression();
+        GamePlayUtil.CheckWaveUnlockFeature();
+        CheckCardStartUp();
+        // What the start-up settled (the day of play among it) is kept.
+        DataManager.SaveLocalUserData(0, true);
         if (showStartPage != null) showStartPage();
         else Log.Warning("No start page to show");
         SplashScreen.Instance?.Hide();
+        // A save that failed while loading is told now that the player can read it.
+        SaveFailureNotice.TellIfPossible();
     }
 
     /// <summary>The texts in another language; the caller saves.</summary>

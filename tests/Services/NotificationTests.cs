@@ -116,7 +116,8 @@ public class NotificationTests
         Controller.ScheduleNotify("2", "Again", 3, true);
         s.StepSeconds(4.5f);
         Assert.Equal(desktopCanShow ? new[] { "Again" } : Array.Empty<string>(), presenter.shown);
-        s.StepSeconds(2f);
+        // Due reminders are looked for once a second: 2.5 s more sees the next repeat whatever the phase.
+        s.StepSeconds(2.5f);
         Assert.Equal(desktopCanShow ? new[] { "Again", "Once", "Again" } : Array.Empty<string>(), presenter.shown);
         var now = s.host.Engine.Clock.UtcNow;
         var stored = ReadStore(s)["reminders"]!.ToObject<List<ScheduledReminder>>()!.Where(r => !IsComeBack(r.id)).ToList();

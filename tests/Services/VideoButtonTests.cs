@@ -13,9 +13,9 @@ public class VideoButtonTests
     private static readonly Sprite inactiveSprite = new("VideoInactive", 64, 64);
 
     /// <summary>The booted game with its interface, quick adverts and a canvas for the buttons under test.</summary>
-    private static ServiceHost UiHost(out SceneObject canvas)
+    private static ServiceHost UiHost(out SceneObject canvas, Action<LoneTurret.Services.Ads.AdNetworkSettings>? ads = null)
     {
-        var s = new ServiceHost();
+        var s = new ServiceHost(ads: ads);
         if (UIManager.Instance == null)
         {
             UITemplates.RegisterAll();
@@ -155,7 +155,8 @@ public class VideoButtonTests
     [Fact]
     public void AScoreOfferComesBackEveryIntervalForItsTimeAndPaysAfterAWatchedVideo()
     {
-        using var s = UiHost(out var canvas);
+        // The first video is still loading when the offer comes up.
+        using var s = UiHost(out var canvas, ads => ads.loadSeconds = 3f);
         var offer = Offer<VideoScoreButton>(canvas, out var animator);
         offer.Init(animator);
         var rewards = 0;
