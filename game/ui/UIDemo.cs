@@ -89,7 +89,6 @@ public static class UIDemo
         var tabs = BottomTabs.Instance!;
         tabs.SetUnLockCard(true);
         tabs.SetUnLockLab(GamePlayUtil.isUnlockLab);
-        tabs.SetShowLabNotify(false);
         UIManager.UIEvent += OnUIEvent;
         Pending.IsCanClaimFreeStore = static () => true;
         UIDemoScreen.Instance?.Show();
