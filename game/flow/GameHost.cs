@@ -3,6 +3,7 @@ using System.Numerics;
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.Services.Backend;
 using LoneTurret.UI;
@@ -95,6 +96,9 @@ public sealed class GameHost : IDisposable
         SourceConfigManager.LoadAssetConfig(CONFIG_TYPE.CURRENT);
         BattleTemplates.RegisterAll();
         UIDemo.Register();
+        WorkshopTemplates.Register();
+        ProgressionTemplates.RegisterAll();
+        LoneTurret.Cards.CardTemplates.RegisterAll();
         SplashScreen.Register();
         Resources.Register(PlayfabLoginPopup.TEMPLATE, PlayfabLoginPopup.BuildTemplate);
         var managers = new SceneObject("Managers");

@@ -18,7 +18,11 @@ public partial class GamePlayScreen
 
     public void SetUnLockCard(bool isUnlock) => isUnlockCard = isUnlock;
 
-    public void SetUnLockLab(bool isUnlock) => isUnlockLab = isUnlock;
+    public void SetUnLockLab(bool isUnlock)
+    {
+        isUnlockLab = isUnlock;
+        OnLabUnlocked(isUnlock);
+    }
 
     public bool IsShowAtkTab() => mainTabIndex == 0;
 

@@ -216,13 +216,7 @@ public static partial class GamePlayUtil
     {
         var ga = DataManager.userData?.gameAttributes;
         if (group == ATTRIBUTE_GROUP.ALLIES) return EnumParse.List<TURRET_ATTRIBUTE>(ga?.attAliesUnlockedList);
-        var result = new List<TURRET_ATTRIBUTE>();
-        var sets = SourceConfigManager.gameConfig?.TurretConfig?.attributeLockConfig;
-        if (sets == null || !sets.TryGetValue(EnumName.Of(group), out var list) || list == null) return result;
-        var progress = ga?.GetUnlockFactoryAttProgress(group) ?? 0;
-        for (var i = 0; i <= progress && i < list.Count; i++)
-            if (list[i] != null) result.AddRange(list[i].GetAttSet());
-        return result;
+        return ConfigHelper.GetUnlockAttList(group, ga?.GetUnlockFactoryAttProgress(group) ?? 0);
     }
 
     private static bool IsActive(TURRET_ATTRIBUTE att) =>
@@ -551,8 +545,11 @@ public static partial class GamePlayUtil
         var ud = DataManager.userData;
         var cfg = SourceConfigManager.gameConfig;
         var best = ud.GetBestWave(1);
+        var wasLab = isUnlockLab;
         isUnlockCard = best >= (cfg?.CardConfig?.waveUnlock ?? 0);
         isUnlockLab = best >= (cfg?.LabConfig?.waveUnlock ?? 0);
+        // A lab opened by a wave of this run gives its cached bonuses at once, not from the next start.
+        if (isUnlockLab && !wasLab) CalculateLabBuff();
         var ga = ud.gameAttributes;
         if (ga != null && ga.GetMinerAtributeLevel(MINER_ATTRIBUTE.GEM_MINE_CAPACITY) == 1
                        && ga.GetMinerAtributeLevel(MINER_ATTRIBUTE.GEM_MINE_DIGGING_TIME) == 1)

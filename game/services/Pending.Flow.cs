@@ -1,4 +1,5 @@
 using LoneTurret.Engine;
+using LoneTurret.Foundation;
 
 namespace LoneTurret.Services;
 
@@ -6,6 +7,20 @@ public static partial class Pending
 {
     // Battle HUD: refills the attribute-upgrade grids, whose buttons depend on the coins.
     public static Action UpdateAttList = static () => Note(nameof(UpdateAttList), "battle HUD upgrade grids");
+
+    // NPC guides: the one-off dialog of a feature; until it exists the guide's end runs at once.
+    public static Action<NPC_GUIDE, Action?, SceneObject?> CheckShowNPCGuide = static (_, onComplete, _) =>
+    {
+        Note(nameof(CheckShowNPCGuide), "NPC guides");
+        onComplete?.Invoke();
+    };
+
+    // Lock screen: a bottom tab whose feature is still locked shows when it opens.
+    public static Action<string> ShowLockScreen = static detail =>
+    {
+        Note(nameof(ShowLockScreen), "lock screen");
+        UI.AlertMessagePopup.Instance?.Show(detail, 2f, null);
+    };
 
     // Scene reload: until the scene can be built anew, the start-up runs again from the splash.
     public static Action ReloadGame = static () =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using static LoneTurret.UI.UiBuilder;
@@ -82,15 +83,13 @@ public static class UIDemo
     {
         var bar = TopResourceBar.Instance!;
         bar.Show();
-        bar.crystalGroup?.SetActive(true);
-        // Display amounts only: the demo writes nothing into the save.
-        bar.OnGoldChange(12450, 0);
-        bar.OnGemChange(380, 0);
-        bar.OnCrystalChange(45, 0);
+        bar.crystalGroup?.SetActive(GamePlayUtil.IsUnlockCrystal());
+        // The lab and the idle bar spend and pay real amounts, so the bar shows the save's.
+        bar.RegisterResourceObserver();
         TouchFeedBackPanel.Instance?.Show();
         var tabs = BottomTabs.Instance!;
-        tabs.SetUnLockCard(true);
-        tabs.SetUnLockLab(false);
+        tabs.SetUnLockCard(GamePlayUtil.isUnlockCard);
+        tabs.SetUnLockLab(GamePlayUtil.isUnlockLab);
         tabs.SetShowLabNotify(false);
         UIManager.UIEvent += OnUIEvent;
         Pending.IsCanClaimFreeStore = static () => true;
@@ -104,33 +103,39 @@ public static class UIDemo
         }, true);
     }
 
-    private static long shownGold = 12450, shownGem = 380;
-
     [RunReset]
-    private static void ResetForRun()
-    {
-        onBattle = null;
-        shownGold = 12450;
-        shownGem = 380;
-    }
-
-    /// <summary>Plays the reward effect into the top bar (display amounts only).</summary>
-    private static void GiftReward()
-    {
-        var bar = TopResourceBar.Instance;
-        var fx = RewardFxPanel.Instance;
-        if (bar == null || fx == null) return;
-        bar.SetLockChange(true);
-        shownGold += 500;
-        shownGem += 20;
-        bar.OnGoldChange(shownGold, 500);
-        bar.OnGemChange(shownGem, 20);
-        fx.Show(new RewardConfig { gold = 500, gem = 20 });
-    }
+    private static void ResetForRun() => onBattle = null;
 
     private static void OnUIEvent(UIEventArgs e)
     {
-        if (e.type is UI_EVENT_TYPE.TAB_HOME) return;
+        if (e.type is UI_EVENT_TYPE.TAB_HOME)
+        {
+            // Back from the lab, the page shows again.
+            if (UIDemoScreen.Instance is { IsShow: false } page) page.Show();
+            return;
+        }
+        var controller = LoneTurret.Flow.GameController.Instance;
+        if (controller != null && controller.HandleProgressionEvent(e)) return;
+        if (controller != null && controller.HandleCardEvent(e)) return;
+        // The workshop is real already.
+        switch (e.type)
+        {
+            case UI_EVENT_TYPE.TAB_FACTORY:
+                LoneTurret.Progression.FactoryScreen.Instance?.Show();
+                return;
+            case UI_EVENT_TYPE.FACTORY_ATTRIBUTE_UPGRADE when e.value is TURRET_ATTRIBUTE att:
+                controller?.UpgradeAttributeByGold(att);
+                return;
+            case UI_EVENT_TYPE.FACTORY_UNLOCK_ATT when e.value is TURRET_ATTRIBUTE setAtt:
+                controller?.UnlockFactoryAtt(setAtt);
+                return;
+        }
+        // Idle income and the miner pay through the reward event.
+        if (e.type is UI_EVENT_TYPE.GET_REWARD && e.value is RewardConfig reward && controller != null)
+        {
+            controller.GetReward(reward, e.value2 as string ?? "");
+            return;
+        }
         AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
     }
 
@@ -146,9 +151,8 @@ public static class UIDemo
         Img(banner, "UI/Ribbon", Color.white, sliced: true, raycast: false);
         screen.worldTx = Label("Title", banner, "", 64, Color.white, Center, new Vector2(0f, 6f), new Vector2(560f, 100f), outline: true);
 
-        var turret = Node("Turret", content, Center, new Vector2(0f, 180f), new Vector2(440f, 440f));
-        Img(Node("Glow", turret, Center, Vector2.Zero, new Vector2(620f, 620f)), "UI/Burst", new Color(1f, 1f, 1f, 0.35f), raycast: false);
-        Img(turret, "TAB_HOME", Color.white, raycast: false);
+        // The turret widget, the idle bar, the running boosts and the gold-extra and miner buttons.
+        LoneTurret.Progression.ProgressionTemplates.AddHomeWidgets(content, screen);
 
         var card = Node("WaveCard", content, Center, new Vector2(0f, -210f), new Vector2(760f, 230f));
         Img(card, "UI/Window", Color.white, sliced: true, raycast: false);
@@ -203,7 +207,7 @@ public static class UIDemo
         bt.onClick.AddListener(() =>
         {
             if (lb.isLock) AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
-            else GiftReward();
+            else AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
         });
         return lb;
     }
