@@ -1,5 +1,4 @@
 using System.Globalization;
-using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
@@ -21,48 +20,17 @@ public static class BattleBench
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
+        var a = BenchArgs.Parse(args, 20000, TARGET_UNITS);
         using var host = LoopingBattle.NewHost("lt-bench-battle");
-        // The waves come back to back until the field holds its target count.
-        var map = LoopingBattle.Start(host, waitKillAllWave: false);
-        var spawner = map.enemySpawner!;
-        var turret = map.turret!;
-        long unitFrames = 0;
-        var measured = 0;
-        void PerFrame()
-        {
-            turret.isInvulnerable = true;
-            var n = map.listUnitOnMap.Count;
-            // The spawner holds at the target and goes on as the turret thins the field.
-            spawner.isPause = n >= TARGET_UNITS;
-            if (!spawner.isPause && !spawner.isInMidTurn) spawner.CheckSpawnNextTurn();
-            unitFrames += n;
-            measured++;
-        }
-        // Warm up until the field is full and the pools have stopped growing.
-        for (var i = 0; i < 60 * 600 && map.listUnitOnMap.Count < TARGET_UNITS; i++)
-        {
-            host.Engine.Step(1f / 60f);
-            PerFrame();
-        }
-        var result = Measure.Frames(host.Engine, 20000, frames, PerFrame, () => PoolSize(map));
-        var avg = unitFrames / (double)Math.Max(1, measured);
-        unitFrames = 0;
-        measured = 0;
+        var bench = LoopingBattle.Start(host, a.units);
+        // Warm up until the field is full; the measuring then waits for the pools to stop growing.
+        for (var i = 0; i < 60 * 600 && !bench.IsFull; i++) host.Engine.Step(GameHost.FRAME);
+        var result = Measure.Frames(host.Engine, 5000, a.frames);
         Measure.Print(result);
-        Console.WriteLine("units_on_field: " + map.listUnitOnMap.Count.ToString(CultureInfo.InvariantCulture));
-        Console.WriteLine("kills: " + (DataManager.gamePlayData?.enemyKill ?? 0).ToString(CultureInfo.InvariantCulture));
-        Console.WriteLine("wave_reached: " + spawner.currentWave.ToString(CultureInfo.InvariantCulture));
-        return map.isOnGoing ? 0 : 1;
-    }
-
-    /// <summary>Every pooled battle object made so far: a growing count is warm-up, not a frame's cost.</summary>
-    public static int PoolSize(Map map)
-    {
-        var n = SpawnerBench.PoolSize(map.enemySpawner!);
-        n += map.turret!.bulletPool.allObjects.Count + map.enemyBulletPool.allObjects.Count + map.unitTextFxPool.allObjects.Count;
-        n += map.deadFxPool.allObjects.Count + map.resourceMapPool.allObjects.Count + map.deadExplodeFxPool.allObjects.Count;
-        foreach (var p in map.fxsPool.Values) n += p.allObjects.Count;
-        return n;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("units_on_field: " + bench.UnitsOnField.ToString(c));
+        Console.WriteLine("kills: " + (DataManager.gamePlayData?.enemyKill ?? 0).ToString(c));
+        Console.WriteLine("wave_reached: " + bench.map!.enemySpawner!.currentWave.ToString(c));
+        return bench.map.isOnGoing ? 0 : 1;
     }
 }
