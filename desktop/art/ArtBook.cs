@@ -15,12 +15,14 @@ public sealed partial class ArtBook
         AddWorldArt();
         AddBattleArt();
         AddUiArt();
+        AddLoopArt();
         AddProgressionArt();
         AddCardArt();
     }
 
     partial void AddBattleArt();
     partial void AddUiArt();
+    partial void AddLoopArt();
     partial void AddProgressionArt();
     partial void AddCardArt();
 
