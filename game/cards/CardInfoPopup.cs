@@ -269,6 +269,8 @@ public sealed class CardInfoPopup : PopupSingleton<CardInfoPopup>, UserDataChang
         isPlayLevelUpAni = false;
         if (bgAni != null) bgAni.blocksRaycasts = false;
         PlayBackAni();
+        // Whatever the show got to, the popup now tells the card as it is.
+        SetInfo();
     }
 
     public void PlayBackAni()
