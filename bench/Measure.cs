@@ -14,7 +14,7 @@ public static class Measure
     /// Warms up for at least <paramref name="warmup"/> frames and until no template has been built for that many
     /// frames (a pool growing is warm-up, not a frame's cost), then times <paramref name="frames"/> frames one by one.
     /// </summary>
-    public static Result Frames(GameEngine engine, int warmup, int frames, Action? perFrame = null, float dt = 1f / 60f)
+    public static Result Frames(GameEngine engine, int warmup, int frames, Action? perFrame = null, float dt = 1f / 60f, Action? onMeasureStart = null)
     {
         var stableFor = 0;
         var lastBuilds = engine.BuildCount;
@@ -25,6 +25,7 @@ public static class Measure
             stableFor = engine.BuildCount == lastBuilds ? stableFor + 1 : 0;
             lastBuilds = engine.BuildCount;
         }
+        onMeasureStart?.Invoke();
         var times = new FrameTimes(frames);
         var bytes = new FrameAllocations(engine);
         GC.Collect();

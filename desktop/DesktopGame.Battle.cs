@@ -10,6 +10,7 @@ public sealed partial class DesktopGame
     {
         if (atlas == null || world == null) return;
         battleDrawing = new BattleDrawing(atlas, host.Engine);
+        world.AfterLayer += battleDrawing.DrawLayer;
         world.AfterSprites += battleDrawing.Draw;
     }
 }

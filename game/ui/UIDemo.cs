@@ -90,7 +90,6 @@ public static class UIDemo
         var tabs = BottomTabs.Instance!;
         tabs.SetUnLockCard(GamePlayUtil.isUnlockCard);
         tabs.SetUnLockLab(GamePlayUtil.isUnlockLab);
-        tabs.SetShowLabNotify(false);
         UIManager.UIEvent += OnUIEvent;
         Pending.IsCanClaimFreeStore = static () => true;
         UIDemoScreen.Instance?.Show();
