@@ -24,7 +24,7 @@ public static class BattleBench
         using var host = LoopingBattle.NewHost("lt-bench-battle");
         var bench = LoopingBattle.Start(host, a.units);
         // Warm up until the field is full; the measuring then waits for the pools to stop growing.
-        for (var i = 0; i < 60 * 600 && !bench.IsFull; i++) host.Engine.Step(GameHost.FRAME);
+        bench.Fill(host);
         var result = Measure.Frames(host.Engine, 5000, a.frames);
         Measure.Print(result);
         var c = CultureInfo.InvariantCulture;

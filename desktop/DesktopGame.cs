@@ -29,6 +29,7 @@ public sealed partial class DesktopGame : Game
     private int frames;
     private bool escapeWasDown;
     private int lastWheel;
+    private readonly FrameStats? stats;
     public int ExitCode { get; private set; }
 
     /// <summary>A window over a host that is made but not yet booted: the window boots it once it has a device.</summary>
@@ -40,10 +41,12 @@ public sealed partial class DesktopGame : Game
         {
             PreferredBackBufferWidth = WIDTH,
             PreferredBackBufferHeight = HEIGHT,
-            SynchronizeWithVerticalRetrace = options.Frames == null,
+            SynchronizeWithVerticalRetrace = options.Frames == null && !options.Uncapped,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = true;
+        // Uncapped, every frame still steps the game by one 60 Hz frame: only the wait between frames goes.
+        IsFixedTimeStep = !options.Uncapped;
+        if (options.Stats) stats = new FrameStats(host.Engine);
         TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -63,8 +66,8 @@ public sealed partial class DesktopGame : Game
         audio.Preload();
         Platform.Audio = audio;
         LoneTurret.Services.Notifications.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
-        // A player at a desktop is asked for advert consent, wherever they are.
-        LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = true;
+        // A player at a desktop is asked for advert consent, wherever they are; the battle benchmark runs the headless scene.
+        LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = options.BenchBattle == null;
         SyncScreen();
         // The splash shows while the start-up runs over the first frames.
         host.Boot(waitForLoad: false);
@@ -78,6 +81,7 @@ public sealed partial class DesktopGame : Game
         world = new WorldRenderer(atlas);
         LoadExtras();
         LoadBattleDrawing();
+        if (options.BenchBattle is int units) StartBenchBattle(units);
     }
 
     /// <summary>The back buffer is the screen; a desktop window has no notch, so the safe area is all of it.</summary>
@@ -99,6 +103,7 @@ public sealed partial class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        stats?.BeginUpdate();
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
         var escape = keys.IsKeyDown(Keys.Escape);
@@ -111,6 +116,7 @@ public sealed partial class DesktopGame : Game
         host.Step();
         if (Platform.Quit) Exit();
         base.Update(gameTime);
+        stats?.EndUpdate();
     }
 
     private static System.Numerics.Vector2 ToCanvas(Point p) => new(p.X, p.Y);
@@ -118,6 +124,7 @@ public sealed partial class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (batch == null || world == null) return;
+        stats?.BeginDraw();
         var pp = GraphicsDevice.PresentationParameters;
         var w = pp.BackBufferWidth;
         var h = pp.BackBufferHeight;
@@ -138,12 +145,20 @@ public sealed partial class DesktopGame : Game
         batch.Draw(frame, Vector2.Zero, XColor.White);
         batch.End();
         base.Draw(gameTime);
+        stats?.EndDraw();
         frames++;
         if (options.Frames != null && frames >= options.Frames.Value)
         {
             if (options.Screenshot != null) SaveScreenshot(options.Screenshot);
             Exit();
         }
+    }
+
+    /// <summary>The frame statistics of --stats, printed when the window has closed.</summary>
+    public void PrintStats(TextWriter to)
+    {
+        stats?.Print(to);
+        PrintBenchBattle(to);
     }
 
     private void SaveScreenshot(string path)
@@ -173,11 +188,23 @@ public sealed partial class DesktopGame : Game
     }
 }
 
-/// <summary>The GL renderer string, for the start-up log.</summary>
+/// <summary>The GL renderer string, for the start-up log; waiting for the GPU, for the frame statistics.</summary>
 internal static class GlInfo
 {
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
     private static extern IntPtr GetString(uint name);
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    public static void Finish()
+    {
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     public static string Renderer()
     {
