@@ -24,7 +24,6 @@ public sealed partial class DesktopGame : Game
     private ArtBook? book;
     private SpriteAtlas? atlas;
     private WorldRenderer? world;
-    private RenderTarget2D? frame;
     private DesktopAudio? audio;
     private int frames;
     private bool escapeWasDown;
@@ -128,22 +127,13 @@ public sealed partial class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         var w = pp.BackBufferWidth;
         var h = pp.BackBufferHeight;
-        if (frame == null || frame.Width != w || frame.Height != h)
-        {
-            frame?.Dispose();
-            frame = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        }
-        GraphicsDevice.SetRenderTarget(frame);
+        // Straight into the back buffer: a frame drawn elsewhere and copied costs a whole screen's fill on software GL.
         var camera = host.Engine.Render.MainCamera;
         var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
         GraphicsDevice.Clear(new XColor(bg.r, bg.g, bg.b));
         var viewport = new Rectangle(0, 0, w, h);
         world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport);
         DrawExtras(batch, viewport);
-        GraphicsDevice.SetRenderTarget(null);
-        batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque);
-        batch.Draw(frame, Vector2.Zero, XColor.White);
-        batch.End();
         base.Draw(gameTime);
         stats?.EndDraw();
         frames++;
@@ -161,15 +151,21 @@ public sealed partial class DesktopGame : Game
         PrintBenchBattle(to);
     }
 
+    /// <summary>Saves the back buffer as drawn so far this frame, opaque as the screen shows it.</summary>
     private void SaveScreenshot(string path)
     {
-        if (frame == null) return;
         try
         {
+            var pp = GraphicsDevice.PresentationParameters;
+            var pixels = new XColor[pp.BackBufferWidth * pp.BackBufferHeight];
+            GraphicsDevice.GetBackBufferData(pixels);
+            for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+            using var picture = new Texture2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color);
+            picture.SetData(pixels);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
             using var stream = File.Create(path);
-            frame.SaveAsPng(stream, frame.Width, frame.Height);
+            picture.SaveAsPng(stream, picture.Width, picture.Height);
             Log.Info("Screenshot saved: " + path);
         }
         catch (Exception e)
@@ -182,7 +178,6 @@ public sealed partial class DesktopGame : Game
     protected override void UnloadContent()
     {
         atlas?.Dispose();
-        frame?.Dispose();
         audio?.Dispose();
         base.UnloadContent();
     }
