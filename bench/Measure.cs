@@ -14,9 +14,10 @@ public static class Measure
     /// Warms up for at least <paramref name="warmup"/> frames and until no template has been built for that many
     /// frames (a pool growing is warm-up, not a frame's cost), then times <paramref name="frames"/> frames one by one.
     /// </summary>
-    public static Result Frames(GameEngine engine, int warmup, int frames, Action? perFrame = null)
+    public static Result Frames(GameEngine engine, int warmup, int frames, Action? perFrame = null, Action? onMeasureStart = null)
     {
         BenchBattle.StepUntilQuiet(engine, warmup, perFrame);
+        onMeasureStart?.Invoke();
         var times = new FrameTimes(frames);
         var bytes = new FrameAllocations(engine);
         GC.Collect();

@@ -14,6 +14,7 @@ public sealed partial class DesktopGame
     {
         if (atlas == null || world == null) return;
         battleDrawing = new BattleDrawing(atlas, host.Engine);
+        world.AfterLayer += battleDrawing.DrawLayer;
         world.AfterSprites += battleDrawing.Draw;
     }
 
@@ -24,6 +25,7 @@ public sealed partial class DesktopGame
     private void StartBenchBattle(int units)
     {
         host.StepUntilLoaded(GameHost.LOAD_WAIT_SECONDS);
+        LoneTurret.Bench.ArmedPlayer.Arm();
         benchBattle = BenchBattle.Start(host, units);
         benchBattle.Fill(host);
         BenchBattle.StepUntilQuiet(host.Engine, 600);

@@ -15,12 +15,16 @@ public sealed partial class ArtBook
         AddWorldArt();
         AddBattleArt();
         AddUiArt();
+        AddLoopArt();
         AddProgressionArt();
+        AddCardArt();
     }
 
     partial void AddBattleArt();
     partial void AddUiArt();
+    partial void AddLoopArt();
     partial void AddProgressionArt();
+    partial void AddCardArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));

@@ -28,6 +28,17 @@ public sealed class WorldRenderer
     /// <summary>Hooks for drawing that other parts of the battle add, called after the sprites.</summary>
     public event Action<SpriteBatch, WorldView>? AfterSprites;
 
+    /// <summary>Hooks called after each sorting layer's sprites and particles, with the layer (units walk on theirs).</summary>
+    public event Action<SpriteBatch, WorldView, int>? AfterLayer;
+
+    private static readonly BlendState additive = new()
+    {
+        ColorSourceBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
+
     public void Draw(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport)
     {
         var camera = registry.MainCamera;
@@ -42,13 +53,58 @@ public sealed class WorldRenderer
             order[i] = new Sorted { renderer = r, layer = r.sortingLayer, order = r.sortingOrder, position = r.transform.position };
         }
         order.AsSpan(0, count).Sort(drawOrder);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (var i = 0; i < count; i++) DrawSprite(batch, order[i].renderer, order[i].position, view);
-        DrawLines(batch, registry, view);
-        DrawParticles(batch, registry, view);
+        var maxLayer = MaxLayer(registry, count);
+        Begin(batch, BlendState.AlphaBlend);
+        var next = 0;
+        // Layer by layer: its sprites, then its particles and lines (glows added on top), then its hooks.
+        for (var layer = MinLayer(registry, count); layer <= maxLayer; layer++)
+        {
+            for (; next < count && order[next].layer <= layer; next++) DrawSprite(batch, order[next].renderer, order[next].position, view);
+            DrawLines(batch, registry, view, layer, false);
+            DrawParticles(batch, registry, view, layer, false);
+            if (HasGlow(registry, layer))
+            {
+                batch.End();
+                Begin(batch, additive);
+                DrawLines(batch, registry, view, layer, true);
+                DrawParticles(batch, registry, view, layer, true);
+                batch.End();
+                Begin(batch, BlendState.AlphaBlend);
+            }
+            AfterLayer?.Invoke(batch, view, layer);
+        }
         AfterSprites?.Invoke(batch, view);
         batch.End();
         Array.Clear(order, 0, count);
+    }
+
+    private static void Begin(SpriteBatch batch, BlendState blend) =>
+        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+
+    private int MinLayer(RenderRegistry registry, int count)
+    {
+        var min = count > 0 ? order[0].layer : 0;
+        foreach (var e in registry.particles) min = Math.Min(min, e.sortingLayer);
+        foreach (var l in registry.lines) min = Math.Min(min, l.sortingLayer);
+        return Math.Max(min, -64);
+    }
+
+    private int MaxLayer(RenderRegistry registry, int count)
+    {
+        // Units walk on layer 2: their hook runs even on a field without sprites there.
+        var max = count > 0 ? Math.Max(order[count - 1].layer, 5) : 5;
+        foreach (var e in registry.particles) max = Math.Max(max, e.sortingLayer);
+        foreach (var l in registry.lines) max = Math.Max(max, l.sortingLayer);
+        return Math.Min(max, 64);
+    }
+
+    private static bool HasGlow(RenderRegistry registry, int layer)
+    {
+        foreach (var e in registry.particles)
+            if (e.additive && e.sortingLayer == layer && e.particleCount > 0) return true;
+        foreach (var l in registry.lines)
+            if (l.additive && l.sortingLayer == layer && l.positionCount > 1) return true;
+        return false;
     }
 
     private static int CompareDrawOrder(Sorted x, Sorted y)
@@ -78,28 +134,41 @@ public sealed class WorldRenderer
         batch.Draw(entry.texture, screen, entry.source, ToXna(r.color), rotation, origin, scale, effects, 0f);
     }
 
-    private void DrawParticles(SpriteBatch batch, RenderRegistry registry, WorldView view)
+    private void DrawParticles(SpriteBatch batch, RenderRegistry registry, WorldView view, int layer, bool glow)
     {
         foreach (var emitter in registry.particles)
         {
-            if (emitter.particleCount == 0) continue;
-            var entry = atlas.Get(emitter.spriteName, 16, 16);
+            if (emitter.particleCount == 0 || emitter.sortingLayer != layer || emitter.additive != glow) continue;
+            var entry = Entry(emitter.spriteName);
             var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
             foreach (var p in emitter.Particles)
             {
-                var px = p.size * view.pixelsPerUnit / entry.source.Width;
-                batch.Draw(entry.texture, view.ToScreen(p.position.X, p.position.Y), entry.source, ToXna(p.color), 0f, origin, px, SpriteEffects.None, 0f);
+                if (p.size <= 0f || p.color.a <= 0f) continue;
+                var h = p.size * view.pixelsPerUnit;
+                var scale = new Vector2(h * p.aspect / entry.source.Width, h / entry.source.Height);
+                batch.Draw(entry.texture, view.ToScreen(p.position.X, p.position.Y), entry.source, ToXna(p.color),
+                    -p.rotation * MathF.PI / 180f, origin, scale, SpriteEffects.None, 0f);
             }
         }
     }
 
-    private void DrawLines(SpriteBatch batch, RenderRegistry registry, WorldView view)
+    private SpriteAtlas.Entry Entry(string spriteName)
+    {
+        var sprite = spriteName.Length > 0 ? Resources.GetSprite(spriteName) : null;
+        return sprite != null ? atlas.Get(sprite.name, sprite.width, sprite.height) : atlas.Get("Particle", 16, 16);
+    }
+
+    private void DrawLines(SpriteBatch batch, RenderRegistry registry, WorldView view, int layer, bool glow)
     {
         var pixel = atlas.Get("Pixel", 4, 4);
         var src = new Rectangle(pixel.source.X + 1, pixel.source.Y + 1, 2, 2);
         foreach (var line in registry.lines)
         {
+            if (line.sortingLayer != layer || line.additive != glow) continue;
             var pts = line.Points;
+            var textured = line.spriteName.Length > 0;
+            var tex = textured ? Entry(line.spriteName) : pixel;
+            var source = textured ? tex.source : src;
             for (var i = 1; i < pts.Length; i++)
             {
                 var a = view.ToScreen(pts[i - 1].X, pts[i - 1].Y);
@@ -110,7 +179,8 @@ public sealed class WorldRenderer
                 var t = pts.Length <= 1 ? 1f : (float)i / (pts.Length - 1);
                 var c = EColor.Lerp(line.endColor, line.color, line.isTrail ? t : 0f);
                 var w = Math.Max(1f, line.width * view.pixelsPerUnit * (line.isTrail ? t : 1f));
-                batch.Draw(pixel.texture, a, src, ToXna(c), MathF.Atan2(d.Y, d.X), new Vector2(0, 1f), new Vector2(len / 2f, w / 2f), SpriteEffects.None, 0f);
+                batch.Draw(tex.texture, a, source, ToXna(c), MathF.Atan2(d.Y, d.X), new Vector2(0, source.Height / 2f),
+                    new Vector2(len / source.Width, w / source.Height), SpriteEffects.None, 0f);
             }
         }
     }

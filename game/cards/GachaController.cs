@@ -26,7 +26,8 @@ public sealed class GachaController : Behaviour
     /// <summary>After the hole has been open this long with no ball in, the nearest ball is taken.</summary>
     public const float HOLE_WAIT = 5f;
     public const float SLIDE_TIME = 0.75f;
-    public const float SLIDE_DISTANCE = 3f;
+    /// <summary>Far enough for the machine to come in from off the screen and leave it again.</summary>
+    public const float SLIDE_DISTANCE = 10f;
 
     public SceneObject? gachaHolder;
     public SceneObject? ballHolder;

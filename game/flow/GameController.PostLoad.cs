@@ -28,6 +28,8 @@ public partial class GameController
         SoundMusicManager.SetOnOffMusic(settings?.IsMusic ?? true);
         SoundMusicManager.SetOnOffSound(settings?.IsSound ?? true);
         StartProgression();
+        GamePlayUtil.CheckWaveUnlockFeature();
+        CheckCardStartUp();
         // What the start-up settled (the day of play among it) is kept.
         DataManager.SaveLocalUserData(0, true);
         if (showStartPage != null) showStartPage();

@@ -139,6 +139,7 @@ public partial class GameController
         GamePlayUtil.CheckUnlockAlliesAtt();
         GamePlayUtil.CheckTurretAttLevel();
         GamePlayUtil.CheckWaveUnlockFeature();
+        if (DevelopmentBuild.IsDebugPlayer()) GamePlayUtil.UnlockGemMinerForDevelopment();
         GamePlayUtil.CheckUnlockAtt();
         if (GamePlayUtil.IsHaveBoostAdsFreeActive()) ud.IsRemoveAds = true;
         GamePlayUtil.RecalculateGoldMul();

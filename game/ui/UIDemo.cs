@@ -1,5 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using static LoneTurret.UI.UiBuilder;
@@ -87,9 +88,8 @@ public static class UIDemo
         bar.RegisterResourceObserver();
         TouchFeedBackPanel.Instance?.Show();
         var tabs = BottomTabs.Instance!;
-        tabs.SetUnLockCard(true);
+        tabs.SetUnLockCard(GamePlayUtil.isUnlockCard);
         tabs.SetUnLockLab(GamePlayUtil.isUnlockLab);
-        tabs.SetShowLabNotify(false);
         UIManager.UIEvent += OnUIEvent;
         Pending.IsCanClaimFreeStore = static () => true;
         UIDemoScreen.Instance?.Show();
@@ -115,6 +115,20 @@ public static class UIDemo
         }
         var controller = LoneTurret.Flow.GameController.Instance;
         if (controller != null && controller.HandleProgressionEvent(e)) return;
+        if (controller != null && controller.HandleCardEvent(e)) return;
+        // The workshop is real already.
+        switch (e.type)
+        {
+            case UI_EVENT_TYPE.TAB_FACTORY:
+                LoneTurret.Progression.FactoryScreen.Instance?.Show();
+                return;
+            case UI_EVENT_TYPE.FACTORY_ATTRIBUTE_UPGRADE when e.value is TURRET_ATTRIBUTE att:
+                controller?.UpgradeAttributeByGold(att);
+                return;
+            case UI_EVENT_TYPE.FACTORY_UNLOCK_ATT when e.value is TURRET_ATTRIBUTE setAtt:
+                controller?.UnlockFactoryAtt(setAtt);
+                return;
+        }
         // Idle income and the miner pay through the reward event.
         if (e.type is UI_EVENT_TYPE.GET_REWARD && e.value is RewardConfig reward && controller != null)
         {

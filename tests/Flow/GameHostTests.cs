@@ -24,7 +24,7 @@ public sealed class HostFolders : IDisposable
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
-        var host = new GameHost(new GameHostOptions { Seed = 3, DataDir = dir, DeepLink = link });
+        var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, DeepLink = link });
         host.Boot();
         return host;
     }
@@ -168,7 +168,7 @@ public class GameHostTests : IDisposable
         Assert.False(Path.Exists(outside));
         try
         {
-            var e = Assert.Throws<DataFolderInUseException>(() => new GameHost(new GameHostOptions { DataDir = dir }));
+            var e = Assert.Throws<DataFolderInUseException>(() => new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, DataDir = dir }));
             Assert.Contains("already running", e.Message);
             Assert.True(first.FolderLock.IsHeld);
             // The refused host changed nothing of the running one.
@@ -178,7 +178,7 @@ public class GameHostTests : IDisposable
         {
             first.Dispose();
         }
-        using var next = new GameHost(new GameHostOptions { DataDir = dir });
+        using var next = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, DataDir = dir });
         Assert.True(next.FolderLock.IsHeld);
     }
 
