@@ -252,6 +252,9 @@ public static class CardTemplates
         grid.constraintCount = 5;
         grid.childAlignment = TextAnchor.UpperCenter;
         screen.equipedList = list.AddComponent<SimpleList>();
+        var moveFx = Node("MoveFx", strip, Top, new Vector2(0f, -62f), new Vector2(1260f, 560f), new Vector2(0.5f, 1f));
+        moveFx.transform.localScale = list.transform.localScale;
+        screen.moveFxParent = moveFx;
         screen.cardSlotItemPrf = Resources.Load(CARD_SLOT);
 
         var sets = Node("Sets", content, Top, new Vector2(0f, -830f), new Vector2(900f, 100f));
