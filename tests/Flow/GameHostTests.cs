@@ -210,6 +210,23 @@ public class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void ASaveThatFailsWhileTheConsentFormIsUpIsToldOnceThePlayerAnswersIt()
+    {
+        var dir = folders.New();
+        // Every write of the save fails from the first one, made as the start page opens.
+        Directory.CreateDirectory(Path.Combine(dir, "userDataNew.dat.tmp"));
+        using var s = new LoneTurret.Tests.Services.ServiceHost(dir, a => a.consentRequired = true);
+        Assert.True(s.StepUntil(() => s.host.Find("AdConsent") != null));
+        // The player reads the form for longer than the notice would stay.
+        s.StepSeconds(SaveFailureNotice.SECONDS + 2f);
+        s.Click("AdConsent/Panel/ConsentBt");
+        s.StepSeconds(1f);
+        var alert = AlertMessagePopup.Instance!;
+        Assert.True(alert.IsShow);
+        Assert.StartsWith(SaveFailureNotice.TEXT, alert.msgTx!.text);
+    }
+
+    [Fact]
     public void WhatTheServiceLayersTellThePlayerOpensTheInterfacesPopups()
     {
         using var host = HostFolders.Boot(folders.New());
