@@ -26,7 +26,7 @@ public static class BattleBench
         using var host = LoopingBattle.NewHost("lt-bench-battle");
         var bench = LoopingBattle.Start(host, a.units, ArmedPlayer.Arm);
         // Warm up until the field is full; the measuring then waits for the pools to stop growing.
-        for (var i = 0; i < 60 * 600 && !bench.IsFull; i++) host.Engine.Step(GameHost.FRAME);
+        bench.Fill(host);
         var hitsBefore = new long[WeaponHits.counts.Length];
         var result = Measure.Frames(host.Engine, 5000, a.frames, onMeasureStart: () => Array.Copy(WeaponHits.counts, hitsBefore, hitsBefore.Length));
         Measure.Print(result);

@@ -18,8 +18,16 @@ public sealed class BattleDrawing
 {
     private readonly SpriteAtlas atlas;
     private readonly GameEngine engine;
-    private SkeletonModel[] order = new SkeletonModel[256];
-    private readonly HeightComparer comparer = new();
+    private Sorted[] order = new Sorted[256];
+    // One delegate for the run: a sort given an IComparer makes a new one on every call.
+    private static readonly Comparison<Sorted> nearerLast = static (x, y) => y.position.Y.CompareTo(x.position.Y);
+
+    /// <summary>A model with its position, read once per frame for the sort and the drawing.</summary>
+    private struct Sorted
+    {
+        public SkeletonModel model;
+        public System.Numerics.Vector3 position;
+    }
 
     public BattleDrawing(SpriteAtlas atlas, GameEngine engine)
     {
@@ -41,19 +49,19 @@ public sealed class BattleDrawing
     {
         var models = SkeletonModel.Active(engine);
         var count = models.Count;
-        if (order.Length < count) order = new SkeletonModel[Math.Max(count, order.Length * 2)];
-        for (var i = 0; i < count; i++) order[i] = models[i];
-        Array.Sort(order, 0, count, comparer);
-        for (var i = 0; i < count; i++) DrawModel(batch, view, order[i]);
+        if (order.Length < count) order = new Sorted[Math.Max(count, order.Length * 2)];
+        for (var i = 0; i < count; i++) order[i] = new Sorted { model = models[i], position = models[i].transform.position };
+        // Lower on the screen is nearer: it draws later.
+        order.AsSpan(0, count).Sort(nearerLast);
+        for (var i = 0; i < count; i++) DrawModel(batch, view, order[i].model, order[i].position);
         Array.Clear(order, 0, count);
     }
 
-    private void DrawModel(SpriteBatch batch, WorldView view, SkeletonModel m)
+    private void DrawModel(SpriteBatch batch, WorldView view, SkeletonModel m, System.Numerics.Vector3 p)
     {
         if (!m.visible || m.alpha <= 0f || m.skin.Length == 0 || !m.isActiveAndEnabled) return;
         var px = m.size >= 3f ? 160 : 96;
         var entry = atlas.Get(m.skin, px, px);
-        var p = m.transform.position;
         var flip = m.transform.lossyScale.X < 0f;
         var t = m.NormalizedTime;
         var name = m.AnimationName;
@@ -168,15 +176,5 @@ public sealed class BattleDrawing
         if (plain.Count > 512) plain.Clear();
         plain[text] = result;
         return result;
-    }
-
-    /// <summary>Lower on the screen is nearer: it draws later.</summary>
-    private sealed class HeightComparer : IComparer<SkeletonModel>
-    {
-        public int Compare(SkeletonModel? x, SkeletonModel? y)
-        {
-            if (x == null || y == null) return 0;
-            return y.transform.position.Y.CompareTo(x.transform.position.Y);
-        }
     }
 }

@@ -11,8 +11,17 @@ namespace LoneTurret.Desktop.World;
 public sealed class WorldRenderer
 {
     private readonly SpriteAtlas atlas;
-    private SpriteRenderer[] order = new SpriteRenderer[256];
-    private readonly SpriteComparer comparer = new();
+    private Sorted[] order = new Sorted[256];
+    // One delegate for the run: a sort given an IComparer makes a new one on every call.
+    private static readonly Comparison<Sorted> drawOrder = CompareDrawOrder;
+
+    /// <summary>A sprite with its sort keys, its position read once per frame.</summary>
+    private struct Sorted
+    {
+        public SpriteRenderer renderer;
+        public int layer, order;
+        public System.Numerics.Vector3 position;
+    }
 
     public WorldRenderer(SpriteAtlas atlas) => this.atlas = atlas;
 
@@ -35,17 +44,22 @@ public sealed class WorldRenderer
         var camera = registry.MainCamera;
         if (camera == null) return;
         var view = new WorldView(camera, viewport);
-        var count = registry.sprites.Count;
-        if (order.Length < count) order = new SpriteRenderer[Math.Max(count, order.Length * 2)];
-        registry.sprites.CopyTo(order, 0);
-        Array.Sort(order, 0, count, comparer);
+        var sprites = registry.sprites;
+        var count = sprites.Count;
+        if (order.Length < count) order = new Sorted[Math.Max(count, order.Length * 2)];
+        for (var i = 0; i < count; i++)
+        {
+            var r = sprites[i];
+            order[i] = new Sorted { renderer = r, layer = r.sortingLayer, order = r.sortingOrder, position = r.transform.position };
+        }
+        order.AsSpan(0, count).Sort(drawOrder);
         var maxLayer = MaxLayer(registry, count);
         Begin(batch, BlendState.AlphaBlend);
         var next = 0;
         // Layer by layer: its sprites, then its particles and lines (glows added on top), then its hooks.
         for (var layer = MinLayer(registry, count); layer <= maxLayer; layer++)
         {
-            while (next < count && order[next].sortingLayer <= layer) DrawSprite(batch, order[next++], view);
+            for (; next < count && order[next].layer <= layer; next++) DrawSprite(batch, order[next].renderer, order[next].position, view);
             DrawLines(batch, registry, view, layer, false);
             DrawParticles(batch, registry, view, layer, false);
             if (HasGlow(registry, layer))
@@ -69,7 +83,7 @@ public sealed class WorldRenderer
 
     private int MinLayer(RenderRegistry registry, int count)
     {
-        var min = count > 0 ? order[0].sortingLayer : 0;
+        var min = count > 0 ? order[0].layer : 0;
         foreach (var e in registry.particles) min = Math.Min(min, e.sortingLayer);
         foreach (var l in registry.lines) min = Math.Min(min, l.sortingLayer);
         return Math.Max(min, -64);
@@ -78,7 +92,7 @@ public sealed class WorldRenderer
     private int MaxLayer(RenderRegistry registry, int count)
     {
         // Units walk on layer 2: their hook runs even on a field without sprites there.
-        var max = count > 0 ? Math.Max(order[count - 1].sortingLayer, 5) : 5;
+        var max = count > 0 ? Math.Max(order[count - 1].layer, 5) : 5;
         foreach (var e in registry.particles) max = Math.Max(max, e.sortingLayer);
         foreach (var l in registry.lines) max = Math.Max(max, l.sortingLayer);
         return Math.Min(max, 64);
@@ -93,13 +107,22 @@ public sealed class WorldRenderer
         return false;
     }
 
-    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, WorldView view)
+    private static int CompareDrawOrder(Sorted x, Sorted y)
+    {
+        var c = x.layer.CompareTo(y.layer);
+        if (c != 0) return c;
+        c = x.order.CompareTo(y.order);
+        if (c != 0) return c;
+        // Lower on the screen is nearer: it draws later.
+        return y.position.Y.CompareTo(x.position.Y);
+    }
+
+    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, System.Numerics.Vector3 p, WorldView view)
     {
         var sprite = r.sprite;
         if (sprite == null || r.color.a <= 0f) return;
         var entry = atlas.Get(sprite.name, sprite.width, sprite.height);
         var size = r.WorldSize * view.pixelsPerUnit;
-        var p = r.transform.position;
         var screen = view.ToScreen(p.X, p.Y);
         var scale = new Vector2(size.X / entry.source.Width, size.Y / entry.source.Height);
         var effects = SpriteEffects.None;
@@ -165,20 +188,6 @@ public sealed class WorldRenderer
     public static XColor ToXna(EColor c) =>
         // Premultiplied alpha, as the atlas stores it.
         new(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-
-    private sealed class SpriteComparer : IComparer<SpriteRenderer>
-    {
-        public int Compare(SpriteRenderer? x, SpriteRenderer? y)
-        {
-            if (x == null || y == null) return 0;
-            var c = x.sortingLayer.CompareTo(y.sortingLayer);
-            if (c != 0) return c;
-            c = x.sortingOrder.CompareTo(y.sortingOrder);
-            if (c != 0) return c;
-            // Lower on the screen is nearer: it draws later.
-            return y.transform.position.Y.CompareTo(x.transform.position.Y);
-        }
-    }
 }
 
 /// <summary>How the camera maps world units to the viewport's pixels.</summary>
