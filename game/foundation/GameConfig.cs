@@ -60,7 +60,7 @@ public class GameParameter
     /// </summary>
     public static GameParameter Fallback { get; } = new()
     {
-        SCREEN_REF_RATIO = 0.5625f,
+        SCREEN_REF_RATIO = 1.7777778f,
         SCREEN_WIDTH_IN_WORLD = 20f,
         SPAWN_DISTANCE = 15f,
         BULLET_SPEED = 22f,

@@ -1,0 +1,89 @@
+using LoneTurret.Foundation;
+using LoneTurret.UI;
+
+namespace LoneTurret.Services;
+
+// The flow hub's calls into features other issues build: its dispatcher, its battle set-up and its HUD.
+public static partial class Pending
+{
+    // Home screen: until it is built the start page stands in for it.
+    public static Action ShowHomeScreen = static () =>
+    {
+        Note(nameof(ShowHomeScreen), "home screen");
+        UIDemo.ShowPage();
+    };
+
+    // Workshop screen (bottom tab 0).
+    public static Action ShowFactoryScreen = static () => Note(nameof(ShowFactoryScreen), "workshop screen");
+
+    // Card screen (bottom tab 1 and the battle HUD's card button).
+    public static Action ShowCardScreen = static () => Note(nameof(ShowCardScreen), "card screen");
+
+    // Lab screen (bottom tab 3 and the battle HUD's lab button).
+    public static Action ShowLabScreen = static () => Note(nameof(ShowLabScreen), "lab screen");
+
+    // Store screen (bottom tab 4); in a battle it opens over the battle with a close button.
+    public static Action<bool> ShowStoreScreen = static _ => Note(nameof(ShowStoreScreen), "store screen");
+
+    // Card draw from the card screen's new-card button.
+    public static Action CardSpin = static () => Note(nameof(CardSpin), "card draws");
+
+    // Workshop: a permanent level bought with gold, and the next attribute set.
+    public static Action<TURRET_ATTRIBUTE> UpgradeAttributeByGold = static _ => Note(nameof(UpgradeAttributeByGold), "workshop upgrades");
+    public static Action<TURRET_ATTRIBUTE> UnlockFactoryAtt = static _ => Note(nameof(UnlockFactoryAtt), "workshop attribute sets");
+
+    // Research lab: an upgrade started, a research slot bought.
+    public static Action<LAB_ATTRIBUTE> LabStartUpgrade = static _ => Note(nameof(LabStartUpgrade), "research lab");
+    public static Action LapSlotUnlock = static () => Note(nameof(LapSlotUnlock), "research lab slots");
+
+    // Store packs bought.
+    public static Action<string> BuyProduct = static _ => Note(nameof(BuyProduct), "store packs");
+
+    // Gem miner and gold extra levels.
+    public static Action<MINER_ATTRIBUTE> MinerAttUpgrade = static _ => Note(nameof(MinerAttUpgrade), "gem miner");
+    public static Action<GOLD_EXTRA> GoldExtraAttUpgrade = static _ => Note(nameof(GoldExtraAttUpgrade), "gold extra");
+
+    // Gold extra popup, opened from the battle HUD.
+    public static Action ShowGoldExtraPopup = static () => Note(nameof(ShowGoldExtraPopup), "gold extra popup");
+
+    // Boost items: the active ones listed on the battle HUD.
+    public static Func<List<BOOST_ITEM>> GetListActiveBoostItem = static () => Note(nameof(GetListActiveBoostItem), "boost items", new List<BOOST_ITEM>());
+
+    // Tutorial: the one-off guides; without them the guide counts as done at once.
+    public static Action<NPC_GUIDE, Action?> CheckShowNPCGuide = static (_, onDone) =>
+    {
+        Note(nameof(CheckShowNPCGuide), "tutorial guides");
+        onDone?.Invoke();
+    };
+
+    // Tutorial: the workshop lesson after the first battle, finished by the home tab.
+    public static Action StartFactoryTut = static () => Note(nameof(StartFactoryTut), "workshop tutorial");
+    public static Action FinishFactoryTutAtHome = static () => Note(nameof(FinishFactoryTutAtHome), "workshop tutorial");
+
+    // Idle income bar filled for the workshop lesson.
+    public static Action FakeIdleForTut = static () => Note(nameof(FakeIdleForTut), "idle income");
+
+    // Review request after a pack or an event result.
+    public static Action ShowReviewPopup = static () => Note(nameof(ShowReviewPopup), "review request popup");
+
+    // Leaderboard: the counter sent when a battle ends.
+    public static Action<LEADER_BOARD> SendLeaderBoard = static _ => Note(nameof(SendLeaderBoard), "leaderboard rules");
+
+    // Offers after a battle.
+    public static Func<bool> IsShouldShowCardPack = static () => Note(nameof(IsShouldShowCardPack), "card-pack offer", false);
+    public static Action ShowCardOfferPopup = static () => Note(nameof(ShowCardOfferPopup), "card-pack offer");
+    public static Func<bool> IsShouldShowOffer = static () => Note(nameof(IsShouldShowOffer), "starter offer", false);
+    public static Action ShowStarterPopup = static () => Note(nameof(ShowStarterPopup), "starter offer");
+
+    // Event modes: keys spent, the entry popup, the battle screens and their result popups.
+    public static Action<bool> StartAGoldRobberBattle = static _ => Note(nameof(StartAGoldRobberBattle), "event keys");
+    public static Action<bool> StartATDBattle = static _ => Note(nameof(StartATDBattle), "event keys");
+    public static Func<int, bool, long> GetGoldCreepKillReward = static (_, _) => Note(nameof(GetGoldCreepKillReward), "Gold Robber event", 0L);
+    public static Action HideEventsPopup = static () => Note(nameof(HideEventsPopup), "events popup");
+    public static Action ShowGoldRobberPlayScreen = static () => Note(nameof(ShowGoldRobberPlayScreen), "Gold Robber screen");
+    public static Action<float> SetGoldRobberSpeedTx = static _ => Note(nameof(SetGoldRobberSpeedTx), "Gold Robber screen");
+    public static Action<bool> HideGoldRobberResultPopup = static _ => Note(nameof(HideGoldRobberResultPopup), "Gold Robber result popup");
+    public static Action ShowTDPlayScreen = static () => Note(nameof(ShowTDPlayScreen), "TD screen");
+    public static Action<float> SetTDSpeedTx = static _ => Note(nameof(SetTDSpeedTx), "TD screen");
+    public static Action<bool> HideTDResultPopup = static _ => Note(nameof(HideTDResultPopup), "TD result popup");
+}
