@@ -30,6 +30,11 @@ public static class LoopingBattle
         return map;
     }
 
-    public static GameHost NewHost(string name) =>
-        new(new GameHostOptions { Seed = 1, DataDir = Path.Combine(Path.GetTempPath(), name) });
+    /// <summary>A host on an empty data folder of that name: the host loads the save, and a run must not start from the last one.</summary>
+    public static GameHost NewHost(string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), name);
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        return new GameHost(new GameHostOptions { Seed = 1, DataDir = dir });
+    }
 }

@@ -8,7 +8,7 @@ public sealed partial class DesktopGame
 
     partial void LoadBattleDrawing()
     {
-        if (atlas == null || world == null || host == null) return;
+        if (atlas == null || world == null) return;
         battleDrawing = new BattleDrawing(atlas, host.Engine);
         world.AfterSprites += battleDrawing.Draw;
     }

@@ -19,7 +19,7 @@ public sealed partial class DesktopGame : Game
 
     private readonly DesktopOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private GameHost? host;
+    private readonly GameHost host;
     private SpriteBatch? batch;
     private ArtBook? book;
     private SpriteAtlas? atlas;
@@ -27,14 +27,15 @@ public sealed partial class DesktopGame : Game
     private RenderTarget2D? frame;
     private DesktopAudio? audio;
     private int frames;
-    private bool battleFromMenu;
     private bool escapeWasDown;
     private int lastWheel;
     public int ExitCode { get; private set; }
 
-    public DesktopGame(DesktopOptions options)
+    /// <summary>A window over a host that is made but not yet booted: the window boots it once it has a device.</summary>
+    public DesktopGame(DesktopOptions options, GameHost host)
     {
         this.options = options;
+        this.host = host;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = WIDTH,
@@ -64,16 +65,7 @@ public sealed partial class DesktopGame : Game
         LoneTurret.Services.Notifications.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
         // A player at a desktop is asked for advert consent, wherever they are.
         LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = true;
-        Platform.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        Platform.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
-        host = new GameHost(new GameHostOptions
-        {
-            DataDir = options.DataDir,
-            Seed = options.Seed,
-            Clock = new SystemClock(),
-            DeepLink = options.Link,
-            BackendStore = options.BackendStore,
-        });
+        SyncScreen();
         host.Boot();
         book = new ArtBook();
         atlas = new SpriteAtlas(GraphicsDevice, book);
@@ -84,7 +76,15 @@ public sealed partial class DesktopGame : Game
         world = new WorldRenderer(atlas);
         LoadExtras();
         LoadBattleDrawing();
-        if (!battleFromMenu) host.StartMainBattle(1);
+    }
+
+    /// <summary>The back buffer is the screen; a desktop window has no notch, so the safe area is all of it.</summary>
+    private void SyncScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        Platform.ScreenWidth = pp.BackBufferWidth;
+        Platform.ScreenHeight = pp.BackBufferHeight;
+        Platform.SafeArea = (0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     /// <summary>Drawing that other parts of the window add (the canvases, battle effects).</summary>
@@ -95,11 +95,8 @@ public sealed partial class DesktopGame : Game
 
     partial void DrawExtras(SpriteBatch batch, Rectangle viewport);
 
-    partial void UpdateExtras();
-
     protected override void Update(GameTime gameTime)
     {
-        if (host == null) return;
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
         var escape = keys.IsKeyDown(Keys.Escape);
@@ -108,11 +105,8 @@ public sealed partial class DesktopGame : Game
         lastWheel = mouse.ScrollWheelValue;
         LoneTurret.Engine.Input.Feed(pointer, mouse.LeftButton == ButtonState.Pressed && IsActive, escape && !escapeWasDown, wheel);
         escapeWasDown = escape;
-        var pp = GraphicsDevice.PresentationParameters;
-        Platform.ScreenWidth = pp.BackBufferWidth;
-        Platform.ScreenHeight = pp.BackBufferHeight;
-        host.Engine.Step(1f / 60f);
-        UpdateExtras();
+        SyncScreen();
+        host.Step();
         if (Platform.Quit) Exit();
         base.Update(gameTime);
     }
@@ -121,7 +115,7 @@ public sealed partial class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (host == null || batch == null || world == null) return;
+        if (batch == null || world == null) return;
         var pp = GraphicsDevice.PresentationParameters;
         var w = pp.BackBufferWidth;
         var h = pp.BackBufferHeight;
@@ -170,7 +164,6 @@ public sealed partial class DesktopGame : Game
 
     protected override void UnloadContent()
     {
-        host?.Dispose();
         atlas?.Dispose();
         frame?.Dispose();
         audio?.Dispose();

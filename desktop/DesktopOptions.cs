@@ -32,11 +32,8 @@ public sealed class DesktopOptions
                 switch (args[i])
                 {
                     case "--data-dir": o.DataDir = Next(); break;
-                    case "--seed": o.Seed = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
-                    case "--frames":
-                        o.Frames = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture);
-                        if (o.Frames < 1) throw new FormatException("--frames must be at least 1");
-                        break;
+                    case "--seed": o.Seed = Whole("--seed", Next(), int.MinValue); break;
+                    case "--frames": o.Frames = Whole("--frames", Next(), 1); break;
                     case "--screenshot": o.Screenshot = Next(); break;
                     case "--link": o.Link = Next(); break;
                     case "--backend-store":
@@ -51,7 +48,7 @@ public sealed class DesktopOptions
                     default: throw new FormatException("unknown flag " + args[i]);
                 }
             }
-            catch (Exception e) when (e is FormatException or OverflowException)
+            catch (FormatException e)
             {
                 error = e.Message + "\n" + Usage;
                 return o;
@@ -59,5 +56,13 @@ public sealed class DesktopOptions
         }
         if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
         return o;
+    }
+
+    /// <summary>A whole number for the flag; anything else names the flag and what it got.</summary>
+    private static int Whole(string flag, string text, int min)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
+        throw new FormatException(flag + " needs a whole number from " + min.ToString(CultureInfo.InvariantCulture)
+            + " to " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + ", not '" + text + "'");
     }
 }

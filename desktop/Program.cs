@@ -1,5 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Desktop.UI;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
 
 namespace LoneTurret.Desktop;
@@ -25,13 +26,30 @@ public static class Program
             Console.Error.WriteLine("LoneTurret cannot use the data folder '" + (options.DataDir ?? "default") + "': " + e.Message);
             return 2;
         }
+        // The data folder is taken before anything in it is touched, the log included.
+        GameHost host;
+        try
+        {
+            host = new GameHost(new GameHostOptions
+            {
+                Seed = options.Seed,
+                Clock = new SystemClock(),
+                DeepLink = options.Link,
+                BackendStore = options.BackendStore,
+            });
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine("LoneTurret cannot start: " + e.Message);
+            return 6;
+        }
         Log.OpenFile(DataFolder.File("log.txt"));
         try
         {
             // Without a font nothing on screen can be read: say so before a window opens.
             SystemFonts.Find();
             AudioSetup.PrepareBeforeMonoGame();
-            using var window = new DesktopGame(options);
+            using var window = new DesktopGame(options, host);
             window.Run();
             return window.ExitCode;
         }
@@ -48,6 +66,7 @@ public static class Program
         }
         finally
         {
+            host.Dispose();
             Log.CloseFile();
         }
     }

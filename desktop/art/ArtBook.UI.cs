@@ -25,6 +25,8 @@ public sealed partial class ArtBook
         Add("UI/Dim", (c, _, _, _) => c.Clear(SKColors.White));
         Add("UI/Background", (c, w, h, _) => Background(c, w, h));
         Add("UI/Cloud", (c, w, h, _) => Clouds(c, w, h));
+        Add("UI/SplashBg", (c, w, h, _) => SplashBackground(c, w, h));
+        Add("UI/SplashLogo", (c, w, h, _) => SplashLogo(c, w, h));
         Add("UI/Ring", (c, w, h, _) =>
         {
             using var p = Paints.Stroke(SKColors.White, w * 0.07f);
@@ -185,6 +187,86 @@ public sealed partial class ArtBook
         p.LineTo(0, h);
         p.Close();
         c.DrawPath(p, hill);
+    }
+
+    /// <summary>Dusk over a ridge: the sky fades to a warm horizon, mountains stand dark in front of it.</summary>
+    private static void SplashBackground(SKCanvas c, int w, int h)
+    {
+        using (var sky = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h * 0.72f),
+                new[] { new SKColor(0x12, 0x10, 0x3a), new SKColor(0x3c, 0x2a, 0x8c), new SKColor(0xd8, 0x6a, 0x7c), new SKColor(0xff, 0xb8, 0x6a) },
+                new[] { 0f, 0.45f, 0.8f, 1f }, SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(new SKRect(0, 0, w, h), sky);
+        using (var sun = Paints.Radial(new SKPoint(w / 2f, h * 0.7f), w * 0.6f, new SKColor(0xff, 0xe0, 0x9a, 0xc0), new SKColor(0xff, 0xe0, 0x9a, 0)))
+            c.DrawRect(new SKRect(0, 0, w, h), sun);
+        using (var star = Paints.Fill(new SKColor(255, 255, 255, 150)))
+        {
+            var rnd = new Random(11);
+            for (var i = 0; i < 60; i++) c.DrawCircle(rnd.Next(w), rnd.Next((int)(h * 0.4f)), 0.4f + (float)rnd.NextDouble() * 0.9f, star);
+        }
+        void Ridge(float baseY, float amp, int seed, SKColor top, SKColor bottom)
+        {
+            var rnd = new Random(seed);
+            using var path = new SKPath();
+            path.MoveTo(0, h);
+            path.LineTo(0, baseY);
+            const int peaks = 7;
+            for (var i = 1; i <= peaks; i++)
+            {
+                var x = w * i / (float)peaks;
+                var peak = baseY - amp * (0.4f + 0.6f * (float)rnd.NextDouble());
+                path.LineTo(x - w / (2f * peaks), peak);
+                path.LineTo(x, baseY - amp * 0.2f * (float)rnd.NextDouble());
+            }
+            path.LineTo(w, h);
+            path.Close();
+            using var fill = Paints.Gradient(new SKPoint(0, baseY - amp), new SKPoint(0, h), top, bottom);
+            c.DrawPath(path, fill);
+        }
+        Ridge(h * 0.74f, h * 0.1f, 5, new SKColor(0x6a, 0x3c, 0x8c), new SKColor(0x3a, 0x20, 0x5c));
+        Ridge(h * 0.84f, h * 0.08f, 9, new SKColor(0x2c, 0x18, 0x4c), new SKColor(0x14, 0x0c, 0x2a));
+        // A darker band under the bar and the hint keeps their texts readable.
+        using var shade = Paints.Gradient(new SKPoint(0, h * 0.8f), new SKPoint(0, h), new SKColor(0x0a, 0x06, 0x18, 0), new SKColor(0x0a, 0x06, 0x18, 0xc0));
+        c.DrawRect(new SKRect(0, h * 0.8f, w, h), shade);
+    }
+
+    /// <summary>The game's emblem: the turret in a glowing ring with a few sparks around it.</summary>
+    private static void SplashLogo(SKCanvas c, int w, int h)
+    {
+        var cx = w / 2f;
+        var cy = h / 2f;
+        using (var glow = Paints.Radial(new SKPoint(cx, cy), w * 0.5f, new SKColor(0xff, 0xe6, 0x8a, 0xa0), new SKColor(0xff, 0xe6, 0x8a, 0)))
+            c.DrawCircle(cx, cy, w * 0.5f, glow);
+        using (var disc = Paints.Gradient(new SKPoint(0, h * 0.15f), new SKPoint(0, h * 0.85f), new SKColor(0x4c, 0x8c, 0xf0), new SKColor(0x24, 0x2c, 0x8a)))
+            c.DrawCircle(cx, cy, w * 0.36f, disc);
+        using (var ring = Paints.Stroke(new SKColor(0xff, 0xce, 0x40), w * 0.035f)) c.DrawCircle(cx, cy, w * 0.37f, ring);
+        using (var edge = Paints.Stroke(outline, w * 0.015f)) c.DrawCircle(cx, cy, w * 0.395f, edge);
+        c.Save();
+        c.Translate(w * 0.18f, h * 0.16f);
+        Tower(c, w * 0.64f, h * 0.64f);
+        c.Restore();
+        using var spark = Paints.Fill(new SKColor(0xff, 0xf4, 0xc8));
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f + MathF.PI / 8f;
+            var r = w * (i % 2 == 0 ? 0.45f : 0.43f);
+            DrawSpark(c, cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r, w * (i % 2 == 0 ? 0.035f : 0.022f), spark);
+        }
+    }
+
+    private static void DrawSpark(SKCanvas c, float x, float y, float r, SKPaint p)
+    {
+        using var path = new SKPath();
+        path.MoveTo(x, y - r);
+        path.QuadTo(x, y, x + r, y);
+        path.QuadTo(x, y, x, y + r);
+        path.QuadTo(x, y, x - r, y);
+        path.QuadTo(x, y, x, y - r);
+        path.Close();
+        c.DrawPath(path, p);
     }
 
     private static void Clouds(SKCanvas c, int w, int h)

@@ -170,6 +170,14 @@ public sealed class SceneObject
 
     public bool CompareTag(string t) => tag == t;
 
+    /// <summary>Moves the object to a layer; its colliders take that layer's collisions at once.</summary>
+    public void SetLayer(int value)
+    {
+        layer = value;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D c && !c.destroyed) c.RefreshLayer();
+    }
+
     /// <summary>Builds a new object tree from a template; the tree wakes when the build is done.</summary>
     public static SceneObject Instantiate(Template template, SceneObject? parent = null)
     {

@@ -12,11 +12,14 @@ public static class Input
     public static bool pointerUp { get; private set; }
     public static float scrollDelta;
     public static bool backPressed { get; private set; }
+    /// <summary>Characters typed since the last frame, a backspace as '\b'; empty on most frames.</summary>
+    public static string typedText { get; private set; } = "";
 
     private static bool nextHeld;
     private static bool prevHeld;
     private static bool nextBack;
     private static float nextScroll;
+    private static string nextTyped = "";
 
     /// <summary>Sets the state the next frame reads.</summary>
     public static void Feed(Vector2 position, bool held, bool back, float scroll)
@@ -29,6 +32,9 @@ public static class Input
 
     public static void PressBack() => nextBack = true;
 
+    /// <summary>Text the keyboard typed; the next frame reads it.</summary>
+    public static void FeedText(string text) => nextTyped += text;
+
     /// <summary>Called by the engine host at the start of each frame.</summary>
     public static void BeginFrame()
     {
@@ -40,6 +46,8 @@ public static class Input
         nextBack = false;
         scrollDelta = nextScroll;
         nextScroll = 0f;
+        typedText = nextTyped;
+        nextTyped = "";
     }
 
     [RunReset]
@@ -49,5 +57,6 @@ public static class Input
         pointerDown = pointerUp = false;
         backPressed = nextBack = false;
         scrollDelta = nextScroll = 0f;
+        typedText = nextTyped = "";
     }
 }

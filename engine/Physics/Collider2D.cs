@@ -12,6 +12,9 @@ public abstract class Collider2D : Component
 {
     private bool trigger;
     private bool enabledFlag = true;
+    private float frictionValue = 0.2f;
+    private float bounce;
+    private float densityValue = 1f;
     public Vector2 offset;
     private Fixture? fixture;
     private PhysicsBody? ownBody;
@@ -38,6 +41,38 @@ public abstract class Collider2D : Component
         }
     }
 
+    public float friction
+    {
+        get => frictionValue;
+        set
+        {
+            frictionValue = value;
+            if (fixture != null) fixture.Friction = value;
+        }
+    }
+
+    /// <summary>Restitution: 0 stops dead, 1 bounces back at full speed.</summary>
+    public float bounciness
+    {
+        get => bounce;
+        set
+        {
+            bounce = value;
+            if (fixture != null) fixture.Restitution = value;
+        }
+    }
+
+    /// <summary>Mass per unit of area; the body's mass follows its shapes.</summary>
+    public float density
+    {
+        get => densityValue;
+        set
+        {
+            densityValue = value;
+            if (IsAlive) Rebuild();
+        }
+    }
+
     public Rigidbody2D? attachedRigidbody => IsAlive ? sceneObject.GetComponent<Rigidbody2D>() : null;
 
     /// <summary>The world-space centre of the shape.</summary>
@@ -51,6 +86,9 @@ public abstract class Collider2D : Component
     }
 
     protected abstract Fixture CreateFixture(Body body, AVec localOffset, float scale);
+
+    /// <summary>After the object moved to another layer: contacts follow that layer's collisions from now on.</summary>
+    internal void RefreshLayer() => ApplyFilter();
 
     internal override void OnAttached() => Rebuild();
 
@@ -115,6 +153,8 @@ public abstract class Collider2D : Component
         // sensor overlap test allocates on every step, its manifold test does not.
         fixture.IsSensor = false;
         fixture.Tag = this;
+        fixture.Friction = frictionValue;
+        fixture.Restitution = bounce;
         ApplyFilter();
         so.engine.Physics.EndLibraryCall(mark);
     }
@@ -140,7 +180,7 @@ public sealed class CircleCollider2D : Collider2D
     }
 
     protected override Fixture CreateFixture(Body body, AVec localOffset, float scale) =>
-        body.CreateCircle(MathF.Max(0.001f, r * scale), 1f, localOffset);
+        body.CreateCircle(MathF.Max(0.001f, r * scale), density, localOffset);
 }
 
 public sealed class BoxCollider2D : Collider2D
@@ -154,7 +194,7 @@ public sealed class BoxCollider2D : Collider2D
     }
 
     protected override Fixture CreateFixture(Body body, AVec localOffset, float scale) =>
-        body.CreateRectangle(MathF.Max(0.001f, sz.X * scale), MathF.Max(0.001f, sz.Y * scale), 1f, localOffset);
+        body.CreateRectangle(MathF.Max(0.001f, sz.X * scale), MathF.Max(0.001f, sz.Y * scale), density, localOffset);
 
     /// <summary>World-space axis-aligned bounds (for spawn areas).</summary>
     public (Vector2 center, Vector2 extents) bounds
@@ -181,6 +221,6 @@ public sealed class PolygonCollider2D : Collider2D
     {
         var v = new Vertices(pts.Length);
         foreach (var p in pts) v.Add(new AVec(p.X * scale + localOffset.X, p.Y * scale + localOffset.Y));
-        return body.CreatePolygon(v, 1f);
+        return body.CreatePolygon(v, density);
     }
 }

@@ -11,6 +11,8 @@ internal sealed class PhysicsBody
     public readonly SceneObject owner;
     private Vector2 lastPos;
     private float lastRot;
+    /// <summary>Of the world's gravity, set by the Rigidbody2D; 0 for none.</summary>
+    internal float gravityScale;
 
     public PhysicsBody(PhysicsWorld world, SceneObject owner, BodyType type)
     {
@@ -39,13 +41,30 @@ internal sealed class PhysicsBody
         }
     }
 
-    /// <summary>After a step: moving bodies carry their objects.</summary>
+    /// <summary>Before a step: the body's share of gravity as a force.</summary>
+    public void ApplyGravity(AVec gravity)
+    {
+        if (gravityScale == 0f || !body.Enabled || body.BodyType != BodyType.Dynamic) return;
+        var m = body.Mass * gravityScale;
+        body.ApplyForce(new AVec(gravity.X * m, gravity.Y * m));
+    }
+
+    /// <summary>After a step: moving bodies carry their objects, and turning ones their rotation.</summary>
     public void PullTransform()
     {
         if (!body.Enabled || body.BodyType == BodyType.Static) return;
+        var t = owner.transform;
+        if (!body.FixedRotation)
+        {
+            var r = body.Rotation * (180f / MathF.PI);
+            if (r != lastRot)
+            {
+                t.rotation = r;
+                lastRot = t.rotation;
+            }
+        }
         var bp = body.Position;
         if (bp.X == lastPos.X && bp.Y == lastPos.Y) return;
-        var t = owner.transform;
         var z = t.position.Z;
         t.position = new Vector3(bp.X, bp.Y, z);
         var actual = t.position;

@@ -20,6 +20,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bytes the physics library allocated inside its own steps, for the benchmarks.</summary>
     public long LibraryAllocatedBytes { get; private set; }
     public int StepCount { get; private set; }
+    /// <summary>Pulls only bodies with a gravity scale (world units per second squared).</summary>
+    public System.Numerics.Vector2 gravity = new(0f, -9.81f);
 
     private struct ContactEvent
     {
@@ -88,7 +90,12 @@ public sealed class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < bodies.Count; i++) bodies[i].PushTransform();
+        var g = new AVec(gravity.X, gravity.Y);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].PushTransform();
+            bodies[i].ApplyGravity(g);
+        }
         World.Step(dt);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;

@@ -11,21 +11,102 @@ public enum RigidbodyType2D
     Static,
 }
 
-/// <summary>A rigid body; the colliders of the same object attach to it. No gravity in this game.</summary>
+/// <summary>
+/// A rigid body; the colliders of the same object attach to it. Battles have no gravity and bodies that
+/// do not turn; a body opts into both (a ball that falls and rolls).
+/// </summary>
 public sealed class Rigidbody2D : Component
 {
     private RigidbodyType2D type = RigidbodyType2D.Dynamic;
     internal PhysicsBody? pbody;
     private Vector2 pendingVelocity;
+    private bool fixedRotation = true;
+    private float linearDrag;
+    private float angularDragValue;
+    private float gravity;
 
+    /// <summary>Switching to Static freezes the body where it is (velocities dropped); Dynamic frees it again.</summary>
     public RigidbodyType2D bodyType
     {
         get => type;
         set
         {
+            if (type == value) return;
             type = value;
-            if (pbody != null) pbody.body.BodyType = Map(value);
+            if (pbody == null) return;
+            var physics = sceneObject.engine.Physics;
+            var mark = physics.BeginLibraryCall();
+            pbody.body.BodyType = Map(value);
+            physics.EndLibraryCall(mark);
         }
+    }
+
+    /// <summary>True (the default) keeps the body from turning; false lets contacts and torque spin it.</summary>
+    public bool freezeRotation
+    {
+        get => fixedRotation;
+        set
+        {
+            fixedRotation = value;
+            if (pbody != null) pbody.body.FixedRotation = value;
+        }
+    }
+
+    /// <summary>Multiplies the world's gravity for this body; 0 (the default) means none.</summary>
+    public float gravityScale
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (pbody != null) pbody.gravityScale = value;
+        }
+    }
+
+    public float drag
+    {
+        get => linearDrag;
+        set
+        {
+            linearDrag = value;
+            if (pbody != null) pbody.body.LinearDamping = value;
+        }
+    }
+
+    public float angularDrag
+    {
+        get => angularDragValue;
+        set
+        {
+            angularDragValue = value;
+            if (pbody != null) pbody.body.AngularDamping = value;
+        }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise, as the transform's rotation.</summary>
+    public float angularVelocity
+    {
+        get => pbody == null ? 0f : pbody.body.AngularVelocity * (180f / MathF.PI);
+        set
+        {
+            if (pbody != null) pbody.body.AngularVelocity = value * (MathF.PI / 180f);
+        }
+    }
+
+    public float mass => pbody?.body.Mass ?? 0f;
+
+    /// <summary>A force at the centre for the next physics step (not an impulse); forces of one step add up.</summary>
+    public void AddForce(Vector2 force)
+    {
+        if (pbody == null || type != RigidbodyType2D.Dynamic) return;
+        pbody.body.ApplyForce(new AVec(force.X, force.Y));
+    }
+
+    /// <summary>A torque for the next physics step; it turns only a body whose rotation is not frozen.</summary>
+    public void AddTorque(float torque)
+    {
+        if (pbody == null || type != RigidbodyType2D.Dynamic) return;
+        pbody.body.ApplyTorque(torque);
     }
 
     public Vector2 velocity
@@ -56,6 +137,10 @@ public sealed class Rigidbody2D : Component
         {
             pbody = new PhysicsBody(sceneObject.engine.Physics, sceneObject, Map(type));
             pbody.body.LinearVelocity = new AVec(pendingVelocity.X, pendingVelocity.Y);
+            pbody.body.FixedRotation = fixedRotation;
+            pbody.body.LinearDamping = linearDrag;
+            pbody.body.AngularDamping = angularDragValue;
+            pbody.gravityScale = gravity;
             pbody.body.Enabled = sceneObject.activeInHierarchy;
         }
         return pbody;

@@ -56,10 +56,33 @@ public sealed class ParticleEmitter : RendererBase
         }
     }
 
-    /// <summary>Restarts at time 0 and plays.</summary>
-    public void Play() => sim.Play(Origin, transform.rotation);
+    /// <summary>Restarts at time 0 and plays, with the systems on the objects below, as one effect.</summary>
+    public void Play(bool withChildren = true)
+    {
+        sim.Play(Origin, transform.rotation);
+        if (withChildren) ForChildren(sceneObject, static e => e.sim.Play(e.Origin, e.transform.rotation));
+    }
 
-    public void Stop(bool clear = false) => sim.Stop(clear);
+    public void Stop(bool clear = false, bool withChildren = true)
+    {
+        sim.Stop(clear);
+        if (!withChildren) return;
+        if (clear) ForChildren(sceneObject, static e => e.sim.Stop(true));
+        else ForChildren(sceneObject, static e => e.sim.Stop(false));
+    }
+
+    private static void ForChildren(SceneObject so, Action<ParticleEmitter> act)
+    {
+        var kids = so.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            if (!k.activeSelf) continue;
+            var e = k.GetComponent<ParticleEmitter>();
+            if (e != null) act(e);
+            ForChildren(k, act);
+        }
+    }
 
     public void Emit(int n) => sim.Emit(n, Origin, transform.rotation);
 
@@ -70,6 +93,9 @@ public sealed class ParticleEmitter : RendererBase
 public sealed class LineRenderer : RendererBase
 {
     public float width = 0.1f;
+    /// <summary>Drawn stretched along each segment (its height across the line); empty for a plain line.</summary>
+    public string spriteName = "";
+    public bool additive;
     public Color color = Color.white;
     public Color endColor = Color.white;
     public int sortingLayer;

@@ -45,6 +45,8 @@ public sealed class ParticleSimulation
     public float startRotation;
     public float startRotationRandom;
     public float angularSpeed;
+    /// <summary>Each particle turns to face the way it flies (streaks, sparks).</summary>
+    public bool alignToVelocity;
     /// <summary>Half the opening of the emission cone around the owner's facing, in degrees (180: all round).</summary>
     public float shapeAngle = 180f;
     /// <summary>Particles start on a circle of this radius around the origin.</summary>
@@ -113,6 +115,7 @@ public sealed class ParticleSimulation
             var life = lifetimeRandom > 0f ? lifetime * GameRandom.Range(1f - lifetimeRandom, 1f) : lifetime;
             var rot = startRotationRandom > 0f ? startRotation + GameRandom.Range(-startRotationRandom, startRotationRandom) : startRotation;
             var p = origin + dir * shapeRadius;
+            if (alignToVelocity) rot = deg;
             items[count++] = new Particle
             {
                 position = p,
@@ -159,7 +162,8 @@ public sealed class ParticleSimulation
             p.velocity += gravity * dt;
             p.position += p.velocity * dt;
             p.velocity *= k;
-            p.rotation += angularSpeed * dt;
+            if (alignToVelocity && p.velocity.LengthSquared() > 1e-8f) p.rotation = MathF.Atan2(p.velocity.Y, p.velocity.X) * (180f / MathF.PI);
+            else p.rotation += angularSpeed * dt;
             if (p.size > 0f) p.size = p.startSize * (1f + (endScale - 1f) * t);
             p.color = Color.Lerp(colorStart, colorEnd, t);
             items[keep++] = p;

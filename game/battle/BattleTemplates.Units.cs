@@ -276,6 +276,10 @@ public static class BattlePhysics
 {
     /// <summary>The turret's range area.</summary>
     public const int RANGE = 13;
+    /// <summary>Bombs, their slowing areas and satellites: they touch enemies and nothing else.</summary>
+    public const int WEAPON = 14;
+    /// <summary>Shapes that touch nothing (a falling missile's).</summary>
+    public const int PROP = 15;
 
     public static void Apply(PhysicsWorld physics)
     {
@@ -289,5 +293,10 @@ public static class BattlePhysics
         physics.SetLayerCollision(BattleLayers.BULLET, BattleLayers.DEFAULT, false);
         physics.SetLayerCollision(BattleLayers.ENEMY, BattleLayers.DEFAULT, false);
         physics.SetLayerCollision(BattleLayers.ENEMY_BULLET, BattleLayers.DEFAULT, false);
+        for (var layer = 0; layer < 32; layer++)
+        {
+            physics.SetLayerCollision(PROP, layer, false);
+            if (layer != BattleLayers.ENEMY) physics.SetLayerCollision(WEAPON, layer, false);
+        }
     }
 }

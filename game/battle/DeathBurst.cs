@@ -15,15 +15,12 @@ public abstract class DeathBurst<T> : PooledBehaviour<T> where T : DeathBurst<T>
 
     public ParticleEmitter? particle;
     public ParticleEmitter[] particleComponent = Array.Empty<ParticleEmitter>();
-    /// <summary>Every system under the burst, played together as the root plays its children.</summary>
-    private ParticleEmitter[] allSystems = Array.Empty<ParticleEmitter>();
     protected GameDelay autoHide;
 
     public override void OnInstantiate(ObjectPool<T> pool)
     {
         base.OnInstantiate(pool);
         particle ??= sceneObject.GetComponent<ParticleEmitter>();
-        allSystems = sceneObject.GetComponentsInChildren<ParticleEmitter>(true).ToArray();
     }
 
     // Taking a burst from its pool shows nothing: SetShow does.
@@ -46,7 +43,8 @@ public abstract class DeathBurst<T> : PooledBehaviour<T> where T : DeathBurst<T>
 
     protected void PlayAll()
     {
-        for (var i = 0; i < allSystems.Length; i++) allSystems[i].Play();
+        // The root plays the parts below it with it.
+        particle?.Play();
         autoHide.Start(SHOW_TIME);
     }
 

@@ -11,6 +11,6 @@ public class LoopingFx : Behaviour
 
     protected override void OnEnable()
     {
-        for (var i = 0; i < systems.Length; i++) systems[i].Play();
+        for (var i = 0; i < systems.Length; i++) systems[i].Play(false);
     }
 }

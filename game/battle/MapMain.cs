@@ -18,7 +18,9 @@ public partial class MapMain : Map, AttributeObserverInterface
     public FreeMapGift? freeMapGift;
     public BossRVIcon? bossRVIcon;
     public bool isShowingBossRV;
-    public SceneObject? laserGun, electricGun, flameGun;
+    public LaserGun? laserGun;
+    public ElectricGun? electricGun;
+    public FlameGun? flameGun;
     public bool isEquipedSpawnFast;
     public bool isEquipedAssignCard;
     public bool IsSpawnedSeasonUnit { get; set; }
@@ -85,14 +87,15 @@ public partial class MapMain : Map, AttributeObserverInterface
 
     private static CARD_ATTRIBUTE? AssignCard() => User.dailyQuestData?.assignCard;
 
+    // Beside the turret at the field's scale: the laser and the electric gun at its flanks, the flame above.
     private static readonly (TURRET_ATTRIBUTE att, string template, Vector3 pos)[] allies =
     {
-        (TURRET_ATTRIBUTE.LASER_DAMAGE, "LaserGun", new Vector3(12f, 0f, 0f)),
-        (TURRET_ATTRIBUTE.ELECTRIC_DAMAGE, "ElectricGun", new Vector3(-12f, 0f, 0f)),
-        (TURRET_ATTRIBUTE.FLAME_DAMAGE, "FlameGun", new Vector3(0f, 12f, 0f)),
+        (TURRET_ATTRIBUTE.LASER_DAMAGE, "LaserGun", new Vector3(3.4f, 0.2f, 0f)),
+        (TURRET_ATTRIBUTE.ELECTRIC_DAMAGE, "ElectricGun", new Vector3(-3.4f, 0.2f, 0f)),
+        (TURRET_ATTRIBUTE.FLAME_DAMAGE, "FlameGun", new Vector3(0f, 3.4f, 0f)),
     };
 
-    /// <summary>The ally guns the player unlocked stand beside the turret (the guns themselves come later).</summary>
+    /// <summary>The ally guns the player unlocked stand beside the turret and start on their own.</summary>
     public void AddAllies()
     {
         var unlocked = User.gameAttributes?.attAliesUnlockedList;
@@ -100,15 +103,18 @@ public partial class MapMain : Map, AttributeObserverInterface
         for (var i = 0; i < allies.Length; i++)
         {
             var (att, template, pos) = allies[i];
-            if (!unlocked.Contains(att.ToString())) continue;
+            if (!unlocked.Contains(EnumName.Of(att))) continue;
             var prefab = ResourceManager.GetPrefab(template);
             if (prefab == null) continue;
-            var gun = SceneObject.Instantiate(prefab, sceneObject);
-            gun.transform.localScale = Vector3.One;
-            gun.transform.localPosition = pos;
-            if (i == 0) laserGun = gun;
-            else if (i == 1) electricGun = gun;
-            else flameGun = gun;
+            var so = SceneObject.Instantiate(prefab, sceneObject);
+            so.transform.localScale = Vector3.One;
+            so.transform.localPosition = pos;
+            var gun = so.GetComponent<GunAlly>();
+            if (gun is LaserGun laser) laserGun = laser;
+            else if (gun is ElectricGun electric) electricGun = electric;
+            else if (gun is FlameGun flame) flameGun = flame;
+            gun?.Init();
+            gun?.SetInfo(this);
         }
     }
 
@@ -413,6 +419,33 @@ public partial class MapMain : Map, AttributeObserverInterface
             e.GetOtherDamage(damage, tp - e.transform.position);
         }
         unitPass.Clear();
+    }
+
+    /// <summary>The free gift tapped: it walks out and pays its reward, the gold multiplied.</summary>
+    public void ClickFreeGift()
+    {
+        var reward = new RewardConfig(SourceConfigManager.commonConfig?.freeGiftConfig?.reward ?? new RewardConfig());
+        reward.MultiGold(GamePlayUtil.GetFinalGoldMulti());
+        freeMapGift?.MoveOut();
+        Data.isGottenFreeGift = true;
+        GameController.Instance?.GetReward(reward, "Monster free gift", true);
+        Pending.UpdateDQDayQuest(QUEST.COLLECT_MONSTER_GEM, 1);
+    }
+
+    // The gift's walks at this field's size: 10 to 30 units and 15 from the turret suit a field four times as large.
+    public const float GIFT_STEP_MIN = 4f, GIFT_STEP_MAX = 12f, GIFT_TURRET_CLEARANCE = 6f;
+
+    /// <summary>One draw of a point for the gift on the ground, a walk away from it and clear of the turret, map-local; zero when it fails.</summary>
+    public Vector2 GetRandomGiftPos(Vector2 curPos)
+    {
+        if (ground == null) return Vector2.Zero;
+        var (c, e) = ground.bounds;
+        var tp = turret != null ? turret.transform.position : transform.position;
+        var p = new Vector2(GameRandom.Range(c.X - e.X, c.X + e.X), GameRandom.Range(c.Y - e.Y, c.Y + e.Y));
+        var d = Vector2.Distance(p, curPos);
+        if (!(d > GIFT_STEP_MIN && d < GIFT_STEP_MAX && Vector2.Distance(p, new Vector2(tp.X, tp.Y)) > GIFT_TURRET_CLEARANCE)) return Vector2.Zero;
+        var local = ToMapPosition(new Vector3(p, 0f));
+        return new Vector2(local.X, local.Y);
     }
 
     /// <summary>A point for a wandering unit: on the ground, 10 to 30 away, clear of the turret.</summary>

@@ -10,16 +10,16 @@ public class ParticleControl : Behaviour
     public float[] startChildsSize = Array.Empty<float>();
     private float[] endChildsSize = Array.Empty<float>();
     public ParticleEmitter? rootParticle;
-    private ParticleEmitter[] allSystems = Array.Empty<ParticleEmitter>();
+    private bool captured;
 
     protected override void Awake() => Capture();
 
     /// <summary>Reads the authored sizes; safe to call again before the first resize.</summary>
     public void Capture()
     {
-        if (startChildsSize.Length == sizeControlChilds.Length && allSystems.Length > 0) return;
+        if (captured && startChildsSize.Length == sizeControlChilds.Length) return;
+        captured = true;
         rootParticle = sceneObject.GetComponent<ParticleEmitter>();
-        allSystems = sceneObject.GetComponentsInChildren<ParticleEmitter>(true).ToArray();
         startChildsSize = new float[sizeControlChilds.Length];
         endChildsSize = new float[sizeControlChilds.Length];
         for (var i = 0; i < sizeControlChilds.Length; i++)
@@ -41,16 +41,10 @@ public class ParticleControl : Behaviour
         }
     }
 
-    /// <summary>Plays the effect from its start, every part with it.</summary>
+    /// <summary>Plays the effect from its start; the root plays every part below it.</summary>
     public void Play()
     {
         Capture();
-        for (var i = 0; i < allSystems.Length; i++) allSystems[i].Play();
+        rootParticle?.Play();
     }
-}
-
-/// <summary>A test aid: logs when particles touch its object.</summary>
-public class EnemyTestParcile : Behaviour
-{
-    protected override void OnParticleCollision(SceneObject other) => Log.Info("Particle hit");
 }

@@ -133,6 +133,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         smokeFx?.sceneObject.SetActive(false);
         listSatellites.Clear();
         listbomb.Clear();
+        ResetWeapons();
     }
 
     public virtual void Active()
@@ -153,6 +154,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         UpdateHPBar(curHp);
         isDead = false;
         if (shieldHp > 0f && IsEnableShield) SetActiveShield(true);
+        ActiveWeapons();
         lifeLeakParticle?.sceneObject.SetActive(lifeLeak > 0f);
         if (lifeLeakParticle != null) lifeLeakParticle.rate = 0f;
     }
@@ -234,13 +236,18 @@ public partial class Turret : Behaviour, AttributeObserverInterface
         if (targetingUnit == unit) targetingUnit = null;
     }
 
-    public virtual void BossApear(SceneObject bossUnit) => boss = bossUnit;
+    public virtual void BossApear(SceneObject bossUnit)
+    {
+        boss = bossUnit;
+        CheckSatFollowTarget();
+    }
 
-    public virtual void BossDisAppear() => boss = null;
+    public virtual void BossDisAppear()
+    {
+        boss = null;
+        CheckSatFollowTarget();
+    }
 
-    public virtual void BomExplode(Bomb bomb) { }
-
-    public virtual void SatelliteExplode(Satellite satellite) { }
 
     public void EnemyComeInRanger(BaseUnit unit)
     {
@@ -256,6 +263,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     protected override void Update()
     {
         RunDeadlines();
+        UpdateWeapons();
         if (!isDead && enemiesInRange.Count > 0 && !isReloadingBullet) CheckTargetFire(false);
         shieldTimer.Update();
         shieldIdleFxTimer.Update();
@@ -634,6 +642,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
             }
         }
         if (!SetAttribute(att)) return;
+        WeaponAttributeChange(att);
         if (att == TURRET_ATTRIBUTE.ATK_RANGE) UpdateRanger();
         else if (att == TURRET_ATTRIBUTE.LIFE_LEAK) lifeLeakParticle?.sceneObject.SetActive(lifeLeak > 0f);
     }
@@ -641,6 +650,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     public void CardStatusChange(CARD_ATTRIBUTE att, bool isEquip)
     {
         if (MapType == MAP_TYPE.TD && map != null && !map.isOnGoing) return;
+        WeaponCardChange(att, isEquip);
         switch (att)
         {
             case CARD_ATTRIBUTE.ATK: isEquipCardATK = isEquip; break;

@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
+using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
 
@@ -12,6 +14,7 @@ public sealed class GameHostOptions
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
     public IClock? Clock { get; set; }
+    /// <summary>The link the game was opened with (the window's --link).</summary>
     public string? DeepLink { get; set; }
     /// <summary>Where the text assets live; the output folder's "assets" by default.</summary>
     public string? AssetRoot { get; set; }
@@ -20,7 +23,8 @@ public sealed class GameHostOptions
 }
 
 /// <summary>
-/// Boots the game as the window does, without drawing. Tests and benchmarks drive it frame by frame.
+/// Boots the whole game as the window shows it, without drawing: the window adds only drawing, sound
+/// and input. Tests and benchmarks drive it frame by frame.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -28,41 +32,93 @@ public sealed class GameHost : IDisposable
 
     public GameEngine Engine { get; }
     public GameHostOptions Options { get; }
+    /// <summary>Held from creation to disposal: one game per data folder.</summary>
+    public DataFolderLock FolderLock { get; }
 
+    private bool booted;
+    private bool disposed;
+
+    /// <summary>
+    /// Takes the data folder; a folder another game holds throws <see cref="DataFolderInUseException"/>
+    /// before anything else is touched.
+    /// </summary>
     public GameHost(GameHostOptions? options = null)
     {
         Options = options ?? new GameHostOptions();
         if (Options.DataDir != null) DataFolder.Set(Options.DataDir);
-        Preferences.Reload();
-        if (Options.AssetRoot != null) Resources.AssetRoot = Options.AssetRoot;
-        GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
-        PlayfabManager.backendStorePath = Options.BackendStore;
-        Engine = new GameEngine(Options.Clock ?? new ManualClock());
-        BattleLayers.Apply(Engine.Physics);
+        FolderLock = DataFolderLock.Acquire(DataFolder.Path);
+        try
+        {
+            Preferences.Reload();
+            if (Options.AssetRoot != null) Resources.AssetRoot = Options.AssetRoot;
+            GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
+            PlayfabManager.backendStorePath = Options.BackendStore;
+            Engine = new GameEngine(Options.Clock ?? new ManualClock());
+            BattleLayers.Apply(Engine.Physics);
+        }
+        catch
+        {
+            FolderLock.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
-    /// Loads the configuration and builds the managers and templates. A built-in configuration asset
-    /// that is missing or not JSON throws <see cref="ConfigAssetException"/> naming the file.
+    /// Loads the save and the configuration as the start-up does before login, then builds the managers,
+    /// the templates, the interface and the demo page that stands for the home screen. A built-in
+    /// configuration asset that is missing or not JSON throws <see cref="ConfigAssetException"/> naming the file.
     /// </summary>
     public void Boot()
     {
+        if (booted) throw new InvalidOperationException("A host boots once");
+        booted = true;
         Resources.ClearAll();
-        SourceConfigManager.ProcessAssetConfig();
+        SaveFailureNotice.Watch();
+        DataManager.PreInit();
+        SourceConfigManager.ProcessLocalConfig();
         BattleTemplates.RegisterAll();
+        UIDemo.Register();
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();
         ServiceManagers.Create(managers);
-        LocalizationFonts.AddTo(managers);
+        var texts = LocalizationFonts.AddTo(managers);
         managers.AddComponent<GameController>();
+        var links = managers.AddComponent<DeepLinkManager>();
+        if (!string.IsNullOrEmpty(Options.DeepLink)) links.OnDeepLinkActivated(Options.DeepLink);
         var camera = new SceneObject("BattleCamera");
         camera.AddComponent<Camera2D>();
         camera.AddComponent<GamePlayCameraController>();
         var screen = new SceneObject("GamePlayScreen");
         screen.AddComponent<GamePlayScreen>();
         screen.AddComponent<BattleAlertPanel>();
+        // The language is the save's, or the system's at a first start.
+        texts.Init();
+        var ui = UIRoot.Build();
+        ui.sceneObject.AddComponent<UIRoot.BackKeyRelay>();
+        ui.Init();
+        ShowServiceMessagesInTheInterface();
         ServiceManagers.Init();
+        ui.PostInit();
+        // Until the game-over popup is built, its stand-in marks the end of a battle.
+        new SceneObject("GameOverPopup").AddComponent<GameOverPopup>();
+        managers.AddComponent<DemoFlow>().Open(this);
+        SaveFailureNotice.TellIfPossible();
+    }
+
+    /// <summary>What the save, configuration and backend layers tell the player goes to the interface's popups.</summary>
+    private static void ShowServiceMessagesInTheInterface()
+    {
+        PlayfabManager.ShowDetailPopup = static (title, text) =>
+        {
+            Log.Error(title + ": " + text);
+            DetailInfoPopup.Instance?.Show(title, text);
+        };
+        // The game cannot go on with a configuration made for a newer version: the popup stays, only the store is offered.
+        SourceConfigManager.ShowNewVersionPopup = static openStore => ConfirmPopup.Instance?.Show(
+            Localization.GetString("CONFIRM_NEW_VERSION_TITLE"), Localization.GetString("CONFIRM_NEW_VERSION"),
+            openStore, hideWhenAccept: false, enableCancel: false);
+        OtherData.SignedInPlayerId = static () => PlayfabManager.Instance?.accountInfo?.PlayFabId;
     }
 
     /// <summary>Prepares a main battle of the world and starts it at once.</summary>
@@ -89,10 +145,38 @@ public sealed class GameHost : IDisposable
 
     public SceneObject? Find(string path) => Engine.Find(path);
 
-    /// <summary>Ends the run: the scene goes, and every static state of the run is put back.</summary>
+    /// <summary>The screen pixel at the centre of an interface object.</summary>
+    public static Vector2 ScreenPoint(SceneObject so)
+    {
+        UiSystem.Current.LayoutPass();
+        var rt = so.GetComponent<RectTransform>() ?? throw new ArgumentException(so.name + " is not an interface object");
+        return Canvas.CanvasToScreen(rt.canvasRect.center, Platform.ScreenWidth, Platform.ScreenHeight);
+    }
+
+    /// <summary>A tap as a player makes it: the pointer goes down on the object and comes up a frame later.</summary>
+    public void Tap(string path)
+    {
+        var so = Find(path) ?? throw new ArgumentException("Nothing at " + path);
+        var at = ScreenPoint(so);
+        Input.Feed(at, true, false, 0f);
+        Step();
+        Input.Feed(at, false, false, 0f);
+        Step();
+    }
+
+    /// <summary>Ends the run: the scene goes, every static state of the run is put back and the data folder is freed.</summary>
     public void Dispose()
     {
-        Engine.Dispose();
-        RunState.ResetAll();
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            Engine.Dispose();
+            RunState.ResetAll();
+        }
+        finally
+        {
+            FolderLock.Dispose();
+        }
     }
 }

@@ -17,4 +17,14 @@ public static partial class GamePlayUtil
     public static bool IsDoneAllTut() =>
         TutHelper.IsDoneTut(TUTORIAL.COIN_UPGRADE) && TutHelper.IsDoneTut(TUTORIAL.FACTORY)
         && TutHelper.IsDoneTut(TUTORIAL.CARD) && TutHelper.IsDoneTut(TUTORIAL.LAB);
+
+    /// <summary>Stores today's day of play and tells whether it is a new one since the last start; the start-up saves later.</summary>
+    public static bool CheckPassDay()
+    {
+        var statistic = DataManager.userData.gameStatistic ??= new GameStatistic();
+        var day = statistic.GetDayOfPlay();
+        var isPassDay = day != statistic.lastDayPlay;
+        statistic.lastDayPlay = day;
+        return isPassDay;
+    }
 }

@@ -29,6 +29,7 @@ public class DataManager : MonoSingleton<DataManager>
     /// <summary>The running main battle's state; memory only.</summary>
     public static GamePlayData? gamePlayData;
     public static GoldRobberPlayData? goldRobberPlayData;
+    public static TDPlayData? tdPlayData;
 
     /// <summary>Preference set while the save is a fresh one made after the stored save was found damaged.</summary>
     public const string RECOVERED_FRESH_SAVE = "RecoveredFreshSave";
@@ -71,6 +72,7 @@ public class DataManager : MonoSingleton<DataManager>
         isCloudChecked = false;
         gamePlayData = null;
         goldRobberPlayData = null;
+        tdPlayData = null;
         userDataChangeListeners.Clear();
         SaveAllocatedBytes = 0;
         SaveCount = 0;
@@ -80,12 +82,15 @@ public class DataManager : MonoSingleton<DataManager>
     }
 
     // What a local wipe keeps: the stand-in backend's records (the remote side), the stored preferences,
-    // which hold the account kept for automatic login, and the mark that makes a given folder ours.
-    private static readonly string[] keptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt", DataFolder.MARKER_FILE_NAME };
+    // which hold the account kept for automatic login, the mark that makes a given folder ours, and the
+    // running game's lock.
+    private static readonly string[] keptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt", DataFolder.MARKER_FILE_NAME, DataFolderLock.FILE_NAME };
 
     public static void PreInit()
     {
-        userDataChangeListeners.Clear();
+        // Views of a scene that is gone stop listening; live ones stay, since the interface is made once
+        // and a retried start-up loads the save again under the same views.
+        userDataChangeListeners.RemoveAll(static l => l is not Behaviour b || !b.IsAlive);
         isCloudChecked = false;
         lastBackupAt = null;
         lastSaveError = null;

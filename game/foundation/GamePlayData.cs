@@ -1,12 +1,15 @@
-using LoneTurret.Foundation;
-
 namespace LoneTurret.Foundation;
 
-/// <summary>The state of the running main battle.</summary>
-public class GamePlayData
+/// <summary>
+/// The running main battle: made fresh at each preparation and never saved; what must outlast the
+/// battle is paid into the save at once by the battle code.
+/// </summary>
+public class GamePlayData : BaseGamePlayData
 {
-    public int world;
-    public int curWave;
+    public int world = 1;
+    public int curWave = 1;
+    /// <summary>Battle levels by attribute name: a copy of the workshop levels, raised with coins.</summary>
+    public Dictionary<string, int> turretAttributesLevel = new();
     public int coin;
     public int killCoin;
     public long earnGold;
@@ -19,17 +22,14 @@ public class GamePlayData
     public bool isGottenFreeGift;
     public bool isGottenButtonGift;
     public bool isUsedRevival;
-    public Dictionary<string, int> turretAttributesLevel = new();
 
     public int GetAttributeLevel(TURRET_ATTRIBUTE attribute) =>
         turretAttributesLevel.TryGetValue(EnumName.Of(attribute), out var level) ? level : 0;
-}
 
-/// <summary>The state of the running Gold Robber battle.</summary>
-public class GoldRobberPlayData
-{
-    public int curLevel;
-    public long bossGold;
-    public long creepGold;
-    public long earnGold;
+    /// <summary>One battle level more; an attribute the copy did not hold stays absent.</summary>
+    public void UpdateAttributeLevel(TURRET_ATTRIBUTE attribute)
+    {
+        var key = EnumName.Of(attribute);
+        if (turretAttributesLevel.TryGetValue(key, out var level)) turretAttributesLevel[key] = level + 1;
+    }
 }

@@ -440,7 +440,9 @@ public static partial class GamePlayUtil
         var cards = DataManager.userData?.gameAttributes?.listCard;
         if (cards == null) return list;
         foreach (var kv in cards)
-            if (kv.Value != null && kv.Value.equipSlot >= 0) list.Add(EnumParse.Member<CARD_ATTRIBUTE>(kv.Key));
+            // A stored name that is no card (a damaged save) is passed over.
+            if (kv.Value != null && kv.Value.equipSlot >= 0 && Enum.TryParse<CARD_ATTRIBUTE>(kv.Key, false, out var att)
+                && Enum.IsDefined(att) && att != CARD_ATTRIBUTE.COUNT && char.IsLetter(kv.Key[0])) list.Add(att);
         return list;
     }
 
@@ -450,9 +452,13 @@ public static partial class GamePlayUtil
         return info != null && info.equipSlot >= 0;
     }
 
+    /// <summary>
+    /// Recomputes every cached card value from the save (the list only says whose turret attributes to
+    /// notify): equipping one card must not clear the others' values.
+    /// </summary>
     public static void CalculateCardBuff(List<CARD_ATTRIBUTE> equipList)
     {
-        float Card(CARD_ATTRIBUTE a) => equipList.Contains(a) ? CalculateCardAttribute(a) : 0f;
+        static float Card(CARD_ATTRIBUTE a) => CalculateCardAttribute(a);
         cardDisCount = Card(CARD_ATTRIBUTE.DISCOUNT);
         cardCoin = Card(CARD_ATTRIBUTE.COIN_BONUS);
         cardGold = Card(CARD_ATTRIBUTE.GOLD_BONUS);

@@ -7,6 +7,13 @@ public static partial class Pending
     // Battle HUD: refills the attribute-upgrade grids, whose buttons depend on the coins.
     public static Action UpdateAttList = static () => Note(nameof(UpdateAttList), "battle HUD upgrade grids");
 
+    // Scene reload: until the scene can be built anew, the start-up runs again from the splash.
+    public static Action ReloadGame = static () =>
+    {
+        Note(nameof(ReloadGame), "scene reload");
+        LoneTurret.Flow.GameController.Instance?.OnSceneStart();
+    };
+
     // In-battle settings: hidden when the game-over popup comes.
     public static Action HideInBattleSettings = static () => Note(nameof(HideInBattleSettings), "in-battle settings popup");
 

@@ -55,7 +55,7 @@ public sealed class UIDemoScreen : ScreenSingleton<UIDemoScreen>, LocalizationOb
     public void OnFontChange() { }
 }
 
-/// <summary>Registers and boots the demo: the interface root, the shared panels and the demo page with a notice open.</summary>
+/// <summary>The demo page over the interface root: the shared panels and the page, with a notice open.</summary>
 public static class UIDemo
 {
     /// <summary>What the page's battle button starts; without it the button only shows a notice.</summary>
@@ -77,17 +77,9 @@ public static class UIDemo
         Resources.Register(SCREEN, BuildScreen);
     }
 
-    public static UIManager Boot()
+    /// <summary>Opens the page over an interface that <see cref="UIManager.Init"/> has built from <see cref="Register"/>.</summary>
+    public static void Open()
     {
-        Register();
-        CoroutineUtil.Ensure();
-        // Until the start-up sequence loads the texts, the demo does: the language is the save's, or the system's at first start.
-        var loc = Localization.Instance ?? LocalizationFonts.AddTo(new SceneObject("Localization"));
-        loc.Init();
-        var manager = UIRoot.Build();
-        manager.sceneObject.AddComponent<UIRoot.BackKeyRelay>();
-        manager.Init();
-        manager.PostInit();
         var bar = TopResourceBar.Instance!;
         bar.Show();
         bar.crystalGroup?.SetActive(true);
@@ -105,8 +97,11 @@ public static class UIDemo
         UIDemoScreen.Instance?.Show();
         tabs.SetSelect(BOTTOM_TAB_INDEX.HOME);
         tabs.storeNotify?.SetActive(true);
-        CoroutineUtil.Ensure().ExecuteDelay(0.8f, () => AlertMessagePopup.Instance?.ShowByKey("ALERT_LACK_GOLD", 4f, null), true);
-        return manager;
+        // A showcase notice, which gives way to a real one already open.
+        CoroutineUtil.Ensure().ExecuteDelay(0.8f, () =>
+        {
+            if (AlertMessagePopup.Instance is { IsShow: false } alert) alert.ShowByKey("ALERT_LACK_GOLD", 4f, null);
+        }, true);
     }
 
     private static long shownGold = 12450, shownGem = 380;

@@ -75,7 +75,8 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
         var watcher = ScreenSaveAreaDectector.Instance;
         if (watcher == null) watcher = sceneObject.AddComponent<ScreenSaveAreaDectector>();
         watcher.UpdateSaveArea();
-        popupStack = new List<BasePopup>();
+        // A popup already up (the splash, shown before the interface exists) stays on the stack.
+        popupStack = popupStack.FindAll(static p => p.IsAlive && p.IsShow);
         isInited = true;
     }
 

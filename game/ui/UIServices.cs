@@ -31,25 +31,6 @@ public static class UIServices
     /// <summary>The running season's name (its icons and drop material are named after it), or empty.</summary>
     public static string GetSeasonName() => SourceConfigManager.commonConfig?.seasonPassConfig?.name ?? "";
 
-    /// <summary>Pays a price in gems or gold through the currency manager; false when the player has too little.</summary>
-    public static bool TrySpend(RESOURCE_TYPE type, long price)
-    {
-        var ud = DataManager.userData;
-        switch (type)
-        {
-            case RESOURCE_TYPE.GEM:
-                if (ud.gem < price) return false;
-                GamePlayResourceManager.GemChange((int)-price);
-                return true;
-            case RESOURCE_TYPE.GOLD:
-                if (ud.gold < price) return false;
-                GamePlayResourceManager.GoldChange(-price);
-                return true;
-            default:
-                return false;
-        }
-    }
-
     /// <summary>The tutorial panel's state: running, which tutorial and which step.</summary>
     public static bool IsInTut() => TutorialPanel.Instance?.isInTut ?? false;
 

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace LoneTurret.Tests.Desktop;
 
 /// <summary>The real program on a machine whose fontconfig offers no usable font.</summary>
@@ -27,7 +25,7 @@ public class FontStartUpTests
                 File.WriteAllText(fake, "#!/bin/sh\n" + (answer == "bitmap" ? "printf '%s' '" + bitmapFont + "'\n" : "") + "exit 0\n");
                 File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             }
-            var (code, stderr) = RunGame(bin, "--data-dir", Path.Combine(dir, "data"));
+            var (code, stderr) = DesktopProgram.Run(bin, "--data-dir", Path.Combine(dir, "data"));
             Assert.Equal(4, code);
             Assert.Contains("LoneTurret cannot start: no TrueType font found (install fonts-dejavu-core)", stderr);
         }
@@ -35,48 +33,5 @@ public class FontStartUpTests
         {
             Directory.Delete(dir, true);
         }
-    }
-
-    private static (int code, string stderr) RunGame(string pathDir, params string[] args)
-    {
-        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(DesktopProgram());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["PATH"] = pathDir;
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(true);
-            Assert.Fail("the game did not stop");
-        }
-        return (p.ExitCode, stderr.Result);
-    }
-
-    /// <summary>The program built beside these tests, in the same configuration.</summary>
-    private static string DesktopProgram()
-    {
-        var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = testBin.Name;
-        var configuration = testBin.Parent!.Name;
-        var root = testBin.Parent.Parent!.Parent!.Parent!.FullName;
-        var dll = Path.Combine(root, "desktop", "bin", configuration, framework, "LoneTurret.Desktop.dll");
-        Assert.True(File.Exists(dll), "build the desktop program first: " + dll);
-        return dll;
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(d, "dotnet");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return "dotnet";
     }
 }

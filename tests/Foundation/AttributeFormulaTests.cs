@@ -244,6 +244,10 @@ public class AttributeFormulaTests : FoundationFixture
         GamePlayUtil.CalculateCardBuff(GamePlayUtil.GetListEquippedCardAtt());
         Assert.Equal(0.2f, GamePlayUtil.cardDisCount);
         Assert.Equal(new[] { "att ATK" }, ob.Calls);
+        // The list says whom to tell; the values come from what the save has equipped.
+        GamePlayUtil.CalculateCardBuff(new List<CARD_ATTRIBUTE>());
+        Assert.Equal(0.2f, GamePlayUtil.cardDisCount);
+        ga.listCard["DISCOUNT"].equipSlot = -1;
         GamePlayUtil.CalculateCardBuff(new List<CARD_ATTRIBUTE>());
         Assert.Equal(0f, GamePlayUtil.cardDisCount);
     }

@@ -97,13 +97,7 @@ public sealed class UIScene : IDisposable
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f - 1e-3f));
 
     /// <summary>The screen pixel at the centre of a UI object.</summary>
-    public static Vector2 ScreenPoint(SceneObject so)
-    {
-        UiSystem.Current.LayoutPass();
-        var rt = so.GetComponent<RectTransform>()!;
-        var c = rt.canvasRect.center;
-        return Canvas.CanvasToScreen(c, Platform.ScreenWidth, Platform.ScreenHeight);
-    }
+    public static Vector2 ScreenPoint(SceneObject so) => LoneTurret.Flow.GameHost.ScreenPoint(so);
 
     /// <summary>A tap: the pointer goes down and comes up a frame later at the same place.</summary>
     public void Tap(Vector2 screen)

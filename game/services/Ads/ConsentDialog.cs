@@ -22,23 +22,19 @@ public sealed class ConsentDialog : Behaviour
 
     public static ConsentDialog Open(Action<bool> onAnswer)
     {
-        var root = UiBuilder.Fill("AdConsent", null);
-        UiBuilder.MakeCanvas(root, SORTING_ORDER);
-        UiBuilder.Img(root, "", new Color(0f, 0f, 0f, 0.7f));
-        var panel = UiBuilder.Node("Panel", root, UiBuilder.Center, Vector2.Zero, new Vector2(900f, 900f));
-        UiBuilder.Img(panel, "", new Color(0.97f, 0.97f, 0.98f, 1f));
-        var ink = new Color(0.12f, 0.12f, 0.16f, 1f);
-        UiBuilder.Label("Title", panel, "LoneTurret asks for your consent", 54, ink, UiBuilder.Top, new Vector2(0f, -110f), new Vector2(800f, 120f));
+        var root = ServiceOverlay.Layer("AdConsent", SORTING_ORDER, UiColors.Dim);
+        var panel = ServiceOverlay.Window(root, new Vector2(920f, 980f));
+        UiBuilder.Label("Title", panel, "LoneTurret asks for your consent", 54, UiColors.TextDark, UiBuilder.Top, new Vector2(0f, -120f), new Vector2(800f, 130f));
         UiBuilder.Label("Body", panel,
             "Free rewards come from adverts. Our advert partner may use data from this device to choose adverts for you. "
-            + "You can also see adverts that are not chosen for you.", 38, new Color(0.3f, 0.3f, 0.36f, 1f),
-            UiBuilder.Center, new Vector2(0f, 60f), new Vector2(800f, 380f), bold: false);
+            + "You can also see adverts that are not chosen for you.", 40, UiColors.TextDark,
+            UiBuilder.Center, new Vector2(0f, 70f), new Vector2(800f, 400f), bold: false);
         var dialog = root.AddComponent<ConsentDialog>();
         dialog.onAnswer = onAnswer;
         dialog.consentBt = UiBuilder.Button("ConsentBt", panel, "PreLoadSprites/UI/Button/Btn_Blue", "Consent", UiBuilder.Bottom,
-            new Vector2(0f, 270f), new Vector2(640f, 130f), 44);
+            new Vector2(0f, 290f), new Vector2(640f, 130f), 44);
         dialog.refuseBt = UiBuilder.Button("RefuseBt", panel, "PreLoadSprites/UI/Button/Btn_Gray", "Do not consent", UiBuilder.Bottom,
-            new Vector2(0f, 110f), new Vector2(640f, 130f), 44);
+            new Vector2(0f, 130f), new Vector2(640f, 130f), 44);
         dialog.consentBt.onClick.AddListener(() => dialog.Answer(true));
         dialog.refuseBt.onClick.AddListener(() => dialog.Answer(false));
         open = dialog;

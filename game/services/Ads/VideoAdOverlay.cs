@@ -33,9 +33,7 @@ public sealed class VideoAdOverlay : Behaviour
 
     public static VideoAdOverlay Open(bool rewarded, float rewardSeconds, Action? onRewardEarned, Action? onClosed)
     {
-        var root = UiBuilder.Fill("AdOverlay", null);
-        UiBuilder.MakeCanvas(root, SORTING_ORDER);
-        UiBuilder.Img(root, "", new Color(0.02f, 0.02f, 0.03f, 1f));
+        var root = ServiceOverlay.Layer("AdOverlay", SORTING_ORDER, new Color(0.02f, 0.02f, 0.03f, 1f));
         var overlay = root.AddComponent<VideoAdOverlay>();
         overlay.isRewarded = rewarded;
         overlay.rewardSeconds = rewardSeconds;
@@ -49,16 +47,16 @@ public sealed class VideoAdOverlay : Behaviour
 
     private void BuildClip(SceneObject clip)
     {
-        sky = UiBuilder.Img(clip, "", new Color(0.3f, 0.6f, 0.9f, 1f), raycast: false);
+        sky = ServiceOverlay.Solid(clip, new Color(0.3f, 0.6f, 0.9f, 1f));
         var ground = UiBuilder.Band("Ground", clip, false, 420f);
-        UiBuilder.Img(ground, "", new Color(0.28f, 0.55f, 0.22f, 1f), raycast: false);
+        ServiceOverlay.Solid(ground, new Color(0.28f, 0.55f, 0.22f, 1f));
         for (var i = 0; i < BAR_COUNT; i++)
         {
             var x = -375f + i * 150f;
-            var bar = UiBuilder.Image("Tower" + i.ToString(CultureInfo.InvariantCulture), clip, "", UiBuilder.Bottom, new Vector2(x, 420f),
-                new Vector2(110f, 200f), Color.Lerp(new Color(0.95f, 0.75f, 0.3f, 1f), new Color(0.85f, 0.35f, 0.4f, 1f), i / (float)(BAR_COUNT - 1)));
-            bar.rectTransform.pivot = new Vector2(0.5f, 0f);
-            bars[i] = bar.rectTransform;
+            var tower = UiBuilder.Node("Tower" + i.ToString(CultureInfo.InvariantCulture), clip, UiBuilder.Bottom, new Vector2(x, 420f),
+                new Vector2(110f, 200f), new Vector2(0.5f, 0f));
+            ServiceOverlay.Solid(tower, Color.Lerp(new Color(0.95f, 0.75f, 0.3f, 1f), new Color(0.85f, 0.35f, 0.4f, 1f), i / (float)(BAR_COUNT - 1)));
+            bars[i] = tower.GetComponent<RectTransform>()!;
         }
         ball = UiBuilder.Image("Ball", clip, "UI/Dot", UiBuilder.Center, Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 0.95f, 0.6f, 1f)).rectTransform;
         UiBuilder.Label("Brand", clip, "SKY HARVEST", 96, Color.white, UiBuilder.Top, new Vector2(0f, -260f), new Vector2(900f, 140f), outline: true);
@@ -68,8 +66,8 @@ public sealed class VideoAdOverlay : Behaviour
     private void BuildControls(SceneObject root)
     {
         var top = UiBuilder.Band("TopBar", root, true, 150f, 60f);
-        UiBuilder.Label("AdTag", top, "Ad", 40, new Color(1f, 0.85f, 0.2f, 1f), UiBuilder.TopLeft, new Vector2(70f, -75f), new Vector2(100f, 70f));
-        countdownTx = UiBuilder.Label("Countdown", top, "", 44, Color.white, UiBuilder.TopLeft, new Vector2(320f, -75f), new Vector2(380f, 80f),
+        UiBuilder.Label("AdTag", top, "Ad", 40, new Color(1f, 0.85f, 0.2f, 1f), UiBuilder.TopLeft, new Vector2(120f, -75f), new Vector2(100f, 70f));
+        countdownTx = UiBuilder.Label("Countdown", top, "", 44, Color.white, UiBuilder.TopLeft, new Vector2(370f, -75f), new Vector2(380f, 80f),
             TextAnchor.MiddleLeft, outline: true);
         skipBt = UiBuilder.Button("SkipBt", top, "PreLoadSprites/UI/Button/Btn_Gray", "Skip", UiBuilder.TopRight, new Vector2(-150f, -75f),
             new Vector2(220f, 100f), 40);

@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Numerics;
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+
+namespace LoneTurret.Battle;
+
+/// <summary>
+/// While its carrier lives, every living enemy on the field is enraged (itself too, and newcomers from
+/// their second frame); its death ends the rage for all.
+/// </summary>
+public class RageSkill : BaseSkill
+{
+    public override string SkillName => "RageSkill";
+    public string effectName = RageEffect.NAME;
+
+    public override void Active()
+    {
+        base.Active();
+        effectName = config?.effects is { Count: > 0 } list ? list[0] : RageEffect.NAME;
+    }
+
+    protected override void Update()
+    {
+        if (isActive && config != null) ApplyEffectToOtherUnit();
+    }
+
+    private Map? Field => containMap ?? unit?.map;
+
+    /// <summary>Every living enemy on the field that carries no rage gets one of the skill's level.</summary>
+    public void ApplyEffectToOtherUnit()
+    {
+        var field = Field;
+        if (field == null) return;
+        var units = field.listUnitOnMap;
+        for (var i = 0; i < units.Count; i++)
+        {
+            var u = units[i];
+            if (u.isDead || u is not EnemyBaseUnit) continue;
+            if (EffectFactory.Find(u.sceneObject, effectName) != null) continue;
+            var e = EffectFactory.Add(u.sceneObject, effectName);
+            if (e != null) e.level = level;
+        }
+    }
+
+    public override void DeActive()
+    {
+        base.DeActive();
+        var field = Field;
+        if (field == null || config == null) return;
+        var units = field.listUnitOnMap;
+        for (var i = units.Count - 1; i >= 0; i--)
+        {
+            if (i >= units.Count) continue;
+            var u = units[i];
+            if (u.isDead) continue;
+            EffectFactory.Find(u.sceneObject, effectName)?.DeActiveEffect();
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+
+namespace LoneTurret.Battle;
+
+/// <summary>
+/// The queue of a unit's floating texts: they appear one after another, 0.3 s apart, faster while many
+/// wait, never on top of each other.
+/// </summary>
+public class UnitTextFxHolder : Behaviour
+{
+    public float gapTime = 0.3f;
+    public readonly Queue<UnitTextFx> fxQueue = new();
+    public bool isShowing;
+    private GameDelay showTask;
+    private bool startPending;
+
+    /// <summary>Queues a text; a new run starts at the end of this frame, so texts queued together pace together.</summary>
+    public void ShowFx(UnitTextFx textFx)
+    {
+        fxQueue.Enqueue(textFx);
+        if (isShowing) return;
+        isShowing = true;
+        startPending = true;
+    }
+
+    /// <summary>Shows everything queued at once and stops; nothing in the game calls it.</summary>
+    public void ClearAll()
+    {
+        while (fxQueue.Count > 0) fxQueue.Dequeue().ShowAt(transform);
+        showTask.Cancel();
+        isShowing = false;
+        startPending = false;
+    }
+
+    private void ShowNext()
+    {
+        if (fxQueue.Count == 0)
+        {
+            isShowing = false;
+            return;
+        }
+        fxQueue.Dequeue().ShowAt(transform);
+        var waiting = fxQueue.Count;
+        showTask.Start(waiting == 0 ? gapTime : MathF.Min(1f / waiting, gapTime));
+    }
+
+    protected override void Update()
+    {
+        if (showTask.Due()) ShowNext();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!startPending) return;
+        startPending = false;
+        ShowNext();
+    }
+
+    // A unit leaving the field takes its queue with it: the texts not shown go back to their pool.
+    protected override void OnDisable()
+    {
+        showTask.Cancel();
+        isShowing = false;
+        startPending = false;
+        while (fxQueue.Count > 0) fxQueue.Dequeue().BackToPool();
+    }
+}

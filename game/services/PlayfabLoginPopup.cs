@@ -1,0 +1,108 @@
+using System.Numerics;
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+using LoneTurret.UI;
+using static LoneTurret.UI.UiBuilder;
+
+namespace LoneTurret.Services;
+
+/// <summary>
+/// Signs in to an e-mail account. The start-up opens it when the kept account is refused and waits for it:
+/// a successful login wipes the local data and starts the game again, which then loads that account.
+/// It has no close button, so the back key leaves it up.
+/// </summary>
+public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
+{
+    public const string TEMPLATE = UIManager.POPUP_FOLDER + "/PlayfabLoginPopup";
+    public const float ALERT_TIME = 2f;
+
+    public InputField? emailTx, passwordTx;
+    public Button? loginBt, resetPassBt;
+    public Text? subTitTx;
+
+    public override void Init()
+    {
+        base.Init();
+        loginBt?.onClick.AddListener(OnLoginBtClick);
+        resetPassBt?.onClick.AddListener(OnResetPassWordBtClick);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        SetData();
+    }
+
+    public void SetData()
+    {
+        var email = PlayfabManager.Instance?.GetPlayerEmail();
+        if (string.IsNullOrEmpty(email)) email = PlayfabManager.GetStoredEmail();
+        if (emailTx != null) emailTx.text = email ?? "";
+        if (passwordTx != null) passwordTx.text = "";
+        if (subTitTx != null) subTitTx.text = Localization.GetString("EMAIL_LOG_SUB_TIT_NON_LOG");
+        (string.IsNullOrEmpty(email) ? emailTx : passwordTx)?.Focus();
+    }
+
+    public void OnLoginBtClick()
+    {
+        var backend = PlayfabManager.Instance;
+        if (backend == null)
+        {
+            OnError(PLAYFAB_ERROR.COMMON);
+            return;
+        }
+        var email = (emailTx?.text ?? "").Trim();
+        var password = (passwordTx?.text ?? "").Trim();
+        backend.LoginEmail(email, password, OnLoginSuccess, OnError);
+    }
+
+    private void OnLoginSuccess()
+    {
+        Hide();
+        // The backend keeps the account's session for the restart; the local copy of the old player goes.
+        DataManager.RemoveAllLocalGameData();
+        Pending.ReloadGame();
+    }
+
+    public void OnResetPassWordBtClick()
+    {
+        var email = (emailTx?.text ?? "").Trim();
+        PlayfabManager.Instance?.EmailResetPassword(email,
+            static () => AlertMessagePopup.Instance?.ShowByKey("EMAIL_ALERT_PASS_SUCCESS", ALERT_TIME, null));
+    }
+
+    public void OnError(PLAYFAB_ERROR error) =>
+        AlertMessagePopup.Instance?.ShowByKey("EMAIL_ALERT_" + EnumName.Of(error), ALERT_TIME, null);
+
+    public static SceneObject BuildTemplate()
+    {
+        var root = Fill("PlayfabLoginPopup", null);
+        MakeCanvas(root, UIManager.BASE_POPUP_ORDER + 1);
+        root.AddComponent<CanvasGroup>();
+        var popup = root.AddComponent<PlayfabLoginPopup>();
+        Img(Fill("Blur", root), "UI/Dim", UiColors.Dim, raycast: true);
+        var win = Node("Window", root, Center, Vector2.Zero, new Vector2(920f, 1000f));
+        Img(win, "UI/Window", Color.white, sliced: true);
+        var header = Node("Header", win, Top, new Vector2(0f, 10f), new Vector2(800f, 120f));
+        Img(header, "UI/Ribbon", Color.white, sliced: true, raycast: false);
+        Label("Title", header, "", 54, Color.white, Center, new Vector2(0f, 8f), new Vector2(720f, 90f), outline: true, textId: "EMAIL_LOG_TITLE");
+        popup.subTitTx = Label("SubTitle", win, "", 40, UiColors.TextDark, Top, new Vector2(0f, -230f), new Vector2(800f, 130f), bold: false);
+        popup.emailTx = Field(win, "Email", new Vector2(0f, 110f), "EMAIL_PLACEHOLDER", false);
+        popup.passwordTx = Field(win, "Password", new Vector2(0f, -70f), "PASSWORD_PLACEHOLDER", true);
+        popup.loginBt = Button("LoginBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 250f), new Vector2(440f, 140f), 56, textId: "EMAIL_LOG_BT");
+        popup.resetPassBt = Button("ResetPassBt", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Bottom, new Vector2(0f, 100f), new Vector2(440f, 110f), 40, textId: "EMAIL_RESET_PASS_BT");
+        ShowHide(root, win, ShowStyle.POP, popup.OnShowAniComplete, popup.OnHideAniComplete);
+        return root;
+    }
+
+    private static InputField Field(SceneObject win, string name, Vector2 pos, string placeholderKey, bool isPassword)
+    {
+        var box = Node(name, win, Center, pos, new Vector2(780f, 120f));
+        Img(box, "UI/Pill", Color.white, sliced: true, raycast: true);
+        var field = box.AddComponent<InputField>();
+        field.textComponent = Label("Text", box, "", 44, Color.white, Center, Vector2.Zero, new Vector2(720f, 100f), TextAnchor.MiddleLeft, bold: false);
+        field.placeholderId = placeholderKey;
+        field.isPassword = isPassword;
+        return field;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using LoneTurret.Engine;
+using LoneTurret.UI;
+
+namespace LoneTurret.Services;
+
+/// <summary>The pieces the services' own screens are built from: a dimmed layer above the game, windows and plain colour.</summary>
+public static class ServiceOverlay
+{
+    /// <summary>A full-screen layer of its own at that order, dimmed behind, taking every touch.</summary>
+    public static SceneObject Layer(string name, int sortingOrder, Color dim)
+    {
+        var root = UiBuilder.Fill(name, null);
+        UiBuilder.MakeCanvas(root, sortingOrder);
+        Solid(root, dim, true);
+        return root;
+    }
+
+    /// <summary>An even colour with crisp edges (the small white sprite, sliced).</summary>
+    public static Image Solid(SceneObject so, Color color, bool raycast = false) => UiBuilder.Img(so, "UI/Dim", color, sliced: true, raycast: raycast);
+
+    /// <summary>The game's window art at the centre of the layer.</summary>
+    public static SceneObject Window(SceneObject layer, Vector2 size)
+    {
+        var panel = UiBuilder.Node("Panel", layer, UiBuilder.Center, Vector2.Zero, size);
+        UiBuilder.Img(panel, "UI/Window", Color.white, sliced: true);
+        return panel;
+    }
+}

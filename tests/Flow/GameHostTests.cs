@@ -1,0 +1,227 @@
+using LoneTurret.Battle;
+using LoneTurret.Engine;
+using LoneTurret.Flow;
+using LoneTurret.Foundation;
+using LoneTurret.Services;
+using LoneTurret.UI;
+
+namespace LoneTurret.Tests.Flow;
+
+/// <summary>Data folders of their own for hosts started one after another; removed with the test.</summary>
+public sealed class HostFolders : IDisposable
+{
+    private readonly List<string> dirs = new();
+
+    public string New()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lt-host-" + Guid.NewGuid().ToString("N"));
+        dirs.Add(dir);
+        return dir;
+    }
+
+    public static GameHost Boot(string dir, string? link = null)
+    {
+        Platform.ScreenWidth = 1080;
+        Platform.ScreenHeight = 1920;
+        Platform.SafeArea = (0, 0, 1080, 1920);
+        var host = new GameHost(new GameHostOptions { Seed = 3, DataDir = dir, DeepLink = link });
+        host.Boot();
+        return host;
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in dirs)
+        {
+            try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+}
+
+public class GameHostTests : IDisposable
+{
+    private const string BATTLE_BT = "UI/ScreenCanvas/UIDemoScreen/Content/BattleBt";
+
+    private readonly HostFolders folders = new();
+
+    public void Dispose() => folders.Dispose();
+
+    [Fact]
+    public void ThePagesBattleButtonStartsABattleAndAFinishedBattleGoesBackToThePage()
+    {
+        using var host = HostFolders.Boot(folders.New());
+        // The page opens with a notice, which holds taps below it until it goes.
+        host.StepSeconds(5f);
+        Assert.True(UIDemoScreen.Instance!.IsShow);
+        Assert.Null(host.CurrentMap);
+
+        host.Tap(BATTLE_BT);
+        var map = Assert.IsType<MapMain>(host.CurrentMap);
+        Assert.True(map.isOnGoing);
+        host.StepSeconds(1f);
+        Assert.False(UIDemoScreen.Instance.IsShow);
+        Assert.False(BottomTabs.Instance!.IsShow);
+
+        map.GameOver();
+        host.StepSeconds(2f);
+        Assert.True(UIDemoScreen.Instance.IsShow);
+        Assert.True(BottomTabs.Instance.IsShow);
+        Assert.False(GameOverPopup.Instance!.IsShow);
+        Assert.Equal(1f, GameTime.timeScale);
+
+        // The page starts the next battle just the same.
+        host.Tap(BATTLE_BT);
+        Assert.NotSame(map, host.CurrentMap);
+        Assert.True(host.CurrentMap!.isOnGoing);
+    }
+
+    [Fact]
+    public void TwoHostsInARowShareNoStateOfTheRun()
+    {
+        var observer = new CountingObserver();
+        using (var first = HostFolders.Boot(folders.New(), link: "store"))
+        {
+            first.Tap(BATTLE_BT);
+            GamePlayResourceManager.GoldChange(777);
+            GamePlayResourceManager.AddObserver(observer);
+            GamePlayUtil.AddAttObserver(observer);
+            UIManager.UIEvent += observer.OnUIEvent;
+            GamePlayUtil.isUnlockLab = true;
+            GamePlayUtil.cardGold = 5f;
+            Pending.IsSPComplete = () => true;
+            Localization.stringMap["FIRST_RUN_ONLY"] = "x";
+            SourceConfigManager.remoteConfigVer = 9;
+            Assert.NotNull(DataManager.gamePlayData);
+            Assert.True(DeepLinkManager.Instance!.CheckDeepLink(GameCommon.DEEP_LINK_STORE));
+        }
+
+        using var second = HostFolders.Boot(folders.New());
+        Assert.Equal(0, DataManager.userData.gold);
+        Assert.Null(DataManager.gamePlayData);
+        Assert.Null(second.CurrentMap);
+        Assert.DoesNotContain(observer, GamePlayResourceManager.observerList);
+        Assert.DoesNotContain(observer, GamePlayUtil.listAttOb);
+        Assert.False(GamePlayUtil.isUnlockLab);
+        Assert.Equal(0f, GamePlayUtil.cardGold);
+        Assert.False(Pending.IsSPComplete());
+        Assert.False(Localization.ContainID("FIRST_RUN_ONLY"));
+        Assert.Equal(0, SourceConfigManager.remoteConfigVer);
+        Assert.False(DeepLinkManager.Instance!.IsHaveDeepLink());
+        // What the second run registered belongs to its own scene.
+        foreach (var o in GamePlayResourceManager.observerList)
+            if (o is Behaviour b) Assert.False(b.sceneObject.IsDestroyed);
+        UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.TAB_HOME));
+        Assert.Equal(0, observer.events);
+    }
+
+    private sealed class CountingObserver : ResourceQuantityObserver, AttributeObserverInterface
+    {
+        public int events;
+        public void OnUIEvent(UIEventArgs e) => events++;
+        public void OnGoldChange(long newQuantity, long changeValue) { }
+        public void OnGemChange(long newQuantity, long changeValue) { }
+        public void OnCrystalChange(long newQuantity, long changeValue) { }
+        public void TurretAttributeChange(TURRET_ATTRIBUTE att) { }
+        public void CardStatusChange(CARD_ATTRIBUTE att, bool isEquip) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARestartedHostFindsThePlayersProgressEvenWhenTheSaveWasDamaged(bool damage)
+    {
+        var dir = folders.New();
+        // Two runs, so the backup holds the first run's progress and the save the second's.
+        foreach (var (gold, wave) in new[] { (500L, 20), (999_999L, 77) })
+        {
+            using var run = HostFolders.Boot(dir);
+            Assert.True(DataManager.userData.gold < gold, "each run starts from the one before");
+            DataManager.userData.gold = gold;
+            DataManager.userData.SetBestWave(1, wave);
+            DataManager.SaveLocalUserData();
+        }
+        var save = Path.Combine(dir, "userDataNew.dat");
+        var garbage = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 };
+        if (damage) File.WriteAllBytes(save, garbage);
+
+        using var next = HostFolders.Boot(dir);
+        Assert.Equal(damage ? 500 : 999_999, DataManager.userData.gold);
+        Assert.Equal(damage ? 20 : 77, DataManager.userData.GetBestWave(1));
+        var aside = Directory.GetFiles(dir, "userDataNew.dat.damaged-*");
+        if (!damage)
+        {
+            Assert.Empty(aside);
+            return;
+        }
+        Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(aside)));
+    }
+
+    [Fact]
+    public void ASecondHostOnAHeldDataFolderIsRefusedUntilTheFirstEnds()
+    {
+        var dir = folders.New();
+        var first = HostFolders.Boot(dir);
+        try
+        {
+            var e = Assert.Throws<DataFolderInUseException>(() => new GameHost(new GameHostOptions { DataDir = dir }));
+            Assert.Contains("already running", e.Message);
+            Assert.True(first.FolderLock.IsHeld);
+            // The refused host changed nothing of the running one.
+            Assert.NotNull(GameController.Instance);
+        }
+        finally
+        {
+            first.Dispose();
+        }
+        using var next = new GameHost(new GameHostOptions { DataDir = dir });
+        Assert.True(next.FolderLock.IsHeld);
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWrittenIsToldToThePlayerOnceARun()
+    {
+        var dir = folders.New();
+        using var host = HostFolders.Boot(dir);
+        host.StepSeconds(5f);
+        var alert = AlertMessagePopup.Instance!;
+        alert.Hide();
+        host.StepSeconds(1f);
+        // A folder where the save's temporary file goes: every write of the save fails.
+        Directory.CreateDirectory(Path.Combine(dir, "userDataNew.dat.tmp"));
+        using var log = Log.Capture();
+
+        DataManager.SaveLocalUserData();
+        host.Step();
+        Assert.True(alert.IsShow);
+        Assert.StartsWith(SaveFailureNotice.TEXT, alert.msgTx!.text);
+        Assert.True(alert.msgTx.text.Length > SaveFailureNotice.TEXT.Length, "the notice gives the reason");
+
+        alert.Hide();
+        host.StepSeconds(1f);
+        DataManager.SaveLocalUserData();
+        host.Step();
+        Assert.False(alert.IsShow);
+        Assert.Equal(2, log.Count("Save not written"));
+    }
+
+    [Fact]
+    public void WhatTheServiceLayersTellThePlayerOpensTheInterfacesPopups()
+    {
+        using var host = HostFolders.Boot(folders.New());
+        PlayfabManager.ShowDetailPopup("User Data Fail", "bad record");
+        var detail = DetailInfoPopup.Instance!;
+        Assert.True(detail.IsShow);
+        Assert.Equal("User Data Fail", detail.titleTx!.text);
+        Assert.Equal("bad record", detail.contentTx!.text);
+
+        var storeOpened = 0;
+        SourceConfigManager.ShowNewVersionPopup(() => storeOpened++);
+        var confirm = ConfirmPopup.Instance!;
+        Assert.True(confirm.IsShow);
+        confirm.OnCalcelBtClick();
+        confirm.OnOkBtClick();
+        // Only the store is offered, and the popup stays.
+        Assert.Equal(1, storeOpened);
+        Assert.True(confirm.IsShow);
+    }
+}
