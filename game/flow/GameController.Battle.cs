@@ -89,7 +89,7 @@ public partial class GameController
                 if (!ready.IsAlive) return;
                 ready.StartMap();
                 GameUtil.PlaySound(START_BATTLE_SOUND);
-            });
+            }, null);
         });
     }
 
@@ -124,7 +124,7 @@ public partial class GameController
         BehindClouds(() => ready = PrepareTDBattle(isNotAds), () =>
         {
             if (ready == null || !ready.IsAlive) return;
-            Pending.CheckShowNPCGuide(NPC_GUIDE.CRYSTAL_CAVE, () => GameUtil.PlaySound(START_BATTLE_SOUND));
+            Pending.CheckShowNPCGuide(NPC_GUIDE.CRYSTAL_CAVE, () => GameUtil.PlaySound(START_BATTLE_SOUND), null);
         });
     }
 
@@ -259,13 +259,13 @@ public partial class GameController
         if (passWaveTriggerOffer)
         {
             passWaveTriggerOffer = false;
-            CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, Pending.ShowStarterPopup, true);
+            CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, () => Pending.ShowStarterPopup(), true);
             return;
         }
         var need = SourceConfigManager.gameConfig.ProductParamsConfig?.starterOfferWaveFailCount ?? float.MaxValue;
         if (other.failWaveTimes < need) return;
         other.failWaveTimes = 0;
-        CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, Pending.ShowStarterPopup, true);
+        CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, () => Pending.ShowStarterPopup(), true);
     }
 
     /// <summary>A battle begins only after the player accepted the privacy terms.</summary>

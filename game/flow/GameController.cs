@@ -23,5 +23,6 @@ public partial class GameController : MonoSingleton<GameController>
     public bool unlockWorld;
     public bool isJustIAP;
     public bool passWaveTriggerOffer;
-    public int UpgradeCoinCount;
+    /// <summary>Coin upgrades asked for since the controller was made; the first one ends the coin lesson.</summary>
+    public int upgradeCoinCount;
 }

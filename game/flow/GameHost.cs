@@ -78,20 +78,18 @@ public sealed class GameHost : IDisposable
         SourceConfigManager.ProcessLocalConfig();
         BattleTemplates.RegisterAll();
         UIDemo.Register();
+        FlowTemplates.RegisterAll();
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<ResourceManager>();
         ServiceManagers.Create(managers);
         var texts = LocalizationFonts.AddTo(managers);
-        managers.AddComponent<GameController>();
+        var controller = managers.AddComponent<GameController>();
         var links = managers.AddComponent<DeepLinkManager>();
         if (!string.IsNullOrEmpty(Options.DeepLink)) links.OnDeepLinkActivated(Options.DeepLink);
         var camera = new SceneObject("BattleCamera");
         camera.AddComponent<Camera2D>();
         camera.AddComponent<GamePlayCameraController>();
-        var screen = new SceneObject("GamePlayScreen");
-        screen.AddComponent<GamePlayScreen>();
-        screen.AddComponent<BattleAlertPanel>();
         // The language is the save's, or the system's at a first start.
         texts.Init();
         var ui = UIRoot.Build();
@@ -102,7 +100,10 @@ public sealed class GameHost : IDisposable
         ui.PostInit();
         // Until the game-over popup is built, its stand-in marks the end of a battle.
         new SceneObject("GameOverPopup").AddComponent<GameOverPopup>();
-        managers.AddComponent<DemoFlow>().Open(this);
+        // Until the start-up sequence hands over on LOAD_DONE, the post-load start runs here.
+        controller.isLoadDone = true;
+        controller.SelfInit();
+        controller.StartGame();
         SaveFailureNotice.TellIfPossible();
     }
 
@@ -121,13 +122,17 @@ public sealed class GameHost : IDisposable
         OtherData.SignedInPlayerId = static () => PlayfabManager.Instance?.accountInfo?.PlayFabId;
     }
 
-    /// <summary>Prepares a main battle of the world and starts it at once.</summary>
+    /// <summary>
+    /// A main battle of the world started at once, at the preferred speed as a battle in play runs, without
+    /// the clouds, the counting and the HUD of the player's road (tests and benchmarks of the battle itself).
+    /// </summary>
     public MapMain? StartMainBattle(int world, Action<MapMain>? beforeStart = null)
     {
         DataManager.userData.CurWorld = world;
         DataManager.gamePlayData = new GamePlayData { world = world, curWave = 1 };
         var controller = GameController.Instance ?? throw new InvalidOperationException("Boot the host first");
-        controller.LoadMap("Map" + world.ToString(CultureInfo.InvariantCulture), null);
+        GameUtil.SetGameSpeed(DataManager.userData.preferGameSpeed);
+        controller.LoadMap(GameController.MainMapName(world), null);
         var map = controller.curMap as MapMain;
         if (map != null) beforeStart?.Invoke(map);
         map?.StartMap();

@@ -99,8 +99,8 @@ public class GameParameter
         laserStackStep = 0.1f,
         camConfigs = new()
         {
-            ["MAIN_MAP"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f },
-            ["GOLD"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f },
+            ["MAIN_MAP"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f, camPosYoffset = -7.75f },
+            ["GOLD"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f, camPosYoffset = -9.75f },
             ["TD"] = new CameraConfig { mapWidth = 22f, mapHight = 39f },
             ["DUNGEON"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f },
         },

@@ -1,11 +1,16 @@
 using LoneTurret.Engine;
+using LoneTurret.Foundation;
 
 namespace LoneTurret.Services;
 
 public static partial class Pending
 {
-    // Battle HUD: refills the attribute-upgrade grids, whose buttons depend on the coins.
-    public static Action UpdateAttList = static () => Note(nameof(UpdateAttList), "battle HUD upgrade grids");
+    // NPC guides: the one-off dialog of a feature; until it exists the guide's end runs at once.
+    public static Action<NPC_GUIDE, Action?, SceneObject?> CheckShowNPCGuide = static (_, onComplete, _) =>
+    {
+        Note(nameof(CheckShowNPCGuide), "NPC guides");
+        onComplete?.Invoke();
+    };
 
     // Scene reload: until the scene can be built anew, the start-up runs again from the splash.
     public static Action ReloadGame = static () =>
@@ -13,9 +18,6 @@ public static partial class Pending
         Note(nameof(ReloadGame), "scene reload");
         LoneTurret.Flow.GameController.Instance?.OnSceneStart();
     };
-
-    // In-battle settings: hidden when the game-over popup comes.
-    public static Action HideInBattleSettings = static () => Note(nameof(HideInBattleSettings), "in-battle settings popup");
 
     /// <summary>
     /// Game-over, revival and new-world popups: one instance each, shown and hidden, drawing nothing yet.

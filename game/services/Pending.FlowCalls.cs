@@ -49,13 +49,6 @@ public static partial class Pending
     // Boost items: the active ones listed on the battle HUD.
     public static Func<List<BOOST_ITEM>> GetListActiveBoostItem = static () => Note(nameof(GetListActiveBoostItem), "boost items", new List<BOOST_ITEM>());
 
-    // Tutorial: the one-off guides; without them the guide counts as done at once.
-    public static Action<NPC_GUIDE, Action?> CheckShowNPCGuide = static (_, onDone) =>
-    {
-        Note(nameof(CheckShowNPCGuide), "tutorial guides");
-        onDone?.Invoke();
-    };
-
     // Tutorial: the workshop lesson after the first battle, finished by the home tab.
     public static Action StartFactoryTut = static () => Note(nameof(StartFactoryTut), "workshop tutorial");
     public static Action FinishFactoryTutAtHome = static () => Note(nameof(FinishFactoryTutAtHome), "workshop tutorial");
@@ -86,4 +79,26 @@ public static partial class Pending
     public static Action ShowTDPlayScreen = static () => Note(nameof(ShowTDPlayScreen), "TD screen");
     public static Action<float> SetTDSpeedTx = static _ => Note(nameof(SetTDSpeedTx), "TD screen");
     public static Action<bool> HideTDResultPopup = static _ => Note(nameof(HideTDResultPopup), "TD result popup");
+
+    // The post-load start's steps that belong to features not built yet.
+    public static Action UpdateLW = static () => Note(nameof(UpdateLW), "lucky wheel");
+    public static Func<bool> IsHaveBoostAdsFreeActive = static () => Note(nameof(IsHaveBoostAdsFreeActive), "boost items", false);
+    public static Action CheckCardUnlock = static () => Note(nameof(CheckCardUnlock), "card collection");
+    public static Action CheckUnlockAlliesAtt = static () => Note(nameof(CheckUnlockAlliesAtt), "ally unlocks");
+    public static Func<bool> IsNeedBattleTut = static () => Note(nameof(IsNeedBattleTut), "tutorial battle", false);
+    public static Action CheckDailyQuestState = static () => Note(nameof(CheckDailyQuestState), "daily quests");
+    public static Action StartCheckUpgradingLabTask = static () => Note(nameof(StartCheckUpgradingLabTask), "research lab");
+    public static Action DailyGiftStartGameCheck = static () => Note(nameof(DailyGiftStartGameCheck), "daily gift");
+    public static Action CheckTranferCardEquipInfo = static () => Note(nameof(CheckTranferCardEquipInfo), "card equip sets");
+    public static Action CheckTurretAttLevel = static () => Note(nameof(CheckTurretAttLevel), "turret level");
+    public static Action SyncUserPublicData = static () => Note(nameof(SyncUserPublicData), "leaderboard profile");
+    public static Action CheckBoosterStatusTask = static () => Note(nameof(CheckBoosterStatusTask), "boost items");
+    public static Action ShowEventsPopup = static () => Note(nameof(ShowEventsPopup), "events popup");
+    public static Action ShowTurretPopup = static () => Note(nameof(ShowTurretPopup), "turret popup");
+    public static Action ShowSubPackPopup = static () => Note(nameof(ShowSubPackPopup), "pass offer");
+    public static Func<bool> IsShowSeasonBt = static () => Note(nameof(IsShowSeasonBt), "season pass", false);
+    public static Action ShowSeasonPassScreen = static () => Note(nameof(ShowSeasonPassScreen), "season pass screen");
+    public static Action<string> ClaimProduct = static _ => Note(nameof(ClaimProduct), "pack claim");
+    public static Func<bool> IsReviewShownThisRun = static () => Note(nameof(IsReviewShownThisRun), "review request popup", false);
+    public static Action SilencePickCard = static () => Note(nameof(SilencePickCard), "card choice popup");
 }

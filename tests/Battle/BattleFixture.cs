@@ -16,6 +16,10 @@ public static class BattleFixture
         // Each battle test plays a new player: the save lives in a static and would carry over.
         DataManager.userData = new UserData();
         host.Boot();
+        // The first start's wallet would blur what a battle pays; the privacy question would hold the battle.
+        DataManager.userData.gold = 0;
+        DataManager.userData.gem = 0;
+        DataManager.userData.AcceptPrivacy = true;
         return host;
     }
 
