@@ -66,7 +66,9 @@ public sealed partial class DesktopGame : Game
         // A player at a desktop is asked for advert consent, wherever they are.
         LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = true;
         SyncScreen();
-        host.Boot();
+        // The splash shows while the start-up runs over the first frames.
+        host.Boot(waitForLoad: false);
+        Window.TextInput += (_, e) => LoneTurret.Engine.Input.FeedText(e.Character.ToString());
         book = new ArtBook();
         atlas = new SpriteAtlas(GraphicsDevice, book);
         var sprites = new List<(string, int, int)>();

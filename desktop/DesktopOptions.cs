@@ -12,8 +12,10 @@ public sealed class DesktopOptions
     public string? Link { get; set; }
     /// <summary>The backend store file; two windows given one store are two devices of one backend.</summary>
     public string? BackendStore { get; set; }
+    /// <summary>Seconds the local backend takes to answer, to watch the start-up's splash.</summary>
+    public float BackendDelay { get; set; }
 
-    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE]";
+    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE] [--backend-delay SECONDS]";
 
     /// <summary>Parses the flags; a bad flag is an error message, not an exception.</summary>
     public static DesktopOptions Parse(string[] args, out string? error)
@@ -41,6 +43,7 @@ public sealed class DesktopOptions
                         if (store.Length == 0) throw new FormatException("--backend-store needs a file");
                         o.BackendStore = Path.GetFullPath(store);
                         break;
+                    case "--backend-delay": o.BackendDelay = Seconds("--backend-delay", Next()); break;
                     case "-h":
                     case "--help":
                         error = Usage;
@@ -56,6 +59,13 @@ public sealed class DesktopOptions
         }
         if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
         return o;
+    }
+
+    /// <summary>Seconds from 0 to 60 for the flag; anything else names the flag and what it got.</summary>
+    private static float Seconds(string flag, string text)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f && s <= 60f) return s;
+        throw new FormatException(flag + " needs seconds from 0 to 60, not '" + text + "'");
     }
 
     /// <summary>A whole number for the flag; anything else names the flag and what it got.</summary>

@@ -36,6 +36,7 @@ public static class Program
                 Clock = new SystemClock(),
                 DeepLink = options.Link,
                 BackendStore = options.BackendStore,
+                BackendDelaySeconds = options.BackendDelay,
             });
         }
         catch (DataFolderInUseException e)

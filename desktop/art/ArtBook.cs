@@ -8,22 +8,29 @@ public sealed partial class ArtBook
     public delegate void Painter(SKCanvas canvas, int width, int height, string name);
 
     private readonly List<(string prefix, Painter painter)> painters = new();
+    private readonly Dictionary<string, Painter> exact = new(StringComparer.Ordinal);
 
     public ArtBook()
     {
         AddWorldArt();
         AddBattleArt();
         AddUiArt();
+        AddProgressionArt();
     }
 
     partial void AddBattleArt();
     partial void AddUiArt();
+    partial void AddProgressionArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));
 
+    /// <summary>Adds a painter for one name only; it wins over every prefix (the widget's "Turret2" is no damaged body).</summary>
+    public void AddExact(string name, Painter painter) => exact[name] = painter;
+
     public Painter Find(string name)
     {
+        if (exact.TryGetValue(name, out var own)) return own;
         Painter? best = null;
         var bestLen = -1;
         foreach (var (prefix, painter) in painters)

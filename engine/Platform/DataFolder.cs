@@ -47,6 +47,14 @@ public static class DataFolder
         if (startsEmpty) Mark(full);
     }
 
+    // The next run finds its folder again from its own flags.
+    [RunReset]
+    private static void ResetForRun()
+    {
+        path = null;
+        GivenPath = null;
+    }
+
     public static bool IsMarked(string folder) => LocalFiles.KindOf(System.IO.Path.Combine(folder, MARKER_FILE_NAME)) == FileEntryKind.REGULAR;
 
     private static void Mark(string folder)

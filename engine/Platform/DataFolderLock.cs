@@ -29,6 +29,8 @@ public sealed class DataFolderLock : IDisposable
         var path = System.IO.Path.Combine(folder, FILE_NAME);
         try
         {
+            // The lock is a file of our own: a link in its place is removed, never followed.
+            if (LocalFiles.KindOf(path) == FileEntryKind.LINK) File.Delete(path);
             // An exclusive open is an advisory lock on the file, held by this open only.
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }

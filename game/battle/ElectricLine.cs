@@ -9,6 +9,8 @@ public class ElectricLine : PooledBehaviour<ElectricLine>
 {
     public const float SHOW_TIME = 0.3f;
     public ParticleEmitter? line;
+    /// <summary>Where the bolt runs from and to.</summary>
+    public Vector3 start, end;
     private GameDelay back;
 
     public override void OnInstantiate(ObjectPool<ElectricLine> pool)
@@ -23,8 +25,10 @@ public class ElectricLine : PooledBehaviour<ElectricLine>
         base.OnBackToPool();
     }
 
-    public void Show(Vector3 start, Vector3 end)
+    public void Show(Vector3 from, Vector3 to)
     {
+        start = from;
+        end = to;
         transform.position = start;
         var dx = end.X - start.X;
         var dy = end.Y - start.Y;

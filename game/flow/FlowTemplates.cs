@@ -54,8 +54,6 @@ public static class FlowTemplates
         Resources.RegisterSprite("UI/VideoGift", 200, 120);
         foreach (var icon in new[] { "ICON_ATK", "ICON_ATK_SPEED", "ICON_HP", "HUD_SETTING", "HUD_SPEED", "HUD_CARD", "AutoOn", "AutoOff", "HUD_NEW_WORLD" })
             Resources.RegisterSprite(icon, 112, 112);
-        foreach (var b in new[] { AttributeButton.GRAY_BUTTON, AttributeButton.GOLD_BUTTON, AttributeButton.COIN_BUTTON })
-            Resources.RegisterSprite(b, 200, 112);
         Resources.RegisterSprite(SettingInSidePopup.ON_SPRITE, 160, 80);
         Resources.RegisterSprite(SettingInSidePopup.OFF_SPRITE, 160, 80);
         // World sprites of the boss offer, at the battle's 64 pixels a unit.
@@ -105,13 +103,13 @@ public static class FlowTemplates
         screen.debugInfoTx = Label("DebugInfo", content, "", 26, Color.white, Top, new Vector2(0f, -470f), new Vector2(1000f, 40f), bold: false, outline: true);
         screen.debugInfoTx.sceneObject.SetActive(false);
 
-        screen.settingBt = RoundButton(content, "SettingBt", "HUD_SETTING", TopLeft, new Vector2(96f, -300f), out _);
-        screen.gameSpeedBt = RoundButton(content, "GameSpeedBt", "HUD_SPEED", TopLeft, new Vector2(96f, -450f), out var speedRoot);
+        screen.settingBt = RoundButton(content, "SettingBt", "HUD_SETTING", TopLeft, new Vector2(96f, -250f), out _);
+        screen.gameSpeedBt = RoundButton(content, "GameSpeedBt", "HUD_SPEED", TopLeft, new Vector2(96f, -985f), out var speedRoot);
         screen.gameSpeedTx = Label("SpeedTx", speedRoot, "", 40, Color.white, Bottom, new Vector2(0f, 4f), new Vector2(130f, 50f), outline: true);
-        screen.autoBt = RoundButton(content, "AutoBt", "AutoOff", TopLeft, new Vector2(96f, -600f), out var autoRoot);
+        screen.autoBt = RoundButton(content, "AutoBt", "AutoOff", TopLeft, new Vector2(256f, -985f), out var autoRoot);
         screen.autoImg = autoRoot.FindDeep("Icon")?.GetComponent<Image>();
         screen.autoBt.sceneObject.SetActive(false);
-        screen.cardBt = RoundButton(content, "CardBt", "HUD_CARD", TopRight, new Vector2(-96f, -300f), out var cardRoot);
+        screen.cardBt = RoundButton(content, "CardBt", "HUD_CARD", TopRight, new Vector2(-110f, -250f), out var cardRoot);
         screen.cardSetTx = Label("SetTx", cardRoot, "", 28, Color.white, Bottom, new Vector2(0f, 2f), new Vector2(150f, 40f), outline: true);
         screen.cardBt.sceneObject.SetActive(false);
 

@@ -203,7 +203,7 @@ public partial class GameController
         ShowAndAutoHideClouds(() =>
         {
             RemoveMapLater();
-            if (!TutHelper.IsDoneTut(TUTORIAL.FACTORY)) Pending.FakeIdleForTut();
+            if (!TutHelper.IsDoneTut(TUTORIAL.FACTORY)) GamePlayUtil.FakeIdleForTut();
             ShowHomeAfterBattle();
             if (!TutHelper.IsDoneTut(TUTORIAL.FACTORY)) Pending.StartFactoryTut();
             if (isOfflineMode) return;

@@ -42,6 +42,8 @@ public partial class GameController
 
     private void Dispatch(UIEventArgs e)
     {
+        // The lab, the gold extra and the gem miner have their own handler.
+        if (HandleProgressionEvent(e)) return;
         switch (e.type)
         {
             case UI_EVENT_TYPE.PRIVACY_OPEN:
@@ -63,19 +65,15 @@ public partial class GameController
             case UI_EVENT_TYPE.TAB_HOME:
                 OnHomeTab();
                 break;
-            case UI_EVENT_TYPE.TAB_LAB:
-                if (GamePlayUtil.isUnlockLab) Pending.ShowLabScreen();
-                else ShowLockScreen(SourceConfigManager.gameConfig.LabConfig?.waveUnlock ?? 0);
-                break;
             case UI_EVENT_TYPE.TAB_STORE:
-                Pending.ShowStoreScreen(false);
+                Pending.ShowStoreScreen();
                 break;
             case UI_EVENT_TYPE.TOP_RESOURCE_OPEN_SHOP:
                 GameUtil.SetPauseGame(true);
-                if (IsInBattle()) Pending.ShowStoreScreen(true);
+                if (IsInBattle()) Pending.ShowStoreWithCloseBt();
                 else
                 {
-                    Pending.ShowStoreScreen(false);
+                    Pending.ShowStoreScreen();
                     BottomTabs.Instance?.SetSelect(BOTTOM_TAB_INDEX.STORE);
                 }
                 break;
@@ -98,10 +96,6 @@ public partial class GameController
                 Pending.ShowCardScreen();
                 GameUtil.SetPauseGame(true);
                 break;
-            case UI_EVENT_TYPE.GP_GOTO_LAB:
-                Pending.ShowLabScreen();
-                GameUtil.SetPauseGame(true);
-                break;
             case UI_EVENT_TYPE.GP_SETTING:
                 GameUtil.SetPauseGame(true);
                 SettingInSidePopup.Instance?.Show();
@@ -111,12 +105,6 @@ public partial class GameController
                 break;
             case UI_EVENT_TYPE.FACTORY_UNLOCK_ATT:
                 if (e.value is TURRET_ATTRIBUTE setAtt) Pending.UnlockFactoryAtt(setAtt);
-                break;
-            case UI_EVENT_TYPE.LAB_ATTRIBUTE_UPGRADE:
-                if (e.value is LAB_ATTRIBUTE labAtt) Pending.LabStartUpgrade(labAtt);
-                break;
-            case UI_EVENT_TYPE.LAB_GEM_UNLOCK:
-                Pending.LapSlotUnlock();
                 break;
             case UI_EVENT_TYPE.FREE_GIFT_X2:
             case UI_EVENT_TYPE.SETTING_REVIEW:
@@ -146,12 +134,6 @@ public partial class GameController
             case UI_EVENT_TYPE.SHOP_BUY:
                 if (e.value is string product) Pending.BuyProduct(product);
                 break;
-            case UI_EVENT_TYPE.MINER_ATT_UPGRADE:
-                if (e.value is MINER_ATTRIBUTE minerAtt) Pending.MinerAttUpgrade(minerAtt);
-                break;
-            case UI_EVENT_TYPE.GOLD_EXTRA_ATT_UPGRADE:
-                if (e.value is GOLD_EXTRA extraAtt) Pending.GoldExtraAttUpgrade(extraAtt);
-                break;
             // The rest only sound and log.
         }
     }
@@ -172,7 +154,7 @@ public partial class GameController
         if (GameUtil.GetCurrentTime() - new DateTime(start) < tutorialQuickTime) LogManager.LogEvent(GameCommon.LOG_COMPLETE_TUT);
     }
 
-    private static void ShowLockScreen(int wave) =>
+    public static void ShowLockScreen(int wave) =>
         LockScreen.Instance?.Show(string.Format(CultureInfo.InvariantCulture, Localization.GetString(LOCK_WAVE_DETAIL), wave));
 
     /// <summary>Stops the battle clock and touches on the battle field.</summary>

@@ -1,6 +1,7 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Live;
+using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;
 
@@ -77,16 +78,16 @@ public partial class GameController
         user.GameVer = GamerVer;
         ScheduleOpeningPopup(user);
         GamePlayUtil.RecalculateGoldMul();
-        MigrateResearchLevels(user);
+        MigrateLabCoinLevels(user.gameAttributes ??= new GameAttribute());
         if (user.isHaveStarterPack) user.SetOwnProduct(ProductCodeName.STARTER_PACK);
         if (user.isHaveMasterPack) user.SetOwnProduct(ProductCodeName.MASTER_PACK);
         if (user.isHaveLegendPack) user.SetOwnProduct(ProductCodeName.LEGENDARY_PACK);
         var removeAds = user.IsHaveProduct(ProductCodeName.REMOVE_ADS);
-        user.IsRemoveAds = removeAds || Pending.IsHaveBoostAdsFreeActive();
+        user.IsRemoveAds = removeAds || GamePlayUtil.IsHaveBoostAdsFreeActive();
         // Automatic replay comes with the remove-adverts pack.
         if (!removeAds) (user.settingData ??= new UserSettingData()).IsAuto = false;
         Pending.CheckCardUnlock();
-        Pending.CheckUnlockAlliesAtt();
+        GamePlayUtil.CheckUnlockAlliesAtt();
         if ((user.gameStatistic?.battleCount ?? 0) > 1)
         {
             TutHelper.FinishTut(TUTORIAL.COIN_UPGRADE);
@@ -107,13 +108,13 @@ public partial class GameController
         GamePlayUtil.CalculateCardBuff(GamePlayUtil.GetListEquippedCardAtt());
         GamePlayUtil.CalculateLabBuff();
         ShowPermanentPanels();
-        Pending.StartCheckUpgradingLabTask();
+        LabScreen.StartCheckUpgradingLabTask();
         Pending.DailyGiftStartGameCheck();
         var attributes = user.gameAttributes ??= new GameAttribute();
         attributes.cardEquiptSlot = Math.Max(attributes.cardEquiptSlot, cfg.CardConfig?.startSlot ?? 0);
         attributes.labUpgradeSlot = Math.Max(attributes.labUpgradeSlot, cfg.LabConfig?.startUpgradeSlot ?? 0);
         Pending.CheckTranferCardEquipInfo();
-        Pending.CheckTurretAttLevel();
+        GamePlayUtil.CheckTurretAttLevel();
         Pending.SyncUserPublicData();
         DataManager.SaveLocalUserData(0, true);
         ShowFirstScreen();
@@ -123,7 +124,7 @@ public partial class GameController
             var map = PrepareMainBattle();
             if (map != null && user.AcceptPrivacy) map.StartMap();
         }
-        Pending.CheckBoosterStatusTask();
+        CheckBoosterStatusTask();
         SplashScreen.Instance?.Hide();
         // A save that failed while loading is told now that the player can read it.
         SaveFailureNotice.TellIfPossible();
@@ -159,25 +160,9 @@ public partial class GameController
         else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_EVENT) && Pending.IsUnlockEvents())
             run.ExecuteDelay(OPENING_POPUP_DELAY, () => Pending.ShowEventsPopup(), true);
         else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_TURRET))
-            run.ExecuteDelay(OPENING_POPUP_DELAY, () => Pending.ShowTurretPopup(), true);
+            run.ExecuteDelay(OPENING_POPUP_DELAY, () => TurretPopup.Instance?.Show(), true);
         else if (!isOfflineMode && Pending.IsShouldShowOffer() && !GameLoadManager.gameVersionUp)
             run.ExecuteDelay(STARTER_POPUP_DELAY, () => Pending.ShowStarterPopup(), true);
-    }
-
-    /// <summary>The two research levels that once were workshop levels take the workshop's while they are 0.</summary>
-    private static void MigrateResearchLevels(UserData user)
-    {
-        var ga = user.gameAttributes ??= new GameAttribute();
-        var lab = ga.labAttributesLevel ??= new Dictionary<string, int>();
-        foreach (var (labAtt, turretAtt) in new[]
-                 {
-                     (LAB_ATTRIBUTE.COIN_PER_WAVE, TURRET_ATTRIBUTE.COIN_PER_WAVE),
-                     (LAB_ATTRIBUTE.COIN_PER_50_KILL, TURRET_ATTRIBUTE.COIN_PER_50_KILL),
-                 })
-        {
-            var key = EnumName.Of(labAtt);
-            if (lab.GetValueOrDefault(key) == 0) lab[key] = ga.GetAttributeLevel(turretAtt);
-        }
     }
 
     /// <summary>Records an older save lacks are made; the profile's name comes from the backend account.</summary>
@@ -194,6 +179,7 @@ public partial class GameController
         }
         user.otherData ??= new OtherData();
         (user.gameAttributes ??= new GameAttribute()).turretDecoInfo ??= new TurretDecoInfo();
+        GamePlayUtil.EnsureDecoSlots();
     }
 
     /// <summary>A season the save does not know starts the pass from zero.</summary>

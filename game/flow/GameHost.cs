@@ -3,7 +3,9 @@ using System.Numerics;
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Progression;
 using LoneTurret.Services;
+using LoneTurret.Services.Backend;
 using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
@@ -20,6 +22,8 @@ public sealed class GameHostOptions
     public string? AssetRoot { get; set; }
     /// <summary>The backend store file shared by hosts that stand for devices of one backend; null for the data folder's own.</summary>
     public string? BackendStore { get; set; }
+    /// <summary>Real seconds the local backend takes to answer each request (the window's --backend-delay); 0 answers on the next frame.</summary>
+    public float BackendDelaySeconds { get; set; }
 }
 
 /// <summary>
@@ -53,6 +57,11 @@ public sealed class GameHost : IDisposable
             if (Options.AssetRoot != null) Resources.AssetRoot = Options.AssetRoot;
             GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
             PlayfabManager.backendStorePath = Options.BackendStore;
+            if (Options.BackendDelaySeconds > 0f)
+            {
+                var delay = Options.BackendDelaySeconds;
+                PlayfabManager.ServiceFactory = () => new LocalBackendService(Options.BackendStore) { answerDelaySeconds = delay };
+            }
             Engine = new GameEngine(Options.Clock ?? new ManualClock());
             BattleLayers.Apply(Engine.Physics);
         }
@@ -63,49 +72,79 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Real seconds Boot waits for the start-up to reach the loaded game.</summary>
+    public const float LOAD_WAIT_SECONDS = 60f;
+
     /// <summary>
-    /// Loads the save and the configuration as the start-up does before login, then builds the managers,
-    /// the templates, the interface and the demo page that stands for the home screen. A built-in
-    /// configuration asset that is missing or not JSON throws <see cref="ConfigAssetException"/> naming the file.
+    /// Builds the scene as the game starts: the templates, the managers, the splash, and starts the
+    /// start-up, which loads the save and the configuration, creates the interface, logs in and ends on
+    /// the start page. With <paramref name="waitForLoad"/> it steps frames until the game is loaded, or
+    /// until the start-up waits for the player (a popup of a failed login or server time); the window
+    /// passes false and draws the splash meanwhile. A built-in configuration asset that is missing or not
+    /// JSON throws <see cref="ConfigAssetException"/> naming the file.
     /// </summary>
-    public void Boot()
+    public void Boot(bool waitForLoad = true)
     {
         if (booted) throw new InvalidOperationException("A host boots once");
         booted = true;
         Resources.ClearAll();
         SaveFailureNotice.Watch();
-        DataManager.PreInit();
-        SourceConfigManager.ProcessLocalConfig();
+        // The battle templates are made from the built-in trees; the start-up settles the trees again with the save.
+        SourceConfigManager.LoadAssetConfig(CONFIG_TYPE.CURRENT);
         BattleTemplates.RegisterAll();
         UIDemo.Register();
         FlowTemplates.RegisterAll();
+        ProgressionTemplates.RegisterAll();
+        SplashScreen.Register();
+        Resources.Register(PlayfabLoginPopup.TEMPLATE, PlayfabLoginPopup.BuildTemplate);
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
+        managers.AddComponent<UtilitesTask>();
         managers.AddComponent<ResourceManager>();
+        managers.AddComponent<InputManager>();
+        managers.AddComponent<PlayfabManager>();
+        managers.AddComponent<PlayServiceManager>();
+        managers.AddComponent<FaceBookManager>();
         ServiceManagers.Create(managers);
-        var texts = LocalizationFonts.AddTo(managers);
+        LocalizationFonts.AddTo(managers);
+        managers.AddComponent<GameLoadManager>();
         var controller = managers.AddComponent<GameController>();
         var links = managers.AddComponent<DeepLinkManager>();
         if (!string.IsNullOrEmpty(Options.DeepLink)) links.OnDeepLinkActivated(Options.DeepLink);
         var camera = new SceneObject("BattleCamera");
         camera.AddComponent<Camera2D>();
         camera.AddComponent<GamePlayCameraController>();
-        // The language is the save's, or the system's at a first start.
-        texts.Init();
         var ui = UIRoot.Build();
-        ui.sceneObject.AddComponent<UIRoot.BackKeyRelay>();
-        ui.Init();
+        // The splash is up before the interface exists; the interface then leaves it in place.
+        SceneObject.Instantiate(Resources.Load(SplashScreen.TEMPLATE)!, ui.popupCanvas);
         ShowServiceMessagesInTheInterface();
-        ServiceManagers.Init();
-        ui.PostInit();
         // Until the game-over popup is built, its stand-in marks the end of a battle.
         new SceneObject("GameOverPopup").AddComponent<GameOverPopup>();
-        // Until the start-up sequence hands over on LOAD_DONE, the post-load start runs here.
-        controller.isLoadDone = true;
-        controller.SelfInit();
-        controller.StartGame();
-        SaveFailureNotice.TellIfPossible();
+        controller.OnSceneStart();
+        if (waitForLoad) StepUntilLoaded(LOAD_WAIT_SECONDS);
     }
+
+    /// <summary>Steps frames until the post-load start ran, a popup of the start-up waits for the player, or the time is up.</summary>
+    public bool StepUntilLoaded(float maxSeconds)
+    {
+        var frames = (int)MathF.Ceiling(maxSeconds / FRAME);
+        for (var i = 0; i < frames; i++)
+        {
+            if (IsLoaded) return true;
+            if (IsWaitingForPlayer) return false;
+            Step();
+        }
+        return IsLoaded;
+    }
+
+    /// <summary>The post-load start ran and the splash has gone: the player can tap the start page.</summary>
+    public static bool IsLoaded => GameController.Instance is { isLoadDone: true } && SplashScreen.Instance is not { IsShow: true };
+
+    /// <summary>The start-up stopped on a question: offline play, a retry, or the e-mail login.</summary>
+    public static bool IsWaitingForPlayer => IsOpen(OfflinePopup.Instance) || IsOpen(ConfirmPopup.Instance) || IsOpen(PlayfabLoginPopup.Instance);
+
+    // A popup on its way out has left the stack already.
+    private static bool IsOpen(BasePopup? popup) => popup != null && UIManager.Instance is { } ui && ui.popupStack.Contains(popup);
 
     /// <summary>What the save, configuration and backend layers tell the player goes to the interface's popups.</summary>
     private static void ShowServiceMessagesInTheInterface()

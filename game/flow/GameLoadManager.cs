@@ -30,6 +30,8 @@ public class GameLoadManager : MonoSingleton<GameLoadManager>
 
     // Each load has its number: an answer to an earlier load (before a retry) is dropped.
     private int loadNumber;
+    // The load that took the offline road: a second tap on the offline popup's OK does not take it again.
+    private int offlineLoad;
 
     /// <summary>Starts the sequence, or starts it again from the save after a failure.</summary>
     public void LoadGame()
@@ -94,7 +96,8 @@ public class GameLoadManager : MonoSingleton<GameLoadManager>
     /// <summary>The offline road: no server time, cloud save or remote configuration, and the same progress.</summary>
     private void PlayOffline(int load)
     {
-        if (!IsCurrent(load)) return;
+        if (!IsCurrent(load) || offlineLoad == load) return;
+        offlineLoad = load;
         var controller = GameController.Instance;
         if (controller != null) controller.isOfflineMode = true;
         // The next online start then keeps this local save over the cloud copy.

@@ -31,7 +31,11 @@ public partial class GamePlayScreen
         tut.StartTut(TUTORIAL.CARD, cardBt?.sceneObject);
     }
 
-    public void SetUnLockLab(bool isUnlock) => isUnlockLab = isUnlock;
+    public void SetUnLockLab(bool isUnlock)
+    {
+        isUnlockLab = isUnlock;
+        OnLabUnlocked(isUnlock);
+    }
 
     public bool IsShowAtkTab() => mainTabIndex == 0;
 

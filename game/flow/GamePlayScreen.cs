@@ -79,8 +79,10 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         var user = DataManager.userData;
         autoBt?.sceneObject.SetActive(user.IsRemoveAds);
         SetAutoBt(user.settingData?.IsAuto ?? false);
+        SetExtraGoldUI();
         if ((user.gameStatistic?.battleCount ?? 0) == 2 && user.preferGameSpeed == 1f)
             CoroutineUtil.Ensure().ExecuteDelay(1f, () => Pending.CheckShowNPCGuide(NPC_GUIDE.GAME_SPEED, null, gameSpeedBt?.sceneObject), true);
+        UpdateActiveBoost();
     }
 
     public override void Hide()

@@ -39,9 +39,10 @@ public class SplashScreen : PopupSingleton<SplashScreen>, LocalizationObserver
     public void Show(Action? onShowComplete)
     {
         this.onShowComplete = onShowComplete;
+        // Already up (a start-up run again) or without a show clip, there is no show to wait for.
+        var isUp = IsShow;
         base.Show();
-        // Without a show clip there is nothing to wait for.
-        if (animator == null) OnShowAniComplete();
+        if (isUp || animator == null) OnShowAniComplete();
     }
 
     public override void OnShowAniComplete()

@@ -551,8 +551,11 @@ public static partial class GamePlayUtil
         var ud = DataManager.userData;
         var cfg = SourceConfigManager.gameConfig;
         var best = ud.GetBestWave(1);
+        var wasLab = isUnlockLab;
         isUnlockCard = best >= (cfg?.CardConfig?.waveUnlock ?? 0);
         isUnlockLab = best >= (cfg?.LabConfig?.waveUnlock ?? 0);
+        // A lab opened by a wave of this run gives its cached bonuses at once, not from the next start.
+        if (isUnlockLab && !wasLab) CalculateLabBuff();
         var ga = ud.gameAttributes;
         if (ga != null && ga.GetMinerAtributeLevel(MINER_ATTRIBUTE.GEM_MINE_CAPACITY) == 1
                        && ga.GetMinerAtributeLevel(MINER_ATTRIBUTE.GEM_MINE_DIGGING_TIME) == 1)

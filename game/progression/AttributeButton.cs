@@ -11,9 +11,9 @@ namespace LoneTurret.Progression;
 /// </summary>
 public class AttributeButton : SimpleListItem
 {
-    public const string GRAY_BUTTON = "Btn_Gray";
-    public const string GOLD_BUTTON = "Btn_Upgrade_Green";
-    public const string COIN_BUTTON = "Btn_Upgrade_Yellow";
+    public const string GRAY_BUTTON = ProgressionTemplates.BTN_GRAY;
+    public const string GOLD_BUTTON = ProgressionTemplates.BTN_UPGRADE_GREEN;
+    public const string COIN_BUTTON = ProgressionTemplates.BTN_UPGRADE_YELLOW;
 
     public MAP_TYPE mapType;
     public Button? infoBt, upgradeBt;

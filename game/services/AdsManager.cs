@@ -130,7 +130,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         if (!isRvClosed) return;
         isRvClosed = false;
         // The lab opened from a battle keeps the battle paused.
-        if (!Pending.IsLabScreenShownInBattle()) GameUtil.SetPauseGame(false);
+        if (!Progression.LabScreen.IsShownInBattle()) GameUtil.SetPauseGame(false);
         CoroutineUtil.Ensure().ExecuteDelay(OUTCOME_DELAY, BackFromAds, true);
     }
 

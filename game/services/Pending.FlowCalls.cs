@@ -19,11 +19,8 @@ public static partial class Pending
     // Card screen (bottom tab 1 and the battle HUD's card button).
     public static Action ShowCardScreen = static () => Note(nameof(ShowCardScreen), "card screen");
 
-    // Lab screen (bottom tab 3 and the battle HUD's lab button).
-    public static Action ShowLabScreen = static () => Note(nameof(ShowLabScreen), "lab screen");
-
-    // Store screen (bottom tab 4); in a battle it opens over the battle with a close button.
-    public static Action<bool> ShowStoreScreen = static _ => Note(nameof(ShowStoreScreen), "store screen");
+    // Store screen (bottom tab 4).
+    public static Action ShowStoreScreen = static () => Note(nameof(ShowStoreScreen), "store screen");
 
     // Card draw from the card screen's new-card button.
     public static Action CardSpin = static () => Note(nameof(CardSpin), "card draws");
@@ -32,29 +29,12 @@ public static partial class Pending
     public static Action<TURRET_ATTRIBUTE> UpgradeAttributeByGold = static _ => Note(nameof(UpgradeAttributeByGold), "workshop upgrades");
     public static Action<TURRET_ATTRIBUTE> UnlockFactoryAtt = static _ => Note(nameof(UnlockFactoryAtt), "workshop attribute sets");
 
-    // Research lab: an upgrade started, a research slot bought.
-    public static Action<LAB_ATTRIBUTE> LabStartUpgrade = static _ => Note(nameof(LabStartUpgrade), "research lab");
-    public static Action LapSlotUnlock = static () => Note(nameof(LapSlotUnlock), "research lab slots");
-
     // Store packs bought.
     public static Action<string> BuyProduct = static _ => Note(nameof(BuyProduct), "store packs");
-
-    // Gem miner and gold extra levels.
-    public static Action<MINER_ATTRIBUTE> MinerAttUpgrade = static _ => Note(nameof(MinerAttUpgrade), "gem miner");
-    public static Action<GOLD_EXTRA> GoldExtraAttUpgrade = static _ => Note(nameof(GoldExtraAttUpgrade), "gold extra");
-
-    // Gold extra popup, opened from the battle HUD.
-    public static Action ShowGoldExtraPopup = static () => Note(nameof(ShowGoldExtraPopup), "gold extra popup");
-
-    // Boost items: the active ones listed on the battle HUD.
-    public static Func<List<BOOST_ITEM>> GetListActiveBoostItem = static () => Note(nameof(GetListActiveBoostItem), "boost items", new List<BOOST_ITEM>());
 
     // Tutorial: the workshop lesson after the first battle, finished by the home tab.
     public static Action StartFactoryTut = static () => Note(nameof(StartFactoryTut), "workshop tutorial");
     public static Action FinishFactoryTutAtHome = static () => Note(nameof(FinishFactoryTutAtHome), "workshop tutorial");
-
-    // Idle income bar filled for the workshop lesson.
-    public static Action FakeIdleForTut = static () => Note(nameof(FakeIdleForTut), "idle income");
 
     // Review request after a pack or an event result.
     public static Action ShowReviewPopup = static () => Note(nameof(ShowReviewPopup), "review request popup");
@@ -82,19 +62,13 @@ public static partial class Pending
 
     // The post-load start's steps that belong to features not built yet.
     public static Action UpdateLW = static () => Note(nameof(UpdateLW), "lucky wheel");
-    public static Func<bool> IsHaveBoostAdsFreeActive = static () => Note(nameof(IsHaveBoostAdsFreeActive), "boost items", false);
     public static Action CheckCardUnlock = static () => Note(nameof(CheckCardUnlock), "card collection");
-    public static Action CheckUnlockAlliesAtt = static () => Note(nameof(CheckUnlockAlliesAtt), "ally unlocks");
     public static Func<bool> IsNeedBattleTut = static () => Note(nameof(IsNeedBattleTut), "tutorial battle", false);
     public static Action CheckDailyQuestState = static () => Note(nameof(CheckDailyQuestState), "daily quests");
-    public static Action StartCheckUpgradingLabTask = static () => Note(nameof(StartCheckUpgradingLabTask), "research lab");
     public static Action DailyGiftStartGameCheck = static () => Note(nameof(DailyGiftStartGameCheck), "daily gift");
     public static Action CheckTranferCardEquipInfo = static () => Note(nameof(CheckTranferCardEquipInfo), "card equip sets");
-    public static Action CheckTurretAttLevel = static () => Note(nameof(CheckTurretAttLevel), "turret level");
     public static Action SyncUserPublicData = static () => Note(nameof(SyncUserPublicData), "leaderboard profile");
-    public static Action CheckBoosterStatusTask = static () => Note(nameof(CheckBoosterStatusTask), "boost items");
     public static Action ShowEventsPopup = static () => Note(nameof(ShowEventsPopup), "events popup");
-    public static Action ShowTurretPopup = static () => Note(nameof(ShowTurretPopup), "turret popup");
     public static Action ShowSubPackPopup = static () => Note(nameof(ShowSubPackPopup), "pass offer");
     public static Func<bool> IsShowSeasonBt = static () => Note(nameof(IsShowSeasonBt), "season pass", false);
     public static Action ShowSeasonPassScreen = static () => Note(nameof(ShowSeasonPassScreen), "season pass screen");

@@ -19,6 +19,15 @@ public static partial class Pending
     // Season pass: points the current step needs.
     public static Func<int> GetSPCurStepRequirement = static () => Note(nameof(GetSPCurStepRequirement), "season pass", 0);
 
+    // Daily gift: a gift can be claimed now (the gem miner offers no boost meanwhile).
+    public static Func<bool> IsCanClaimDailyGift = static () => Note(nameof(IsCanClaimDailyGift), "daily gift", false);
+
+    // Store: the store screen opened with its close button, from a feature's shortcut.
+    public static Action ShowStoreWithCloseBt = static () => Note(nameof(ShowStoreWithCloseBt), "store screen");
+
+    // Store: the store scrolled to the extra gold pack.
+    public static Action ShortCutToGoldPack = static () => Note(nameof(ShortCutToGoldPack), "store screen");
+
     // Daily gift: unlocked for this player.
     public static Func<bool> IsUnlockDailyGift = static () => Note(nameof(IsUnlockDailyGift), "daily gift", false);
 

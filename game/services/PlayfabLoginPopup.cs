@@ -19,6 +19,8 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
     public InputField? emailTx, passwordTx;
     public Button? loginBt, resetPassBt;
     public Text? subTitTx;
+    // A second answer (a second tap before the first came back) must not wipe and restart again.
+    private bool isSignedIn;
 
     public override void Init()
     {
@@ -29,6 +31,7 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
 
     public override void Show()
     {
+        isSignedIn = false;
         base.Show();
         SetData();
     }
@@ -58,6 +61,8 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
 
     private void OnLoginSuccess()
     {
+        if (isSignedIn) return;
+        isSignedIn = true;
         Hide();
         // The backend keeps the account's session for the restart; the local copy of the old player goes.
         DataManager.RemoveAllLocalGameData();

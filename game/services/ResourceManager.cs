@@ -45,7 +45,7 @@ public class ResourceManager : MonoSingleton<ResourceManager>
         isInited = true;
         LoadSprites(SPRITE_FOLDER, spriteDic);
         LoadSprites(MATERIAL_FOLDER, materialDic);
-        foreach (var template in Resources.LoadAll(PREFAB_FOLDER)) Keep(prefabDic, AssetName(template.name), template, PREFAB_FOLDER);
+        foreach (var template in Resources.LoadAll(PREFAB_FOLDER)) Keep(prefabDic, template.name, template, PREFAB_FOLDER);
         LoadSprites(AVATAR_SKIN_FOLDER, avaSkinList);
         LoadSprites(AVATAR_SKIN_ICON_FOLDER, avaSkinIconList);
         LoadSprites(AVATAR_HAIR_FOLDER, avaHairList);

@@ -1,5 +1,4 @@
 using LoneTurret.Engine;
-using LoneTurret.Foundation;
 
 namespace LoneTurret.Services;
 
@@ -13,18 +12,5 @@ public static class ServiceManagers
         managers.AddComponent<AdsManager>();
         managers.AddComponent<AdMobManager>();
         managers.AddComponent<LogManager>();
-    }
-
-    /// <summary>Notifications and sound always; adverts when the configuration enables them, and analytics.</summary>
-    public static void Init()
-    {
-        NotificationController.Instance?.Init();
-        SoundMusicManager.Instance?.Init();
-        // The start of the game sets the switches from the player's settings.
-        var settings = DataManager.userData.settingData;
-        SoundMusicManager.SetOnOffMusic(settings?.IsMusic ?? true);
-        SoundMusicManager.SetOnOffSound(settings?.IsSound ?? true);
-        if (SourceConfigManager.commonConfig.GetAdsConfig() is { isEnable: true }) AdsManager.Instance?.Init();
-        LogManager.Instance?.Init();
     }
 }

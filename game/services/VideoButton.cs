@@ -41,6 +41,8 @@ public sealed class VideoButton : Behaviour, AdsStatusObserver, UserDataChangeOb
     public void Active(Action? rewardCallBack, Action? cancelCallBack, string? requestPos)
     {
         this.rewardCallBack = rewardCallBack;
+        // Armed again, it stays registered once, so one disarm is enough.
+        AdsManager.RemoveAdsObserver(this);
         if (!IsAdsRemoved) AdsManager.AdsObserver(this);
         DataManager.AddUserDataChangeListener(this);
         if (!IsAdsRemoved) return;

@@ -143,7 +143,7 @@ public class OfflinePopup : PopupSingleton<OfflinePopup>
         }
         Add(Pending.IsUnlockDailyGift(), "OFFLINE_INFO_DAILY_GIFT");
         Add(UIServices.IsUnlockLab(), "OFFLINE_INFO_LAB");
-        Add(Pending.IsUnlockGoldExtra(), "OFFLINE_INFO_EXTRA_GOLD");
+        Add(GamePlayUtil.IsUnlockGoldExtra(), "OFFLINE_INFO_EXTRA_GOLD");
         Add(Pending.IsUnlockEvents(), "OFFLINE_INFO_EVENT");
         Add(Pending.IsUnlockLW(), "OFFLINE_INFO_LUCKY_WHEEL");
         Add(GamePlayUtil.IsSPInTime(), "OFFLINE_INFO_SEASON");
@@ -154,7 +154,7 @@ public class OfflinePopup : PopupSingleton<OfflinePopup>
 
     public void OnOkBtClick()
     {
-        Pending.CancelAllActiveBoostItem();
+        GamePlayUtil.CancelAllActiveBoostItem();
         onOkAction?.Invoke();
         Hide();
     }

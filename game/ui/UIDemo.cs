@@ -91,9 +91,8 @@ public static class UIDemo
         Img(banner, "UI/Ribbon", Color.white, sliced: true, raycast: false);
         screen.worldTx = Label("Title", banner, "", 64, Color.white, Center, new Vector2(0f, 6f), new Vector2(560f, 100f), outline: true);
 
-        var turret = Node("Turret", content, Center, new Vector2(0f, 180f), new Vector2(440f, 440f));
-        Img(Node("Glow", turret, Center, Vector2.Zero, new Vector2(620f, 620f)), "UI/Burst", new Color(1f, 1f, 1f, 0.35f), raycast: false);
-        Img(turret, "TAB_HOME", Color.white, raycast: false);
+        // The turret widget, the idle bar, the running boosts and the gold-extra and miner buttons.
+        LoneTurret.Progression.ProgressionTemplates.AddHomeWidgets(content, screen);
 
         var card = Node("WaveCard", content, Center, new Vector2(0f, -210f), new Vector2(760f, 230f));
         Img(card, "UI/Window", Color.white, sliced: true, raycast: false);

@@ -29,13 +29,4 @@ public static class UIRoot
         manager.panelCanvas = panels;
         return manager;
     }
-
-    /// <summary>Forwards the back key (Escape) to the UI manager each frame, for hosts without an input manager.</summary>
-    public sealed class BackKeyRelay : Behaviour
-    {
-        protected override void Update()
-        {
-            if (Input.backPressed) UIManager.Instance?.OnBackPress();
-        }
-    }
 }

@@ -83,7 +83,7 @@ public static class UITemplates
     // ---- shared parts ----
 
     /// <summary>The root of a popup: full screen, own canvas layer, the component and the "IsShow" animator.</summary>
-    private static (SceneObject root, T popup) PopupRoot<T>(string name) where T : BasePopup, new()
+    public static (SceneObject root, T popup) PopupRoot<T>(string name) where T : BasePopup, new()
     {
         var root = Fill(name, null);
         MakeCanvas(root, UIManager.BASE_POPUP_ORDER + 1);
@@ -92,10 +92,10 @@ public static class UITemplates
         return (root, popup);
     }
 
-    private static void PopupAnimator(SceneObject root, BasePopup popup, SceneObject? content, ShowStyle style) =>
+    public static void PopupAnimator(SceneObject root, BasePopup popup, SceneObject? content, ShowStyle style) =>
         ShowHide(root, content, style, popup.OnShowAniComplete, popup.OnHideAniComplete);
 
-    private static (SceneObject root, T panel) PanelRoot<T>(string name, int order, bool raycast) where T : BaseUIPanel, new()
+    public static (SceneObject root, T panel) PanelRoot<T>(string name, int order, bool raycast) where T : BaseUIPanel, new()
     {
         var root = Fill(name, null);
         MakeCanvas(root, order);
@@ -106,14 +106,14 @@ public static class UITemplates
     }
 
     /// <summary>A dimming backdrop that also catches taps so nothing below is hit.</summary>
-    private static SceneObject Backdrop(SceneObject root)
+    public static SceneObject Backdrop(SceneObject root)
     {
         var dim = Fill("Blur", root);
         Img(dim, "UI/Dim", UiColors.Dim, raycast: true).SetMaterialFloat("_Size", 0f);
         return dim;
     }
 
-    private static SceneObject Window(SceneObject root, Vector2 size, string titleId, out Text titleTx)
+    public static SceneObject Window(SceneObject root, Vector2 size, string titleId, out Text titleTx)
     {
         var win = Node("Window", root, Center, Vector2.Zero, size);
         Img(win, "UI/Window", Color.white, sliced: true);
@@ -123,7 +123,7 @@ public static class UITemplates
         return win;
     }
 
-    private static Button CloseButton(SceneObject win)
+    public static Button CloseButton(SceneObject win)
     {
         var b = Button("CloseBt", win, "UI/Close", "", TopRight, new Vector2(-20f, -20f), new Vector2(96f, 96f));
         return b;

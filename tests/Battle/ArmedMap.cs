@@ -53,13 +53,10 @@ public sealed class ArmedMap : IDisposable
     public readonly GameHost host;
     public readonly MapMain map;
     public Turret turret => map.turret!;
-    private readonly GameParameter parameters = SourceConfigManager.Parameters;
-    private readonly GameParameter saved;
 
     public ArmedMap(Action? save = null, int seed = 5, bool quiet = true)
     {
         host = BattleFixture.Host(seed);
-        saved = (GameParameter)parameters.GetType().GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(parameters, null)!;
         save?.Invoke();
         map = host.StartMainBattle(1)!;
         if (quiet)
@@ -72,7 +69,8 @@ public sealed class ArmedMap : IDisposable
         turret.isInvulnerable = true;
     }
 
-    public GameParameter Parameters => parameters;
+    /// <summary>The configuration of this run (each host loads its own).</summary>
+    public GameParameter Parameters => SourceConfigManager.Parameters;
 
     public EnemyBaseUnit Place(string code, float x, float y, float hp = 10000f)
     {
@@ -99,9 +97,5 @@ public sealed class ArmedMap : IDisposable
         return done() ? (float)(GameTime.gameTimeDouble - start) : float.NaN;
     }
 
-    public void Dispose()
-    {
-        foreach (var f in typeof(GameParameter).GetFields()) f.SetValue(parameters, f.GetValue(saved));
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 }

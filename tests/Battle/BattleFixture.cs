@@ -13,8 +13,6 @@ public static class BattleFixture
     public static GameHost Host(int seed = 7)
     {
         var host = new GameHost(new GameHostOptions { Seed = seed, DataDir = Path.Combine(Path.GetTempPath(), "lt-battle-" + Guid.NewGuid().ToString("N")) });
-        // Each battle test plays a new player: the save lives in a static and would carry over.
-        DataManager.userData = new UserData();
         host.Boot();
         // The first start's wallet would blur what a battle pays; the privacy question would hold the battle.
         DataManager.userData.gold = 0;

@@ -152,18 +152,10 @@ public class BulletEffectTests
             typeof(Turret).GetProperty("IsEnable" + name)!.SetValue(t, false);
         GamePlayUtil.cardStackDamage = stackCard;
         GamePlayUtil.cardDeadExplode = 0.5f;
-        try
-        {
-            var effects = t.GetBulletEffect();
-            Assert.Equal(expected, effects.Select(e => e.type.ToString()).ToArray());
-            var blast = effects.FirstOrDefault(e => e.type == BULLET_EFFECT.DEAD_EXPLODE);
-            if (blast != null) Assert.Equal(SourceConfigManager.gameConfig.Parameters!.DEAD_EXPLODE_RANGE * 1.5f, blast.subValue, 4);
-        }
-        finally
-        {
-            GamePlayUtil.cardStackDamage = 0f;
-            GamePlayUtil.cardDeadExplode = 0f;
-        }
+        var effects = t.GetBulletEffect();
+        Assert.Equal(expected, effects.Select(e => e.type.ToString()).ToArray());
+        var blast = effects.FirstOrDefault(e => e.type == BULLET_EFFECT.DEAD_EXPLODE);
+        if (blast != null) Assert.Equal(SourceConfigManager.gameConfig.Parameters!.DEAD_EXPLODE_RANGE * 1.5f, blast.subValue, 4);
     }
 
     [Fact]

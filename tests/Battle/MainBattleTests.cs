@@ -37,12 +37,7 @@ public class MainBattleTests : IDisposable
         })!;
     }
 
-    public void Dispose()
-    {
-        GamePlayUtil.labCoinPerWave = 0f;
-        GamePlayUtil.cardGold = 0f;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     /// <summary>Plays on until the turret falls, checking frame by frame that each kill paid its kind's coins.</summary>
     private void PlayToTheEnd()

@@ -135,7 +135,12 @@ public class GameHostTests : IDisposable
     public void ASecondHostOnAHeldDataFolderIsRefusedUntilTheFirstEnds()
     {
         var dir = folders.New();
+        // A link in the lock's place is not followed out of the folder.
+        Directory.CreateDirectory(dir);
+        var outside = folders.New();
+        File.CreateSymbolicLink(Path.Combine(dir, DataFolderLock.FILE_NAME), outside);
         var first = HostFolders.Boot(dir);
+        Assert.False(Path.Exists(outside));
         try
         {
             var e = Assert.Throws<DataFolderInUseException>(() => new GameHost(new GameHostOptions { DataDir = dir }));

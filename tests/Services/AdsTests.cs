@@ -94,7 +94,11 @@ public class AdsTests
     public void TheOutcomeFollowsTheCloseByAFifthOfASecondAndALateRewardReportStillCounts(bool labOpenInBattle)
     {
         using var s = ReadyHost();
-        Pending.IsLabScreenShownInBattle = () => labOpenInBattle;
+        if (labOpenInBattle)
+        {
+            s.host.StartMainBattle(1);
+            LoneTurret.Progression.LabScreen.Instance!.Show();
+        }
         var outcome = new List<string>();
         Ads.ShowRV(() => outcome.Add("reward"), () => outcome.Add("skip"), null);
         AdsManager.isRvClosed = true;

@@ -72,10 +72,9 @@ public class AnalyticsTests
         using var log = Log.Capture();
         LocalAnalyticsClient.checkDependencies = () => Task.FromResult(DependencyStatus.UNAVAILABLE_OTHER);
         s.manager.Init();
-        Assert.True(SpinWait.SpinUntil(() => log.Messages.ToArray().Any(m => m.message.StartsWith("Could not resolve", StringComparison.Ordinal)), 5000));
+        Assert.True(SpinWait.SpinUntil(() => log.Has("Could not resolve all Firebase dependencies: UNAVAILABLE_OTHER"), 5000));
         LogManager.LogEvent("Any");
         Assert.False(LogManager.firebaseInitialized);
-        Assert.Contains((LogLevel.Error, "Could not resolve all Firebase dependencies: UNAVAILABLE_OTHER"), log.Messages.ToArray());
         Assert.Empty(s.Lines());
     }
 
@@ -196,17 +195,24 @@ public class AnalyticsTests
         Assert.Equal(TimeSpan.FromSeconds(150), GameUtil.GetUserEngagementTime());
     }
 
-    [Fact]
-    public void AnUnwritableLogDropsEventsAndSaysSoOnce()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link")]
+    public void ALogThatCannotBeWrittenDropsEventsAndSaysSoOnce(string inTheWay)
     {
         using var s = new AnalyticsScene();
         s.StartReady();
-        Directory.CreateDirectory(s.LogPath);
+        var elsewhere = Path.Combine(s.dir, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "kept");
+        if (inTheWay == "folder") Directory.CreateDirectory(s.LogPath);
+        else File.CreateSymbolicLink(s.LogPath, elsewhere);
         using var log = Log.Capture();
         LogManager.LogEvent("One");
         LogManager.LogEvent("Two");
-        Assert.Single(log.Messages, m => m.message.StartsWith("Analytics log cannot be written", StringComparison.Ordinal));
-        Directory.Delete(s.LogPath);
+        Assert.Equal(1, log.Count("Analytics log cannot be written"));
+        Assert.Equal("kept", File.ReadAllText(elsewhere));
+        if (inTheWay == "folder") Directory.Delete(s.LogPath);
+        else File.Delete(s.LogPath);
         LogManager.LogEvent("Three");
         Assert.Equal(new[] { "Three" }, s.Names());
     }

@@ -29,6 +29,11 @@ public class NotificationTests
 
     private static List<ScheduledReminder> Pending() => Controller.Center!.GetPendingNotifications();
 
+    private static bool IsComeBack(string id) => id is NotificationController.OneDayNotiID or NotificationController.TwoRepeatNotiID;
+
+    /// <summary>The reminders a test scheduled, without the come-back ones every allowed start renews.</summary>
+    private static List<ScheduledReminder> Scheduled() => Pending().Where(r => !IsComeBack(r.id)).ToList();
+
     [Fact]
     public void TwoStartsLeaveOneOfEachComeBackReminder()
     {
@@ -111,16 +116,17 @@ public class NotificationTests
         Controller.ScheduleNotify("2", "Again", 3, true);
         s.StepSeconds(4.5f);
         Assert.Equal(desktopCanShow ? new[] { "Again" } : Array.Empty<string>(), presenter.shown);
-        s.StepSeconds(2f);
+        // Due reminders are looked for once a second: 2.5 s more sees the next repeat whatever the phase.
+        s.StepSeconds(2.5f);
         Assert.Equal(desktopCanShow ? new[] { "Again", "Once", "Again" } : Array.Empty<string>(), presenter.shown);
         var now = s.host.Engine.Clock.UtcNow;
-        var stored = ReadStore(s)["reminders"]!.ToObject<List<ScheduledReminder>>()!;
+        var stored = ReadStore(s)["reminders"]!.ToObject<List<ScheduledReminder>>()!.Where(r => !IsComeBack(r.id)).ToList();
         // The one-off reminder is gone once shown, kept and marked when it could not be; the repeating one looks ahead.
         Assert.Equal(desktopCanShow ? new[] { "2" } : new[] { "1", "2" }, stored.Select(r => r.id));
         Assert.Equal(!desktopCanShow, stored[0].isDue);
         var repeating = stored.Single(r => r.id == "2");
         Assert.True(repeating.due > now && repeating.due <= now.AddSeconds(3));
-        Assert.Equal(new[] { "2" }, Pending().Select(r => r.id));
+        Assert.Equal(new[] { "2" }, Scheduled().Select(r => r.id));
     }
 
     [Fact]
@@ -132,7 +138,7 @@ public class NotificationTests
         using var s = new ServiceHost(dir, beforeBoot: () => LocalNotificationCenter.presenter = presenter);
         s.StepSeconds(2f);
         Assert.Empty(presenter.shown);
-        Assert.True((bool)ReadStore(s)["reminders"]![0]!["isDue"]!);
-        Assert.Empty(Pending());
+        Assert.True((bool)ReadStore(s)["reminders"]!.Single(r => (string)r["id"]! == "723748")["isDue"]!);
+        Assert.Empty(Scheduled());
     }
 }

@@ -13,9 +13,9 @@ public class VideoButtonTests
     private static readonly Sprite inactiveSprite = new("VideoInactive", 64, 64);
 
     /// <summary>The booted game with its interface, quick adverts and a canvas for the buttons under test.</summary>
-    private static ServiceHost UiHost(out SceneObject canvas)
+    private static ServiceHost UiHost(out SceneObject canvas, Action<LoneTurret.Services.Ads.AdNetworkSettings>? ads = null)
     {
-        var s = new ServiceHost();
+        var s = new ServiceHost(ads: ads);
         // The privacy question of a new player would cover the offers.
         LoneTurret.Foundation.DataManager.userData.AcceptPrivacy = true;
         if (UIManager.Instance == null)
@@ -98,6 +98,10 @@ public class VideoButtonTests
         DataManager.SaveLocalUserData(0, true);
         Assert.Equal(VIDEO_BT_STATE.ACTIVE, second.state);
         Assert.Equal(VIDEO_BT_STATE.REMOVE_ADS, first.state);
+        // Armed twice, one disarm is enough.
+        first.Deactive();
+        AdsManager.SetCanShowRV(true);
+        Assert.Equal(VIDEO_BT_STATE.REMOVE_ADS, first.state);
     }
 
     [Theory]
@@ -153,7 +157,8 @@ public class VideoButtonTests
     [Fact]
     public void AScoreOfferComesBackEveryIntervalForItsTimeAndPaysAfterAWatchedVideo()
     {
-        using var s = UiHost(out var canvas);
+        // The first video is still loading when the offer comes up.
+        using var s = UiHost(out var canvas, ads => ads.loadSeconds = 3f);
         var offer = Offer<VideoScoreButton>(canvas, out var animator);
         offer.Init(animator);
         var rewards = 0;

@@ -47,9 +47,6 @@ public sealed class UIScene : IDisposable
     public GameEngine Engine { get; }
     public UIManager Manager { get; }
 
-    private readonly CommonConfig oldCommon = SourceConfigManager.commonConfig;
-    private readonly UserData oldUser = DataManager.userData;
-
     public UIScene(Action? registerMore = null)
     {
         // A new player with the default configuration, whatever earlier tests loaded.
@@ -110,15 +107,10 @@ public sealed class UIScene : IDisposable
 
     public void Tap(SceneObject so) => Tap(ScreenPoint(so));
 
+    /// <summary>Ends the scene as a host ends its run: nothing of this test reaches the next.</summary>
     public void Dispose()
     {
         Engine.Dispose();
-        SourceConfigManager.commonConfig = oldCommon;
-        DataManager.userData = oldUser;
-        UIManager.ClearUIEvent();
-        ScreenSaveAreaDectector.ClearSubscribers();
-        Resources.ClearAll();
-        Input.Reset();
-        GameTime.timeScale = 1f;
+        RunState.ResetAll();
     }
 }

@@ -93,6 +93,10 @@ public sealed class LocalAnalyticsClient
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // Appended only to a file of its own, never through a link; an empty entry (or a pipe) is made anew.
+            var kind = LocalFiles.KindOf(path);
+            if (kind == FileEntryKind.EMPTY_OR_SPECIAL) File.Delete(path);
+            else if (kind is FileEntryKind.LINK or FileEntryKind.DIRECTORY) throw new IOException(FILE_NAME + " is " + LocalFiles.Describe(kind));
             using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             var bytes = System.Text.Encoding.UTF8.GetBytes(line);
             f.Write(bytes, 0, bytes.Length);

@@ -1,0 +1,64 @@
+using System.Globalization;
+using LoneTurret.Engine;
+using LoneTurret.Flow;
+using LoneTurret.Foundation;
+using LoneTurret.Services;
+using LoneTurret.UI;
+
+namespace LoneTurret.Progression;
+
+/// <summary>A decoration of the list: owned (marked while placed) or for sale with its gem price.</summary>
+public sealed class DecoItem : SimpleListItem
+{
+    public Image? iconImg;
+    public SceneObject? selectImg, equippedIcon;
+    public Button? buyBt;
+    public Text? priceTx;
+    public DecoItemData? data;
+    private bool bound;
+
+    public override void Init()
+    {
+        base.Init();
+        Bind();
+    }
+
+    private void Bind()
+    {
+        if (bound) return;
+        bound = true;
+        buyBt?.onClick.AddListener(OnBuyBtClick);
+    }
+
+    public override void SetData(object? data)
+    {
+        Bind();
+        if (data is DecoItemData d) UpdateInfo(d);
+    }
+
+    public void UpdateInfo(DecoItemData d)
+    {
+        data = d;
+        if (iconImg != null) iconImg.spriteName = ProgressionTemplates.DecoIcon(d.decoName);
+        equippedIcon?.SetActive(d.isUsing);
+        buyBt?.sceneObject.SetActive(!d.isOwned);
+        if (!d.isOwned && priceTx != null) priceTx.text = d.price.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override void SetSelect(bool isSelect) => selectImg?.SetActive(isSelect);
+
+    public void OnBuyBtClick()
+    {
+        var d = data;
+        if (d == null || d.isOwned) return;
+        var name = d.decoName;
+        var price = d.price;
+        ConfirmPopup.Instance?.Show(Localization.GetString("BUY_DECO_CONFIRM_TIT"),
+            string.Format(CultureInfo.InvariantCulture, Localization.GetString("BUY_DECO_CONFIRM_DES"), price), () =>
+                GameController.Instance?.UserGem(price, () =>
+                {
+                    GamePlayUtil.AddDecoAsset(name);
+                    DataManager.SaveLocalUserData(0, true);
+                }), true, true, null);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+using LoneTurret.Engine;
+using LoneTurret.Flow;
+using LoneTurret.Foundation;
+using LoneTurret.Services;
+using LoneTurret.UI;
+
+namespace LoneTurret.Progression;
+
+/// <summary>One decoration slot of the turret: locked with a price, empty, or holding a decoration that can be taken out.</summary>
+public sealed class DecoSlotItem : Behaviour
+{
+    /// <summary>A read-only view of another player's turret.</summary>
+    public bool isOther;
+    public Image? iconImg;
+    public SceneObject? emptyImg;
+    public Button? removeBtn, buyBtn, mainBtn;
+    public Text? priceTx;
+    public int index;
+    public bool isUnlocked;
+    public string decoName = "";
+    public TurretPopupDecoGroup? group;
+    private Tween? hint;
+    private bool bound;
+
+    protected override void Awake() => Bind();
+
+    private void Bind()
+    {
+        if (bound) return;
+        bound = true;
+        removeBtn?.onClick.AddListener(OnRemoveClick);
+        mainBtn ??= GetComponent<Button>();
+        mainBtn?.onClick.AddListener(OnSelectClick);
+        buyBtn?.onClick.AddListener(OnBuyBtClick);
+    }
+
+    public void SetData(int index, string? name, bool isUnlocked, int gemPrice)
+    {
+        Bind();
+        decoName = name ?? "";
+        this.index = index;
+        this.isUnlocked = isUnlocked;
+        if (!isOther)
+        {
+            buyBtn?.sceneObject.SetActive(!isUnlocked);
+            if (!isUnlocked)
+            {
+                if (priceTx != null) priceTx.text = gemPrice.ToString(CultureInfo.InvariantCulture);
+                SetEmpty();
+                return;
+            }
+        }
+        else if (!isUnlocked)
+        {
+            SetEmpty();
+            return;
+        }
+        var sprite = decoName.Length == 0 ? null : ResourceManager.GetSprite(decoName);
+        if (sprite == null) SetEmpty();
+        else SetDeco(sprite);
+    }
+
+    public void SetEmpty()
+    {
+        if (!isOther)
+        {
+            emptyImg?.SetActive(true);
+            removeBtn?.sceneObject.SetActive(false);
+        }
+        iconImg?.sceneObject.SetActive(false);
+    }
+
+    public void SetDeco(Sprite sprite)
+    {
+        if (!isOther)
+        {
+            emptyImg?.SetActive(false);
+            removeBtn?.sceneObject.SetActive(true);
+        }
+        if (iconImg == null) return;
+        iconImg.sceneObject.SetActive(true);
+        iconImg.sprite = sprite;
+    }
+
+    /// <summary>A bought slot pulses while a placeable decoration is picked.</summary>
+    public void SetEnableAni(bool isEnable)
+    {
+        if (!isUnlocked) return;
+        hint?.Kill();
+        hint = null;
+        transform.localScale = Vector3.One;
+        if (!isEnable) return;
+        hint = Tweens.Scale(transform, new Vector3(1.08f, 1.08f, 1f), 0.5f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+    }
+
+    protected override void OnDisable()
+    {
+        hint?.Kill();
+        hint = null;
+    }
+
+    public void OnRemoveClick() => group?.RemoveDeco(index);
+
+    public void OnSelectClick() => group?.SelectDecoSlotToEquip(index);
+
+    public void OnBuyBtClick()
+    {
+        var price = GamePlayUtil.GetUnlockDecoSlotPrice();
+        var slot = index;
+        ConfirmPopup.Instance?.Show(Localization.GetString("UNLOCK_DECO_SLOT_CONFIRM_TIT"),
+            string.Format(CultureInfo.InvariantCulture, Localization.GetString("UNLOCK_DECO_SLOT_CONFIRM_DES"), price),
+            () => GameController.Instance?.UserGem(price, () => GamePlayUtil.UnlockDecoSlot(slot)), true, true, null);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using LoneTurret.Engine;
+using LoneTurret.Flow;
+using LoneTurret.Foundation;
+using LoneTurret.Services;
+using LoneTurret.UI;
+
+namespace LoneTurret.Progression;
+
+/// <summary>The turret widget of the home screen and the popup: its look by stage and star and the experience bar.</summary>
+public sealed class TurretInfoGroup : Behaviour
+{
+    public Image? turretIgm, turretStar;
+    public Text? progressTx;
+    public ProgressBar? progressBar;
+    public Button? mainBt;
+    public Animator? animator;
+    private bool bound;
+
+    protected override void Awake() => Bind();
+
+    protected override void Start() => Bind();
+
+    private void Bind()
+    {
+        if (bound || (mainBt == null && progressBar == null && turretIgm == null)) return;
+        bound = true;
+        mainBt?.onClick.AddListener(OnMainBtClick);
+        animator ??= GetComponent<Animator>();
+        if (progressBar == null) return;
+        progressBar.Init(0f, 1f, false);
+        progressBar.SetShow(true);
+    }
+
+    public void SetData()
+    {
+        Bind();
+        var ci = CultureInfo.InvariantCulture;
+        if (turretIgm != null)
+        {
+            turretIgm.spriteName = "Turret" + (GamePlayUtil.GetTurretLevelStage() + 1).ToString(ci);
+            turretIgm.SetNativeSize();
+        }
+        if (turretStar != null)
+        {
+            turretStar.spriteName = "TurretStar" + (GamePlayUtil.GetTurretLevelStar() + 1).ToString(ci);
+            turretStar.SetNativeSize();
+        }
+        progressBar?.UpdateValue(GamePlayUtil.GetCurrentTurretLevelProgress());
+        if (progressTx == null) return;
+        if (GamePlayUtil.IsTurretLevelMax())
+        {
+            progressTx.text = Localization.GetString("TURRET_LEVEL_MAX");
+            progressBar?.ForceSetFullNotice(false);
+        }
+        else
+        {
+            var exp = DataManager.userData.gameAttributes?.turretLevelInfo?.curExp ?? 0;
+            progressTx.text = exp.ToString(ci) + "/" + GamePlayUtil.GetExpToNextLevel().ToString(ci);
+        }
+    }
+
+    /// <summary>The level-up animation; it shows the new look at its midpoint.</summary>
+    public void SetDataWithAni()
+    {
+        if (animator == null) SetData();
+        else animator.SetTrigger("LevelUp");
+    }
+
+    public void TimeToUpdateWithAni() => SetData();
+
+    public void OnMainBtClick()
+    {
+        var tut = TutorialPanel.Instance;
+        if (UIServices.IsInTut() && (tut == null || !tut.IsInTut(TUTORIAL.BOOSTER))) return;
+        TurretPopup.Instance?.Show();
+    }
+}
