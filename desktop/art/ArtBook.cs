@@ -16,11 +16,13 @@ public sealed partial class ArtBook
         AddBattleArt();
         AddUiArt();
         AddProgressionArt();
+        AddHudArt();
     }
 
     partial void AddBattleArt();
     partial void AddUiArt();
     partial void AddProgressionArt();
+    partial void AddHudArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));

@@ -81,7 +81,7 @@ public static class FlowTemplates
 
     private static void BuildOverlay(GamePlayScreen screen, SceneObject content)
     {
-        var wave = Node("Wave", content, Top, new Vector2(0f, -318f), new Vector2(560f, 130f));
+        var wave = Node("Wave", content, Top, new Vector2(0f, -400f), new Vector2(560f, 130f));
         Img(wave, "UI/HudPill", Color.white, sliced: true, raycast: false);
         screen.waveTx = Label("WaveTx", wave, "", 50, WaveColor, Center, new Vector2(0f, 28f), new Vector2(520f, 64f), outline: true);
         var barBack = Node("WaveBar", wave, Center, new Vector2(0f, -32f), new Vector2(470f, 40f));
@@ -95,12 +95,12 @@ public static class FlowTemplates
         bar.valueTx = valueTx;
         screen.waveProgress = bar;
 
-        screen.revivalGroup = Node("RevivalGroup", content, Top, new Vector2(0f, -420f), new Vector2(520f, 60f));
+        screen.revivalGroup = Node("RevivalGroup", content, Top, new Vector2(0f, -500f), new Vector2(520f, 60f));
         Img(screen.revivalGroup, "UI/HudPill", Color.white, sliced: true, raycast: false);
         screen.revivalStatus = Label("RevivalStatus", screen.revivalGroup, "", 30, Color.white, Center, Vector2.Zero, new Vector2(490f, 54f), outline: true);
         screen.revivalGroup.SetActive(false);
 
-        screen.debugInfoTx = Label("DebugInfo", content, "", 26, Color.white, Top, new Vector2(0f, -470f), new Vector2(1000f, 40f), bold: false, outline: true);
+        screen.debugInfoTx = Label("DebugInfo", content, "", 26, Color.white, Top, new Vector2(0f, -550f), new Vector2(1000f, 40f), bold: false, outline: true);
         screen.debugInfoTx.sceneObject.SetActive(false);
 
         screen.settingBt = RoundButton(content, "SettingBt", "HUD_SETTING", TopLeft, new Vector2(96f, -250f), out _);

@@ -178,6 +178,15 @@ public sealed class GameHost : IDisposable
         return map;
     }
 
+    /// <summary>The window gained or lost the focus.</summary>
+    public void SetFocus(bool hasFocus) => GameController.Instance?.OnApplicationFocus(hasFocus);
+
+    /// <summary>The game was sent to the background, or came back.</summary>
+    public void SetPaused(bool isPaused) => GameController.Instance?.OnApplicationPause(isPaused);
+
+    /// <summary>The player closes the game: what it holds is saved before the scene goes.</summary>
+    public void Quit() => GameController.Instance?.OnApplicationQuit();
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) Engine.Step(FRAME);

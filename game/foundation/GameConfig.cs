@@ -99,7 +99,7 @@ public class GameParameter
         laserStackStep = 0.1f,
         camConfigs = new()
         {
-            ["MAIN_MAP"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f, camPosYoffset = -7.75f },
+            ["MAIN_MAP"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f, camPosYoffset = -5.75f },
             ["GOLD"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f, camPosYoffset = -9.75f },
             ["TD"] = new CameraConfig { mapWidth = 22f, mapHight = 39f },
             ["DUNGEON"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f },
