@@ -14,13 +14,14 @@ namespace LoneTurret.Flow;
 public partial class GameController
 {
     public const string MAIN_MAP_PREFIX = "Map";
-    public const string GOLD_ROBBER_MAP = "MapGoldRobber";
-    public const string TD_MAP = "MapTD";
+    public const string GOLD_ROBBER_MAP = BattleTemplates.GOLD_ROBBER_MAP;
+    public const string TD_MAP = BattleTemplates.TD_MAP;
     public const string MAP_MISSING_NOTICE = "ALERT_MAP_MISSING";
     public const string START_BATTLE_SOUND = "StartBattle";
     public const float OLD_MAP_REMOVE_DELAY = 2f;
     public const float HOME_CLOUD_TIME = 0.5f;
     public const float OFFER_DELAY = 1f;
+    public const float CLOUD_OPEN_TIME = 0.4f;
 
     public static string MainMapName(int world) => MAIN_MAP_PREFIX + world.ToString(CultureInfo.InvariantCulture);
 
@@ -44,6 +45,7 @@ public partial class GameController
         var user = DataManager.userData;
         var world = user.CurWorld;
         var mapName = MainMapName(world);
+        // A missing map counts no battle.
         if (!HasMapTemplate(mapName)) return null;
         var data = new GamePlayData
         {
@@ -62,8 +64,8 @@ public partial class GameController
         LogManager.LogEvent(GameCommon.LOG_START_BATTLE);
         user.playCount = 1;
         DataManager.SaveLocalUserData(0, true);
-        LoadMap(mapName, OnMainMapReady);
-        return curMap as MapMain;
+        BattlePreparation.Ensure(data);
+        return LoadMap(mapName, OnMainMapReady) ? curMap as MapMain : null;
     }
 
     private void OnMainMapReady()
@@ -93,11 +95,9 @@ public partial class GameController
         });
     }
 
-    /// <summary>Spends the key only once the map is known to exist.</summary>
+    /// <summary>The key is spent only once the map has loaded: a missing map costs the player nothing.</summary>
     public Map? PrepareGoldRobberBattle(bool isNotAds)
     {
-        if (!HasMapTemplate(GOLD_ROBBER_MAP)) return null;
-        Pending.StartAGoldRobberBattle(isNotAds);
         var level = (DataManager.userData.goldRobber ??= new GoldRobberData()).level;
         DataManager.goldRobberPlayData = new GoldRobberPlayData
         {
@@ -105,7 +105,7 @@ public partial class GameController
             creepGold = Pending.GetGoldCreepKillReward(level, false),
             bossGold = Pending.GetGoldCreepKillReward(level, true),
         };
-        LoadMap(GOLD_ROBBER_MAP, () =>
+        var loaded = LoadMap(GOLD_ROBBER_MAP, () =>
         {
             Pending.HideEventsPopup();
             Pending.HideGoldRobberResultPopup(false);
@@ -113,6 +113,8 @@ public partial class GameController
             ApplyPreferredSpeed();
             OpenClouds();
         });
+        if (!loaded) return null;
+        Pending.StartAGoldRobberBattle(isNotAds);
         return curMap;
     }
 
@@ -130,11 +132,9 @@ public partial class GameController
 
     public Map? PrepareTDBattle(bool isNotAds)
     {
-        if (!HasMapTemplate(TD_MAP)) return null;
-        Pending.StartATDBattle(isNotAds);
         DataManager.userData.tdData ??= new TDData();
         DataManager.tdPlayData = new TDPlayData { curLevel = DataManager.userData.tdData.level };
-        LoadMap(TD_MAP, () =>
+        var loaded = LoadMap(TD_MAP, () =>
         {
             Pending.HideEventsPopup();
             Pending.HideTDResultPopup(false);
@@ -142,11 +142,13 @@ public partial class GameController
             ApplyPreferredSpeed();
             OpenClouds();
         });
+        if (!loaded) return null;
+        Pending.StartATDBattle(isNotAds);
         return curMap;
     }
 
-    /// <summary>Replaces the current map with a copy of the named template and sets it up.</summary>
-    public void LoadMap(string mapName, Action? onActiveDone)
+    /// <summary>Replaces the current map with a copy of the named template and sets it up; false when there is none.</summary>
+    public bool LoadMap(string mapName, Action? onActiveDone)
     {
         if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
         var prefab = ResourceManager.GetPrefab(mapName);
@@ -156,7 +158,7 @@ public partial class GameController
         {
             if (so != null) SceneObject.Destroy(so);
             MapMissing();
-            return;
+            return false;
         }
         curMap = map;
         curMapName = mapName;
@@ -164,6 +166,7 @@ public partial class GameController
         if (!map.isInit) map.Init();
         map.Reset();
         onActiveDone?.Invoke();
+        return true;
     }
 
     private static bool HasMapTemplate(string mapName)
@@ -177,8 +180,11 @@ public partial class GameController
     private static void MapMissing()
     {
         Log.Error("Map does not exist");
+        var cloud = CloudPanel.Instance;
+        // The notice comes once the clouds have opened, or the player would not see it.
+        var wait = cloud != null && cloud.IsShow ? MathF.Max(0f, cloud.defaultShowTime - (GameTime.realtimeSinceStartup - cloud.startShowTime)) + CLOUD_OPEN_TIME : 0f;
         OpenClouds();
-        AlertMessagePopup.Instance?.ShowByKey(MAP_MISSING_NOTICE, 2f, null);
+        CoroutineUtil.Ensure().ExecuteDelay(wait, () => AlertMessagePopup.Instance?.ShowByKey(MAP_MISSING_NOTICE, 2f, null), true);
     }
 
     /// <summary>Ends a main battle: home, or straight into the next battle of the same world when auto replay is on.</summary>

@@ -92,6 +92,7 @@ public sealed class GameHost : IDisposable
         // The battle templates are made from the built-in trees; the start-up settles the trees again with the save.
         SourceConfigManager.LoadAssetConfig(CONFIG_TYPE.CURRENT);
         BattleTemplates.RegisterAll();
+        BattleTemplates.RegisterEventMaps();
         UIDemo.Register();
         FlowTemplates.RegisterAll();
         ProgressionTemplates.RegisterAll();

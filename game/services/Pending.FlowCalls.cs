@@ -58,6 +58,8 @@ public static partial class Pending
     public static Action<bool> HideGoldRobberResultPopup = static _ => Note(nameof(HideGoldRobberResultPopup), "Gold Robber result popup");
     public static Action ShowTDPlayScreen = static () => Note(nameof(ShowTDPlayScreen), "TD screen");
     public static Action<float> SetTDSpeedTx = static _ => Note(nameof(SetTDSpeedTx), "TD screen");
+    public static Action ShowGoldRobberResult = static () => Note(nameof(ShowGoldRobberResult), "Gold Robber result popup");
+    public static Action ShowTDResult = static () => Note(nameof(ShowTDResult), "TD result popup");
     public static Action<bool> HideTDResultPopup = static _ => Note(nameof(HideTDResultPopup), "TD result popup");
 
     // The post-load start's steps that belong to features not built yet.
