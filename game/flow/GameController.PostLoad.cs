@@ -282,7 +282,7 @@ public partial class GameController
     {
         DataManager.userData.AcceptPrivacy = true;
         DataManager.SaveLocalUserData(0, true);
-        PrivacyPopup.Instance?.Hide();
+        if (PrivacyPopup.Instance is { IsShow: true } popup) popup.Hide();
         if (isTutGame && curMap != null && curMap.IsAlive && !curMap.isOnGoing) curMap.StartMap();
     }
 

@@ -25,6 +25,7 @@ public class AttributeButton : SimpleListItem
     public bool isUpgradeActive;
 
     private CanvasGroup? group;
+    private bool wired;
     private Image? upgradeImage;
     private TURRET_ATTRIBUTE shownAtt = TURRET_ATTRIBUTE.NONE;
     private float shownCur = float.NaN, shownNext = float.NaN;
@@ -35,6 +36,8 @@ public class AttributeButton : SimpleListItem
     public override void Init()
     {
         base.Init();
+        if (wired) return;
+        wired = true;
         group ??= GetComponent<CanvasGroup>() ?? sceneObject.AddComponent<CanvasGroup>();
         upgradeImage ??= upgradeBt?.GetComponent<Image>();
         touchFeedBack ??= upgradeBt?.GetComponent<TouchFeedBack>();
@@ -48,7 +51,7 @@ public class AttributeButton : SimpleListItem
 
     public void UpdateInfo(AttributeLevelData? data)
     {
-        if (group == null) Init();
+        if (!wired) Init();
         this.data = data;
         if (data == null)
         {

@@ -85,6 +85,16 @@ public sealed class FlowGame : IDisposable
         return Map!;
     }
 
+    /// <summary>A tap on an object found by reference (rows made from one template share their name).</summary>
+    public void Tap(SceneObject so)
+    {
+        var at = GameHost.ScreenPoint(so);
+        Input.Feed(at, true, false, 0f);
+        host.Step();
+        Input.Feed(at, false, false, 0f);
+        host.Step();
+    }
+
     /// <summary>The turret falls; the flow then decides what comes.</summary>
     public void LoseBattle() => Map!.turret!.RemoveHp(1e12f);
 
