@@ -1,31 +1,52 @@
-using System.Diagnostics.Tracing;
+using System.Globalization;
+using LoneTurret.Engine;
 
 namespace LoneTurret.Bench;
 
-/// <summary>Set LT_ALLOC_TRACE=1 to print which types the measured frames allocate (sampled every ~100 KB).</summary>
-public sealed class AllocationTrace : EventListener
+/// <summary>
+/// Set LT_ALLOC_TRACE=1 to print what the measured frames allocate: by behaviour call and coroutine, with how
+/// often and the largest single call, and what the rest of the frame (the engine's hooks, contacts, destroys) left.
+/// </summary>
+public sealed class AllocationTrace : IDisposable
 {
     public static bool Enabled => Environment.GetEnvironmentVariable("LT_ALLOC_TRACE") == "1";
-    private readonly Dictionary<string, int> counts = new();
-    public bool recording;
+    private readonly GameEngine engine;
+    private readonly Dictionary<(Type type, string call), (int times, long bytes, long largest)> calls = new();
+    private readonly List<(Type type, string call, long bytes)> frame = new(64);
+    private long attributed;
 
-    protected override void OnEventSourceCreated(EventSource source)
+    public AllocationTrace(GameEngine engine)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        this.engine = engine;
+        engine.allocationProbe = Note;
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    private void Note(Type type, string call, long bytes) => frame.Add((type, call, bytes));
+
+    /// <summary>Keeps what the frame's calls allocated when it was a steady frame; a frame that built a template is warm-up.</summary>
+    public void EndFrame(bool steady)
     {
-        if (!recording || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
-        var i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
-        var name = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
-        lock (counts) counts[name] = counts.GetValueOrDefault(name) + 1;
+        if (steady)
+        {
+            foreach (var (type, call, bytes) in frame)
+            {
+                attributed += bytes;
+                calls.TryGetValue((type, call), out var v);
+                calls[(type, call)] = (v.times + 1, v.bytes + bytes, Math.Max(v.largest, bytes));
+            }
+        }
+        frame.Clear();
     }
 
-    public void Report()
+    /// <summary>Prints the table; <paramref name="steadyBytes"/> is what the steady frames allocated in all.</summary>
+    public void Report(long steadyBytes)
     {
-        lock (counts)
-            foreach (var kv in counts.OrderByDescending(k => k.Value)) Console.WriteLine("alloc_sample: " + kv.Key + " x" + kv.Value);
+        var c = CultureInfo.InvariantCulture;
+        foreach (var kv in calls.OrderByDescending(k => k.Value.bytes))
+            Console.WriteLine("alloc: " + kv.Key.type.FullName + "." + kv.Key.call + " x" + kv.Value.times.ToString(c)
+                + " " + kv.Value.bytes.ToString(c) + " B, largest " + kv.Value.largest.ToString(c) + " B");
+        Console.WriteLine("alloc_elsewhere_in_frame: " + Math.Max(0, steadyBytes - attributed).ToString(c) + " B");
     }
+
+    public void Dispose() => engine.allocationProbe = null;
 }

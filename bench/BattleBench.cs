@@ -12,8 +12,9 @@ public static partial class Program
 }
 
 /// <summary>
-/// A main battle at its densest looping wave, the turret held alive, the waves coming back to back
-/// until the field holds its target count of units; the turret shoots, units fight and die.
+/// A main battle at its densest looping wave, the turret held alive with every weapon, ally and weapon
+/// card, its enemies carrying every skill, the waves coming back to back until the field holds its target
+/// count of units; everything shoots, units fight and die.
 /// </summary>
 public static class BattleBench
 {
@@ -21,48 +22,26 @@ public static class BattleBench
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
+        var a = BenchArgs.Parse(args, 20000, TARGET_UNITS);
         using var host = LoopingBattle.NewHost("lt-bench-battle");
-        // The waves come back to back until the field holds its target count.
-        var map = LoopingBattle.Start(host, waitKillAllWave: false);
-        var spawner = map.enemySpawner!;
-        var turret = map.turret!;
-        long unitFrames = 0;
-        var measured = 0;
-        void PerFrame()
-        {
-            turret.isInvulnerable = true;
-            var n = map.listUnitOnMap.Count;
-            // The spawner holds at the target and goes on as the turret thins the field.
-            spawner.isPause = n >= TARGET_UNITS;
-            if (!spawner.isPause && !spawner.isInMidTurn) spawner.CheckSpawnNextTurn();
-            unitFrames += n;
-            measured++;
-        }
-        // Warm up until the field is full and the pools have stopped growing.
-        for (var i = 0; i < 60 * 600 && map.listUnitOnMap.Count < TARGET_UNITS; i++)
-        {
-            host.Engine.Step(1f / 60f);
-            PerFrame();
-        }
-        var result = Measure.Frames(host.Engine, 20000, frames, PerFrame, () => PoolSize(map));
-        var avg = unitFrames / (double)Math.Max(1, measured);
-        unitFrames = 0;
-        measured = 0;
+        var bench = LoopingBattle.Start(host, a.units, ArmedPlayer.Arm);
+        // Warm up until the field is full; the measuring then waits for the pools to stop growing.
+        bench.Fill(host);
+        var hitsBefore = new long[WeaponHits.counts.Length];
+        var result = Measure.Frames(host.Engine, 5000, a.frames, onMeasureStart: () => Array.Copy(WeaponHits.counts, hitsBefore, hitsBefore.Length));
         Measure.Print(result);
-        Console.WriteLine("units_on_field: " + map.listUnitOnMap.Count.ToString(CultureInfo.InvariantCulture));
-        Console.WriteLine("kills: " + (DataManager.gamePlayData?.enemyKill ?? 0).ToString(CultureInfo.InvariantCulture));
-        Console.WriteLine("wave_reached: " + spawner.currentWave.ToString(CultureInfo.InvariantCulture));
-        return map.isOnGoing ? 0 : 1;
-    }
-
-    /// <summary>Every pooled battle object made so far: a growing count is warm-up, not a frame's cost.</summary>
-    public static int PoolSize(Map map)
-    {
-        var n = SpawnerBench.PoolSize(map.enemySpawner!);
-        n += map.turret!.bulletPool.allObjects.Count + map.enemyBulletPool.allObjects.Count + map.unitTextFxPool.allObjects.Count;
-        n += map.deadFxPool.allObjects.Count + map.resourceMapPool.allObjects.Count + map.deadExplodeFxPool.allObjects.Count;
-        foreach (var p in map.fxsPool.Values) n += p.allObjects.Count;
-        return n;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("units_on_field: " + bench.UnitsOnField.ToString(c));
+        Console.WriteLine("kills: " + (DataManager.gamePlayData?.enemyKill ?? 0).ToString(c));
+        Console.WriteLine("wave_reached: " + bench.map!.enemySpawner!.currentWave.ToString(c));
+        // Each weapon's hits within the measured frames: a weapon that hits nothing is not measured.
+        var allHit = true;
+        foreach (var kind in Enum.GetValues<WEAPON_KIND>())
+        {
+            var hits = WeaponHits.Of(kind) - hitsBefore[(int)kind];
+            allHit &= hits > 0;
+            Console.WriteLine("hits_" + EnumName.Of(kind).ToLowerInvariant() + ": " + hits.ToString(c));
+        }
+        return bench.map.isOnGoing && allHit ? 0 : 1;
     }
 }

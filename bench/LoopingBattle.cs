@@ -1,40 +1,46 @@
-using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
-using LoneTurret.Foundation;
 
 namespace LoneTurret.Bench;
 
-/// <summary>A headless main battle of world 1 jumped to its first looping wave, the densest of the world.</summary>
+/// <summary>A headless host booted as the window boots it, then the measured battle the window's benchmark also runs.</summary>
 public static class LoopingBattle
 {
-    public static MapMain Start(GameHost host, bool waitKillAllWave)
+    /// <summary>Boots, lets <paramref name="prepare"/> shape the save and the configuration, and enters the battle.</summary>
+    public static BenchBattle Start(GameHost host, int targetUnits, Action? prepare = null)
     {
         Log.ConsoleLevel = LogLevel.Warning;
         Platform.Audio = new SilentAudio();
         host.Boot();
-        // A player at the looping waves has long finished the lessons.
-        var tut = DataManager.userData.tutData ??= new TutData();
-        tut.DoneTut(TUTORIAL.COIN_UPGRADE);
-        tut.DoneTut(TUTORIAL.FACTORY);
-        var map = host.StartMainBattle(1) ?? throw new InvalidOperationException("no main map");
-        var spawner = map.enemySpawner!;
-        // From the first looping wave on, the loop replays the densest waves.
-        var loopStart = (spawner.config?.listEnemyWave?.Count ?? 1) + 1;
-        spawner.Reset();
-        map.listUnitOnMap.Clear();
-        spawner.currentWave = loopStart;
-        spawner.currentTurn = 0;
-        spawner.waitKillAllWave = waitKillAllWave;
-        spawner.CheckSpawnNextTurn();
-        return map;
+        prepare?.Invoke();
+        return BenchBattle.Start(host, targetUnits);
     }
 
-    /// <summary>A host on an empty data folder of that name: the host loads the save, and a run must not start from the last one.</summary>
-    public static GameHost NewHost(string name)
+    /// <summary>A host on a fresh data folder of this process: every run starts from the same save, and runs side by side do not meet.</summary>
+    public static GameHost NewHost(string name) =>
+        new(new GameHostOptions { Seed = 1, DataDir = FreshFolder(name) });
+
+    private static readonly List<string> folders = new();
+
+    public static string FreshFolder(string name)
     {
-        var dir = Path.Combine(Path.GetTempPath(), name);
+        var dir = Path.Combine(Path.GetTempPath(), name + "-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        return new GameHost(new GameHostOptions { Seed = 1, DataDir = dir });
+        folders.Add(dir);
+        return dir;
+    }
+
+    /// <summary>Removes the folders this run made, once their hosts are gone.</summary>
+    public static void RemoveFolders()
+    {
+        foreach (var dir in folders)
+        {
+            try
+            {
+                if (Directory.Exists(dir)) Directory.Delete(dir, true);
+            }
+            catch (IOException) { }
+        }
+        folders.Clear();
     }
 }

@@ -10,14 +10,30 @@ public static partial class Program
     public static int Main(string[] args)
     {
         Register(scenarios);
+        RegisterArmedSave(scenarios);
         if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var run))
         {
-            Console.Error.WriteLine("usage: bench <" + string.Join("|", scenarios.Keys) + "> [frames]");
+            Console.Error.WriteLine("usage: bench <" + string.Join("|", scenarios.Keys) + "> [frames] [--units N]");
             return 2;
         }
-        return run(args);
+        try
+        {
+            return run(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        finally
+        {
+            LoopingBattle.RemoveFolders();
+        }
     }
 
     /// <summary>scenarios that other parts of the game add.</summary>
     static partial void Register(Dictionary<string, Func<string[], int>> scenarios);
+
+    /// <summary>The save the window's screenshots of the weapons start from.</summary>
+    static partial void RegisterArmedSave(Dictionary<string, Func<string[], int>> scenarios);
 }

@@ -15,13 +15,17 @@ public sealed partial class ArtBook
         AddWorldArt();
         AddBattleArt();
         AddUiArt();
+        AddLoopArt();
         AddProgressionArt();
+        AddCardArt();
         AddHudArt();
     }
 
     partial void AddBattleArt();
     partial void AddUiArt();
+    partial void AddLoopArt();
     partial void AddProgressionArt();
+    partial void AddCardArt();
     partial void AddHudArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>

@@ -81,8 +81,9 @@ public sealed class Animator : Behaviour
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     public float speed = 1f;
     private readonly List<Layer> layers = new() { new Layer() };
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // Sized when made: a pooled object's first trigger must not allocate in the middle of a battle.
+    private readonly Dictionary<string, bool> bools = new(4, StringComparer.Ordinal);
+    private readonly HashSet<string> triggers = new(4, StringComparer.Ordinal);
 
     /// <summary>The current state of the first layer.</summary>
     public string? currentState => layers[0].current;

@@ -122,6 +122,8 @@ public sealed class CoroutineRunner
         {
             if (c.done) return;
             bool more;
+            var probing = GameEngine.HasCurrent && GameEngine.Current.allocationProbe != null;
+            var mark = probing ? GameEngine.Current.AllocatedNow() : 0L;
             try
             {
                 more = c.routine!.MoveNext();
@@ -131,6 +133,7 @@ public sealed class CoroutineRunner
                 Log.Exception(e);
                 more = false;
             }
+            if (probing) GameEngine.Current.Probe(c.routine!.GetType(), "coroutine", mark);
             if (c.done) return;
             if (!more)
             {

@@ -58,6 +58,23 @@ public sealed class GameEngine : IDisposable
     internal void AddRoot(SceneObject so) => roots.Add(so);
     internal void RemoveRoot(SceneObject so) => roots.Remove(so);
 
+    /// <summary>
+    /// When set, each behaviour call and each coroutine step tells it what it allocated (the physics library's own
+    /// bytes apart): which type, which call, how many bytes. The benchmarks' allocation trace sets it.
+    /// </summary>
+    public Action<Type, string, long>? allocationProbe;
+
+    internal long AllocatedNow() => GC.GetAllocatedBytesForCurrentThread() - Physics.LibraryAllocatedBytes;
+
+    internal void Probe(Type type, string call, long mark)
+    {
+        var bytes = AllocatedNow() - mark;
+        if (bytes > 0) allocationProbe?.Invoke(type, call, bytes);
+    }
+
+    /// <summary>Templates built so far (a pool growing, a screen made): a frame that builds one is warm-up, not a steady frame.</summary>
+    public int BuildCount { get; private set; }
+
     internal void BeginBuild()
     {
         if (buildDepth++ == 0) buildStart = pendingAwake.Count;
@@ -76,6 +93,7 @@ public sealed class GameEngine : IDisposable
             if (so.activeInHierarchy) ActivateComponent(c);
         }
         pendingAwake.RemoveRange(start, pendingAwake.Count - start);
+        BuildCount++;
     }
 
     internal void OnComponentAdded(SceneObject so, Component c)
@@ -212,7 +230,9 @@ public sealed class GameEngine : IDisposable
         {
             var b = behaviours[i];
             if ((b.mask & Behaviour.CallMask.Update) == 0 || !b.started || !b.enabledCalled || b.destroyed) continue;
+            var mark = allocationProbe != null ? AllocatedNow() : 0L;
             try { b.Update(); } catch (Exception e) { Log.Exception(e); }
+            if (allocationProbe != null) Probe(b.GetType(), "Update", mark);
         }
         Coroutines.RunFramePass();
         AfterUpdate?.Invoke();
@@ -220,7 +240,9 @@ public sealed class GameEngine : IDisposable
         {
             var b = behaviours[i];
             if ((b.mask & Behaviour.CallMask.LateUpdate) == 0 || !b.started || !b.enabledCalled || b.destroyed) continue;
+            var mark = allocationProbe != null ? AllocatedNow() : 0L;
             try { b.LateUpdate(); } catch (Exception e) { Log.Exception(e); }
+            if (allocationProbe != null) Probe(b.GetType(), "LateUpdate", mark);
         }
         Render.Simulate(dt, realSeconds);
         AfterLateUpdate?.Invoke();
@@ -237,7 +259,9 @@ public sealed class GameEngine : IDisposable
         {
             var b = behaviours[i];
             if ((b.mask & Behaviour.CallMask.FixedUpdate) == 0 || !b.started || !b.enabledCalled || b.destroyed) continue;
+            var mark = allocationProbe != null ? AllocatedNow() : 0L;
             try { b.FixedUpdate(); } catch (Exception e) { Log.Exception(e); }
+            if (allocationProbe != null) Probe(b.GetType(), "FixedUpdate", mark);
         }
         Coroutines.RunFixedPass();
         Physics.DispatchContacts();

@@ -31,6 +31,9 @@ public sealed class SceneObject
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeInHierarchyFlag && !IsDestroyed;
     public IReadOnlyList<SceneObject> Children => children;
+
+    /// <summary>Makes room for this many children, so that taking them in later allocates nothing (a pool's holder).</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public IReadOnlyList<Component> Components => components;
 
     public void SetActive(bool value)

@@ -25,12 +25,13 @@ public class Bullet : Behaviour, ObjectPoolBehavior<Bullet>
     public CircleCollider2D? collider;
     public Vector3 startPoint;
     public float flyDistance;
-    public readonly List<BaseUnit> hittingList = new();
-    public readonly List<BaseUnit> hittedList = new();
+    // Sized when made: a pooled bullet's first hits must not allocate in the middle of a battle.
+    public readonly List<BaseUnit> hittingList = new(8);
+    public readonly List<BaseUnit> hittedList = new(8);
     public bool debugTarget;
 
     private Rigidbody2D? body;
-    private readonly List<BaseUnit> pass = new();
+    private readonly List<BaseUnit> pass = new(8);
 
     public void OnInstantiate(ObjectPool<Bullet> pool)
     {

@@ -13,7 +13,8 @@ public class UnitSkeletonModel : UnitModel
     public SkeletonModel? skeletonAni;
     /// <summary>The drawing of the skeleton; its visibility is the mesh renderer's switch.</summary>
     public SkeletonModel? meshRenderer;
-    public readonly Dictionary<string, float> animationsTime = new(StringComparer.Ordinal);
+    // Sized when made: a pooled unit's first attack must not allocate in the middle of a battle.
+    public readonly Dictionary<string, float> animationsTime = new(8, StringComparer.Ordinal);
     public Color flashColor = new(1f, 1f, 1f, 0.5f);
     public string colorPropertyName = "_Black";
 

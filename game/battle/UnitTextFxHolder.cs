@@ -11,7 +11,8 @@ namespace LoneTurret.Battle;
 public class UnitTextFxHolder : Behaviour
 {
     public float gapTime = 0.3f;
-    public readonly Queue<UnitTextFx> fxQueue = new();
+    // Sized when made: a pooled unit's first text must not allocate in the middle of a battle.
+    public readonly Queue<UnitTextFx> fxQueue = new(4);
     public bool isShowing;
     private GameDelay showTask;
     private bool startPending;

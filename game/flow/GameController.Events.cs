@@ -1,6 +1,7 @@
 using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;
 
@@ -42,8 +43,8 @@ public partial class GameController
 
     private void Dispatch(UIEventArgs e)
     {
-        // The lab, the gold extra and the gem miner have their own handler.
-        if (HandleProgressionEvent(e)) return;
+        // The lab, the gold extra, the gem miner and the cards have handlers of their own.
+        if (HandleProgressionEvent(e) || HandleCardEvent(e)) return;
         switch (e.type)
         {
             case UI_EVENT_TYPE.PRIVACY_OPEN:
@@ -56,11 +57,7 @@ public partial class GameController
                 AcceptPrivacy();
                 break;
             case UI_EVENT_TYPE.TAB_FACTORY:
-                Pending.ShowFactoryScreen();
-                break;
-            case UI_EVENT_TYPE.TAB_CARD:
-                if (GamePlayUtil.isUnlockCard) Pending.ShowCardScreen();
-                else ShowLockScreen(SourceConfigManager.gameConfig.CardConfig?.waveUnlock ?? 0);
+                FactoryScreen.Instance?.Show();
                 break;
             case UI_EVENT_TYPE.TAB_HOME:
                 OnHomeTab();
@@ -77,9 +74,6 @@ public partial class GameController
                     BottomTabs.Instance?.SetSelect(BOTTOM_TAB_INDEX.STORE);
                 }
                 break;
-            case UI_EVENT_TYPE.CARD_SPIN:
-                Pending.CardSpin();
-                break;
             case UI_EVENT_TYPE.HOME_START_BATTLE:
                 StartMainBattle();
                 break;
@@ -92,19 +86,15 @@ public partial class GameController
             case UI_EVENT_TYPE.GP_GAME_SPEED:
                 ChangeGameSpeed();
                 break;
-            case UI_EVENT_TYPE.GP_GOTO_CARD:
-                Pending.ShowCardScreen();
-                GameUtil.SetPauseGame(true);
-                break;
             case UI_EVENT_TYPE.GP_SETTING:
                 GameUtil.SetPauseGame(true);
                 SettingInSidePopup.Instance?.Show();
                 break;
             case UI_EVENT_TYPE.FACTORY_ATTRIBUTE_UPGRADE:
-                if (e.value is TURRET_ATTRIBUTE goldAtt) Pending.UpgradeAttributeByGold(goldAtt);
+                if (e.value is TURRET_ATTRIBUTE goldAtt) UpgradeAttributeByGold(goldAtt);
                 break;
             case UI_EVENT_TYPE.FACTORY_UNLOCK_ATT:
-                if (e.value is TURRET_ATTRIBUTE setAtt) Pending.UnlockFactoryAtt(setAtt);
+                if (e.value is TURRET_ATTRIBUTE setAtt) UnlockFactoryAtt(setAtt);
                 break;
             case UI_EVENT_TYPE.FREE_GIFT_X2:
             case UI_EVENT_TYPE.SETTING_REVIEW:

@@ -86,7 +86,6 @@ public partial class GameController
         user.IsRemoveAds = removeAds || GamePlayUtil.IsHaveBoostAdsFreeActive();
         // Automatic replay comes with the remove-adverts pack.
         if (!removeAds) (user.settingData ??= new UserSettingData()).IsAuto = false;
-        Pending.CheckCardUnlock();
         GamePlayUtil.CheckUnlockAlliesAtt();
         if ((user.gameStatistic?.battleCount ?? 0) > 1)
         {
@@ -100,20 +99,19 @@ public partial class GameController
         CompleteSave(user);
         StartSeason(user);
         GamePlayUtil.CheckWaveUnlockFeature();
+        if (DevelopmentBuild.IsDebugPlayer()) GamePlayUtil.UnlockGemMinerForDevelopment();
         GamePlayUtil.CheckUnlockAtt();
         Pending.CheckDailyQuestState();
         ProcessUserExtraData();
-        if (GamePlayUtil.isUnlockCard && !TutHelper.IsDoneTut(TUTORIAL.CARD)) TutHelper.FinishTut(TUTORIAL.CARD);
+        // The cards' steps: their unlock and lesson, buffs, first slots and sets.
+        CheckCardStartUp();
         if (GamePlayUtil.isUnlockLab && !TutHelper.IsDoneTut(TUTORIAL.LAB)) TutHelper.FinishTut(TUTORIAL.LAB);
-        GamePlayUtil.CalculateCardBuff(GamePlayUtil.GetListEquippedCardAtt());
         GamePlayUtil.CalculateLabBuff();
         ShowPermanentPanels();
         LabScreen.StartCheckUpgradingLabTask();
         Pending.DailyGiftStartGameCheck();
         var attributes = user.gameAttributes ??= new GameAttribute();
-        attributes.cardEquiptSlot = Math.Max(attributes.cardEquiptSlot, cfg.CardConfig?.startSlot ?? 0);
         attributes.labUpgradeSlot = Math.Max(attributes.labUpgradeSlot, cfg.LabConfig?.startUpgradeSlot ?? 0);
-        Pending.CheckTranferCardEquipInfo();
         GamePlayUtil.CheckTurretAttLevel();
         Pending.SyncUserPublicData();
         DataManager.SaveLocalUserData(0, true);

@@ -1,11 +1,15 @@
-using LoneTurret.Battle;
 using LoneTurret.Foundation;
+using LoneTurret.Progression;
+using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
 
-/// <summary>Battle levels bought with the battle's coins from the HUD's upgrade grids.</summary>
+/// <summary>Attribute levels bought with the battle's coins or the player's gold, and the workshop's attribute sets.</summary>
 public partial class GameController
 {
+    /// <summary>Coin upgrades asked for since the controller was made; the first one ends the coin lesson.</summary>
+    public int UpgradeCoinCount { get; private set; }
+
     public void UpgradeAttributeByCoin(TURRET_ATTRIBUTE att)
     {
         var tut = TutorialPanel.Instance;
@@ -13,20 +17,69 @@ public partial class GameController
         {
             // During a lesson only the coin lesson's own attack upgrade goes through.
             if (!tut.IsInTut(TUTORIAL.COIN_UPGRADE) || att != TURRET_ATTRIBUTE.ATK) return;
-            if (upgradeCoinCount == 0)
+            if (UpgradeCoinCount == 0)
             {
                 tut.FinishTut(TUTORIAL.COIN_UPGRADE);
                 GamePlayScreen.Instance?.SetLockScrollForTut(false);
                 GameUtil.SetPauseGame(false);
             }
-            upgradeCoinCount++;
+            UpgradeCoinCount++;
         }
+        var mapType = curMap != null && curMap.IsAlive ? curMap.type : MAP_TYPE.MAIN;
+        // At the cap nothing is sold, so nothing is charged.
+        if (GamePlayUtil.GetFinalAttributeLevelData(mapType, att).isMax) return;
         var price = GamePlayUtil.GetFinalCoinPrice(att, GamePlayUtil.CoinPriceLevel(att));
         UserCoin(price, () =>
         {
-            var map = curMap;
-            GamePlayUtil.UpdateAttributeByCoin(map?.type ?? MAP_TYPE.MAIN, att);
-            if (map != null && map.IsAlive) map.turret?.UpByCoin();
+            GamePlayUtil.UpdateAttributeByCoin(mapType, att);
+            if (curMap != null && curMap.IsAlive) curMap.turret?.UpByCoin();
         });
+    }
+
+    public void UpgradeAttributeByGold(TURRET_ATTRIBUTE att)
+    {
+        var tut = TutorialPanel.Instance;
+        if (tut != null && tut.isInTut)
+        {
+            if (!tut.IsInTut(TUTORIAL.FACTORY) || tut.curStep != 3 || att != TURRET_ATTRIBUTE.ATK) return;
+            tut.NextStep(TUTORIAL.FACTORY, HomeTabObject(), false);
+            FactoryScreen.Instance?.SetLockScrollForTut(false);
+        }
+        if (GamePlayUtil.GetFinalAttributeLevelData(MAP_TYPE.NONE, att).isMax) return;
+        var price = GamePlayUtil.GetFinalGoldPrice(att, DataManager.userData.gameAttributes?.GetAttributeLevel(att) ?? 0);
+        UserGold(price, () =>
+        {
+            GamePlayUtil.UpdateAttributeByGold(MAP_TYPE.NONE, att);
+            FactoryScreen.Instance?.CountAttUpgrade(att, 1);
+        }, () =>
+        {
+            var screen = FactoryScreen.Instance;
+            screen?.SetHoldUpgrade(att, false);
+            screen?.FinishCountAttUpgrade(att);
+        });
+    }
+
+    /// <summary>Buys the set on offer in the group of the attribute; a group with nothing on offer is ignored.</summary>
+    public void UnlockFactoryAtt(TURRET_ATTRIBUTE att)
+    {
+        var set = GamePlayUtil.GetNextFactoryUnlockSet(GamePlayUtil.GetAttributeGroup(att));
+        if (set == null) return;
+        UserGold(set.unlockPrice, () =>
+        {
+            var screen = FactoryScreen.Instance;
+            if (screen != null)
+            {
+                screen.justUnlock = true;
+                screen.unlockList = set.GetAttSet();
+            }
+            GamePlayUtil.SetUnlockFactoryAttribute(att);
+        });
+    }
+
+    private static Engine.SceneObject? HomeTabObject()
+    {
+        var list = BottomTabs.Instance?.tabs?.listTab;
+        var i = (int)BOTTOM_TAB_INDEX.HOME;
+        return list != null && i < list.Length ? list[i].sceneObject : null;
     }
 }

@@ -23,6 +23,4 @@ public partial class GameController : MonoSingleton<GameController>
     public bool unlockWorld;
     public bool isJustIAP;
     public bool passWaveTriggerOffer;
-    /// <summary>Coin upgrades asked for since the controller was made; the first one ends the coin lesson.</summary>
-    public int upgradeCoinCount;
 }

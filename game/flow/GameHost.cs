@@ -24,6 +24,8 @@ public sealed class GameHostOptions
     public string? BackendStore { get; set; }
     /// <summary>Real seconds the local backend takes to answer each request (the window's --backend-delay); 0 answers on the next frame.</summary>
     public float BackendDelaySeconds { get; set; }
+    /// <summary>Whether the machine has a network, asked when the online services start; the machine's own answer when null.</summary>
+    public Func<bool>? NetworkCheck { get; set; }
 }
 
 /// <summary>
@@ -57,6 +59,7 @@ public sealed class GameHost : IDisposable
             if (Options.AssetRoot != null) Resources.AssetRoot = Options.AssetRoot;
             GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
             PlayfabManager.backendStorePath = Options.BackendStore;
+            if (Options.NetworkCheck != null) UtilitesTask.networkReachable = Options.NetworkCheck;
             if (Options.BackendDelaySeconds > 0f)
             {
                 var delay = Options.BackendDelaySeconds;
@@ -95,7 +98,9 @@ public sealed class GameHost : IDisposable
         BattleTemplates.RegisterEventMaps();
         UIDemo.Register();
         FlowTemplates.RegisterAll();
+        WorkshopTemplates.Register();
         ProgressionTemplates.RegisterAll();
+        LoneTurret.Cards.CardTemplates.RegisterAll();
         SplashScreen.Register();
         Resources.Register(PlayfabLoginPopup.TEMPLATE, PlayfabLoginPopup.BuildTemplate);
         var managers = new SceneObject("Managers");

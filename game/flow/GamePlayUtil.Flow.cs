@@ -1,5 +1,4 @@
 using LoneTurret.Flow;
-using LoneTurret.Progression;
 using LoneTurret.Live;
 
 namespace LoneTurret.Foundation;
@@ -37,63 +36,5 @@ public static partial class GamePlayUtil
         var status = DataManager.userData.rewardData?.revivalStatus;
         var odd = status?.GetOddPart() ?? 0f;
         return (long)((1f - odd) * SourceConfigManager.Parameters.revivalTicketTime * TICKS_PER_MINUTE);
-    }
-
-    /// <summary>One attribute row: workshop level and gold price, or battle level and coin price on the main map.</summary>
-    public static AttributeLevelData GetFinalAttributeLevelData(MAP_TYPE mapType, TURRET_ATTRIBUTE att)
-    {
-        var data = new AttributeLevelData { att = att };
-        FillAttributeLevelData(data, mapType);
-        return data;
-    }
-
-    /// <summary>Recomputes a row in place, so the battle HUD can redraw on every coin change without allocating.</summary>
-    public static void FillAttributeLevelData(AttributeLevelData data, MAP_TYPE mapType)
-    {
-        var att = data.att;
-        data.curlevel = 0;
-        data.price = 0;
-        switch (mapType)
-        {
-            case MAP_TYPE.NONE:
-            case MAP_TYPE.GOLD:
-                data.curlevel = DataManager.userData.gameAttributes?.GetAttributeLevel(att) ?? 0;
-                data.price = GetFinalGoldPrice(att, data.curlevel);
-                break;
-            case MAP_TYPE.MAIN:
-                data.curlevel = DataManager.gamePlayData?.GetAttributeLevel(att) ?? 0;
-                data.price = GetFinalCoinPrice(att, CoinPriceLevel(att));
-                break;
-        }
-        data.curPoint = CalculateFinalAttribute(mapType, att, false);
-        data.nextPoint = CalculateFinalAttribute(mapType, att, out var isOverMax, true);
-        data.isMax = isOverMax;
-    }
-
-    /// <summary>The first battle upgrade above the workshop level is price level 1.</summary>
-    public static int CoinPriceLevel(TURRET_ATTRIBUTE att)
-    {
-        var battle = DataManager.gamePlayData?.GetAttributeLevel(att) ?? 0;
-        var workshop = DataManager.userData.gameAttributes?.GetAttributeLevel(att) ?? 0;
-        return battle - workshop + 1;
-    }
-
-    /// <summary>The rows of a group, in the order of its unlocked sets.</summary>
-    public static List<AttributeLevelData> GetAttributeGroupLevelData(MAP_TYPE mapType, ATTRIBUTE_GROUP group)
-    {
-        var rows = new List<AttributeLevelData>();
-        if (!activeAttGroupList.TryGetValue(group, out var list)) return rows;
-        foreach (var att in list) rows.Add(GetFinalAttributeLevelData(mapType, att));
-        return rows;
-    }
-
-    /// <summary>A paid battle upgrade: one battle level more and every attribute observer told; nothing saved.</summary>
-    public static void UpdateAttributeByCoin(MAP_TYPE mapType, TURRET_ATTRIBUTE att)
-    {
-        CalculateFinalAttribute(mapType, att, out var isMax, true);
-        if (isMax) return;
-        DataManager.gamePlayData?.UpdateAttributeLevel(att);
-        if (GetAttributeGroup(att) == ATTRIBUTE_GROUP.RESOURCE) CalculateTurretResource(mapType);
-        NotifyAttributeChange(att);
     }
 }

@@ -216,13 +216,7 @@ public static partial class GamePlayUtil
     {
         var ga = DataManager.userData?.gameAttributes;
         if (group == ATTRIBUTE_GROUP.ALLIES) return EnumParse.List<TURRET_ATTRIBUTE>(ga?.attAliesUnlockedList);
-        var result = new List<TURRET_ATTRIBUTE>();
-        var sets = SourceConfigManager.gameConfig?.TurretConfig?.attributeLockConfig;
-        if (sets == null || !sets.TryGetValue(EnumName.Of(group), out var list) || list == null) return result;
-        var progress = ga?.GetUnlockFactoryAttProgress(group) ?? 0;
-        for (var i = 0; i <= progress && i < list.Count; i++)
-            if (list[i] != null) result.AddRange(list[i].GetAttSet());
-        return result;
+        return ConfigHelper.GetUnlockAttList(group, ga?.GetUnlockFactoryAttProgress(group) ?? 0);
     }
 
     private static bool IsActive(TURRET_ATTRIBUTE att) =>

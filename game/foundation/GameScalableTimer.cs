@@ -65,6 +65,8 @@ public class GameScalableTimerController
     {
         var t = new GameScalableTimer();
         listTimer.Add(t);
+        // The tick's copy grows with the list, not at the tick.
+        pass.EnsureCapacity(listTimer.Count);
         return t;
     }
 

@@ -45,12 +45,21 @@ public sealed class ObjectPool<T> where T : Behaviour, ObjectPoolBehavior<T>
             pool.Push(t);
             free.Add(t);
             allObjects.Add(t);
+            Reserve(allObjects.Count);
         }
         var ob = pool.Pop();
         free.Remove(ob);
         ob.OnGetOutOfPool();
         if (parent != null) ob.sceneObject.SetParent(parent, true);
         return ob;
+    }
+
+    // Room for every object coming back, made while the pool grows, so that a return allocates nothing.
+    private void Reserve(int count)
+    {
+        pool!.EnsureCapacity(count);
+        free.EnsureCapacity(count);
+        poolHolder?.ReserveChildren(poolHolder.Children.Count + OutCount + 1);
     }
 
     public void BackToPool(T ob)
@@ -111,11 +120,20 @@ public sealed class ObjectPool
             pool.Push(so);
             free.Add(so);
             allObjects.Add(so);
+            Reserve(allObjects.Count);
         }
         var ob = pool.Pop();
         free.Remove(ob);
         ob.SetActive(true);
         return ob;
+    }
+
+    // Room for every object coming back, made while the pool grows, so that a return allocates nothing.
+    private void Reserve(int count)
+    {
+        pool!.EnsureCapacity(count);
+        free.EnsureCapacity(count);
+        poolHolder?.ReserveChildren(poolHolder.Children.Count + allObjects.Count - free.Count + 1);
     }
 
     public void BackToPool(SceneObject? ob)

@@ -420,7 +420,7 @@ public static partial class GamePlayUtil
         {
             if (!TryMember<BOOST_ITEM>(kv.Key, out var item)) continue;
             if (ConfigHelper.GetBoostItemConfig(item) == null) continue;
-            if (kv.Value == 0 && !IsBoostItemActive(item)) continue;
+            if (kv.Value <= 0 && !IsBoostItemActive(item)) continue;
             rows.Add(new BoostItemData { item = item, quantity = kv.Value });
         }
         return rows;
@@ -770,13 +770,28 @@ public static partial class GamePlayUtil
             if (d > 0f)
             {
                 var boostPer = MinerCfg?.boostPer ?? 1f;
-                ga.curMinedGem += (float)plain / TimeSpan.TicksPerSecond / d + boostPer * ((float)boosted / TimeSpan.TicksPerSecond) / d;
+                // Seconds are taken whole first: ticks in single precision would shave a gem off hours of digging.
+                var plainSeconds = (float)TimeSpan.FromTicks(plain).TotalSeconds;
+                var boostedSeconds = (float)TimeSpan.FromTicks(boosted).TotalSeconds;
+                ga.curMinedGem += plainSeconds / d + boostPer * boostedSeconds / d;
             }
             var cap = CalculateMinerAttribute(MINER_ATTRIBUTE.GEM_MINE_CAPACITY);
             if (ga.curMinedGem > cap) ga.curMinedGem = cap;
         }
         ga.lastTimeCollectMiner = now;
         SaveWithNotice();
+    }
+
+    /// <summary>
+    /// Development builds open the miner for a debugging player, which the game itself never does; the
+    /// first count starts its digging from now, as the unlock check's first count would.
+    /// </summary>
+    public static void UnlockGemMinerForDevelopment()
+    {
+        isUnlockGemMiner = true;
+        if (Attributes.lastTimeCollectMiner != 0) return;
+        CollectMinerGem();
+        Attributes.curMinedGem = 0f;
     }
 
     public static int CollectAndGetGemMinerCanClaim()
@@ -815,10 +830,126 @@ public static partial class GamePlayUtil
         var ga = Attributes;
         var d = CalculateMinerAttribute(MINER_ATTRIBUTE.GEM_MINE_DIGGING_TIME);
         var left = CalculateMinerAttribute(MINER_ATTRIBUTE.GEM_MINE_CAPACITY) - ga.curMinedGem;
-        var a = (float)GetMinerBoostRemainTime() / TimeSpan.TicksPerSecond;
+        var a = (float)TimeSpan.FromTicks(GetMinerBoostRemainTime()).TotalSeconds;
         if (a < 0f) return d * left;
         var boostPer = MinerCfg?.boostPer ?? 1f;
         var g = boostPer * a / d;
         return left <= g ? d * left / boostPer : d * (left - g) + a;
     }
+
+    // ---- workshop and battle attribute upgrades ----
+
+    /// <summary>One attribute row: workshop level and gold price, or battle level and coin price on the main map.</summary>
+    public static AttributeLevelData GetFinalAttributeLevelData(MAP_TYPE mapType, TURRET_ATTRIBUTE att)
+    {
+        var data = new AttributeLevelData { att = att };
+        FillAttributeLevelData(data, mapType);
+        return data;
+    }
+
+    /// <summary>Recomputes a row in place, so the battle grids can redraw on every coin change without allocating.</summary>
+    public static void FillAttributeLevelData(AttributeLevelData data, MAP_TYPE mapType)
+    {
+        var att = data.att;
+        data.curlevel = 0;
+        data.price = 0;
+        switch (mapType)
+        {
+            case MAP_TYPE.NONE:
+            case MAP_TYPE.GOLD:
+                data.curlevel = DataManager.userData.gameAttributes?.GetAttributeLevel(att) ?? 0;
+                data.price = GetFinalGoldPrice(att, data.curlevel);
+                break;
+            case MAP_TYPE.MAIN:
+                data.curlevel = DataManager.gamePlayData?.GetAttributeLevel(att) ?? 0;
+                data.price = GetFinalCoinPrice(att, CoinPriceLevel(att));
+                break;
+        }
+        data.curPoint = CalculateFinalAttribute(mapType, att, false);
+        data.nextPoint = CalculateFinalAttribute(mapType, att, out var isOverMax, true);
+        data.isMax = isOverMax;
+    }
+
+    /// <summary>The first battle upgrade above the workshop level is price level 1.</summary>
+    public static int CoinPriceLevel(TURRET_ATTRIBUTE att)
+    {
+        var battle = DataManager.gamePlayData?.GetAttributeLevel(att) ?? 0;
+        var workshop = DataManager.userData.gameAttributes?.GetAttributeLevel(att) ?? 0;
+        return battle - workshop + 1;
+    }
+
+    /// <summary>
+    /// The rows of a group in the order of its unlocked sets; the allies follow their two-column display
+    /// list, where a blank cell has no row data.
+    /// </summary>
+    public static List<AttributeLevelData?> GetAttributeGroupLevelData(MAP_TYPE mapType, ATTRIBUTE_GROUP group)
+    {
+        var rows = new List<AttributeLevelData?>();
+        if (group == ATTRIBUTE_GROUP.ALLIES)
+        {
+            foreach (var att in GetUnlockedDisplayAlliesList())
+                rows.Add(att == NONE ? null : GetFinalAttributeLevelData(mapType, att));
+            return rows;
+        }
+        if (!activeAttGroupList.TryGetValue(group, out var list)) return rows;
+        foreach (var att in list) rows.Add(GetFinalAttributeLevelData(mapType, att));
+        return rows;
+    }
+
+    public static TurretAttributeLockConfig? GetNextFactoryUnlockSet(ATTRIBUTE_GROUP group)
+    {
+        var progress = DataManager.userData.gameAttributes?.GetUnlockFactoryAttProgress(group) ?? 0;
+        return ConfigHelper.GetNextLockAttSet(group, progress + 1);
+    }
+
+    /// <summary>The price of the set on offer in the attribute's group; 0 when nothing is on offer.</summary>
+    public static int GetUnlockFactoryAttributePrice(TURRET_ATTRIBUTE att) =>
+        GetNextFactoryUnlockSet(GetAttributeGroup(att))?.unlockPrice ?? 0;
+
+    /// <summary>Opens the next set of the attribute's group; its attributes count from the next value computed.</summary>
+    public static void SetUnlockFactoryAttribute(TURRET_ATTRIBUTE att)
+    {
+        var group = GetAttributeGroup(att);
+        var ga = DataManager.userData.gameAttributes ??= new GameAttribute();
+        var key = EnumName.Of(group);
+        ga.attUnlockProgress ??= new Dictionary<string, int>();
+        ga.attUnlockProgress[key] = ga.GetUnlockFactoryAttProgress(group) + 1;
+        UpdateActiveListAtt(group);
+        DataManager.SaveLocalUserData(0, true);
+    }
+
+    /// <summary>A paid battle upgrade: one battle level more and every attribute observer told; nothing saved.</summary>
+    public static void UpdateAttributeByCoin(MAP_TYPE mapType, TURRET_ATTRIBUTE att)
+    {
+        CalculateFinalAttribute(mapType, att, out var isMax, true);
+        if (isMax) return;
+        DataManager.gamePlayData?.UpdateAttributeLevel(att);
+        if (GetAttributeGroup(att) == ATTRIBUTE_GROUP.RESOURCE) CalculateTurretResource(mapType);
+        NotifyAttributeChange(att);
+    }
+
+    /// <summary>A paid workshop upgrade: one level more, counted and saved; the next battle reads it.</summary>
+    public static void UpdateAttributeByGold(MAP_TYPE mapType, TURRET_ATTRIBUTE att)
+    {
+        CalculateFinalAttribute(mapType, att, out var isMax, true);
+        if (isMax) return;
+        GameUtil.PlaySound("UpgradeSuccess", 0f, 1f, false);
+        var user = DataManager.userData;
+        (user.gameAttributes ??= new GameAttribute()).UpdateAttributeLevel(att);
+        (user.gameStatistic ??= new GameStatistic()).totalUpgradeTime++;
+        switch (att)
+        {
+            case ATK:
+                Pending.UpdateDQDayQuest(QUEST.UPGRADE_ATK, 1);
+                break;
+            case HP:
+                Pending.UpdateDQDayQuest(QUEST.UPGRADE_HP, 1);
+                break;
+            case CRIT_CHANCE:
+                Pending.UpdateDQDayQuest(QUEST.UPGRADE_CRIT, 1);
+                break;
+        }
+        DataManager.SaveLocalUserData(0, true);
+    }
 }
+

@@ -13,21 +13,8 @@ public static partial class Pending
         UIDemo.ShowPage();
     };
 
-    // Workshop screen (bottom tab 0).
-    public static Action ShowFactoryScreen = static () => Note(nameof(ShowFactoryScreen), "workshop screen");
-
-    // Card screen (bottom tab 1 and the battle HUD's card button).
-    public static Action ShowCardScreen = static () => Note(nameof(ShowCardScreen), "card screen");
-
     // Store screen (bottom tab 4).
     public static Action ShowStoreScreen = static () => Note(nameof(ShowStoreScreen), "store screen");
-
-    // Card draw from the card screen's new-card button.
-    public static Action CardSpin = static () => Note(nameof(CardSpin), "card draws");
-
-    // Workshop: a permanent level bought with gold, and the next attribute set.
-    public static Action<TURRET_ATTRIBUTE> UpgradeAttributeByGold = static _ => Note(nameof(UpgradeAttributeByGold), "workshop upgrades");
-    public static Action<TURRET_ATTRIBUTE> UnlockFactoryAtt = static _ => Note(nameof(UnlockFactoryAtt), "workshop attribute sets");
 
     // Store packs bought.
     public static Action<string> BuyProduct = static _ => Note(nameof(BuyProduct), "store packs");
@@ -44,7 +31,6 @@ public static partial class Pending
 
     // Offers after a battle.
     public static Func<bool> IsShouldShowCardPack = static () => Note(nameof(IsShouldShowCardPack), "card-pack offer", false);
-    public static Action ShowCardOfferPopup = static () => Note(nameof(ShowCardOfferPopup), "card-pack offer");
     public static Func<bool> IsShouldShowOffer = static () => Note(nameof(IsShouldShowOffer), "starter offer", false);
     public static Action ShowStarterPopup = static () => Note(nameof(ShowStarterPopup), "starter offer");
 
@@ -64,11 +50,9 @@ public static partial class Pending
 
     // The post-load start's steps that belong to features not built yet.
     public static Action UpdateLW = static () => Note(nameof(UpdateLW), "lucky wheel");
-    public static Action CheckCardUnlock = static () => Note(nameof(CheckCardUnlock), "card collection");
     public static Func<bool> IsNeedBattleTut = static () => Note(nameof(IsNeedBattleTut), "tutorial battle", false);
     public static Action CheckDailyQuestState = static () => Note(nameof(CheckDailyQuestState), "daily quests");
     public static Action DailyGiftStartGameCheck = static () => Note(nameof(DailyGiftStartGameCheck), "daily gift");
-    public static Action CheckTranferCardEquipInfo = static () => Note(nameof(CheckTranferCardEquipInfo), "card equip sets");
     public static Action SyncUserPublicData = static () => Note(nameof(SyncUserPublicData), "leaderboard profile");
     public static Action ShowEventsPopup = static () => Note(nameof(ShowEventsPopup), "events popup");
     public static Action ShowSubPackPopup = static () => Note(nameof(ShowSubPackPopup), "pass offer");

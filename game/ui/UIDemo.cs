@@ -1,5 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using static LoneTurret.UI.UiBuilder;

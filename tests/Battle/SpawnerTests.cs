@@ -10,7 +10,7 @@ public class SpawnerTests
     /// <summary>A host with a small world: three waves of two turns, looping over the last two.</summary>
     private static GameHost SmallWorld(out EnemyWorldConfig world)
     {
-        var host = new GameHost(new GameHostOptions { Seed = 3, DataDir = Path.Combine(Path.GetTempPath(), "lt-tests-" + Guid.NewGuid().ToString("N")) });
+        var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = Path.Combine(Path.GetTempPath(), "lt-tests-" + Guid.NewGuid().ToString("N")) });
         host.Boot();
         world = new EnemyWorldConfig { startCoin = 10, loopWave = 2, listEnemyWave = new() };
         for (var w = 1; w <= 3; w++)

@@ -34,4 +34,32 @@ public class StoredDataTests
         if (expected == null) Assert.Throws<IOException>(() => DataFolder.DefaultFor(xdg, home));
         else Assert.Equal(expected, DataFolder.DefaultFor(xdg, home));
     }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("read-only file")]
+    public void TheDataFolderLockHoldsWhateverWasLeftInItsPlace(string leftover)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lt-lock-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, DataFolderLock.FILE_NAME);
+        try
+        {
+            if (leftover == "folder") File.WriteAllText(Path.Combine(Directory.CreateDirectory(path).FullName, "inside"), "kept");
+            else
+            {
+                File.WriteAllText(path, "");
+                File.SetAttributes(path, FileAttributes.ReadOnly);
+            }
+            using var first = DataFolderLock.Acquire(dir);
+            Assert.True(first.IsHeld);
+            // Without the lock a second game would write the same save.
+            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(dir));
+            if (leftover == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(Assert.Single(Directory.GetDirectories(dir, DataFolderLock.FILE_NAME + ".aside*")), "inside")));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -26,11 +26,11 @@ public sealed class FlowGame : IDisposable
         dir = folders.New();
         if (save != null)
         {
-            using var first = HostFolders.Boot(dir);
+            using var first = HostFolders.Boot(dir, privacyAccepted: false);
             save(DataManager.userData);
             DataManager.SaveLocalUserData(0, false);
         }
-        host = HostFolders.Boot(dir);
+        host = HostFolders.Boot(dir, privacyAccepted: false);
         Assert.True(GameHost.IsLoaded, "the game should reach its start page");
     }
 

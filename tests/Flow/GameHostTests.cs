@@ -19,13 +19,16 @@ public sealed class HostFolders : IDisposable
         return dir;
     }
 
-    public static GameHost Boot(string dir, string? link = null)
+    /// <summary>A started game; unless told otherwise the player has accepted the privacy terms, whose question would cover the screen.</summary>
+    public static GameHost Boot(string dir, string? link = null, bool privacyAccepted = true)
     {
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
-        var host = new GameHost(new GameHostOptions { Seed = 3, DataDir = dir, DeepLink = link });
+        var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, DeepLink = link });
         host.Boot();
+        // Before the question's delay is up, so it is never asked.
+        if (privacyAccepted) DataManager.userData.AcceptPrivacy = true;
         return host;
     }
 
@@ -143,7 +146,7 @@ public class GameHostTests : IDisposable
         Assert.False(Path.Exists(outside));
         try
         {
-            var e = Assert.Throws<DataFolderInUseException>(() => new GameHost(new GameHostOptions { DataDir = dir }));
+            var e = Assert.Throws<DataFolderInUseException>(() => new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, DataDir = dir }));
             Assert.Contains("already running", e.Message);
             Assert.True(first.FolderLock.IsHeld);
             // The refused host changed nothing of the running one.
@@ -153,7 +156,7 @@ public class GameHostTests : IDisposable
         {
             first.Dispose();
         }
-        using var next = new GameHost(new GameHostOptions { DataDir = dir });
+        using var next = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, DataDir = dir });
         Assert.True(next.FolderLock.IsHeld);
     }
 
@@ -182,6 +185,23 @@ public class GameHostTests : IDisposable
         host.Step();
         Assert.False(alert.IsShow);
         Assert.Equal(2, log.Count("Save not written"));
+    }
+
+    [Fact]
+    public void ASaveThatFailsWhileTheConsentFormIsUpIsToldOnceThePlayerAnswersIt()
+    {
+        var dir = folders.New();
+        // Every write of the save fails from the first one, made as the start page opens.
+        Directory.CreateDirectory(Path.Combine(dir, "userDataNew.dat.tmp"));
+        using var s = new LoneTurret.Tests.Services.ServiceHost(dir, a => a.consentRequired = true);
+        Assert.True(s.StepUntil(() => s.host.Find("AdConsent") != null));
+        // The player reads the form for longer than the notice would stay.
+        s.StepSeconds(SaveFailureNotice.SECONDS + 2f);
+        s.Click("AdConsent/Panel/ConsentBt");
+        s.StepSeconds(1f);
+        var alert = AlertMessagePopup.Instance!;
+        Assert.True(alert.IsShow);
+        Assert.StartsWith(SaveFailureNotice.TEXT, alert.msgTx!.text);
     }
 
     [Fact]

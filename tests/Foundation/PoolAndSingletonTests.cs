@@ -112,4 +112,34 @@ public class PoolAndSingletonTests
         Assert.Same(holder, a.parent);
         Assert.Same(holder, b.parent);
     }
+
+    [Fact]
+    public void ReturningEverythingAGrownPoolMadeAllocatesNothing()
+    {
+        using var scene = new Scene();
+        var fx = new Template("Test/Fx", () => new SceneObject("fx"));
+        long ReturnAll(int count)
+        {
+            var pool = NewPool(new SceneObject("holder"));
+            var plain = new ObjectPool();
+            plain.InitPool(fx, new SceneObject("fx holder"));
+            var taken = new List<Pooled>();
+            var takenPlain = new List<SceneObject>();
+            for (var i = 0; i < count; i++)
+            {
+                taken.Add(pool.GetObject()!);
+                takenPlain.Add(plain.GetObject()!);
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < count; i++)
+            {
+                pool.BackToPool(taken[i]);
+                plain.BackToPool(takenPlain[i]);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        ReturnAll(3);
+        // A battle's pools come back at their largest: the stack, the free set and the holder made room as they grew.
+        Assert.Equal(0, ReturnAll(40));
+    }
 }

@@ -10,7 +10,10 @@ namespace LoneTurret.Tests.Services;
 public class ShippedTextTests
 {
     // Texts that really are the same in several languages.
-    private static readonly HashSet<string> sameAsEnglish = new(StringComparer.Ordinal) { "OK_TX", "SPEED_TX" };
+    private static readonly HashSet<string> sameAsEnglish = new(StringComparer.Ordinal)
+    {
+        "OK_TX", "SPEED_TX", "CARD_ITEM_QUANTITY", "CARD_ITEM_QUANTITY_ENOUGH", "CARD_TYPE", "CARD_RARE",
+    };
 
     private static readonly Regex placeholder = new(@"\{\d+\}|<color=#[0-9A-Fa-f]+>|</color>", RegexOptions.Compiled);
 
@@ -94,6 +97,15 @@ public class ShippedTextTests
             foreach (Match m in Regex.Matches(src, @"EffectText\(BULLET_EFFECT\.(\w+)\)")) yield return "MAP_FX_" + m.Groups[1].Value;
         }
         foreach (var tab in UITemplates.TabNames) yield return "BOTTOM_TAB_" + tab;
+        // Cards: names, descriptions and rarities are looked up by prefix.
+        foreach (var card in GamePlayUtil.allCardList)
+        {
+            yield return "CARD_NAME_" + EnumName.Of(card);
+            yield return "CARD_DES_" + EnumName.Of(card);
+        }
+        foreach (var rarity in new[] { CARD_TYPE.COMMON, CARD_TYPE.RARE, CARD_TYPE.LEGEND, CARD_TYPE.IMMORTAL }) yield return "CARD_" + EnumName.Of(rarity);
+        foreach (var key in new[] { "CARD_ITEM_QUANTITY", "CARD_ITEM_QUANTITY_ENOUGH", "ALERT_CARD_FULL_ALL", "ALERT_CARD_FULL_UNLOCK", "EQUIP", "UN_EQUIP", "CARD_TYPE", "CARD_TYPE_ANI", "WATCH_VIDEO", "FREE" })
+            yield return key;
         foreach (var folder in new[] { "Configs", "ConfigsTest" })
         {
             var common = JsonRecords.Read<CommonConfig>(Resources.LoadText(folder + "/CommonConfig")!);

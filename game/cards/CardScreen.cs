@@ -1,0 +1,188 @@
+using System.Globalization;
+using LoneTurret.Engine;
+using LoneTurret.Flow;
+using LoneTurret.Foundation;
+using LoneTurret.Services;
+using LoneTurret.UI;
+
+namespace LoneTurret.Cards;
+
+/// <summary>
+/// The player's cards: the equip strip with the slots for gems and the card pack, the owned cards by
+/// rarity, the three equip sets and the button to the gacha. Redrawn on every save.
+/// </summary>
+public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObserver
+{
+    public SimpleList? equipedList;
+    public Template? cardSlotItemPrf;
+    public SimpleList? inventoryList;
+    public Template? cardItemPrf;
+    public SceneObject? verticalLayout;
+    public ScrollRect? scrollView;
+    public Button? newCardBt;
+    public SceneObject? unlockNotify;
+    public Text? guideTx;
+    public SceneObject? gemGuideIcon;
+    public SceneObject? setGroup;
+    public Button? set1Bt, set2Bt, set3Bt;
+    public Text? set1Tx, set2Tx, set3Tx;
+    public Image? set1Icon, set2Icon, set3Icon;
+    public bool isPlayUnlockAni;
+    public int justUnlockIndex = -1;
+    public int moveFxId = -1;
+    /// <summary>Where the moving copy of the pack tile flies: beside the strip, at its scale, out of its layout.</summary>
+    public SceneObject? moveFxParent;
+
+    public override void Init()
+    {
+        base.Init();
+        set1Bt?.onClick.AddListener(OnSet1Click);
+        set2Bt?.onClick.AddListener(OnSet2Click);
+        set3Bt?.onClick.AddListener(OnSet3Click);
+        newCardBt?.onClick.AddListener(OnNewCardClick);
+        DataManager.AddUserDataChangeListener(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        DataManager.RemoveUserDataChangeListener(this);
+        base.OnDestroy();
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        SetData();
+    }
+
+    public void OnUserDataChange()
+    {
+        if (IsShow) SetData();
+    }
+
+    public void SetData()
+    {
+        var panel = TouchFeedBackPanel.Instance;
+        if (isPlayUnlockAni && panel != null)
+        {
+            var pack = GetIAPItem();
+            var parent = moveFxParent ?? sceneObject;
+            if (pack != null) moveFxId = panel.RegisteMoveFx(pack.sceneObject, parent);
+        }
+        inventoryList?.SetData(GamePlayUtil.GetListOwnedCardItemData(true), cardItemPrf);
+        equipedList?.SetData(GamePlayUtil.GetListSlotItemData(), cardSlotItemPrf);
+        if (guideTx != null) guideTx.text = Localization.GetString("CARD_GUIDE");
+        UiSystem.Current.LayoutPass();
+        closeBt?.sceneObject.SetActive(GameController.Instance != null && GameController.Instance.IsInBattle());
+        SetShowSet3(GamePlayUtil.IsHaveCardPack());
+        UpdateSetIcon();
+        if (isPlayUnlockAni && moveFxId >= 0 && panel != null)
+        {
+            var newPack = GetIAPItem();
+            if (newPack != null)
+            {
+                var id = moveFxId;
+                panel.ShowMoveFx(id, newPack.transform.position, 0.5f, 1.5f, () =>
+                {
+                    newPack.SetAlpha(1f);
+                    isPlayUnlockAni = false;
+                });
+            }
+            moveFxId = -1;
+        }
+        unlockNotify?.SetActive(GamePlayUtil.IsEnougtPointToUnlockMoreCards());
+        var set = Localization.GetString("GAMEPLAY_SET");
+        if (set1Tx != null) set1Tx.text = string.Format(CultureInfo.InvariantCulture, set, 1);
+        if (set2Tx != null) set2Tx.text = string.Format(CultureInfo.InvariantCulture, set, 2);
+        if (set3Tx != null) set3Tx.text = string.Format(CultureInfo.InvariantCulture, set, 3);
+        if (TutorialPanel.Instance != null && TutorialPanel.Instance.IsInTut(TUTORIAL.CARD) && guideTx != null)
+            guideTx.text = Localization.GetString("CARD_GUIDE_TUT");
+    }
+
+    public void SetTopInfoWhenDoneTut()
+    {
+        if (guideTx != null) guideTx.text = Localization.GetString("CARD_GUIDE");
+    }
+
+    public override void OnShowAniComplete()
+    {
+        var tut = TutorialPanel.Instance;
+        if (tut != null && tut.IsInTut(TUTORIAL.CARD))
+        {
+            if (tut.curStep == 1) tut.NextStep(TUTORIAL.CARD, newCardBt?.sceneObject, false);
+            else if (tut.curStep == 8) tut.NextStep(TUTORIAL.CARD, closeBt?.sceneObject, false);
+        }
+        SetNewCardBtEnable(true);
+    }
+
+    public void SetNewCardBtEnable(bool isEnable)
+    {
+        if (newCardBt != null) newCardBt.interactable = isEnable;
+    }
+
+    /// <summary>The first strip tile that is the card pack's slot.</summary>
+    public CardSlotItem? GetIAPItem()
+    {
+        if (equipedList == null) return null;
+        foreach (var row in equipedList.GetItemCtrl())
+            if (row.sceneObject.activeSelf && row is CardSlotItem slot && slot.data is { isIAP: true }) return slot;
+        return null;
+    }
+
+    public void SetShowSet3(bool isShow)
+    {
+        if (setGroup != null) setGroup.transform.localScale = new System.Numerics.Vector3(isShow ? 0.8f : 1f, isShow ? 0.8f : 1f, 1f);
+        set3Bt?.sceneObject.SetActive(isShow);
+    }
+
+    public void UpdateSetIcon()
+    {
+        var current = DataManager.userData.gameAttributes?.cardEqipInfo?.currentSet ?? 0;
+        if (set1Icon != null) set1Icon.spriteName = current == 0 ? "SetSetlect" : "SetUnSelect";
+        if (set2Icon != null) set2Icon.spriteName = current == 1 ? "SetSetlect" : "SetUnSelect";
+        if (set3Icon != null) set3Icon.spriteName = current == 2 ? "SetSetlect" : "SetUnSelect";
+    }
+
+    public void OnSet1Click() => LoadSet(0);
+
+    public void OnSet2Click() => LoadSet(1);
+
+    public void OnSet3Click() => LoadSet(2);
+
+    private void LoadSet(int set)
+    {
+        if (TutorialPanel.Instance != null && TutorialPanel.Instance.IsInTut(TUTORIAL.CARD)) return;
+        if ((DataManager.userData.gameAttributes?.cardEqipInfo?.currentSet ?? 0) == set) return;
+        GamePlayUtil.LoadCardSet(set);
+        UpdateSetIcon();
+    }
+
+    public void OnNewCardClick()
+    {
+        var tut = TutorialPanel.Instance;
+        if (tut != null && tut.IsInTut(TUTORIAL.CARD))
+        {
+            if (tut.curStep != 2) return;
+            tut.DoneStep(TUTORIAL.CARD);
+        }
+        else if (UIServices.IsInTut()) return;
+        SetNewCardBtEnable(false);
+        UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.CARD_SPIN));
+    }
+
+    /// <summary>Back to the paused battle; outside a battle there is no close button.</summary>
+    public override void OnCloseBtClick()
+    {
+        if (closeBt == null || !closeBt.sceneObject.activeInHierarchy) return;
+        var tut = TutorialPanel.Instance;
+        if (tut != null && tut.isInTut)
+        {
+            if (!tut.IsInTut(TUTORIAL.CARD) || tut.curStep != 9) return;
+            tut.FinishTut(TUTORIAL.CARD);
+            SetTopInfoWhenDoneTut();
+        }
+        GameUtil.SetPauseGame(false);
+        Hide();
+        GamePlayScreen.Instance?.ShowFromOtherScreen();
+    }
+}
