@@ -28,7 +28,10 @@ public static class ArmedSaveScenario
         var user = DataManager.userData;
         var tut = user.tutData ??= new TutData();
         foreach (var t in Enum.GetValues<TUTORIAL>()) tut.DoneTut(t);
-        // A player well into the game: the cards and the lab are open.
+        // A player well into the game: the cards and the lab are open, and world 4, whose enemies carry every skill, is theirs.
+        user.SetBestWave(40);
+        user.UnlockWorld = 4;
+        user.CurWorld = 4;
         user.SetBestWave(40);
         ArmedPlayer.Arm();
         var deco = user.gameAttributes!.turretDecoInfo ??= new TurretDecoInfo();
