@@ -2,6 +2,7 @@ using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
+using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
 
@@ -24,53 +25,25 @@ public class RevivalPopup : Pending.BattlePopup<RevivalPopup>
     }
 }
 
-/// <summary>The battle's results.</summary>
+/// <summary>
+/// The battle's results. Until the results popup is built, a short notice stands for it and the battle
+/// then goes home (or replays) as the popup's accept would.
+/// </summary>
 public class GameOverPopup : Pending.BattlePopup<GameOverPopup>
 {
-}
+    public const float STAND_IN_TIME = 1.5f;
+    public const string NOTICE = "GAME_OVER_TX";
 
-/// <summary>Tells of a newly unlocked world and pauses the game.</summary>
-public class NewWorldPopup : Pending.BattlePopup<NewWorldPopup>
-{
     public override void Show()
     {
         base.Show();
-        GameUtil.SetPauseGame(true);
-    }
-}
-
-/// <summary>The boss video offer over the battle: counts down ten real seconds, then counts as skipped.</summary>
-public class BossRVIcon : Behaviour
-{
-    public Action? onReward;
-    public Action? onSkip;
-    public bool isShowing;
-    public float remain;
-
-    public void Show(Action reward, Action skip)
-    {
-        onReward = reward;
-        onSkip = skip;
-        isShowing = true;
-        remain = 10f;
-    }
-
-    public void Watched() => Close(onReward);
-
-    public void Skip() => Close(onSkip);
-
-    private void Close(Action? answer)
-    {
-        if (!isShowing) return;
-        isShowing = false;
-        sceneObject.SetActive(false);
-        answer?.Invoke();
-    }
-
-    protected override void Update()
-    {
-        if (!isShowing) return;
-        remain -= GameTime.unscaledDeltaTime;
-        if (remain <= 0f) Skip();
+        AlertMessagePopup.Instance?.ShowByKey(NOTICE, STAND_IN_TIME, null);
+        var shown = showCount;
+        CoroutineUtil.Ensure().ExecuteDelay(STAND_IN_TIME, () =>
+        {
+            // Gone already (a new battle hid it): nothing to accept.
+            if (!IsAlive || !IsShow || showCount != shown) return;
+            GameController.Instance?.BackToHome();
+        }, true);
     }
 }

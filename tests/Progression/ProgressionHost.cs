@@ -34,6 +34,8 @@ public sealed class ProgressionHost : IDisposable
         PlayfabManager.ServiceFactory = () => backend = new LocalBackendService { serverTimeOffset = ahead };
         host = new GameHost(new GameHostOptions { Seed = 3, DataDir = dir, Clock = clock });
         host.Boot();
+        // The privacy question of a new player would cover the screen.
+        DataManager.userData.AcceptPrivacy = true;
         host.StepSeconds(settle);
         return this;
     }

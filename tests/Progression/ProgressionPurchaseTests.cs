@@ -76,7 +76,12 @@ public class ProgressionPurchaseTests : IDisposable
     [Fact]
     public void TheLabLessonStartsInBattleAndTakesOnlyTheStartCoinResearch()
     {
-        Begin(0, s => s.tutData!.tutStatus!.Remove("LAB"));
+        // The lab still locked at the start: a start with the lab open would count its lesson as done.
+        Begin(0, s =>
+        {
+            s.tutData!.tutStatus!.Remove("LAB");
+            s.SetBestWave(1, SourceConfigManager.gameConfig.LabConfig!.waveUnlock - 1);
+        });
         var tut = Panel();
         game.Host.StartMainBattle(1);
         game.Step(0.5f);
