@@ -1,4 +1,5 @@
 using System.Globalization;
+using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
@@ -11,8 +12,9 @@ public static partial class Program
 }
 
 /// <summary>
-/// A main battle at its densest looping wave, the turret held alive, the waves coming back to back
-/// until the field holds its target count of units; the turret shoots, units fight and die.
+/// A main battle at its densest looping wave, the turret held alive with every weapon, ally and weapon
+/// card, its enemies carrying every skill, the waves coming back to back until the field holds its target
+/// count of units; everything shoots, units fight and die.
 /// </summary>
 public static class BattleBench
 {
@@ -22,15 +24,24 @@ public static class BattleBench
     {
         var a = BenchArgs.Parse(args, 20000, TARGET_UNITS);
         using var host = LoopingBattle.NewHost("lt-bench-battle");
-        var bench = LoopingBattle.Start(host, a.units);
+        var bench = LoopingBattle.Start(host, a.units, ArmedPlayer.Arm);
         // Warm up until the field is full; the measuring then waits for the pools to stop growing.
-        for (var i = 0; i < 60 * 600 && !bench.IsFull; i++) host.Engine.Step(GameHost.FRAME);
-        var result = Measure.Frames(host.Engine, 5000, a.frames);
+        bench.Fill(host);
+        var hitsBefore = new long[WeaponHits.counts.Length];
+        var result = Measure.Frames(host.Engine, 5000, a.frames, onMeasureStart: () => Array.Copy(WeaponHits.counts, hitsBefore, hitsBefore.Length));
         Measure.Print(result);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("units_on_field: " + bench.UnitsOnField.ToString(c));
         Console.WriteLine("kills: " + (DataManager.gamePlayData?.enemyKill ?? 0).ToString(c));
         Console.WriteLine("wave_reached: " + bench.map!.enemySpawner!.currentWave.ToString(c));
-        return bench.map.isOnGoing ? 0 : 1;
+        // Each weapon's hits within the measured frames: a weapon that hits nothing is not measured.
+        var allHit = true;
+        foreach (var kind in Enum.GetValues<WEAPON_KIND>())
+        {
+            var hits = WeaponHits.Of(kind) - hitsBefore[(int)kind];
+            allHit &= hits > 0;
+            Console.WriteLine("hits_" + EnumName.Of(kind).ToLowerInvariant() + ": " + hits.ToString(c));
+        }
+        return bench.map.isOnGoing && allHit ? 0 : 1;
     }
 }

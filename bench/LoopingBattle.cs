@@ -6,11 +6,13 @@ namespace LoneTurret.Bench;
 /// <summary>A headless host booted as the window boots it, then the measured battle the window's benchmark also runs.</summary>
 public static class LoopingBattle
 {
-    public static BenchBattle Start(GameHost host, int targetUnits)
+    /// <summary>Boots, lets <paramref name="prepare"/> shape the save and the configuration, and enters the battle.</summary>
+    public static BenchBattle Start(GameHost host, int targetUnits, Action? prepare = null)
     {
         Log.ConsoleLevel = LogLevel.Warning;
         Platform.Audio = new SilentAudio();
         host.Boot();
+        prepare?.Invoke();
         return BenchBattle.Start(host, targetUnits);
     }
 

@@ -14,17 +14,10 @@ public static class Measure
     /// Warms up for at least <paramref name="warmup"/> frames and until no template has been built for that many
     /// frames (a pool growing is warm-up, not a frame's cost), then times <paramref name="frames"/> frames one by one.
     /// </summary>
-    public static Result Frames(GameEngine engine, int warmup, int frames, Action? perFrame = null, float dt = 1f / 60f)
+    public static Result Frames(GameEngine engine, int warmup, int frames, Action? perFrame = null, Action? onMeasureStart = null)
     {
-        var stableFor = 0;
-        var lastBuilds = engine.BuildCount;
-        for (var i = 0; i < warmup * 20 && stableFor < warmup; i++)
-        {
-            engine.Step(dt);
-            perFrame?.Invoke();
-            stableFor = engine.BuildCount == lastBuilds ? stableFor + 1 : 0;
-            lastBuilds = engine.BuildCount;
-        }
+        BenchBattle.StepUntilQuiet(engine, warmup, perFrame);
+        onMeasureStart?.Invoke();
         var times = new FrameTimes(frames);
         var bytes = new FrameAllocations(engine);
         GC.Collect();
@@ -36,7 +29,7 @@ public static class Measure
         {
             var at = Stopwatch.GetTimestamp();
             bytes.BeginFrame();
-            engine.Step(dt);
+            engine.Step(GameHost.FRAME);
             perFrame?.Invoke();
             var steady = bytes.EndFrame();
             times.AddSince(at);

@@ -10,6 +10,7 @@ public static partial class Program
     public static int Main(string[] args)
     {
         Register(scenarios);
+        RegisterArmedSave(scenarios);
         if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var run))
         {
             Console.Error.WriteLine("usage: bench <" + string.Join("|", scenarios.Keys) + "> [frames] [--units N]");
@@ -32,4 +33,7 @@ public static partial class Program
 
     /// <summary>scenarios that other parts of the game add.</summary>
     static partial void Register(Dictionary<string, Func<string[], int>> scenarios);
+
+    /// <summary>The save the window's screenshots of the weapons start from.</summary>
+    static partial void RegisterArmedSave(Dictionary<string, Func<string[], int>> scenarios);
 }

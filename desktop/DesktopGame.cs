@@ -24,11 +24,11 @@ public sealed partial class DesktopGame : Game
     private ArtBook? book;
     private SpriteAtlas? atlas;
     private WorldRenderer? world;
-    private RenderTarget2D? frame;
     private DesktopAudio? audio;
     private int frames;
     private bool escapeWasDown;
     private int lastWheel;
+    private readonly FrameStats? stats;
     public int ExitCode { get; private set; }
 
     /// <summary>A window over a host that is made but not yet booted: the window boots it once it has a device.</summary>
@@ -40,10 +40,12 @@ public sealed partial class DesktopGame : Game
         {
             PreferredBackBufferWidth = WIDTH,
             PreferredBackBufferHeight = HEIGHT,
-            SynchronizeWithVerticalRetrace = options.Frames == null,
+            SynchronizeWithVerticalRetrace = options.Frames == null && !options.Uncapped,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = true;
+        // Uncapped, every frame still steps the game by one 60 Hz frame: only the wait between frames goes.
+        IsFixedTimeStep = !options.Uncapped;
+        if (options.Stats) stats = new FrameStats(host.Engine);
         TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -63,11 +65,15 @@ public sealed partial class DesktopGame : Game
         audio.Preload();
         Platform.Audio = audio;
         LoneTurret.Services.Notifications.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
-        // A player at a desktop is asked for advert consent, wherever they are.
-        LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = true;
+        // A player at a desktop is asked for advert consent, wherever they are; the battle benchmark runs the headless scene.
+        LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = options.BenchBattle == null;
         SyncScreen();
         // The splash shows while the start-up runs over the first frames.
         host.Boot(waitForLoad: false);
+        // The game decides what focus and closing mean; the window only reports them.
+        Activated += (_, _) => host.SetFocus(true);
+        Deactivated += (_, _) => host.SetFocus(false);
+        Exiting += (_, _) => host.Quit();
         Window.TextInput += (_, e) => LoneTurret.Engine.Input.FeedText(e.Character.ToString());
         book = new ArtBook();
         atlas = new SpriteAtlas(GraphicsDevice, book);
@@ -78,6 +84,7 @@ public sealed partial class DesktopGame : Game
         world = new WorldRenderer(atlas);
         LoadExtras();
         LoadBattleDrawing();
+        if (options.BenchBattle is int units) StartBenchBattle(units);
     }
 
     /// <summary>The back buffer is the screen; a desktop window has no notch, so the safe area is all of it.</summary>
@@ -99,6 +106,7 @@ public sealed partial class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        stats?.BeginUpdate();
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
         var escape = keys.IsKeyDown(Keys.Escape);
@@ -111,6 +119,7 @@ public sealed partial class DesktopGame : Game
         host.Step();
         if (Platform.Quit) Exit();
         base.Update(gameTime);
+        stats?.EndUpdate();
     }
 
     private static System.Numerics.Vector2 ToCanvas(Point p) => new(p.X, p.Y);
@@ -118,26 +127,19 @@ public sealed partial class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (batch == null || world == null) return;
+        stats?.BeginDraw();
         var pp = GraphicsDevice.PresentationParameters;
         var w = pp.BackBufferWidth;
         var h = pp.BackBufferHeight;
-        if (frame == null || frame.Width != w || frame.Height != h)
-        {
-            frame?.Dispose();
-            frame = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        }
-        GraphicsDevice.SetRenderTarget(frame);
+        // Straight into the back buffer: a frame drawn elsewhere and copied costs a whole screen's fill on software GL.
         var camera = host.Engine.Render.MainCamera;
         var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
         GraphicsDevice.Clear(new XColor(bg.r, bg.g, bg.b));
         var viewport = new Rectangle(0, 0, w, h);
         world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport);
         DrawExtras(batch, viewport);
-        GraphicsDevice.SetRenderTarget(null);
-        batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque);
-        batch.Draw(frame, Vector2.Zero, XColor.White);
-        batch.End();
         base.Draw(gameTime);
+        stats?.EndDraw();
         frames++;
         if (options.Frames != null && frames >= options.Frames.Value)
         {
@@ -146,15 +148,28 @@ public sealed partial class DesktopGame : Game
         }
     }
 
+    /// <summary>The frame statistics of --stats, printed when the window has closed.</summary>
+    public void PrintStats(TextWriter to)
+    {
+        stats?.Print(to);
+        PrintBenchBattle(to);
+    }
+
+    /// <summary>Saves the back buffer as drawn so far this frame, opaque as the screen shows it.</summary>
     private void SaveScreenshot(string path)
     {
-        if (frame == null) return;
         try
         {
+            var pp = GraphicsDevice.PresentationParameters;
+            var pixels = new XColor[pp.BackBufferWidth * pp.BackBufferHeight];
+            GraphicsDevice.GetBackBufferData(pixels);
+            for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+            using var picture = new Texture2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color);
+            picture.SetData(pixels);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
             using var stream = File.Create(path);
-            frame.SaveAsPng(stream, frame.Width, frame.Height);
+            picture.SaveAsPng(stream, picture.Width, picture.Height);
             Log.Info("Screenshot saved: " + path);
         }
         catch (Exception e)
@@ -167,17 +182,28 @@ public sealed partial class DesktopGame : Game
     protected override void UnloadContent()
     {
         atlas?.Dispose();
-        frame?.Dispose();
         audio?.Dispose();
         base.UnloadContent();
     }
 }
 
-/// <summary>The GL renderer string, for the start-up log.</summary>
+/// <summary>The GL renderer string, for the start-up log; waiting for the GPU, for the frame statistics.</summary>
 internal static class GlInfo
 {
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
     private static extern IntPtr GetString(uint name);
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    public static void Finish()
+    {
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     public static string Renderer()
     {

@@ -12,6 +12,12 @@ public sealed class DesktopOptions
     public string? Link { get; set; }
     /// <summary>The backend store file; two windows given one store are two devices of one backend.</summary>
     public string? BackendStore { get; set; }
+    /// <summary>Print the frame statistics at exit.</summary>
+    public bool Stats { get; set; }
+    /// <summary>Draw as fast as the machine can instead of at 60 Hz.</summary>
+    public bool Uncapped { get; set; }
+    /// <summary>Start straight into the measured battle held at this many units.</summary>
+    public int? BenchBattle { get; set; }
     /// <summary>Seconds the local backend takes to answer, to watch the start-up's splash.</summary>
     public float BackendDelay { get; set; }
 
@@ -44,6 +50,9 @@ public sealed class DesktopOptions
                         o.BackendStore = Path.GetFullPath(store);
                         break;
                     case "--backend-delay": o.BackendDelay = Seconds("--backend-delay", Next()); break;
+                    case "--stats": o.Stats = true; break;
+                    case "--uncapped": o.Uncapped = true; break;
+                    case "--bench-battle": o.BenchBattle = Whole("--bench-battle", Next(), 1); break;
                     case "-h":
                     case "--help":
                         error = Usage;

@@ -52,6 +52,7 @@ public static class Program
             AudioSetup.PrepareBeforeMonoGame();
             using var window = new DesktopGame(options, host);
             window.Run();
+            if (options.Stats) window.PrintStats(Console.Out);
             return window.ExitCode;
         }
         catch (ConfigAssetException e)

@@ -6,6 +6,7 @@ public sealed partial class ArtBook
 {
     partial void AddBattleArt()
     {
+        AddWeaponArt();
         Add("Bullet", (c, w, h, _) => PaintShot(c, w, h, new SKColor(0xff, 0xe0, 0x6a), new SKColor(0xff, 0x8a, 0x1c)));
         Add("BulletCardATK", (c, w, h, _) => PaintShot(c, w, h, new SKColor(0xff, 0x9a, 0xf0), new SKColor(0xc0, 0x2c, 0xd8)));
         Add("EnemyBullet", (c, w, h, _) =>

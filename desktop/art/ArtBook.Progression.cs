@@ -27,6 +27,8 @@ public sealed partial class ArtBook
             AddExact(id, (c, w, h, _) => BoostCard(c, w, h, id));
             AddExact(id + "_ICON", (c, w, h, _) => BoostCard(c, w, h, id));
         }
+        // The battle map draws the same decorations beside the turret.
+        Add("MapDeco_", (c, w, h, n) => Decoration(c, w, h, n["MapDeco_".Length..]));
         foreach (var deco in new[] { "DECO_FLAG", "DECO_ANTENNA", "DECO_SHIELD", "DECO_CROWN", "DECO_WINGS" })
         {
             var id = deco;

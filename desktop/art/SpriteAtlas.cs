@@ -5,12 +5,13 @@ using SkiaSharp;
 namespace LoneTurret.Desktop.Art;
 
 /// <summary>
-/// Every sprite painted once into a few large textures: on software GL a texture switch costs more
-/// than the sprites themselves, so the world and the interface share pages.
+/// Every sprite painted once into large textures: on software GL a texture switch costs more than the
+/// sprites themselves, so the world and the interface share a page, and one page holds all of today's art
+/// (a unit and its shadow on two pages broke the batch twice per unit).
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    public const int PAGE = 2048;
+    public const int PAGE = 4096;
     private const int PAD = 2;
 
     public readonly record struct Entry(Texture2D texture, Rectangle source);

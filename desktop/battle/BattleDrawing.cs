@@ -18,8 +18,16 @@ public sealed class BattleDrawing
 {
     private readonly SpriteAtlas atlas;
     private readonly GameEngine engine;
-    private SkeletonModel[] order = new SkeletonModel[256];
-    private readonly HeightComparer comparer = new();
+    private Sorted[] order = new Sorted[256];
+    // One delegate for the run: a sort given an IComparer makes a new one on every call.
+    private static readonly Comparison<Sorted> nearerLast = static (x, y) => y.position.Y.CompareTo(x.position.Y);
+
+    /// <summary>A model with its position, read once per frame for the sort and the drawing.</summary>
+    private struct Sorted
+    {
+        public SkeletonModel model;
+        public System.Numerics.Vector3 position;
+    }
 
     public BattleDrawing(SpriteAtlas atlas, GameEngine engine)
     {
@@ -27,29 +35,33 @@ public sealed class BattleDrawing
         this.engine = engine;
     }
 
-    public void Draw(SpriteBatch batch, WorldView view)
+    /// <summary>The units walk on their sorting layer: above the ground, its marks and the mines, below the turret and the shots.</summary>
+    public void DrawLayer(SpriteBatch batch, WorldView view, int layer)
     {
-        DrawModels(batch, view);
-        DrawTexts(batch, view);
+        if (layer == UNIT_LAYER) DrawModels(batch, view);
     }
+
+    public const int UNIT_LAYER = 2;
+
+    public void Draw(SpriteBatch batch, WorldView view) => DrawTexts(batch, view);
 
     private void DrawModels(SpriteBatch batch, WorldView view)
     {
         var models = SkeletonModel.Active(engine);
         var count = models.Count;
-        if (order.Length < count) order = new SkeletonModel[Math.Max(count, order.Length * 2)];
-        for (var i = 0; i < count; i++) order[i] = models[i];
-        Array.Sort(order, 0, count, comparer);
-        for (var i = 0; i < count; i++) DrawModel(batch, view, order[i]);
+        if (order.Length < count) order = new Sorted[Math.Max(count, order.Length * 2)];
+        for (var i = 0; i < count; i++) order[i] = new Sorted { model = models[i], position = models[i].transform.position };
+        // Lower on the screen is nearer: it draws later.
+        order.AsSpan(0, count).Sort(nearerLast);
+        for (var i = 0; i < count; i++) DrawModel(batch, view, order[i].model, order[i].position);
         Array.Clear(order, 0, count);
     }
 
-    private void DrawModel(SpriteBatch batch, WorldView view, SkeletonModel m)
+    private void DrawModel(SpriteBatch batch, WorldView view, SkeletonModel m, System.Numerics.Vector3 p)
     {
         if (!m.visible || m.alpha <= 0f || m.skin.Length == 0 || !m.isActiveAndEnabled) return;
         var px = m.size >= 3f ? 160 : 96;
         var entry = atlas.Get(m.skin, px, px);
-        var p = m.transform.position;
         var flip = m.transform.lossyScale.X < 0f;
         var t = m.NormalizedTime;
         var name = m.AnimationName;
@@ -57,6 +69,7 @@ public sealed class BattleDrawing
         switch (name)
         {
             case "move":
+            case "move_gold":
                 dy = MathF.Abs(MathF.Sin(t * MathF.PI * 2f)) * 0.12f * m.size;
                 sy = 1f + 0.06f * MathF.Sin(t * MathF.PI * 4f);
                 sx = 2f - sy;
@@ -70,6 +83,11 @@ public sealed class BattleDrawing
                 break;
             case "idle_1":
                 sy = 1f + 0.04f * MathF.Sin(t * MathF.PI * 2f);
+                break;
+            case "idle_2":
+                // A crouch and a hop as the gift is tossed up and caught.
+                sy = 1f - 0.1f * MathF.Max(0f, MathF.Sin(t * MathF.PI * 4f));
+                sx = 2f - sy;
                 break;
             case "dead":
                 sx = sy = 1f - t;
@@ -86,6 +104,22 @@ public sealed class BattleDrawing
         batch.Draw(shadow.texture, view.ToScreen(p.X, p.Y - m.size * 0.42f), shadow.source, WorldRenderer.ToXna(new Engine.Color(1f, 1f, 1f, m.alpha)), 0f,
             new Vector2(shadow.source.Width / 2f, shadow.source.Height / 2f), shadowScale, SpriteEffects.None, 0f);
         batch.Draw(entry.texture, screen, entry.source, WorldRenderer.ToXna(colour), rot, origin, scale, flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
+        if (m.skin == GIFT_SKIN && name != "move") DrawGiftBox(batch, view, m, p, dx, t, name, colour);
+    }
+
+    private const string GIFT_SKIN = "GiftCarrier";
+
+    /// <summary>The gift on the carrier's head; tossed up and caught while it rests.</summary>
+    private void DrawGiftBox(SpriteBatch batch, WorldView view, SkeletonModel m, System.Numerics.Vector3 p, float dx, float t, string anim, Engine.Color colour)
+    {
+        var box = atlas.Get("GiftBox", 64, 64);
+        var lift = anim == "idle_2" ? MathF.Abs(MathF.Sin(t * MathF.PI * 2f)) * 0.9f * m.size : 0f;
+        var bob = anim == "move_gold" ? MathF.Abs(MathF.Sin(t * MathF.PI * 2f)) * 0.1f * m.size : 0f;
+        var at = view.ToScreen(p.X + dx, p.Y + m.size * 0.42f + lift + bob);
+        var px = m.size * 0.55f * view.pixelsPerUnit;
+        var spin = anim == "idle_2" ? MathF.Sin(t * MathF.PI * 2f) * 0.5f : 0f;
+        batch.Draw(box.texture, at, box.source, WorldRenderer.ToXna(colour), spin, new Vector2(box.source.Width / 2f, box.source.Height / 2f),
+            new Vector2(px / box.source.Width, px / box.source.Height), SpriteEffects.None, 0f);
     }
 
     /// <summary>The added tint as a multiply: blue-grey when slowed, a hot white-red when flashing.</summary>
@@ -110,20 +144,37 @@ public sealed class BattleDrawing
             var font = fonts.GetFont(px);
             var p = tm.transform.position;
             var s = view.ToScreen(p.X, p.Y);
-            var size = font.MeasureString(tm.text);
+            var (text, tag) = Plain(tm.text);
+            var colour = tag is { } c ? c.WithAlpha(tm.color.a) : tm.color;
+            var size = font.MeasureString(text);
             var at = new Vector2(s.X - size.X / 2f, s.Y - size.Y / 2f);
-            font.DrawText(batch, tm.text, at + new Vector2(1.5f, 1.5f), new XColor(0, 0, 0, (int)(200 * tm.color.a)));
-            font.DrawText(batch, tm.text, at, WorldRenderer.ToXna(tm.color));
+            var shadow = new XColor(0, 0, 0, (int)(200 * tm.color.a));
+            // A dark rim all round, so texts read on every ground and over every blast.
+            for (var o = 0; o < 4; o++)
+                font.DrawText(batch, text, at + new Vector2(o % 2 == 0 ? -1.5f : 1.5f, o < 2 ? -1.5f : 1.5f), shadow);
+            font.DrawText(batch, text, at, WorldRenderer.ToXna(colour));
         }
     }
 
-    /// <summary>Lower on the screen is nearer: it draws later.</summary>
-    private sealed class HeightComparer : IComparer<SkeletonModel>
+    private readonly Dictionary<string, (string text, Engine.Color? colour)> plain = new(StringComparer.Ordinal);
+
+    /// <summary>A text without its colour markup ("&lt;color=#RRGGBB&gt;MISS&lt;/color&gt;"), and that colour; made once per text.</summary>
+    private (string text, Engine.Color? colour) Plain(string text)
     {
-        public int Compare(SkeletonModel? x, SkeletonModel? y)
+        if (!text.StartsWith("<color=#", StringComparison.Ordinal)) return (text, null);
+        if (plain.TryGetValue(text, out var known)) return known;
+        var close = text.IndexOf('>');
+        var end = text.LastIndexOf("</color>", StringComparison.Ordinal);
+        (string, Engine.Color?) result = (text, null);
+        if (close > 8 && end > close)
         {
-            if (x == null || y == null) return 0;
-            return y.transform.position.Y.CompareTo(x.transform.position.Y);
+            Engine.Color? colour = null;
+            try { colour = Engine.Color.Hex(text.Substring(8, close - 8)); }
+            catch (FormatException) { }
+            result = (text.Substring(close + 1, end - close - 1), colour);
         }
+        if (plain.Count > 512) plain.Clear();
+        plain[text] = result;
+        return result;
     }
 }

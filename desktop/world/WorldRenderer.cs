@@ -11,39 +11,118 @@ namespace LoneTurret.Desktop.World;
 public sealed class WorldRenderer
 {
     private readonly SpriteAtlas atlas;
-    private SpriteRenderer[] order = new SpriteRenderer[256];
-    private readonly SpriteComparer comparer = new();
+    private Sorted[] order = new Sorted[256];
+    // One delegate for the run: a sort given an IComparer makes a new one on every call.
+    private static readonly Comparison<Sorted> drawOrder = CompareDrawOrder;
+
+    /// <summary>A sprite with its sort keys, its position read once per frame.</summary>
+    private struct Sorted
+    {
+        public SpriteRenderer renderer;
+        public int layer, order;
+        public System.Numerics.Vector3 position;
+    }
 
     public WorldRenderer(SpriteAtlas atlas) => this.atlas = atlas;
 
     /// <summary>Hooks for drawing that other parts of the battle add, called after the sprites.</summary>
     public event Action<SpriteBatch, WorldView>? AfterSprites;
 
+    /// <summary>Hooks called after each sorting layer's sprites and particles, with the layer (units walk on theirs).</summary>
+    public event Action<SpriteBatch, WorldView, int>? AfterLayer;
+
+    private static readonly BlendState additive = new()
+    {
+        ColorSourceBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
+
     public void Draw(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport)
     {
         var camera = registry.MainCamera;
         if (camera == null) return;
         var view = new WorldView(camera, viewport);
-        var count = registry.sprites.Count;
-        if (order.Length < count) order = new SpriteRenderer[Math.Max(count, order.Length * 2)];
-        registry.sprites.CopyTo(order, 0);
-        Array.Sort(order, 0, count, comparer);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (var i = 0; i < count; i++) DrawSprite(batch, order[i], view);
-        DrawLines(batch, registry, view);
-        DrawParticles(batch, registry, view);
+        var sprites = registry.sprites;
+        var count = sprites.Count;
+        if (order.Length < count) order = new Sorted[Math.Max(count, order.Length * 2)];
+        for (var i = 0; i < count; i++)
+        {
+            var r = sprites[i];
+            order[i] = new Sorted { renderer = r, layer = r.sortingLayer, order = r.sortingOrder, position = r.transform.position };
+        }
+        order.AsSpan(0, count).Sort(drawOrder);
+        var maxLayer = MaxLayer(registry, count);
+        Begin(batch, BlendState.AlphaBlend);
+        var next = 0;
+        // Layer by layer: its sprites, then its particles and lines (glows added on top), then its hooks.
+        for (var layer = MinLayer(registry, count); layer <= maxLayer; layer++)
+        {
+            for (; next < count && order[next].layer <= layer; next++) DrawSprite(batch, order[next].renderer, order[next].position, view);
+            DrawLines(batch, registry, view, layer, false);
+            DrawParticles(batch, registry, view, layer, false);
+            if (HasGlow(registry, layer))
+            {
+                batch.End();
+                Begin(batch, additive);
+                DrawLines(batch, registry, view, layer, true);
+                DrawParticles(batch, registry, view, layer, true);
+                batch.End();
+                Begin(batch, BlendState.AlphaBlend);
+            }
+            AfterLayer?.Invoke(batch, view, layer);
+        }
         AfterSprites?.Invoke(batch, view);
         batch.End();
         Array.Clear(order, 0, count);
     }
 
-    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, WorldView view)
+    private static void Begin(SpriteBatch batch, BlendState blend) =>
+        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+
+    private int MinLayer(RenderRegistry registry, int count)
+    {
+        var min = count > 0 ? order[0].layer : 0;
+        foreach (var e in registry.particles) min = Math.Min(min, e.sortingLayer);
+        foreach (var l in registry.lines) min = Math.Min(min, l.sortingLayer);
+        return Math.Max(min, -64);
+    }
+
+    private int MaxLayer(RenderRegistry registry, int count)
+    {
+        // Units walk on layer 2: their hook runs even on a field without sprites there.
+        var max = count > 0 ? Math.Max(order[count - 1].layer, 5) : 5;
+        foreach (var e in registry.particles) max = Math.Max(max, e.sortingLayer);
+        foreach (var l in registry.lines) max = Math.Max(max, l.sortingLayer);
+        return Math.Min(max, 64);
+    }
+
+    private static bool HasGlow(RenderRegistry registry, int layer)
+    {
+        foreach (var e in registry.particles)
+            if (e.additive && e.sortingLayer == layer && e.particleCount > 0) return true;
+        foreach (var l in registry.lines)
+            if (l.additive && l.sortingLayer == layer && l.positionCount > 1) return true;
+        return false;
+    }
+
+    private static int CompareDrawOrder(Sorted x, Sorted y)
+    {
+        var c = x.layer.CompareTo(y.layer);
+        if (c != 0) return c;
+        c = x.order.CompareTo(y.order);
+        if (c != 0) return c;
+        // Lower on the screen is nearer: it draws later.
+        return y.position.Y.CompareTo(x.position.Y);
+    }
+
+    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, System.Numerics.Vector3 p, WorldView view)
     {
         var sprite = r.sprite;
         if (sprite == null || r.color.a <= 0f) return;
         var entry = atlas.Get(sprite.name, sprite.width, sprite.height);
         var size = r.WorldSize * view.pixelsPerUnit;
-        var p = r.transform.position;
         var screen = view.ToScreen(p.X, p.Y);
         var scale = new Vector2(size.X / entry.source.Width, size.Y / entry.source.Height);
         var effects = SpriteEffects.None;
@@ -55,28 +134,41 @@ public sealed class WorldRenderer
         batch.Draw(entry.texture, screen, entry.source, ToXna(r.color), rotation, origin, scale, effects, 0f);
     }
 
-    private void DrawParticles(SpriteBatch batch, RenderRegistry registry, WorldView view)
+    private void DrawParticles(SpriteBatch batch, RenderRegistry registry, WorldView view, int layer, bool glow)
     {
         foreach (var emitter in registry.particles)
         {
-            if (emitter.particleCount == 0) continue;
-            var entry = atlas.Get(emitter.spriteName, 16, 16);
+            if (emitter.particleCount == 0 || emitter.sortingLayer != layer || emitter.additive != glow) continue;
+            var entry = Entry(emitter.spriteName);
             var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
             foreach (var p in emitter.Particles)
             {
-                var px = p.size * view.pixelsPerUnit / entry.source.Width;
-                batch.Draw(entry.texture, view.ToScreen(p.position.X, p.position.Y), entry.source, ToXna(p.color), 0f, origin, px, SpriteEffects.None, 0f);
+                if (p.size <= 0f || p.color.a <= 0f) continue;
+                var h = p.size * view.pixelsPerUnit;
+                var scale = new Vector2(h * p.aspect / entry.source.Width, h / entry.source.Height);
+                batch.Draw(entry.texture, view.ToScreen(p.position.X, p.position.Y), entry.source, ToXna(p.color),
+                    -p.rotation * MathF.PI / 180f, origin, scale, SpriteEffects.None, 0f);
             }
         }
     }
 
-    private void DrawLines(SpriteBatch batch, RenderRegistry registry, WorldView view)
+    private SpriteAtlas.Entry Entry(string spriteName)
+    {
+        var sprite = spriteName.Length > 0 ? Resources.GetSprite(spriteName) : null;
+        return sprite != null ? atlas.Get(sprite.name, sprite.width, sprite.height) : atlas.Get("Particle", 16, 16);
+    }
+
+    private void DrawLines(SpriteBatch batch, RenderRegistry registry, WorldView view, int layer, bool glow)
     {
         var pixel = atlas.Get("Pixel", 4, 4);
         var src = new Rectangle(pixel.source.X + 1, pixel.source.Y + 1, 2, 2);
         foreach (var line in registry.lines)
         {
+            if (line.sortingLayer != layer || line.additive != glow) continue;
             var pts = line.Points;
+            var textured = line.spriteName.Length > 0;
+            var tex = textured ? Entry(line.spriteName) : pixel;
+            var source = textured ? tex.source : src;
             for (var i = 1; i < pts.Length; i++)
             {
                 var a = view.ToScreen(pts[i - 1].X, pts[i - 1].Y);
@@ -87,7 +179,8 @@ public sealed class WorldRenderer
                 var t = pts.Length <= 1 ? 1f : (float)i / (pts.Length - 1);
                 var c = EColor.Lerp(line.endColor, line.color, line.isTrail ? t : 0f);
                 var w = Math.Max(1f, line.width * view.pixelsPerUnit * (line.isTrail ? t : 1f));
-                batch.Draw(pixel.texture, a, src, ToXna(c), MathF.Atan2(d.Y, d.X), new Vector2(0, 1f), new Vector2(len / 2f, w / 2f), SpriteEffects.None, 0f);
+                batch.Draw(tex.texture, a, source, ToXna(c), MathF.Atan2(d.Y, d.X), new Vector2(0, source.Height / 2f),
+                    new Vector2(len / source.Width, w / source.Height), SpriteEffects.None, 0f);
             }
         }
     }
@@ -95,20 +188,6 @@ public sealed class WorldRenderer
     public static XColor ToXna(EColor c) =>
         // Premultiplied alpha, as the atlas stores it.
         new(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-
-    private sealed class SpriteComparer : IComparer<SpriteRenderer>
-    {
-        public int Compare(SpriteRenderer? x, SpriteRenderer? y)
-        {
-            if (x == null || y == null) return 0;
-            var c = x.sortingLayer.CompareTo(y.sortingLayer);
-            if (c != 0) return c;
-            c = x.sortingOrder.CompareTo(y.sortingOrder);
-            if (c != 0) return c;
-            // Lower on the screen is nearer: it draws later.
-            return y.transform.position.Y.CompareTo(x.transform.position.Y);
-        }
-    }
 }
 
 /// <summary>How the camera maps world units to the viewport's pixels.</summary>

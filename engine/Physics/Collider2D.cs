@@ -87,6 +87,29 @@ public abstract class Collider2D : Component
 
     protected abstract Fixture CreateFixture(Body body, AVec localOffset, float scale);
 
+    /// <summary>Gives the existing shape its new size; false when the shape must be made again.</summary>
+    protected virtual bool ResizeShape(Fixture fixture, float scale) => false;
+
+    /// <summary>Resizes the shape in place and refreshes its place in the world, so contacts follow the new size.</summary>
+    protected bool Resize()
+    {
+        if (fixture == null || fixture.Body == null || !IsAttachedTo(out var so)) return false;
+        var s = so.transform.lossyScale;
+        var physics = so.engine.Physics;
+        var mark = physics.BeginLibraryCall();
+        var done = ResizeShape(fixture, MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
+        if (done)
+        {
+            // The object's layer may have changed since the shape was made.
+            ApplyFilter();
+            var body = fixture.Body;
+            body.SetTransform(body.Position, body.Rotation);
+            body.Awake = true;
+        }
+        physics.EndLibraryCall(mark);
+        return done;
+    }
+
     /// <summary>After the object moved to another layer: contacts follow that layer's collisions from now on.</summary>
     internal void RefreshLayer() => ApplyFilter();
 
@@ -176,11 +199,25 @@ public sealed class CircleCollider2D : Collider2D
     public float radius
     {
         get => r;
-        set { r = value; if (IsAlive) Rebuild(); }
+        set
+        {
+            r = value;
+            if (!IsAlive) return;
+            // A new size (or the object's new scale) for the same circle: the shape is resized in place, which makes nothing new.
+            if (!Resize()) Rebuild();
+        }
     }
 
     protected override Fixture CreateFixture(Body body, AVec localOffset, float scale) =>
         body.CreateCircle(MathF.Max(0.001f, r * scale), density, localOffset);
+
+    protected override bool ResizeShape(Fixture fixture, float scale)
+    {
+        if (fixture.Shape is not nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle) return false;
+        circle.Radius = MathF.Max(0.001f, r * scale);
+        circle.Position = new AVec(offset.X * scale, offset.Y * scale);
+        return true;
+    }
 }
 
 public sealed class BoxCollider2D : Collider2D

@@ -29,10 +29,12 @@ public sealed class DataFolderLock : IDisposable
         var path = System.IO.Path.Combine(folder, FILE_NAME);
         try
         {
-            // The lock is a file of our own: a link in its place is removed, never followed.
-            if (LocalFiles.KindOf(path) == FileEntryKind.LINK) File.Delete(path);
-            // An exclusive open is an advisory lock on the file, held by this open only.
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            // The lock is a file of our own: a link in its place is removed, never followed, and a folder
+            // is moved out of the way, or it would let every game run unlocked.
+            var kind = LocalFiles.KindOf(path);
+            if (kind == FileEntryKind.LINK) File.Delete(path);
+            if (kind == FileEntryKind.DIRECTORY) LocalFiles.MoveAside(path, ".aside");
+            return new DataFolderLock(OpenExclusive(path));
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -43,6 +45,20 @@ public sealed class DataFolderLock : IDisposable
             // A folder where no lock can be made (read-only) cannot take a save either; the game says so when it saves.
             Log.Warning("No lock on the data folder: " + e.Message);
             return new DataFolderLock(null);
+        }
+    }
+
+    // An exclusive open is an advisory lock on the file, held by this open only. The lock needs no
+    // write access, so a lock file left read-only still locks.
+    private static FileStream OpenExclusive(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException) when (LocalFiles.KindOf(path) != FileEntryKind.MISSING)
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
         }
     }
 

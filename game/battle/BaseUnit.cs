@@ -76,7 +76,13 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         collider = sceneObject.GetComponent<BoxCollider2D>();
         body = sceneObject.GetComponent<Rigidbody2D>();
         model = sceneObject.GetComponentInChildren<UnitModel>(true);
+        EffectFactory.Prepare(sceneObject);
+        // Every kind's timer is made with the unit object: the first stun of a life builds nothing.
+        foreach (var kind in effectKinds)
+            if (!spareTimers.ContainsKey(kind)) spareTimers[kind] = timerCtrl.CreateTimer();
     }
+
+    private static readonly BULLET_EFFECT[] effectKinds = Enum.GetValues<BULLET_EFFECT>();
 
     public virtual void OnGetOutOfPool()
     {

@@ -159,16 +159,16 @@ public static partial class BattleTemplates
         var trail = Emitter(trailObj, "Trail", "Glow", s =>
         {
             s.loop = true;
-            s.rate = 45f;
-            s.maxParticles = 160;
+            s.rate = 30f;
+            s.maxParticles = 120;
             s.speedMin = 0f;
-            s.speedMax = 0.3f;
+            s.speedMax = 0.2f;
             s.lifetime = 1f;
             s.lifetimeRandom = 0f;
-            s.sizeStart = 0.7f;
-            s.sizeEnd = 0.15f;
-            s.colorStart = new Color(0.55f, 1f, 0.35f, 0.85f);
-            s.colorEnd = new Color(0.2f, 0.8f, 0.3f, 0f);
+            s.sizeStart = 0.5f;
+            s.sizeEnd = 0.08f;
+            s.colorStart = new Color(0.5f, 1f, 0.3f, 0.55f);
+            s.colorEnd = new Color(0.2f, 0.7f, 0.2f, 0f);
         }, onParent: true);
         trail.additive = true;
         trail.collideWithCircles = true;
@@ -363,7 +363,7 @@ public static partial class BattleTemplates
             s.lifetime = ElectricLine.SHOW_TIME;
             s.lifetimeRandom = 0.4f;
             s.sizeStart = 0.7f;
-            s.sizeEnd = 0.9f;
+            s.sizeEnd = 0.7f;
             s.colorStart = new Color(0.8f, 0.95f, 1f, 1f);
             s.colorEnd = new Color(0.4f, 0.7f, 1f, 0f);
         }, onParent: true);
@@ -388,19 +388,19 @@ public static partial class BattleTemplates
         sector.sectorParticleSys = Emitter(sectorObj, "Sector", "Flame", s =>
         {
             s.loop = true;
-            s.rate = 70f;
-            s.maxParticles = 80;
+            s.rate = 55f;
+            s.maxParticles = 70;
             s.shapeAngle = 20f;
             s.speedMin = 11f;
             s.speedMax = 16f;
             s.drag = 1.2f;
-            s.lifetime = 0.75f;
-            s.sizeStart = 0.5f;
-            s.sizeEnd = 2.6f;
+            s.lifetime = 0.7f;
+            s.sizeStart = 0.45f;
+            s.sizeEnd = 2.1f;
             s.startRotationRandom = 180f;
             s.angularSpeed = 90f;
-            s.colorStart = new Color(1f, 0.95f, 0.6f, 1f);
-            s.colorEnd = new Color(0.9f, 0.15f, 0.05f, 0f);
+            s.colorStart = new Color(1f, 0.8f, 0.35f, 0.75f);
+            s.colorEnd = new Color(0.85f, 0.12f, 0.02f, 0f);
         }, onParent: true);
         sector.sectorParticleSys.additive = true;
         Emitter(sectorObj, "Smoke", "Smoke", s =>

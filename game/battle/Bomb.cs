@@ -30,6 +30,7 @@ public class Bomb : PooledBehaviour<Bomb>
     public MyBezierCurve? mover;
 
     private GameDelay explodeDelay, backDelay;
+    private bool flying;
     private Action? onLanded;
     private readonly List<BaseUnit> hit = new();
 
@@ -52,7 +53,7 @@ public class Bomb : PooledBehaviour<Bomb>
         explodeDelay.Cancel();
         backDelay.Cancel();
         mover?.Reset();
-        ySortingOrder?.EndCheck();
+        flying = false;
         activeArea?.Hide();
         isInstalled = false;
         isActive = false;
@@ -78,12 +79,14 @@ public class Bomb : PooledBehaviour<Bomb>
 
     public void Throw(Vector3 start, Vector3 end)
     {
-        ySortingOrder?.StartCheck();
+        flying = true;
         mover?.DoCubicBezierMove(start, end, FLIGHT_TIME, new Vector2(0f, 0.5f), new Vector2(0.61f, 1f), false, onLanded);
     }
 
     private void Landed()
     {
+        flying = false;
+        ySortingOrder?.ActiveCheck();
         isInstalled = true;
         if (GamePlayUtil.cardBoomSlow != 0f) activeArea?.Show(range);
         GameUtil.PlaySound("BombSetup");
@@ -102,7 +105,7 @@ public class Bomb : PooledBehaviour<Bomb>
         isActive = true;
         if (collider != null) collider.radius = range * 0.5f;
         explodeDelay.Start(SourceConfigManager.Parameters.BOMB_ACTIVE_TIME);
-        ySortingOrder?.EndCheck();
+        flying = false;
     }
 
     public void Explode()
@@ -159,6 +162,8 @@ public class Bomb : PooledBehaviour<Bomb>
 
     protected override void Update()
     {
+        // The drawing order follows the height while the bomb flies (a timed task would be made per throw).
+        if (flying) ySortingOrder?.ActiveCheck();
         if (explodeDelay.Due()) Explode();
         if (backDelay.Due()) BackToPool();
     }

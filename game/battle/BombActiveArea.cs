@@ -12,7 +12,8 @@ public class BombActiveArea : Behaviour
 {
     public SpriteRenderer? spRenderer;
     public CircleCollider2D? ccCollider;
-    private readonly List<(EnemyBaseUnit unit, float factor)> slowed = new();
+    // Room for a crowd from the start: the list must not grow in a running battle.
+    private readonly List<(EnemyBaseUnit unit, float factor)> slowed = new(64);
     private bool isOn;
 
     public void Show(float range)

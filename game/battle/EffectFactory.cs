@@ -20,6 +20,19 @@ public static class EffectFactory
     [RunReset]
     private static void ResetForRun() => effectWarned.Clear();
 
+    /// <summary>Puts an asleep effect of every kind on a unit's object when it is made, so no effect is made in a battle.</summary>
+    public static void Prepare(SceneObject owner)
+    {
+        Sleeping<SatEffect>(owner);
+        Sleeping<RageEffect>(owner);
+    }
+
+    private static void Sleeping<T>(SceneObject owner) where T : BaseEffect, new()
+    {
+        if (owner.GetComponent<T>() != null) return;
+        owner.AddComponent<T>().enabled = false;
+    }
+
     /// <summary>The effect of that class the object carries (started or about to), or none.</summary>
     public static BaseEffect? Find(SceneObject owner, string className)
     {

@@ -489,7 +489,7 @@ public partial class MapMain : Map, AttributeObserverInterface
             owner.Reset();
             GameUtil.SetPauseGame(true);
             GamePlayScreen.Instance?.SetShowVideoButton(false);
-            Pending.HideInBattleSettings();
+            if (SettingInSidePopup.Instance is { IsShow: true } settings) settings.Hide();
             if (TutorialPanel.Instance is not { IsShow: true }) GameOverPopup.Instance?.Show();
             else
             {

@@ -269,6 +269,8 @@ public sealed class CardInfoPopup : PopupSingleton<CardInfoPopup>, UserDataChang
         isPlayLevelUpAni = false;
         if (bgAni != null) bgAni.blocksRaycasts = false;
         PlayBackAni();
+        // Whatever the show got to, the popup now tells the card as it is.
+        SetInfo();
     }
 
     public void PlayBackAni()
@@ -295,17 +297,7 @@ public sealed class CardInfoPopup : PopupSingleton<CardInfoPopup>, UserDataChang
             if (g != null) g.alpha = from + (to - from) * k;
         });
 
-    private static IEnumerator Over(float time, Action<float> step)
-    {
-        var t = 0f;
-        step(0f);
-        while (t < time)
-        {
-            yield return null;
-            t += GameTime.unscaledDeltaTime;
-            step(MathF.Min(1f, t / time));
-        }
-    }
+    private static IEnumerator Over(float time, Action<float> step) => RealTimeSteps.Over(time, step);
 
     public override void OnCloseBtClick()
     {

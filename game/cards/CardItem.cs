@@ -28,6 +28,8 @@ public class CardItem : SimpleListItem
     public Image? selectImg;
     public CardItemData? data;
     public bool isInEquipList;
+    /// <summary>False where the tile sits beside its own equip button (the details popup).</summary>
+    public bool showEquipMark = true;
     private bool cardWired;
 
     public override void Init()
@@ -73,9 +75,10 @@ public class CardItem : SimpleListItem
 
     private void SetOwnedParts(bool isShow)
     {
-        equipButton?.sceneObject.SetActive(isShow && !isInEquipList);
+        var mark = isShow && !isInEquipList && showEquipMark;
+        equipButton?.sceneObject.SetActive(mark);
         quantityBox?.SetActive(isShow);
-        equipStateImage?.sceneObject.SetActive(isShow && !isInEquipList);
+        equipStateImage?.sceneObject.SetActive(mark);
         starList?.SetActive(isShow);
     }
 

@@ -48,11 +48,10 @@ public sealed class CardListPopup : PopupSingleton<CardListPopup>
             var need = steps != null && next >= 0 && next < steps.Count ? steps[next].unlockPoint : 0;
             if (unlockProgress != null)
             {
-                unlockProgress.Init(0f, 1f, true);
+                // The bar runs in points, so its text reads as points collected of points needed.
+                unlockProgress.Init(0, Math.Max(1, need), true);
                 unlockProgress.SetShow(true);
-                unlockProgress.UpdateValue(need <= 0 ? 1f : (float)(ga?.unlockCardPoint ?? 0) / need, true, null);
-                if (unlockProgress.valueTx != null)
-                    unlockProgress.valueTx.text = (ga?.unlockCardPoint ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + need.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                unlockProgress.UpdateValue(ga?.unlockCardPoint ?? 0, true, null);
             }
             if (subTit != null) subTit.text = Localization.GetString("SPIN_INFO_DES");
         }

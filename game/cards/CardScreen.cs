@@ -30,6 +30,8 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
     public bool isPlayUnlockAni;
     public int justUnlockIndex = -1;
     public int moveFxId = -1;
+    /// <summary>Where the moving copy of the pack tile flies: beside the strip, at its scale, out of its layout.</summary>
+    public SceneObject? moveFxParent;
 
     public override void Init()
     {
@@ -64,7 +66,8 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
         if (isPlayUnlockAni && panel != null)
         {
             var pack = GetIAPItem();
-            if (pack != null && panel.sceneObject.parent != null) moveFxId = panel.RegisteMoveFx(pack.sceneObject, pack.sceneObject.parent!);
+            var parent = moveFxParent ?? sceneObject;
+            if (pack != null) moveFxId = panel.RegisteMoveFx(pack.sceneObject, parent);
         }
         inventoryList?.SetData(GamePlayUtil.GetListOwnedCardItemData(true), cardItemPrf);
         equipedList?.SetData(GamePlayUtil.GetListSlotItemData(), cardSlotItemPrf);

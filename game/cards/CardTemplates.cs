@@ -37,7 +37,7 @@ public static class CardTemplates
         Resources.Register(CARD_SLOT, BuildSlotItem);
         Resources.Register(CARD_SPIN_ITEM, BuildSpinItem);
         Resources.Register(CARD_PICK_ITEM, BuildPickItem);
-        Resources.Register(CARD_STAR, () => Image("Star", null!, "Card_Star_Off", Center, Vector2.Zero, new Vector2(26f, 26f), Color.white).sceneObject);
+        Resources.Register(CARD_STAR, () => Image("Star", null!, "Card_Star_Off", Center, Vector2.Zero, new Vector2(19f, 19f), Color.white).sceneObject);
     }
 
     public static void RegisterSprites()
@@ -81,14 +81,14 @@ public static class CardTemplates
         tile.mainButton = baseObj.AddComponent<Button>();
         tile.mainButton.targetGraphic = tile.baseImage;
         baseObj.AddComponent<LoneTurret.UI.TouchFeedBack>();
-        tile.attImage = Image("Picture", main, "CARD_ATK", Center, new Vector2(0f, 18f), new Vector2(150f, 150f), Color.white);
-        var stars = Node("Stars", main, Top, new Vector2(0f, -26f), new Vector2(190f, 30f));
+        tile.attImage = Image("Picture", main, "CARD_ATK", Center, new Vector2(0f, 28f), new Vector2(146f, 146f), Color.white);
+        var stars = Node("Stars", main, Bottom, new Vector2(0f, 72f), new Vector2(186f, 22f));
         var row = stars.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 1f;
         row.childAlignment = TextAnchor.MiddleCenter;
         tile.starList = stars;
         tile.starPrf = Resources.Load(CARD_STAR);
-        var box = Node("Quantity", main, Bottom, new Vector2(0f, 30f), new Vector2(130f, 44f));
+        var box = Node("Quantity", main, Bottom, new Vector2(0f, 34f), new Vector2(130f, 42f));
         Img(box, "UI/Pill", Color.white, sliced: true, raycast: false);
         tile.quantityBox = box;
         tile.quantityTx = Label("Count", box, "", 30, Color.white, Center, new Vector2(0f, 1f), new Vector2(120f, 40f), outline: true);
@@ -237,11 +237,10 @@ public static class CardTemplates
     private static SceneObject BuildCardScreen()
     {
         var (root, content, screen) = ScreenRoot<CardScreen>("CardScreen", SCREEN_TYPE.CARD);
-        Ribbon(content, -226f, "CARD_SCREEN_TITLE");
-        screen.closeBt = Button("CloseBt", content, "UI/Close", "", TopLeft, new Vector2(78f, -226f), new Vector2(100f, 100f));
-        screen.guideTx = Label("Guide", content, "", 34, Color.white, Top, new Vector2(0f, -314f), new Vector2(960f, 56f), outline: true);
+        screen.guideTx = Label("Guide", content, "", 34, Color.white, Top, new Vector2(40f, -262f), new Vector2(880f, 56f), outline: true);
+        screen.closeBt = Button("CloseBt", content, "UI/Close", "", TopLeft, new Vector2(70f, -262f), new Vector2(92f, 92f));
 
-        var strip = Node("Strip", content, Top, new Vector2(0f, -350f), new Vector2(1010f, 470f), new Vector2(0.5f, 1f));
+        var strip = Node("Strip", content, Top, new Vector2(0f, -300f), new Vector2(1010f, 470f), new Vector2(0.5f, 1f));
         Img(strip, "UI/Window", Color.white, sliced: true, raycast: false);
         Label("Label", strip, "", 36, Dark, TopLeft, new Vector2(200f, -38f), new Vector2(360f, 50f), TextAnchor.MiddleLeft, textId: "CARD_EQUIPPED");
         var list = Node("EquipedList", strip, Top, new Vector2(0f, -62f), new Vector2(1260f, 560f), new Vector2(0.5f, 1f));
@@ -253,9 +252,12 @@ public static class CardTemplates
         grid.constraintCount = 5;
         grid.childAlignment = TextAnchor.UpperCenter;
         screen.equipedList = list.AddComponent<SimpleList>();
+        var moveFx = Node("MoveFx", strip, Top, new Vector2(0f, -62f), new Vector2(1260f, 560f), new Vector2(0.5f, 1f));
+        moveFx.transform.localScale = list.transform.localScale;
+        screen.moveFxParent = moveFx;
         screen.cardSlotItemPrf = Resources.Load(CARD_SLOT);
 
-        var sets = Node("Sets", content, Top, new Vector2(0f, -880f), new Vector2(900f, 100f));
+        var sets = Node("Sets", content, Top, new Vector2(0f, -830f), new Vector2(900f, 100f));
         var setRow = sets.AddComponent<HorizontalLayoutGroup>();
         setRow.spacing = 36f;
         setRow.childAlignment = TextAnchor.MiddleCenter;
@@ -264,12 +266,12 @@ public static class CardTemplates
         (screen.set2Bt, screen.set2Tx, screen.set2Icon) = SetButton(sets, "Set2");
         (screen.set3Bt, screen.set3Tx, screen.set3Icon) = SetButton(sets, "Set3");
 
-        var inv = Node("Inventory", content, Top, new Vector2(0f, -950f), new Vector2(1010f, 600f), new Vector2(0.5f, 1f));
+        var inv = Node("Inventory", content, Top, new Vector2(0f, -895f), new Vector2(1010f, 600f), new Vector2(0.5f, 1f));
         var invRt = inv.GetComponent<RectTransform>()!;
         invRt.anchorMin = new Vector2(0.5f, 0f);
         invRt.anchorMax = new Vector2(0.5f, 1f);
         invRt.offsetMin = new Vector2(-505f, 392f);
-        invRt.offsetMax = new Vector2(505f, -950f);
+        invRt.offsetMax = new Vector2(505f, -895f);
         Img(inv, "UI/Window", Color.white, sliced: true, raycast: false);
         var view = Fill("View", inv, 18f);
         var invContent = ScrollGrid(view, "Scroll", Vector2.Zero, new Vector2(960f, 560f), TileSize, 4, new Vector2(30f, 22f), out var scroll, out var viewport);
@@ -361,9 +363,9 @@ public static class CardTemplates
         var title = Node("Title", panel, Top, new Vector2(0f, -40f), new Vector2(640f, 118f));
         Img(title, "UI/Ribbon", Color.white, sliced: true, raycast: false);
         Label("Text", title, "", 56, Color.white, Center, new Vector2(0f, 8f), new Vector2(560f, 90f), outline: true, textId: "CARD_REVEAL_TITLE");
-        var cards = Node("CardGroup", panel, Center, new Vector2(0f, -20f), new Vector2(900f, 700f));
+        var cards = Node("CardGroup", panel, Center, new Vector2(0f, -20f), new Vector2(1060f, 700f));
         p.cardGroup = cards;
-        var list = Node("List", cards, Center, Vector2.Zero, new Vector2(900f, 700f));
+        var list = Node("List", cards, Center, Vector2.Zero, new Vector2(1060f, 700f));
         var grid = list.AddComponent<GridLayoutGroup>();
         grid.cellSize = TileSize * 1.2f;
         grid.spacing = new Vector2(40f, 40f);
@@ -404,6 +406,7 @@ public static class CardTemplates
         tileRt.anchorMin = tileRt.anchorMax = Top;
         tileRt.anchoredPosition = new Vector2(0f, -360f);
         tile.transform.localScale = new Vector3(1.15f, 1.15f, 1f);
+        tile.showEquipMark = false;
         p.cardItem = tile;
         p.curValueTx = Label("Value", win, "", 64, UiColors.Gold, Top, new Vector2(0f, -560f), new Vector2(700f, 80f), outline: true);
         p.nextValueTx = Label("Next", win, "", 36, Dark, Top, new Vector2(0f, -626f), new Vector2(700f, 50f));

@@ -26,7 +26,8 @@ public sealed class GachaController : Behaviour
     /// <summary>After the hole has been open this long with no ball in, the nearest ball is taken.</summary>
     public const float HOLE_WAIT = 5f;
     public const float SLIDE_TIME = 0.75f;
-    public const float SLIDE_DISTANCE = 3f;
+    /// <summary>Far enough for the machine to come in from off the screen and leave it again.</summary>
+    public const float SLIDE_DISTANCE = 10f;
 
     public SceneObject? gachaHolder;
     public SceneObject? ballHolder;
@@ -328,24 +329,8 @@ public sealed class GachaController : Behaviour
         }
     }
 
-    // ---- real-time helpers, stopped with the machine ----
+    private static IEnumerator After(float seconds, Action action) => RealTimeSteps.After(seconds, action);
 
-    private static IEnumerator After(float seconds, Action action)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        action();
-    }
-
-    private static IEnumerator Change(float from, float to, float duration, Action<float> set, Action? done = null)
-    {
-        set(from);
-        var t = 0f;
-        while (t < duration)
-        {
-            yield return null;
-            t += GameTime.unscaledDeltaTime;
-            set(from + (to - from) * MathF.Min(1f, t / duration));
-        }
-        done?.Invoke();
-    }
+    private static IEnumerator Change(float from, float to, float duration, Action<float> set, Action? done = null) =>
+        RealTimeSteps.Over(duration, k => set(from + (to - from) * k), done);
 }

@@ -86,9 +86,9 @@ public static class GachaMachineTemplate
         var jets = new SceneObject("Jets", holder);
         ctr.listWinforce = new[]
         {
-            Jet(jets, "JetLeft", new Vector2(-1.9f, -1.0f), new Vector2(1.8f, 1.3f), new Vector2(2.5f, 9.5f)),
-            Jet(jets, "JetMiddle", new Vector2(0f, -1.55f), new Vector2(1.3f, 1.1f), new Vector2(0f, 11f)),
-            Jet(jets, "JetRight", new Vector2(1.9f, -1.0f), new Vector2(1.8f, 1.3f), new Vector2(-2.5f, 9.5f)),
+            Jet(jets, "JetLeft", new Vector2(-1.9f, -1.0f), new Vector2(1.8f, 1.3f), new Vector2(3f, 12.5f)),
+            Jet(jets, "JetMiddle", new Vector2(0f, -1.55f), new Vector2(1.3f, 1.1f), new Vector2(0f, 14f)),
+            Jet(jets, "JetRight", new Vector2(1.9f, -1.0f), new Vector2(1.8f, 1.3f), new Vector2(-3f, 12.5f)),
         };
 
         var hole = new SceneObject("Hole", holder) { tag = GachaController.HOLE_TAG, layer = MACHINE_LAYER };
@@ -175,7 +175,7 @@ public static class GachaMachineTemplate
         var white = open.whiteHalf.transform;
         var colour = open.colorHalf.transform;
         anim.AddState(new AnimationClip("Closed", 0f), isDefault: true);
-        // The ball grows on its way out, then the halves part around a flash.
+        // The ball grows on its way out, then the halves part around a flash (t runs 0 to 1 over the clip).
         anim.AddState(new AnimationClip("Open", 1.2f, t =>
         {
             var grow = 1f + 1.6f * Easing.Evaluate(Ease.OutCubic, MathF.Min(1f, t / 0.6f));
@@ -186,6 +186,10 @@ public static class GachaMachineTemplate
             colour.localPosition = new Vector3(0.05f * part, -BALL_RADIUS / 2f - 0.3f * part, 0f);
             colour.localRotation = -15f * part;
             fx.color = new Color(1f, 1f, 1f, t < 0.6f ? 0f : MathF.Max(0f, 1f - (t - 0.6f) / 0.6f));
+            // The emptied halves fade as the cards come out of them.
+            var shell = new Color(1f, 1f, 1f, 1f - MathF.Min(1f, MathF.Max(0f, (t - 0.7f) / 0.3f)));
+            open.whiteHalf!.color = shell;
+            open.colorHalf!.color = shell;
             fx.transform.localRotation = 120f * t;
         }));
         anim.AddTransition(null, "Open").When("Open", ConditionMode.Trigger);

@@ -72,6 +72,15 @@ public sealed class RewardClaimPopup : PopupSingleton<RewardClaimPopup>
         var data = new List<CardItemData>();
         foreach (var card in cards)
             if (card != CARD_ATTRIBUTE.COUNT) data.Add(GamePlayUtil.GetCardItemData(card));
+        // One row: big tiles for a few cards, tiles of the usual size for five.
+        var grid = listCard?.GetComponent<GridLayoutGroup>();
+        if (grid != null)
+        {
+            var big = data.Count <= 3;
+            grid.cellSize = CardTemplates.TileSize * (big ? 1.3f : 1f);
+            grid.spacing = new System.Numerics.Vector2(big ? 40f : 12f, 20f);
+            grid.constraintCount = Math.Max(1, data.Count);
+        }
         listCard?.SetData(data, cardOpenPrf);
         if (listCard != null)
             foreach (var row in listCard.GetItemCtrl())

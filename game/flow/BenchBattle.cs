@@ -46,6 +46,29 @@ public sealed class BenchBattle : Behaviour
 
     public int UnitsOnField => map?.listUnitOnMap.Count ?? 0;
 
+    /// <summary>Steps until the field holds its target (at most ten minutes of battle).</summary>
+    public void Fill(GameHost host)
+    {
+        for (var i = 0; i < 60 * 600 && targetUnits > 0 && !IsFull; i++) host.Step();
+    }
+
+    /// <summary>
+    /// Steps until no template has been built for <paramref name="quietFrames"/> frames, at most twenty times
+    /// that: a pool still growing is warm-up.
+    /// </summary>
+    public static void StepUntilQuiet(GameEngine engine, int quietFrames, Action? perFrame = null)
+    {
+        var quiet = 0;
+        var builds = engine.BuildCount;
+        for (var i = 0; i < quietFrames * 20 && quiet < quietFrames; i++)
+        {
+            engine.Step(GameHost.FRAME);
+            perFrame?.Invoke();
+            quiet = engine.BuildCount == builds ? quiet + 1 : 0;
+            builds = engine.BuildCount;
+        }
+    }
+
     public bool IsFull => targetUnits > 0 && UnitsOnField >= targetUnits;
 
     protected override void LateUpdate()

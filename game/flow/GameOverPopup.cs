@@ -200,8 +200,10 @@ public class GameOverPopup : PopupSingleton<GameOverPopup>
 
     private static void GoHome()
     {
+        var controller = GameController.Instance;
+        if (controller == null) return;
         var ads = AdsManager.Instance;
-        if (ads != null) ads.CheckShowIT(() => Pending.BackToHome(), null);
-        else Pending.BackToHome();
+        if (ads != null) ads.CheckShowIT(controller.BackToHome, null);
+        else controller.BackToHome();
     }
 }

@@ -87,5 +87,15 @@ public static partial class GamePlayUtil
         if (angle < -76f) return GO_ROLL_RESULT.X4;
         return GO_ROLL_RESULT.X1;
     }
+
+    private const float TICKS_PER_MINUTE = 600_000_000f;
+
+    /// <summary>Ticks until the next revival chance; a whole interval at full stock.</summary>
+    public static long GetRevivalRecoverRemainTime()
+    {
+        var status = DataManager.userData.rewardData?.revivalStatus;
+        var odd = status?.GetOddPart() ?? 0f;
+        return (long)((1f - odd) * SourceConfigManager.Parameters.revivalTicketTime * TICKS_PER_MINUTE);
+    }
 }
 

@@ -136,7 +136,7 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
         if (settings is { IsAuto: true })
         {
             settings.IsAuto = false;
-            Pending.SetAutoBt(false);
+            GamePlayScreen.Instance?.SetAutoBt(false);
         }
         GameUtil.SetPauseGame(false);
         EndBattle();

@@ -1,5 +1,7 @@
+using System.Collections;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
@@ -36,7 +38,21 @@ public static class SaveFailureNotice
         var alert = AlertMessagePopup.Instance;
         if (alert == null || UIManager.Instance is not { isInited: true }) return;
         told = true;
-        alert.Show(TEXT + reason, SECONDS, null);
+        CoroutineUtil.Ensure().StartCoroutine(TellUncovered(alert, TEXT + reason));
+    }
+
+    // A consent form or an advert over the notice (there, or opened over it) would let it time out
+    // unseen: it is shown again, its full time, once nothing covers it.
+    private static IEnumerator TellUncovered(AlertMessagePopup alert, string text)
+    {
+        while (true)
+        {
+            while (ServiceOverlay.IsAnyOpen) yield return null;
+            alert.Show(text, SECONDS, null);
+            var since = GameTime.realtime;
+            while (GameTime.realtime - since < SECONDS && !ServiceOverlay.IsAnyOpen) yield return null;
+            if (!ServiceOverlay.IsAnyOpen) yield break;
+        }
     }
 
     [RunReset]

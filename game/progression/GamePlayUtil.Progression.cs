@@ -420,7 +420,7 @@ public static partial class GamePlayUtil
         {
             if (!TryMember<BOOST_ITEM>(kv.Key, out var item)) continue;
             if (ConfigHelper.GetBoostItemConfig(item) == null) continue;
-            if (kv.Value == 0 && !IsBoostItemActive(item)) continue;
+            if (kv.Value <= 0 && !IsBoostItemActive(item)) continue;
             rows.Add(new BoostItemData { item = item, quantity = kv.Value });
         }
         return rows;
@@ -770,13 +770,28 @@ public static partial class GamePlayUtil
             if (d > 0f)
             {
                 var boostPer = MinerCfg?.boostPer ?? 1f;
-                ga.curMinedGem += (float)plain / TimeSpan.TicksPerSecond / d + boostPer * ((float)boosted / TimeSpan.TicksPerSecond) / d;
+                // Seconds are taken whole first: ticks in single precision would shave a gem off hours of digging.
+                var plainSeconds = (float)TimeSpan.FromTicks(plain).TotalSeconds;
+                var boostedSeconds = (float)TimeSpan.FromTicks(boosted).TotalSeconds;
+                ga.curMinedGem += plainSeconds / d + boostPer * boostedSeconds / d;
             }
             var cap = CalculateMinerAttribute(MINER_ATTRIBUTE.GEM_MINE_CAPACITY);
             if (ga.curMinedGem > cap) ga.curMinedGem = cap;
         }
         ga.lastTimeCollectMiner = now;
         SaveWithNotice();
+    }
+
+    /// <summary>
+    /// Development builds open the miner for a debugging player, which the game itself never does; the
+    /// first count starts its digging from now, as the unlock check's first count would.
+    /// </summary>
+    public static void UnlockGemMinerForDevelopment()
+    {
+        isUnlockGemMiner = true;
+        if (Attributes.lastTimeCollectMiner != 0) return;
+        CollectMinerGem();
+        Attributes.curMinedGem = 0f;
     }
 
     public static int CollectAndGetGemMinerCanClaim()
@@ -815,7 +830,7 @@ public static partial class GamePlayUtil
         var ga = Attributes;
         var d = CalculateMinerAttribute(MINER_ATTRIBUTE.GEM_MINE_DIGGING_TIME);
         var left = CalculateMinerAttribute(MINER_ATTRIBUTE.GEM_MINE_CAPACITY) - ga.curMinedGem;
-        var a = (float)GetMinerBoostRemainTime() / TimeSpan.TicksPerSecond;
+        var a = (float)TimeSpan.FromTicks(GetMinerBoostRemainTime()).TotalSeconds;
         if (a < 0f) return d * left;
         var boostPer = MinerCfg?.boostPer ?? 1f;
         var g = boostPer * a / d;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
@@ -38,30 +37,21 @@ public sealed class GoldExtraAttributeItem : Behaviour
     public void UpdateInfo(GoldExtraAttributeData d)
     {
         data = d;
-        if (nameTx != null) nameTx.text = Localization.GetString(EnumName.Of(d.att));
         upgradeBt?.sceneObject.SetActive(!d.isMax);
         curPointMaxTx?.sceneObject.SetActive(d.isMax);
         maxTx?.sceneObject.SetActive(d.isMax);
         curPointTx?.sceneObject.SetActive(!d.isMax);
         nextPointTx?.sceneObject.SetActive(!d.isMax);
-        var suffix = d.att == GOLD_EXTRA.GOLD_EXTRA_TIME ? "m" : "";
-        var cur = FormatUtil.FormatNumber(d.curPoint, 3, -1) + suffix;
-        if (curPointTx != null) curPointTx.text = cur;
-        if (curPointMaxTx != null) curPointMaxTx.text = cur;
-        if (maxTx != null) maxTx.text = Localization.GetString("ATTRIBUTE_MAX");
-        if (nextPointTx != null) nextPointTx.text = FormatUtil.FormatNumber(d.nextPoint, 3, -1) + suffix;
-        if (upgradePriceTx != null) upgradePriceTx.text = d.price.ToString(CultureInfo.InvariantCulture);
+        UpgradeRowTexts.Write(nameTx, curPointTx, curPointMaxTx, maxTx, nextPointTx, upgradePriceTx, EnumName.Of(d.att), d.curPoint, d.nextPoint, d.price,
+            d.att == GOLD_EXTRA.GOLD_EXTRA_TIME ? "m" : "");
     }
 
     public void UpdateUserGemAsset(long quantity, RESOURCE_TYPE type)
     {
         if (data == null) return;
         isUpgradeActive = quantity >= data.price;
-        if (upgradeImg == null) return;
-        var sprite = !isUpgradeActive ? ProgressionTemplates.BTN_GRAY
-            : type == RESOURCE_TYPE.GEM ? ProgressionTemplates.BTN_UPGRADE_GREEN
-            : type == RESOURCE_TYPE.COIN ? ProgressionTemplates.BTN_UPGRADE_YELLOW : null;
-        if (sprite != null) upgradeImg.spriteName = sprite;
+        var sprite = UpgradeRowTexts.UpgradeSprite(isUpgradeActive, type, RESOURCE_TYPE.GEM);
+        if (upgradeImg != null && sprite != null) upgradeImg.spriteName = sprite;
     }
 
     public void OnInfoButtonClick()

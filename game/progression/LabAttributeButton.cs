@@ -73,20 +73,8 @@ public sealed class LabAttributeButton : SimpleListItem
         if (data == null) return;
         isUpgradeActive = quantity >= data.price;
         if (upgradeImg == null) return;
-        var sprite = UpgradeSprite(isUpgradeActive, type);
+        var sprite = UpgradeRowTexts.UpgradeSprite(isUpgradeActive, type, RESOURCE_TYPE.CRYSTAL, RESOURCE_TYPE.GOLD);
         if (sprite != null) upgradeImg.spriteName = sprite;
-    }
-
-    /// <summary>The upgrade button's look for an amount held: grey when short; none is set for gems.</summary>
-    public static string? UpgradeSprite(bool enough, RESOURCE_TYPE type)
-    {
-        if (!enough) return ProgressionTemplates.BTN_GRAY;
-        return type switch
-        {
-            RESOURCE_TYPE.COIN => ProgressionTemplates.BTN_UPGRADE_YELLOW,
-            RESOURCE_TYPE.GOLD or RESOURCE_TYPE.CRYSTAL => ProgressionTemplates.BTN_UPGRADE_GREEN,
-            _ => null,
-        };
     }
 
     public void OnInfoButtonClick()

@@ -40,7 +40,7 @@ public static partial class ProgressionTemplates
         p.activeGroup = on;
         on.SetActive(false);
 
-        p.iapShortCutBt = Button("PackBt", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Bottom, new Vector2(0f, 110f), new Vector2(640f, 120f), 40, textId: "GOLD_EXTRA_PACK_SHORTCUT");
+        p.iapShortCutBt = Button("PackBt", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Bottom, new Vector2(0f, 110f), new Vector2(780f, 120f), 36, textId: "GOLD_EXTRA_PACK_SHORTCUT");
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
     }

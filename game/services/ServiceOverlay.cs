@@ -13,7 +13,24 @@ public static class ServiceOverlay
         var root = UiBuilder.Fill(name, null);
         UiBuilder.MakeCanvas(root, sortingOrder);
         Solid(root, dim, true);
+        layers.Add(root);
         return root;
+    }
+
+    private static readonly List<SceneObject> layers = new();
+
+    [RunReset]
+    private static void ResetForRun() => layers.Clear();
+
+    /// <summary>A consent form, a permission question or an advert covers the game's own popups.</summary>
+    public static bool IsAnyOpen
+    {
+        get
+        {
+            layers.RemoveAll(static l => l.IsDestroyed);
+            foreach (var l in layers) if (l.activeInHierarchy) return true;
+            return false;
+        }
     }
 
     /// <summary>An even colour with crisp edges (the small white sprite, sliced).</summary>

@@ -7,23 +7,27 @@ using static LoneTurret.UI.UiBuilder;
 
 namespace LoneTurret.UI;
 
-/// <summary>A home-like page built from the shared widgets, for showing the interface before the real screens exist.</summary>
+/// <summary>
+/// A home-like page built from the shared widgets until the home screen is built: the player's world and
+/// best wave from the save, and the battle button. Features not built yet show locked.
+/// </summary>
 public sealed class UIDemoScreen : ScreenSingleton<UIDemoScreen>, LocalizationObserver
 {
     public Button? battleBt;
     public LockButton? giftBt, wheelBt;
-    public RealTimerText? giftTimer;
     public ProgressBar? waveBar;
     public Text? worldTx, bestWaveTx;
 
     public override void Show()
     {
         base.Show();
-        giftBt?.SetLock(false);
+        giftBt?.SetLock(true);
         wheelBt?.SetLock(true);
-        waveBar?.Init(0, 40, true);
+        var user = DataManager.userData;
+        var waves = ConfigHelper.GetWorldConfig(user.CurWorld)?.listEnemyWave?.Count ?? 0;
+        waveBar?.Init(0, Math.Max(1, waves), true);
         waveBar?.SetShow(true);
-        waveBar?.UpdateValue(27);
+        waveBar?.UpdateValue(Math.Min(user.GetBestWave(), Math.Max(1, waves)));
         WriteTexts();
     }
 
@@ -43,9 +47,10 @@ public sealed class UIDemoScreen : ScreenSingleton<UIDemoScreen>, LocalizationOb
     private void WriteTexts()
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
-        if (worldTx != null) worldTx.text = string.Format(ci, Localization.GetString("HOME_WORLD"), 1);
-        if (bestWaveTx != null) bestWaveTx.text = string.Format(ci, Localization.GetString("HOME_BEST_WAVE"), "<color=#F07A12>27</color>");
-        giftTimer?.SetCountDown(new TimeSpan(2, 15, 30), Localization.GetString("HOME_NEXT_GIFT"), null, null);
+        var user = DataManager.userData;
+        if (worldTx != null) worldTx.text = string.Format(ci, Localization.GetString("HOME_WORLD"), user.CurWorld);
+        if (bestWaveTx != null)
+            bestWaveTx.text = string.Format(ci, Localization.GetString("HOME_BEST_WAVE"), "<color=#F07A12>" + user.GetBestWave().ToString(ci) + "</color>");
     }
 
     public void OnLocalizationLoadDone()
@@ -56,12 +61,9 @@ public sealed class UIDemoScreen : ScreenSingleton<UIDemoScreen>, LocalizationOb
     public void OnFontChange() { }
 }
 
-/// <summary>The demo page over the interface root: the shared panels and the page, with a notice open.</summary>
+/// <summary>The start page that stands for the home screen until it is built: the player's world, best wave and battle button.</summary>
 public static class UIDemo
 {
-    /// <summary>What the page's battle button starts; without it the button only shows a notice.</summary>
-    public static Action? onBattle;
-
     /// <summary>Back to the page after a battle: its background, the tabs and the page itself.</summary>
     public static void ShowPage()
     {
@@ -76,67 +78,6 @@ public static class UIDemo
     {
         UITemplates.RegisterAll();
         Resources.Register(SCREEN, BuildScreen);
-    }
-
-    /// <summary>Opens the page over an interface that <see cref="UIManager.Init"/> has built from <see cref="Register"/>.</summary>
-    public static void Open()
-    {
-        var bar = TopResourceBar.Instance!;
-        bar.Show();
-        bar.crystalGroup?.SetActive(GamePlayUtil.IsUnlockCrystal());
-        // The lab and the idle bar spend and pay real amounts, so the bar shows the save's.
-        bar.RegisterResourceObserver();
-        TouchFeedBackPanel.Instance?.Show();
-        var tabs = BottomTabs.Instance!;
-        tabs.SetUnLockCard(GamePlayUtil.isUnlockCard);
-        tabs.SetUnLockLab(GamePlayUtil.isUnlockLab);
-        tabs.SetShowLabNotify(false);
-        UIManager.UIEvent += OnUIEvent;
-        Pending.IsCanClaimFreeStore = static () => true;
-        UIDemoScreen.Instance?.Show();
-        tabs.SetSelect(BOTTOM_TAB_INDEX.HOME);
-        tabs.storeNotify?.SetActive(true);
-        // A showcase notice, which gives way to a real one already open.
-        CoroutineUtil.Ensure().ExecuteDelay(0.8f, () =>
-        {
-            if (AlertMessagePopup.Instance is { IsShow: false } alert) alert.ShowByKey("ALERT_LACK_GOLD", 4f, null);
-        }, true);
-    }
-
-    [RunReset]
-    private static void ResetForRun() => onBattle = null;
-
-    private static void OnUIEvent(UIEventArgs e)
-    {
-        if (e.type is UI_EVENT_TYPE.TAB_HOME)
-        {
-            // Back from the lab, the page shows again.
-            if (UIDemoScreen.Instance is { IsShow: false } page) page.Show();
-            return;
-        }
-        var controller = LoneTurret.Flow.GameController.Instance;
-        if (controller != null && controller.HandleProgressionEvent(e)) return;
-        if (controller != null && controller.HandleCardEvent(e)) return;
-        // The workshop is real already.
-        switch (e.type)
-        {
-            case UI_EVENT_TYPE.TAB_FACTORY:
-                LoneTurret.Progression.FactoryScreen.Instance?.Show();
-                return;
-            case UI_EVENT_TYPE.FACTORY_ATTRIBUTE_UPGRADE when e.value is TURRET_ATTRIBUTE att:
-                controller?.UpgradeAttributeByGold(att);
-                return;
-            case UI_EVENT_TYPE.FACTORY_UNLOCK_ATT when e.value is TURRET_ATTRIBUTE setAtt:
-                controller?.UnlockFactoryAtt(setAtt);
-                return;
-        }
-        // Idle income and the miner pay through the reward event.
-        if (e.type is UI_EVENT_TYPE.GET_REWARD && e.value is RewardConfig reward && controller != null)
-        {
-            controller.GetReward(reward, e.value2 as string ?? "");
-            return;
-        }
-        AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
     }
 
     private static SceneObject BuildScreen()
@@ -160,25 +101,10 @@ public static class UIDemo
         screen.waveBar = UITemplates.MakeBar(card, new Vector2(620f, 64f), new Vector2(0f, -36f), out _);
 
         screen.battleBt = Button("BattleBt", content, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 470f), new Vector2(560f, 190f), 84, textId: "HOME_BATTLE");
-        screen.battleBt.onClick.AddListener(() =>
-        {
-            // The demo page stands in for the home screen: its button starts the battle behind it.
-            if (onBattle == null)
-            {
-                AlertMessagePopup.Instance?.ShowByKey("ALERT_LACK_GOLD", 2f, null);
-                return;
-            }
-            UIDemoScreen.Instance?.Hide();
-            BottomTabs.Instance?.Hide();
-            UIBgController.Instance?.SetShow(false);
-            onBattle();
-        });
+        screen.battleBt.onClick.AddListener(static () => UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.HOME_START_BATTLE).AddAnalysisInfo()));
 
         screen.giftBt = Feature(content, "GiftBt", "HOME_DAILY_GIFT", "TAB_STORE", new Vector2(-380f, -560f));
         screen.wheelBt = Feature(content, "WheelBt", "HOME_LUCKY_WHEEL", "ICON_GEM_GROUP", new Vector2(380f, -560f));
-        var timer = Label("GiftTimer", content, "", 34, Color.white, Center, new Vector2(-380f, -720f), new Vector2(300f, 50f), outline: true);
-        screen.giftTimer = timer.sceneObject.AddComponent<RealTimerText>();
-        screen.giftTimer.text = timer;
 
         ShowHide(root, content, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
         return root;
@@ -204,11 +130,7 @@ public static class UIDemo
         lb.lockIcon = icn;
         lb.fxParent = bt.sceneObject;
         lb.isLock = true;
-        bt.onClick.AddListener(() =>
-        {
-            if (lb.isLock) AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
-            else AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
-        });
+        bt.onClick.AddListener(static () => AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null));
         return lb;
     }
 }

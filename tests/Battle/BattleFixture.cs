@@ -12,8 +12,12 @@ public static class BattleFixture
 {
     public static GameHost Host(int seed = 7)
     {
-        var host = new GameHost(new GameHostOptions { Seed = seed, DataDir = Path.Combine(Path.GetTempPath(), "lt-battle-" + Guid.NewGuid().ToString("N")) });
+        var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = seed, DataDir = Path.Combine(Path.GetTempPath(), "lt-battle-" + Guid.NewGuid().ToString("N")) });
         host.Boot();
+        // The first start's wallet would blur what a battle pays; the privacy question would hold the battle.
+        DataManager.userData.gold = 0;
+        DataManager.userData.gem = 0;
+        DataManager.userData.AcceptPrivacy = true;
         SkipCoinLesson();
         return host;
     }

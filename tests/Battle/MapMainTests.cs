@@ -127,7 +127,7 @@ public class MapMainTests
                 q.host.StepSeconds(endedSecondsBefore);
             }
             var paused = spawner.isPause;
-            q.map.bossRVIcon!.Skip();
+            q.map.bossRVIcon!.OnCloseBtClick();
             Assert.False(q.map.isShowingBossRV);
             if (endedSecondsBefore > 0f)
             {

@@ -16,7 +16,7 @@ public class CardScreensTests
             locked.Tap(CardHost.CARD_TAB);
             locked.Step(5);
             Assert.False(CardScreen.Instance!.IsShow);
-            Assert.True(AlertMessagePopup.Instance!.IsShow);
+            Assert.True(LockScreen.Instance!.IsShow);
         }
         using var game = new CardHost();
         game.Tap(CardHost.CARD_TAB);
@@ -177,5 +177,41 @@ public class CardScreensTests
         GamePlayUtil.AddCard(CARD_ATTRIBUTE.ATK, 1);
         game.Step();
         Assert.Equal(enough, Quantity(CARD_ATTRIBUTE.ATK));
+    }
+}
+
+public class CardSlotTests
+{
+    private const string STRIP = CardHost.ROOT + "CardScreen/Content/Strip/EquipedList/";
+
+    [Fact]
+    public void TheGemSlotIsBoughtOnceWhileItOpensAndThePackSlotAsksForThePack()
+    {
+        using var game = new CardHost(gems: 1000);
+        var ga = DataManager.userData.gameAttributes!;
+        var cfg = SourceConfigManager.gameConfig.CardConfig!;
+        game.Tap(CardHost.CARD_TAB);
+        game.StepSeconds(0.5f);
+        var screen = CardScreen.Instance!;
+        var tiles = screen.equipedList!.GetItemCtrl().Cast<CardSlotItem>().Where(t => t.sceneObject.activeSelf).ToList();
+        var gem = tiles.Single(t => t.data!.isLock);
+        Assert.Equal(ga.cardEquiptSlot, gem.data!.index);
+        var price = ConfigHelper.GetCardUnlockSlotPrice(ga.cardEquiptSlot);
+        gem.OnUnlockClickListener();
+        Assert.Equal(3, ga.cardEquiptSlot);
+        Assert.Equal(1000 - price, DataManager.userData.gem);
+        Assert.True(screen.isPlayUnlockAni);
+        Assert.Equal(2, screen.justUnlockIndex);
+        // A second tap while the slot opens buys nothing.
+        screen.equipedList.GetItemCtrl().Cast<CardSlotItem>().Single(t => t.sceneObject.activeSelf && t.data!.isLock).OnUnlockClickListener();
+        Assert.Equal(3, ga.cardEquiptSlot);
+        game.StepSeconds(2.5f);
+        Assert.False(screen.isPlayUnlockAni);
+        var open = screen.equipedList.GetItemCtrl().Cast<CardSlotItem>().Where(t => t.sceneObject.activeSelf && t.data is { isLock: false, isIAP: false });
+        Assert.Equal(3, open.Count());
+
+        screen.GetIAPItem()!.OnUnlockClickListener();
+        Assert.True(LoneTurret.Services.Pending.WasNoted("ShowCardOfferPopup"));
+        Assert.Equal(3, ga.cardEquiptSlot);
     }
 }

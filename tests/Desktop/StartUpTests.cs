@@ -12,7 +12,7 @@ public class StartUpTests
         var dir = Path.Combine(Path.GetTempPath(), "lt-held-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (new GameHost(new GameHostOptions { DataDir = dir }))
+            using (new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, DataDir = dir }))
             {
                 var (code, stderr) = DesktopProgram.Run(null, "--data-dir", dir);
                 Assert.Equal(6, code);

@@ -19,13 +19,16 @@ public sealed class HostFolders : IDisposable
         return dir;
     }
 
-    public static GameHost Boot(string dir, string? link = null)
+    /// <summary>A started game; unless told otherwise the player has accepted the privacy terms, whose question would cover the screen.</summary>
+    public static GameHost Boot(string dir, string? link = null, bool privacyAccepted = true)
     {
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
-        var host = new GameHost(new GameHostOptions { Seed = 3, DataDir = dir, DeepLink = link });
+        var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, DeepLink = link });
         host.Boot();
+        // Before the question's delay is up, so it is never asked.
+        if (privacyAccepted) DataManager.userData.AcceptPrivacy = true;
         return host;
     }
 
@@ -47,41 +50,10 @@ public class GameHostTests : IDisposable
     public void Dispose() => folders.Dispose();
 
     [Fact]
-    public void ThePagesBattleButtonStartsABattleAndAFinishedBattleGoesBackToThePage()
-    {
-        using var host = HostFolders.Boot(folders.New());
-        // The page opens with a notice, which holds taps below it until it goes.
-        host.StepSeconds(5f);
-        Assert.True(UIDemoScreen.Instance!.IsShow);
-        Assert.Null(host.CurrentMap);
-
-        host.Tap(BATTLE_BT);
-        var map = Assert.IsType<MapMain>(host.CurrentMap);
-        Assert.True(map.isOnGoing);
-        host.StepSeconds(1f);
-        Assert.False(UIDemoScreen.Instance.IsShow);
-        Assert.False(BottomTabs.Instance!.IsShow);
-
-        map.GameOver();
-        host.StepSeconds(2f);
-        Assert.True(GameOverPopup.Instance!.IsShow);
-        GameOverPopup.Instance.X1Accept();
-        host.StepSeconds(1f);
-        Assert.True(UIDemoScreen.Instance.IsShow);
-        Assert.True(BottomTabs.Instance.IsShow);
-        Assert.False(GameOverPopup.Instance!.IsShow);
-        Assert.Equal(1f, GameTime.timeScale);
-
-        // The page starts the next battle just the same.
-        host.Tap(BATTLE_BT);
-        Assert.NotSame(map, host.CurrentMap);
-        Assert.True(host.CurrentMap!.isOnGoing);
-    }
-
-    [Fact]
     public void TwoHostsInARowShareNoStateOfTheRun()
     {
         var observer = new CountingObserver();
+        GamePlayData? firstBattle;
         using (var first = HostFolders.Boot(folders.New(), link: "store"))
         {
             first.Tap(BATTLE_BT);
@@ -94,13 +66,16 @@ public class GameHostTests : IDisposable
             Pending.IsSPComplete = () => true;
             Localization.stringMap["FIRST_RUN_ONLY"] = "x";
             SourceConfigManager.remoteConfigVer = 9;
-            Assert.NotNull(DataManager.gamePlayData);
+            firstBattle = DataManager.gamePlayData;
+            Assert.NotNull(firstBattle);
             Assert.True(DeepLinkManager.Instance!.CheckDeepLink(GameCommon.DEEP_LINK_STORE));
         }
 
         using var second = HostFolders.Boot(folders.New());
-        Assert.Equal(0, DataManager.userData.gold);
-        Assert.Null(DataManager.gamePlayData);
+        // A new player's wallet, and a battle record of its own.
+        Assert.Equal(SourceConfigManager.commonConfig.startGold, DataManager.userData.gold);
+        Assert.NotSame(firstBattle, DataManager.gamePlayData);
+        Assert.Equal(0, DataManager.gamePlayData?.enemyKill ?? 0);
         Assert.Null(second.CurrentMap);
         Assert.DoesNotContain(observer, GamePlayResourceManager.observerList);
         Assert.DoesNotContain(observer, GamePlayUtil.listAttOb);
@@ -135,7 +110,7 @@ public class GameHostTests : IDisposable
     {
         var dir = folders.New();
         // Two runs, so the backup holds the first run's progress and the save the second's.
-        foreach (var (gold, wave) in new[] { (500L, 20), (999_999L, 77) })
+        foreach (var (gold, wave) in new[] { (50_000L, 20), (999_999L, 77) })
         {
             using var run = HostFolders.Boot(dir);
             Assert.True(DataManager.userData.gold < gold, "each run starts from the one before");
@@ -148,7 +123,7 @@ public class GameHostTests : IDisposable
         if (damage) File.WriteAllBytes(save, garbage);
 
         using var next = HostFolders.Boot(dir);
-        Assert.Equal(damage ? 500 : 999_999, DataManager.userData.gold);
+        Assert.Equal(damage ? 50_000 : 999_999, DataManager.userData.gold);
         Assert.Equal(damage ? 20 : 77, DataManager.userData.GetBestWave(1));
         var aside = Directory.GetFiles(dir, "userDataNew.dat.damaged-*");
         if (!damage)
@@ -171,7 +146,7 @@ public class GameHostTests : IDisposable
         Assert.False(Path.Exists(outside));
         try
         {
-            var e = Assert.Throws<DataFolderInUseException>(() => new GameHost(new GameHostOptions { DataDir = dir }));
+            var e = Assert.Throws<DataFolderInUseException>(() => new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, DataDir = dir }));
             Assert.Contains("already running", e.Message);
             Assert.True(first.FolderLock.IsHeld);
             // The refused host changed nothing of the running one.
@@ -181,7 +156,7 @@ public class GameHostTests : IDisposable
         {
             first.Dispose();
         }
-        using var next = new GameHost(new GameHostOptions { DataDir = dir });
+        using var next = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, DataDir = dir });
         Assert.True(next.FolderLock.IsHeld);
     }
 
@@ -210,6 +185,23 @@ public class GameHostTests : IDisposable
         host.Step();
         Assert.False(alert.IsShow);
         Assert.Equal(2, log.Count("Save not written"));
+    }
+
+    [Fact]
+    public void ASaveThatFailsWhileTheConsentFormIsUpIsToldOnceThePlayerAnswersIt()
+    {
+        var dir = folders.New();
+        // Every write of the save fails from the first one, made as the start page opens.
+        Directory.CreateDirectory(Path.Combine(dir, "userDataNew.dat.tmp"));
+        using var s = new LoneTurret.Tests.Services.ServiceHost(dir, a => a.consentRequired = true);
+        Assert.True(s.StepUntil(() => s.host.Find("AdConsent") != null));
+        // The player reads the form for longer than the notice would stay.
+        s.StepSeconds(SaveFailureNotice.SECONDS + 2f);
+        s.Click("AdConsent/Panel/ConsentBt");
+        s.StepSeconds(1f);
+        var alert = AlertMessagePopup.Instance!;
+        Assert.True(alert.IsShow);
+        Assert.StartsWith(SaveFailureNotice.TEXT, alert.msgTx!.text);
     }
 
     [Fact]

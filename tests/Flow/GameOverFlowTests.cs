@@ -24,7 +24,7 @@ public class GameOverFlowTests : IDisposable
         // Without a running season the season row shows only for points earned.
         if (!season) SourceConfigManager.commonConfig.seasonPassConfig = null;
         BattleFixture.SkipCoinLesson();
-        Pending.BackToHome = () => homeCalls++;
+        Pending.ShowHomeScreen = () => homeCalls++;
         var map = host.StartMainBattle(1)!;
         host.StepSeconds(0.5f);
         var data = DataManager.gamePlayData!;
@@ -53,7 +53,7 @@ public class GameOverFlowTests : IDisposable
         var gold = DataManager.userData.gold;
 
         ClaimAt(50f);
-        host.StepSeconds(3f);
+        host.StepSeconds(4f);
 
         Assert.Equal(gold + GameOverPopup.BonusGold(GO_ROLL_RESULT.X12), DataManager.userData.gold);
         Assert.Equal(1, DataManager.userData.rewardData!.roll12InDay);
@@ -68,10 +68,14 @@ public class GameOverFlowTests : IDisposable
         var saves = DataManager.SaveCount;
 
         ClaimAt(50f);
-        host.StepSeconds(0.2f);
-
-        Assert.Equal(1, homeCalls);
+        host.Step();
         Assert.Equal(saves, DataManager.SaveCount);
+        Assert.False(CloudPanel.Instance!.IsShow);
+        // The way home starts a tenth of a second later, behind the clouds.
+        host.StepSeconds(0.15f);
+        Assert.True(CloudPanel.Instance.IsShow);
+        host.StepSeconds(2f);
+        Assert.Equal(1, homeCalls);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class HostedUITests
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
-        using var host = new GameHost(new GameHostOptions { Seed = 5, DataDir = Path.Combine(Path.GetTempPath(), "lt-ui-" + Guid.NewGuid().ToString("N")) });
+        using var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 5, DataDir = Path.Combine(Path.GetTempPath(), "lt-ui-" + Guid.NewGuid().ToString("N")) });
         host.Boot();
         var got = new List<UI_EVENT_TYPE>();
         TopResourceBar.Instance!.Show();

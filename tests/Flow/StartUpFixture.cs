@@ -24,7 +24,7 @@ public sealed class StartUp : IDisposable
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
-        Host = new GameHost(new GameHostOptions { Seed = 3, DataDir = dir, Clock = clock });
+        Host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, Clock = clock });
         var service = new LocalBackendService();
         backend?.Invoke(service);
         Backend = service;

@@ -18,7 +18,7 @@ public sealed class ServiceHost : IDisposable
         Platform.SafeArea = (0, 0, 1080, 1920);
         ownsDir = dir == null;
         this.dir = dir ?? NewFolder();
-        host = new GameHost(new GameHostOptions { DataDir = this.dir, Seed = 3 });
+        host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, DataDir = this.dir, Seed = 3 });
         var s = LocalAdNetwork.settings;
         s.initSeconds = 0.05f;
         s.loadSeconds = 0.1f;

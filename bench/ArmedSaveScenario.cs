@@ -1,0 +1,44 @@
+using LoneTurret.Flow;
+using LoneTurret.Foundation;
+
+namespace LoneTurret.Bench;
+
+public static partial class Program
+{
+    static partial void RegisterArmedSave(Dictionary<string, Func<string[], int>> scenarios) => scenarios["armed-save"] = ArmedSaveScenario.Run;
+}
+
+/// <summary>
+/// Writes a save with every weapon, ally and weapon card and two decorations into a data folder, for
+/// running the window on it (its screenshots show them all): bench armed-save DIR.
+/// </summary>
+public static class ArmedSaveScenario
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: bench armed-save DIR");
+            return 2;
+        }
+        var dir = Path.GetFullPath(args[1]);
+        Directory.CreateDirectory(dir);
+        using var host = new GameHost(new GameHostOptions { Seed = 1, DataDir = dir });
+        host.Boot();
+        var user = DataManager.userData;
+        var tut = user.tutData ??= new TutData();
+        foreach (var t in Enum.GetValues<TUTORIAL>()) tut.DoneTut(t);
+        // A player well into the game: the cards and the lab are open, and world 4, whose enemies carry every skill, is theirs.
+        user.SetBestWave(40);
+        user.UnlockWorld = 4;
+        user.CurWorld = 4;
+        user.SetBestWave(40);
+        ArmedPlayer.Arm();
+        var deco = user.gameAttributes!.turretDecoInfo ??= new TurretDecoInfo();
+        deco.decoAssets = new List<string> { "DECO_FLAG", "DECO_ANTENNA" };
+        deco.equippedDecoAssets = new List<string> { "DECO_FLAG", "", "", "DECO_ANTENNA" };
+        DataManager.SaveLocalUserData();
+        Console.WriteLine("armed save written to " + dir);
+        return 0;
+    }
+}

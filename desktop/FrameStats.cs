@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Globalization;
+using LoneTurret.Engine;
+using LoneTurret.Flow;
+
+namespace LoneTurret.Desktop;
+
+/// <summary>
+/// The window measuring itself (--stats): each update's and each draw's time (a draw timed to the end of the
+/// GPU's work), frames per second, and what the main thread allocates per frame, after a warm-up of drawn frames.
+/// </summary>
+public sealed class FrameStats
+{
+    public const int WARM_UP_FRAMES = 120;
+    private const int CAPACITY = 1 << 16;
+    private readonly FrameTimes update = new(CAPACITY), draw = new(CAPACITY);
+    private readonly FrameAllocations bytes;
+    private int drawn;
+    private long updateAt, drawAt, firstMeasured, lastMeasured;
+    private bool inFrame;
+
+    public FrameStats(GameEngine engine) => bytes = new FrameAllocations(engine);
+
+    private bool Measuring => drawn >= WARM_UP_FRAMES;
+
+    public void BeginUpdate()
+    {
+        if (Measuring && !inFrame)
+        {
+            bytes.BeginFrame();
+            inFrame = true;
+        }
+        updateAt = Stopwatch.GetTimestamp();
+    }
+
+    public void EndUpdate()
+    {
+        if (Measuring) update.AddSince(updateAt);
+    }
+
+    public void BeginDraw() => drawAt = Stopwatch.GetTimestamp();
+
+    /// <summary>After the frame's drawing has been sent: waits for the GPU to finish it, so the time is the drawing's whole cost.</summary>
+    public void EndDraw()
+    {
+        GlInfo.Finish();
+        if (Measuring)
+        {
+            draw.AddSince(drawAt);
+            if (firstMeasured == 0) firstMeasured = drawAt;
+            lastMeasured = Stopwatch.GetTimestamp();
+            if (inFrame) bytes.EndFrame();
+            inFrame = false;
+        }
+        drawn++;
+    }
+
+    public void Print(TextWriter to)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var seconds = Stopwatch.GetElapsedTime(firstMeasured, lastMeasured).TotalSeconds;
+        update.Print(to, "update", withMax: false);
+        draw.Print(to, "draw", withMax: false);
+        to.WriteLine("frames_per_second: " + (seconds > 0 ? draw.Count / seconds : 0).ToString("0", c));
+        bytes.Print(to);
+        to.WriteLine("frames_measured: " + draw.Count.ToString(c));
+    }
+}
