@@ -55,7 +55,7 @@ sleep 1
 click 270 690   # the privacy terms: "Accept"
 wait_for "PRIVACY_ACCEPT" 5 || true
 sleep 1
-click 270 725   # the start page's battle button
+click 270 807   # the home screen's battle button
 wait_for "Battle HUD shown" 15 || { echo "the battle HUD never showed"; tail -n 30 "$work/game.log"; exit 1; }
 wait "$game" || { echo "the game did not exit cleanly"; tail -n 20 "$work/game.log"; exit 1; }
 game=""

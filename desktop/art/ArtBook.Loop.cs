@@ -32,16 +32,16 @@ public sealed partial class ArtBook
         Add("UI/RowDark", (c, w, h, _) => Pill(c, w, h, new SKColor(0x2c, 0x22, 0x5c, 0xf0), new SKColor(0x6b, 0x5b, 0xb8)));
         Add("UI/ArrowLeft", (c, w, h, _) => SideArrow(c, w, h, -1));
         Add("UI/ArrowRight", (c, w, h, _) => SideArrow(c, w, h, 1));
-        Add("HOME_BOARD_", (c, w, h, n) => Board(c, w, h, n));
-        Add("HOME_ICON_PROFILE", (c, w, h, _) => Face(c, w, h));
-        Add("HOME_ICON_EVENTS", (c, w, h, _) => Flag(c, w, h));
-        Add("HOME_ICON_TROPHY", (c, w, h, _) => Trophy(c, w, h));
-        Add("HOME_ICON_PODIUM", (c, w, h, _) => Podium(c, w, h));
-        Add("HOME_ICON_WHEEL", (c, w, h, _) => LuckyWheel(c, w, h));
-        Add("HOME_ICON_QUEST", (c, w, h, _) => Scroll(c, w, h));
-        Add("HOME_ICON_GIFT", (c, w, h, _) => GiftBox(c, w, h));
-        Add("HOME_ICON_TICKET", (c, w, h, _) => Ticket(c, w, h));
-        Add("HOME_ICON_STAR", (c, w, h, _) => Star(c, w / 2f, h / 2f, w * 0.42f, new SKColor(0xff, 0xd8, 0x4a), outline));
+        Add("HomeBoard_", (c, w, h, n) => Board(c, w, h, n));
+        Add("HomeIcon_PROFILE", (c, w, h, _) => Face(c, w, h));
+        Add("HomeIcon_EVENTS", (c, w, h, _) => Flag(c, w, h));
+        Add("HomeIcon_TROPHY", (c, w, h, _) => Trophy(c, w, h));
+        Add("HomeIcon_PODIUM", (c, w, h, _) => Podium(c, w, h));
+        Add("HomeIcon_WHEEL", (c, w, h, _) => LuckyWheel(c, w, h));
+        Add("HomeIcon_QUEST", (c, w, h, _) => Scroll(c, w, h));
+        Add("HomeIcon_GIFT", (c, w, h, _) => GiftBox(c, w, h));
+        Add("HomeIcon_TICKET", (c, w, h, _) => Ticket(c, w, h));
+        Add("HomeIcon_STAR", (c, w, h, _) => Star(c, w / 2f, h / 2f, w * 0.42f, new SKColor(0xff, 0xd8, 0x4a), outline));
     }
 
     /// <summary>A rounded card with an outline, a soft vertical gradient and an inner edge.</summary>

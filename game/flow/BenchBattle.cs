@@ -24,7 +24,7 @@ public sealed class BenchBattle : Behaviour
         var tut = DataManager.userData.tutData ??= new TutData();
         tut.DoneTut(TUTORIAL.COIN_UPGRADE);
         tut.DoneTut(TUTORIAL.FACTORY);
-        var page = UIDemoScreen.Instance?.battleBt ?? throw new InvalidOperationException("no page to start the battle from");
+        var page = HomeScreen.Instance?.startBattleBt ?? throw new InvalidOperationException("no home screen to start the battle from");
         page.onClick.Invoke();
         var map = host.CurrentMap as MapMain ?? throw new InvalidOperationException("no main map");
         // The physics step of a battle in play: the one every resume sets.

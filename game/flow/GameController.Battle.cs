@@ -226,13 +226,13 @@ public partial class GameController
             Pending.HideGoldRobberResultPopup(true);
             Pending.HideTDResultPopup(true);
             if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
-            Pending.ShowHomeScreen();
+            HomeScreen.Instance?.Show();
         });
     }
 
     private void ShowHomeAfterBattle()
     {
-        Pending.ShowHomeScreen();
+        HomeScreen.Instance?.Show();
         BottomTabs.Instance?.SetSelect(BOTTOM_TAB_INDEX.HOME);
         HideGameOverPopup();
     }

@@ -131,7 +131,7 @@ public partial class GameController
     private void OnHomeTab()
     {
         GameUtil.SetPauseGame(false);
-        Pending.ShowHomeScreen();
+        HomeScreen.Instance?.Show();
         if (isJustIAP)
         {
             CheckShowReview();

@@ -96,7 +96,7 @@ public sealed class GameHost : IDisposable
         SourceConfigManager.LoadAssetConfig(CONFIG_TYPE.CURRENT);
         BattleTemplates.RegisterAll();
         BattleTemplates.RegisterEventMaps();
-        UIDemo.Register();
+        UITemplates.RegisterAll();
         FlowTemplates.RegisterAll();
         WorkshopTemplates.Register();
         LoopTemplates.Register();

@@ -6,12 +6,6 @@ namespace LoneTurret.Services;
 // The flow hub's calls into features other issues build: its dispatcher, its battle set-up and its HUD.
 public static partial class Pending
 {
-    // Home screen: until it is built the start page stands in for it.
-    public static Action ShowHomeScreen = static () =>
-    {
-        Note(nameof(ShowHomeScreen), "home screen");
-        UIDemo.ShowPage();
-    };
 
     // Store screen (bottom tab 4).
     public static Action ShowStoreScreen = static () => Note(nameof(ShowStoreScreen), "store screen");

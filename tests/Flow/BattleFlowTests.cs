@@ -21,7 +21,7 @@ public class BattleFlowTests
         Assert.Equal("77", TopResourceBar.Instance.gemQuantityTx!.text);
         g.AcceptPrivacy();
         Assert.True(DataManager.userData.AcceptPrivacy);
-        Assert.True(UIDemoScreen.Instance!.IsShow);
+        Assert.True(HomeScreen.Instance!.IsShow);
 
         g.host.Tap(FlowGame.BATTLE_BT);
         // Behind the clouds the map is there but nothing moves yet.
@@ -32,7 +32,7 @@ public class BattleFlowTests
         Assert.True(g.StepUntil(() => map.isOnGoing && !CloudPanel.Instance.IsShow, 6f), "the battle starts once the clouds open");
         Assert.Equal("Map1", GameController.Instance!.curMapName);
         Assert.True(GamePlayScreen.Instance!.IsShow);
-        Assert.False(UIDemoScreen.Instance.IsShow);
+        Assert.False(HomeScreen.Instance.IsShow);
         Assert.False(BottomTabs.Instance!.IsShow);
         Assert.Equal(GamePlayUtil.GetCoinStart(1), DataManager.gamePlayData!.coin);
         Assert.Equal(1, DataManager.userData.gameStatistic!.battleCount);
@@ -67,7 +67,7 @@ public class BattleFlowTests
         var pageShown = false;
         Assert.True(g.StepUntil(() =>
         {
-            pageShown |= UIDemoScreen.Instance!.IsShow;
+            pageShown |= HomeScreen.Instance!.IsShow;
             return g.Map is { isOnGoing: true } m && m != first;
         }, 15f), "the next battle starts by itself");
         Assert.False(pageShown);
@@ -126,7 +126,7 @@ public class BattleFlowTests
         g.ClaimResults();
         Assert.True(g.StepUntil(() => CloudPanel.Instance!.IsShow, 5f));
         UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.GP_GAME_SPEED));
-        Assert.True(g.StepUntil(() => UIDemoScreen.Instance!.IsShow && !CloudPanel.Instance!.IsShow, 10f));
+        Assert.True(g.StepUntil(() => HomeScreen.Instance!.IsShow && !CloudPanel.Instance!.IsShow, 10f));
         Assert.Equal((1f, 1f), (GameTime.timeScale, GameUtil.CurGameSpeed));
         g.StartBattleFromPage();
         Assert.Equal(1.5f, GameTime.timeScale);
@@ -146,7 +146,7 @@ public class BattleFlowTests
         Assert.Equal(Localization.GetString(GameController.MAP_MISSING_NOTICE), AlertMessagePopup.Instance!.msgTx!.text);
         Assert.Null(g.host.CurrentMap);
         Assert.Equal(0, DataManager.userData.gameStatistic!.battleCount);
-        Assert.True(UIDemoScreen.Instance!.IsShow);
+        Assert.True(HomeScreen.Instance!.IsShow);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public class BattleFlowTests
         Assert.Equal(DataManager.userData.goldRobber!.level, DataManager.goldRobberPlayData!.curLevel);
         var robber = g.host.CurrentMap!;
         controller.BackToHomeFromEvent();
-        Assert.True(g.StepUntil(() => !robber.IsAlive && UIDemoScreen.Instance!.IsShow, 6f));
+        Assert.True(g.StepUntil(() => !robber.IsAlive && HomeScreen.Instance!.IsShow, 6f));
 
         controller.StartTDBattle(true);
         Assert.True(g.StepUntil(() => g.host.CurrentMap is MapTD && !CloudPanel.Instance.IsShow, 6f));
@@ -188,7 +188,7 @@ public class BattleFlowTests
         var first = g.StartBattleFromPage();
         g.LoseBattle();
         g.ClaimResults();
-        Assert.True(g.StepUntil(() => UIDemoScreen.Instance!.IsShow && !CloudPanel.Instance!.IsShow, 10f));
+        Assert.True(g.StepUntil(() => HomeScreen.Instance!.IsShow && !CloudPanel.Instance!.IsShow, 10f));
         g.StepSeconds(0.5f);
         // Within the two seconds the first map waits for its removal, the next battle is already loaded.
         Assert.True(first.IsAlive);

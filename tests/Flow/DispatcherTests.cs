@@ -97,7 +97,7 @@ public class DispatcherTests
         var wave = SourceConfigManager.gameConfig.CardConfig!.waveUnlock;
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString("LOCK_WAVE_DETAIL"), wave), LockScreen.Instance.detailTextTx!.text);
         UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.TAB_HOME));
-        Assert.True(UIDemoScreen.Instance!.IsShow);
+        Assert.True(HomeScreen.Instance!.IsShow);
         Assert.True(g.StepUntil(() => !LockScreen.Instance.IsShow, 1f));
     }
 

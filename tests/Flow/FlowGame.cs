@@ -12,7 +12,7 @@ namespace LoneTurret.Tests.Flow;
 /// </summary>
 public sealed class FlowGame : IDisposable
 {
-    public const string BATTLE_BT = "UI/ScreenCanvas/UIDemoScreen/Content/BattleBt";
+    public const string BATTLE_BT = "UI/ScreenCanvas/HomeScreen/Content/StartBattleBt";
     public const string PRIVACY_OK = "UI/PopupCanvas/PrivacyPopup/Window/OkBt";
     public const string HUD = "UI/ScreenCanvas/GamePlayScreen/Content/";
     public const string SETTINGS = "UI/PopupCanvas/SettingInSidePopup/Window/";
@@ -73,7 +73,7 @@ public sealed class FlowGame : IDisposable
         bool Home()
         {
             if (GameOverPopup.Instance is { IsShow: true } over && over.IsInputEnabled) over.X1Accept();
-            return UIDemoScreen.Instance is { IsShow: true } && CloudPanel.Instance is { IsShow: false };
+            return HomeScreen.Instance is { IsShow: true } && CloudPanel.Instance is { IsShow: false };
         }
         if (!StepUntil(Home, seconds)) return false;
         StepSeconds(0.5f);

@@ -43,7 +43,7 @@ public sealed class HostFolders : IDisposable
 
 public class GameHostTests : IDisposable
 {
-    private const string BATTLE_BT = "UI/ScreenCanvas/UIDemoScreen/Content/BattleBt";
+    private const string BATTLE_BT = "UI/ScreenCanvas/HomeScreen/Content/StartBattleBt";
 
     private readonly HostFolders folders = new();
 

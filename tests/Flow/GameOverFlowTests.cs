@@ -13,7 +13,7 @@ namespace LoneTurret.Tests.Flow;
 public class GameOverFlowTests : IDisposable
 {
     private readonly HostFolders folders = new();
-    private int homeCalls;
+    private bool AtHome() => HomeScreen.Instance is { IsShow: true } && GameOverPopup.Instance is { IsShow: false };
 
     public void Dispose() => folders.Dispose();
 
@@ -24,7 +24,6 @@ public class GameOverFlowTests : IDisposable
         // Without a running season the season row shows only for points earned.
         if (!season) SourceConfigManager.commonConfig.seasonPassConfig = null;
         BattleFixture.SkipCoinLesson();
-        Pending.ShowHomeScreen = () => homeCalls++;
         var map = host.StartMainBattle(1)!;
         host.StepSeconds(0.5f);
         var data = DataManager.gamePlayData!;
@@ -57,7 +56,7 @@ public class GameOverFlowTests : IDisposable
 
         Assert.Equal(gold + GameOverPopup.BonusGold(GO_ROLL_RESULT.X12), DataManager.userData.gold);
         Assert.Equal(1, DataManager.userData.rewardData!.roll12InDay);
-        Assert.Equal(1, homeCalls);
+        Assert.True(AtHome());
         Assert.False(GameOverPopup.Instance!.IsShow);
     }
 
@@ -75,7 +74,7 @@ public class GameOverFlowTests : IDisposable
         host.StepSeconds(0.15f);
         Assert.True(CloudPanel.Instance.IsShow);
         host.StepSeconds(2f);
-        Assert.Equal(1, homeCalls);
+        Assert.True(AtHome());
     }
 
     [Fact]
@@ -97,7 +96,7 @@ public class GameOverFlowTests : IDisposable
         host.StepSeconds(1f);
 
         Assert.Equal(gold, DataManager.userData.gold);
-        Assert.Equal(1, homeCalls);
+        Assert.True(AtHome());
         Assert.False(confirm.IsShow);
     }
 
@@ -115,7 +114,7 @@ public class GameOverFlowTests : IDisposable
 
         Assert.Equal(gold + 3000, DataManager.userData.gold);
         Assert.Equal(60, DataManager.userData.seasonPassData!.point);
-        Assert.Equal(1, homeCalls);
+        Assert.True(AtHome());
     }
 
     [Theory]
@@ -145,6 +144,6 @@ public class GameOverFlowTests : IDisposable
 
         Assert.Equal(GO_ROLL_RESULT.X4, GameOverPopup.Instance!.rollResult);
         Assert.Equal(gold + 300, DataManager.userData.gold);
-        Assert.Equal(1, homeCalls);
+        Assert.True(AtHome());
     }
 }

@@ -83,4 +83,11 @@ public class GameOverRulesTests : IDisposable
         DataManager.gamePlayData = new GamePlayData { earnGold = earned };
         Assert.Equal((shown, bonus), (GameOverPopup.MultipliedGold(result), GameOverPopup.BonusGold(result)));
     }
+
+    [Theory]
+    [InlineData(1, 1, "HOME_UNLOCK_INFO")]
+    [InlineData(1, 3, "HOME_UNLOCK_INFO_CONQUERED")]
+    [InlineData(3, 3, "HOME_UNLOCK_INFO")]
+    [InlineData(6, 6, "HOME_UNLOCK_INFO_END")]
+    public void AWorldCardTellsConqueredGoalOrEnd(int world, int unlockWorld, string key) => Assert.Equal(key, HomeWorldItem.UnlockInfoKey(world, unlockWorld));
 }

@@ -35,7 +35,7 @@ public class StartUpTests : IDisposable
         Assert.NotEqual("", splash.hintText!.text);
         Assert.Equal(Platform.AppVersion + " build local", splash.gameVerTx!.text);
         Assert.False(splash.IsShow);
-        Assert.True(UIDemoScreen.Instance!.IsShow);
+        Assert.True(HomeScreen.Instance!.IsShow);
         // Every popup was made hidden; the game clock follows the server's; the cloud copy was settled.
         Assert.False(OfflinePopup.Instance!.IsShow);
         Assert.False(ConfirmPopup.Instance!.IsShow);

@@ -116,9 +116,9 @@ public class ProgressionPurchaseTests : IDisposable
         });
         var tut = Panel();
         // The lesson starts when the page shows with no lesson running.
-        UIDemoScreen.Instance!.Hide();
+        HomeScreen.Instance!.Hide();
         game.Step(0.5f);
-        UIDemo.ShowPage();
+        HomeScreen.Instance!.Show();
         game.Step(0.5f);
         Assert.True(tut.IsInTut(TUTORIAL.BOOSTER));
         game.Tap(tut.curTarget!);
