@@ -24,8 +24,12 @@ public sealed class BenchBattle : Behaviour
         var tut = DataManager.userData.tutData ??= new TutData();
         tut.DoneTut(TUTORIAL.COIN_UPGRADE);
         tut.DoneTut(TUTORIAL.FACTORY);
+        // A player of the benchmark has answered the privacy question long ago.
+        DataManager.userData.AcceptPrivacy = true;
         var page = UIDemoScreen.Instance?.battleBt ?? throw new InvalidOperationException("no page to start the battle from");
         page.onClick.Invoke();
+        // The battle starts behind the clouds, some frames later.
+        for (var i = 0; i < 60 * 20 && host.CurrentMap is not MapMain { isOnGoing: true }; i++) host.Step();
         var map = host.CurrentMap as MapMain ?? throw new InvalidOperationException("no main map");
         // The physics step of a battle in play: the one every resume sets.
         GameUtil.SetPauseGame(false);
