@@ -99,6 +99,7 @@ public sealed class GameHost : IDisposable
         UIDemo.Register();
         FlowTemplates.RegisterAll();
         WorkshopTemplates.Register();
+        LoopTemplates.Register();
         ProgressionTemplates.RegisterAll();
         LoneTurret.Cards.CardTemplates.RegisterAll();
         SplashScreen.Register();
@@ -124,8 +125,6 @@ public sealed class GameHost : IDisposable
         // The splash is up before the interface exists; the interface then leaves it in place.
         SceneObject.Instantiate(Resources.Load(SplashScreen.TEMPLATE)!, ui.popupCanvas);
         ShowServiceMessagesInTheInterface();
-        // Until the game-over popup is built, its stand-in marks the end of a battle.
-        new SceneObject("GameOverPopup").AddComponent<GameOverPopup>();
         controller.OnSceneStart();
         if (waitForLoad) StepUntilLoaded(LOAD_WAIT_SECONDS);
     }

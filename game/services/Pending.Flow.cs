@@ -19,30 +19,4 @@ public static partial class Pending
         LoneTurret.Flow.GameController.Instance?.OnSceneStart();
     };
 
-    /// <summary>
-    /// Game-over, revival and new-world popups: one instance each, shown and hidden, drawing nothing yet.
-    /// The popups built later derive from the interface's popup base instead.
-    /// </summary>
-    public abstract class BattlePopup<T> : Behaviour where T : BattlePopup<T>
-    {
-        public static T? Instance { get; private set; }
-        public bool IsShow { get; protected set; }
-        public int showCount;
-
-        protected override void Awake() => Instance = (T)this;
-
-        protected override void OnDestroy()
-        {
-            if (Instance == this) Instance = null;
-        }
-
-        public virtual void Show()
-        {
-            Note(typeof(T).Name, "battle popups");
-            IsShow = true;
-            showCount++;
-        }
-
-        public virtual void Hide() => IsShow = false;
-    }
 }

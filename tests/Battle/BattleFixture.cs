@@ -18,8 +18,12 @@ public static class BattleFixture
         DataManager.userData.gold = 0;
         DataManager.userData.gem = 0;
         DataManager.userData.AcceptPrivacy = true;
+        SkipCoinLesson();
         return host;
     }
+
+    /// <summary>A player past the coin lesson, which would pause the battle at its first kill.</summary>
+    public static void SkipCoinLesson() => (DataManager.userData.tutData ??= new TutData()).DoneTut(TUTORIAL.COIN_UPGRADE);
 
     /// <summary>Steps until the condition holds or the time runs out; true when it held.</summary>
     public static bool StepUntil(GameHost host, Func<bool> done, float maxSeconds)

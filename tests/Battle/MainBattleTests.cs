@@ -26,7 +26,7 @@ public class MainBattleTests : IDisposable
         GamePlayUtil.cardGold = WAVE_GOLD;
         map = host.StartMainBattle(1, m =>
         {
-            popup = new SceneObject("GameOverPopup").AddComponent<GameOverPopup>();
+            popup = GameOverPopup.Instance!;
             m.onStartWave += (w, total) =>
             {
                 events.Add("start " + w);

@@ -12,6 +12,7 @@ public class SpawnerTests
     {
         var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = Path.Combine(Path.GetTempPath(), "lt-tests-" + Guid.NewGuid().ToString("N")) });
         host.Boot();
+        BattleFixture.SkipCoinLesson();
         world = new EnemyWorldConfig { startCoin = 10, loopWave = 2, listEnemyWave = new() };
         for (var w = 1; w <= 3; w++)
         {

@@ -123,6 +123,7 @@ public class BattleFlowTests
         using var g = new FlowGame(FlowGame.Seasoned);
         g.StartBattleFromPage();
         g.LoseBattle();
+        g.ClaimResults();
         Assert.True(g.StepUntil(() => CloudPanel.Instance!.IsShow, 5f));
         UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.GP_GAME_SPEED));
         Assert.True(g.StepUntil(() => UIDemoScreen.Instance!.IsShow && !CloudPanel.Instance!.IsShow, 10f));
@@ -186,6 +187,7 @@ public class BattleFlowTests
         using var g = new FlowGame(FlowGame.Seasoned);
         var first = g.StartBattleFromPage();
         g.LoseBattle();
+        g.ClaimResults();
         Assert.True(g.StepUntil(() => UIDemoScreen.Instance!.IsShow && !CloudPanel.Instance!.IsShow, 10f));
         g.StepSeconds(0.5f);
         // Within the two seconds the first map waits for its removal, the next battle is already loaded.

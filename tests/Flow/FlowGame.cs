@@ -69,7 +69,13 @@ public sealed class FlowGame : IDisposable
     /// <summary>Back on the start page with the clouds gone, so a tap reaches it.</summary>
     public bool WaitForPage(float seconds = 10f)
     {
-        if (!StepUntil(() => UIDemoScreen.Instance is { IsShow: true } && CloudPanel.Instance is { IsShow: false }, seconds)) return false;
+        // The results ask for a claim: the plain x1 is taken.
+        bool Home()
+        {
+            if (GameOverPopup.Instance is { IsShow: true } over && over.IsInputEnabled) over.X1Accept();
+            return UIDemoScreen.Instance is { IsShow: true } && CloudPanel.Instance is { IsShow: false };
+        }
+        if (!StepUntil(Home, seconds)) return false;
         StepSeconds(0.5f);
         return true;
     }
@@ -93,6 +99,13 @@ public sealed class FlowGame : IDisposable
         host.Step();
         Input.Feed(at, false, false, 0f);
         host.Step();
+    }
+
+    /// <summary>The results come up and the plain x1 is taken, as a player in a hurry does.</summary>
+    public void ClaimResults()
+    {
+        Assert.True(StepUntil(() => GameOverPopup.Instance is { IsShow: true }, 5f), "a lost battle shows its results");
+        GameOverPopup.Instance!.X1Accept();
     }
 
     /// <summary>The turret falls; the flow then decides what comes.</summary>

@@ -94,12 +94,12 @@ public class ProgressionPurchaseTests : IDisposable
         game.Step(0.5f);
         var lab = LabScreen.Instance!;
         Assert.Equal(2, tut.curStep);
-        Assert.Same(lab.TutorialTarget(), tut.target);
+        Assert.Same(lab.TutorialTarget(), tut.curTarget);
         var scroll = lab.mainGroup!.parent!.parent!.GetComponent<ScrollRect>()!;
         Assert.False(scroll.enabled);
         GameController.Instance!.LabStartUpgrade(LAB_ATTRIBUTE.ATK);
         Assert.Empty(GamePlayUtil.GetUpgradingLab());
-        game.Tap(tut.target!);
+        game.Tap(tut.curTarget!);
         Assert.Equal(new[] { LAB_ATTRIBUTE.START_COIN }, GamePlayUtil.GetUpgradingLab().Keys);
         Assert.True(scroll.enabled);
         Assert.False(tut.IsInTut());
@@ -121,16 +121,16 @@ public class ProgressionPurchaseTests : IDisposable
         UIDemo.ShowPage();
         game.Step(0.5f);
         Assert.True(tut.IsInTut(TUTORIAL.BOOSTER));
-        game.Tap(tut.target!);
+        game.Tap(tut.curTarget!);
         game.Step(0.5f);
         var popup = TurretPopup.Instance!;
         Assert.True(popup.IsShow);
-        Assert.Same(popup.BoostTabButton(), tut.target);
+        Assert.Same(popup.BoostTabButton(), tut.curTarget);
         popup.OnCloseBtClick();
         Assert.True(popup.IsShow);
         game.Tap(popup.tabs!.listTab[TurretPopup.TAB_DECO].sceneObject);
         Assert.Equal(TurretPopup.TAB_LEVEL, popup.tabs.curSelectIndex);
-        game.Tap(tut.target!);
+        game.Tap(tut.curTarget!);
         Assert.Equal(TurretPopup.TAB_BOOST, popup.tabs.curSelectIndex);
         Assert.True(TutHelper.IsDoneTut(TUTORIAL.BOOSTER));
     }
