@@ -26,8 +26,6 @@ public static class ArmedSaveScenario
         using var host = new GameHost(new GameHostOptions { Seed = 1, DataDir = dir });
         host.Boot();
         var user = DataManager.userData;
-        var tut = user.tutData ??= new TutData();
-        foreach (var t in Enum.GetValues<TUTORIAL>()) tut.DoneTut(t);
         // A player well into the game: the cards and the lab are open, and world 4, whose enemies carry every skill, is theirs.
         user.SetBestWave(40);
         user.UnlockWorld = 4;
