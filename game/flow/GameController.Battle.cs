@@ -86,7 +86,7 @@ public partial class GameController
         BehindClouds(() => ready = PrepareGoldRobberBattle(isNotAds), () =>
         {
             if (ready == null || !ready.IsAlive) return;
-            Pending.CheckShowNPCGuide(NPC_GUIDE.GOLD_TRIBE, () =>
+            TutorialPanel.CheckGuide(NPC_GUIDE.GOLD_TRIBE, () =>
             {
                 if (!ready.IsAlive) return;
                 ready.StartMap();
@@ -126,7 +126,7 @@ public partial class GameController
         BehindClouds(() => ready = PrepareTDBattle(isNotAds), () =>
         {
             if (ready == null || !ready.IsAlive) return;
-            Pending.CheckShowNPCGuide(NPC_GUIDE.CRYSTAL_CAVE, () => GameUtil.PlaySound(START_BATTLE_SOUND), null);
+            TutorialPanel.CheckGuide(NPC_GUIDE.CRYSTAL_CAVE, () => GameUtil.PlaySound(START_BATTLE_SOUND), null);
         });
     }
 
@@ -211,7 +211,7 @@ public partial class GameController
             RemoveMapLater();
             if (!TutHelper.IsDoneTut(TUTORIAL.FACTORY)) GamePlayUtil.FakeIdleForTut();
             ShowHomeAfterBattle();
-            if (!TutHelper.IsDoneTut(TUTORIAL.FACTORY)) Pending.StartFactoryTut();
+            if (!TutHelper.IsDoneTut(TUTORIAL.FACTORY)) StartFactoryTut();
             if (isOfflineMode) return;
             CheckOffersAfterBattle();
         });

@@ -139,7 +139,7 @@ public partial class GameController
         }
         var tut = TutorialPanel.Instance;
         if (tut == null || !tut.isInTut || tut.curTut != TUTORIAL.FACTORY) return;
-        Pending.FinishFactoryTutAtHome();
+        tut.FinishTut(TUTORIAL.FACTORY);
         var start = DataManager.userData.gameStatistic?.startPlayTime ?? 0L;
         if (GameUtil.GetCurrentTime() - new DateTime(start) < tutorialQuickTime) LogManager.LogEvent(GameCommon.LOG_COMPLETE_TUT);
     }

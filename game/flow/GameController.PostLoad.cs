@@ -92,7 +92,7 @@ public partial class GameController
             TutHelper.FinishTut(TUTORIAL.COIN_UPGRADE);
             TutHelper.FinishTut(TUTORIAL.FACTORY);
         }
-        if (Pending.IsNeedBattleTut()) isTutGame = true;
+        if (TutHelper.IsNeedBattleTut()) isTutGame = true;
         var stats = user.gameStatistic ??= new GameStatistic();
         stats.sessionLoginTimes++;
         LogManager.LogSessionStart(stats.sessionLoginTimes);

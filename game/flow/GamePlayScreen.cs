@@ -81,7 +81,7 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         SetAutoBt(user.settingData?.IsAuto ?? false);
         SetExtraGoldUI();
         if ((user.gameStatistic?.battleCount ?? 0) == 2 && user.preferGameSpeed == 1f)
-            CoroutineUtil.Ensure().ExecuteDelay(1f, () => Pending.CheckShowNPCGuide(NPC_GUIDE.GAME_SPEED, null, gameSpeedBt?.sceneObject), true);
+            CoroutineUtil.Ensure().ExecuteDelay(1f, () => TutorialPanel.CheckGuide(NPC_GUIDE.GAME_SPEED, null, gameSpeedBt?.sceneObject), true);
         UpdateActiveBoost();
     }
 

@@ -119,6 +119,18 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
         ShowHand();
     }
 
+    /// <summary>A guide through the panel when there is one; without it the guide's end runs at once.</summary>
+    public static void CheckGuide(NPC_GUIDE guide, Action? onComplete, SceneObject? handTarget)
+    {
+        var panel = Instance;
+        if (panel == null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+        panel.CheckShowNPCGuide(guide, onComplete, handTarget);
+    }
+
     public void ShowNPCGuide(NPC_GUIDE guide, Action? onComplete)
     {
         Show();

@@ -13,9 +13,6 @@ public static partial class Pending
     // Store packs bought.
     public static Action<string> BuyProduct = static _ => Note(nameof(BuyProduct), "store packs");
 
-    // Tutorial: the workshop lesson after the first battle, finished by the home tab.
-    public static Action StartFactoryTut = static () => Note(nameof(StartFactoryTut), "workshop tutorial");
-    public static Action FinishFactoryTutAtHome = static () => Note(nameof(FinishFactoryTutAtHome), "workshop tutorial");
 
     // Review request after a pack or an event result.
     public static Action ShowReviewPopup = static () => Note(nameof(ShowReviewPopup), "review request popup");
@@ -44,7 +41,6 @@ public static partial class Pending
 
     // The post-load start's steps that belong to features not built yet.
     public static Action UpdateLW = static () => Note(nameof(UpdateLW), "lucky wheel");
-    public static Func<bool> IsNeedBattleTut = static () => Note(nameof(IsNeedBattleTut), "tutorial battle", false);
     public static Action CheckDailyQuestState = static () => Note(nameof(CheckDailyQuestState), "daily quests");
     public static Action DailyGiftStartGameCheck = static () => Note(nameof(DailyGiftStartGameCheck), "daily gift");
     public static Action SyncUserPublicData = static () => Note(nameof(SyncUserPublicData), "leaderboard profile");

@@ -13,6 +13,8 @@ public static class BattleFixture
     public static GameHost Host(int seed = 7)
     {
         var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = seed, DataDir = Path.Combine(Path.GetTempPath(), "lt-battle-" + Guid.NewGuid().ToString("N")) });
+        // Past the first lessons: the start brings no lesson battle.
+        LoneTurret.Tests.Flow.HostFolders.WritePastLessons();
         host.Boot();
         // The first start's wallet would blur what a battle pays; the privacy question would hold the battle.
         DataManager.userData.gold = 0;

@@ -21,6 +21,8 @@ public class MainBattleTests : IDisposable
     public MainBattleTests()
     {
         host = BattleFixture.Host(seed: 11);
+        // The first battle before the workshop lesson, which pays its lesson gold.
+        DataManager.userData.tutData!.tutStatus!.Remove("FACTORY");
         // The wave income comes from the lab and the cards; these stand for an upgraded player.
         GamePlayUtil.labCoinPerWave = WAVE_COIN;
         GamePlayUtil.cardGold = WAVE_GOLD;

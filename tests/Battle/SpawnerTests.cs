@@ -11,6 +11,7 @@ public class SpawnerTests
     private static GameHost SmallWorld(out EnemyWorldConfig world)
     {
         var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = Path.Combine(Path.GetTempPath(), "lt-tests-" + Guid.NewGuid().ToString("N")) });
+        LoneTurret.Tests.Flow.HostFolders.WritePastLessons();
         host.Boot();
         BattleFixture.SkipCoinLesson();
         world = new EnemyWorldConfig { startCoin = 10, loopWave = 2, listEnemyWave = new() };

@@ -19,17 +19,37 @@ public sealed class HostFolders : IDisposable
         return dir;
     }
 
-    /// <summary>A started game; unless told otherwise the player has accepted the privacy terms, whose question would cover the screen.</summary>
-    public static GameHost Boot(string dir, string? link = null, bool privacyAccepted = true)
+    /// <summary>
+    /// A started game; unless told otherwise the player has accepted the privacy terms, whose question would
+    /// cover the screen, and a new folder holds a player past the first lessons, whom a start takes home.
+    /// </summary>
+    public static GameHost Boot(string dir, string? link = null, bool privacyAccepted = true, bool newPlayer = false)
     {
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
+        var fresh = IsFresh(dir);
         var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, DeepLink = link });
+        if (fresh && !newPlayer) WritePastLessons();
         host.Boot();
         // Before the question's delay is up, so it is never asked.
         if (privacyAccepted) DataManager.userData.AcceptPrivacy = true;
         return host;
+    }
+
+    public static bool IsFresh(string dir) => !Directory.Exists(dir) || !Directory.EnumerateFileSystemEntries(dir).Any();
+
+    /// <summary>The first save of a folder whose game is made but not started: a new player who has done the first lessons and seen the guides.</summary>
+    public static void WritePastLessons(bool factoryDone = true)
+    {
+        var user = new UserData();
+        var tut = user.tutData ??= new TutData();
+        tut.DoneTut(TUTORIAL.COIN_UPGRADE);
+        if (factoryDone) tut.DoneTut(TUTORIAL.FACTORY);
+        // And has seen the one-off guides, which would talk over what a test taps.
+        foreach (var guide in Enum.GetValues<NPC_GUIDE>()) tut.DoneGuide(guide);
+        DataManager.userData = user;
+        DataManager.SaveLocalUserData(0, false);
     }
 
     public void Dispose()

@@ -144,6 +144,8 @@ public class GameOverFlowTests : IDisposable
 
         Assert.Equal(GO_ROLL_RESULT.X4, GameOverPopup.Instance!.rollResult);
         Assert.Equal(gold + 300, DataManager.userData.gold);
-        Assert.True(AtHome());
+        // Past the lessons, automatic replay goes straight into the next battle.
+        Assert.False(GameOverPopup.Instance.IsShow);
+        Assert.True(host.CurrentMap is { isOnGoing: true });
     }
 }

@@ -202,6 +202,8 @@ public class ProgressionHostTests : IDisposable
     public void TheBoostTabIsRefusedUntilABoostWasReceivedAndTheDecoTabUntilOneIsOwned()
     {
         game.Start();
+        // The turret level's guide, seen before, would talk over the tabs.
+        DataManager.userData.tutData!.DoneGuide(NPC_GUIDE.TUTRET_LEVEL);
         var popup = TurretPopup.Instance!;
         popup.Show();
         game.Step(0.5f);

@@ -80,6 +80,8 @@ public class ProgressionPurchaseTests : IDisposable
         Begin(0, s =>
         {
             s.tutData!.tutStatus!.Remove("LAB");
+            // The game-speed guide of a second battle would talk over the lesson.
+            s.tutData.DoneGuide(NPC_GUIDE.GAME_SPEED);
             s.SetBestWave(1, SourceConfigManager.gameConfig.LabConfig!.waveUnlock - 1);
         });
         var tut = Panel();
