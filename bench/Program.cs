@@ -5,6 +5,7 @@ public static partial class Program
     private static readonly Dictionary<string, Func<string[], int>> scenarios = new()
     {
         ["spawner"] = SpawnerBench.Run,
+        ["balance"] = BalanceBench.Run,
     };
 
     public static int Main(string[] args)

@@ -139,13 +139,16 @@ public class GameOverFlowTests : IDisposable
         DataManager.userData.SetOwnProduct(ProductCodeName.REMOVE_ADS);
         DataManager.userData.IsRemoveAds = true;
         var gold = DataManager.userData.gold;
+        var popup = GameOverPopup.Instance!;
 
-        host.StepSeconds(12f);
+        // The claim is taken once the needle has stood on x4 at four frame ends.
+        for (var i = 0; i < 60 * 12 && popup.IsInputEnabled; i++) host.Step();
 
-        Assert.Equal(GO_ROLL_RESULT.X4, GameOverPopup.Instance!.rollResult);
+        Assert.Equal(GO_ROLL_RESULT.X4, popup.rollResult);
         Assert.Equal(gold + 300, DataManager.userData.gold);
+        host.StepSeconds(8f);
         // Past the lessons, automatic replay goes straight into the next battle.
-        Assert.False(GameOverPopup.Instance.IsShow);
+        Assert.False(popup.IsShow);
         Assert.True(host.CurrentMap is { isOnGoing: true });
     }
 }
