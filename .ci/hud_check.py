@@ -33,7 +33,9 @@ def main():
     faults = []
     for name, fx, fy, want, tol in PROBES:
         got = average(rows, bpp, int(fx * width), int(fy * height))
-        if any(abs(g - w) > tol for g, w in zip(got, want)):
+        # A lesson's dimming layer may cover the HUD: compare the colour after taking out its brightness.
+        k = sum(got) / max(1, sum(want))
+        if not 0.4 <= k <= 1.15 or any(abs(g - w * k) > tol * k for g, w in zip(got, want)):
             faults.append(f'{name}: #{got[0]:02x}{got[1]:02x}{got[2]:02x}, expected about #{want[0]:02x}{want[1]:02x}{want[2]:02x}')
     if faults:
         raise SystemExit('the battle HUD is not on screen:\n  ' + '\n  '.join(faults))
