@@ -60,4 +60,5 @@ def main():
         raise SystemExit('screenshot is flat: the window drew nothing')
 
 
-main()
+if __name__ == '__main__':
+    main()

@@ -16,6 +16,12 @@ public static class ArmedPlayer
 
     public static void Arm()
     {
+        // A player this far along has finished every lesson and passed the waves that open features,
+        // so no lesson or unlock stops the battle to show itself.
+        var user = DataManager.userData;
+        var tut = user.tutData ??= new TutData();
+        foreach (var t in Enum.GetValues<TUTORIAL>()) tut.DoneTut(t);
+        user.SetBestWave(Math.Max(user.GetBestWave(), 60));
         var ga = DataManager.userData.gameAttributes ??= new GameAttribute();
         var unlocked = ga.attAliesUnlockedList ??= new List<string>();
         foreach (var a in GamePlayUtil.alliesAttributeList)

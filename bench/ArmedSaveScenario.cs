@@ -26,10 +26,14 @@ public static class ArmedSaveScenario
         using var host = new GameHost(new GameHostOptions { Seed = 1, DataDir = dir });
         host.Boot();
         var user = DataManager.userData;
-        var tut = user.tutData ??= new TutData();
-        foreach (var t in Enum.GetValues<TUTORIAL>()) tut.DoneTut(t);
-        // A player well into the game: the cards and the lab are open.
+        // A player well into the game: the cards and the lab are open, worlds up to 4 (whose enemies carry every
+        // skill) are theirs, and the turret holds out long enough to show its weapons.
+        user.UnlockWorld = 4;
         user.SetBestWave(40);
+        var levels = user.gameAttributes!.factoryAttributesLevel!;
+        levels[nameof(TURRET_ATTRIBUTE.HP)] = 30;
+        levels[nameof(TURRET_ATTRIBUTE.REGEN)] = 20;
+        user.AcceptPrivacy = true;
         ArmedPlayer.Arm();
         var deco = user.gameAttributes!.turretDecoInfo ??= new TurretDecoInfo();
         deco.decoAssets = new List<string> { "DECO_FLAG", "DECO_ANTENNA" };

@@ -11,6 +11,7 @@ public static partial class Program
     {
         Register(scenarios);
         RegisterArmedSave(scenarios);
+        RegisterHud(scenarios);
         if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var run))
         {
             Console.Error.WriteLine("usage: bench <" + string.Join("|", scenarios.Keys) + "> [frames] [--units N]");
@@ -36,4 +37,7 @@ public static partial class Program
 
     /// <summary>The save the window's screenshots of the weapons start from.</summary>
     static partial void RegisterArmedSave(Dictionary<string, Func<string[], int>> scenarios);
+
+    /// <summary>The battle with its HUD on screen.</summary>
+    static partial void RegisterHud(Dictionary<string, Func<string[], int>> scenarios);
 }

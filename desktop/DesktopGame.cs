@@ -70,6 +70,10 @@ public sealed partial class DesktopGame : Game
         SyncScreen();
         // The splash shows while the start-up runs over the first frames.
         host.Boot(waitForLoad: false);
+        // The game decides what focus and closing mean; the window only reports them.
+        Activated += (_, _) => host.SetFocus(true);
+        Deactivated += (_, _) => host.SetFocus(false);
+        Exiting += (_, _) => host.Quit();
         Window.TextInput += (_, e) => LoneTurret.Engine.Input.FeedText(e.Character.ToString());
         book = new ArtBook();
         atlas = new SpriteAtlas(GraphicsDevice, book);

@@ -18,6 +18,7 @@ public sealed partial class ArtBook
         AddLoopArt();
         AddProgressionArt();
         AddCardArt();
+        AddHudArt();
     }
 
     partial void AddBattleArt();
@@ -25,6 +26,7 @@ public sealed partial class ArtBook
     partial void AddLoopArt();
     partial void AddProgressionArt();
     partial void AddCardArt();
+    partial void AddHudArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));

@@ -10,6 +10,12 @@ public static class WorldPointer
 {
     private static readonly List<Collider2D> hits = new();
 
+    /// <summary>Off: touches never reach world objects (the game switches it per screen).</summary>
+    public static bool enabled = true;
+
+    [RunReset]
+    private static void ResetForRun() => enabled = true;
+
     /// <summary>The world point under a screen point (pixels, y down), or none without a camera.</summary>
     public static Vector2? ScreenToWorld(GameEngine engine, Vector2 screen)
     {
@@ -21,6 +27,7 @@ public static class WorldPointer
     /// <summary>The object under the screen point that has a pointer handler, nearest its own centre first.</summary>
     public static SceneObject? Raycast(GameEngine engine, Vector2 screen)
     {
+        if (!enabled) return null;
         var world = ScreenToWorld(engine, screen);
         if (world == null) return null;
         hits.Clear();

@@ -24,7 +24,11 @@ public static class Preferences
                 {
                     var kind = LocalFiles.KindOf(file);
                     if (kind is FileEntryKind.LINK or FileEntryKind.DIRECTORY)
+                    {
                         Log.Warning("Preferences file is " + LocalFiles.Describe(kind) + ", starting empty");
+                        // A folder left there would refuse every write, and the device's login with it.
+                        if (kind == FileEntryKind.DIRECTORY) LocalFiles.MoveAside(file, ".aside");
+                    }
                     if (kind == FileEntryKind.REGULAR)
                         foreach (var line in System.IO.File.ReadAllLines(file))
                         {

@@ -29,8 +29,7 @@ public partial class Map
     /// <summary>Announces a bonus: its pop-up waits its turn in the queue, its notice line shows at once.</summary>
     public void PushShowResourceFx(RESOURCE_TYPE type, long quantity, string bonusSource)
     {
-        var owner = this;
-        if (queueTask != null) queueTask.PushQueueTask(() => owner.ShowResourceFx(type, quantity, bonusSource));
+        if (queueTask != null) queueTask.PushQueueTask(ResourceFxTask.Take(this, type, quantity, bonusSource));
         else ShowResourceFx(type, quantity, bonusSource);
         var i = (int)type;
         var text = i >= 0 && i < bonusNoticeKeys.Length
@@ -67,5 +66,39 @@ public partial class Map
         fx.transform.localPosition = new Vector3(dir.X * radius, dir.Y * radius, 0f);
         fx.SetShow(type, quantity, preText);
         onShowMapFx?.Invoke(type, quantity);
+    }
+
+    /// <summary>A queued pop-up: kept and reused, so an announcement makes no new action to queue.</summary>
+    private sealed class ResourceFxTask
+    {
+        private static readonly Stack<ResourceFxTask> free = new();
+        private Map? map;
+        private RESOURCE_TYPE type;
+        private long quantity;
+        private string source = "";
+        private readonly Action run;
+
+        private ResourceFxTask() => run = Run;
+
+        public static Action Take(Map map, RESOURCE_TYPE type, long quantity, string source)
+        {
+            var t = free.Count > 0 ? free.Pop() : new ResourceFxTask();
+            t.map = map;
+            t.type = type;
+            t.quantity = quantity;
+            t.source = source;
+            return t.run;
+        }
+
+        private void Run()
+        {
+            var m = map;
+            map = null;
+            free.Push(this);
+            m?.ShowResourceFx(type, quantity, source);
+        }
+
+        [RunReset]
+        private static void ResetForRun() => free.Clear();
     }
 }

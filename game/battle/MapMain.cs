@@ -327,7 +327,11 @@ public partial class MapMain : Map, AttributeObserverInterface
             GamePlayScreen.Instance?.SetUnLockLab(true);
         }
         if (wave == (common.MinerConfig?.waveUnlock ?? -1)) GamePlayUtil.CheckWaveUnlockFeature();
-        if (GameController.Instance != null) GameController.Instance.unlockWorld = GamePlayUtil.CheckUnlockWorld();
+        var controller = GameController.Instance;
+        if (controller == null) return;
+        controller.unlockWorld = GamePlayUtil.CheckUnlockWorld();
+        // The next passed wave clears the flag; the home screen still has to slide to the new world.
+        if (controller.unlockWorld) HomeScreen.MarkNewWorld();
     }
 
     public void ShowBossRV(Vector3 pos)
@@ -489,7 +493,7 @@ public partial class MapMain : Map, AttributeObserverInterface
             owner.Reset();
             GameUtil.SetPauseGame(true);
             GamePlayScreen.Instance?.SetShowVideoButton(false);
-            Pending.HideInBattleSettings();
+            if (SettingInSidePopup.Instance is { IsShow: true } settings) settings.Hide();
             if (TutorialPanel.Instance is not { IsShow: true }) GameOverPopup.Instance?.Show();
             else
             {

@@ -27,7 +27,7 @@ public class ResourceBonusMap : PooledBehaviour<ResourceBonusMap>
         sceneObject.SetActive(true);
         if (textTx != null)
         {
-            textTx.text = preText + " +" + quantity.ToString(CultureInfo.InvariantCulture);
+            textTx.text = BonusText(preText, quantity);
             textTx.color = ConfigHelper.GetColorOfResource(type);
         }
         animator?.SetTrigger("Show");
@@ -39,6 +39,21 @@ public class ResourceBonusMap : PooledBehaviour<ResourceBonusMap>
     }
 
     public void OnShowAniComplete() => SetHide();
+
+    // The same few bonuses come wave after wave: each text is made once.
+    private static readonly Dictionary<(string, long), string> texts = new();
+
+    private static string BonusText(string preText, long quantity)
+    {
+        if (texts.TryGetValue((preText, quantity), out var s)) return s;
+        if (texts.Count >= 1024) texts.Clear();
+        s = preText + " +" + quantity.ToString(CultureInfo.InvariantCulture);
+        texts[(preText, quantity)] = s;
+        return s;
+    }
+
+    [RunReset]
+    private static void ResetForRun() => texts.Clear();
 
     public void SetHide()
     {

@@ -175,7 +175,7 @@ public static class GachaMachineTemplate
         var white = open.whiteHalf.transform;
         var colour = open.colorHalf.transform;
         anim.AddState(new AnimationClip("Closed", 0f), isDefault: true);
-        // The ball grows on its way out, then the halves part around a flash.
+        // The ball grows on its way out, then the halves part around a flash (t runs 0 to 1 over the clip).
         anim.AddState(new AnimationClip("Open", 1.2f, t =>
         {
             var grow = 1f + 1.6f * Easing.Evaluate(Ease.OutCubic, MathF.Min(1f, t / 0.6f));
@@ -187,7 +187,7 @@ public static class GachaMachineTemplate
             colour.localRotation = -15f * part;
             fx.color = new Color(1f, 1f, 1f, t < 0.6f ? 0f : MathF.Max(0f, 1f - (t - 0.6f) / 0.6f));
             // The emptied halves fade as the cards come out of them.
-            var shell = new Color(1f, 1f, 1f, 1f - MathF.Max(0f, (t - 0.8f) / 0.4f));
+            var shell = new Color(1f, 1f, 1f, 1f - MathF.Min(1f, MathF.Max(0f, (t - 0.7f) / 0.3f)));
             open.whiteHalf!.color = shell;
             open.colorHalf!.color = shell;
             fx.transform.localRotation = 120f * t;

@@ -1,24 +1,51 @@
 using LoneTurret.Engine;
+using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
 
-/// <summary>The battle's red damage flash.</summary>
-public partial class BattleAlertPanel : Behaviour
+/// <summary>The red flash over the battle each time the turret takes damage; it fades on real time.</summary>
+public sealed class BattleAlertPanel : UIPanelSingleton<BattleAlertPanel>
 {
-    public static BattleAlertPanel? Instance { get; private set; }
+    public const float FADE_STEP_TIME = 0.01666f;
+    public const float FADE_STEP_ALPHA = 0.008f;
 
-    [RunReset]
-    private static void ResetForRun() => Instance = null;
-    public bool IsShow { get; private set; }
+    public Image? redImage;
+    /// <summary>The running fade; stepped in Update so a hit costs no new task.</summary>
+    public bool fadeOutTask;
+    private float sinceStep;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
+    public override void Show()
     {
-        if (Instance == this) Instance = null;
+        if (IsShow && redImage != null) redImage.color = Color.white;
+        base.Show();
+        if (redImage != null) redImage.color = Color.white;
+        fadeOutTask = true;
+        sinceStep = 0f;
     }
 
-    public void Show() => IsShow = true;
+    protected override void Update()
+    {
+        if (!fadeOutTask || redImage == null) return;
+        sinceStep += GameTime.unscaledDeltaTime;
+        while (sinceStep >= FADE_STEP_TIME && fadeOutTask)
+        {
+            sinceStep -= FADE_STEP_TIME;
+            var c = redImage.color;
+            var a = c.a - FADE_STEP_ALPHA;
+            if (a < 0f)
+            {
+                redImage.color = new Color(c.r, c.g, c.b, 0f);
+                fadeOutTask = false;
+                Hide();
+                return;
+            }
+            redImage.color = new Color(c.r, c.g, c.b, a);
+        }
+    }
 
-    public void Hide() => IsShow = false;
+    public override void OnHideAniComplete()
+    {
+        base.OnHideAniComplete();
+        fadeOutTask = false;
+    }
 }

@@ -24,8 +24,14 @@ public sealed class BenchBattle : Behaviour
         var tut = DataManager.userData.tutData ??= new TutData();
         tut.DoneTut(TUTORIAL.COIN_UPGRADE);
         tut.DoneTut(TUTORIAL.FACTORY);
-        var page = UIDemoScreen.Instance?.battleBt ?? throw new InvalidOperationException("no page to start the battle from");
+        // And has accepted the privacy terms, without which no battle starts, and opened the worlds after this
+        // one: a newly opened world would hold the battle on its popup.
+        DataManager.userData.AcceptPrivacy = true;
+        DataManager.userData.UnlockWorld = Math.Max(DataManager.userData.UnlockWorld, GameCommon.WORLD_COUNT);
+        var page = HomeScreen.Instance?.startBattleBt ?? throw new InvalidOperationException("no home screen to start the battle from");
         page.onClick.Invoke();
+        // The battle begins behind the clouds, with its HUD, once they open.
+        for (var i = 0; i < 60 * 10 && host.CurrentMap is not MapMain { isOnGoing: true }; i++) host.Step();
         var map = host.CurrentMap as MapMain ?? throw new InvalidOperationException("no main map");
         // The physics step of a battle in play: the one every resume sets.
         GameUtil.SetPauseGame(false);

@@ -34,8 +34,7 @@ public partial class GameController
         {
             case UI_EVENT_TYPE.TAB_CARD:
                 if (GamePlayUtil.isUnlockCard) CardScreen.Instance?.Show();
-                else Pending.ShowLockScreen(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString("LOCK_WAVE_DETAIL"),
-                    SourceConfigManager.gameConfig?.CardConfig?.waveUnlock ?? 0));
+                else ShowLockScreen(SourceConfigManager.gameConfig?.CardConfig?.waveUnlock ?? 0);
                 return true;
             case UI_EVENT_TYPE.CARD_SPIN:
                 CardSpin();

@@ -12,7 +12,6 @@ namespace LoneTurret.Flow;
 public partial class GameController
 {
     private Coroutine? boosterTask;
-    private bool progressionStarted;
 
     /// <summary>The UI events of the lab, the gold extra and the gem miner; false for any other event.</summary>
     public bool HandleProgressionEvent(UIEventArgs e)
@@ -21,8 +20,7 @@ public partial class GameController
         {
             case UI_EVENT_TYPE.TAB_LAB:
                 if (GamePlayUtil.isUnlockLab) LabScreen.Instance?.Show();
-                else Pending.ShowLockScreen(string.Format(CultureInfo.InvariantCulture, Localization.GetString("LOCK_WAVE_DETAIL"),
-                    SourceConfigManager.gameConfig?.LabConfig?.waveUnlock ?? 0));
+                else ShowLockScreen(SourceConfigManager.gameConfig?.LabConfig?.waveUnlock ?? 0);
                 return true;
             case UI_EVENT_TYPE.GP_GOTO_LAB:
                 LabScreen.Instance?.Show();
@@ -119,34 +117,6 @@ public partial class GameController
             DataManager.SaveLocalUserData(0, true);
             GemMinePopup.Instance?.SetData();
         });
-    }
-
-    /// <summary>
-    /// The progression steps of the start after loading: the save's progression records completed, allies
-    /// and unlocks checked, the lab's bonuses cached, and the lab check and booster check started. The
-    /// post-load start saves after it.
-    /// </summary>
-    public void StartProgression()
-    {
-        if (progressionStarted) return;
-        progressionStarted = true;
-        var ud = DataManager.userData;
-        var ga = ud.gameAttributes ??= new GameAttribute();
-        GamePlayUtil.EnsureDecoSlots();
-        MigrateLabCoinLevels(ga);
-        var lab = SourceConfigManager.gameConfig?.LabConfig;
-        if (lab != null && ga.labUpgradeSlot < lab.startUpgradeSlot) ga.labUpgradeSlot = lab.startUpgradeSlot;
-        GamePlayUtil.CheckUnlockAlliesAtt();
-        GamePlayUtil.CheckTurretAttLevel();
-        GamePlayUtil.CheckWaveUnlockFeature();
-        if (DevelopmentBuild.IsDebugPlayer()) GamePlayUtil.UnlockGemMinerForDevelopment();
-        GamePlayUtil.CheckUnlockAtt();
-        if (GamePlayUtil.IsHaveBoostAdsFreeActive()) ud.IsRemoveAds = true;
-        GamePlayUtil.RecalculateGoldMul();
-        GamePlayUtil.CalculateLabBuff();
-        BottomTabs.Instance?.SetUnLockLab(GamePlayUtil.isUnlockLab);
-        LabScreen.StartCheckUpgradingLabTask();
-        CheckBoosterStatusTask();
     }
 
     // Saves from before the two coin researches take their levels from the workshop while they are 0.

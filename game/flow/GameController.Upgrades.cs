@@ -82,4 +82,13 @@ public partial class GameController
         var i = (int)BOTTOM_TAB_INDEX.HOME;
         return list != null && i < list.Length ? list[i].sceneObject : null;
     }
+
+    /// <summary>The workshop lesson on the first return home: it starts on the idle bar's claim, which a fake income has filled.</summary>
+    public void StartFactoryTut()
+    {
+        var tut = TutorialPanel.Instance;
+        if (tut == null || tut.isInTut) return;
+        tut.StartTut(TUTORIAL.FACTORY, HomeScreen.Instance?.widgets?.idleResourceBar?.claimBt?.sceneObject);
+    }
 }
+

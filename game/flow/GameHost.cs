@@ -95,8 +95,11 @@ public sealed class GameHost : IDisposable
         // The battle templates are made from the built-in trees; the start-up settles the trees again with the save.
         SourceConfigManager.LoadAssetConfig(CONFIG_TYPE.CURRENT);
         BattleTemplates.RegisterAll();
-        UIDemo.Register();
+        BattleTemplates.RegisterEventMaps();
+        UITemplates.RegisterAll();
+        FlowTemplates.RegisterAll();
         WorkshopTemplates.Register();
+        LoopTemplates.Register();
         ProgressionTemplates.RegisterAll();
         LoneTurret.Cards.CardTemplates.RegisterAll();
         SplashScreen.Register();
@@ -118,16 +121,10 @@ public sealed class GameHost : IDisposable
         var camera = new SceneObject("BattleCamera");
         camera.AddComponent<Camera2D>();
         camera.AddComponent<GamePlayCameraController>();
-        var screen = new SceneObject("GamePlayScreen");
-        screen.AddComponent<GamePlayScreen>();
-        screen.AddComponent<BattleAlertPanel>();
         var ui = UIRoot.Build();
         // The splash is up before the interface exists; the interface then leaves it in place.
         SceneObject.Instantiate(Resources.Load(SplashScreen.TEMPLATE)!, ui.popupCanvas);
         ShowServiceMessagesInTheInterface();
-        // Until the game-over popup is built, its stand-in marks the end of a battle.
-        new SceneObject("GameOverPopup").AddComponent<GameOverPopup>();
-        managers.AddComponent<DemoFlow>().Open(this);
         controller.OnSceneStart();
         if (waitForLoad) StepUntilLoaded(LOAD_WAIT_SECONDS);
     }
@@ -169,18 +166,31 @@ public sealed class GameHost : IDisposable
         OtherData.SignedInPlayerId = static () => PlayfabManager.Instance?.accountInfo?.PlayFabId;
     }
 
-    /// <summary>Prepares a main battle of the world and starts it at once.</summary>
+    /// <summary>
+    /// A main battle of the world started at once, at the preferred speed as a battle in play runs, without
+    /// the clouds, the counting and the HUD of the player's road (tests and benchmarks of the battle itself).
+    /// </summary>
     public MapMain? StartMainBattle(int world, Action<MapMain>? beforeStart = null)
     {
         DataManager.userData.CurWorld = world;
         DataManager.gamePlayData = new GamePlayData { world = world, curWave = 1 };
         var controller = GameController.Instance ?? throw new InvalidOperationException("Boot the host first");
-        controller.LoadMap("Map" + world.ToString(CultureInfo.InvariantCulture), null);
+        GameUtil.SetGameSpeed(DataManager.userData.preferGameSpeed);
+        controller.LoadMap(GameController.MainMapName(world), null);
         var map = controller.curMap as MapMain;
         if (map != null) beforeStart?.Invoke(map);
         map?.StartMap();
         return map;
     }
+
+    /// <summary>The window gained or lost the focus.</summary>
+    public void SetFocus(bool hasFocus) => GameController.Instance?.OnApplicationFocus(hasFocus);
+
+    /// <summary>The game was sent to the background, or came back.</summary>
+    public void SetPaused(bool isPaused) => GameController.Instance?.OnApplicationPause(isPaused);
+
+    /// <summary>The player closes the game: what it holds is saved before the scene goes.</summary>
+    public void Quit() => GameController.Instance?.OnApplicationQuit();
 
     public void Step(int frames = 1)
     {

@@ -1,43 +1,105 @@
+using System.Numerics;
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
 
-/// <summary>The battle camera: fits the current map to the screen.</summary>
+/// <summary>
+/// The battle camera: shows the whole width of the current map, aligned with its top edge. A window
+/// relatively wider than the reference zooms out and the map shows its edge decoration.
+/// </summary>
 public class GamePlayCameraController : MonoSingleton<GamePlayCameraController>
 {
     public Camera2D? camera;
     public bool isExpand;
+    public float mapViewRatio = 1f;
+    public float farClip = 1000f;
+    private int fittedWidth, fittedHeight;
 
     protected override void InitSingleton()
     {
         base.InitSingleton();
-        camera = sceneObject.GetComponent<Camera2D>() ?? sceneObject.AddComponent<Camera2D>();
+        Init();
         ScreenView.Camera = BattleCameraOrMain;
     }
 
     private static Camera2D? BattleCameraOrMain() => Instance?.camera ?? ScreenView.MainCamera();
 
+    /// <summary>Takes the camera of its object; drawing sorts by layer and order, never by distance.</summary>
+    public void Init() => camera ??= sceneObject.GetComponent<Camera2D>() ?? sceneObject.AddComponent<Camera2D>();
+
     public void AdjustSize()
     {
         var map = GameController.Instance?.curMap;
+        if (map == null || !map.IsAlive) return;
+        Init();
+        fittedWidth = Platform.ScreenWidth;
+        fittedHeight = Platform.ScreenHeight;
         var parameters = SourceConfigManager.Parameters;
-        if (map == null || camera == null) return;
-        float screenW = Platform.ScreenWidth, screenH = Platform.ScreenHeight;
-        var screenRatio = screenW / screenH;
-        var ratio = screenRatio < parameters.SCREEN_REF_RATIO ? parameters.SCREEN_REF_RATIO / screenRatio : 1f;
-        var type = map.type switch
+        mapViewRatio = 1f;
+        var screenRatio = ScreenRatio();
+        if (parameters.SCREEN_REF_RATIO > screenRatio)
         {
-            MAP_TYPE.GOLD => CAMERA_TYPE.GOLD,
-            MAP_TYPE.TD => CAMERA_TYPE.TD,
-            _ => CAMERA_TYPE.MAIN_MAP,
-        };
-        var cfg = parameters.GetCameraConfig(type);
-        if (cfg == null) return;
-        var size = cfg.mapWidth * ratio * screenH / screenW / 2f;
+            isExpand = true;
+            mapViewRatio = parameters.SCREEN_REF_RATIO / screenRatio;
+        }
+        var cfg = parameters.GetCameraConfig(CameraTypeOf(map.type));
+        if (cfg == null || camera == null) return;
+        float w = fittedWidth, h = fittedHeight;
+        var size = cfg.mapWidth * mapViewRatio * h / w * 0.5f;
         camera.orthographicSize = size;
-        var pos = map.ToWorldPosition(new System.Numerics.Vector3(cfg.camPosXoffset, cfg.camPosYoffset + cfg.mapHight / 2f - size, 0f));
-        transform.position = new System.Numerics.Vector3(pos.X, pos.Y, -10f);
+        var z = transform.position.Z;
+        var pos = map.ToWorldPosition(new Vector3(cfg.camPosXoffset, cfg.camPosYoffset + (cfg.mapHight * 0.5f - size), 0f));
+        transform.position = new Vector3(pos.X, pos.Y, z);
+        map.mapExpand?.SetActive(isExpand);
     }
+
+    public static CAMERA_TYPE CameraTypeOf(MAP_TYPE type) => type switch
+    {
+        MAP_TYPE.GOLD => CAMERA_TYPE.GOLD,
+        MAP_TYPE.TD => CAMERA_TYPE.TD,
+        MAP_TYPE.MAIN => CAMERA_TYPE.MAIN_MAP,
+        _ => (CAMERA_TYPE)(-1),
+    };
+
+    private static float ScreenRatio()
+    {
+        if (UIManager.Instance != null) return UIManager.Instance.GetScreenRatio();
+        return (float)Platform.ScreenHeight / Math.Max(1, Platform.ScreenWidth);
+    }
+
+    // A window resized during a battle keeps the map's width in view.
+    protected override void LateUpdate()
+    {
+        if (fittedWidth == 0 || (fittedWidth == Platform.ScreenWidth && fittedHeight == Platform.ScreenHeight)) return;
+        if (Platform.ScreenWidth <= 0 || Platform.ScreenHeight <= 0) return;
+        AdjustSize();
+        GamePlayScreen.Instance?.FitBoard();
+    }
+
+    public void SetEnableObjectRayCaster(bool isEnable) => WorldPointer.enabled = isEnable;
+
+    public void SetFarClip(float value) => farClip = value;
+
+    public Vector2 GetCampos() => new(transform.position.X, transform.position.Y);
+}
+
+/// <summary>A plain camera holder with the same basic operations; the battle flow does not use it.</summary>
+public class CameraController : MonoSingleton<CameraController>
+{
+    public Camera2D? camera;
+    public bool isMoving;
+    public float farClip = 1000f;
+
+    public void Init() => camera ??= sceneObject.GetComponent<Camera2D>() ?? sceneObject.AddComponent<Camera2D>();
+
+    public void SetEnableObjectRayCaster(bool isEnable) => WorldPointer.enabled = isEnable;
+
+    public void SetFarClip(float value) => farClip = value;
+
+    public Vector2 GetCampos() => new(transform.position.X, transform.position.Y);
+
+    public void SetCampPos(float x, float y) => transform.position = new Vector3(x, y, transform.position.Z);
 }

@@ -1,4 +1,6 @@
 using LoneTurret.Engine;
+using LoneTurret.Foundation;
+using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
 
@@ -11,12 +13,23 @@ public partial class GamePlayScreen
     public bool isUnlockLab;
     public bool isLockScrollForTut;
     public int mainTabIndex;
-    public SceneObject? atkUpgradeBt;
-    public SceneObject? mainTabFirst;
+    public string debugInfo = "";
+    /// <summary>The developer's debug line is shown.</summary>
+    public bool isShowDebug;
+    public int waveNumber;
+    public int waveTotal;
+    public int waveRemain;
 
-    public void SetShowVideoButton(bool isShow) => isShowVideoButton = isShow;
-
-    public void SetUnLockCard(bool isUnlock) => isUnlockCard = isUnlock;
+    /// <summary>The card button; a player new to cards is taken to it at once.</summary>
+    public void SetUnLockCard(bool isUnlock)
+    {
+        isUnlockCard = isUnlock;
+        cardBt?.sceneObject.SetActive(isUnlock);
+        var tut = TutorialPanel.Instance;
+        if (!isUnlock || TutHelper.IsDoneTut(TUTORIAL.CARD) || tut == null || tut.isInTut) return;
+        GameUtil.SetPauseGame(true);
+        tut.StartTut(TUTORIAL.CARD, cardBt?.sceneObject);
+    }
 
     public void SetUnLockLab(bool isUnlock)
     {
@@ -26,9 +39,26 @@ public partial class GamePlayScreen
 
     public bool IsShowAtkTab() => mainTabIndex == 0;
 
-    public SceneObject? GetAtkUpgradeBt() => atkUpgradeBt;
+    /// <summary>The upgrade button of the attack grid's first row.</summary>
+    public SceneObject? GetAtkUpgradeBt()
+    {
+        var grid = attackAttributesGrid?.sceneObject;
+        if (grid == null || grid.Children.Count == 0) return null;
+        var row = grid.Children[0];
+        return row.Children.Count > 1 ? row.Children[1] : null;
+    }
 
-    public SceneObject? GetMainTabFirstChild() => mainTabFirst;
+    public SceneObject? GetMainTabFirstChild()
+    {
+        var tabs = mainTab?.tabGroup ?? mainTab?.sceneObject;
+        return tabs != null && tabs.Children.Count > 0 ? tabs.Children[0] : null;
+    }
 
-    public void SetLockScrollForTut(bool isLock) => isLockScrollForTut = isLock;
+    /// <summary>The lesson keeps the attack grid still: its scroll view is the grid's grandparent.</summary>
+    public void SetLockScrollForTut(bool isLock)
+    {
+        isLockScrollForTut = isLock;
+        var scroll = attackAttributesGrid?.sceneObject.parent?.parent?.GetComponent<ScrollRect>();
+        if (scroll != null) scroll.enabled = !isLock;
+    }
 }

@@ -14,14 +14,8 @@ public partial class GamePlayScreen
 
     public void UpdateActiveBoost() => BattleProgressionHud.Instance?.UpdateActiveBoost();
 
-    /// <summary>Back from the lab or another screen opened over the battle: the battle's view again.</summary>
-    public void ShowFromOtherScreen()
-    {
-        if (LabScreen.Instance is { IsShow: true } lab) lab.Hide();
-        BottomTabs.Instance?.Hide();
-        UIBgController.Instance?.SetShow(false);
-        TopResourceBar.Instance?.SetShowCoin(true);
-    }
+    /// <summary>Back from the lab or another screen opened over the battle: the HUD shows again, rebuilt.</summary>
+    public void ShowFromOtherScreen() => Show();
 
     /// <summary>The lab opened by a passed wave: its button shows, and a player new to the lab is taken there with 20 crystals.</summary>
     private void OnLabUnlocked(bool isUnlock)

@@ -4,53 +4,63 @@ using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
 
-/// <summary>The tutorial's shared panel: the lesson and step it shows and what it points at.</summary>
+/// <summary>
+/// The tutorial's overlay: a step lesson (the NPC talks or the hand points at the control to press next)
+/// or a one-off NPC guide. The features advance the steps when the player does what the hand shows.
+/// </summary>
 public class TutorialPanel : UIPanelSingleton<TutorialPanel>
 {
-    public bool isInTut;
+    public const float HAND_TOP_DOWN_ANGLE = 60f;
+
+    public SceneObject? handImg;
+    public TutNPC? npc;
+    public Button? screenTouchBt;
     public TUTORIAL curTut;
     public int curStep;
-    public SceneObject? target;
+    public SceneObject? curTarget;
     public bool isHandTopDown;
+    public bool isInTut;
     public bool isShowHand = true;
 
-    /// <summary>Shows the panel and starts a tutorial at its first step, pointing at the target.</summary>
-    public void StartTut(TUTORIAL tut, SceneObject? pointAt)
+    public override void Init()
     {
-        isInTut = true;
-        curTut = tut;
-        curStep = 1;
-        target = pointAt;
-        Show();
-        ShowHand();
+        base.Init();
+        screenTouchBt?.onClick.AddListener(OnScreenTouchClick);
+        screenTouchBt?.sceneObject.SetActive(false);
     }
 
-    public bool IsInTut() => isInTut;
+    public void StartTut(TUTORIAL tut, SceneObject? target)
+    {
+        Show();
+        curTut = tut;
+        curStep = 1;
+        curTarget = target;
+        isInTut = true;
+        ShowStep();
+    }
 
-    public bool IsInTut(TUTORIAL tut) => isInTut && curTut == tut;
-
-    /// <summary>The next step of the running tutorial, pointing at its control.</summary>
-    public void NextStep(TUTORIAL tut, SceneObject? pointAt, bool handTopDown)
+    public void NextStep(TUTORIAL tut, SceneObject? target, bool isHandTopDown)
     {
         if (tut != curTut)
         {
             Log.Error("Wrong tut");
             return;
         }
-        target = pointAt;
-        isHandTopDown = handTopDown;
+        curTarget = target;
+        this.isHandTopDown = isHandTopDown;
         curStep++;
-        ShowHand();
+        ShowStep();
     }
 
-    /// <summary>The step's action was taken: the hand goes until the next step points again.</summary>
+    /// <summary>The step's action was taken: NPC and hand go, the step stays until the next one is shown.</summary>
     public void DoneStep(TUTORIAL tut)
     {
         if (tut != curTut) Log.Error("Wrong tut");
+        HideNPC();
         HideHand();
     }
 
-    /// <summary>The tutorial's last action was taken: it is recorded as done and the panel goes.</summary>
+    /// <summary>The lesson's last action was taken; closing lines, if any, are said before it is recorded as done.</summary>
     public void FinishTut(TUTORIAL tut)
     {
         if (tut != curTut)
@@ -58,17 +68,104 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
             Log.Error("Wrong tut");
             return;
         }
-        target = null;
+        curTarget = null;
         curStep++;
+        if (TutHelper.IsTutHasDailog(tut, curStep))
+        {
+            HideHand();
+            Talk(TutHelper.GetTutDialogList(tut, curStep), OnStepDialogEnd);
+            return;
+        }
         isInTut = false;
         TutHelper.FinishTut(tut);
+        HideNPC();
         HideHand();
         Hide();
     }
 
+    public bool IsInTut() => isInTut;
+
+    public bool IsInTut(TUTORIAL tut) => isInTut && curTut == tut;
+
+    private void ShowStep()
+    {
+        if (TutHelper.IsTutHasDailog(curTut, curStep))
+        {
+            HideHand();
+            Talk(TutHelper.GetTutDialogList(curTut, curStep), OnStepDialogEnd);
+        }
+        else ShowHand();
+    }
+
+    private void OnStepDialogEnd()
+    {
+        HideNPC();
+        if (curTarget != null) ShowHand();
+        else FinishTut(curTut);
+    }
+
+    /// <summary>A guide already seen only runs its end; otherwise the NPC says it, with the hand on the target if one is given.</summary>
+    public void CheckShowNPCGuide(NPC_GUIDE guide, Action? onComplete, SceneObject? handTarget)
+    {
+        if (TutHelper.IsDoneGuide(guide))
+        {
+            onComplete?.Invoke();
+            if (IsShow && isShowHand) HideHand();
+            return;
+        }
+        ShowNPCGuide(guide, onComplete);
+        if (handTarget == null) return;
+        curTarget = handTarget;
+        ShowHand();
+    }
+
+    /// <summary>A guide through the panel when there is one; without it the guide's end runs at once.</summary>
+    public static void CheckGuide(NPC_GUIDE guide, Action? onComplete, SceneObject? handTarget)
+    {
+        var panel = Instance;
+        if (panel == null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+        panel.CheckShowNPCGuide(guide, onComplete, handTarget);
+    }
+
+    public void ShowNPCGuide(NPC_GUIDE guide, Action? onComplete)
+    {
+        Show();
+        Talk(TutHelper.GetNPCGuideDialogList(guide), () =>
+        {
+            HideNPC();
+            onComplete?.Invoke();
+            if (isShowHand) HideHand();
+            TutHelper.FinishGuide(guide);
+            // A guide shown over a running lesson leaves the lesson's panel up.
+            if (!isInTut) Hide();
+        });
+    }
+
+    private void Talk(List<string> lines, Action onDone)
+    {
+        // Taken at once, so a talk right after another one shows the NPC afresh and its show end starts the lines.
+        animator?.SetBool("IsShowNPC", true);
+        animator?.Tick(0f);
+        screenTouchBt?.sceneObject.SetActive(true);
+        npc?.SetTalk(lines, onDone);
+    }
+
+    /// <summary>The end of the NPC's show animation: the first line.</summary>
+    public void NPCShowComplete() => npc?.Talk();
+
+    public void OnScreenTouchClick() => npc?.Talk();
+
     private void ShowHand()
     {
-        if (target == null) return;
+        if (curTarget == null || handImg == null) return;
+        handImg.transform.localRotation = isHandTopDown ? HAND_TOP_DOWN_ANGLE : 0f;
+        var at = curTarget.transform.position;
+        var own = handImg.transform.position;
+        handImg.transform.position = new System.Numerics.Vector3(at.X, at.Y, own.Z);
         isShowHand = true;
         animator?.SetBool("IsShowHand", true);
     }
@@ -77,5 +174,12 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
     {
         isShowHand = false;
         animator?.SetBool("IsShowHand", false);
+    }
+
+    private void HideNPC()
+    {
+        animator?.SetBool("IsShowNPC", false);
+        animator?.Tick(0f);
+        screenTouchBt?.sceneObject.SetActive(false);
     }
 }

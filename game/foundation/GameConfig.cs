@@ -60,7 +60,7 @@ public class GameParameter
     /// </summary>
     public static GameParameter Fallback { get; } = new()
     {
-        SCREEN_REF_RATIO = 0.5625f,
+        SCREEN_REF_RATIO = 1.7777778f,
         SCREEN_WIDTH_IN_WORLD = 20f,
         SPAWN_DISTANCE = 15f,
         BULLET_SPEED = 22f,
@@ -99,8 +99,8 @@ public class GameParameter
         laserStackStep = 0.1f,
         camConfigs = new()
         {
-            ["MAIN_MAP"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f },
-            ["GOLD"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f },
+            ["MAIN_MAP"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f, camPosYoffset = -5.75f },
+            ["GOLD"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f, camPosYoffset = -9.75f },
             ["TD"] = new CameraConfig { mapWidth = 22f, mapHight = 39f },
             ["DUNGEON"] = new CameraConfig { mapWidth = 20f, mapHight = 35.5f },
         },

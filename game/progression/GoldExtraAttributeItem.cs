@@ -1,40 +1,11 @@
-using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Services;
-using LoneTurret.UI;
 
 namespace LoneTurret.Progression;
 
 /// <summary>A gold-extra attribute row: the value now and next, and its gem price.</summary>
-public sealed class GoldExtraAttributeItem : Behaviour
+public sealed class GoldExtraAttributeItem : UpgradeRowItem<GOLD_EXTRA, GoldExtraAttributeData>
 {
-    public Button? infoBt, upgradeBt;
-    public Text? nameTx, curPointTx, upgradePriceTx, curPointMaxTx, maxTx, nextPointTx;
-    public Image? upgradeImg;
-    public Action<GOLD_EXTRA>? onInfoClick, onUpgradeClick;
-    public GoldExtraAttributeData? data;
-    public bool isUpgradeActive;
-    private bool bound;
-
-    protected override void Awake() => Bind();
-
-    private void Bind()
-    {
-        if (bound) return;
-        bound = true;
-        infoBt?.onClick.AddListener(OnInfoButtonClick);
-        upgradeBt?.onClick.AddListener(OnUpgradeButtonClick);
-    }
-
-    public void SetInfo(GoldExtraAttributeData data, Action<GOLD_EXTRA>? onInfoClick, Action<GOLD_EXTRA>? onUpgradeClick)
-    {
-        Bind();
-        UpdateInfo(data);
-        this.onInfoClick = onInfoClick;
-        this.onUpgradeClick = onUpgradeClick;
-    }
-
-    public void UpdateInfo(GoldExtraAttributeData d)
+    public override void UpdateInfo(GoldExtraAttributeData d)
     {
         data = d;
         upgradeBt?.sceneObject.SetActive(!d.isMax);
@@ -46,21 +17,9 @@ public sealed class GoldExtraAttributeItem : Behaviour
             d.att == GOLD_EXTRA.GOLD_EXTRA_TIME ? "m" : "");
     }
 
-    public void UpdateUserGemAsset(long quantity, RESOURCE_TYPE type)
-    {
-        if (data == null) return;
-        isUpgradeActive = quantity >= data.price;
-        var sprite = UpgradeRowTexts.UpgradeSprite(isUpgradeActive, type, RESOURCE_TYPE.GEM);
-        if (upgradeImg != null && sprite != null) upgradeImg.spriteName = sprite;
-    }
+    public void UpdateUserGemAsset(long quantity, RESOURCE_TYPE type) => UpdateAffordability(quantity, type, RESOURCE_TYPE.GEM);
 
-    public void OnInfoButtonClick()
-    {
-        if (data != null) onInfoClick?.Invoke(data.att);
-    }
+    protected override GOLD_EXTRA AttOf(GoldExtraAttributeData d) => d.att;
 
-    public void OnUpgradeButtonClick()
-    {
-        if (data != null) onUpgradeClick?.Invoke(data.att);
-    }
+    protected override int PriceOf(GoldExtraAttributeData d) => d.price;
 }

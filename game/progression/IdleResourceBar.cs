@@ -109,12 +109,11 @@ public sealed class IdleResourceBar : Behaviour
             tut.NextStep(TUTORIAL.FACTORY, WorkshopTab(), true);
     }
 
-    /// <summary>Child 3 of child 0 of the bottom tabs' object: where the workshop lesson points next.</summary>
+    /// <summary>The bottom bar's workshop tab: where the workshop lesson points next.</summary>
     private static SceneObject? WorkshopTab()
     {
-        var tabs = BottomTabs.Instance?.sceneObject;
-        if (tabs == null || tabs.Children.Count == 0) return null;
-        var first = tabs.Children[0];
-        return first.Children.Count > 3 ? first.Children[3] : null;
+        var list = BottomTabs.Instance?.tabs?.listTab;
+        var i = (int)BOTTOM_TAB_INDEX.FACTORY;
+        return list != null && i < list.Length ? list[i].sceneObject : null;
     }
 }

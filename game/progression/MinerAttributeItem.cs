@@ -1,41 +1,14 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Services;
-using LoneTurret.UI;
 
 namespace LoneTurret.Progression;
 
 /// <summary>A gem-miner attribute row: the value now and next, and its gold price.</summary>
-public sealed class MinerAttributeItem : Behaviour
+public sealed class MinerAttributeItem : UpgradeRowItem<MINER_ATTRIBUTE, MinerAttributeLevelData>
 {
-    public Button? infoBt, upgradeBt;
-    public Text? nameTx, curPointTx, upgradePriceTx, curPointMaxTx, maxTx, nextPointTx;
-    public Image? upgradeImg;
     public SceneObject? normalGroup, maxGroup;
-    public Action<MINER_ATTRIBUTE>? onInfoClick, onUpgradeClick;
-    public MinerAttributeLevelData? data;
-    public bool isUpgradeActive;
-    private bool bound;
 
-    protected override void Awake() => Bind();
-
-    private void Bind()
-    {
-        if (bound) return;
-        bound = true;
-        infoBt?.onClick.AddListener(OnInfoButtonClick);
-        upgradeBt?.onClick.AddListener(OnUpgradeButtonClick);
-    }
-
-    public void SetInfo(MinerAttributeLevelData data, Action<MINER_ATTRIBUTE>? onInfoClick, Action<MINER_ATTRIBUTE>? onUpgradeClick)
-    {
-        Bind();
-        UpdateInfo(data);
-        this.onInfoClick = onInfoClick;
-        this.onUpgradeClick = onUpgradeClick;
-    }
-
-    public void UpdateInfo(MinerAttributeLevelData d)
+    public override void UpdateInfo(MinerAttributeLevelData d)
     {
         data = d;
         normalGroup?.SetActive(!d.isMax);
@@ -44,21 +17,9 @@ public sealed class MinerAttributeItem : Behaviour
             d.att == MINER_ATTRIBUTE.GEM_MINE_DIGGING_TIME ? "s" : "");
     }
 
-    public void UpdateUserCoinAsset(long quantity, RESOURCE_TYPE type)
-    {
-        if (data == null) return;
-        isUpgradeActive = quantity >= data.price;
-        var sprite = UpgradeRowTexts.UpgradeSprite(isUpgradeActive, type, RESOURCE_TYPE.GOLD);
-        if (upgradeImg != null && sprite != null) upgradeImg.spriteName = sprite;
-    }
+    public void UpdateUserCoinAsset(long quantity, RESOURCE_TYPE type) => UpdateAffordability(quantity, type, RESOURCE_TYPE.GOLD);
 
-    public void OnInfoButtonClick()
-    {
-        if (data != null) onInfoClick?.Invoke(data.att);
-    }
+    protected override MINER_ATTRIBUTE AttOf(MinerAttributeLevelData d) => d.att;
 
-    public void OnUpgradeButtonClick()
-    {
-        if (data != null) onUpgradeClick?.Invoke(data.att);
-    }
+    protected override int PriceOf(MinerAttributeLevelData d) => d.price;
 }

@@ -5,23 +5,6 @@ namespace LoneTurret.Services;
 
 public static partial class Pending
 {
-    // Battle HUD: refills the attribute-upgrade grids, whose buttons depend on the coins.
-    public static Action UpdateAttList = static () => Note(nameof(UpdateAttList), "battle HUD upgrade grids");
-
-    // NPC guides: the one-off dialog of a feature; until it exists the guide's end runs at once.
-    public static Action<NPC_GUIDE, Action?, SceneObject?> CheckShowNPCGuide = static (_, onComplete, _) =>
-    {
-        Note(nameof(CheckShowNPCGuide), "NPC guides");
-        onComplete?.Invoke();
-    };
-
-    // Lock screen: a bottom tab whose feature is still locked shows when it opens.
-    public static Action<string> ShowLockScreen = static detail =>
-    {
-        Note(nameof(ShowLockScreen), "lock screen");
-        UI.AlertMessagePopup.Instance?.Show(detail, 2f, null);
-    };
-
     // Scene reload: until the scene can be built anew, the start-up runs again from the splash.
     public static Action ReloadGame = static () =>
     {
@@ -29,33 +12,4 @@ public static partial class Pending
         LoneTurret.Flow.GameController.Instance?.OnSceneStart();
     };
 
-    // In-battle settings: hidden when the game-over popup comes.
-    public static Action HideInBattleSettings = static () => Note(nameof(HideInBattleSettings), "in-battle settings popup");
-
-    /// <summary>
-    /// Game-over, revival and new-world popups: one instance each, shown and hidden, drawing nothing yet.
-    /// The popups built later derive from the interface's popup base instead.
-    /// </summary>
-    public abstract class BattlePopup<T> : Behaviour where T : BattlePopup<T>
-    {
-        public static T? Instance { get; private set; }
-        public bool IsShow { get; protected set; }
-        public int showCount;
-
-        protected override void Awake() => Instance = (T)this;
-
-        protected override void OnDestroy()
-        {
-            if (Instance == this) Instance = null;
-        }
-
-        public virtual void Show()
-        {
-            Note(typeof(T).Name, "battle popups");
-            IsShow = true;
-            showCount++;
-        }
-
-        public virtual void Hide() => IsShow = false;
-    }
 }

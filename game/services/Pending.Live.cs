@@ -42,4 +42,32 @@ public static partial class Pending
 
     // Daily quests: progress of a quest kind (the battle reports card use at its end).
     public static Action<QUEST, int> UpdateDQDayQuest = static (_, _) => Note(nameof(UpdateDQDayQuest), "daily quests");
+
+    // Daily gift: the popup of the day's gift.
+    public static Action ShowDailyGiftPopup = static () => ComingSoon(nameof(ShowDailyGiftPopup), "daily gift");
+
+    // Achievements: one can be claimed now (the home button's dot).
+    public static Func<bool> IsHaveAchievementToClaim = static () => Note(nameof(IsHaveAchievementToClaim), "achievements", false);
+
+    // Achievements: the achievement popup.
+    public static Action ShowAchievementPopup = static () => ComingSoon(nameof(ShowAchievementPopup), "achievements");
+
+    // Lucky wheel: the wheel popup.
+    public static Action ShowLuckyWheelPopup = static () => ComingSoon(nameof(ShowLuckyWheelPopup), "lucky wheel");
+
+    // Daily quests: a quest or step can be claimed now (the home button's dot).
+    public static Func<bool> IsDQCanClaimSomeThing = static () => Note(nameof(IsDQCanClaimSomeThing), "daily quests", false);
+
+    // Daily quests: the quest popup.
+    public static Action ShowDailyQuestPopup = static () => ComingSoon(nameof(ShowDailyQuestPopup), "daily quests");
+
+    // Event modes: an entry is possible with the day's or bought keys (the events button's dot).
+    public static Func<bool> IsEventAvailable = static () => Note(nameof(IsEventAvailable), "event keys", false);
+
+    // Starter offer: the time left to buy it.
+    public static Func<TimeSpan> GetStarterOfferRemainTime = static () => Note(nameof(GetStarterOfferRemainTime), "starter offer", TimeSpan.Zero);
+
+    // Wave gifts: the rows of a world's wave-gift bar on its home card.
+    public static Func<int, List<object>> GetWaveRewardListDisplay = static _ => Note(nameof(GetWaveRewardListDisplay), "wave gifts", new List<object>());
 }
+

@@ -25,9 +25,10 @@ public static class StoredAccount
         var path = FilePath;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return (null, null);
-            if (info.LinkTarget != null || info.Length > 64 * 1024)
+            var kind = LocalFiles.KindOf(path);
+            if (kind == FileEntryKind.MISSING) return (null, null);
+            // Only a plain file is opened: a pipe here would hold the login, and the start-up with it, forever.
+            if (kind != FileEntryKind.REGULAR || new FileInfo(path).Length > 64 * 1024)
             {
                 Log.Warning("Stored account ignored: " + path + " is not a plain small file");
                 return (null, null);

@@ -14,46 +14,73 @@ public class CloudPanel : UIPanelSingleton<CloudPanel>
     public float defaultShowTime = 1.5f;
     public float customShowTime;
     public float startShowTime;
+    /// <summary>The clouds have closed and not begun to open.</summary>
+    public bool isClosed;
+    private Coroutine? autoHideTask, hideTask;
 
     public void Show(Action? onShowDone, Action? onHide)
     {
+        StopTasks();
         GameUtil.PlaySound("Cloud", 0f, 1f, false);
         startShowTime = GameTime.realtimeSinceStartup;
         this.onShowDone = onShowDone;
         this.onHide = onHide;
         isAutoHide = false;
         if (hintText != null) hintText.text = Localization.Instance?.PickHintText() ?? "";
-        base.Show();
+        ShowOrRun();
     }
 
     public void ShowAndAutoHide(Action? onShowDone, Action? onHide, float showTime)
     {
+        StopTasks();
         GameUtil.PlaySound("Cloud", 0f, 1f, false);
         this.onShowDone = onShowDone;
         this.onHide = onHide;
         isAutoHide = true;
         customShowTime = showTime;
         if (hintText != null) hintText.text = Localization.Instance?.PickHintText() ?? "";
+        ShowOrRun();
+    }
+
+    // Clouds already closed play no show again: the next transition goes on under them at once.
+    private void ShowOrRun()
+    {
+        if (isClosed)
+        {
+            OnShowAniComplete();
+            return;
+        }
         base.Show();
     }
 
     public override void OnShowAniComplete()
     {
+        isClosed = true;
         onShowDone?.Invoke();
-        if (isAutoHide) CoroutineUtil.Ensure().ExecuteDelay(customShowTime, () => Hide(), true);
+        if (isAutoHide) autoHideTask = CoroutineUtil.Ensure().ExecuteDelay(customShowTime, () => Hide(), true);
     }
 
     public override void Hide()
     {
+        StopTasks();
         var elapsed = GameTime.realtimeSinceStartup - startShowTime;
-        if (defaultShowTime > elapsed) CoroutineUtil.Ensure().ExecuteDelay(defaultShowTime - elapsed, FinishHide, true);
+        if (defaultShowTime > elapsed) hideTask = CoroutineUtil.Ensure().ExecuteDelay(defaultShowTime - elapsed, FinishHide, true);
         else FinishHide();
     }
 
     private void FinishHide()
     {
+        hideTask = null;
+        isClosed = false;
         base.Hide();
         onHide?.Invoke();
+    }
+
+    private void StopTasks()
+    {
+        CoroutineUtil.StopRunningCoroutine(autoHideTask);
+        CoroutineUtil.StopRunningCoroutine(hideTask);
+        autoHideTask = hideTask = null;
     }
 }
 

@@ -95,7 +95,7 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantity
     {
         if (coinQuantityTx != null) coinQuantityTx.text = UIServices.FormatNumber(quantity);
         // The battle's upgrade buttons depend on the coins.
-        if (GameController.Instance?.curMap?.type == MAP_TYPE.MAIN) Pending.UpdateAttList();
+        if (GameController.Instance?.curMap?.type == MAP_TYPE.MAIN) GamePlayScreen.Instance?.UpdateAttList();
     }
 
     public void UpdateEventPoint()

@@ -1,17 +1,6 @@
+using LoneTurret.Services;
+
 namespace LoneTurret.UI;
-
-/// <summary>A parameter of an analytics event: a name and a number or a text.</summary>
-public sealed class AnalyticsParameter
-{
-    public string Name { get; set; }
-    public object? Value { get; set; }
-
-    public AnalyticsParameter(string name, object? value)
-    {
-        Name = name;
-        Value = value;
-    }
-}
 
 /// <summary>What the subscriber does after handling an event: a sound and an analytics event, both optional.</summary>
 public class GameEventArgs : EventArgs

@@ -273,7 +273,7 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
     public void CheckShowPrivacy()
     {
         if (UIServices.IsAcceptPrivacy()) return;
-        Pending.ShowPrivacy();
+        PrivacyPopup.Instance?.Show();
     }
 
     public void ShowVideoAds(Action? onReward, Action? onSkip)

@@ -13,9 +13,19 @@ public static class BattleFixture
     public static GameHost Host(int seed = 7)
     {
         var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = seed, DataDir = Path.Combine(Path.GetTempPath(), "lt-battle-" + Guid.NewGuid().ToString("N")) });
+        // Past the first lessons: the start brings no lesson battle.
+        LoneTurret.Tests.Flow.HostFolders.WritePastLessons();
         host.Boot();
+        // The first start's wallet would blur what a battle pays; the privacy question would hold the battle.
+        DataManager.userData.gold = 0;
+        DataManager.userData.gem = 0;
+        DataManager.userData.AcceptPrivacy = true;
+        SkipCoinLesson();
         return host;
     }
+
+    /// <summary>A player past the coin lesson, which would pause the battle at its first kill.</summary>
+    public static void SkipCoinLesson() => (DataManager.userData.tutData ??= new TutData()).DoneTut(TUTORIAL.COIN_UPGRADE);
 
     /// <summary>Steps until the condition holds or the time runs out; true when it held.</summary>
     public static bool StepUntil(GameHost host, Func<bool> done, float maxSeconds)

@@ -21,12 +21,14 @@ public class MainBattleTests : IDisposable
     public MainBattleTests()
     {
         host = BattleFixture.Host(seed: 11);
+        // The first battle before the workshop lesson, which pays its lesson gold.
+        DataManager.userData.tutData!.tutStatus!.Remove("FACTORY");
         // The wave income comes from the lab and the cards; these stand for an upgraded player.
         GamePlayUtil.labCoinPerWave = WAVE_COIN;
         GamePlayUtil.cardGold = WAVE_GOLD;
         map = host.StartMainBattle(1, m =>
         {
-            popup = new SceneObject("GameOverPopup").AddComponent<GameOverPopup>();
+            popup = GameOverPopup.Instance!;
             m.onStartWave += (w, total) =>
             {
                 events.Add("start " + w);

@@ -127,7 +127,7 @@ public class MapMainTests
                 q.host.StepSeconds(endedSecondsBefore);
             }
             var paused = spawner.isPause;
-            q.map.bossRVIcon!.Skip();
+            q.map.bossRVIcon!.OnCloseBtClick();
             Assert.False(q.map.isShowingBossRV);
             if (endedSecondsBefore > 0f)
             {
@@ -172,7 +172,7 @@ public class RevivalTests
         u.SetBestWave(1, 10);
         u.rewardData!.revivalStatus = new RealTimeValue(3f, 0f, 3f);
         q.SetVideoReady(true);
-        var popup = new SceneObject("RevivalPopup").AddComponent<RevivalPopup>();
+        var popup = RevivalPopup.Instance!;
         LoneTurret.Flow.GamePlayScreen.Instance!.revivalGroup = new SceneObject("RevivalGroup");
         try
         {
@@ -184,7 +184,9 @@ public class RevivalTests
             Assert.Equal(0f, LoneTurret.Engine.GameTime.timeScale);
             Assert.True(q.map.isOnGoing);
             var coin = DataManager.gamePlayData!.coin;
-            popup.OnWatched();
+            // Watched: the revival comes half a real second later.
+            popup.GetVideoReward();
+            q.host.StepSeconds(0.6f);
             Assert.True(walker.isDead);
             Assert.False(boss.isDead);
             Assert.Equal(ConfigHelper.GetEnemyConfigByCodeName("E_W1_Boss")!.hp * 0.5f, 10000f - boss.hp, 2);

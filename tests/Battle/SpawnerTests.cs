@@ -11,7 +11,9 @@ public class SpawnerTests
     private static GameHost SmallWorld(out EnemyWorldConfig world)
     {
         var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = Path.Combine(Path.GetTempPath(), "lt-tests-" + Guid.NewGuid().ToString("N")) });
+        LoneTurret.Tests.Flow.HostFolders.WritePastLessons();
         host.Boot();
+        BattleFixture.SkipCoinLesson();
         world = new EnemyWorldConfig { startCoin = 10, loopWave = 2, listEnemyWave = new() };
         for (var w = 1; w <= 3; w++)
         {
@@ -21,9 +23,17 @@ public class SpawnerTests
             world.listEnemyWave["Wave" + w] = wave;
         }
         SourceConfigManager.gameConfig.WorldsConfig!["World1"] = world;
+        // Passing the short world's last wave would open the next world, whose popup pauses the battle.
+        DataManager.userData.UnlockWorld = GameCommon.WORLD_COUNT;
         // These tests count the spawner's units: nobody may kill anybody but the test.
         foreach (var e in SourceConfigManager.gameConfig.EnemiesConfig!.Values) e.atk = 0f;
-        SourceConfigManager.gameConfig.TurretConfig!.turretAttributes!["ATK"].startValue = 0f;
+        // Every hit of the turret does nothing: its damage and its chance effects (an instant kill) are 0 at every level.
+        foreach (var att in GamePlayUtil.attackAttributeList)
+        {
+            if (att is TURRET_ATTRIBUTE.ATK_SPEED or TURRET_ATTRIBUTE.ATK_RANGE) continue;
+            var cfg = SourceConfigManager.gameConfig.TurretConfig!.GetAttributeConfig(att);
+            if (cfg != null) cfg.startValue = cfg.levelUpBase = cfg.levelUpMulti = 0f;
+        }
         return host;
     }
 

@@ -16,7 +16,7 @@ public class CardScreensTests
             locked.Tap(CardHost.CARD_TAB);
             locked.Step(5);
             Assert.False(CardScreen.Instance!.IsShow);
-            Assert.True(AlertMessagePopup.Instance!.IsShow);
+            Assert.True(LockScreen.Instance!.IsShow);
         }
         using var game = new CardHost();
         game.Tap(CardHost.CARD_TAB);

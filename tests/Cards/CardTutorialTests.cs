@@ -15,7 +15,7 @@ public class CardTutorialTests
     public void TheCardTutorialLeadsFromTheBattlesCardButtonThroughAFreeSpinAndAnEquipBackToTheBattle()
     {
         using var game = new CardHost(unlocked: false, gems: 0);
-        var tut = new SceneObject("TutorialPanel").AddComponent<TutorialPanel>();
+        var tut = TutorialPanel.Instance ?? new SceneObject("TutorialPanel").AddComponent<TutorialPanel>();
         game.Host.StartMainBattle(1);
         game.StepSeconds(1f);
         // The battle passes the unlock wave: the feature opens, the game pauses and the lesson starts on the card button.
@@ -26,14 +26,14 @@ public class CardTutorialTests
         UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.GP_GOTO_CARD));
         game.StepSeconds(0.5f);
         Assert.Equal(2, tut.curStep);
-        Assert.Same(CardScreen.Instance!.newCardBt!.sceneObject, tut.target);
+        Assert.Same(CardScreen.Instance!.newCardBt!.sceneObject, tut.curTarget);
 
         game.Tap(CardHost.NEW_CARD_BT);
         game.StepSeconds(1.4f);
         var gacha = CardGachaScreen.Instance!;
         Assert.True(gacha.IsShow);
         Assert.Equal(3, tut.curStep);
-        Assert.Same(gacha.spin1Bt!.sceneObject, tut.target);
+        Assert.Same(gacha.spin1Bt!.sceneObject, tut.curTarget);
         Assert.Equal("0", gacha.spin1Price!.text);
         // Off the path nothing answers: five balls and the card list.
         game.Tap(CardHost.SPIN5_BT);
@@ -47,7 +47,7 @@ public class CardTutorialTests
         var card = Assert.Single(gacha.pendingCards);
         Assert.Contains(card, new[] { CARD_ATTRIBUTE.ATK, CARD_ATTRIBUTE.HP });
         game.StepUntil(() => tut.curStep == 4);
-        Assert.Same(RewardClaimPopup.Instance!.FirstCard()!.sceneObject, tut.target);
+        Assert.Same(RewardClaimPopup.Instance!.FirstCard()!.sceneObject, tut.curTarget);
 
         game.Tap(FIRST_REVEALED);
         game.StepSeconds(0.5f);
@@ -65,7 +65,7 @@ public class CardTutorialTests
         game.Tap(CardHost.REVEAL_CLOSE);
         game.StepSeconds(1f);
         Assert.Equal(8, tut.curStep);
-        Assert.Same(gacha.closeBt!.sceneObject, tut.target);
+        Assert.Same(gacha.closeBt!.sceneObject, tut.curTarget);
         game.Tap(CardHost.GACHA_CLOSE_BT);
         game.StepSeconds(0.5f);
         Assert.Equal(9, tut.curStep);

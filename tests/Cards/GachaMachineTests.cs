@@ -107,6 +107,22 @@ public class GachaMachineTests
     }
 
     [Fact]
+    public void WhenNoBallFindsTheHoleTheNearestIsDroppedInFiveSecondsAfterItOpens()
+    {
+        using var scene = new MachineScene();
+        var ctr = scene.Create();
+        // A hole no ball can reach: the spin must still end.
+        ctr.hole!.transform.localPosition = new Vector3(0f, 40f, 0f);
+        var frames = scene.SpinUntilPick(ctr, 1200);
+        Assert.InRange(frames, Seconds(8.5f) - 2, Seconds(8.5f) + 3);
+        Assert.Equal(PhysicsLayers.NameToLayer(GachaController.PIPE_LAYER), ctr.pickedBall!.sceneObject.layer);
+        var granted = false;
+        ctr.onGrant = () => granted = true;
+        scene.Step(Seconds(4.2f));
+        Assert.True(granted);
+    }
+
+    [Fact]
     public void ThePickOpensTheBallThenTheRevealComesAndTheMachineSlidesAwayOnRealTime()
     {
         using var scene = new MachineScene();

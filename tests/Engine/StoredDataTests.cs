@@ -22,6 +22,20 @@ public class StoredDataTests
         Assert.Equal("kept", Preferences.GetString("after"));
     }
 
+    [Fact]
+    public void AFolderWherePreferencesAreKeptIsMovedAsideAndTheyAreStoredAgain()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lt-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "preferences.txt", "inside"));
+        DataFolder.Set(dir);
+        Preferences.Reload();
+        Preferences.SetString("__device_id", "kept");
+        Preferences.Reload();
+        Assert.Equal("kept", Preferences.GetString("__device_id"));
+        Assert.Single(Directory.GetDirectories(dir, "preferences.txt.aside*"));
+        Directory.Delete(dir, true);
+    }
+
     [Theory]
     [InlineData("/xdg", "/home/p", "/xdg/LoneTurret")]
     [InlineData("", "/home/p", "/home/p/.local/share/LoneTurret")]

@@ -19,14 +19,37 @@ public sealed class HostFolders : IDisposable
         return dir;
     }
 
-    public static GameHost Boot(string dir, string? link = null)
+    /// <summary>
+    /// A started game; unless told otherwise the player has accepted the privacy terms, whose question would
+    /// cover the screen, and a new folder holds a player past the first lessons, whom a start takes home.
+    /// </summary>
+    public static GameHost Boot(string dir, string? link = null, bool privacyAccepted = true, bool newPlayer = false)
     {
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
+        var fresh = IsFresh(dir);
         var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, DeepLink = link });
+        if (fresh && !newPlayer) WritePastLessons();
         host.Boot();
+        // Before the question's delay is up, so it is never asked.
+        if (privacyAccepted) DataManager.userData.AcceptPrivacy = true;
         return host;
+    }
+
+    public static bool IsFresh(string dir) => !Directory.Exists(dir) || !Directory.EnumerateFileSystemEntries(dir).Any();
+
+    /// <summary>The first save of a folder whose game is made but not started: a new player who has done the first lessons and seen the guides.</summary>
+    public static void WritePastLessons(bool factoryDone = true)
+    {
+        var user = new UserData();
+        var tut = user.tutData ??= new TutData();
+        tut.DoneTut(TUTORIAL.COIN_UPGRADE);
+        if (factoryDone) tut.DoneTut(TUTORIAL.FACTORY);
+        // And has seen the one-off guides, which would talk over what a test taps.
+        foreach (var guide in Enum.GetValues<NPC_GUIDE>()) tut.DoneGuide(guide);
+        DataManager.userData = user;
+        DataManager.SaveLocalUserData(0, false);
     }
 
     public void Dispose()
@@ -40,45 +63,17 @@ public sealed class HostFolders : IDisposable
 
 public class GameHostTests : IDisposable
 {
-    private const string BATTLE_BT = "UI/ScreenCanvas/UIDemoScreen/Content/BattleBt";
+    private const string BATTLE_BT = "UI/ScreenCanvas/HomeScreen/Content/StartBattleBt";
 
     private readonly HostFolders folders = new();
 
     public void Dispose() => folders.Dispose();
 
     [Fact]
-    public void ThePagesBattleButtonStartsABattleAndAFinishedBattleGoesBackToThePage()
-    {
-        using var host = HostFolders.Boot(folders.New());
-        // The page opens with a notice, which holds taps below it until it goes.
-        host.StepSeconds(5f);
-        Assert.True(UIDemoScreen.Instance!.IsShow);
-        Assert.Null(host.CurrentMap);
-
-        host.Tap(BATTLE_BT);
-        var map = Assert.IsType<MapMain>(host.CurrentMap);
-        Assert.True(map.isOnGoing);
-        host.StepSeconds(1f);
-        Assert.False(UIDemoScreen.Instance.IsShow);
-        Assert.False(BottomTabs.Instance!.IsShow);
-
-        map.GameOver();
-        host.StepSeconds(2f);
-        Assert.True(UIDemoScreen.Instance.IsShow);
-        Assert.True(BottomTabs.Instance.IsShow);
-        Assert.False(GameOverPopup.Instance!.IsShow);
-        Assert.Equal(1f, GameTime.timeScale);
-
-        // The page starts the next battle just the same.
-        host.Tap(BATTLE_BT);
-        Assert.NotSame(map, host.CurrentMap);
-        Assert.True(host.CurrentMap!.isOnGoing);
-    }
-
-    [Fact]
     public void TwoHostsInARowShareNoStateOfTheRun()
     {
         var observer = new CountingObserver();
+        GamePlayData? firstBattle;
         using (var first = HostFolders.Boot(folders.New(), link: "store"))
         {
             first.Tap(BATTLE_BT);
@@ -91,13 +86,16 @@ public class GameHostTests : IDisposable
             Pending.IsSPComplete = () => true;
             Localization.stringMap["FIRST_RUN_ONLY"] = "x";
             SourceConfigManager.remoteConfigVer = 9;
-            Assert.NotNull(DataManager.gamePlayData);
+            firstBattle = DataManager.gamePlayData;
+            Assert.NotNull(firstBattle);
             Assert.True(DeepLinkManager.Instance!.CheckDeepLink(GameCommon.DEEP_LINK_STORE));
         }
 
         using var second = HostFolders.Boot(folders.New());
-        Assert.Equal(0, DataManager.userData.gold);
-        Assert.Null(DataManager.gamePlayData);
+        // A new player's wallet, and a battle record of its own.
+        Assert.Equal(SourceConfigManager.commonConfig.startGold, DataManager.userData.gold);
+        Assert.NotSame(firstBattle, DataManager.gamePlayData);
+        Assert.Equal(0, DataManager.gamePlayData?.enemyKill ?? 0);
         Assert.Null(second.CurrentMap);
         Assert.DoesNotContain(observer, GamePlayResourceManager.observerList);
         Assert.DoesNotContain(observer, GamePlayUtil.listAttOb);
@@ -132,7 +130,7 @@ public class GameHostTests : IDisposable
     {
         var dir = folders.New();
         // Two runs, so the backup holds the first run's progress and the save the second's.
-        foreach (var (gold, wave) in new[] { (500L, 20), (999_999L, 77) })
+        foreach (var (gold, wave) in new[] { (50_000L, 20), (999_999L, 77) })
         {
             using var run = HostFolders.Boot(dir);
             Assert.True(DataManager.userData.gold < gold, "each run starts from the one before");
@@ -145,7 +143,7 @@ public class GameHostTests : IDisposable
         if (damage) File.WriteAllBytes(save, garbage);
 
         using var next = HostFolders.Boot(dir);
-        Assert.Equal(damage ? 500 : 999_999, DataManager.userData.gold);
+        Assert.Equal(damage ? 50_000 : 999_999, DataManager.userData.gold);
         Assert.Equal(damage ? 20 : 77, DataManager.userData.GetBestWave(1));
         var aside = Directory.GetFiles(dir, "userDataNew.dat.damaged-*");
         if (!damage)

@@ -1,3 +1,4 @@
+using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
@@ -35,7 +36,9 @@ public class StartUpTests : IDisposable
         Assert.NotEqual("", splash.hintText!.text);
         Assert.Equal(Platform.AppVersion + " build local", splash.gameVerTx!.text);
         Assert.False(splash.IsShow);
-        Assert.True(UIDemoScreen.Instance!.IsShow);
+        // A new player's first start is the lesson battle, waiting for the privacy terms.
+        Assert.True(GameController.Instance!.isTutGame);
+        Assert.True(GameController.Instance.curMap is MapMain { isOnGoing: false });
         // Every popup was made hidden; the game clock follows the server's; the cloud copy was settled.
         Assert.False(OfflinePopup.Instance!.IsShow);
         Assert.False(ConfirmPopup.Instance!.IsShow);

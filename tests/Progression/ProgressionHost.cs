@@ -32,8 +32,13 @@ public sealed class ProgressionHost : IDisposable
         Platform.Audio = audio;
         var ahead = serverAhead;
         PlayfabManager.ServiceFactory = () => backend = new LocalBackendService { serverTimeOffset = ahead };
+        var fresh = LoneTurret.Tests.Flow.HostFolders.IsFresh(dir);
         host = new GameHost(new GameHostOptions { Seed = 3, DataDir = dir, Clock = clock });
+        // A player past the first lessons, whom a start takes home rather than into the lesson battle.
+        if (fresh) LoneTurret.Tests.Flow.HostFolders.WritePastLessons();
         host.Boot();
+        // The privacy question of a new player would cover the screen.
+        DataManager.userData.AcceptPrivacy = true;
         host.StepSeconds(settle);
         return this;
     }

@@ -13,7 +13,7 @@ public class ProgressionHostTests : IDisposable
 {
     private const string LAB_TAB = "UI/PanelCanvas/BottomTabs/Band/Tabs/TabLAB";
     private const string HOME_TAB = "UI/PanelCanvas/BottomTabs/Band/Tabs/TabHOME";
-    private const string CLAIM = "UI/ScreenCanvas/UIDemoScreen/Content/IdleResourceBar/ClaimBt";
+    private const string CLAIM = "UI/ScreenCanvas/HomeScreen/Content/IdleResourceBar/ClaimBt";
 
     private readonly ProgressionHost game = new();
 
@@ -117,7 +117,7 @@ public class ProgressionHostTests : IDisposable
         var full = GamePlayUtil.GetIdleFullReward();
         game.Restart(TimeSpan.FromDays(3));
         var gold = Save.gold;
-        var bar = UIDemoScreen.Instance!.sceneObject.GetComponentInChildren<IdleResourceBar>()!;
+        var bar = HomeScreen.Instance!.sceneObject.GetComponentInChildren<IdleResourceBar>()!;
         Assert.Equal(Localization.GetString("IDLE_BAR_FULL"), bar.statusTx!.text);
         game.Tap(CLAIM);
         game.Step(0.5f);
@@ -179,7 +179,7 @@ public class ProgressionHostTests : IDisposable
         info.curPoint = 1;
         game.audio.played.Clear();
         var popup = TurretPopup.Instance!;
-        game.Tap(UIDemoScreen.Instance!.sceneObject.GetComponentInChildren<TurretInfoGroup>()!.turretIgm!.sceneObject);
+        game.Tap(HomeScreen.Instance!.sceneObject.GetComponentInChildren<TurretInfoGroup>()!.turretIgm!.sceneObject);
         game.Step(0.4f);
         Assert.True(popup.IsShow);
         Assert.Equal((1, 25), (info.turretLvl, info.curExp));
@@ -202,6 +202,8 @@ public class ProgressionHostTests : IDisposable
     public void TheBoostTabIsRefusedUntilABoostWasReceivedAndTheDecoTabUntilOneIsOwned()
     {
         game.Start();
+        // The turret level's guide, seen before, would talk over the tabs.
+        DataManager.userData.tutData!.DoneGuide(NPC_GUIDE.TUTRET_LEVEL);
         var popup = TurretPopup.Instance!;
         popup.Show();
         game.Step(0.5f);

@@ -76,7 +76,14 @@ public class ProgressionPurchaseTests : IDisposable
     [Fact]
     public void TheLabLessonStartsInBattleAndTakesOnlyTheStartCoinResearch()
     {
-        Begin(0, s => s.tutData!.tutStatus!.Remove("LAB"));
+        // The lab still locked at the start: a start with the lab open would count its lesson as done.
+        Begin(0, s =>
+        {
+            s.tutData!.tutStatus!.Remove("LAB");
+            // The game-speed guide of a second battle would talk over the lesson.
+            s.tutData.DoneGuide(NPC_GUIDE.GAME_SPEED);
+            s.SetBestWave(1, SourceConfigManager.gameConfig.LabConfig!.waveUnlock - 1);
+        });
         var tut = Panel();
         game.Host.StartMainBattle(1);
         game.Step(0.5f);
@@ -89,12 +96,12 @@ public class ProgressionPurchaseTests : IDisposable
         game.Step(0.5f);
         var lab = LabScreen.Instance!;
         Assert.Equal(2, tut.curStep);
-        Assert.Same(lab.TutorialTarget(), tut.target);
+        Assert.Same(lab.TutorialTarget(), tut.curTarget);
         var scroll = lab.mainGroup!.parent!.parent!.GetComponent<ScrollRect>()!;
         Assert.False(scroll.enabled);
         GameController.Instance!.LabStartUpgrade(LAB_ATTRIBUTE.ATK);
         Assert.Empty(GamePlayUtil.GetUpgradingLab());
-        game.Tap(tut.target!);
+        game.Tap(tut.curTarget!);
         Assert.Equal(new[] { LAB_ATTRIBUTE.START_COIN }, GamePlayUtil.GetUpgradingLab().Keys);
         Assert.True(scroll.enabled);
         Assert.False(tut.IsInTut());
@@ -111,21 +118,21 @@ public class ProgressionPurchaseTests : IDisposable
         });
         var tut = Panel();
         // The lesson starts when the page shows with no lesson running.
-        UIDemoScreen.Instance!.Hide();
+        HomeScreen.Instance!.Hide();
         game.Step(0.5f);
-        UIDemo.ShowPage();
+        HomeScreen.Instance!.Show();
         game.Step(0.5f);
         Assert.True(tut.IsInTut(TUTORIAL.BOOSTER));
-        game.Tap(tut.target!);
+        game.Tap(tut.curTarget!);
         game.Step(0.5f);
         var popup = TurretPopup.Instance!;
         Assert.True(popup.IsShow);
-        Assert.Same(popup.BoostTabButton(), tut.target);
+        Assert.Same(popup.BoostTabButton(), tut.curTarget);
         popup.OnCloseBtClick();
         Assert.True(popup.IsShow);
         game.Tap(popup.tabs!.listTab[TurretPopup.TAB_DECO].sceneObject);
         Assert.Equal(TurretPopup.TAB_LEVEL, popup.tabs.curSelectIndex);
-        game.Tap(tut.target!);
+        game.Tap(tut.curTarget!);
         Assert.Equal(TurretPopup.TAB_BOOST, popup.tabs.curSelectIndex);
         Assert.True(TutHelper.IsDoneTut(TUTORIAL.BOOSTER));
     }

@@ -224,6 +224,28 @@ public class BackendAccountTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StoredAccount.FilePath));
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("link")]
+    public void SomethingOtherThanAFileWhereTheAccountIsKeptIsIgnoredWithoutWaiting(string kind)
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "lt-account-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "{\"Email\":\"" + EMAIL + "\",\"SessionTicket\":\"t\"}");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(StoredAccount.FilePath)!);
+            RecordFiles.PlaceOddEntry(kind, StoredAccount.FilePath, outside);
+            string? email = "unread";
+            RecordFiles.WithoutWaitingOn(StoredAccount.FilePath, () => email = PlayfabManager.GetStoredEmail());
+            Assert.Null(email);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void APasswordLeftInThePreferencesIsRemoved()
     {

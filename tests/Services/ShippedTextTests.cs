@@ -119,7 +119,7 @@ public class ShippedTextTests
     {
         var keys = Rows().Select(r => r.fields[0]).ToHashSet(StringComparer.Ordinal);
         var used = KeysTheGameUses().ToHashSet(StringComparer.Ordinal);
-        Assert.Contains("ALERT_LACK_GOLD", used);
+        Assert.Contains("VIDEO_ALERT_NOT_READY", used);
         Assert.Contains("BOTTOM_TAB_HOME", used);
         Assert.Empty(used.Where(k => !keys.Contains(k)).Order(StringComparer.Ordinal));
     }

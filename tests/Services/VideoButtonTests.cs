@@ -16,6 +16,8 @@ public class VideoButtonTests
     private static ServiceHost UiHost(out SceneObject canvas, Action<LoneTurret.Services.Ads.AdNetworkSettings>? ads = null)
     {
         var s = new ServiceHost(ads: ads);
+        // The privacy question of a new player would cover the offers.
+        LoneTurret.Foundation.DataManager.userData.AcceptPrivacy = true;
         if (UIManager.Instance == null)
         {
             UITemplates.RegisterAll();

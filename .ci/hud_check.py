@@ -1,0 +1,46 @@
+"""Fails unless a window screenshot shows the battle HUD: its board below the map and its lit attack tab.
+
+Places are fractions of the window, so the check holds for the 540 x 960 window at any scale."""
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from png_check import pixels  # noqa: E402
+
+# (name, x and y as fractions of the window, the colour drawn there, tolerance per channel)
+PROBES = [
+    ('board, bottom left', 0.10, 0.95, (0x2b, 0x22, 0x5c), 28),
+    ('board, bottom right', 0.90, 0.95, (0x2b, 0x22, 0x5c), 28),
+    ('lit attack tab', 0.045, 0.645, (0xf7, 0xa4, 0x32), 40),
+]
+
+
+def average(rows, bpp, cx, cy, r=3):
+    total = [0, 0, 0]
+    n = 0
+    for y in range(cy - r, cy + r + 1):
+        row = rows[y]
+        for x in range(cx - r, cx + r + 1):
+            for i in range(3):
+                total[i] += row[x * bpp + i]
+            n += 1
+    return tuple(v // n for v in total)
+
+
+def main():
+    path = sys.argv[1]
+    width, height, bpp, rows = pixels(path)
+    faults = []
+    for name, fx, fy, want, tol in PROBES:
+        got = average(rows, bpp, int(fx * width), int(fy * height))
+        # A lesson's dimming layer may cover the HUD: compare the colour after taking out its brightness.
+        k = sum(got) / max(1, sum(want))
+        if not 0.4 <= k <= 1.15 or any(abs(g - w * k) > tol * k for g, w in zip(got, want)):
+            faults.append(f'{name}: #{got[0]:02x}{got[1]:02x}{got[2]:02x}, expected about #{want[0]:02x}{want[1]:02x}{want[2]:02x}')
+    if faults:
+        raise SystemExit('the battle HUD is not on screen:\n  ' + '\n  '.join(faults))
+    print(f'battle HUD on screen ({width}x{height})')
+
+
+if __name__ == '__main__':
+    main()

@@ -1,0 +1,350 @@
+using System.Globalization;
+using LoneTurret.Battle;
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+using LoneTurret.Services;
+using LoneTurret.UI;
+
+namespace LoneTurret.Flow;
+
+/// <summary>
+/// Battles of the three modes started and ended behind the cloud transition: the clouds close, the old
+/// content is swapped under them, and a battle begins only when they open again.
+/// </summary>
+public partial class GameController
+{
+    public const string MAIN_MAP_PREFIX = "Map";
+    public const string GOLD_ROBBER_MAP = BattleTemplates.GOLD_ROBBER_MAP;
+    public const string TD_MAP = BattleTemplates.TD_MAP;
+    public const string MAP_MISSING_NOTICE = "ALERT_MAP_MISSING";
+    public const string START_BATTLE_SOUND = "StartBattle";
+    public const float OLD_MAP_REMOVE_DELAY = 2f;
+    public const float HOME_CLOUD_TIME = 0.5f;
+    public const float OFFER_DELAY = 1f;
+    public const float CLOUD_OPEN_TIME = 0.4f;
+
+    public static string MainMapName(int world) => MAIN_MAP_PREFIX + world.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>True while a battle map is loaded and its battle goes on.</summary>
+    public bool IsInBattle() => curMap != null && curMap.IsAlive && curMap.isOnGoing;
+
+    public void StartMainBattle()
+    {
+        SoundMusicManager.StopMusic();
+        Map? ready = null;
+        BehindClouds(() =>
+        {
+            HideGameOverPopup();
+            ready = PrepareMainBattle();
+        }, () => StartWhenAllowed(ready));
+    }
+
+    /// <summary>Builds a fresh battle record of the current world and loads its map; null when the map is missing.</summary>
+    public MapMain? PrepareMainBattle()
+    {
+        var user = DataManager.userData;
+        var world = user.CurWorld;
+        var mapName = MainMapName(world);
+        // A missing map counts no battle.
+        if (!HasMapTemplate(mapName)) return null;
+        var data = new GamePlayData
+        {
+            world = world,
+            curWave = 1,
+            coin = GamePlayUtil.GetCoinStart(world),
+            freeGiftWaveAppear = GamePlayUtil.RandomFreeGitfWaveAppear(),
+            buttonGiftWaveAppear = GamePlayUtil.RandomButtonGiftWaveAppear(),
+        };
+        var levels = user.gameAttributes?.factoryAttributesLevel;
+        if (levels != null)
+            foreach (var kv in levels) data.turretAttributesLevel[kv.Key] = kv.Value;
+        DataManager.gamePlayData = data;
+        (user.gameStatistic ??= new GameStatistic()).battleCount++;
+        user.SetPlayCount(user.GetPlayCount() + 1);
+        LogManager.LogEvent(GameCommon.LOG_START_BATTLE);
+        user.playCount = 1;
+        DataManager.SaveLocalUserData(0, true);
+        BattlePreparation.Ensure(data);
+        return LoadMap(mapName, OnMainMapReady) ? curMap as MapMain : null;
+    }
+
+    private void OnMainMapReady()
+    {
+        GamePlayScreen.Instance?.Show();
+        var bar = TopResourceBar.Instance;
+        bar?.UpdateCoinQuantity(DataManager.gamePlayData?.coin ?? 0);
+        if (GamePlayUtil.IsSPInTime()) bar?.UpdateEventPoint();
+        ApplyPreferredSpeed();
+        GamePlayScreen.Instance?.SetShowVideoButton(false);
+        OpenClouds();
+    }
+
+    public void StartGoldRobberBattle(bool isNotAds)
+    {
+        SoundMusicManager.StopMusic();
+        Map? ready = null;
+        BehindClouds(() => ready = PrepareGoldRobberBattle(isNotAds), () =>
+        {
+            if (ready == null || !ready.IsAlive) return;
+            TutorialPanel.CheckGuide(NPC_GUIDE.GOLD_TRIBE, () =>
+            {
+                if (!ready.IsAlive) return;
+                ready.StartMap();
+                GameUtil.PlaySound(START_BATTLE_SOUND);
+            }, null);
+        });
+    }
+
+    /// <summary>The key is spent only once the map has loaded: a missing map costs the player nothing.</summary>
+    public Map? PrepareGoldRobberBattle(bool isNotAds)
+    {
+        var level = (DataManager.userData.goldRobber ??= new GoldRobberData()).level;
+        DataManager.goldRobberPlayData = new GoldRobberPlayData
+        {
+            curLevel = level,
+            creepGold = Pending.GetGoldCreepKillReward(level, false),
+            bossGold = Pending.GetGoldCreepKillReward(level, true),
+        };
+        var loaded = LoadMap(GOLD_ROBBER_MAP, () =>
+        {
+            Pending.HideEventsPopup();
+            Pending.HideGoldRobberResultPopup(false);
+            Pending.ShowGoldRobberPlayScreen();
+            ApplyPreferredSpeed();
+            OpenClouds();
+        });
+        if (!loaded) return null;
+        Pending.StartAGoldRobberBattle(isNotAds);
+        return curMap;
+    }
+
+    public void StartTDBattle(bool isNotAds)
+    {
+        SoundMusicManager.StopMusic();
+        Map? ready = null;
+        // The TD map waits for the start button of its screen.
+        BehindClouds(() => ready = PrepareTDBattle(isNotAds), () =>
+        {
+            if (ready == null || !ready.IsAlive) return;
+            TutorialPanel.CheckGuide(NPC_GUIDE.CRYSTAL_CAVE, () => GameUtil.PlaySound(START_BATTLE_SOUND), null);
+        });
+    }
+
+    public Map? PrepareTDBattle(bool isNotAds)
+    {
+        DataManager.userData.tdData ??= new TDData();
+        DataManager.tdPlayData = new TDPlayData { curLevel = DataManager.userData.tdData.level };
+        var loaded = LoadMap(TD_MAP, () =>
+        {
+            Pending.HideEventsPopup();
+            Pending.HideTDResultPopup(false);
+            Pending.ShowTDPlayScreen();
+            ApplyPreferredSpeed();
+            OpenClouds();
+        });
+        if (!loaded) return null;
+        Pending.StartATDBattle(isNotAds);
+        return curMap;
+    }
+
+    /// <summary>Replaces the current map with a copy of the named template and sets it up; false when there is none.</summary>
+    public bool LoadMap(string mapName, Action? onActiveDone)
+    {
+        if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
+        var prefab = ResourceManager.GetPrefab(mapName);
+        var so = prefab == null ? null : SceneObject.Instantiate(prefab);
+        var map = so?.GetComponent<Map>();
+        if (map == null)
+        {
+            if (so != null) SceneObject.Destroy(so);
+            MapMissing();
+            return false;
+        }
+        curMap = map;
+        curMapName = mapName;
+        map.isInit = false;
+        if (!map.isInit) map.Init();
+        map.Reset();
+        onActiveDone?.Invoke();
+        return true;
+    }
+
+    private static bool HasMapTemplate(string mapName)
+    {
+        if (ResourceManager.GetPrefab(mapName) != null) return true;
+        MapMissing();
+        return false;
+    }
+
+    /// <summary>The clouds open again on what was there, and the player is told why nothing started.</summary>
+    private static void MapMissing()
+    {
+        Log.Error("Map does not exist");
+        var cloud = CloudPanel.Instance;
+        // The notice comes once the clouds have opened, or the player would not see it.
+        var wait = cloud != null && cloud.IsShow ? MathF.Max(0f, cloud.defaultShowTime - (GameTime.realtimeSinceStartup - cloud.startShowTime)) + CLOUD_OPEN_TIME : 0f;
+        OpenClouds();
+        CoroutineUtil.Ensure().ExecuteDelay(wait, () => AlertMessagePopup.Instance?.ShowByKey(MAP_MISSING_NOTICE, 2f, null), true);
+    }
+
+    /// <summary>Ends a main battle: home, or straight into the next battle of the same world when auto replay is on.</summary>
+    public void BackToHome()
+    {
+        GameUtil.SetGameSpeed(1f);
+        Pending.SendLeaderBoard(LEADER_BOARD.BOSS_KILL);
+        HideInBattleSettings();
+        if ((DataManager.userData.settingData?.IsAuto ?? false) && TutHelper.IsDoneTut(TUTORIAL.FACTORY))
+        {
+            Map? ready = null;
+            BehindClouds(() =>
+            {
+                if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
+                HideGameOverPopup();
+                ready = PrepareMainBattle();
+                // A replay that cannot load its map ends at home rather than on the finished battle.
+                if (ready == null) ShowHomeAfterBattle();
+            }, () => StartWhenAllowed(ready));
+            return;
+        }
+        ShowAndAutoHideClouds(() =>
+        {
+            RemoveMapLater();
+            if (!TutHelper.IsDoneTut(TUTORIAL.FACTORY)) GamePlayUtil.FakeIdleForTut();
+            ShowHomeAfterBattle();
+            if (!TutHelper.IsDoneTut(TUTORIAL.FACTORY)) StartFactoryTut();
+            if (isOfflineMode) return;
+            CheckOffersAfterBattle();
+        });
+    }
+
+    /// <summary>Ends a Gold Robber or TD battle.</summary>
+    public void BackToHomeFromEvent()
+    {
+        GameUtil.SetGameSpeed(1f);
+        ShowAndAutoHideClouds(() =>
+        {
+            Pending.HideGoldRobberResultPopup(true);
+            Pending.HideTDResultPopup(true);
+            if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
+            HomeScreen.Instance?.Show();
+        });
+    }
+
+    private void ShowHomeAfterBattle()
+    {
+        HomeScreen.Instance?.Show();
+        BottomTabs.Instance?.SetSelect(BOTTOM_TAB_INDEX.HOME);
+        HideGameOverPopup();
+    }
+
+    // The clouds cover the removal; the map to remove is the one loaded now, whatever loads meanwhile.
+    private void RemoveMapLater()
+    {
+        var old = curMap;
+        if (old == null || !old.IsAlive) return;
+        CoroutineUtil.Ensure().ExecuteDelay(OLD_MAP_REMOVE_DELAY, () =>
+        {
+            if (old.IsAlive) SceneObject.Destroy(old.sceneObject);
+        }, true);
+    }
+
+    private void CheckOffersAfterBattle()
+    {
+        var other = DataManager.userData.otherData ??= new OtherData();
+        var inTut = TutorialPanel.Instance != null && TutorialPanel.Instance.isInTut;
+        if (Pending.IsShouldShowCardPack() && !other.isShownConvertingFirstTime && !inTut)
+        {
+            CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, () =>
+            {
+                other.isShownConvertingFirstTime = true;
+                Pending.ShowCardOfferPopup();
+            }, false);
+            return;
+        }
+        if (!Pending.IsShouldShowOffer() || inTut) return;
+        if (passWaveTriggerOffer)
+        {
+            passWaveTriggerOffer = false;
+            CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, () => Pending.ShowStarterPopup(), true);
+            return;
+        }
+        var need = SourceConfigManager.gameConfig.ProductParamsConfig?.starterOfferWaveFailCount ?? float.MaxValue;
+        if (other.failWaveTimes < need) return;
+        other.failWaveTimes = 0;
+        CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, () => Pending.ShowStarterPopup(), true);
+    }
+
+    /// <summary>A battle begins only after the player accepted the privacy terms.</summary>
+    private static void StartWhenAllowed(Map? map)
+    {
+        if (map == null || !map.IsAlive || !DataManager.userData.AcceptPrivacy) return;
+        map.StartMap();
+        GameUtil.PlaySound(START_BATTLE_SOUND);
+    }
+
+    private void ApplyPreferredSpeed()
+    {
+        var speed = DataManager.userData.preferGameSpeed;
+        GameUtil.SetGameSpeed(speed);
+        SetSpeedText(speed);
+    }
+
+    /// <summary>The speed label of the running battle's screen.</summary>
+    private void SetSpeedText(float speed)
+    {
+        switch (curMap?.type)
+        {
+            case MAP_TYPE.MAIN:
+                GamePlayScreen.Instance?.SetGameSpeedTx(speed);
+                break;
+            case MAP_TYPE.GOLD:
+                Pending.SetGoldRobberSpeedTx(speed);
+                break;
+            case MAP_TYPE.TD:
+                Pending.SetTDSpeedTx(speed);
+                break;
+        }
+    }
+
+    private static void HideGameOverPopup()
+    {
+        var popup = GameOverPopup.Instance;
+        if (popup != null && popup.IsShow) popup.Hide();
+    }
+
+    private static void HideInBattleSettings()
+    {
+        var popup = SettingInSidePopup.Instance;
+        if (popup != null && popup.IsShow) popup.Hide();
+    }
+
+    /// <summary>Closes the clouds, runs the swap under them; they open when the ready action hides the panel.</summary>
+    private static void BehindClouds(Action onClosed, Action? onOpened)
+    {
+        var cloud = CloudPanel.Instance;
+        if (cloud == null)
+        {
+            onClosed();
+            onOpened?.Invoke();
+            return;
+        }
+        cloud.Show(onClosed, onOpened);
+    }
+
+    private static void ShowAndAutoHideClouds(Action onClosed)
+    {
+        var cloud = CloudPanel.Instance;
+        if (cloud == null)
+        {
+            onClosed();
+            return;
+        }
+        cloud.ShowAndAutoHide(onClosed, null, HOME_CLOUD_TIME);
+    }
+
+    private static void OpenClouds()
+    {
+        var cloud = CloudPanel.Instance;
+        if (cloud != null && cloud.isInited && cloud.IsShow) cloud.Hide();
+    }
+}

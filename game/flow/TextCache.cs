@@ -1,0 +1,43 @@
+using System.Globalization;
+using LoneTurret.Services;
+
+namespace LoneTurret.Flow;
+
+/// <summary>
+/// Formatted texts of a screen kept by their localised template and arguments, so a value seen before
+/// costs no new string; another language brings other templates and so other entries.
+/// </summary>
+public sealed class TextCache
+{
+    public const int MAX_ENTRIES = 1024;
+    private readonly Dictionary<(string template, double a, double b, int kind), string> cache = new();
+
+    public string Format(string key, int a)
+    {
+        var template = Localization.GetString(key);
+        var k = (template, (double)a, 0d, 1);
+        return cache.TryGetValue(k, out var text) ? text : Keep(k, string.Format(CultureInfo.InvariantCulture, template, a));
+    }
+
+    public string Format(string key, float a)
+    {
+        var template = Localization.GetString(key);
+        var k = (template, (double)a, 0d, 2);
+        return cache.TryGetValue(k, out var text) ? text : Keep(k, string.Format(CultureInfo.InvariantCulture, template, a));
+    }
+
+    public string Format(string key, int a, int b)
+    {
+        var template = Localization.GetString(key);
+        var k = (template, (double)a, (double)b, 3);
+        return cache.TryGetValue(k, out var text) ? text : Keep(k, string.Format(CultureInfo.InvariantCulture, template, a, b));
+    }
+
+    private string Keep((string, double, double, int) k, string text)
+    {
+        // A long battle shows ever new numbers; the old ones rarely come back, so the cache starts over.
+        if (cache.Count >= MAX_ENTRIES) cache.Clear();
+        cache[k] = text;
+        return text;
+    }
+}

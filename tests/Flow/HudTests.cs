@@ -1,0 +1,212 @@
+using LoneTurret.Battle;
+using LoneTurret.Engine;
+using LoneTurret.Flow;
+using LoneTurret.Foundation;
+using LoneTurret.Progression;
+using LoneTurret.Services;
+using LoneTurret.UI;
+
+namespace LoneTurret.Tests.Flow;
+
+/// <summary>The battle HUD in a running battle of a booted game.</summary>
+public class HudTests
+{
+    private static (FlowGame g, MapMain map) Battle()
+    {
+        var g = new FlowGame(FlowGame.Seasoned);
+        return (g, g.StartBattleFromPage());
+    }
+
+    private static AttributeButton Row(TURRET_ATTRIBUTE att) =>
+        GamePlayScreen.Instance!.attackAttributesGrid!.GetItemCtrl().OfType<AttributeButton>().First(r => r.data?.att == att);
+
+    [Fact]
+    public void ABattleUpgradeIsPaidWithCoinsAtItsPriceAndTheTurretHasItAtOnce()
+    {
+        var (g, map) = Battle();
+        using (g)
+        {
+            var data = DataManager.gamePlayData!;
+            var row = Row(TURRET_ATTRIBUTE.ATK);
+            var level = data.GetAttributeLevel(TURRET_ATTRIBUTE.ATK);
+            data.coin = 1000;
+            TopResourceBar.Instance!.UpdateCoinQuantity(data.coin);
+            var price = GamePlayUtil.GetFinalCoinPrice(TURRET_ATTRIBUTE.ATK, 1);
+            Assert.Equal(price, row.data!.price);
+            Assert.True(row.isUpgradeActive);
+            g.Tap(row.upgradeBt!.sceneObject);
+
+            Assert.Equal(1000 - price, data.coin);
+            Assert.Equal(level + 1, data.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
+            var atk = GamePlayUtil.CalculateFinalAttribute(MAP_TYPE.MAIN, TURRET_ATTRIBUTE.ATK, false);
+            Assert.Equal(atk, map.turret!.atk);
+            Assert.Equal(FormatUtil.FormatNumber(atk, 3, -1), row.curPointTx!.text);
+            Assert.Equal(FormatUtil.FormatNumber(atk, 3, -1), GamePlayScreen.Instance!.atkTx!.text);
+            // The second level costs the next price of the series; the workshop level is untouched.
+            Assert.Equal(GamePlayUtil.GetFinalCoinPrice(TURRET_ATTRIBUTE.ATK, 2), row.data.price);
+            Assert.Equal(level, DataManager.userData.gameAttributes!.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
+
+            // Short of coins the press does nothing, and the button looks it.
+            data.coin = 0;
+            TopResourceBar.Instance.UpdateCoinQuantity(0);
+            Assert.False(row.isUpgradeActive);
+            g.Tap(row.upgradeBt.sceneObject);
+            Assert.Equal(level + 1, data.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
+            Assert.Equal(0, data.coin);
+        }
+    }
+
+    [Fact]
+    public void TheGridsFollowTheCoinsWithoutAllocatingOnceWarm()
+    {
+        var (g, _) = Battle();
+        using (g)
+        {
+            var screen = GamePlayScreen.Instance!;
+            var data = DataManager.gamePlayData!;
+            for (var i = 0; i < 4; i++)
+            {
+                data.coin = i % 2 == 0 ? 0 : 5000;
+                screen.UpdateAttList();
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                data.coin = i % 2 == 0 ? 0 : 5000;
+                screen.UpdateAttList();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(Row(TURRET_ATTRIBUTE.ATK).isUpgradeActive);
+        }
+    }
+
+    [Fact]
+    public void TheWaveLineShowsTheWaveAndTheEnemiesLeftWithTextsMadeOnce()
+    {
+        var (g, _) = Battle();
+        using (g)
+        {
+            var screen = GamePlayScreen.Instance!;
+            screen.SetWaveInfo(7, 20);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString("WAVE_TX"), 7), screen.waveTx!.text);
+            Assert.Equal("20/20", screen.waveProgress!.valueTx!.text);
+            screen.UpdateWaveInfo(13);
+            var shown = screen.waveProgress.valueTx.text;
+            Assert.Equal("13/20", shown);
+            screen.UpdateWaveInfo(12);
+            screen.UpdateWaveInfo(13);
+            Assert.Same(shown, screen.waveProgress.valueTx.text);
+        }
+    }
+
+    [Fact]
+    public void TheDamageFlashFadesOnRealTimeAndASecondHitRestartsIt()
+    {
+        var (g, map) = Battle();
+        using (g)
+        {
+            var flash = BattleAlertPanel.Instance!;
+            map.turret!.GetDame(1f, null);
+            Assert.True(flash.IsShow);
+            Assert.Equal(1f, flash.redImage!.color.a);
+            GameUtil.SetPauseGame(true);
+            g.StepSeconds(1f);
+            // 60 steps of 0.008 on real time, paused or not.
+            Assert.Equal(1f - 60 * BattleAlertPanel.FADE_STEP_ALPHA, flash.redImage.color.a, 1);
+            flash.Show();
+            Assert.Equal(1f, flash.redImage.color.a);
+            g.StepSeconds(2.3f);
+            Assert.False(flash.IsShow);
+        }
+    }
+
+    [Theory]
+    // Ads removed: the bonus comes by itself at the sixth tick. Otherwise the close button comes then and the offer lapses at zero.
+    [InlineData(true, 6, "5", true)]
+    [InlineData(false, 11, "0", false)]
+    public void TheBossOfferCountsTenRealSecondsDownWithATickEach(bool adsRemoved, int ticks, string lastText, bool rewarded)
+    {
+        var (g, map) = Battle();
+        using (g)
+        {
+            var audio = new RecordingAudio();
+            Platform.Audio = audio;
+            // The booster check keeps the flag in line with the pack every second.
+            if (adsRemoved) DataManager.userData.SetOwnProduct(LoneTurret.Live.ProductCodeName.REMOVE_ADS);
+            DataManager.userData.IsRemoveAds = adsRemoved;
+            var icon = map.bossRVIcon!;
+            icon.sceneObject.SetActive(true);
+            var rewards = 0;
+            var skips = 0;
+            icon.Show(() => rewards++, () => skips++);
+            Assert.Equal("10", icon.showRemainTimeTx!.text);
+            GameUtil.SetPauseGame(true);
+            g.StepSeconds(5.5f);
+            Assert.Equal(!adsRemoved, icon.closeBt!.activeSelf);
+            g.StepSeconds(6f);
+            Assert.Equal(ticks, audio.played.Count(c => c == BossRVIcon.TICK_SOUND));
+            Assert.Equal(lastText, icon.showRemainTimeTx.text);
+            Assert.Equal((rewarded ? 1 : 0, rewarded ? 0 : 1), (rewards, skips));
+            Assert.False(icon.sceneObject.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void TheNewWorldPopupHoldsTheBattleUntilThePlayerChooses()
+    {
+        var (g, map) = Battle();
+        using (g)
+        {
+            var popup = NewWorldPopup.Instance!;
+            popup.Show();
+            Assert.Equal(0f, GameTime.timeScale);
+            g.StepSeconds(0.5f);
+            popup.OnContinueClick();
+            Assert.Equal(GameUtil.CurGameSpeed, GameTime.timeScale);
+            Assert.True(map.isOnGoing);
+            g.StepSeconds(0.5f);
+            popup.Show();
+            g.StepSeconds(0.5f);
+            popup.OnEndRoundClick();
+            Assert.False(map.isOnGoing);
+        }
+    }
+
+    [Fact]
+    public void EndingTheRoundInTheSettingsTurnsAutomaticReplayOff()
+    {
+        var (g, map) = Battle();
+        using (g)
+        {
+            DataManager.userData.settingData!.IsAuto = true;
+            g.host.Tap(FlowGame.HUD + "SettingBt");
+            g.StepSeconds(0.5f);
+            g.host.Tap(FlowGame.SETTINGS + "EndRoundBt");
+            Assert.False(map.isOnGoing);
+            Assert.False(DataManager.userData.settingData.IsAuto);
+            Assert.Equal(GamePlayScreen.AUTO_OFF, GamePlayScreen.Instance!.autoImg!.sprite!.name);
+            Assert.True(g.WaitForPage(), "without automatic replay the round ends at home");
+        }
+    }
+
+    [Fact]
+    public void TheVideoGiftSlidesInAtItsWaveAndPaysOncePerBattle()
+    {
+        var (g, _) = Battle();
+        using (g)
+        {
+            var screen = GamePlayScreen.Instance!;
+            var rt = screen.videoBt!.GetComponent<RectTransform>()!;
+            screen.SetShowVideoButton(true);
+            g.StepSeconds(0.6f);
+            Assert.Equal(GamePlayScreen.VIDEO_BT_IN_X, rt.anchoredPosition.X, 1);
+            var gold = DataManager.userData.gold;
+            var gift = SourceConfigManager.commonConfig.buttonGiftConfig!.reward!;
+            screen.GetVideoReward();
+            Assert.Equal(gold + gift.gold, DataManager.userData.gold);
+            Assert.True(DataManager.gamePlayData!.isGottenButtonGift);
+            g.StepSeconds(0.6f);
+            Assert.Equal(GamePlayScreen.VIDEO_BT_OUT_X, rt.anchoredPosition.X, 1);
+        }
+    }
+}
