@@ -14,7 +14,23 @@ public sealed class SpriteAtlas : IDisposable
     public const int PAGE = 4096;
     private const int PAD = 2;
 
-    public readonly record struct Entry(Texture2D texture, Rectangle source);
+    /// <summary>
+    /// A sprite's place on its page, and the part of it that is not fully transparent (with one transparent
+    /// texel round it, so filtering at its edge reads what it always read).
+    /// </summary>
+    public readonly record struct Entry(Texture2D texture, Rectangle source, Rectangle content)
+    {
+        /// <summary>
+        /// The part worth drawing and the origin that puts each of its texels where the whole sprite would:
+        /// the transparent margins cost fill on software GL and add nothing.
+        /// </summary>
+        public Rectangle Trim(ref Vector2 origin, SpriteEffects effects)
+        {
+            origin.X -= (effects & SpriteEffects.FlipHorizontally) != 0 ? source.Right - content.Right : content.X - source.X;
+            origin.Y -= (effects & SpriteEffects.FlipVertically) != 0 ? source.Bottom - content.Bottom : content.Y - source.Y;
+            return content;
+        }
+    }
 
     private readonly GraphicsDevice device;
     private readonly ArtBook book;
@@ -58,13 +74,14 @@ public sealed class SpriteAtlas : IDisposable
         shelfX += width + PAD;
         shelfH = Math.Max(shelfH, height);
         var page = pages[^1];
-        page.SetData(0, rect, Paint(name, width, height), 0, width * height);
-        e = new Entry(page, rect);
+        var (pixels, content) = Paint(name, width, height);
+        page.SetData(0, rect, pixels, 0, width * height);
+        e = new Entry(page, rect, new Rectangle(rect.X + content.X, rect.Y + content.Y, content.Width, content.Height));
         entries[name] = e;
         return e;
     }
 
-    private Color[] Paint(string name, int width, int height)
+    private (Color[] pixels, Rectangle content) Paint(string name, int width, int height)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
@@ -81,10 +98,25 @@ public sealed class SpriteAtlas : IDisposable
         }
         var pixels = new Color[width * height];
         var src = bitmap.GetPixelSpan();
+        int left = width, top = height, right = -1, bottom = -1;
         // Premultiplied RGBA, which is what the sprite batch's default blend expects.
         for (var i = 0; i < pixels.Length; i++)
+        {
             pixels[i] = new Color(src[i * 4], src[i * 4 + 1], src[i * 4 + 2], src[i * 4 + 3]);
-        return pixels;
+            if (src[i * 4 + 3] == 0) continue;
+            var x = i % width;
+            var y = i / width;
+            left = Math.Min(left, x);
+            right = Math.Max(right, x);
+            top = Math.Min(top, y);
+            bottom = Math.Max(bottom, y);
+        }
+        if (right < 0) return (pixels, new Rectangle(0, 0, width, height));
+        left = Math.Max(0, left - 1);
+        top = Math.Max(0, top - 1);
+        right = Math.Min(width - 1, right + 1);
+        bottom = Math.Min(height - 1, bottom + 1);
+        return (pixels, new Rectangle(left, top, right - left + 1, bottom - top + 1));
     }
 
     private void NewPage()

@@ -103,7 +103,9 @@ public sealed class BattleDrawing
         var shadowScale = new Vector2(size * 0.8f / shadow.source.Width, size * 0.35f / shadow.source.Height);
         batch.Draw(shadow.texture, view.ToScreen(p.X, p.Y - m.size * 0.42f), shadow.source, WorldRenderer.ToXna(new Engine.Color(1f, 1f, 1f, m.alpha)), 0f,
             new Vector2(shadow.source.Width / 2f, shadow.source.Height / 2f), shadowScale, SpriteEffects.None, 0f);
-        batch.Draw(entry.texture, screen, entry.source, WorldRenderer.ToXna(colour), rot, origin, scale, flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
+        var effects = flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
+        var drawn = entry.Trim(ref origin, effects);
+        batch.Draw(entry.texture, screen, drawn, WorldRenderer.ToXna(colour), rot, origin, scale, effects, 0f);
         if (m.skin == GIFT_SKIN && name != "move") DrawGiftBox(batch, view, m, p, dx, t, name, colour);
     }
 

@@ -129,9 +129,10 @@ public sealed class WorldRenderer
         if (r.flipX) effects |= SpriteEffects.FlipHorizontally;
         if (r.flipY) effects |= SpriteEffects.FlipVertically;
         var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
+        var drawn = entry.Trim(ref origin, effects);
         // World rotation is counter-clockwise; the screen's y runs down.
         var rotation = -r.transform.rotation * MathF.PI / 180f;
-        batch.Draw(entry.texture, screen, entry.source, ToXna(r.color), rotation, origin, scale, effects, 0f);
+        batch.Draw(entry.texture, screen, drawn, ToXna(r.color), rotation, origin, scale, effects, 0f);
     }
 
     private void DrawParticles(SpriteBatch batch, RenderRegistry registry, WorldView view, int layer, bool glow)
@@ -141,12 +142,13 @@ public sealed class WorldRenderer
             if (emitter.particleCount == 0 || emitter.sortingLayer != layer || emitter.additive != glow) continue;
             var entry = Entry(emitter.spriteName);
             var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
+            var drawn = entry.Trim(ref origin, SpriteEffects.None);
             foreach (var p in emitter.Particles)
             {
                 if (p.size <= 0f || p.color.a <= 0f) continue;
                 var h = p.size * view.pixelsPerUnit;
                 var scale = new Vector2(h * p.aspect / entry.source.Width, h / entry.source.Height);
-                batch.Draw(entry.texture, view.ToScreen(p.position.X, p.position.Y), entry.source, ToXna(p.color),
+                batch.Draw(entry.texture, view.ToScreen(p.position.X, p.position.Y), drawn, ToXna(p.color),
                     -p.rotation * MathF.PI / 180f, origin, scale, SpriteEffects.None, 0f);
             }
         }

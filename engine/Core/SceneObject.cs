@@ -64,12 +64,12 @@ public sealed class SceneObject
         parent = newParent;
         if (parent != null) parent.children.Add(this);
         else engine.AddRoot(this);
+        transform.MarkDirty();
         if (worldPositionStays)
         {
             transform.position = worldPos;
             transform.rotation = worldRot;
         }
-        transform.version++;
         RefreshActive();
     }
 

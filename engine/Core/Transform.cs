@@ -9,8 +9,13 @@ public sealed class Transform
     private Vector3 localPos;
     private float localRot;
     private Vector3 localScl = Vector3.One;
-    /// <summary>Bumped on every change here or above, so physics knows when code moved a body.</summary>
-    internal int version;
+    // The world values, kept until this transform or one above it changes: units read their place many
+    // times a frame, and each read walked the whole chain of parents, twice over for each level.
+    private Vector3 worldPos;
+    private float worldRot;
+    private Vector3 worldScl = Vector3.One;
+    // Dirty here means dirty everywhere below too, so marking stops at the first dirty child.
+    private bool dirty = true;
 
     internal Transform(SceneObject owner) { sceneObject = owner; }
 
@@ -19,25 +24,59 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; version++; }
+        set { localPos = value; MarkDirty(); }
     }
 
     /// <summary>Local rotation about z in degrees, counter-clockwise.</summary>
     public float localRotation
     {
         get => localRot;
-        set { localRot = value; version++; }
+        set { localRot = value; MarkDirty(); }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; version++; }
+        set { localScl = value; MarkDirty(); }
+    }
+
+    /// <summary>This transform and every one below it must work out their world values again.</summary>
+    internal void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        var kids = sceneObject.children;
+        for (var i = 0; i < kids.Count; i++) kids[i].transform.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!dirty) return;
+        var p = parent;
+        if (p == null)
+        {
+            worldPos = localPos;
+            worldRot = localRot;
+            worldScl = localScl;
+        }
+        else
+        {
+            p.Refresh();
+            worldScl = localScl * p.worldScl;
+            worldRot = p.worldRot + localRot;
+            var scaled = localPos * p.worldScl;
+            worldPos = p.worldPos + (p.worldRot == 0f ? scaled : Rotate(scaled, p.worldRot));
+        }
+        dirty = false;
     }
 
     public float rotation
     {
-        get => parent == null ? localRot : parent.rotation + localRot;
+        get
+        {
+            Refresh();
+            return worldRot;
+        }
         set => localRotation = parent == null ? value : value - parent.rotation;
     }
 
@@ -45,15 +84,18 @@ public sealed class Transform
     {
         get
         {
-            var s = localScl;
-            for (var p = parent; p != null; p = p.parent) s *= p.localScl;
-            return s;
+            Refresh();
+            return worldScl;
         }
     }
 
     public Vector3 position
     {
-        get => parent == null ? localPos : parent.TransformPoint(localPos);
+        get
+        {
+            Refresh();
+            return worldPos;
+        }
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 

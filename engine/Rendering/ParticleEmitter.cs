@@ -86,7 +86,13 @@ public sealed class ParticleEmitter : RendererBase
 
     public void Emit(int n) => sim.Emit(n, Origin, transform.rotation);
 
-    internal void Simulate(float dt) => sim.Step(dt, Origin, transform.rotation);
+    internal void Simulate(float dt)
+    {
+        // Most systems wait for their next burst; their place is read only while they emit.
+        if (!sim.isPlaying && sim.particleCount == 0) return;
+        var emits = sim.isPlaying && sim.loop;
+        sim.Step(dt, emits ? Origin : default, emits ? transform.rotation : 0f);
+    }
 }
 
 /// <summary>A polyline in world space; as a trail it records where its object has been.</summary>

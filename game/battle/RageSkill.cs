@@ -27,11 +27,29 @@ public class RageSkill : BaseSkill
 
     private Map? Field => containMap ?? unit?.map;
 
+    // Every carrier enrages the same field: the first to run in a frame does it for all, and the others
+    // would only find every unit enraged, a walk of the field per carrier that made crowds cost their square.
+    private static Map? sweptField;
+    private static int sweptFrame = -1;
+    private static string? sweptEffect;
+
+    [RunReset]
+    private static void ResetForRun()
+    {
+        sweptField = null;
+        sweptFrame = -1;
+        sweptEffect = null;
+    }
+
     /// <summary>Every living enemy on the field that carries no rage gets one of the skill's level.</summary>
     public void ApplyEffectToOtherUnit()
     {
         var field = Field;
         if (field == null) return;
+        if (field == sweptField && sweptFrame == GameTime.frameCount && effectName == sweptEffect) return;
+        sweptField = field;
+        sweptFrame = GameTime.frameCount;
+        sweptEffect = effectName;
         var units = field.listUnitOnMap;
         for (var i = 0; i < units.Count; i++)
         {
