@@ -118,6 +118,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             dispatching.Clear();
         }
+        if (engine.stayListeners == 0) return;
         for (var i = 0; i < touching.Count; i++)
         {
             var t = touching[i];
@@ -131,6 +132,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void RemoveTouching(ContactEvent e)
     {
+        if (engine.stayListeners == 0) return;
         for (var i = 0; i < touching.Count; i++)
         {
             var t = touching[i];
