@@ -56,13 +56,25 @@ public class HudTests
         }
     }
 
-    [Fact]
-    public void TheGridsFollowTheCoinsWithoutAllocatingOnceWarm()
+    [Theory]
+    // Every ally open: their grid holds blank cells between the weapons, in an order of its own.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGridsFollowTheCoinsWithoutAllocatingOnceWarm(bool everyAlly)
     {
-        var (g, _) = Battle();
+        var g = new FlowGame(u =>
+        {
+            FlowGame.Seasoned(u);
+            if (!everyAlly) return;
+            var open = (u.gameAttributes ??= new GameAttribute()).attAliesUnlockedList ??= new List<string>();
+            // Opened in the reverse of their display order, as a player's save may hold them.
+            for (var i = GamePlayUtil.alliesAttributeList.Count - 1; i >= 0; i--) open.Add(EnumName.Of(GamePlayUtil.alliesAttributeList[i]));
+        });
+        g.StartBattleFromPage();
         using (g)
         {
             var screen = GamePlayScreen.Instance!;
+            if (everyAlly) Assert.Contains(screen.alliesAttributesGrid!.GetItemCtrl(), r => r is AttributeButton { data: null } && r.sceneObject.activeSelf);
             var data = DataManager.gamePlayData!;
             for (var i = 0; i < 4; i++)
             {
