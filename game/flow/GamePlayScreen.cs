@@ -178,7 +178,7 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
     {
         waveNumber = wave;
         waveTotal = waveRemain = totalUnit;
-        if (waveTx != null) waveTx.text = texts.Format("WAVE_TX", wave);
+        texts.Show(waveTx, "WAVE_TX", wave);
         if (waveProgress == null) return;
         waveProgress.Init(0, totalUnit, true);
         waveProgress.SetShow(true);
