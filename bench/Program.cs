@@ -13,6 +13,8 @@ public static partial class Program
         Register(scenarios);
         RegisterArmedSave(scenarios);
         RegisterHud(scenarios);
+        RegisterWindowRatio(scenarios);
+        RegisterSave(scenarios);
         if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var run))
         {
             Console.Error.WriteLine("usage: bench <" + string.Join("|", scenarios.Keys) + "> [frames] [--units N]");
@@ -41,4 +43,10 @@ public static partial class Program
 
     /// <summary>The battle with its HUD on screen.</summary>
     static partial void RegisterHud(Dictionary<string, Func<string[], int>> scenarios);
+
+    /// <summary>A cleared wave's save, as the main thread pays for it.</summary>
+    static partial void RegisterSave(Dictionary<string, Func<string[], int>> scenarios);
+
+    /// <summary>The window against an empty window and against the headless battle.</summary>
+    static partial void RegisterWindowRatio(Dictionary<string, Func<string[], int>> scenarios);
 }

@@ -29,6 +29,7 @@ public sealed partial class DesktopGame : Game
     private bool escapeWasDown;
     private int lastWheel;
     private readonly FrameStats? stats;
+    private readonly StartupTimes startup = new();
     public int ExitCode { get; private set; }
 
     /// <summary>A window over a host that is made but not yet booted: the window boots it once it has a device.</summary>
@@ -50,6 +51,7 @@ public sealed partial class DesktopGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "LoneTurret";
+        PrepareBeforeWindow();
     }
 
     protected override void Initialize()
@@ -57,17 +59,22 @@ public sealed partial class DesktopGame : Game
         base.Initialize();
     }
 
-    protected override void LoadContent()
+    /// <summary>
+    /// What needs no graphics device runs before the window opens: the game boots and the sprites start
+    /// painting on worker threads, while the window and its device are made.
+    /// </summary>
+    private void PrepareBeforeWindow()
     {
-        Log.Info("GL renderer: " + GlInfo.Renderer());
-        batch = new SpriteBatch(GraphicsDevice);
         audio = new DesktopAudio();
         audio.Preload();
         Platform.Audio = audio;
         LoneTurret.Services.Notifications.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
         // A player at a desktop is asked for advert consent, wherever they are; the battle benchmark runs the headless scene.
         LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = options.BenchBattle == null;
-        SyncScreen();
+        // The back buffer is asked for at this size; once the device exists every frame reads the real one.
+        Platform.ScreenWidth = WIDTH;
+        Platform.ScreenHeight = HEIGHT;
+        Platform.SafeArea = (0, 0, WIDTH, HEIGHT);
         // The splash shows while the start-up runs over the first frames.
         host.Boot(waitForLoad: false);
         // The game decides what focus and closing mean; the window only reports them.
@@ -76,14 +83,24 @@ public sealed partial class DesktopGame : Game
         Exiting += (_, _) => host.Quit();
         Window.TextInput += (_, e) => LoneTurret.Engine.Input.FeedText(e.Character.ToString());
         book = new ArtBook();
-        atlas = new SpriteAtlas(GraphicsDevice, book);
+        atlas = new SpriteAtlas(book);
         var sprites = new List<(string, int, int)>();
         foreach (var s in Resources.AllSprites) sprites.Add((s.name, s.width, s.height));
         sprites.Add(("Pixel", 4, 4));
-        atlas.Preload(sprites);
+        atlas.StartPreload(sprites);
+    }
+
+    protected override void LoadContent()
+    {
+        Log.Info("GL renderer: " + GlInfo.Renderer());
+        batch = new SpriteBatch(GraphicsDevice);
+        SyncScreen();
+        // The pages are made while the painters work; the first sprite asked for waits for them.
+        atlas!.Attach(GraphicsDevice);
         world = new WorldRenderer(atlas);
         LoadExtras();
         LoadBattleDrawing();
+        atlas.FinishPreload();
         if (options.BenchBattle is int units) StartBenchBattle(units);
     }
 
@@ -146,6 +163,16 @@ public sealed partial class DesktopGame : Game
             if (options.Screenshot != null) SaveScreenshot(options.Screenshot);
             Exit();
         }
+    }
+
+    /// <summary>After the frame is on screen: the start-up's times, and the close of --exit-after-first-frame.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!startup.FramePresented() || !options.ExitAfterFirstFrame) return;
+        Console.Out.WriteLine("first_frame_s: " + StartupTimes.Format(startup.FirstFrameSeconds!.Value));
+        Console.Out.Flush();
+        Exit();
     }
 
     /// <summary>The frame statistics of --stats, printed when the window has closed.</summary>

@@ -20,8 +20,10 @@ public sealed class DesktopOptions
     public int? BenchBattle { get; set; }
     /// <summary>Seconds the local backend takes to answer, to watch the start-up's splash.</summary>
     public float BackendDelay { get; set; }
+    /// <summary>Close once the start page's first frame is on screen: the start-up's measure.</summary>
+    public bool ExitAfterFirstFrame { get; set; }
 
-    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE] [--backend-delay SECONDS]";
+    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE] [--backend-delay SECONDS] [--exit-after-first-frame]";
 
     /// <summary>Parses the flags; a bad flag is an error message, not an exception.</summary>
     public static DesktopOptions Parse(string[] args, out string? error)
@@ -51,6 +53,7 @@ public sealed class DesktopOptions
                         break;
                     case "--backend-delay": o.BackendDelay = Seconds("--backend-delay", Next()); break;
                     case "--stats": o.Stats = true; break;
+                    case "--exit-after-first-frame": o.ExitAfterFirstFrame = true; break;
                     case "--uncapped": o.Uncapped = true; break;
                     case "--bench-battle": o.BenchBattle = Whole("--bench-battle", Next(), 1); break;
                     case "-h":
@@ -67,6 +70,8 @@ public sealed class DesktopOptions
             }
         }
         if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
+        // The headless battle benchmark plays seed 1: the window's run of it replays the same battle.
+        if (o.BenchBattle != null && o.Seed == null) o.Seed = 1;
         return o;
     }
 

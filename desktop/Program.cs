@@ -15,6 +15,9 @@ public static class Program
             Console.Error.WriteLine(error);
             return error == DesktopOptions.Usage ? 0 : 2;
         }
+        // Fontconfig and the configuration's parsing run on workers while the host and the window are made.
+        SystemFonts.StartFind();
+        SourceConfigManager.PreloadAssetConfig();
         // A data folder that cannot be made (a bad --data-dir, a read-only home) gets a message, not a stack trace.
         try
         {
@@ -37,6 +40,7 @@ public static class Program
                 DeepLink = options.Link,
                 BackendStore = options.BackendStore,
                 BackendDelaySeconds = options.BackendDelay,
+                SaveOnWriterThread = true,
             });
         }
         catch (DataFolderInUseException e)

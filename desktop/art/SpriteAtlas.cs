@@ -32,27 +32,73 @@ public sealed class SpriteAtlas : IDisposable
         }
     }
 
-    private readonly GraphicsDevice device;
+    private GraphicsDevice? device;
     private readonly ArtBook book;
     private readonly List<Texture2D> pages = new();
+    // Places are handed out before their page's texture exists, so the texture is made while the painters work.
+    private int placedPages;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private int shelfX, shelfY, shelfH;
+    private (List<Placed> batch, (Color[] pixels, Rectangle content)[] painted, Task work)? pending;
 
-    public SpriteAtlas(GraphicsDevice device, ArtBook book)
+    private readonly record struct Placed(string name, int page, Rectangle rect);
+
+    /// <summary>An atlas that can place and paint before the window has a device; <see cref="Attach"/> gives it one.</summary>
+    public SpriteAtlas(ArtBook book)
     {
-        this.device = device;
         this.book = book;
         NewPage();
     }
 
-    public int PageCount => pages.Count;
-    public Texture2D FirstPage => pages[0];
+    public SpriteAtlas(GraphicsDevice device, ArtBook book) : this(book) => Attach(device);
+
+    /// <summary>The device the pages live on; the pages placed so far are made at once.</summary>
+    public void Attach(GraphicsDevice graphicsDevice)
+    {
+        device = graphicsDevice;
+        for (var i = 0; i < placedPages; i++) Page(i);
+    }
+
+    public int PageCount => placedPages;
+    public Texture2D FirstPage => Page(0);
 
     /// <summary>Paints a batch of sprites, tallest first so the shelves pack tight.</summary>
     public void Preload(IEnumerable<(string name, int width, int height)> sprites)
     {
+        StartPreload(sprites);
+        FinishPreload();
+    }
+
+    /// <summary>
+    /// Places a batch of sprites, tallest first so the shelves pack tight, and paints them on worker threads
+    /// while the caller goes on; <see cref="FinishPreload"/> (or the first <see cref="Get"/>) uploads them.
+    /// The places are those painting one by one would give, so the atlas is the same either way.
+    /// </summary>
+    public void StartPreload(IEnumerable<(string name, int width, int height)> sprites)
+    {
+        FinishPreload();
+        var batch = new List<Placed>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var s in sprites.OrderByDescending(s => s.height).ThenByDescending(s => s.width))
-            Get(s.name, s.width, s.height);
+        {
+            if (entries.ContainsKey(s.name) || !seen.Add(s.name)) continue;
+            var (w, h) = Clamp(s.width, s.height);
+            var (page, rect) = Place(w, h);
+            batch.Add(new Placed(s.name, page, rect));
+        }
+        var painted = new (Color[] pixels, Rectangle content)[batch.Count];
+        var work = Task.Run(() => Parallel.For(0, batch.Count, i => painted[i] = Paint(batch[i].name, batch[i].rect.Width, batch[i].rect.Height)));
+        pending = (batch, painted, work);
+        if (device != null) Attach(device);
+    }
+
+    /// <summary>Waits for the batch being painted and puts it on its pages; the GL upload stays on this thread.</summary>
+    public void FinishPreload()
+    {
+        if (pending is not var (batch, painted, work)) return;
+        pending = null;
+        work.GetAwaiter().GetResult();
+        for (var i = 0; i < batch.Count; i++) Upload(batch[i].name, batch[i].page, batch[i].rect, painted[i].pixels, painted[i].content);
     }
 
     public bool TryGet(string name, out Entry entry) => entries.TryGetValue(name, out entry);
@@ -61,8 +107,23 @@ public sealed class SpriteAtlas : IDisposable
     public Entry Get(string name, int width, int height)
     {
         if (entries.TryGetValue(name, out var e)) return e;
-        width = Math.Clamp(width, 1, PAGE - 2 * PAD);
-        height = Math.Clamp(height, 1, PAGE - 2 * PAD);
+        if (pending != null)
+        {
+            FinishPreload();
+            if (entries.TryGetValue(name, out e)) return e;
+        }
+        var (w, h) = Clamp(width, height);
+        var (page, rect) = Place(w, h);
+        var (pixels, content) = Paint(name, w, h);
+        return Upload(name, page, rect, pixels, content);
+    }
+
+    private static (int width, int height) Clamp(int width, int height) =>
+        (Math.Clamp(width, 1, PAGE - 2 * PAD), Math.Clamp(height, 1, PAGE - 2 * PAD));
+
+    /// <summary>The next free place on the shelves, on a new page when this one is full.</summary>
+    private (int page, Rectangle rect) Place(int width, int height)
+    {
         if (shelfX + width + PAD > PAGE)
         {
             shelfX = PAD;
@@ -73,10 +134,14 @@ public sealed class SpriteAtlas : IDisposable
         var rect = new Rectangle(shelfX, shelfY, width, height);
         shelfX += width + PAD;
         shelfH = Math.Max(shelfH, height);
-        var page = pages[^1];
-        var (pixels, content) = Paint(name, width, height);
-        page.SetData(0, rect, pixels, 0, width * height);
-        e = new Entry(page, rect, new Rectangle(rect.X + content.X, rect.Y + content.Y, content.Width, content.Height));
+        return (placedPages - 1, rect);
+    }
+
+    private Entry Upload(string name, int pageIndex, Rectangle rect, Color[] pixels, Rectangle content)
+    {
+        var page = Page(pageIndex);
+        page.SetData(0, rect, pixels, 0, rect.Width * rect.Height);
+        var e = new Entry(page, rect, new Rectangle(rect.X + content.X, rect.Y + content.Y, content.Width, content.Height));
         entries[name] = e;
         return e;
     }
@@ -119,10 +184,17 @@ public sealed class SpriteAtlas : IDisposable
         return (pixels, new Rectangle(left, top, right - left + 1, bottom - top + 1));
     }
 
+    /// <summary>The texture of a placed page, made on first use (on the thread that owns the device).</summary>
+    private Texture2D Page(int index)
+    {
+        if (device == null) throw new InvalidOperationException("The atlas has no graphics device yet");
+        while (pages.Count <= index) pages.Add(new Texture2D(device, PAGE, PAGE, false, SurfaceFormat.Color));
+        return pages[index];
+    }
+
     private void NewPage()
     {
-        var tex = new Texture2D(device, PAGE, PAGE, false, SurfaceFormat.Color);
-        pages.Add(tex);
+        placedPages++;
         shelfX = PAD;
         shelfY = PAD;
         shelfH = 0;
@@ -130,6 +202,9 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
+        // Workers still painting must not outlive the pages.
+        if (pending is var (_, _, work)) work.Wait();
+        pending = null;
         foreach (var p in pages) p.Dispose();
         pages.Clear();
     }

@@ -26,9 +26,34 @@ public static class SystemFonts
     private static readonly Dictionary<string, FontFace> matched = new(StringComparer.Ordinal);
     private static readonly Dictionary<FontFace, byte[]> loaded = new();
 
+    private const string LATIN = "DejaVu Sans";
+    private const string LATIN_BOLD = "DejaVu Sans:bold";
+    private static Task<FontFace>[]? finding;
+
+    /// <summary>Starts the latin faces' lookups, both at once, so the start-up goes on while fontconfig answers.</summary>
+    public static void StartFind()
+    {
+        if (found == null) finding ??= new[] { Task.Run(() => Lookup(LATIN)), Task.Run(() => Lookup(LATIN_BOLD)) };
+    }
+
     /// <summary>The regular and bold files of the latin face; looked up once, before the window opens.</summary>
-    public static (string regular, string bold) Find() =>
-        found ??= (Match("DejaVu Sans").file, Match("DejaVu Sans:bold").file);
+    public static (string regular, string bold) Find()
+    {
+        if (found is { } f) return f;
+        StartFind();
+        var faces = finding!;
+        finding = null;
+        // Both lookups end before either answer is read, so none is left running unobserved.
+        try
+        {
+            Task.WaitAll(faces);
+        }
+        catch (AggregateException) { }
+        var regular = Remember(LATIN, faces[0].GetAwaiter().GetResult());
+        var bold = Remember(LATIN_BOLD, faces[1].GetAwaiter().GetResult());
+        found = (regular.file, bold.file);
+        return found.Value;
+    }
 
     /// <summary>The file of a system font by family name.</summary>
     public static string FindFont(string pattern) => Match(pattern).file;
@@ -37,6 +62,18 @@ public static class SystemFonts
     public static FontFace Match(string pattern)
     {
         if (matched.TryGetValue(pattern, out var face)) return face;
+        return Remember(pattern, Lookup(pattern));
+    }
+
+    private static FontFace Remember(string pattern, FontFace face)
+    {
+        matched[pattern] = face;
+        return face;
+    }
+
+    /// <summary>Asks fontconfig; safe on any thread (it touches no shared state).</summary>
+    private static FontFace Lookup(string pattern)
+    {
         string answer = "";
         try
         {
@@ -65,9 +102,7 @@ public static class SystemFonts
         if (ext is not (".ttf" or ".otf" or ".ttc" or ".otc"))
             throw new FontMissingException("the font fontconfig found for '" + pattern + "' is not TrueType: " + file);
         var index = parts.Length > 1 && int.TryParse(parts[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= 0 ? i : 0;
-        face = new FontFace(file, index, parts.Length > 2 ? parts[2].Trim() : "");
-        matched[pattern] = face;
-        return face;
+        return new FontFace(file, index, parts.Length > 2 ? parts[2].Trim() : "");
     }
 
     /// <summary>The bytes of one face, read once; a face of a collection is cut out as a font file of its own.</summary>

@@ -91,7 +91,10 @@ public enum TextAnchor
 /// <summary>A label; the engine keeps the text and its style, the window lays it out and draws it.</summary>
 public sealed class Text : Graphic
 {
-    private string value = "";
+    // Either the string set, or (value null) the characters of the last SetText, made a string when read.
+    private string? value = "";
+    private char[]? chars;
+    private int length;
     public int fontSize = 40;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>Shrinks the text between the two sizes until it fits its rectangle.</summary>
@@ -112,10 +115,26 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => value;
+        get => value ??= new string(chars!, 0, length);
         set => this.value = value ?? "";
     }
 
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => value != null ? value.AsSpan() : chars.AsSpan(0, length);
+
+    /// <summary>
+    /// Shows these characters, copied into the label's own buffer: a count that moves at every kill makes no
+    /// new string, only a read of <see cref="text"/> does (once per change).
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> s)
+    {
+        if (s.SequenceEqual(Chars)) return;
+        if (chars == null || chars.Length < s.Length) chars = new char[Math.Max(16, s.Length)];
+        s.CopyTo(chars);
+        length = s.Length;
+        value = null;
+    }
+
     /// <summary>The size the text would take at its font size, on one line.</summary>
-    public Vector2 preferredSize => Measure(value, fontSize);
+    public Vector2 preferredSize => Measure(text, fontSize);
 }

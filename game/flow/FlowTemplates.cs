@@ -89,7 +89,7 @@ public static class FlowTemplates
         var fill = Node("Fill", barBack, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(470f, 32f), new Vector2(0f, 0.5f));
         Img(fill, "UI/BarFill", Rgb(255, 120, 96), sliced: true, raycast: false);
         var valueTx = Label("Value", barBack, "", 30, Color.white, Center, Vector2.Zero, new Vector2(470f, 40f), outline: true);
-        var bar = barBack.AddComponent<WaveProgressBar>();
+        var bar = barBack.AddComponent<ProgressBar>();
         bar.progressImage = fill;
         bar.maxWidth = 470f;
         bar.valueTx = valueTx;

@@ -26,6 +26,8 @@ public sealed class GameHostOptions
     public float BackendDelaySeconds { get; set; }
     /// <summary>Whether the machine has a network, asked when the online services start; the machine's own answer when null.</summary>
     public Func<bool>? NetworkCheck { get; set; }
+    /// <summary>The save's file work runs on a writer thread (the window), not inside the frame that saves.</summary>
+    public bool SaveOnWriterThread { get; set; }
 }
 
 /// <summary>
@@ -90,6 +92,7 @@ public sealed class GameHost : IDisposable
     {
         if (booted) throw new InvalidOperationException("A host boots once");
         booted = true;
+        if (Options.SaveOnWriterThread) DataManager.StartWriterThread(Engine);
         Resources.ClearAll();
         SaveFailureNotice.Watch();
         // The battle templates are made from the built-in trees; the start-up settles the trees again with the save.
@@ -229,6 +232,8 @@ public sealed class GameHost : IDisposable
         disposed = true;
         try
         {
+            // The saves asked for (the quit's among them) reach the disk while the scene can still be told.
+            DataManager.StopWriterThread();
             Engine.Dispose();
             RunState.ResetAll();
         }

@@ -68,6 +68,7 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         Log.Info(SHOWN_LOG);
         FitBoard();
         SetTotals();
+        Log.Info("Turret totals: attack " + atkTx?.text + ", attack speed " + atkSpeedTx?.text + ", health " + healthTx?.text);
         RebuildGrids();
         var data = DataManager.gamePlayData;
         if (data != null && !data.isGottenButtonGift) videoBt?.Active(GetVideoReward, null, VIDEO_GIFT_PLACEMENT);
@@ -153,11 +154,16 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         var kids = grid.sceneObject.Children;
         var shown = 0;
         var same = true;
+        // The allies grid shows its rows in display order with blank cells between the weapons, and the blanks
+        // follow from which allies are open: the grid is current when it shows exactly the open ones.
+        var anyOrder = group == ATTRIBUTE_GROUP.ALLIES;
         for (var i = 0; i < kids.Count; i++)
         {
             if (!kids[i].activeSelf) continue;
             var row = kids[i].GetComponent<AttributeButton>();
-            if (row?.data == null || atts == null || shown >= atts.Count || atts[shown] != row.data.att) same = false;
+            if (anyOrder && row != null && row.data == null) continue;
+            if (row?.data == null || atts == null || shown >= atts.Count) same = false;
+            else if (anyOrder ? !atts.Contains(row.data.att) : atts[shown] != row.data.att) same = false;
             shown++;
         }
         if (!same || shown != (atts?.Count ?? 0))
@@ -173,7 +179,7 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
     {
         waveNumber = wave;
         waveTotal = waveRemain = totalUnit;
-        if (waveTx != null) waveTx.text = texts.Format("WAVE_TX", wave);
+        texts.Show(waveTx, "WAVE_TX", wave);
         if (waveProgress == null) return;
         waveProgress.Init(0, totalUnit, true);
         waveProgress.SetShow(true);

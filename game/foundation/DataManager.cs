@@ -64,6 +64,8 @@ public class DataManager : MonoSingleton<DataManager>
     [RunReset]
     private static void ResetForRun()
     {
+        // The last saves of the run reach the disk before anything of the run is forgotten.
+        StopWriterThread();
         version = 1;
         userData = new UserData();
         userExtraData = null;
@@ -100,6 +102,8 @@ public class DataManager : MonoSingleton<DataManager>
 
     public static void LoadLocalUserData()
     {
+        // A save still being written would land after this read, over what is read here.
+        FinishPendingSaves();
         var path = GameCommon.LOCAL_USER_DATA_FILE_PATH_NEW;
         var legacyPath = GameCommon.LOCAL_USER_DATA_FILE_PATH;
         UserData? loaded;
@@ -223,38 +227,90 @@ public class DataManager : MonoSingleton<DataManager>
         return new UserData();
     }
 
-    /// <summary>Writes the save file, refreshing its backup first when one is due; a failure is logged and reported.</summary>
+    private static SaveWriter? writer;
+
+    /// <summary>
+    /// Moves the save's file work (encryption, write, flush, rename, backup) to a writer thread of its own,
+    /// telling its outcomes through <paramref name="engine"/>'s main-thread queue; the record is still
+    /// turned into text on the calling thread at the moment of each save. Off again with <see cref="StopWriterThread"/>.
+    /// </summary>
+    public static void StartWriterThread(GameEngine engine)
+    {
+        StopWriterThread();
+        writer = new SaveWriter(WriteFile, Report, engine.Post);
+    }
+
+    /// <summary>Writes every save still asked for, tells how each went, and goes back to writing on the calling thread.</summary>
+    public static void StopWriterThread()
+    {
+        var w = writer;
+        writer = null;
+        w?.Dispose();
+    }
+
+    /// <summary>Waits until the saves asked for are on disk; nothing to wait for without the writer thread.</summary>
+    public static void FinishPendingSaves() => writer?.Drain();
+
+    /// <summary>
+    /// Writes the save file, refreshing its backup first when one is due; a failure is logged and reported.
+    /// With the writer thread the record's text is taken now and the file work follows on that thread.
+    /// </summary>
     private static bool WriteSave(UserData data, bool rotateBackup)
     {
         var path = GameCommon.LOCAL_USER_DATA_FILE_PATH_NEW;
-        if (rotateBackup) RefreshBackupIfDue(path);
+        var job = new SaveWriter.Job(path, JsonRecords.Write(data), rotateBackup && BackupDue(path));
+        if (writer != null)
+        {
+            writer.Request(job);
+            return true;
+        }
+        var error = WriteFile(job);
+        Report(error);
+        return error == null;
+    }
+
+    /// <summary>The file work of one save, on whichever thread writes: null when written, else why not.</summary>
+    private static string? WriteFile(SaveWriter.Job job)
+    {
+        if (job.refreshBackup) RefreshBackup(job.path);
         try
         {
-            IOUtilities.SaveToBinary(path, data, version);
-            lastSaveError = null;
-            return true;
+            IOUtilities.SaveJsonToBinary(job.path, job.json);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Save not written: " + e.Message);
-            lastSaveError = e.Message;
-            try { OnSaveFailed?.Invoke(e.Message); }
-            catch (Exception listener) { Log.Exception(listener); }
-            return false;
+            return e.Message;
         }
+    }
+
+    /// <summary>What became of a write, on the main thread: the player is told of each failure.</summary>
+    private static void Report(string? error)
+    {
+        lastSaveError = error;
+        if (error == null) return;
+        try { OnSaveFailed?.Invoke(error); }
+        catch (Exception listener) { Log.Exception(listener); }
+    }
+
+    /// <summary>Whether this write refreshes the backup first: at the first write of a run, then at most every interval.</summary>
+    private static bool BackupDue(string path)
+    {
+        var now = GameTime.realtime;
+        if (lastBackupAt is { } at && now - at < BACKUP_INTERVAL_SECONDS) return false;
+        // Nothing written yet: the next write tries again.
+        if (!IOUtilities.CheckFileExist(path)) return false;
+        lastBackupAt = now;
+        return true;
     }
 
     /// <summary>
     /// Copies the save on disk to the backup, only when it reads back whole, so the backup always holds an
     /// earlier moment than the write that follows. A save found damaged here is set aside before it is replaced.
     /// </summary>
-    private static void RefreshBackupIfDue(string path)
+    private static void RefreshBackup(string path)
     {
-        var now = GameTime.realtime;
-        if (lastBackupAt is { } at && now - at < BACKUP_INTERVAL_SECONDS) return;
-        // Nothing written yet: the next write tries again.
-        if (!IOUtilities.CheckFileExist(path)) return;
-        lastBackupAt = now;
         try
         {
             IOUtilities.BackUpRecord<UserData>(path);
@@ -431,6 +487,7 @@ public class DataManager : MonoSingleton<DataManager>
     /// </summary>
     public static void RemoveAllLocalGameData()
     {
+        FinishPendingSaves();
         var folder = Path.GetFullPath(DataFolder.Path).TrimEnd(Path.DirectorySeparatorChar);
         if (!IsSafeToWipe(folder, out var reason))
         {
@@ -517,6 +574,7 @@ public class DataManager : MonoSingleton<DataManager>
     /// <summary>Deletes the old save, the old game file and the save where they exist.</summary>
     public static void RemoveAll()
     {
+        FinishPendingSaves();
         foreach (var path in new[] { GameCommon.LOCAL_USER_DATA_FILE_PATH, GameCommon.LOCAL_GAME_DATA_FILE_PATH, GameCommon.LOCAL_USER_DATA_FILE_PATH_NEW })
         {
             try

@@ -34,27 +34,72 @@ public static class FormatUtil
         return v.ToString("G7", inv);
     }
 
+    // Room for the longest amount: seven significant digits with an exponent, or four digits and a suffix.
+    private const int NUMBER_CHARS = 48;
+
     public static string FormatNumber(double value, int threholdDigit = 3, int fractionalPart = -1)
     {
-        if (value < 0) return "0";
-        if (double.IsNaN(value)) return "0";
+        Span<char> buffer = stackalloc char[NUMBER_CHARS];
+        return new string(buffer[..FormatNumber(buffer, value, threholdDigit)]);
+    }
+
+    /// <summary>The amount written into <paramref name="to"/> (at least 48 characters); returns how many it wrote.</summary>
+    public static int FormatNumber(Span<char> to, double value, int threholdDigit = 3)
+    {
+        if (value < 0 || double.IsNaN(value))
+        {
+            to[0] = '0';
+            return 1;
+        }
         // An overflowed amount shows as the largest one rather than failing the unit lookup.
         if (double.IsPositiveInfinity(value)) value = double.MaxValue;
+        int n;
         if (value < Math.Pow(10, threholdDigit))
-            return General((float)RoundTo(value, value < 1000 ? 2 : 0));
+        {
+            var v = (float)RoundTo(value, value < 1000 ? 2 : 0);
+            // Negative zero (a tiny negative value rounded away) reads as a plain 0.
+            if (v == 0f) v = 0f;
+            v.TryFormat(to, out n, "G7", inv);
+            return n;
+        }
 
         var k = (int)(Math.Log(value) / Math.Log(1000));
         // The logarithm can land a hair off a whole power of 1000.
         if (Math.Pow(1000, k + 1) <= value) k++;
         else if (k > 0 && Math.Pow(1000, k) > value) k--;
-        var unit = k < 5
-            ? units[k]
-            : new string(new[] { (char)(charA + (k - 5) / 26), (char)(charA + (k - 5) % 26) });
         var m = value / Math.Pow(1000, k);
         var e = totalDigit - 1 - (int)Math.Log10(m);
         var scale = Math.Pow(10, e);
         var mantissa = Math.Floor(m * scale) / scale;
-        return mantissa.ToString("0.##", inv) + unit;
+        mantissa.TryFormat(to, out n, "0.##", inv);
+        if (k < 5)
+        {
+            var unit = units[k];
+            unit.CopyTo(to[n..]);
+            return n + unit.Length;
+        }
+        to[n] = (char)(charA + (k - 5) / 26);
+        to[n + 1] = (char)(charA + (k - 5) % 26);
+        return n + 2;
+    }
+
+    /// <summary>Shows an amount on a label without making a string for it.</summary>
+    public static void ShowNumber(Text? tx, double value)
+    {
+        if (tx == null) return;
+        Span<char> buffer = stackalloc char[NUMBER_CHARS];
+        tx.SetText(buffer[..FormatNumber(buffer, value)]);
+    }
+
+    /// <summary>Shows "amount/total" on a label without making a string for it.</summary>
+    public static void ShowNumberPair(Text? tx, double value, double total)
+    {
+        if (tx == null) return;
+        Span<char> buffer = stackalloc char[2 * NUMBER_CHARS + 1];
+        var n = FormatNumber(buffer, value);
+        buffer[n++] = '/';
+        n += FormatNumber(buffer[n..], total);
+        tx.SetText(buffer[..n]);
     }
 
     public static string FormatPercentValue(float value)

@@ -73,10 +73,13 @@ public static class IOUtilities
     }
 
     /// <summary>Writes the encrypted record file; <paramref name="version"/> is not stored.</summary>
-    public static void SaveToBinary<T>(string path, T data, int version)
+    public static void SaveToBinary<T>(string path, T data, int version) => SaveJsonToBinary(path, JsonRecords.Write(data));
+
+    /// <summary>Writes the encrypted record file from a record's JSON text taken earlier (the save writer's half of a save).</summary>
+    public static void SaveJsonToBinary(string path, string json)
     {
         // Encrypt before touching the disk, so a failure here leaves the old file whole.
-        var text = AESEncryption(JsonRecords.Write(data));
+        var text = AESEncryption(json);
         var body = Encoding.ASCII.GetBytes(text);
         var bytes = new byte[LengthPrefixSize(body.Length) + body.Length];
         var at = WriteLengthPrefix(bytes, body.Length);

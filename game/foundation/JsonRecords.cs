@@ -1,6 +1,8 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using System.Reflection;
 using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
 
 namespace LoneTurret.Foundation;
 
@@ -22,7 +24,17 @@ public static class JsonRecords
         FloatParseHandling = FloatParseHandling.Double,
         Formatting = Formatting.None,
         MaxDepth = 128,
+        ContractResolver = new ReflectedMembers(),
     };
+
+    /// <summary>
+    /// Reads and writes members through plain reflection: the default emits and compiles a delegate for every
+    /// member of every record on first use, which made the configuration's first read cost most of the start-up.
+    /// </summary>
+    private sealed class ReflectedMembers : DefaultContractResolver
+    {
+        protected override IValueProvider CreateMemberValueProvider(MemberInfo member) => new ReflectionValueProvider(member);
+    }
 
     /// <summary>A fresh record with the text's values over its defaults.</summary>
     public static T Read<T>(string? text) where T : new()

@@ -62,6 +62,7 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
         gameConfig = new GameConfig();
         commonConfig = new CommonConfig();
         configStrHolder = null;
+        preloading = null;
         observerList = null;
         onGetConfigComplete = null;
         ShowNewVersionPopup = LogNewVersion;
@@ -126,15 +127,53 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
     public static void LoadAssetConfig(CONFIG_TYPE type)
     {
         Log.Info("LoadAndApplyAssetConfig");
-        // The built-in trees are part of the build: without them the game cannot run at all.
-        var game = ReadAssetConfig<GameConfig>(ConfigFileName.GameConfig, null, type)
-            ?? throw new ConfigAssetException(AssetPath(ConfigFileName.GameConfig, type) + ".json", "missing");
-        var common = ReadAssetConfig<CommonConfig>(ConfigFileName.CommonConfig, null, type)
-            ?? throw new ConfigAssetException(AssetPath(ConfigFileName.CommonConfig, type) + ".json", "missing");
+        var (game, common) = TakePreloaded(type) ?? ReadAssetTrees(type);
         gameConfig = game;
         commonConfig = common;
         userData.ConfigVer = gameConfig.ConfigVer;
     }
+
+    private static (Task<GameConfig> game, Task<CommonConfig> common)? preloading;
+
+    /// <summary>
+    /// Starts parsing the built-in current trees on worker threads, one each, so that the JSON reader's first
+    /// warm-up runs while the window opens; the next <see cref="LoadAssetConfig"/> of the current trees takes
+    /// them. The texts are read here, on the caller's thread.
+    /// </summary>
+    public static void PreloadAssetConfig()
+    {
+        var gamePath = AssetPath(ConfigFileName.GameConfig, CONFIG_TYPE.CURRENT);
+        var commonPath = AssetPath(ConfigFileName.CommonConfig, CONFIG_TYPE.CURRENT);
+        var gameText = Resources.LoadText(gamePath);
+        var commonText = Resources.LoadText(commonPath);
+        preloading = (Task.Run(() => ParseBuiltIn<GameConfig>(gamePath, gameText)), Task.Run(() => ParseBuiltIn<CommonConfig>(commonPath, commonText)));
+    }
+
+    /// <summary>The preloaded trees, once; a broken asset throws here as it would have when read.</summary>
+    private static (GameConfig, CommonConfig)? TakePreloaded(CONFIG_TYPE type)
+    {
+        if (type != CONFIG_TYPE.CURRENT || preloading is not var (game, common)) return null;
+        preloading = null;
+        try
+        {
+            Task.WaitAll(game, common);
+        }
+        catch (AggregateException) { }
+        // The game tree's fault is named first, as when the two are read in turn.
+        return (game.GetAwaiter().GetResult(), common.GetAwaiter().GetResult());
+    }
+
+    private static (GameConfig game, CommonConfig common) ReadAssetTrees(CONFIG_TYPE type)
+    {
+        var gamePath = AssetPath(ConfigFileName.GameConfig, type);
+        var game = ParseBuiltIn<GameConfig>(gamePath, Resources.LoadText(gamePath));
+        var commonPath = AssetPath(ConfigFileName.CommonConfig, type);
+        return (game, ParseBuiltIn<CommonConfig>(commonPath, Resources.LoadText(commonPath)));
+    }
+
+    // The built-in trees are part of the build: without them the game cannot run at all.
+    private static T ParseBuiltIn<T>(string path, string? text) where T : class, new() =>
+        ParseAsset<T>(path, text) ?? throw new ConfigAssetException(path + ".json", "missing");
 
     public static T? ReadAssetConfig<T>(string name, T? defaultT, CONFIG_TYPE type) where T : class, new() =>
         LoadFromJsonAssets(AssetPath(name, type), defaultT);
@@ -142,10 +181,12 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
     private static string AssetPath(string name, CONFIG_TYPE type) => (type == CONFIG_TYPE.TEST ? "ConfigsTest/" : "Configs/") + name;
 
     /// <summary>The text asset parsed over a fresh record; <paramref name="defaultData"/> when there is no such asset.</summary>
-    public static T? LoadFromJsonAssets<T>(string path, T? defaultData) where T : class, new()
+    public static T? LoadFromJsonAssets<T>(string path, T? defaultData) where T : class, new() =>
+        ParseAsset<T>(path, Resources.LoadText(path)) ?? defaultData;
+
+    private static T? ParseAsset<T>(string path, string? text) where T : class, new()
     {
-        var text = Resources.LoadText(path);
-        if (text == null) return defaultData;
+        if (text == null) return null;
         try
         {
             return JsonRecords.Read<T>(text);

@@ -145,7 +145,7 @@ public class AttributeButton : SimpleListItem
         if (d.price != shownPrice)
         {
             shownPrice = d.price;
-            if (upgradePriceTx != null) upgradePriceTx.text = FormatUtil.FormatNumber(d.price, 3, -1);
+            FormatUtil.ShowNumber(upgradePriceTx, d.price);
         }
     }
 

@@ -20,7 +20,12 @@ public sealed class LogManager : MonoSingleton<LogManager>
     public void Init()
     {
         var started = new LocalAnalyticsClient(DataFolder.Path, ClockUtc());
-        lock (gate) client = started;
+        lock (gate)
+        {
+            // A new client is ready after its own check, not on an earlier client's.
+            client = started;
+            firebaseInitialized = false;
+        }
         LocalAnalyticsClient.CheckAndFixDependenciesAsync().ContinueWith(t => OnDependencies(started, t), TaskScheduler.Default);
     }
 

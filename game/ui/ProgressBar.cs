@@ -80,8 +80,7 @@ public class ProgressBar : Behaviour
 
     protected virtual void WriteText(float v)
     {
-        if (valueTx == null) return;
-        valueTx.text = UIServices.FormatNumber(v) + "/" + UIServices.FormatNumber(maxValue);
+        FormatUtil.ShowNumberPair(valueTx, v, maxValue);
     }
 
     public void ForceSetFullNotice(bool isShow) => fullAlert?.SetActive(isShow);

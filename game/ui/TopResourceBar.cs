@@ -65,7 +65,7 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantity
     {
         if (!enableGoldChangeFx)
         {
-            if (goldQuantityTx != null) goldQuantityTx.text = UIServices.FormatNumber(goldQuantity);
+            FormatUtil.ShowNumber(goldQuantityTx, goldQuantity);
             previousGold = goldQuantity;
             return;
         }
@@ -88,12 +88,18 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantity
     private static void CountUp(Text? tx, long from, long to)
     {
         if (tx == null) return;
-        CoroutineUtil.Ensure().ExcuteSmoothChangeRealTime(v => tx.text = UIServices.FormatNumber(v), from, to, COUNT_TIME, null);
+        var counter = tx.sceneObject.GetComponent<CountUpText>();
+        if (counter == null)
+        {
+            counter = tx.sceneObject.AddComponent<CountUpText>();
+            counter.label = tx;
+        }
+        counter.CountTo(from, to, COUNT_TIME);
     }
 
     public void UpdateCoinQuantity(int quantity)
     {
-        if (coinQuantityTx != null) coinQuantityTx.text = UIServices.FormatNumber(quantity);
+        FormatUtil.ShowNumber(coinQuantityTx, quantity);
         // The battle's upgrade buttons depend on the coins.
         if (GameController.Instance?.curMap?.type == MAP_TYPE.MAIN) GamePlayScreen.Instance?.UpdateAttList();
     }
@@ -120,8 +126,12 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantity
         eventPoint.UpdateValue(Pending.GetSPCurStepProgress(), false);
         if (eventPointTx != null)
         {
+            Span<char> line = stackalloc char[24];
             var ci = System.Globalization.CultureInfo.InvariantCulture;
-            eventPointTx.text = Pending.GetSPCurStepPoint().ToString(ci) + "/" + Pending.GetSPCurStepRequirement().ToString(ci);
+            Pending.GetSPCurStepPoint().TryFormat(line, out var n, default, ci);
+            line[n++] = '/';
+            Pending.GetSPCurStepRequirement().TryFormat(line[n..], out var m, default, ci);
+            eventPointTx.SetText(line[..(n + m)]);
         }
     }
 

@@ -164,4 +164,37 @@ public class UnitTests
         Assert.InRange(d, 9.8f, 10f);
         Assert.Contains(unit, q.turret.enemiesInRange);
     }
+
+    public static TheoryData<string> ConfigFolders => new() { "Configs", "ConfigsTest" };
+
+    /// <summary>
+    /// An enemy that stops beyond the turret's reach at level 1 can never be shot without range upgrades:
+    /// every record of each configuration walks in on a level-1 turret of that configuration and must end in its range.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ConfigFolders))]
+    public void EveryEnemyStopsWhereTheStartingTurretReachesIt(string folder)
+    {
+        var cfg = JsonRecords.Read<GameConfig>(LoneTurret.Engine.Resources.LoadText(folder + "/GameConfig")!);
+        using var q = new QuietMap();
+        q.turret.atkRange = cfg.TurretConfig!.turretAttributes!["ATK_RANGE"].startValue;
+        q.turret.UpdateRanger();
+        var faults = new List<string>();
+        foreach (var (code, record) in cfg.EnemiesConfig!)
+        {
+            // Skills such as hiding take a unit out of range on purpose; only where it stops counts here.
+            var config = record.Clone();
+            config.skills.Clear();
+            // World 1's unit of the same kind carries the record: the kinds share their bodies across worlds.
+            var unit = q.Place("E_W1_" + code[(code.LastIndexOf('_') + 1)..], 0f, 0f, config: config);
+            unit.transform.localPosition = new System.Numerics.Vector3(0f, unit.atkRanger + 1f, 0f);
+            unit.StartMove(q.turret.sceneObject);
+            if (!BattleFixture.StepUntil(q.host, () => !unit.isMoving, 10f)) faults.Add(code + " never stopped");
+            else if (!q.turret.enemiesInRange.Contains(unit)) faults.Add(code + " stops at " + unit.atkRanger + ", out of reach " + q.turret.atkRange);
+            q.map.RemoveUnit(unit);
+            unit.sceneObject.SetActive(false);
+            q.host.Step(2);
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
 }

@@ -23,13 +23,13 @@ public sealed class HostFolders : IDisposable
     /// A started game; unless told otherwise the player has accepted the privacy terms, whose question would
     /// cover the screen, and a new folder holds a player past the first lessons, whom a start takes home.
     /// </summary>
-    public static GameHost Boot(string dir, string? link = null, bool privacyAccepted = true, bool newPlayer = false)
+    public static GameHost Boot(string dir, string? link = null, bool privacyAccepted = true, bool newPlayer = false, bool saveOnWriterThread = false)
     {
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
         var fresh = IsFresh(dir);
-        var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, DeepLink = link });
+        var host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, DeepLink = link, SaveOnWriterThread = saveOnWriterThread });
         if (fresh && !newPlayer) WritePastLessons();
         host.Boot();
         // Before the question's delay is up, so it is never asked.
@@ -181,10 +181,32 @@ public class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThatCannotBeWrittenIsToldToThePlayerOnceARun()
+    public void ClosingTheGameWritesTheNewestSaveBeforeTheFolderIsLetGo()
     {
         var dir = folders.New();
-        using var host = HostFolders.Boot(dir);
+        var host = HostFolders.Boot(dir, saveOnWriterThread: true);
+        for (var gold = 1; gold <= 20; gold++)
+        {
+            DataManager.userData.gold = gold;
+            DataManager.SaveLocalUserData(0, false);
+        }
+        // The quit's own save, asked while others may still be waiting.
+        DataManager.userData.gold = 777;
+        host.Quit();
+        host.Dispose();
+
+        Assert.False(host.FolderLock.IsHeld);
+        Assert.Equal(777, IOUtilities.LoadFromBinary(Path.Combine(dir, "userDataNew.dat"), new UserData())!.gold);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASaveThatCannotBeWrittenIsToldToThePlayerOnceARun(bool onWriterThread)
+    {
+        var dir = folders.New();
+        using var host = HostFolders.Boot(dir, saveOnWriterThread: onWriterThread);
         host.StepSeconds(5f);
         var alert = AlertMessagePopup.Instance!;
         alert.Hide();
@@ -194,6 +216,7 @@ public class GameHostTests : IDisposable
         using var log = Log.Capture();
 
         DataManager.SaveLocalUserData();
+        DataManager.FinishPendingSaves();
         host.Step();
         Assert.True(alert.IsShow);
         Assert.StartsWith(SaveFailureNotice.TEXT, alert.msgTx!.text);
@@ -202,6 +225,7 @@ public class GameHostTests : IDisposable
         alert.Hide();
         host.StepSeconds(1f);
         DataManager.SaveLocalUserData();
+        DataManager.FinishPendingSaves();
         host.Step();
         Assert.False(alert.IsShow);
         Assert.Equal(2, log.Count("Save not written"));

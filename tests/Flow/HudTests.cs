@@ -56,13 +56,25 @@ public class HudTests
         }
     }
 
-    [Fact]
-    public void TheGridsFollowTheCoinsWithoutAllocatingOnceWarm()
+    [Theory]
+    // Every ally open: their grid holds blank cells between the weapons, in an order of its own.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGridsFollowTheCoinsWithoutAllocatingOnceWarm(bool everyAlly)
     {
-        var (g, _) = Battle();
+        var g = new FlowGame(u =>
+        {
+            FlowGame.Seasoned(u);
+            if (!everyAlly) return;
+            var open = (u.gameAttributes ??= new GameAttribute()).attAliesUnlockedList ??= new List<string>();
+            // Opened in the reverse of their display order, as a player's save may hold them.
+            for (var i = GamePlayUtil.alliesAttributeList.Count - 1; i >= 0; i--) open.Add(EnumName.Of(GamePlayUtil.alliesAttributeList[i]));
+        });
+        g.StartBattleFromPage();
         using (g)
         {
             var screen = GamePlayScreen.Instance!;
+            if (everyAlly) Assert.Contains(screen.alliesAttributesGrid!.GetItemCtrl(), r => r is AttributeButton { data: null } && r.sceneObject.activeSelf);
             var data = DataManager.gamePlayData!;
             for (var i = 0; i < 4; i++)
             {
@@ -81,7 +93,7 @@ public class HudTests
     }
 
     [Fact]
-    public void TheWaveLineShowsTheWaveAndTheEnemiesLeftWithTextsMadeOnce()
+    public void TheWaveLineShowsTheWaveAndTheEnemiesLeftWithoutMakingTexts()
     {
         var (g, _) = Battle();
         using (g)
@@ -91,11 +103,17 @@ public class HudTests
             Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString("WAVE_TX"), 7), screen.waveTx!.text);
             Assert.Equal("20/20", screen.waveProgress!.valueTx!.text);
             screen.UpdateWaveInfo(13);
-            var shown = screen.waveProgress.valueTx.text;
-            Assert.Equal("13/20", shown);
-            screen.UpdateWaveInfo(12);
-            screen.UpdateWaveInfo(13);
-            Assert.Same(shown, screen.waveProgress.valueTx.text);
+            Assert.Equal("13/20", screen.waveProgress.valueTx.text);
+            // Waves and counts never shown before cost nothing either: the labels keep characters, not strings.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var wave = 8; wave < 40; wave++)
+            {
+                screen.SetWaveInfo(wave, 1000 + wave);
+                for (var left = 1000 + wave; left > 990; left--) screen.UpdateWaveInfo(left);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString("WAVE_TX"), 39), screen.waveTx.text);
+            Assert.Equal("991/1.04K", screen.waveProgress.valueTx.text);
         }
     }
 

@@ -413,7 +413,12 @@ public class DataManagerTests : IDisposable
         DataManager.OnSaveFailed -= reasons.Add;
     }
 
-    private long GoldIn(string path) => IOUtilities.LoadFromBinary(path, new UserData())!.gold;
+    private long GoldIn(string path)
+    {
+        // What the writer thread still holds is on disk first.
+        DataManager.FinishPendingSaves();
+        return IOUtilities.LoadFromBinary(path, new UserData())!.gold;
+    }
 
     /// <summary>A cleared wave as the battle writes it: a new best wave, then the wave's income, in one frame.</summary>
     private void ClearWave(long gold)
@@ -424,11 +429,14 @@ public class DataManagerTests : IDisposable
         DataManager.SaveLocalUserData(0, false);
     }
 
-    [Fact]
-    public void TheBackupHoldsAnEarlierMomentThanTheSaveAcrossWavesAndRestarts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBackupHoldsAnEarlierMomentThanTheSaveAcrossWavesAndRestarts(bool onWriterThread)
     {
         scene.WriteLocalSave(Save(1, 5));
         DataManager.PreInit();
+        if (onWriterThread) DataManager.StartWriterThread(scene.engine);
         var backup = IOUtilities.BackupPath(scene.SavePath);
 
         ClearWave(10);

@@ -78,6 +78,7 @@ public sealed class SaveScene : IDisposable
 
     public void Dispose()
     {
+        DataManager.StopWriterThread();
         log.Dispose();
         engine.Dispose();
         backend.Dispose();

@@ -33,7 +33,7 @@ public sealed class ProgressionHost : IDisposable
         var ahead = serverAhead;
         PlayfabManager.ServiceFactory = () => backend = new LocalBackendService { serverTimeOffset = ahead };
         var fresh = LoneTurret.Tests.Flow.HostFolders.IsFresh(dir);
-        host = new GameHost(new GameHostOptions { Seed = 3, DataDir = dir, Clock = clock });
+        host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, Clock = clock });
         // A player past the first lessons, whom a start takes home rather than into the lesson battle.
         if (fresh) LoneTurret.Tests.Flow.HostFolders.WritePastLessons();
         host.Boot();

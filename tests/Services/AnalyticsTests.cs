@@ -66,6 +66,23 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void AClientStartedAgainIsNotReadyUntilItsOwnCheckEnds()
+    {
+        using var s = new AnalyticsScene();
+        s.StartReady();
+        var check = new TaskCompletionSource<DependencyStatus>();
+        LocalAnalyticsClient.checkDependencies = () => check.Task;
+        s.manager.Init();
+        // The first client's readiness says nothing of the second, whose collection is still off.
+        Assert.False(LogManager.firebaseInitialized);
+        LogManager.LogEvent("Between");
+        check.SetResult(DependencyStatus.AVAILABLE);
+        Assert.True(AnalyticsLog.WaitReady());
+        LogManager.LogEvent("After");
+        Assert.Equal(new[] { "After" }, s.Names());
+    }
+
+    [Fact]
     public void AFailedStartUpCheckIsLoggedAndAnalyticsStaysOffForTheRun()
     {
         using var s = new AnalyticsScene();
