@@ -120,6 +120,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             dispatching.Clear();
         }
+        if (engine.stayListeners == 0) return;
         for (var i = 0; i < touching.Count; i++)
         {
             var t = touching[i];
@@ -133,6 +134,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void RemoveTouching(ContactEvent e)
     {
+        if (engine.stayListeners == 0) return;
         for (var i = 0; i < touching.Count; i++)
         {
             var t = touching[i];
