@@ -38,14 +38,18 @@ public sealed class AllocationTrace : IDisposable
         frame.Clear();
     }
 
-    /// <summary>Prints the table; <paramref name="steadyBytes"/> is what the steady frames allocated in all.</summary>
-    public void Report(long steadyBytes)
+    /// <summary>
+    /// Prints the table; <paramref name="steadyBytes"/> is what the steady frames allocated in all, the save's
+    /// <paramref name="saveBytes"/> apart. A call that saved counts the save's bytes too, so they are added back
+    /// before the rest is told.
+    /// </summary>
+    public void Report(long steadyBytes, long saveBytes)
     {
         var c = CultureInfo.InvariantCulture;
         foreach (var kv in calls.OrderByDescending(k => k.Value.bytes))
             Console.WriteLine("alloc: " + kv.Key.type.FullName + "." + kv.Key.call + " x" + kv.Value.times.ToString(c)
                 + " " + kv.Value.bytes.ToString(c) + " B, largest " + kv.Value.largest.ToString(c) + " B");
-        Console.WriteLine("alloc_elsewhere_in_frame: " + Math.Max(0, steadyBytes - attributed).ToString(c) + " B");
+        Console.WriteLine("alloc_elsewhere_in_frame: " + Math.Max(0, steadyBytes + saveBytes - attributed).ToString(c) + " B");
     }
 
     public void Dispose() => engine.allocationProbe = null;

@@ -36,7 +36,7 @@ public static class Measure
             trace?.EndFrame(steady);
         }
         var elapsed = Stopwatch.GetElapsedTime(start);
-        trace?.Report(bytes.steadyBytes);
+        trace?.Report(bytes.steadyBytes, bytes.saveBytes);
         return new Result(frames / elapsed.TotalSeconds, elapsed.TotalMilliseconds / frames, bytes, times);
     }
 

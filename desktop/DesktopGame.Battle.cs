@@ -28,7 +28,7 @@ public sealed partial class DesktopGame
         LoneTurret.Bench.ArmedPlayer.Arm();
         benchBattle = BenchBattle.Start(host, units);
         benchBattle.Fill(host);
-        BenchBattle.StepUntilQuiet(host.Engine, 600);
+        BenchBattle.StepUntilQuiet(host.Engine, BenchBattle.WARM_UP_FRAMES);
         Log.Info("Battle benchmark: " + benchBattle.UnitsOnField.ToString(CultureInfo.InvariantCulture) + " units on the field");
     }
 

@@ -70,6 +70,8 @@ public sealed class DesktopOptions
             }
         }
         if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
+        // The headless battle benchmark plays seed 1: the window's run of it replays the same battle.
+        if (o.BenchBattle != null && o.Seed == null) o.Seed = 1;
         return o;
     }
 

@@ -38,24 +38,26 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public float currentMoveSpeed;
     public SceneObject? stunFx;
     public Map? map;
-    public readonly Dictionary<BULLET_EFFECT, GameScalableTimer> effectTimers = new();
+    // Sized for every kind at once: a pooled unit's first stun or first death in a battle builds nothing.
+    public readonly Dictionary<BULLET_EFFECT, GameScalableTimer> effectTimers = new(effectKinds.Length);
     public UnitModel? model;
     public ObjectPool<BaseUnit>? myPool;
     public readonly GameScalableTimerController timerCtrl = new();
-    public readonly List<BaseEffect> effects = new();
-    public readonly List<BaseSkill> skills = new();
-    public readonly Dictionary<string, SceneObject> fxObjectList = new(StringComparer.Ordinal);
+    public readonly List<BaseEffect> effects = new(ATTACHMENTS);
+    public readonly List<BaseSkill> skills = new(ATTACHMENTS);
+    public readonly Dictionary<string, SceneObject> fxObjectList = new(ATTACHMENTS, StringComparer.Ordinal);
     public SceneObject? particleHit;
     public bool isSeasonUnit;
 
     protected Rigidbody2D? body;
 
     // Copies for the passes that may change the lists they walk.
-    private readonly List<BaseEffect> effectsPass = new();
-    private readonly List<BaseSkill> skillsPass = new();
-    private readonly List<GameScalableTimer> timerPass = new();
-    private readonly List<string> fxPass = new();
-    private readonly Dictionary<BULLET_EFFECT, GameScalableTimer> spareTimers = new();
+    private const int ATTACHMENTS = 8;
+    private readonly List<BaseEffect> effectsPass = new(ATTACHMENTS);
+    private readonly List<BaseSkill> skillsPass = new(ATTACHMENTS);
+    private readonly List<GameScalableTimer> timerPass = new(effectKinds.Length);
+    private readonly List<string> fxPass = new(ATTACHMENTS);
+    private readonly Dictionary<BULLET_EFFECT, GameScalableTimer> spareTimers = new(effectKinds.Length);
 
     // Start and end actions of the unit's timed effects, made once per unit.
     protected readonly Action showStunFx;
@@ -301,13 +303,13 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public void RemoveSkill(BaseSkill s) => skills.Remove(s);
 
     /// <summary>Whether the unit carries the skill, counting one its death ended in this very frame.</summary>
-    public bool HasSkill(string skillClassName)
+    public bool HasSkill<T>() where T : BaseSkill
     {
         for (var i = 0; i < skills.Count; i++)
-            if (skills[i].GetType().Name == skillClassName) return true;
+            if (skills[i] is T) return true;
         var comps = sceneObject.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is BaseSkill s && s.deactivatedFrame == GameTime.frameCount && s.GetType().Name == skillClassName) return true;
+            if (comps[i] is T s && s.deactivatedFrame == GameTime.frameCount) return true;
         return false;
     }
 

@@ -32,7 +32,11 @@ public class Bomb : PooledBehaviour<Bomb>
     private GameDelay explodeDelay, backDelay;
     private bool flying;
     private Action? onLanded;
-    private readonly List<BaseUnit> hit = new();
+    // One list for every blast of the kind (they go off one at a time), grown once to the largest crowd.
+    private static readonly List<BaseUnit> hit = new(64);
+
+    [RunReset]
+    private static void ResetHits() => hit.Clear();
 
 
     public override void OnInstantiate(ObjectPool<Bomb> pool)

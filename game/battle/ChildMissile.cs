@@ -31,7 +31,11 @@ public class ChildMissile : PooledBehaviour<ChildMissile>
     private bool fadeTask;
     private double fadeStart;
     private Rigidbody2D? body;
-    private readonly List<BaseUnit> hit = new();
+    // One list for every blast of the kind (they go off one at a time), grown once to the largest crowd.
+    private static readonly List<BaseUnit> hit = new(64);
+
+    [RunReset]
+    private static void ResetHits() => hit.Clear();
 
 
     public override void OnInstantiate(ObjectPool<ChildMissile> pool)

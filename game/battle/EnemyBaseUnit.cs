@@ -33,7 +33,17 @@ public partial class EnemyBaseUnit : BaseUnit
     // One record per unit, filled at each death, so a kill allocates nothing.
     private readonly EnemyDeadInfo deadInfo = new();
     private readonly List<BulletEffect> hitEffects = new();
-    private readonly List<BaseUnit> blastTargets = new();
+    // A death blast can kill a unit whose own blast goes off inside it: one list per depth of the chain,
+    // shared by every unit, so a unit's first blast builds nothing.
+    private static readonly List<List<BaseUnit>> blastLists = new();
+    private static int blastDepth;
+
+    [RunReset]
+    private static void ResetBlasts()
+    {
+        foreach (var list in blastLists) list.Clear();
+        blastDepth = 0;
+    }
 
     // Cached start and end actions; the values they apply are kept on the unit, so a timed
     // change is undone by the very factor it applied.
@@ -376,7 +386,7 @@ public partial class EnemyBaseUnit : BaseUnit
         if (fxOn && !isDeadExplode && owner != null)
         {
             var world = DataManager.userData.CurWorld;
-            if (HasSkill("IllusionSkill"))
+            if (HasSkill<IllusionSkill>())
             {
                 var omi = owner.GetDeadFxOmi();
                 if (omi != null)
@@ -453,17 +463,26 @@ public partial class EnemyBaseUnit : BaseUnit
 
     private void DeadExplode(Map owner, Vector3 pos, bool fxOn)
     {
-        blastTargets.Clear();
-        owner.GetUnitsInRange(pos, deadExplodeRange, blastTargets);
-        var damage = deadExplodeDamagePer * maxHp;
-        for (var i = 0; i < blastTargets.Count; i++)
+        if (blastDepth == blastLists.Count) blastLists.Add(new List<BaseUnit>(64));
+        var targets = blastLists[blastDepth++];
+        try
         {
-            var u = blastTargets[i];
-            var up = u.transform.position;
-            u.bulletVelocity = new Vector2(up.X - pos.X, up.Y - pos.Y);
-            u.RemoveHp(damage, null);
+            targets.Clear();
+            owner.GetUnitsInRange(pos, deadExplodeRange, targets);
+            var damage = deadExplodeDamagePer * maxHp;
+            for (var i = 0; i < targets.Count; i++)
+            {
+                var u = targets[i];
+                var up = u.transform.position;
+                u.bulletVelocity = new Vector2(up.X - pos.X, up.Y - pos.Y);
+                u.RemoveHp(damage, null);
+            }
         }
-        blastTargets.Clear();
+        finally
+        {
+            targets.Clear();
+            blastDepth--;
+        }
         GameUtil.PlaySound("DeadExplode");
         var blast = fxOn ? owner.GetDeadExplodeFx() : null;
         if (blast != null)

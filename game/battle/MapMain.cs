@@ -154,7 +154,7 @@ public partial class MapMain : Map, AttributeObserverInterface
             freeMapGift?.StartMove();
         }
         if (wave == data.buttonGiftWaveAppear && !data.isGottenButtonGift) GamePlayScreen.Instance?.SetShowVideoButton(true);
-        currentWaveRW = new RewardConfig();
+        currentWaveRW.Clear();
         if (GameController.Instance is { unlockWorld: true })
             CoroutineUtil.Ensure().ExecuteDelay(1f, () => NewWorldPopup.Instance?.Show(), true);
         if (GamePlayUtil.IsSPInTime())
@@ -366,7 +366,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         EarnCoin(currentWaveRW.coin, false);
         Announce(RESOURCE_TYPE.COIN, currentWaveRW.coin, "RFX_BOSS_RV");
         PayGold(currentWaveRW.gold, "RFX_BOSS_RV");
-        currentWaveRW = new RewardConfig();
+        currentWaveRW.Clear();
     }
 
     public override void TurretDead()

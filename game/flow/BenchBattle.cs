@@ -52,6 +52,12 @@ public sealed class BenchBattle : Behaviour
 
     public int UnitsOnField => map?.listUnitOnMap.Count ?? 0;
 
+    /// <summary>
+    /// Quiet frames before measuring: the field first fills past its target and thins again, and only settles at
+    /// the target (and the pools stop growing) thousands of frames later.
+    /// </summary>
+    public const int WARM_UP_FRAMES = 5000;
+
     /// <summary>Steps until the field holds its target (at most ten minutes of battle).</summary>
     public void Fill(GameHost host)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using LoneTurret.Engine;
 
 namespace LoneTurret.Foundation;
@@ -10,35 +9,46 @@ public class QueueTasks : Behaviour
     public bool isRealTime;
     private readonly Queue<Action?> taskQueue = new();
     private bool isRuning;
-    private Coroutine? showTask;
     private Action? onStart;
     private Action? onEnd;
+    // When the task that ran last may be followed: a gap on the queue's clock, and never in the same frame.
+    private double nextAt;
+    private int ranFrame;
 
     public bool IsRuning => isRuning;
+
+    private double Now => isRealTime ? GameTime.realtime : GameTime.gameTimeDouble;
 
     public void PushQueueTask(Action? task)
     {
         taskQueue.Enqueue(task);
         if (isRuning) return;
-        if (sceneObject.activeInHierarchy) showTask = StartCoroutine(Run());
+        if (sceneObject.activeInHierarchy)
+        {
+            isRuning = true;
+            RunNext();
+        }
         onStart?.Invoke();
     }
 
-    private IEnumerator Run()
+    private void RunNext()
     {
-        isRuning = true;
-        object wait = isRealTime ? new WaitForSecondsRealtime(gapTime) : new WaitForSeconds(gapTime);
-        while (taskQueue.Count > 0)
+        taskQueue.Dequeue()?.Invoke();
+        // The owner may change the gap between runs.
+        nextAt = Now + gapTime;
+        ranFrame = GameTime.frameCount;
+    }
+
+    // A plain clock rather than a coroutine: a burst of kills queues its effects without allocating.
+    protected override void Update()
+    {
+        if (!isRuning || GameTime.frameCount <= ranFrame || Now < nextAt - 1e-9) return;
+        if (taskQueue.Count > 0)
         {
-            var task = taskQueue.Dequeue();
-            task?.Invoke();
-            // The owner may change the gap between runs.
-            if (wait is WaitForSeconds ws) ws.seconds = gapTime;
-            else ((WaitForSecondsRealtime)wait).seconds = gapTime;
-            yield return wait;
+            RunNext();
+            return;
         }
         isRuning = false;
-        showTask = null;
         onEnd?.Invoke();
     }
 
@@ -46,9 +56,6 @@ public class QueueTasks : Behaviour
     public void ClearAllQueueTask()
     {
         while (taskQueue.Count > 0) taskQueue.Dequeue()?.Invoke();
-        if (showTask != null && GameEngine.HasCurrent) StopCoroutine(showTask);
-        showTask = null;
-        taskQueue.Clear();
         isRuning = false;
     }
 
@@ -62,6 +69,5 @@ public class QueueTasks : Behaviour
     {
         // Deactivation ends the runner; what is queued waits for the next push.
         isRuning = false;
-        showTask = null;
     }
 }

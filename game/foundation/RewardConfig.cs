@@ -33,6 +33,12 @@ public class RewardConfig
 
     public void MultiGem(float multi) => gem = ScaleRoundCapped(gem, multi);
 
+    public void Clear()
+    {
+        coin = crystal = gem = 0;
+        gold = 0;
+    }
+
     public bool IsEmpty() => coin == 0 && gold == 0 && gem == 0 && crystal == 0;
 
     private static int ScaleRound(long amount, float f)

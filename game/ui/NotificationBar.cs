@@ -79,10 +79,17 @@ public class NotificationBar : UIPanelSingleton<NotificationBar>
 /// <summary>Short one-line notices popping up one after another; the bar fades and hides when they stop.</summary>
 public class TopNoticeBar : UIPanelSingleton<TopNoticeBar>
 {
+    public const float HIDE_DELAY = 1f;
+    public const float FADE_IN_TIME = 0.25f;
     public SceneObject? gameNoticeHolder;
     public QueueTasks? queueTask;
     public ObjectPool<GameNoticeItem> noticePool = new();
-    public Coroutine? fadeTask, hideTask;
+    // The lines waiting in the queue, shown in turn by one delegate made once.
+    private readonly Queue<string> waiting = new();
+    private Action? showWaiting;
+    // The holder's fade and the hide after the last line, on real time; NaN when none is due.
+    private double fadeStart = double.NaN, hideAt = double.NaN;
+    private float fadeFrom, fadeTo, fadeTime;
 
     public override void Init()
     {
@@ -93,18 +100,28 @@ public class TopNoticeBar : UIPanelSingleton<TopNoticeBar>
 
     private CanvasGroup? HolderGroup => gameNoticeHolder?.GetComponent<CanvasGroup>();
 
+    public bool IsHideDue => !double.IsNaN(hideAt);
+
     public void PushShowNotice(string content)
     {
         // A bar whose hide animation is playing still counts as shown; it is shown again, or the notice goes unseen.
         var hiding = animator != null && !animator.GetBool("IsShow");
         if (!IsShow || hiding) Show();
-        CoroutineUtil.StopRunningCoroutine(hideTask);
-        CoroutineUtil.StopRunningCoroutine(fadeTask);
-        hideTask = fadeTask = null;
+        hideAt = fadeStart = double.NaN;
         var g = HolderGroup;
         if (g != null) g.alpha = 1f;
-        if (queueTask != null) queueTask.PushQueueTask(() => ShowGameNotice(content));
-        else ShowGameNotice(content);
+        if (queueTask == null)
+        {
+            ShowGameNotice(content);
+            return;
+        }
+        waiting.Enqueue(content);
+        queueTask.PushQueueTask(showWaiting ??= ShowWaiting);
+    }
+
+    private void ShowWaiting()
+    {
+        if (waiting.Count > 0) ShowGameNotice(waiting.Dequeue());
     }
 
     public void ShowGameNotice(string content)
@@ -127,18 +144,35 @@ public class TopNoticeBar : UIPanelSingleton<TopNoticeBar>
 
     public void DelayHide()
     {
-        var host = CoroutineUtil.Ensure();
-        CoroutineUtil.StopRunningCoroutine(hideTask);
-        CoroutineUtil.StopRunningCoroutine(fadeTask);
-        hideTask = host.ExecuteDelay(1f, () => Hide(), true);
-        var g = HolderGroup;
-        fadeTask = host.ExcuteSmoothChangeRealTime(v => { if (g != null) g.alpha = v; }, 1f, 0f, 1f, null);
+        hideAt = GameTime.realtime + HIDE_DELAY;
+        FadeTo(0f, HIDE_DELAY);
     }
 
-    public override void OnShowAniComplete()
+    public override void OnShowAniComplete() => FadeTo(1f, FADE_IN_TIME);
+
+    private void FadeTo(float to, float time)
     {
-        var g = HolderGroup;
-        if (g != null) Tweens.Fade(g, 1f, 0.25f).SetUpdate(true);
+        fadeFrom = HolderGroup?.alpha ?? to;
+        fadeTo = to;
+        fadeTime = time;
+        fadeStart = GameTime.realtime;
+    }
+
+    protected override void Update()
+    {
+        var now = GameTime.realtime;
+        if (!double.IsNaN(fadeStart))
+        {
+            var p = (float)Math.Clamp((now - fadeStart) / fadeTime, 0d, 1d);
+            var g = HolderGroup;
+            if (g != null) g.alpha = fadeFrom + (fadeTo - fadeFrom) * p;
+            if (p >= 1f) fadeStart = double.NaN;
+        }
+        if (!double.IsNaN(hideAt) && now >= hideAt - 1e-9)
+        {
+            hideAt = double.NaN;
+            Hide();
+        }
     }
 }
 
