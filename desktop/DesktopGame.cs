@@ -101,6 +101,7 @@ public sealed partial class DesktopGame : Game
         LoadExtras();
         LoadBattleDrawing();
         atlas.FinishPreload();
+        audio!.FinishPreload();
         if (options.BenchBattle is int units) StartBenchBattle(units);
     }
 
