@@ -36,9 +36,10 @@ next_line "PRIVACY_ACCEPT" 10 || fail "the privacy terms were not accepted"
 
 # Follows a lesson as a player does: each line of the NPC is tapped on once it is typed out, and where
 # the hand points is clicked. Arguments: the lesson, a harmless spot to tap on, then pairs of a control's
-# name and where it is on screen. The first line and the first hand of each lesson are checked on screen.
+# name and where it is on screen. Each step leaves a screenshot; the first line and the first hand of each
+# lesson are checked on screen (a turned hand has its palm elsewhere).
 follow_lesson() {
-  local tut=$1 tap=$2 line name at spoke="" pointed=""
+  local tut=$1 tap=$2 line name at spoke="" pointed="" n=0
   shift 2
   declare -A where=()
   while [ $# -gt 0 ]; do where[$1]=$2; shift 2; done
@@ -47,14 +48,16 @@ follow_lesson() {
     line=$got
     case $line in
       *"NPC line typed"*)
-        [ -n "$spoke" ] || { check_screen "${tut,,}_npc" lesson_npc; spoke=1; }
+        n=$((n + 1))
+        if [ -n "$spoke" ]; then shot "$out/${tut,,}_$n.png"; else check_screen "${tut,,}_$n" lesson_npc; spoke=1; fi
         click ${tap/,/ } ;;
       *"Tutorial hand on "*)
         name=${line##*hand on }
         at=${where[$name]:-}
         [ -n "$at" ] || fail "the $tut lesson points at $name, which this script does not know"
         sleep 0.6
-        [ -n "$pointed" ] || { check_screen "${tut,,}_hand" lesson_hand ${at/,/ }; pointed=1; }
+        n=$((n + 1))
+        if [ -n "$pointed" ]; then shot "$out/${tut,,}_$n.png"; else check_screen "${tut,,}_$n" lesson_hand ${at/,/ }; pointed=1; fi
         click ${at/,/ } ;;
       *) return 0 ;;
     esac
