@@ -132,9 +132,10 @@ public sealed class PhysicsWorld : IDisposable
 
     private void AddTouching(ContactEvent e) => touching.Add(e);
 
+    // Kept whether or not anyone listens for stays: a pair that ended must leave the list, or it grows
+    // with every contact of the battle.
     private void RemoveTouching(ContactEvent e)
     {
-        if (engine.stayListeners == 0) return;
         for (var i = 0; i < touching.Count; i++)
         {
             var t = touching[i];

@@ -83,17 +83,19 @@ public static class Log
         OnMessage?.Invoke(level, message);
         lock (gate)
         {
-            var line = level switch
+            var prefix = level switch
             {
                 LogLevel.Warning => "[warn] ",
                 LogLevel.Error => "[error] ",
                 _ => "[info] ",
-            } + message;
-            if (ToConsole && level >= ConsoleLevel) WriteConsole(level, line);
+            };
+            if (ToConsole && level >= ConsoleLevel) WriteConsole(level, prefix + message);
             if (file == null) return;
             try
             {
-                file.WriteLine(line);
+                // In two parts: a line for the file alone makes no string.
+                file.Write(prefix);
+                file.WriteLine(message);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {

@@ -64,6 +64,37 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void ContactsThatComeAndGoLeaveNothingBehindWithoutAStayListener()
+    {
+        using var scene = new Scene();
+        var zone = new SceneObject("Zone") { tag = "Zone" };
+        zone.AddComponent(new CircleCollider2D { radius = 50f, isTrigger = true });
+        var probes = new List<SceneObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var so = new SceneObject("Probe");
+            so.AddComponent<Rigidbody2D>();
+            so.AddComponent(new CircleCollider2D { radius = 0.5f, isTrigger = true });
+            probes.Add(so);
+        }
+        // Every probe steps out of the zone and back in every other frame: thousands of contacts begin and end.
+        void Frames(int n)
+        {
+            for (var f = 0; f < n; f++)
+            {
+                for (var i = 0; i < probes.Count; i++) probes[i].transform.position = new Vector3(i, f % 2 == 0 ? 500f : 0f, 0);
+                scene.Step();
+            }
+        }
+        Frames(200);
+        var physics = scene.Engine.Physics.LibraryAllocatedBytes;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(1200);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (scene.Engine.Physics.LibraryAllocatedBytes - physics);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void CodeMovingAnObjectMovesItsBody()
     {
         using var scene = new Scene();
