@@ -32,6 +32,7 @@ public sealed class GameEngine : IDisposable
     private int buildDepth;
     private int buildStart;
     private bool behavioursDirty;
+    private bool startsOwed;
     private double fixedAccumulator;
 
     public IClock Clock { get; }
@@ -132,6 +133,7 @@ public sealed class GameEngine : IDisposable
             if (b.enabled && !b.enabledCalled && b.sceneObject.activeInHierarchy)
             {
                 b.enabledCalled = true;
+                if (!b.started) startsOwed = true;
                 try { b.OnEnable(); } catch (Exception e) { Log.Exception(e); }
             }
         }
@@ -177,6 +179,7 @@ public sealed class GameEngine : IDisposable
         if (b.enabled && b.sceneObject.activeInHierarchy && !b.enabledCalled)
         {
             b.enabledCalled = true;
+            if (!b.started) startsOwed = true;
             try { b.OnEnable(); } catch (Exception e) { Log.Exception(e); }
         }
         else if (!b.enabled && b.enabledCalled)
@@ -281,7 +284,10 @@ public sealed class GameEngine : IDisposable
 
     private void RunStarts()
     {
-        if (pendingStart.Count == 0) return;
+        // Behaviours woken disabled (a pooled unit's spare effects) wait here for their first enable:
+        // the list is walked only when one has been enabled since the last walk.
+        if (!startsOwed || pendingStart.Count == 0) return;
+        startsOwed = false;
         for (var i = 0; i < pendingStart.Count; i++)
         {
             var b = pendingStart[i];
