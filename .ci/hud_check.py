@@ -27,19 +27,25 @@ def average(rows, bpp, cx, cy, r=3):
     return tuple(v // n for v in total)
 
 
-def main():
-    path = sys.argv[1]
+def faults(path, probes):
+    """The probes whose colour is not on screen, as lines of text; a dimming layer's darkening is allowed."""
     width, height, bpp, rows = pixels(path)
-    faults = []
-    for name, fx, fy, want, tol in PROBES:
+    found = []
+    for name, fx, fy, want, tol in probes:
         got = average(rows, bpp, int(fx * width), int(fy * height))
         # A lesson's dimming layer may cover the HUD: compare the colour after taking out its brightness.
         k = sum(got) / max(1, sum(want))
         if not 0.4 <= k <= 1.15 or any(abs(g - w * k) > tol * k for g, w in zip(got, want)):
-            faults.append(f'{name}: #{got[0]:02x}{got[1]:02x}{got[2]:02x}, expected about #{want[0]:02x}{want[1]:02x}{want[2]:02x}')
-    if faults:
-        raise SystemExit('the battle HUD is not on screen:\n  ' + '\n  '.join(faults))
-    print(f'battle HUD on screen ({width}x{height})')
+            found.append(f'{name}: #{got[0]:02x}{got[1]:02x}{got[2]:02x}, expected about #{want[0]:02x}{want[1]:02x}{want[2]:02x}')
+    return found
+
+
+def main():
+    path = sys.argv[1]
+    wrong = faults(path, PROBES)
+    if wrong:
+        raise SystemExit('the battle HUD is not on screen:\n  ' + '\n  '.join(wrong))
+    print('battle HUD on screen')
 
 
 if __name__ == '__main__':

@@ -5,48 +5,12 @@
 # Usage: .ci/window_battle.sh [screenshot.png]   (build desktop in Release first)
 set -euo pipefail
 cd "$(dirname "$0")/.."
-shot=${1:-$(mktemp -d)/battle_hud.png}
-work=$(mktemp -d)
-dll=desktop/bin/Release/net10.0/LoneTurret.Desktop.dll
-test -f "$dll" || dotnet build desktop/LoneTurret.Desktop.csproj -c Release -nologo -v q
-
-# A display of our own, taller than the 540 x 960 window.
-display=:$(( (RANDOM % 400) + 100 ))
-Xvfb "$display" -screen 0 800x1400x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb=$!
-game=""
-cleanup() {
-  [ -n "$game" ] && kill "$game" 2>/dev/null || true
-  kill "$xvfb" 2>/dev/null || true
-}
-trap cleanup EXIT
-export DISPLAY=$display
-for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
+. .ci/window_lib.sh
+shot=${1:-$work/battle_hud.png}
+start_display
 
 # 25 s of frames at 60 a second: room for the clicks, then the screenshot and the exit.
-dotnet "$dll" --data-dir "$work/data" --seed 7 --frames 1500 --screenshot "$shot" >"$work/game.log" 2>&1 &
-game=$!
-
-wait_for() { # a log line, within a number of seconds
-  for _ in $(seq $(( $2 * 10 ))); do
-    grep -q "$1" "$work/game.log" && return 0
-    kill -0 "$game" 2>/dev/null || return 1
-    sleep 0.1
-  done
-  return 1
-}
-
-# Window pixels of a point of the 1080 x 1920 canvas (the window shows it at half size).
-click() {
-  local win
-  win=$(xdotool search --sync --name LoneTurret | head -n 1)
-  xdotool mousemove --window "$win" "$1" "$2"
-  sleep 0.15
-  xdotool mousedown 1
-  sleep 0.12
-  xdotool mouseup 1
-  sleep 0.4
-}
+start_game --seed 7 --frames 1500 --screenshot "$shot"
 
 wait_for "Select tab: 2" 30 || { echo "the start page never opened"; tail -n 20 "$work/game.log"; exit 1; }
 sleep 2

@@ -10,12 +10,34 @@ public sealed class DesktopAudio : IAudio, IDisposable
     private readonly Dictionary<string, SoundEffectInstance> loops = new(StringComparer.Ordinal);
     private SoundEffectInstance? music;
 
-    /// <summary>Synthesises every effect and the music now, so a battle never waits for one.</summary>
+    private Task<Dictionary<string, byte[]>>? rendering;
+
+    /// <summary>
+    /// Starts synthesising every effect and the music on worker threads, so a battle never waits for one
+    /// and the window opens meanwhile; the first clip asked for (or <see cref="FinishPreload"/>) takes them.
+    /// </summary>
     public void Preload()
     {
         if (AudioSetup.Muted) return;
-        foreach (var name in SoundBook.recipes.Keys) Clip(name);
-        Clip(LoneTurret.Services.SoundClips.MUSIC);
+        rendering = Task.Run(() =>
+        {
+            var names = new List<string>(SoundBook.recipes.Keys) { LoneTurret.Services.SoundClips.MUSIC };
+            var pcm = new byte[names.Count][];
+            Parallel.For(0, names.Count, i => pcm[i] = Render(names[i])!);
+            var byName = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            for (var i = 0; i < names.Count; i++) byName[names[i]] = pcm[i];
+            return byName;
+        });
+    }
+
+    /// <summary>Makes the sound library's clips of what the workers synthesised.</summary>
+    public void FinishPreload()
+    {
+        if (rendering == null) return;
+        var pcm = rendering.GetAwaiter().GetResult();
+        rendering = null;
+        foreach (var (name, samples) in pcm)
+            if (!clips.ContainsKey(name)) clips[name] = Make(samples);
     }
 
     public bool HasClip(string clip) => SoundBook.Has(clip);
@@ -119,19 +141,35 @@ public sealed class DesktopAudio : IAudio, IDisposable
     private SoundEffect? Clip(string name)
     {
         if (clips.TryGetValue(name, out var e)) return e;
-        e = null;
+        if (rendering != null)
+        {
+            FinishPreload();
+            if (clips.TryGetValue(name, out e)) return e;
+        }
+        var samples = Render(name);
+        e = samples == null ? null : Make(samples);
+        clips[name] = e;
+        return e;
+    }
+
+    /// <summary>The clip's samples; null for a name the sound book has no recipe for. Safe on any thread.</summary>
+    private static byte[]? Render(string name)
+    {
+        if (name == LoneTurret.Services.SoundClips.MUSIC) return SoundBook.RenderMusic();
+        return SoundBook.recipes.TryGetValue(name, out var recipe) ? SoundBook.Render(recipe, StableSeed(name)) : null;
+    }
+
+    private static SoundEffect? Make(byte[] samples)
+    {
         try
         {
-            if (name == LoneTurret.Services.SoundClips.MUSIC) e = new SoundEffect(SoundBook.RenderMusic(), SoundBook.RATE, AudioChannels.Mono);
-            else if (SoundBook.recipes.TryGetValue(name, out var recipe))
-                e = new SoundEffect(SoundBook.Render(recipe, StableSeed(name)), SoundBook.RATE, AudioChannels.Mono);
+            return new SoundEffect(samples, SoundBook.RATE, AudioChannels.Mono);
         }
         catch (NoAudioHardwareException ex)
         {
             AudioSetup.MarkMuted(ex.Message);
+            return null;
         }
-        clips[name] = e;
-        return e;
     }
 
     private static int StableSeed(string name)
@@ -143,6 +181,8 @@ public sealed class DesktopAudio : IAudio, IDisposable
 
     public void Dispose()
     {
+        rendering?.Wait();
+        rendering = null;
         StopMusic();
         foreach (var channel in loops.Keys.ToArray()) StopLoop(channel);
         foreach (var c in clips.Values) c?.Dispose();

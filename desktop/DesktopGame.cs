@@ -32,7 +32,7 @@ public sealed partial class DesktopGame : Game
     private readonly StartupTimes startup = new();
     public int ExitCode { get; private set; }
 
-    /// <summary>A window over a host that is made but not yet booted: the window boots it once it has a device.</summary>
+    /// <summary>A window over a host that is made but not yet booted: the window boots it before it opens.</summary>
     public DesktopGame(DesktopOptions options, GameHost host)
     {
         this.options = options;
@@ -101,6 +101,7 @@ public sealed partial class DesktopGame : Game
         LoadExtras();
         LoadBattleDrawing();
         atlas.FinishPreload();
+        audio!.FinishPreload();
         if (options.BenchBattle is int units) StartBenchBattle(units);
     }
 

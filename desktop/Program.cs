@@ -72,7 +72,8 @@ public static class Program
         }
         finally
         {
-            host.Dispose();
+            // The process ends here: the run's statics need no putting back, only its saves writing.
+            host.Close();
             Log.CloseFile();
         }
     }

@@ -7,6 +7,7 @@ public sealed partial class ArtBook
 {
     partial void AddLoopArt()
     {
+        AddTutorialArt();
         Add("UI/AttRow", (c, w, h, _) => Card(c, w, h, new SKColor(0xff, 0xfb, 0xf0), new SKColor(0xee, 0xdf, 0xc4), new SKColor(0xd8, 0xc1, 0x9a)));
         Add("UI/SetBox", (c, w, h, _) => Card(c, w, h, new SKColor(0xe6, 0xf4, 0xff), new SKColor(0xc4, 0xdc, 0xf4), new SKColor(0x8c, 0xb4, 0xe0)));
         Add("UI/GroupTab", (c, w, h, _) => Pill(c, w, h, new SKColor(0x2c, 0x22, 0x5c, 0xf0), new SKColor(0x6b, 0x5b, 0xb8)));

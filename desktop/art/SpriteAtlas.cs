@@ -55,8 +55,6 @@ public sealed class SpriteAtlas : IDisposable
         NewPage();
     }
 
-    public SpriteAtlas(GraphicsDevice device, ArtBook book) : this(book) => Attach(device);
-
     /// <summary>The device the pages live on; the pages placed so far are made at once.</summary>
     public void Attach(GraphicsDevice graphicsDevice)
     {
@@ -66,13 +64,6 @@ public sealed class SpriteAtlas : IDisposable
 
     public int PageCount => placedPages;
     public Texture2D FirstPage => Page(0);
-
-    /// <summary>Paints a batch of sprites, tallest first so the shelves pack tight.</summary>
-    public void Preload(IEnumerable<(string name, int width, int height)> sprites)
-    {
-        StartPreload(sprites);
-        FinishPreload();
-    }
 
     /// <summary>
     /// Places a batch of sprites, tallest first so the shelves pack tight, and paints them on worker threads
@@ -100,8 +91,9 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Waits for the batch being painted and puts it on its pages; the GL upload stays on this thread.</summary>
     public void FinishPreload()
     {
-        if (pending is not var (batch, painted, work)) return;
+        if (pending is not { } p) return;
         pending = null;
+        var (batch, painted, work) = p;
         work.GetAwaiter().GetResult();
         for (var i = 0; i < batch.Count; i++) Upload(batch[i].name, batch[i].page, batch[i].rect, painted[i].pixels, painted[i].content);
     }
@@ -229,7 +221,7 @@ public sealed class SpriteAtlas : IDisposable
     public void Dispose()
     {
         // Workers still painting must not outlive the pages.
-        if (pending is var (_, _, work)) work.Wait();
+        if (pending is { } painting) painting.work.Wait();
         pending = null;
         foreach (var p in pages) p.Dispose();
         pages.Clear();

@@ -24,6 +24,7 @@ public abstract class Behaviour : Component
         LateUpdate = 4,
         Contacts = 8,
         ParticleCollision = 16,
+        TriggerStay = 32,
     }
 
     public bool enabled
@@ -86,6 +87,7 @@ public abstract class Behaviour : Component
                 || Overrides(t, nameof(OnCollisionEnter2D)) || Overrides(t, nameof(OnCollisionExit2D)))
                 m |= CallMask.Contacts;
             if (Overrides(t, nameof(OnParticleCollision))) m |= CallMask.ParticleCollision;
+            if (Overrides(t, nameof(OnTriggerStay2D))) m |= CallMask.TriggerStay;
             maskCache[t] = m;
             return m;
         }

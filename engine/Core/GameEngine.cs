@@ -15,6 +15,13 @@ public sealed class GameEngine : IDisposable
 
     private readonly List<SceneObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
+    // The behaviours that have each call, in waking order: a pooled crowd holds thousands of behaviours,
+    // and most have no FixedUpdate or LateUpdate to walk past.
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    /// <summary>Woken behaviours that hear OnTriggerStay2D; with none, touching pairs are not walked each step.</summary>
+    internal int stayListeners;
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
@@ -25,6 +32,7 @@ public sealed class GameEngine : IDisposable
     private int buildDepth;
     private int buildStart;
     private bool behavioursDirty;
+    private bool startsOwed;
     private double fixedAccumulator;
 
     public IClock Clock { get; }
@@ -112,6 +120,10 @@ public sealed class GameEngine : IDisposable
                 b.awoken = true;
                 b.mask = Behaviour.MaskOf(b.GetType());
                 behaviours.Add(b);
+                if ((b.mask & Behaviour.CallMask.Update) != 0) updaters.Add(b);
+                if ((b.mask & Behaviour.CallMask.FixedUpdate) != 0) fixedUpdaters.Add(b);
+                if ((b.mask & Behaviour.CallMask.LateUpdate) != 0) lateUpdaters.Add(b);
+                if ((b.mask & Behaviour.CallMask.TriggerStay) != 0) stayListeners++;
                 pendingStart.Add(b);
                 try { b.Awake(); }
                 catch (SingletonException e) { Log.Error(e.Message); }
@@ -121,6 +133,7 @@ public sealed class GameEngine : IDisposable
             if (b.enabled && !b.enabledCalled && b.sceneObject.activeInHierarchy)
             {
                 b.enabledCalled = true;
+                if (!b.started) startsOwed = true;
                 try { b.OnEnable(); } catch (Exception e) { Log.Exception(e); }
             }
         }
@@ -166,6 +179,7 @@ public sealed class GameEngine : IDisposable
         if (b.enabled && b.sceneObject.activeInHierarchy && !b.enabledCalled)
         {
             b.enabledCalled = true;
+            if (!b.started) startsOwed = true;
             try { b.OnEnable(); } catch (Exception e) { Log.Exception(e); }
         }
         else if (!b.enabled && b.enabledCalled)
@@ -187,7 +201,7 @@ public sealed class GameEngine : IDisposable
         if (c.destroyed) return;
         componentDestroyQueue.Add(c);
         // The component counts as gone at once for lookups; its calls stop now.
-        c.destroyed = true;
+        MarkDestroyed(c);
         behavioursDirty = true;
     }
 
@@ -226,20 +240,20 @@ public sealed class GameEngine : IDisposable
 
         GameTime.deltaTime = dt;
         RunStarts();
-        for (var i = 0; i < behaviours.Count; i++)
+        for (var i = 0; i < updaters.Count; i++)
         {
-            var b = behaviours[i];
-            if ((b.mask & Behaviour.CallMask.Update) == 0 || !b.started || !b.enabledCalled || b.destroyed) continue;
+            var b = updaters[i];
+            if (!b.started || !b.enabledCalled || b.destroyed) continue;
             var mark = allocationProbe != null ? AllocatedNow() : 0L;
             try { b.Update(); } catch (Exception e) { Log.Exception(e); }
             if (allocationProbe != null) Probe(b.GetType(), "Update", mark);
         }
         Coroutines.RunFramePass();
         AfterUpdate?.Invoke();
-        for (var i = 0; i < behaviours.Count; i++)
+        for (var i = 0; i < lateUpdaters.Count; i++)
         {
-            var b = behaviours[i];
-            if ((b.mask & Behaviour.CallMask.LateUpdate) == 0 || !b.started || !b.enabledCalled || b.destroyed) continue;
+            var b = lateUpdaters[i];
+            if (!b.started || !b.enabledCalled || b.destroyed) continue;
             var mark = allocationProbe != null ? AllocatedNow() : 0L;
             try { b.LateUpdate(); } catch (Exception e) { Log.Exception(e); }
             if (allocationProbe != null) Probe(b.GetType(), "LateUpdate", mark);
@@ -255,10 +269,10 @@ public sealed class GameEngine : IDisposable
         GameTime.deltaTime = fixedDt;
         GameTime.inFixedStep = true;
         Physics.Step(fixedDt);
-        for (var i = 0; i < behaviours.Count; i++)
+        for (var i = 0; i < fixedUpdaters.Count; i++)
         {
-            var b = behaviours[i];
-            if ((b.mask & Behaviour.CallMask.FixedUpdate) == 0 || !b.started || !b.enabledCalled || b.destroyed) continue;
+            var b = fixedUpdaters[i];
+            if (!b.started || !b.enabledCalled || b.destroyed) continue;
             var mark = allocationProbe != null ? AllocatedNow() : 0L;
             try { b.FixedUpdate(); } catch (Exception e) { Log.Exception(e); }
             if (allocationProbe != null) Probe(b.GetType(), "FixedUpdate", mark);
@@ -270,7 +284,10 @@ public sealed class GameEngine : IDisposable
 
     private void RunStarts()
     {
-        if (pendingStart.Count == 0) return;
+        // Behaviours woken disabled (a pooled unit's spare effects) wait here for their first enable:
+        // the list is walked only when one has been enabled since the last walk.
+        if (!startsOwed || pendingStart.Count == 0) return;
+        startsOwed = false;
         for (var i = 0; i < pendingStart.Count; i++)
         {
             var b = pendingStart[i];
@@ -319,9 +336,22 @@ public sealed class GameEngine : IDisposable
         }
         if (behavioursDirty)
         {
-            behaviours.RemoveAll(static b => b.destroyed);
+            behaviours.RemoveAll(isDestroyed);
+            updaters.RemoveAll(isDestroyed);
+            fixedUpdaters.RemoveAll(isDestroyed);
+            lateUpdaters.RemoveAll(isDestroyed);
             behavioursDirty = false;
         }
+    }
+
+    private static readonly Predicate<Behaviour> isDestroyed = static b => b.destroyed;
+
+    /// <summary>Marks a component gone for lookups and calls; a woken stay listener no longer counts.</summary>
+    private void MarkDestroyed(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroyed = true;
+        if (c is Behaviour { awoken: true } b && (b.mask & Behaviour.CallMask.TriggerStay) != 0) stayListeners--;
     }
 
     private void FinishComponent(Component c)
@@ -370,7 +400,7 @@ public sealed class GameEngine : IDisposable
             }
             else if (c is not Behaviour && c.awoken && !c.destroyed) c.OnActiveChanged(false);
             if (!c.destroyed) c.OnRemoved();
-            c.destroyed = true;
+            MarkDestroyed(c);
         }
         behavioursDirty = true;
         so.IsDestroyed = true;
@@ -385,6 +415,10 @@ public sealed class GameEngine : IDisposable
         roots.Clear();
         FlushDestroys();
         behaviours.Clear();
+        updaters.Clear();
+        fixedUpdaters.Clear();
+        lateUpdaters.Clear();
+        stayListeners = 0;
         pendingStart.Clear();
         Coroutines.StopAllAll();
     }

@@ -104,7 +104,7 @@ public abstract class Collider2D : Component
             ApplyFilter();
             var body = fixture.Body;
             body.SetTransform(body.Position, body.Rotation);
-            body.Awake = true;
+            PhysicsBody.Wake(body);
         }
         physics.EndLibraryCall(mark);
         return done;

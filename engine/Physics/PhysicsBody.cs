@@ -21,7 +21,9 @@ internal sealed class PhysicsBody
         body = world.World.CreateBody(new AVec(p.X, p.Y), owner.transform.rotation * (MathF.PI / 180f), type);
         body.Tag = owner;
         body.FixedRotation = true;
-        body.SleepingAllowed = false;
+        // Bodies left alone fall asleep and cost the step nothing: a crowd standing at the turret is most
+        // of a large battle. Whatever moves one wakes it (see Wake).
+        body.SleepingAllowed = true;
         lastPos = new Vector2(p.X, p.Y);
         lastRot = owner.transform.rotation;
         world.Add(this);
@@ -36,6 +38,7 @@ internal sealed class PhysicsBody
         if (p.X != lastPos.X || p.Y != lastPos.Y || r != lastRot)
         {
             body.SetTransform(new AVec(p.X, p.Y), r * (MathF.PI / 180f));
+            Wake(body);
             lastPos = new Vector2(p.X, p.Y);
             lastRot = r;
         }
@@ -47,6 +50,18 @@ internal sealed class PhysicsBody
         if (gravityScale == 0f || !body.Enabled || body.BodyType != BodyType.Dynamic) return;
         var m = body.Mass * gravityScale;
         body.ApplyForce(new AVec(gravity.X * m, gravity.Y * m));
+    }
+
+    /// <summary>
+    /// Wakes a body that code moved or reshaped (forces, velocities and new contacts wake bodies in the
+    /// library). A static body never wakes, so the sleeping bodies it touches wake instead: a contact
+    /// between two resting bodies is not looked at again.
+    /// </summary>
+    internal static void Wake(Body body)
+    {
+        body.Awake = true;
+        if (body.BodyType != BodyType.Static) return;
+        for (var edge = body.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
     }
 
     /// <summary>After a step: moving bodies carry their objects, and turning ones their rotation.</summary>

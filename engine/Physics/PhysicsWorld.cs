@@ -14,9 +14,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly GameEngine engine;
     public World World { get; }
     private readonly List<PhysicsBody> bodies = new();
-    private readonly List<ContactEvent> events = new();
-    private readonly List<ContactEvent> dispatching = new();
-    private readonly List<ContactEvent> touching = new();
+    // Room for a crowded battle's contacts from the start: a new peak of contacts mid-battle allocates nothing.
+    private readonly List<ContactEvent> events = new(CONTACTS);
+    private readonly List<ContactEvent> dispatching = new(CONTACTS);
+    private readonly List<ContactEvent> touching = new(CONTACTS);
+    private const int CONTACTS = 1024;
     /// <summary>Bytes the physics library allocated inside its own steps, for the benchmarks.</summary>
     public long LibraryAllocatedBytes { get; private set; }
     public int StepCount { get; private set; }
@@ -118,6 +120,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             dispatching.Clear();
         }
+        if (engine.stayListeners == 0) return;
         for (var i = 0; i < touching.Count; i++)
         {
             var t = touching[i];
@@ -129,6 +132,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private void AddTouching(ContactEvent e) => touching.Add(e);
 
+    // Kept whether or not anyone listens for stays: a pair that ended must leave the list, or it grows
+    // with every contact of the battle.
     private void RemoveTouching(ContactEvent e)
     {
         for (var i = 0; i < touching.Count; i++)

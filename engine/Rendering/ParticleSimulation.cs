@@ -27,8 +27,19 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSimulation
 {
-    /// <summary>The most particles alive at once.</summary>
-    public int maxParticles = 64;
+    /// <summary>
+    /// The most particles alive at once. Their room is made when it is set, with the effect's template, so a
+    /// pooled effect's first burst in a battle allocates nothing.
+    /// </summary>
+    public int maxParticles
+    {
+        get => maxParticlesValue;
+        set
+        {
+            maxParticlesValue = value;
+            Ensure();
+        }
+    }
     /// <summary>Start lifetime in seconds.</summary>
     public float lifetime = 0.6f;
     /// <summary>Share of the lifetime a particle may lose at random (0: every particle lives exactly as long).</summary>
@@ -64,7 +75,9 @@ public sealed class ParticleSimulation
     /// <summary>How long a one-shot system counts as playing, at least.</summary>
     public float duration = 0.5f;
 
-    private Particle[] items = Array.Empty<Particle>();
+    private int maxParticlesValue = DEFAULT_MAX;
+    private const int DEFAULT_MAX = 64;
+    private Particle[] items = new Particle[DEFAULT_MAX];
     private int count;
     private float emitAccumulator;
     private float minX, minY, maxX, maxY;

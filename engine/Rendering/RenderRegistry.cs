@@ -3,10 +3,11 @@ namespace LoneTurret.Engine;
 /// <summary>What the window draws: the active renderers of the scene, kept in lists without per-frame work.</summary>
 public sealed class RenderRegistry
 {
-    public readonly List<SpriteRenderer> sprites = new();
-    public readonly List<ParticleEmitter> particles = new();
-    public readonly List<LineRenderer> lines = new();
-    public readonly List<TextMesh> texts = new();
+    // Room for a crowded battle's drawings from the start: more of them shown at once allocates nothing.
+    public readonly List<SpriteRenderer> sprites = new(4096);
+    public readonly List<ParticleEmitter> particles = new(1024);
+    public readonly List<LineRenderer> lines = new(256);
+    public readonly List<TextMesh> texts = new(256);
     public readonly List<Camera2D> cameras = new();
     public readonly List<ParticleHitCircle> hitCircles = new();
 

@@ -79,6 +79,9 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         body = sceneObject.GetComponent<Rigidbody2D>();
         model = sceneObject.GetComponentInChildren<UnitModel>(true);
         EffectFactory.Prepare(sceneObject);
+        // Status visuals are parented under the unit while they show.
+        var holder = bottomFxHolder ?? sceneObject;
+        holder.ReserveChildren(holder.Children.Count + ATTACHMENTS);
         // Every kind's timer is made with the unit object: the first stun of a life builds nothing.
         foreach (var kind in effectKinds)
             if (!spareTimers.ContainsKey(kind)) spareTimers[kind] = timerCtrl.CreateTimer();
@@ -106,7 +109,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     {
         isDead = true;
         DeactivateAttachments();
-        foreach (var t in effectTimers.Values) t.Apply(0f, null, false);
+        foreach (var t in effectTimers) t.Value.Apply(0f, null, false);
         SpareEffectTimers();
         HideAllFx();
     }
@@ -369,7 +372,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         isDead = true;
         model?.SetShow(isShow);
         if (collider != null) collider.enabled = isShow;
-        foreach (var t in effectTimers.Values) t.Reset();
+        foreach (var t in effectTimers) t.Value.Reset();
         hpBar?.SetShow(false);
     }
 
@@ -381,7 +384,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         DeactivateAttachments();
         // Ending the effects undoes their speed factors, stun and stack visuals.
         timerPass.Clear();
-        foreach (var t in effectTimers.Values) timerPass.Add(t);
+        foreach (var t in effectTimers) timerPass.Add(t.Value);
         for (var i = 0; i < timerPass.Count; i++) timerPass[i].ForceEnd();
         timerPass.Clear();
         SpareEffectTimers();

@@ -48,6 +48,18 @@ public class EnemySpawner : Behaviour
         currentWave = 1;
         unitWaveRemain.Clear();
         InitPoolPrefab();
+        MakeKeys();
+    }
+
+    // The wave and turn keys of the world made with it: a wave first reached deep in a battle builds no key.
+    private void MakeKeys()
+    {
+        var waves = config?.listEnemyWave;
+        if (waves == null) return;
+        var turns = 0;
+        foreach (var w in waves) turns = Math.Max(turns, w.Value?.listEnemyTurn?.Count ?? 0);
+        for (var k = 1; k <= waves.Count; k++) ConfigHelper.WaveKey(k);
+        for (var k = 1; k <= turns; k++) ConfigHelper.TurnKey(k);
     }
 
     public void SetInfo(EnemyWaveConfig waveConfig)

@@ -26,6 +26,9 @@ public partial class MapMain : Map, AttributeObserverInterface
     public bool IsSpawnedSeasonUnit { get; set; }
     public float seasonUnitRate;
     public RewardConfig currentWaveRW = new();
+    // A kill's season points come in a few sizes: their notice texts are made once.
+    private readonly TextCache dropTexts = new();
+    private Action? onBossVideo, onBossSkip;
 
     /// <summary>Told of every wave start (the battle screen and tests listen).</summary>
     public event Action<int, int>? onStartWave;
@@ -179,8 +182,7 @@ public partial class MapMain : Map, AttributeObserverInterface
             TopResourceBar.Instance?.UpdateEventPoint();
             var season = SourceConfigManager.commonConfig?.seasonPassConfig?.name;
             if (season != null)
-                TopNoticeBar.Instance?.PushShowNotice(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                    Localization.GetString(season + ResourceManager.SEASON_MAP_DROP), info.seasonPassPoint));
+                TopNoticeBar.Instance?.PushShowNotice(dropTexts.Format(JoinedNames.Of(season, ResourceManager.SEASON_MAP_DROP), info.seasonPassPoint));
         }
         data.enemyKill++;
         var stats = User.gameStatistic;
@@ -347,12 +349,12 @@ public partial class MapMain : Map, AttributeObserverInterface
         bossRVIcon.sceneObject.SetActive(true);
         bossRVIcon.transform.position = pos;
         bossRVIcon.transform.localScale = Vector3.One;
-        bossRVIcon.Show(() =>
+        bossRVIcon.Show(onBossVideo ??= () =>
         {
             GetBossVideoBonus();
             ResumeSpawner();
             isShowingBossRV = false;
-        }, () =>
+        }, onBossSkip ??= () =>
         {
             ResumeSpawner();
             isShowingBossRV = false;

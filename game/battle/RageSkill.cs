@@ -55,10 +55,20 @@ public class RageSkill : BaseSkill
         {
             var u = units[i];
             if (u.isDead || u is not EnemyBaseUnit) continue;
-            if (EffectFactory.Find(u.sceneObject, effectName) != null) continue;
+            if (HasStarted(u, effectName) || EffectFactory.Find(u.sceneObject, effectName) != null) continue;
             var e = EffectFactory.Add(u.sceneObject, effectName);
             if (e != null) e.level = level;
         }
+    }
+
+    // Nearly every unit of a raging field carries its rage already: its short list of started effects says so
+    // before a walk of all its parts for one about to start.
+    private static bool HasStarted(BaseUnit u, string name)
+    {
+        var list = u.effects;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].isOn && list[i].IsAlive && list[i].EffectName == name) return true;
+        return false;
     }
 
     public override void DeActive()

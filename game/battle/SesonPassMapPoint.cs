@@ -30,7 +30,7 @@ public class SesonPassMapPoint : Behaviour
         if (textTx != null) textTx.text = PlusText.Get(quantity);
         animator?.SetTrigger("Show");
         if (particle == null) return;
-        var material = name + ResourceManager.SEASON_MAP_DROP;
+        var material = JoinedNames.Of(name, ResourceManager.SEASON_MAP_DROP);
         if (Resources.GetSprite(material) != null) particle.spriteName = material;
         particle.capacity = Math.Max(0, quantity);
         particle.Stop(true);

@@ -1,3 +1,4 @@
+using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Progression;
 using LoneTurret.UI;
@@ -29,9 +30,11 @@ public partial class GameController
         // At the cap nothing is sold, so nothing is charged.
         if (GamePlayUtil.GetFinalAttributeLevelData(mapType, att).isMax) return;
         var price = GamePlayUtil.GetFinalCoinPrice(att, GamePlayUtil.CoinPriceLevel(att));
+        var coinsBefore = DataManager.gamePlayData?.coin ?? 0;
         UserCoin(price, () =>
         {
             GamePlayUtil.UpdateAttributeByCoin(mapType, att);
+            LogPurchase("Battle upgrade", att, DataManager.gamePlayData?.GetAttributeLevel(att) ?? 0, price, "coins", coinsBefore, DataManager.gamePlayData?.coin ?? 0);
             if (curMap != null && curMap.IsAlive) curMap.turret?.UpByCoin();
         });
     }
@@ -47,9 +50,11 @@ public partial class GameController
         }
         if (GamePlayUtil.GetFinalAttributeLevelData(MAP_TYPE.NONE, att).isMax) return;
         var price = GamePlayUtil.GetFinalGoldPrice(att, DataManager.userData.gameAttributes?.GetAttributeLevel(att) ?? 0);
+        var goldBefore = DataManager.userData.gold;
         UserGold(price, () =>
         {
             GamePlayUtil.UpdateAttributeByGold(MAP_TYPE.NONE, att);
+            LogPurchase("Workshop upgrade", att, DataManager.userData.gameAttributes?.GetAttributeLevel(att) ?? 0, price, "gold", goldBefore, DataManager.userData.gold);
             FactoryScreen.Instance?.CountAttUpgrade(att, 1);
         }, () =>
         {
@@ -74,6 +79,13 @@ public partial class GameController
             }
             GamePlayUtil.SetUnlockFactoryAttribute(att);
         });
+    }
+
+    /// <summary>One line a purchase: what was bought, its price and the wallet before and after.</summary>
+    private static void LogPurchase(string what, TURRET_ATTRIBUTE att, int level, long price, string currency, long before, long after)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        Log.Info(string.Format(ci, "{0}: {1} to level {2} for {3} {4}, {4} {5} -> {6}", what, EnumName.Of(att), level, price, currency, before, after));
     }
 
     private static Engine.SceneObject? HomeTabObject()

@@ -226,7 +226,15 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Ends the run: the scene goes, every static state of the run is put back and the data folder is freed.</summary>
-    public void Dispose()
+    public void Dispose() => End(resetStatics: true);
+
+    /// <summary>
+    /// Ends the run of a process that ends with it (the window): the saves asked for are written, the scene
+    /// goes and the data folder is freed; the static state is left, since no other run follows in the process.
+    /// </summary>
+    public void Close() => End(resetStatics: false);
+
+    private void End(bool resetStatics)
     {
         if (disposed) return;
         disposed = true;
@@ -235,7 +243,7 @@ public sealed class GameHost : IDisposable
             // The saves asked for (the quit's among them) reach the disk while the scene can still be told.
             DataManager.StopWriterThread();
             Engine.Dispose();
-            RunState.ResetAll();
+            if (resetStatics) RunState.ResetAll();
         }
         finally
         {

@@ -61,6 +61,7 @@ public class GameOverPopup : PopupSingleton<GameOverPopup>
         if (goldTx != null) goldTx.text = data.earnGold.ToString(ci);
         if (crystalTx != null) crystalTx.text = data.earnCrystal.ToString(ci);
         if (seasonPassPointQuantityTx != null) seasonPassPointQuantityTx.text = data.seasonPassPoint.ToString(ci);
+        Log.Info(string.Format(ci, "Game over: world {0}, wave {1}, best wave {2}, gold {3}", data.world, data.curWave, DataManager.userData.GetBestWave(), data.earnGold));
         wheel?.StartSpin();
         autoClaimCount = 0;
         shownResult = (GO_ROLL_RESULT)(-1);

@@ -68,6 +68,7 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         Log.Info(SHOWN_LOG);
         FitBoard();
         SetTotals();
+        Log.Info("Turret totals: attack " + atkTx?.text + ", attack speed " + atkSpeedTx?.text + ", health " + healthTx?.text);
         RebuildGrids();
         var data = DataManager.gamePlayData;
         if (data != null && !data.isGottenButtonGift) videoBt?.Active(GetVideoReward, null, VIDEO_GIFT_PLACEMENT);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Services;
 using LoneTurret.UI;
 using static LoneTurret.UI.UiBuilder;
@@ -19,14 +20,21 @@ public static partial class LoopTemplates
 
     private static readonly Color dark = UiColors.TextDark;
 
+    private static readonly string[] seasonNames =
+    {
+        SeasonName.HALLOWEEN, SeasonName.CHRISTMAR, SeasonName.TET, SeasonName.ZOMBIE,
+        SeasonName.DESERT_BUG, SeasonName.SUMMER, SeasonName.SPACE_SHIP, SeasonName.MAD_DOCTOR,
+    };
+
     public static void Register()
     {
         Resources.RegisterSprite(WHEEL, 512, 256);
         Resources.RegisterSprite(NEEDLE, 48, 256);
         Resources.RegisterSprite(VIDEO_MARK, 64, 64);
-        Resources.RegisterSprite("UI/Skull", 128, 128);
         Resources.RegisterSprite("UI/CountRing", 160, 160);
         Resources.RegisterSprite("UI/RowDark", 192, 96);
+        // The seasons' point tokens, shown at their own size in the results, the video offer and the top bar.
+        foreach (var season in seasonNames) Resources.RegisterSprite(season + GameOverPopup.POINT_ICON_SUFFIX, 80, 80);
         Resources.Register(UIManager.POPUP_FOLDER + "/GameOverPopup", BuildGameOver);
         Resources.Register(UIManager.POPUP_FOLDER + "/RevivalPopup", BuildRevival);
         Resources.Register(UIManager.POPUP_FOLDER + "/VideoAdsConfirmPopup", BuildVideoConfirm);

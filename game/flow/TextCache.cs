@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using LoneTurret.Engine;
 using LoneTurret.Services;
 
@@ -13,7 +12,6 @@ public sealed class TextCache
 {
     public const int MAX_ENTRIES = 1024;
     private readonly Dictionary<(string template, double a, double b, int kind), string> cache = new();
-    private readonly Dictionary<string, CompositeFormat> formats = new();
 
     public string Format(string key, int a)
     {
@@ -41,24 +39,19 @@ public sealed class TextCache
     {
         if (tx == null) return;
         var template = Localization.GetString(key);
-        if (!formats.TryGetValue(template, out var format))
+        var at = template.IndexOf("{0}", StringComparison.Ordinal);
+        // A template with more than one plain placeholder goes the formatting way.
+        if (at < 0 || template.IndexOf('{', at + 3) >= 0 || template.IndexOf('{') != at)
         {
-            if (formats.Count >= MAX_ENTRIES) formats.Clear();
-            try
-            {
-                format = CompositeFormat.Parse(template);
-            }
-            catch (FormatException)
-            {
-                // A damaged translation shows as it stands rather than failing the screen.
-                tx.text = template;
-                return;
-            }
-            formats[template] = format;
+            tx.text = Format(key, a);
+            return;
         }
-        Span<char> line = stackalloc char[256];
-        if (line.TryWrite(CultureInfo.InvariantCulture, format, out var n, a)) tx.SetText(line[..n]);
-        else tx.text = Format(key, a);
+        Span<char> line = stackalloc char[template.Length + 11];
+        template.AsSpan(0, at).CopyTo(line);
+        a.TryFormat(line[at..], out var n, default, CultureInfo.InvariantCulture);
+        var rest = template.AsSpan(at + 3);
+        rest.CopyTo(line[(at + n)..]);
+        tx.SetText(line[..(at + n + rest.Length)]);
     }
 
     private string Keep((string, double, double, int) k, string text)

@@ -35,6 +35,8 @@ public class TutNPC : Behaviour
         curIndex++;
         if (curIndex < dialogList.Count)
         {
+            var ci = System.Globalization.CultureInfo.InvariantCulture;
+            Log.Info("NPC line " + (curIndex + 1).ToString(ci) + " of " + dialogList.Count.ToString(ci));
             Talk(dialogList[curIndex]);
             return;
         }
@@ -43,10 +45,17 @@ public class TutNPC : Behaviour
         done?.Invoke();
     }
 
+    // The line is out: the next tap goes on.
+    private void Typed()
+    {
+        isSpeaking = false;
+        Log.Info("NPC line typed");
+    }
+
     public void Talk(string line)
     {
         isSpeaking = true;
-        if (npcDailogTx != null) npcDailogTx.ShowText(line, TYPE_SPEED, () => isSpeaking = false);
+        if (npcDailogTx != null) npcDailogTx.ShowText(line, TYPE_SPEED, Typed);
         else isSpeaking = false;
         spineAni?.Play("talk");
         CoroutineUtil.StopRunningCoroutine(idleTask);

@@ -78,6 +78,7 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
         }
         isInTut = false;
         TutHelper.FinishTut(tut);
+        Log.Info("Tutorial " + EnumName.Of(tut) + " done");
         HideNPC();
         HideHand();
         Hide();
@@ -89,6 +90,7 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
 
     private void ShowStep()
     {
+        Log.Info("Tutorial " + EnumName.Of(curTut) + " step " + curStep.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (TutHelper.IsTutHasDailog(curTut, curStep))
         {
             HideHand();
@@ -133,6 +135,7 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
 
     public void ShowNPCGuide(NPC_GUIDE guide, Action? onComplete)
     {
+        Log.Info("Guide " + EnumName.Of(guide));
         Show();
         Talk(TutHelper.GetNPCGuideDialogList(guide), () =>
         {
@@ -151,6 +154,7 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
         animator?.SetBool("IsShowNPC", true);
         animator?.Tick(0f);
         screenTouchBt?.sceneObject.SetActive(true);
+        Log.Info("Tutorial NPC talks: " + lines.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " lines");
         npc?.SetTalk(lines, onDone);
     }
 
@@ -168,6 +172,8 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
         handImg.transform.position = new System.Numerics.Vector3(at.X, at.Y, own.Z);
         isShowHand = true;
         animator?.SetBool("IsShowHand", true);
+        // Where the lesson points, for whoever follows a run from its log.
+        Log.Info("Tutorial hand on " + curTarget.name);
     }
 
     private void HideHand()

@@ -181,7 +181,7 @@ public class EnemyWorldConfig
     {
         var total = 0;
         if (listEnemyWave != null)
-            foreach (var w in listEnemyWave.Values) total += w?.GetTotalUnit() ?? 0;
+            foreach (var w in listEnemyWave) total += w.Value?.GetTotalUnit() ?? 0;
         return total;
     }
 }
@@ -194,7 +194,7 @@ public class EnemyWaveConfig
     {
         var total = 0;
         if (listEnemyTurn != null)
-            foreach (var t in listEnemyTurn.Values) total += t?.GetTotalUnit() ?? 0;
+            foreach (var t in listEnemyTurn) total += t.Value?.GetTotalUnit() ?? 0;
         return total;
     }
 }
@@ -210,7 +210,7 @@ public class EnemyTurnConfig
     {
         var total = 0;
         if (listUnit != null)
-            foreach (var n in listUnit.Values) total += n;
+            foreach (var n in listUnit) total += n.Value;
         return total;
     }
 }
@@ -280,8 +280,22 @@ public static class EnumParse
 {
     public static T Member<T>(string name) where T : struct, Enum
     {
-        if (Enum.TryParse<T>(name, false, out var v) && Enum.IsDefined(v)) return v;
+        // Names from a table made once: the checks that run every second parse without allocating.
+        if (Names<T>.byName.TryGetValue(name, out var v)) return v;
+        if (Enum.TryParse(name, false, out v) && Enum.IsDefined(v)) return v;
         throw new InvalidDataException("Configuration names no " + typeof(T).Name + " member '" + name + "'");
+    }
+
+    private static class Names<T> where T : struct, Enum
+    {
+        public static readonly Dictionary<string, T> byName = Build();
+
+        private static Dictionary<string, T> Build()
+        {
+            var map = new Dictionary<string, T>(StringComparer.Ordinal);
+            foreach (var v in Enum.GetValues<T>()) map.TryAdd(v.ToString(), v);
+            return map;
+        }
     }
 
     public static List<T> List<T>(List<string>? names) where T : struct, Enum

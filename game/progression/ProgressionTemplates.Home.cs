@@ -31,7 +31,8 @@ public static partial class ProgressionTemplates
         home.goldExtraBt = extra;
         var unlocked = Fill("Unlocked", extra.sceneObject);
         Image("Icon", unlocked, ART + "GoldExtra", Center, new Vector2(0f, 16f), new Vector2(140f, 140f), Color.white);
-        Label("Name", extra.sceneObject, "", 32, Color.white, Bottom, new Vector2(0f, -8f), new Vector2(300f, 50f), outline: true, textId: "HOME_GOLD_EXTRA");
+        // The home screen shows these buttons at 0.6 of their size: their names match the other feature names there.
+        Label("Name", extra.sceneObject, "", 46, Color.white, Bottom, new Vector2(0f, -30f), new Vector2(334f, 64f), outline: true, textId: "HOME_GOLD_EXTRA");
         home.goldExtraLock = LockOn(extra, unlocked, "PreLoadSprites/UI/Button/Btn_Yellow");
         var remain = Node("RemainTime", extra.sceneObject, Bottom, new Vector2(0f, -70f), new Vector2(220f, 56f));
         Img(remain, "UI/Pill", Color.white, sliced: true, raycast: false);
@@ -41,7 +42,7 @@ public static partial class ProgressionTemplates
 
         var miner = Button("MinerBt", content, "PreLoadSprites/UI/Button/Btn_Purple", "", Center, new Vector2(-390f, 0f), new Vector2(200f, 200f));
         Image("Icon", miner.sceneObject, ART + "Miner", Center, new Vector2(0f, 16f), new Vector2(150f, 150f), Color.white);
-        Label("Name", miner.sceneObject, "", 32, Color.white, Bottom, new Vector2(0f, -8f), new Vector2(300f, 50f), outline: true, textId: "HOME_GEM_MINER");
+        Label("Name", miner.sceneObject, "", 46, Color.white, Bottom, new Vector2(0f, -30f), new Vector2(334f, 64f), outline: true, textId: "HOME_GEM_MINER");
         Dot(miner.sceneObject, new Vector2(-14f, -14f), out var dot);
         home.minerBt = miner;
         home.minerNotify = dot;

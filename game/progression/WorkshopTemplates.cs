@@ -164,8 +164,9 @@ public static class WorkshopTemplates
         tab.AddComponent<TouchFeedBack>();
         var t = tab.AddComponent<FactoryGroupTab>();
         t.image = img;
-        Image("Icon", tab, "GROUP_" + GroupNames[index], new Vector2(0f, 0.5f), new Vector2(44f, 2f), new Vector2(60f, 60f), Color.white);
-        Label("Label", tab, "", 32, Color.white, Center, new Vector2(28f, 2f), new Vector2(w - 90f, 60f), outline: true, textId: "FACTORY_GROUP_" + GroupNames[index]);
+        Image("Icon", tab, "GROUP_" + GroupNames[index], new Vector2(0f, 0.5f), new Vector2(40f, 2f), new Vector2(56f, 56f), Color.white);
+        // The label starts clear of the icon; a long group name shrinks to fit instead of running under it.
+        Label("Label", tab, "", 32, Color.white, Center, new Vector2(34f, 2f), new Vector2(w - 104f, 60f), outline: true, textId: "FACTORY_GROUP_" + GroupNames[index]);
     }
 
     private static FactoryTabGroup Group(SceneObject list, string name, Template? rowTemplate, bool isAllies)

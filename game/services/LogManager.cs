@@ -15,17 +15,21 @@ public sealed class LogManager : MonoSingleton<LogManager>
     public static volatile bool firebaseInitialized;
 
     private static readonly object gate = new();
+    private const string LOG_PREFIX = "FirebaseLog: ";
     private static LocalAnalyticsClient? client;
 
     public void Init()
     {
         var started = new LocalAnalyticsClient(DataFolder.Path, ClockUtc());
+        LocalAnalyticsClient? old;
         lock (gate)
         {
             // A new client is ready after its own check, not on an earlier client's.
+            old = client;
             client = started;
             firebaseInitialized = false;
         }
+        old?.Close();
         LocalAnalyticsClient.CheckAndFixDependenciesAsync().ContinueWith(t => OnDependencies(started, t), TaskScheduler.Default);
     }
 
@@ -71,11 +75,15 @@ public sealed class LogManager : MonoSingleton<LogManager>
     [RunReset]
     private static void ResetForRun()
     {
+        LocalAnalyticsClient? old;
         lock (gate)
         {
+            old = client;
             client = null;
             firebaseInitialized = false;
         }
+        // What the run logged is in the file before the next run looks.
+        old?.Close();
     }
 
     public static void LogEvent(string eventName)
@@ -83,7 +91,7 @@ public sealed class LogManager : MonoSingleton<LogManager>
         var c = ReadyClient();
         if (c == null) return;
         c.LogEvent(eventName, null);
-        Log.Info("FirebaseLog: " + eventName);
+        Log.Info(LOG_PREFIX, eventName);
     }
 
     // No engine analytics service exists here, so no "Test" event goes alongside.
@@ -95,7 +103,7 @@ public sealed class LogManager : MonoSingleton<LogManager>
         if (parameters != null)
             foreach (var p in parameters) converted.Add(Convert(p));
         c.LogEvent(eventName, converted);
-        Log.Info("FirebaseLog: " + eventName);
+        Log.Info(LOG_PREFIX, eventName);
     }
 
     private static LocalAnalyticsClient? ReadyClient()
@@ -146,7 +154,14 @@ public sealed class LogManager : MonoSingleton<LogManager>
     public static void LogPlayTime()
     {
         var minutes = GameUtil.GetUserEngagementTimeInMinute();
-        if (minutes >= 15 && minutes <= 30 && minutes % 5 == 0)
-            LogEvent(GameCommon.LOG_TIMER + minutes.ToString(CultureInfo.InvariantCulture));
+        var name = minutes switch
+        {
+            15 => GameCommon.LOG_TIMER + "15",
+            20 => GameCommon.LOG_TIMER + "20",
+            25 => GameCommon.LOG_TIMER + "25",
+            30 => GameCommon.LOG_TIMER + "30",
+            _ => null,
+        };
+        if (name != null) LogEvent(name);
     }
 }

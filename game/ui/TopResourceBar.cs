@@ -109,7 +109,7 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantity
         if (eventPoint == null || !eventPoint.sceneObject.activeInHierarchy) return;
         if (seasonPointImg != null)
         {
-            var icon = ResourceManager.GetSprite(UIServices.GetSeasonName() + ResourceManager.SEASON_POINT_ICON_SUFIX);
+            var icon = ResourceManager.GetSprite(JoinedNames.Of(UIServices.GetSeasonName(), ResourceManager.SEASON_POINT_ICON_SUFIX));
             if (icon != null)
             {
                 seasonPointImg.sprite = icon;

@@ -99,6 +99,32 @@ public class CanvasAndRectTests
     }
 }
 
+public class TextTests
+{
+    [Fact]
+    public void CharactersSetOnALabelReadBackAsItsTextAndUpdatesThatFitItsBufferAllocateNothing()
+    {
+        using var scene = new CanvasScene();
+        var label = new SceneObject("Label").AddComponent<Text>();
+        label.text = "plain";
+        label.SetText("1.23K");
+        Assert.Equal("1.23K", label.text);
+        Assert.Same(label.text, label.text);
+        // A string set afterwards wins over the characters, and the characters over it again.
+        label.text = "set";
+        Assert.Equal("set", label.Chars.ToString());
+        label.SetText("a longer line than the buffer held");
+        Assert.Equal("a longer line than the buffer held", label.text);
+        var shown = label.text;
+        label.SetText(shown.AsSpan());
+        Assert.Same(shown, label.text);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) label.SetText(i % 2 == 0 ? "12/30" : "11/30");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("11/30", label.text);
+    }
+}
+
 public class EventSystemTests
 {
     [Fact]

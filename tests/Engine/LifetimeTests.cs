@@ -96,6 +96,38 @@ public class LifetimeTests
         Assert.Equal("c.OnDisable", journal[^1]);
     }
 
+    private sealed class EnablesInUpdate : Behaviour
+    {
+        public Behaviour? target;
+        protected override void Update()
+        {
+            if (target != null) target.enabled = true;
+            target = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABehaviourWokenDisabledStartsAtItsFirstEnableFramesLater(bool enabledByAnUpdate)
+    {
+        using var scene = new Scene();
+        var journal = new List<string>();
+        var so = new SceneObject("a");
+        var r = so.AddComponent(new Recorder { journal = journal, id = "a" });
+        r.enabled = false;
+        // Others start and run meanwhile, as a battle goes on while a pooled unit waits.
+        new SceneObject("other").AddComponent<Recorder>();
+        scene.Step(5);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.OnDisable" }, journal);
+        journal.Clear();
+        if (enabledByAnUpdate) new SceneObject("enabler").AddComponent(new EnablesInUpdate { target = r });
+        else r.enabled = true;
+        scene.Step(3);
+        Assert.Equal(new[] { "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate" }, journal);
+        Assert.True(r.updates >= 2);
+    }
+
     private sealed class HidesInAwake : Behaviour
     {
         public bool hide = true;

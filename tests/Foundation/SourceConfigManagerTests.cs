@@ -180,17 +180,39 @@ public class SourceConfigManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Configs/GameConfig", null)]
-    [InlineData("Configs/CommonConfig", null)]
-    [InlineData("Configs/GameConfig", "{\"ConfigVer\": oops")]
-    [InlineData("Configs/CommonConfig", "[]")]
-    public void MissingOrBrokenBuiltInAssetStopsStartUpNamingTheFile(string asset, string? text)
+    [InlineData("Configs/GameConfig", null, false)]
+    [InlineData("Configs/CommonConfig", null, false)]
+    [InlineData("Configs/GameConfig", "{\"ConfigVer\": oops", false)]
+    [InlineData("Configs/CommonConfig", "[]", false)]
+    [InlineData("Configs/GameConfig", null, true)]
+    [InlineData("Configs/CommonConfig", null, true)]
+    [InlineData("Configs/GameConfig", "{\"ConfigVer\": oops", true)]
+    [InlineData("Configs/CommonConfig", "[]", true)]
+    public void MissingOrBrokenBuiltInAssetStopsStartUpNamingTheFile(string asset, string? text, bool preloaded)
     {
         var file = Path.Combine(assets, asset + ".json");
         if (text == null) File.Delete(file); else File.WriteAllText(file, text);
+        // Parsed on workers ahead of the load, as the window starts: the fault comes out at the load all the same.
+        if (preloaded) SourceConfigManager.PreloadAssetConfig();
         var e = Assert.Throws<ConfigAssetException>(SourceConfigManager.ProcessAssetConfig);
         Assert.Equal(asset + ".json", e.FileName);
         Assert.Contains(asset + ".json", e.Message);
+    }
+
+    [Fact]
+    public void PreloadedTreesAreTakenOnceByTheNextLoadOfTheCurrentTrees()
+    {
+        SourceConfigManager.PreloadAssetConfig();
+        WriteAsset("Configs/CommonConfig", "{\"startGold\":300}");
+        // The test trees are read as always and leave the preloaded ones waiting.
+        SourceConfigManager.LoadAssetConfig(CONFIG_TYPE.TEST);
+        Assert.Equal(700, SourceConfigManager.commonConfig.startGold);
+        SourceConfigManager.LoadAssetConfig(CONFIG_TYPE.CURRENT);
+        Assert.Equal((50, 100), (SourceConfigManager.gameConfig.ConfigVer, SourceConfigManager.commonConfig.startGold));
+        Assert.Equal(50, DataManager.userData.ConfigVer);
+        // Taken once: the next load reads the file as it is now.
+        SourceConfigManager.LoadAssetConfig(CONFIG_TYPE.CURRENT);
+        Assert.Equal(300, SourceConfigManager.commonConfig.startGold);
     }
 
     [Fact]

@@ -24,8 +24,12 @@ public sealed class AnalyticsLog : IDisposable
     /// <summary>Waits for the flag when it is set by another thread.</summary>
     public static bool WaitReady() => SpinWait.SpinUntil(() => LogManager.firebaseInitialized, 5000);
 
-    public static List<JObject> Lines(string path) =>
-        File.Exists(path) ? File.ReadAllLines(path).Where(l => l.Length > 0).Select(Parse).ToList() : new List<JObject>();
+    /// <summary>The log's events, once the client's writer has written what it was given.</summary>
+    public static List<JObject> Lines(string path)
+    {
+        LogManager.Client?.Flush();
+        return File.Exists(path) ? File.ReadAllLines(path).Where(l => l.Length > 0).Select(Parse).ToList() : new List<JObject>();
+    }
 
     // Times stay the text the log holds.
     private static JObject Parse(string line) =>

@@ -226,6 +226,7 @@ public class AnalyticsTests
         using var log = Log.Capture();
         LogManager.LogEvent("One");
         LogManager.LogEvent("Two");
+        LogManager.Client!.Flush();
         Assert.Equal(1, log.Count("Analytics log cannot be written"));
         Assert.Equal("kept", File.ReadAllText(elsewhere));
         if (inTheWay == "folder") Directory.Delete(s.LogPath);

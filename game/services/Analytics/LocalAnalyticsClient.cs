@@ -23,6 +23,15 @@ public sealed class LocalAnalyticsClient
     private volatile bool collectionEnabled;
     private bool writeFailed;
 
+    // Events are written by a thread of the client's own: the frame that logs one only queues it.
+    private const int QUEUE_ROOM = 64;
+    private readonly object queueGate = new();
+    private readonly Queue<PendingEvent> queue = new(QUEUE_ROOM);
+    private Thread? writer;
+    private bool writing, closing;
+
+    private readonly record struct PendingEvent(DateTime utc, string name, IReadOnlyList<Parameter>? parameters);
+
     public TimeSpan sessionTimeout = TimeSpan.FromMinutes(30);
 
     public LocalAnalyticsClient(string folder, Func<DateTime> utcNow)
@@ -37,7 +46,11 @@ public sealed class LocalAnalyticsClient
 
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync() => checkDependencies();
 
-    public void SetAnalyticsCollectionEnabled(bool enabled) => collectionEnabled = enabled;
+    public void SetAnalyticsCollectionEnabled(bool enabled)
+    {
+        if (enabled) StartWriter();
+        collectionEnabled = enabled;
+    }
 
     /// <summary>Kept for the session only; user properties never reach the log.</summary>
     public void SetUserProperty(string name, string value)
@@ -53,7 +66,67 @@ public sealed class LocalAnalyticsClient
     public void LogEvent(string name, IReadOnlyList<Parameter>? parameters)
     {
         if (!collectionEnabled) return;
-        Append(Line(utcNow(), name, parameters));
+        var e = new PendingEvent(utcNow(), name, parameters);
+        lock (queueGate)
+        {
+            if (writer == null || closing)
+            {
+                // No writer (closed, or never started): the event is written here and now.
+                Append(Line(e.utc, e.name, e.parameters));
+                return;
+            }
+            queue.Enqueue(e);
+            Monitor.PulseAll(queueGate);
+        }
+    }
+
+    private void StartWriter()
+    {
+        lock (queueGate)
+        {
+            if (writer != null || closing) return;
+            writer = new Thread(WriteQueued) { IsBackground = true, Name = "analytics" };
+            writer.Start();
+        }
+    }
+
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            PendingEvent e;
+            lock (queueGate)
+            {
+                while (queue.Count == 0)
+                {
+                    writing = false;
+                    Monitor.PulseAll(queueGate);
+                    if (closing) return;
+                    Monitor.Wait(queueGate);
+                }
+                e = queue.Dequeue();
+                writing = true;
+            }
+            Append(Line(e.utc, e.name, e.parameters));
+        }
+    }
+
+    /// <summary>Waits until every queued event is in the log (at most a few seconds).</summary>
+    public void Flush()
+    {
+        lock (queueGate)
+            while ((queue.Count > 0 || writing) && Monitor.Wait(queueGate, 5000)) { }
+    }
+
+    /// <summary>Writes what is queued and ends the writer; later events are written at once.</summary>
+    public void Close()
+    {
+        Flush();
+        lock (queueGate)
+        {
+            closing = true;
+            Monitor.PulseAll(queueGate);
+        }
     }
 
     private static string Line(DateTime utc, string name, IReadOnlyList<Parameter>? parameters)
