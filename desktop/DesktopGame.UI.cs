@@ -15,6 +15,11 @@ public sealed partial class DesktopGame
         uiRenderer.LoadContent(GraphicsDevice, atlas);
     }
 
+    partial void CollectOccluders(Rectangle viewport)
+    {
+        if (world != null) uiRenderer?.CollectOccluders(viewport, host.Engine, world.occlusion);
+    }
+
     partial void DrawExtras(SpriteBatch batch, Rectangle viewport)
     {
         SyncScreen();

@@ -32,7 +32,7 @@ public sealed partial class DesktopGame : Game
     private readonly StartupTimes startup = new();
     public int ExitCode { get; private set; }
 
-    /// <summary>A window over a host that is made but not yet booted: the window boots it once it has a device.</summary>
+    /// <summary>A window over a host that is made but not yet booted: the window boots it before it opens.</summary>
     public DesktopGame(DesktopOptions options, GameHost host)
     {
         this.options = options;
@@ -122,6 +122,9 @@ public sealed partial class DesktopGame : Game
 
     partial void DrawExtras(SpriteBatch batch, Rectangle viewport);
 
+    /// <summary>What the canvases will paint over, so the world under them is left out.</summary>
+    partial void CollectOccluders(Rectangle viewport);
+
     protected override void Update(GameTime gameTime)
     {
         stats?.BeginUpdate();
@@ -154,6 +157,7 @@ public sealed partial class DesktopGame : Game
         var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
         GraphicsDevice.Clear(new XColor(bg.r, bg.g, bg.b));
         var viewport = new Rectangle(0, 0, w, h);
+        CollectOccluders(viewport);
         world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport);
         DrawExtras(batch, viewport);
         base.Draw(gameTime);

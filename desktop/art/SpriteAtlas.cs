@@ -43,14 +43,17 @@ public sealed class SpriteAtlas : IDisposable
 
     private readonly record struct Placed(string name, int page, Rectangle rect);
 
+    // Each sprite's alpha, kept for the opacity question; the answers are kept too, as the interface asks every frame.
+    private readonly Dictionary<(Texture2D page, Rectangle source), byte[]> alphas = new();
+    private readonly Dictionary<(Texture2D page, Rectangle part), bool> opaqueParts = new();
+    private const int OPAQUE_ANSWERS_KEPT = 4096;
+
     /// <summary>An atlas that can place and paint before the window has a device; <see cref="Attach"/> gives it one.</summary>
     public SpriteAtlas(ArtBook book)
     {
         this.book = book;
         NewPage();
     }
-
-    public SpriteAtlas(GraphicsDevice device, ArtBook book) : this(book) => Attach(device);
 
     /// <summary>The device the pages live on; the pages placed so far are made at once.</summary>
     public void Attach(GraphicsDevice graphicsDevice)
@@ -61,13 +64,6 @@ public sealed class SpriteAtlas : IDisposable
 
     public int PageCount => placedPages;
     public Texture2D FirstPage => Page(0);
-
-    /// <summary>Paints a batch of sprites, tallest first so the shelves pack tight.</summary>
-    public void Preload(IEnumerable<(string name, int width, int height)> sprites)
-    {
-        StartPreload(sprites);
-        FinishPreload();
-    }
 
     /// <summary>
     /// Places a batch of sprites, tallest first so the shelves pack tight, and paints them on worker threads
@@ -95,8 +91,9 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Waits for the batch being painted and puts it on its pages; the GL upload stays on this thread.</summary>
     public void FinishPreload()
     {
-        if (pending is not var (batch, painted, work)) return;
+        if (pending is not { } p) return;
         pending = null;
+        var (batch, painted, work) = p;
         work.GetAwaiter().GetResult();
         for (var i = 0; i < batch.Count; i++) Upload(batch[i].name, batch[i].page, batch[i].rect, painted[i].pixels, painted[i].content);
     }
@@ -116,6 +113,24 @@ public sealed class SpriteAtlas : IDisposable
         var (page, rect) = Place(w, h);
         var (pixels, content) = Paint(name, w, h);
         return Upload(name, page, rect, pixels, content);
+    }
+
+    /// <summary>Whether every texel of a part of a sprite's region is fully opaque: drawn in full colour, it hides what is under it.</summary>
+    public bool IsOpaque(Entry e, Rectangle part)
+    {
+        if (opaqueParts.TryGetValue((e.texture, part), out var known)) return known;
+        var opaque = part.Width > 0 && part.Height > 0 && e.source.Contains(part) && alphas.TryGetValue((e.texture, e.source), out var alpha)
+            && AllOpaque(alpha, e.source.Width, part.X - e.source.X, part.Y - e.source.Y, part.Width, part.Height);
+        if (opaqueParts.Count >= OPAQUE_ANSWERS_KEPT) opaqueParts.Clear();
+        opaqueParts[(e.texture, part)] = opaque;
+        return opaque;
+    }
+
+    private static bool AllOpaque(byte[] alpha, int stride, int x, int y, int width, int height)
+    {
+        for (var row = y; row < y + height; row++)
+            if (alpha.AsSpan(row * stride + x, width).IndexOfAnyExcept((byte)255) >= 0) return false;
+        return true;
     }
 
     private static (int width, int height) Clamp(int width, int height) =>
@@ -141,6 +156,9 @@ public sealed class SpriteAtlas : IDisposable
     {
         var page = Page(pageIndex);
         page.SetData(0, rect, pixels, 0, rect.Width * rect.Height);
+        var alpha = new byte[pixels.Length];
+        for (var i = 0; i < pixels.Length; i++) alpha[i] = pixels[i].A;
+        alphas[(page, rect)] = alpha;
         var e = new Entry(page, rect, new Rectangle(rect.X + content.X, rect.Y + content.Y, content.Width, content.Height));
         entries[name] = e;
         return e;
@@ -203,7 +221,7 @@ public sealed class SpriteAtlas : IDisposable
     public void Dispose()
     {
         // Workers still painting must not outlive the pages.
-        if (pending is var (_, _, work)) work.Wait();
+        if (pending is { } painting) painting.work.Wait();
         pending = null;
         foreach (var p in pages) p.Dispose();
         pages.Clear();

@@ -29,10 +29,13 @@ public sealed class BattleDrawing
         public System.Numerics.Vector3 position;
     }
 
-    public BattleDrawing(SpriteAtlas atlas, GameEngine engine)
+    private readonly Occlusion occlusion;
+
+    public BattleDrawing(SpriteAtlas atlas, GameEngine engine, Occlusion occlusion)
     {
         this.atlas = atlas;
         this.engine = engine;
+        this.occlusion = occlusion;
     }
 
     /// <summary>The units walk on their sorting layer: above the ground, its marks and the mines, below the turret and the shots.</summary>
@@ -101,11 +104,15 @@ public sealed class BattleDrawing
         var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
         var shadow = atlas.Get("Shadow", 96, 48);
         var shadowScale = new Vector2(size * 0.8f / shadow.source.Width, size * 0.35f / shadow.source.Height);
-        batch.Draw(shadow.texture, view.ToScreen(p.X, p.Y - m.size * 0.42f), shadow.source, WorldRenderer.ToXna(new Engine.Color(1f, 1f, 1f, m.alpha)), 0f,
-            new Vector2(shadow.source.Width / 2f, shadow.source.Height / 2f), shadowScale, SpriteEffects.None, 0f);
+        var shadowAt = view.ToScreen(p.X, p.Y - m.size * 0.42f);
+        var shadowOrigin = new Vector2(shadow.source.Width / 2f, shadow.source.Height / 2f);
+        if (!occlusion.Hides(shadowAt, shadowOrigin, shadow.source.Width, shadow.source.Height, shadowScale))
+            batch.Draw(shadow.texture, shadowAt, shadow.source, WorldRenderer.ToXna(new Engine.Color(1f, 1f, 1f, m.alpha)), 0f,
+                shadowOrigin, shadowScale, SpriteEffects.None, 0f);
         var effects = flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         var drawn = entry.Trim(ref origin, effects);
-        batch.Draw(entry.texture, screen, drawn, WorldRenderer.ToXna(colour), rot, origin, scale, effects, 0f);
+        if (!occlusion.Hides(screen, origin, drawn.Width, drawn.Height, scale))
+            batch.Draw(entry.texture, screen, drawn, WorldRenderer.ToXna(colour), rot, origin, scale, effects, 0f);
         if (m.skin == GIFT_SKIN && name != "move") DrawGiftBox(batch, view, m, p, dx, t, name, colour);
     }
 
@@ -146,37 +153,58 @@ public sealed class BattleDrawing
             var font = fonts.GetFont(px);
             var p = tm.transform.position;
             var s = view.ToScreen(p.X, p.Y);
-            var (text, tag) = Plain(tm.text);
-            var colour = tag is { } c ? c.WithAlpha(tm.color.a) : tm.color;
-            var size = font.MeasureString(text);
+            var colour = PlainText(tm.text) is { } c ? c.WithAlpha(tm.color.a) : tm.color;
+            var size = font.MeasureString(plainText);
+            if (occlusion.Hides(s.X - size.X / 2f - OUTLINE, s.Y - size.Y / 2f - OUTLINE, s.X + size.X / 2f + OUTLINE, s.Y + size.Y / 2f + OUTLINE)) continue;
             var at = new Vector2(s.X - size.X / 2f, s.Y - size.Y / 2f);
-            var shadow = new XColor(0, 0, 0, (int)(200 * tm.color.a));
-            // A dark rim all round, so texts read on every ground and over every blast.
-            for (var o = 0; o < 4; o++)
-                font.DrawText(batch, text, at + new Vector2(o % 2 == 0 ? -1.5f : 1.5f, o < 2 ? -1.5f : 1.5f), shadow);
-            font.DrawText(batch, text, at, WorldRenderer.ToXna(colour));
+            // A dark rim all round, so texts read on every ground and over every blast: the glyphs are kept
+            // with their rim, so the rim costs no extra draw.
+            font.DrawText(batch, plainText, at, WorldRenderer.ToXna(colour), 0f, default, null, 0f, 0f, 0f, TextStyle.None,
+                FontSystemEffect.Stroked, OUTLINE);
         }
     }
 
-    private readonly Dictionary<string, (string text, Engine.Color? colour)> plain = new(StringComparer.Ordinal);
+    private const int OUTLINE = 2;
 
-    /// <summary>A text without its colour markup ("&lt;color=#RRGGBB&gt;MISS&lt;/color&gt;"), and that colour; made once per text.</summary>
-    private (string text, Engine.Color? colour) Plain(string text)
+    // The text being drawn without its markup, rebuilt in place: damage numbers are new strings all the time.
+    private readonly System.Text.StringBuilder plainText = new(64);
+
+    /// <summary>
+    /// Puts a text without its colour markup ("&lt;color=#RRGGBB&gt;MISS&lt;/color&gt;") into <see cref="plainText"/>
+    /// and gives that colour; colours are read once per markup.
+    /// </summary>
+    private Engine.Color? PlainText(string text)
     {
-        if (!text.StartsWith("<color=#", StringComparison.Ordinal)) return (text, null);
-        if (plain.TryGetValue(text, out var known)) return known;
+        plainText.Clear();
+        if (!text.StartsWith("<color=#", StringComparison.Ordinal))
+        {
+            plainText.Append(text);
+            return null;
+        }
         var close = text.IndexOf('>');
         var end = text.LastIndexOf("</color>", StringComparison.Ordinal);
-        (string, Engine.Color?) result = (text, null);
-        if (close > 8 && end > close)
+        if (close <= 8 || end <= close)
         {
-            Engine.Color? colour = null;
-            try { colour = Engine.Color.Hex(text.Substring(8, close - 8)); }
-            catch (FormatException) { }
-            result = (text.Substring(close + 1, end - close - 1), colour);
+            plainText.Append(text);
+            return null;
         }
-        if (plain.Count > 512) plain.Clear();
-        plain[text] = result;
-        return result;
+        plainText.Append(text, close + 1, end - close - 1);
+        return MarkupColour(text.AsSpan(8, close - 8));
+    }
+
+    private readonly Dictionary<long, Engine.Color?> colours = new();
+
+    private Engine.Color? MarkupColour(ReadOnlySpan<char> hex)
+    {
+        if (!uint.TryParse(hex, System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            return null;
+        var key = ((long)hex.Length << 32) | value;
+        if (colours.TryGetValue(key, out var known)) return known;
+        Engine.Color? colour = null;
+        try { colour = Engine.Color.Hex(hex.ToString()); }
+        catch (FormatException) { }
+        if (colours.Count > 256) colours.Clear();
+        colours[key] = colour;
+        return colour;
     }
 }

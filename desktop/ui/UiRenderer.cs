@@ -34,6 +34,8 @@ public sealed class UiRenderer
         public FontSystem? fonts;
         public int px;
         public readonly List<List<Run>> lines = new();
+        // The one line of a text without markup or breaks, kept so relaying it out allocates nothing.
+        public readonly List<Run> single = new(1);
     }
 
     /// <summary>Checks the latin face found before the window opened and hooks text measuring into the engine.</summary>
@@ -58,12 +60,29 @@ public sealed class UiRenderer
     {
         if (atlas == null) return;
         batch = spriteBatch;
+        Walk(view, engine, null);
+    }
+
+    /// <summary>
+    /// What the canvases will cover with fully opaque pixels when drawn: walked as the drawing walks them, before
+    /// the world is drawn, so the world can leave out what would be painted over.
+    /// </summary>
+    public void CollectOccluders(Rectangle view, GameEngine engine, World.Occlusion into)
+    {
+        into.Clear();
+        if (atlas == null) return;
+        Walk(view, engine, into);
+    }
+
+    private void Walk(Rectangle view, GameEngine engine, World.Occlusion? collect)
+    {
+        occluders = collect;
         viewport = view;
         scale = Canvas.ScaleFactor(view.Width, view.Height);
         var ui = UiSystem.Of(engine);
         var canvases = ui.SortedCanvases;
         var clip = view;
-        Begin(clip);
+        if (collect == null) Begin(clip);
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -71,8 +90,12 @@ public sealed class UiRenderer
             var alpha = c.sceneObject.parent == null ? 1f : CanvasGroup.AlphaOf(c.sceneObject.parent);
             DrawNode(c.sceneObject, alpha, clip, true);
         }
-        batch.End();
+        if (collect == null) batch!.End();
+        occluders = null;
     }
+
+    // Set while the canvases are walked for what they hide rather than drawn.
+    private World.Occlusion? occluders;
 
     private void Begin(Rectangle clip)
     {
@@ -95,12 +118,12 @@ public sealed class UiRenderer
             switch (comps[i])
             {
                 case Image img when img.enabled && (mask == null || mask.showMaskGraphic) && rt != null:
-                    DrawImage(img, rt, alpha);
+                    DrawImage(img, rt, alpha, clip);
                     break;
-                case Text t when t.enabled && rt != null:
+                case Text t when t.enabled && rt != null && occluders == null:
                     DrawText(t, rt, alpha);
                     break;
-                case UIParticleSystem ps when ps.isActiveAndEnabled:
+                case UIParticleSystem ps when ps.isActiveAndEnabled && occluders == null:
                     DrawParticles(ps, alpha);
                     break;
             }
@@ -109,12 +132,15 @@ public sealed class UiRenderer
         if (mask != null && rt != null)
         {
             childClip = Rectangle.Intersect(clip, ToScreen(rt.canvasRect));
-            batch!.End();
-            Begin(childClip);
+            if (occluders == null)
+            {
+                batch!.End();
+                Begin(childClip);
+            }
         }
         var kids = so.Children;
         for (var i = 0; i < kids.Count; i++) DrawNode(kids[i], alpha, childClip, false);
-        if (childClip != clip)
+        if (childClip != clip && occluders == null)
         {
             batch!.End();
             Begin(clip);
@@ -137,7 +163,7 @@ public sealed class UiRenderer
     private SpriteAtlas.Entry Sprite(Sprite? s) =>
         s == null ? atlas!.Get("Pixel", 4, 4) : atlas!.Get(s.name, s.width, s.height);
 
-    private void DrawImage(Image img, RectTransform rt, float alpha)
+    private void DrawImage(Image img, RectTransform rt, float alpha, Rectangle clip)
     {
         // A backdrop's blur strength shows as how dark it dims.
         if (img.materialFloats.TryGetValue("_Size", out var blur)) alpha *= Math.Clamp(blur / 5f, 0f, 1f);
@@ -157,7 +183,7 @@ public sealed class UiRenderer
         {
             var left = pos.X - w * rt.pivot.X;
             var top = pos.Y - h * (1f - rt.pivot.Y);
-            DrawSliced(e, new RectangleF(left, top, w, h), color);
+            DrawSliced(e, new RectangleF(left, top, w, h), color, clip);
             return;
         }
         if (img.type == ImageType.Filled && img.fillMethod != FillMethod.Radial360)
@@ -182,6 +208,16 @@ public sealed class UiRenderer
             w = src.Width * k;
             h = src.Height * k;
         }
+        if (occluders != null)
+        {
+            if (rot == 0f && color.A == 255 && atlas!.IsOpaque(e, src))
+            {
+                var x0 = pos.X - rt.pivot.X * w;
+                var y0 = pos.Y - (1f - rt.pivot.Y) * h;
+                occluders.Add(Rectangle.Intersect(clip, World.Occlusion.Covered(x0, y0, x0 + w, y0 + h, MathF.Abs(w / src.Width), MathF.Abs(h / src.Height))));
+            }
+            return;
+        }
         var origin = new XVector2(rt.pivot.X * src.Width, (1f - rt.pivot.Y) * src.Height);
         batch!.Draw(e.texture, new XVector2(pos.X, pos.Y), src, color, rot, origin, new XVector2(w / src.Width, h / src.Height), SpriteEffects.None, 0f);
     }
@@ -193,7 +229,7 @@ public sealed class UiRenderer
     }
 
     /// <summary>Nine pieces: corners keep their size, edges stretch one way, the middle both ways.</summary>
-    private void DrawSliced(SpriteAtlas.Entry e, RectangleF d, XColor color)
+    private void DrawSliced(SpriteAtlas.Entry e, RectangleF d, XColor color, Rectangle clip)
     {
         var s = e.source;
         var b = (int)(Math.Min(s.Width, s.Height) * 0.38f);
@@ -205,6 +241,11 @@ public sealed class UiRenderer
         Span<float> dy = stackalloc float[] { d.y, d.y + db, d.y + d.h - db, d.y + d.h };
         Span<int> sx = stackalloc int[] { s.X, s.X + b, s.X + s.Width - b, s.X + s.Width };
         Span<int> sy = stackalloc int[] { s.Y, s.Y + b, s.Y + s.Height - b, s.Y + s.Height };
+        if (occluders != null)
+        {
+            if (color.A == 255) AddSlicedOccluders(e, dx, dy, sx, sy, clip);
+            return;
+        }
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)
@@ -218,6 +259,35 @@ public sealed class UiRenderer
                     new XVector2(ww / sw, hh / sh), SpriteEffects.None, 0f);
             }
         }
+    }
+
+    /// <summary>
+    /// A sliced panel hides what is under its middle row and its middle column, as far as their pieces are opaque
+    /// (a panel's corners are usually round).
+    /// </summary>
+    private void AddSlicedOccluders(SpriteAtlas.Entry e, Span<float> dx, Span<float> dy, Span<int> sx, Span<int> sy, Rectangle clip)
+    {
+        if (dx[2] - dx[1] < 1f || dy[2] - dy[1] < 1f || sx[2] <= sx[1] || sy[2] <= sy[1]) return;
+        if (!atlas!.IsOpaque(e, new Rectangle(sx[1], sy[1], sx[2] - sx[1], sy[2] - sy[1]))) return;
+        // The band widens to an edge's pieces when they are opaque too; filtering reads across a piece's border
+        // only into its opaque neighbour.
+        var left = atlas.IsOpaque(e, new Rectangle(sx[0], sy[1], sx[1] - sx[0], sy[2] - sy[1])) ? 0 : 1;
+        var right = atlas.IsOpaque(e, new Rectangle(sx[2], sy[1], sx[3] - sx[2], sy[2] - sy[1])) ? 3 : 2;
+        var top = atlas.IsOpaque(e, new Rectangle(sx[1], sy[0], sx[2] - sx[1], sy[1] - sy[0])) ? 0 : 1;
+        var bottom = atlas.IsOpaque(e, new Rectangle(sx[1], sy[2], sx[2] - sx[1], sy[3] - sy[2])) ? 3 : 2;
+        occluders!.Add(Rectangle.Intersect(clip, World.Occlusion.Covered(dx[left], dy[1], dx[right], dy[2],
+            TexelSize(dx, sx, left, right), TexelSize(dy, sy, 1, 2))));
+        occluders.Add(Rectangle.Intersect(clip, World.Occlusion.Covered(dx[1], dy[top], dx[2], dy[bottom],
+            TexelSize(dx, sx, 1, 2), TexelSize(dy, sy, top, bottom))));
+    }
+
+    /// <summary>The largest size of a texel on screen among the pieces from..to along one axis.</summary>
+    private static float TexelSize(Span<float> d, Span<int> s, int from, int to)
+    {
+        var size = 0f;
+        for (var i = from; i < to; i++)
+            if (s[i + 1] > s[i]) size = MathF.Max(size, (d[i + 1] - d[i]) / (s[i + 1] - s[i]));
+        return size;
     }
 
     private void DrawParticles(UIParticleSystem ps, float alpha)
@@ -379,9 +449,11 @@ public sealed class UiRenderer
         lay.boxH = boxH;
         lay.bold = t.bold;
         lay.fonts = fs;
-        var runs = ParseRuns(t.text);
         var px = Math.Max(6, (int)MathF.Round(t.fontSize * scale * scaleY));
         var minPx = Math.Max(6, (int)MathF.Round(t.resizeTextMinSize * scale * scaleY));
+        // Counters and names change all through a battle: a plain one-line text is laid out without parsing.
+        if (t.text.IndexOf('<') < 0 && t.text.IndexOf('\n') < 0 && LayOutPlain(t, fs, lay, px, minPx, boxW, boxH)) return lay;
+        var runs = ParseRuns(t.text);
         List<List<Run>> lines;
         while (true)
         {
@@ -406,6 +478,27 @@ public sealed class UiRenderer
         lay.lines.Clear();
         lay.lines.AddRange(lines);
         return lay;
+    }
+
+    /// <summary>A text of one plain line at the largest size that fits; false when it would wrap.</summary>
+    private static bool LayOutPlain(Text t, FontSystem fs, Layout lay, int px, int minPx, float boxW, float boxH)
+    {
+        while (true)
+        {
+            var font = fs.GetFont(px);
+            var width = font.MeasureString(t.text).X;
+            // A line that would wrap goes the long way, which may fit it on two lines at this size.
+            if (t.wrap && width > boxW) return false;
+            var fits = !t.resizeTextForBestFit || (width <= boxW + 0.5f && font.LineHeight <= boxH + 0.5f);
+            if (fits || px <= minPx) break;
+            px = Math.Max(minPx, px - Math.Max(1, px / 12));
+        }
+        lay.px = px;
+        lay.single.Clear();
+        lay.single.Add(new Run(t.text, null));
+        lay.lines.Clear();
+        lay.lines.Add(lay.single);
+        return true;
     }
 
     /// <summary>Breaks runs into lines at new-line characters and, within the width, between words (and between CJK characters).</summary>

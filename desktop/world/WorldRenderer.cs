@@ -25,6 +25,12 @@ public sealed class WorldRenderer
 
     public WorldRenderer(SpriteAtlas atlas) => this.atlas = atlas;
 
+    /// <summary>What the interface will paint over this frame, gathered before the world is drawn.</summary>
+    public readonly Occlusion occlusion = new();
+
+    private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private RasterizerState rasterizer = RasterizerState.CullNone;
+
     /// <summary>Hooks for drawing that other parts of the battle add, called after the sprites.</summary>
     public event Action<SpriteBatch, WorldView>? AfterSprites;
 
@@ -54,6 +60,10 @@ public sealed class WorldRenderer
         }
         order.AsSpan(0, count).Sort(drawOrder);
         var maxLayer = MaxLayer(registry, count);
+        // Rows the interface covers from edge to edge are not drawn at all.
+        var visible = occlusion.Visible(viewport);
+        rasterizer = visible == viewport ? RasterizerState.CullNone : scissored;
+        device.ScissorRectangle = visible;
         Begin(batch, BlendState.AlphaBlend);
         var next = 0;
         // Layer by layer: its sprites, then its particles and lines (glows added on top), then its hooks.
@@ -78,8 +88,8 @@ public sealed class WorldRenderer
         Array.Clear(order, 0, count);
     }
 
-    private static void Begin(SpriteBatch batch, BlendState blend) =>
-        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+    private void Begin(SpriteBatch batch, BlendState blend) =>
+        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer);
 
     private int MinLayer(RenderRegistry registry, int count)
     {
@@ -130,6 +140,7 @@ public sealed class WorldRenderer
         if (r.flipY) effects |= SpriteEffects.FlipVertically;
         var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
         var drawn = entry.Trim(ref origin, effects);
+        if (occlusion.Hides(screen, origin, drawn.Width, drawn.Height, scale)) return;
         // World rotation is counter-clockwise; the screen's y runs down.
         var rotation = -r.transform.rotation * MathF.PI / 180f;
         batch.Draw(entry.texture, screen, drawn, ToXna(r.color), rotation, origin, scale, effects, 0f);
@@ -148,7 +159,9 @@ public sealed class WorldRenderer
                 if (p.size <= 0f || p.color.a <= 0f) continue;
                 var h = p.size * view.pixelsPerUnit;
                 var scale = new Vector2(h * p.aspect / entry.source.Width, h / entry.source.Height);
-                batch.Draw(entry.texture, view.ToScreen(p.position.X, p.position.Y), drawn, ToXna(p.color),
+                var at = view.ToScreen(p.position.X, p.position.Y);
+                if (occlusion.Hides(at, origin, drawn.Width, drawn.Height, scale)) continue;
+                batch.Draw(entry.texture, at, drawn, ToXna(p.color),
                     -p.rotation * MathF.PI / 180f, origin, scale, SpriteEffects.None, 0f);
             }
         }

@@ -73,14 +73,17 @@ public static class Log
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
-    public static void Error(string message) => Write(LogLevel.Error, message);
-    public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+    public static void Info(string message) => Write(LogLevel.Info, "", message);
 
-    private static void Write(LogLevel level, string message)
+    /// <summary>An info line of a fixed lead and a name, joined only where someone reads it as one string.</summary>
+    public static void Info(string lead, string message) => Write(LogLevel.Info, lead, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, "", message);
+    public static void Error(string message) => Write(LogLevel.Error, "", message);
+    public static void Exception(Exception e) => Write(LogLevel.Error, "", e.ToString());
+
+    private static void Write(LogLevel level, string lead, string message)
     {
-        OnMessage?.Invoke(level, message);
+        OnMessage?.Invoke(level, lead.Length == 0 ? message : lead + message);
         lock (gate)
         {
             var prefix = level switch
@@ -89,12 +92,13 @@ public static class Log
                 LogLevel.Error => "[error] ",
                 _ => "[info] ",
             };
-            if (ToConsole && level >= ConsoleLevel) WriteConsole(level, prefix + message);
+            if (ToConsole && level >= ConsoleLevel) WriteConsole(level, prefix + lead + message);
             if (file == null) return;
             try
             {
-                // In two parts: a line for the file alone makes no string.
+                // In parts: a line for the file alone makes no string.
                 file.Write(prefix);
+                file.Write(lead);
                 file.WriteLine(message);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)

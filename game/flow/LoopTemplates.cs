@@ -31,7 +31,6 @@ public static partial class LoopTemplates
         Resources.RegisterSprite(WHEEL, 512, 256);
         Resources.RegisterSprite(NEEDLE, 48, 256);
         Resources.RegisterSprite(VIDEO_MARK, 64, 64);
-        Resources.RegisterSprite("UI/Skull", 128, 128);
         Resources.RegisterSprite("UI/CountRing", 160, 160);
         Resources.RegisterSprite("UI/RowDark", 192, 96);
         // The seasons' point tokens, shown at their own size in the results, the video offer and the top bar.

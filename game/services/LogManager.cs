@@ -91,7 +91,7 @@ public sealed class LogManager : MonoSingleton<LogManager>
         var c = ReadyClient();
         if (c == null) return;
         c.LogEvent(eventName, null);
-        Log.Info(JoinedNames.Of(LOG_PREFIX, eventName));
+        Log.Info(LOG_PREFIX, eventName);
     }
 
     // No engine analytics service exists here, so no "Test" event goes alongside.
@@ -103,7 +103,7 @@ public sealed class LogManager : MonoSingleton<LogManager>
         if (parameters != null)
             foreach (var p in parameters) converted.Add(Convert(p));
         c.LogEvent(eventName, converted);
-        Log.Info(JoinedNames.Of(LOG_PREFIX, eventName));
+        Log.Info(LOG_PREFIX, eventName);
     }
 
     private static LocalAnalyticsClient? ReadyClient()
