@@ -51,10 +51,10 @@ public static class Program
         Log.OpenFile(DataFolder.File("log.txt"));
         try
         {
-            // Without a font nothing on screen can be read: say so before a window opens.
-            SystemFonts.Find();
             AudioSetup.PrepareBeforeMonoGame();
             using var window = new DesktopGame(options, host);
+            // Without a font nothing on screen can be read: say so before the window opens (fontconfig answered meanwhile).
+            SystemFonts.Find();
             window.Run();
             if (options.Stats) window.PrintStats(Console.Out);
             return window.ExitCode;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
@@ -39,7 +40,10 @@ public sealed class SpriteAtlas : IDisposable
     private int placedPages;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private int shelfX, shelfY, shelfH;
-    private (List<Placed> batch, (Color[] pixels, Rectangle content)[] painted, Task work)? pending;
+    private (List<Placed> batch, Painted[] painted, Task work)? pending;
+
+    /// <summary>A sprite as its painter left it: the texels, their alpha apart (for the opacity question), the part worth drawing.</summary>
+    private readonly record struct Painted(Color[] pixels, byte[] alpha, Rectangle content);
 
     private readonly record struct Placed(string name, int page, Rectangle rect);
 
@@ -82,7 +86,7 @@ public sealed class SpriteAtlas : IDisposable
             var (page, rect) = Place(w, h);
             batch.Add(new Placed(s.name, page, rect));
         }
-        var painted = new (Color[] pixels, Rectangle content)[batch.Count];
+        var painted = new Painted[batch.Count];
         var work = Task.Run(() => Parallel.For(0, batch.Count, i => painted[i] = Paint(batch[i].name, batch[i].rect.Width, batch[i].rect.Height)));
         pending = (batch, painted, work);
         if (device != null) Attach(device);
@@ -95,7 +99,7 @@ public sealed class SpriteAtlas : IDisposable
         pending = null;
         var (batch, painted, work) = p;
         work.GetAwaiter().GetResult();
-        for (var i = 0; i < batch.Count; i++) Upload(batch[i].name, batch[i].page, batch[i].rect, painted[i].pixels, painted[i].content);
+        for (var i = 0; i < batch.Count; i++) Upload(batch[i].name, batch[i].page, batch[i].rect, painted[i]);
     }
 
     public bool TryGet(string name, out Entry entry) => entries.TryGetValue(name, out entry);
@@ -111,8 +115,7 @@ public sealed class SpriteAtlas : IDisposable
         }
         var (w, h) = Clamp(width, height);
         var (page, rect) = Place(w, h);
-        var (pixels, content) = Paint(name, w, h);
-        return Upload(name, page, rect, pixels, content);
+        return Upload(name, page, rect, Paint(name, w, h));
     }
 
     /// <summary>Whether every texel of a part of a sprite's region is fully opaque: drawn in full colour, it hides what is under it.</summary>
@@ -152,19 +155,18 @@ public sealed class SpriteAtlas : IDisposable
         return (placedPages - 1, rect);
     }
 
-    private Entry Upload(string name, int pageIndex, Rectangle rect, Color[] pixels, Rectangle content)
+    private Entry Upload(string name, int pageIndex, Rectangle rect, Painted painted)
     {
         var page = Page(pageIndex);
-        page.SetData(0, rect, pixels, 0, rect.Width * rect.Height);
-        var alpha = new byte[pixels.Length];
-        for (var i = 0; i < pixels.Length; i++) alpha[i] = pixels[i].A;
-        alphas[(page, rect)] = alpha;
+        page.SetData(0, rect, painted.pixels, 0, rect.Width * rect.Height);
+        alphas[(page, rect)] = painted.alpha;
+        var content = painted.content;
         var e = new Entry(page, rect, new Rectangle(rect.X + content.X, rect.Y + content.Y, content.Width, content.Height));
         entries[name] = e;
         return e;
     }
 
-    private (Color[] pixels, Rectangle content) Paint(string name, int width, int height)
+    private Painted Paint(string name, int width, int height)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
@@ -179,27 +181,36 @@ public sealed class SpriteAtlas : IDisposable
                 LoneTurret.Engine.Log.Warning("Art for '" + name + "' failed: " + ex.Message);
             }
         }
-        var pixels = new Color[width * height];
         var src = bitmap.GetPixelSpan();
-        int left = width, top = height, right = -1, bottom = -1;
-        // Premultiplied RGBA, which is what the sprite batch's default blend expects.
-        for (var i = 0; i < pixels.Length; i++)
+        // Premultiplied RGBA, which is what the sprite batch's default blend expects, in the colour's own byte order.
+        var pixels = MemoryMarshal.Cast<byte, Color>(src).ToArray();
+        var alpha = new byte[pixels.Length];
+        int left = width, top = -1, right = -1, bottom = -1;
+        // Row by row: the first and last texel that shows in each row bound the part worth drawing.
+        for (var y = 0; y < height; y++)
         {
-            pixels[i] = new Color(src[i * 4], src[i * 4 + 1], src[i * 4 + 2], src[i * 4 + 3]);
-            if (src[i * 4 + 3] == 0) continue;
-            var x = i % width;
-            var y = i / width;
-            left = Math.Min(left, x);
-            right = Math.Max(right, x);
-            top = Math.Min(top, y);
-            bottom = Math.Max(bottom, y);
+            var row = y * width;
+            int first = -1, last = -1;
+            for (var x = 0; x < width; x++)
+            {
+                var a = src[(row + x) * 4 + 3];
+                alpha[row + x] = a;
+                if (a == 0) continue;
+                if (first < 0) first = x;
+                last = x;
+            }
+            if (first < 0) continue;
+            if (top < 0) top = y;
+            bottom = y;
+            left = Math.Min(left, first);
+            right = Math.Max(right, last);
         }
-        if (right < 0) return (pixels, new Rectangle(0, 0, width, height));
+        if (right < 0) return new Painted(pixels, alpha, new Rectangle(0, 0, width, height));
         left = Math.Max(0, left - 1);
         top = Math.Max(0, top - 1);
         right = Math.Min(width - 1, right + 1);
         bottom = Math.Min(height - 1, bottom + 1);
-        return (pixels, new Rectangle(left, top, right - left + 1, bottom - top + 1));
+        return new Painted(pixels, alpha, new Rectangle(left, top, right - left + 1, bottom - top + 1));
     }
 
     /// <summary>The texture of a placed page, made on first use (on the thread that owns the device).</summary>

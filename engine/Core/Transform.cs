@@ -16,6 +16,8 @@ public sealed class Transform
     private Vector3 worldScl = Vector3.One;
     // Dirty here means dirty everywhere below too, so marking stops at the first dirty child.
     private bool dirty = true;
+    /// <summary>The physics bodies that follow this object, told when it moves so the step pushes only those.</summary>
+    internal PhysicsBody? firstBody;
 
     internal Transform(SceneObject owner) { sceneObject = owner; }
 
@@ -45,6 +47,8 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
+        // A clean transform's bodies were pushed already; a dirty one's are still owed their push.
+        for (var b = firstBody; b != null; b = b.nextOnObject) b.OwePush();
         var kids = sceneObject.children;
         for (var i = 0; i < kids.Count; i++) kids[i].transform.MarkDirty();
     }

@@ -13,10 +13,15 @@ internal sealed class PhysicsBody
     private float lastRot;
     /// <summary>Of the world's gravity, set by the Rigidbody2D; 0 for none.</summary>
     internal float gravityScale;
+    private readonly PhysicsWorld world;
+    internal PhysicsBody? nextOnObject;
+    private bool pushOwed;
+    private bool removed;
 
     public PhysicsBody(PhysicsWorld world, SceneObject owner, BodyType type)
     {
         this.owner = owner;
+        this.world = world;
         var p = owner.transform.position;
         body = world.World.CreateBody(new AVec(p.X, p.Y), owner.transform.rotation * (MathF.PI / 180f), type);
         body.Tag = owner;
@@ -27,6 +32,26 @@ internal sealed class PhysicsBody
         lastPos = new Vector2(p.X, p.Y);
         lastRot = owner.transform.rotation;
         world.Add(this);
+        nextOnObject = owner.transform.firstBody;
+        owner.transform.firstBody = this;
+    }
+
+    /// <summary>The object moved: the next step moves the body there.</summary>
+    internal void OwePush()
+    {
+        if (pushOwed || removed) return;
+        pushOwed = true;
+        world.OwePush(this);
+    }
+
+    /// <summary>Pushes a body that is owed it; false while the body is disabled, which keeps the debt for when it comes back.</summary>
+    internal bool PayPush()
+    {
+        if (removed) return true;
+        if (!body.Enabled) return false;
+        pushOwed = false;
+        PushTransform();
+        return true;
     }
 
     /// <summary>Before a step: a body whose object code moved is moved there.</summary>
@@ -88,6 +113,18 @@ internal sealed class PhysicsBody
 
     public void Remove(PhysicsWorld world)
     {
+        removed = true;
+        var t = owner.transform;
+        if (t.firstBody == this) t.firstBody = nextOnObject;
+        else
+        {
+            for (var b = t.firstBody; b != null; b = b.nextOnObject)
+            {
+                if (b.nextOnObject != this) continue;
+                b.nextOnObject = nextOnObject;
+                break;
+            }
+        }
         world.Remove(this);
         if (body.World != null) world.World.Remove(body);
     }

@@ -14,6 +14,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly GameEngine engine;
     public World World { get; }
     private readonly List<PhysicsBody> bodies = new();
+    // Bodies whose objects moved since the last step: a field of resting units is not walked to find the few that walk.
+    private readonly List<PhysicsBody> owedPush = new();
     // Room for a crowded battle's contacts from the start: a new peak of contacts mid-battle allocates nothing.
     private readonly List<ContactEvent> events = new(CONTACTS);
     private readonly List<ContactEvent> dispatching = new(CONTACTS);
@@ -82,6 +84,8 @@ public sealed class PhysicsWorld : IDisposable
     internal int MaskOf(int layer) => layerMask[layer & 31];
 
     internal void Add(PhysicsBody body) => bodies.Add(body);
+
+    internal void OwePush(PhysicsBody body) => owedPush.Add(body);
     internal void Remove(PhysicsBody body) => bodies.Remove(body);
 
     /// <summary>Counts what the library allocates inside a call of ours (enabling a body allocates its proxies).</summary>
@@ -93,11 +97,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         var g = new AVec(gravity.X, gravity.Y);
-        for (var i = 0; i < bodies.Count; i++)
+        var kept = 0;
+        for (var i = 0; i < owedPush.Count; i++)
         {
-            bodies[i].PushTransform();
-            bodies[i].ApplyGravity(g);
+            var b = owedPush[i];
+            if (!b.PayPush()) owedPush[kept++] = b;
         }
+        owedPush.RemoveRange(kept, owedPush.Count - kept);
+        for (var i = 0; i < bodies.Count; i++) bodies[i].ApplyGravity(g);
         World.Step(dt);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;
@@ -218,6 +225,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         World.Clear();
         bodies.Clear();
+        owedPush.Clear();
         events.Clear();
         touching.Clear();
     }

@@ -16,6 +16,9 @@ public static partial class Pending
     // Season pass: points collected towards the current step.
     public static Func<int> GetSPCurStepPoint = static () => Note(nameof(GetSPCurStepPoint), "season pass", 0);
 
+    // Season pass: whether its progress can be shown at all (the top bar keeps its bar hidden until then).
+    public static Func<bool> IsSPProgressShown = static () => Note(nameof(IsSPProgressShown), "season pass", false);
+
     // Season pass: points the current step needs.
     public static Func<int> GetSPCurStepRequirement = static () => Note(nameof(GetSPCurStepRequirement), "season pass", 0);
 

@@ -195,7 +195,7 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
             if (type == SCREEN_TYPE.LEADER_BOARD || type == SCREEN_TYPE.SEASON_PASS) bar.Hide();
             else bar.Show();
             bar.SetShowCoin(type == SCREEN_TYPE.GAME_PLAY);
-            bar.SetShowEventPoint(GamePlayUtil.IsSPInTime());
+            bar.SetShowEventPoint(GamePlayUtil.IsSPInTime() && Pending.IsSPProgressShown());
             bar.crystalGroup?.SetActive(UIServices.IsUnlockCrystal());
         }
         var tabs = BottomTabs.Instance;

@@ -34,6 +34,7 @@ public class PhysicsTests
     [InlineData("destroy")]
     [InlineData("hide")]
     [InlineData("recycle")]
+    [InlineData("parkAway")]
     [InlineData("destroyZone")]
     public void AnObjectLeavingATriggerEndsItsContactOnce(string how)
     {
@@ -54,6 +55,14 @@ public class PhysicsTests
                 probe.SetActive(true);
                 break;
             case "destroyZone": SceneObject.Destroy(zone); break;
+            case "parkAway":
+                // A pool hides it, moves it away while it waits, and shows it there later.
+                probe.SetActive(false);
+                scene.Step(2);
+                probe.transform.position = new Vector3(0, 20, 0);
+                scene.Step(2);
+                probe.SetActive(true);
+                break;
         }
         scene.Step(5);
         if (how == "destroyZone")
@@ -106,6 +115,31 @@ public class PhysicsTests
         probe.transform.position = Vector3.Zero;
         scene.Step(5);
         Assert.Equal(new[] { "enter:Zone" }, rec.contacts);
+    }
+
+    [Fact]
+    public void ABodyFollowsEveryMoveOfTheObjectsAboveIt()
+    {
+        using var scene = new Scene();
+        var holder = new SceneObject("Holder");
+        holder.transform.position = new Vector3(0, 20, 0);
+        var probe = new SceneObject("Probe", holder) { tag = "Probe" };
+        probe.AddComponent<Rigidbody2D>();
+        probe.AddComponent(new CircleCollider2D { radius = 0.5f, isTrigger = true });
+        var rec = probe.AddComponent<Recorder>();
+        var zone = new SceneObject("Zone") { tag = "Zone" };
+        zone.AddComponent(new CircleCollider2D { radius = 1f, isTrigger = true });
+        scene.Step(5);
+        // Two moves between steps, the holder's place read in between: the probe must end where the last one put it.
+        holder.transform.position = new Vector3(0, 10, 0);
+        Assert.Equal(10f, holder.transform.position.Y);
+        holder.transform.position = Vector3.Zero;
+        scene.Step(3);
+        Assert.Equal(new[] { "enter:Zone" }, rec.contacts);
+        holder.transform.localRotation = 90f;
+        holder.transform.position = new Vector3(20, 0, 0);
+        scene.Step(3);
+        Assert.Equal(new[] { "enter:Zone", "exit:Zone" }, rec.contacts);
     }
 
     [Fact]
