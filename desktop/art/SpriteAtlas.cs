@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
@@ -180,22 +181,29 @@ public sealed class SpriteAtlas : IDisposable
                 LoneTurret.Engine.Log.Warning("Art for '" + name + "' failed: " + ex.Message);
             }
         }
-        var pixels = new Color[width * height];
-        var alpha = new byte[pixels.Length];
         var src = bitmap.GetPixelSpan();
-        int left = width, top = height, right = -1, bottom = -1;
-        // Premultiplied RGBA, which is what the sprite batch's default blend expects.
-        for (var i = 0; i < pixels.Length; i++)
+        // Premultiplied RGBA, which is what the sprite batch's default blend expects, in the colour's own byte order.
+        var pixels = MemoryMarshal.Cast<byte, Color>(src).ToArray();
+        var alpha = new byte[pixels.Length];
+        int left = width, top = -1, right = -1, bottom = -1;
+        // Row by row: the first and last texel that shows in each row bound the part worth drawing.
+        for (var y = 0; y < height; y++)
         {
-            pixels[i] = new Color(src[i * 4], src[i * 4 + 1], src[i * 4 + 2], src[i * 4 + 3]);
-            alpha[i] = src[i * 4 + 3];
-            if (src[i * 4 + 3] == 0) continue;
-            var x = i % width;
-            var y = i / width;
-            left = Math.Min(left, x);
-            right = Math.Max(right, x);
-            top = Math.Min(top, y);
-            bottom = Math.Max(bottom, y);
+            var row = y * width;
+            int first = -1, last = -1;
+            for (var x = 0; x < width; x++)
+            {
+                var a = src[(row + x) * 4 + 3];
+                alpha[row + x] = a;
+                if (a == 0) continue;
+                if (first < 0) first = x;
+                last = x;
+            }
+            if (first < 0) continue;
+            if (top < 0) top = y;
+            bottom = y;
+            left = Math.Min(left, first);
+            right = Math.Max(right, last);
         }
         if (right < 0) return new Painted(pixels, alpha, new Rectangle(0, 0, width, height));
         left = Math.Max(0, left - 1);

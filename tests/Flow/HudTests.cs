@@ -105,6 +105,13 @@ public class HudTests
             screen.UpdateWaveInfo(13);
             Assert.Equal("13/20", screen.waveProgress.valueTx.text);
             // Waves and counts never shown before cost nothing either: the labels keep characters, not strings.
+            // Other values go through the same paths first, so a lazy first use elsewhere in the runtime
+            // (whichever test happens to run first) is not counted against the labels.
+            for (var wave = 100; wave < 140; wave++)
+            {
+                screen.SetWaveInfo(wave, 2000 + wave);
+                for (var left = 2000 + wave; left > 1990; left--) screen.UpdateWaveInfo(left);
+            }
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var wave = 8; wave < 40; wave++)
             {
