@@ -58,30 +58,29 @@ public class GameScalableTimer
 public class GameScalableTimerController
 {
     public readonly List<GameScalableTimer> listTimer = new();
+    // Reused so a tick allocates nothing.
+    private readonly List<GameScalableTimer> pass = new();
 
     public GameScalableTimer CreateTimer()
     {
         var t = new GameScalableTimer();
         listTimer.Add(t);
+        // The tick's copy grows with the list, not at the tick.
+        pass.EnsureCapacity(listTimer.Count);
         return t;
     }
 
-    /// <summary>
-    /// Ticks the timers in place, without a copy: every unit ticks its own each frame. A timer that a callback
-    /// makes joins at the end and ticks from the next frame on; only this tick removes any.
-    /// </summary>
     public void Update()
     {
-        var n = listTimer.Count;
-        for (var i = 0; i < n && i < listTimer.Count; i++)
+        pass.Clear();
+        pass.AddRange(listTimer);
+        for (var i = 0; i < pass.Count; i++)
         {
-            var t = listTimer[i];
+            var t = pass[i];
             t.Update();
-            if (!t.isOnceTime) continue;
-            listTimer.RemoveAt(i);
-            i--;
-            n--;
+            if (t.isOnceTime) listTimer.Remove(t);
         }
+        pass.Clear();
     }
 }
 
