@@ -29,9 +29,16 @@ public static class FormatUtil
     /// <summary>At most seven significant digits, no trailing zeros, no group separators.</summary>
     private static string General(float v)
     {
+        Span<char> buffer = stackalloc char[NUMBER_CHARS];
+        return new string(buffer[..General(buffer, v)]);
+    }
+
+    private static int General(Span<char> to, float v)
+    {
         // Negative zero (a tiny negative value rounded away) reads as a plain 0.
         if (v == 0f) v = 0f;
-        return v.ToString("G7", inv);
+        v.TryFormat(to, out var n, "G7", inv);
+        return n;
     }
 
     // Room for the longest amount: seven significant digits with an exponent, or four digits and a suffix.
@@ -53,15 +60,8 @@ public static class FormatUtil
         }
         // An overflowed amount shows as the largest one rather than failing the unit lookup.
         if (double.IsPositiveInfinity(value)) value = double.MaxValue;
-        int n;
         if (value < Math.Pow(10, threholdDigit))
-        {
-            var v = (float)RoundTo(value, value < 1000 ? 2 : 0);
-            // Negative zero (a tiny negative value rounded away) reads as a plain 0.
-            if (v == 0f) v = 0f;
-            v.TryFormat(to, out n, "G7", inv);
-            return n;
-        }
+            return General(to, (float)RoundTo(value, value < 1000 ? 2 : 0));
 
         var k = (int)(Math.Log(value) / Math.Log(1000));
         // The logarithm can land a hair off a whole power of 1000.
@@ -71,7 +71,7 @@ public static class FormatUtil
         var e = totalDigit - 1 - (int)Math.Log10(m);
         var scale = Math.Pow(10, e);
         var mantissa = Math.Floor(m * scale) / scale;
-        mantissa.TryFormat(to, out n, "0.##", inv);
+        mantissa.TryFormat(to, out var n, "0.##", inv);
         if (k < 5)
         {
             var unit = units[k];
