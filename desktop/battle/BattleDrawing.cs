@@ -29,13 +29,15 @@ public sealed class BattleDrawing
         public System.Numerics.Vector3 position;
     }
 
+    private readonly WorldRenderer world;
     private readonly Occlusion occlusion;
 
-    public BattleDrawing(SpriteAtlas atlas, GameEngine engine, Occlusion occlusion)
+    public BattleDrawing(SpriteAtlas atlas, GameEngine engine, WorldRenderer world)
     {
         this.atlas = atlas;
         this.engine = engine;
-        this.occlusion = occlusion;
+        this.world = world;
+        occlusion = world.occlusion;
     }
 
     /// <summary>The units walk on their sorting layer: above the ground, its marks and the mines, below the turret and the shots.</summary>
@@ -107,12 +109,18 @@ public sealed class BattleDrawing
         var shadowAt = view.ToScreen(p.X, p.Y - m.size * 0.42f);
         var shadowOrigin = new Vector2(shadow.source.Width / 2f, shadow.source.Height / 2f);
         if (!occlusion.Hides(shadowAt, shadowOrigin, shadow.source.Width, shadow.source.Height, shadowScale))
+        {
             batch.Draw(shadow.texture, shadowAt, shadow.source, WorldRenderer.ToXna(new Engine.Color(1f, 1f, 1f, m.alpha)), 0f,
                 shadowOrigin, shadowScale, SpriteEffects.None, 0f);
+            world.Queued(shadow.source.Width, shadow.source.Height, shadowScale);
+        }
         var effects = flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         var drawn = entry.Trim(ref origin, effects);
         if (!occlusion.Hides(screen, origin, drawn.Width, drawn.Height, scale))
+        {
             batch.Draw(entry.texture, screen, drawn, WorldRenderer.ToXna(colour), rot, origin, scale, effects, 0f);
+            world.Queued(drawn.Width, drawn.Height, scale);
+        }
         if (m.skin == GIFT_SKIN && name != "move") DrawGiftBox(batch, view, m, p, dx, t, name, colour);
     }
 

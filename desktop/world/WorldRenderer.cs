@@ -31,6 +31,13 @@ public sealed class WorldRenderer
     private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private RasterizerState rasterizer = RasterizerState.CullNone;
 
+    /// <summary>
+    /// Screen pixels the quads queued since the GPU was last handed work cover. Software GL fills only what it
+    /// has been handed, so a layer that fills much (the ground, the units) is handed over at its end and fills
+    /// while the next is prepared; handing over often costs more than it overlaps, so small layers wait.
+    /// </summary>
+    private float unflushedPixels;
+
     /// <summary>Hooks for drawing that other parts of the battle add, called after the sprites.</summary>
     public event Action<SpriteBatch, WorldView>? AfterSprites;
 
@@ -69,7 +76,7 @@ public sealed class WorldRenderer
         // Layer by layer: its sprites, then its particles and lines (glows added on top), then its hooks.
         for (var layer = MinLayer(registry, count); layer <= maxLayer; layer++)
         {
-            for (; next < count && order[next].layer <= layer; next++) DrawSprite(batch, order[next].renderer, order[next].position, view);
+            for (; next < count && order[next].layer <= layer; next++) unflushedPixels += DrawSprite(batch, order[next].renderer, order[next].position, view);
             DrawLines(batch, registry, view, layer, false);
             DrawParticles(batch, registry, view, layer, false);
             if (HasGlow(registry, layer))
@@ -82,14 +89,29 @@ public sealed class WorldRenderer
                 Begin(batch, BlendState.AlphaBlend);
             }
             AfterLayer?.Invoke(batch, view, layer);
+            if (unflushedPixels >= viewport.Width * (float)viewport.Height / 4f) Flush(batch);
         }
         AfterSprites?.Invoke(batch, view);
         batch.End();
+        unflushedPixels = 0f;
         Array.Clear(order, 0, count);
     }
 
     private void Begin(SpriteBatch batch, BlendState blend) =>
         batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer);
+
+    /// <summary>Counts the screen pixels a quad that a drawing hook queued covers (its scale is in pixels per texel).</summary>
+    public void Queued(int width, int height, Vector2 scale) => unflushedPixels += Pixels(width, height, scale);
+
+    private static float Pixels(int width, int height, Vector2 scale) => MathF.Abs(width * scale.X * height * scale.Y);
+
+    private void Flush(SpriteBatch batch)
+    {
+        batch.End();
+        GlInfo.Flush();
+        unflushedPixels = 0f;
+        Begin(batch, BlendState.AlphaBlend);
+    }
 
     private int MinLayer(RenderRegistry registry, int count)
     {
@@ -127,10 +149,11 @@ public sealed class WorldRenderer
         return y.position.Y.CompareTo(x.position.Y);
     }
 
-    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, System.Numerics.Vector3 p, WorldView view)
+    /// <summary>Draws one sprite and gives the screen pixels it covers.</summary>
+    private float DrawSprite(SpriteBatch batch, SpriteRenderer r, System.Numerics.Vector3 p, WorldView view)
     {
         var sprite = r.sprite;
-        if (sprite == null || r.color.a <= 0f) return;
+        if (sprite == null || r.color.a <= 0f) return 0f;
         var entry = atlas.Get(sprite.name, sprite.width, sprite.height);
         var size = r.WorldSize * view.pixelsPerUnit;
         var screen = view.ToScreen(p.X, p.Y);
@@ -140,10 +163,11 @@ public sealed class WorldRenderer
         if (r.flipY) effects |= SpriteEffects.FlipVertically;
         var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
         var drawn = entry.Trim(ref origin, effects);
-        if (occlusion.Hides(screen, origin, drawn.Width, drawn.Height, scale)) return;
+        if (occlusion.Hides(screen, origin, drawn.Width, drawn.Height, scale)) return 0f;
         // World rotation is counter-clockwise; the screen's y runs down.
         var rotation = -r.transform.rotation * MathF.PI / 180f;
         batch.Draw(entry.texture, screen, drawn, ToXna(r.color), rotation, origin, scale, effects, 0f);
+        return Pixels(drawn.Width, drawn.Height, scale);
     }
 
     private void DrawParticles(SpriteBatch batch, RenderRegistry registry, WorldView view, int layer, bool glow)
@@ -163,6 +187,7 @@ public sealed class WorldRenderer
                 if (occlusion.Hides(at, origin, drawn.Width, drawn.Height, scale)) continue;
                 batch.Draw(entry.texture, at, drawn, ToXna(p.color),
                     -p.rotation * MathF.PI / 180f, origin, scale, SpriteEffects.None, 0f);
+                unflushedPixels += Pixels(drawn.Width, drawn.Height, scale);
             }
         }
     }
@@ -196,6 +221,7 @@ public sealed class WorldRenderer
                 var w = Math.Max(1f, line.width * view.pixelsPerUnit * (line.isTrail ? t : 1f));
                 batch.Draw(tex.texture, a, source, ToXna(c), MathF.Atan2(d.Y, d.X), new Vector2(0, source.Height / 2f),
                     new Vector2(len / source.Width, w / source.Height), SpriteEffects.None, 0f);
+                unflushedPixels += len * w;
             }
         }
     }
