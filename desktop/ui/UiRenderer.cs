@@ -24,6 +24,8 @@ public sealed class UiRenderer
     private Rectangle viewport;
     private float scale;
     private readonly Dictionary<Text, Layout> layouts = new(ReferenceEqualityComparer.Instance);
+    // Fewer rows than this on the sprites' page would hold too few glyphs to be worth sharing.
+    private const int GLYPH_ROWS_AT_LEAST = 256;
 
     private sealed class Layout
     {
@@ -42,6 +44,8 @@ public sealed class UiRenderer
     public void LoadContent(GraphicsDevice device, SpriteAtlas atlas)
     {
         this.atlas = atlas;
+        if (atlas.LendRest(GLYPH_ROWS_AT_LEAST) is { } glyphs) FontLibrary.ShareTexture(glyphs.texture, glyphs.band);
+        else Log.Info("The sprite page has no room left for the glyphs: texts draw from textures of their own");
         SystemFonts.Find();
         Text.Measure = MeasureCanvas;
     }
