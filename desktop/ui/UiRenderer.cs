@@ -43,6 +43,10 @@ public sealed class UiRenderer
         // Kept from one layout to the next, so relaying out a label reuses its builders.
         public readonly List<Piece> pieces = new();
         public readonly List<Line> lines = new();
+        // The font and effect whose number glyphs were made for this label.
+        public SpriteFontBase? warmedFont;
+        public FontSystemEffect warmedFx;
+        public int warmedAmount;
 
         public bool Holds(ReadOnlySpan<char> text) => text.SequenceEqual(chars.AsSpan(0, length));
 
@@ -441,6 +445,14 @@ public sealed class UiRenderer
         // A glow is a blurred copy behind the letters, in the outline colour (a soft shadow without one).
         var glow = effect == FontEffect.GLOW ? Premultiply(t.outlineColor.a > 0f ? t.outlineColor : new EColor(0f, 0f, 0f, 0.6f), alpha) : XColor.Transparent;
         var fx = effect == FontEffect.STROKE ? FontSystemEffect.Stroked : FontSystemEffect.None;
+        if (lay.warmedFont != font || lay.warmedFx != fx || lay.warmedAmount != amount)
+        {
+            WarmNumbers(font, fx, fx == FontSystemEffect.None ? 0 : amount);
+            if (glow.A > 0) WarmNumbers(font, FontSystemEffect.Blurry, amount);
+            lay.warmedFont = font;
+            lay.warmedFx = fx;
+            lay.warmedAmount = amount;
+        }
         for (var li = 0; li < lay.lines.Count; li++)
         {
             var line = lay.lines[li];
@@ -457,6 +469,25 @@ public sealed class UiRenderer
             }
             y += lineH;
         }
+    }
+
+    // Every ordered pair of the characters numbers are written with: a counter that reaches a new digit
+    // pair mid-battle would otherwise make its glyph and kerning entries then.
+    private static readonly string numberPairs = PairsOf("0123456789.,:/%+-KMBTx >hms");
+    private readonly HashSet<(SpriteFontBase font, FontSystemEffect fx, int amount)> warmed = new();
+
+    private static string PairsOf(string symbols)
+    {
+        var sb = new StringBuilder(symbols.Length * symbols.Length * 2);
+        foreach (var a in symbols)
+            foreach (var b in symbols) sb.Append(a).Append(b);
+        return sb.ToString();
+    }
+
+    /// <summary>Makes a font's glyphs and letter pairs for numbers once, when a label first draws in it.</summary>
+    private void WarmNumbers(SpriteFontBase font, FontSystemEffect fx, int amount)
+    {
+        if (warmed.Add((font, fx, amount))) font.MeasureString(numberPairs, null, 0f, 0f, fx, amount);
     }
 
     /// <summary>
