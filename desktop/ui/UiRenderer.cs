@@ -447,8 +447,8 @@ public sealed class UiRenderer
         var fx = effect == FontEffect.STROKE ? FontSystemEffect.Stroked : FontSystemEffect.None;
         if (lay.warmedFont != font || lay.warmedFx != fx || lay.warmedAmount != amount)
         {
-            WarmNumbers(font, fx, fx == FontSystemEffect.None ? 0 : amount);
-            if (glow.A > 0) WarmNumbers(font, FontSystemEffect.Blurry, amount);
+            FontLibrary.WarmNumbers(font, fx, fx == FontSystemEffect.None ? 0 : amount);
+            if (glow.A > 0) FontLibrary.WarmNumbers(font, FontSystemEffect.Blurry, amount);
             lay.warmedFont = font;
             lay.warmedFx = fx;
             lay.warmedAmount = amount;
@@ -469,25 +469,6 @@ public sealed class UiRenderer
             }
             y += lineH;
         }
-    }
-
-    // Every ordered pair of the characters numbers are written with: a counter that reaches a new digit
-    // pair mid-battle would otherwise make its glyph and kerning entries then.
-    private static readonly string numberPairs = PairsOf("0123456789.,:/%+-KMBTx >hms");
-    private readonly HashSet<(SpriteFontBase font, FontSystemEffect fx, int amount)> warmed = new();
-
-    private static string PairsOf(string symbols)
-    {
-        var sb = new StringBuilder(symbols.Length * symbols.Length * 2);
-        foreach (var a in symbols)
-            foreach (var b in symbols) sb.Append(a).Append(b);
-        return sb.ToString();
-    }
-
-    /// <summary>Makes a font's glyphs and letter pairs for numbers once, when a label first draws in it.</summary>
-    private void WarmNumbers(SpriteFontBase font, FontSystemEffect fx, int amount)
-    {
-        if (warmed.Add((font, fx, amount))) font.MeasureString(numberPairs, null, 0f, 0f, fx, amount);
     }
 
     /// <summary>
