@@ -40,6 +40,8 @@ public sealed class SpriteAtlas : IDisposable
     private int placedPages;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private int shelfX, shelfY, shelfH;
+    // Where the shelves of the page being filled end: a band below may be lent to the fonts.
+    private int pageBottom = PAGE;
     private (List<Placed> batch, Painted[] painted, Task work)? pending;
 
     /// <summary>A sprite as its painter left it: the texels, their alpha apart (for the opacity question), the part worth drawing.</summary>
@@ -148,11 +150,25 @@ public sealed class SpriteAtlas : IDisposable
             shelfY += shelfH + PAD;
             shelfH = 0;
         }
-        if (shelfY + height + PAD > PAGE) NewPage();
+        if (shelfY + height + PAD > pageBottom) NewPage();
         var rect = new Rectangle(shelfX, shelfY, width, height);
         shelfX += width + PAD;
         shelfH = Math.Max(shelfH, height);
         return (placedPages - 1, rect);
+    }
+
+    /// <summary>
+    /// Lends the rows below the shelves of the page being filled to the fonts, so that letters and sprites come
+    /// from one texture and a label among sprites does not break the batch; a later sprite goes onto a new page.
+    /// None when fewer than <paramref name="minRows"/> rows are left.
+    /// </summary>
+    public (Texture2D texture, Rectangle band)? LendRest(int minRows)
+    {
+        var top = shelfY + shelfH + PAD;
+        if (pageBottom - top < Math.Max(1, minRows)) return null;
+        var band = new Rectangle(0, top, PAGE, pageBottom - top);
+        pageBottom = top;
+        return (Page(placedPages - 1), band);
     }
 
     private Entry Upload(string name, int pageIndex, Rectangle rect, Painted painted)
@@ -224,6 +240,7 @@ public sealed class SpriteAtlas : IDisposable
     private void NewPage()
     {
         placedPages++;
+        pageBottom = PAGE;
         shelfX = PAD;
         shelfY = PAD;
         shelfH = 0;

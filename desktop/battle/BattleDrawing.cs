@@ -159,6 +159,7 @@ public sealed class BattleDrawing
             if (tm.text.Length == 0 || tm.color.a <= 0f) continue;
             var px = Math.Max(6, (int)(tm.fontSize * view.pixelsPerUnit));
             var font = fonts.GetFont(px);
+            UI.FontLibrary.WarmNumbers(font, FontSystemEffect.Stroked, OUTLINE);
             var p = tm.transform.position;
             var s = view.ToScreen(p.X, p.Y);
             var colour = PlainText(tm.text) is { } c ? c.WithAlpha(tm.color.a) : tm.color;

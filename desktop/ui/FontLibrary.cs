@@ -17,6 +17,9 @@ public static class FontLibrary
     private static readonly Dictionary<(string family, bool bold), FontSystem> systems = new();
     private static readonly HashSet<int> missing = new();
     private const int MISSING_LOG_LIMIT = 20;
+    // Glyphs of every family, drawn into a band of the sprites' texture; a system whose glyphs overflow it
+    // goes on in a texture of its own.
+    private static FontAtlas? shared;
 
     // A character each script's texts cannot do without: a family that lacks it is not that script's font.
     private static readonly (string lang, char sample, string language)[] scripts =
@@ -37,6 +40,37 @@ public static class FontLibrary
         return fs;
     }
 
+    /// <summary>
+    /// Puts the glyphs of every system into a band of a texture the sprites use, so that letters drawn among
+    /// sprites keep one batch (on software GL a texture switch costs more than the quads).
+    /// </summary>
+    public static void ShareTexture(Microsoft.Xna.Framework.Graphics.Texture2D texture, Microsoft.Xna.Framework.Rectangle band)
+    {
+        shared = new FontAtlas(texture.Width, band.Bottom, 256, texture);
+        // Everything above the band is the sprites'.
+        if (band.Y > 0) shared.AddSkylineLevel(0, 0, 0, texture.Width, band.Y);
+        foreach (var fs in systems.Values) fs.SetFontAtlas(shared);
+    }
+
+    // Every ordered pair of the characters numbers are written with: a counter that reaches a new digit
+    // pair mid-battle would otherwise make its glyph and kerning entries then.
+    private static readonly string numberPairs = PairsOf("0123456789.,:/%+-KMBTx >hms");
+    private static readonly HashSet<(SpriteFontBase font, FontSystemEffect fx, int amount)> warmed = new();
+
+    private static string PairsOf(string symbols)
+    {
+        var sb = new System.Text.StringBuilder(symbols.Length * symbols.Length * 2);
+        foreach (var a in symbols)
+            foreach (var b in symbols) sb.Append(a).Append(b);
+        return sb.ToString();
+    }
+
+    /// <summary>Makes a font's glyphs and letter pairs for numbers, in one effect, the first time it is asked.</summary>
+    public static void WarmNumbers(SpriteFontBase font, FontSystemEffect fx, int amount)
+    {
+        if (warmed.Add((font, fx, amount))) font.MeasureString(numberPairs, null, 0f, 0f, fx, amount);
+    }
+
     /// <summary>The system of the language being shown, for texts that carry no font of their own.</summary>
     public static FontSystem? Current(bool bold) => Get(Localization.Instance?.GetFont(FONT_VARIANT.NORMAL, 0), bold);
 
@@ -44,6 +78,7 @@ public static class FontLibrary
     {
         var loader = new BoxForMissingLoader();
         var fs = new FontSystem(new FontSystemSettings { FontLoader = loader });
+        if (shared != null) fs.SetFontAtlas(shared);
         var faces = new List<FontFace>();
         TryAdd(faces, family + (bold ? ":bold" : ""));
         TryAdd(faces, LocalizationFonts.LATIN_FAMILY + (bold ? ":bold" : ""));

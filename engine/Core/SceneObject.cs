@@ -62,6 +62,7 @@ public sealed class SceneObject
         if (parent != null) parent.children.Remove(this);
         else engine.RemoveRoot(this);
         parent = newParent;
+        RectTransform.ShapeChanged();
         if (parent != null) parent.children.Add(this);
         else engine.AddRoot(this);
         transform.MarkDirty();
@@ -80,6 +81,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException("Object is destroyed: " + name);
         component.Attach(this);
         components.Add(component);
+        RectTransform.ShapeChanged();
         engine.OnComponentAdded(this, component);
         return component;
     }

@@ -10,18 +10,91 @@ namespace LoneTurret.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
     public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 sizeDelta = new(100f, 100f);
+    private Vector2 min = new(0.5f, 0.5f);
+    private Vector2 max = new(0.5f, 0.5f);
+    private Vector2 delta = new(100f, 100f);
+    private Vector2? fixedSizeValue;
     private Vector2 anchored;
     private Vector2 lastWritten;
     private bool written;
 
-    /// <summary>Set by the root canvas: its size in canvas units.</summary>
-    internal Vector2? fixedSize;
+    // A rectangle's size hangs on every rectangle above it, and the layout reads it for each node several
+    // times a pass: sizes and lookups are kept until anything that feeds a size changes anywhere (an
+    // anchor, a size, a parent, a component added or destroyed), which in a steady frame is never.
+    private static long shapeVersion = 1;
+    private long sizeVersion, lookupVersion;
+    private Vector2 cachedSize;
+    private RectTransform? cachedParent;
+    private ContentSizeFitter? cachedFitter;
+    private LayoutGroup? cachedGroup;
 
-    public RectTransform? parentRect => sceneObject.parent?.GetComponent<RectTransform>();
+    /// <summary>Something that a rectangle's size or the layout's lookups depend on has changed.</summary>
+    internal static void ShapeChanged() => Interlocked.Increment(ref shapeVersion);
+
+    public Vector2 anchorMin
+    {
+        get => min;
+        set { if (min != value) { min = value; ShapeChanged(); } }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => max;
+        set { if (max != value) { max = value; ShapeChanged(); } }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => delta;
+        set { if (delta != value) { delta = value; ShapeChanged(); } }
+    }
+
+    /// <summary>Set by the root canvas: its size in canvas units.</summary>
+    internal Vector2? fixedSize
+    {
+        get => fixedSizeValue;
+        set { if (fixedSizeValue != value) { fixedSizeValue = value; ShapeChanged(); } }
+    }
+
+    public RectTransform? parentRect
+    {
+        get
+        {
+            RefreshLookups();
+            return cachedParent;
+        }
+    }
+
+    /// <summary>The layout's parts on this object: its fitter and its group, if any.</summary>
+    internal ContentSizeFitter? fitter
+    {
+        get
+        {
+            RefreshLookups();
+            return cachedFitter;
+        }
+    }
+
+    internal LayoutGroup? group
+    {
+        get
+        {
+            RefreshLookups();
+            return cachedGroup;
+        }
+    }
+
+    private void RefreshLookups()
+    {
+        var v = Volatile.Read(ref shapeVersion);
+        if (lookupVersion == v) return;
+        var so = sceneObject;
+        cachedParent = so.parent?.GetComponent<RectTransform>();
+        cachedFitter = so.GetComponent<ContentSizeFitter>();
+        cachedGroup = so.GetComponent<LayoutGroup>();
+        lookupVersion = v;
+    }
 
     /// <summary>The pivot's position relative to the anchors' reference point.</summary>
     public Vector2 anchoredPosition
@@ -35,9 +108,13 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (fixedSize.HasValue) return fixedSize.Value;
+            if (fixedSizeValue.HasValue) return fixedSizeValue.Value;
+            var v = Volatile.Read(ref shapeVersion);
+            if (sizeVersion == v) return cachedSize;
             var p = ParentSize;
-            return new Vector2(sizeDelta.X + p.X * (anchorMax.X - anchorMin.X), sizeDelta.Y + p.Y * (anchorMax.Y - anchorMin.Y));
+            cachedSize = new Vector2(delta.X + p.X * (max.X - min.X), delta.Y + p.Y * (max.Y - min.Y));
+            sizeVersion = v;
+            return cachedSize;
         }
     }
 
@@ -78,8 +155,9 @@ public sealed class RectTransform : Component
     public void SetSizeWithCurrentAnchors(bool horizontal, float value)
     {
         var p = ParentSize;
-        if (horizontal) sizeDelta.X = value - p.X * (anchorMax.X - anchorMin.X);
-        else sizeDelta.Y = value - p.Y * (anchorMax.Y - anchorMin.Y);
+        sizeDelta = horizontal
+            ? new Vector2(value - p.X * (max.X - min.X), delta.Y)
+            : new Vector2(delta.X, value - p.Y * (max.Y - min.Y));
     }
 
     /// <summary>Fills the parent: anchors at the corners, no offsets.</summary>

@@ -105,8 +105,8 @@ public sealed class UiSystem
         if (rt != null)
         {
             rt.Sync();
-            so.GetComponent<ContentSizeFitter>()?.Apply(rt);
-            so.GetComponent<LayoutGroup>()?.Apply(rt);
+            rt.fitter?.Apply(rt);
+            rt.group?.Apply(rt);
         }
         var kids = so.Children;
         for (var i = 0; i < kids.Count; i++) LayoutTree(kids[i]);

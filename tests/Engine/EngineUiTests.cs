@@ -97,6 +97,71 @@ public class CanvasAndRectTests
         Assert.Equal(cells[0].canvasRect.y - 110f, cells[3].canvasRect.y, 2);
         Assert.Equal(100f, cells[3].size.X, 2);
     }
+
+    [Theory]
+    // A rectangle two levels below the one that changes, laid out once before the change and once after:
+    // what the first pass kept must not survive the change.
+    [InlineData("screen", -490f, -1150f, 980f, 2300f)]
+    [InlineData("size", -390f, -910f, 780f, 1820f)]
+    [InlineData("anchors", -490f, -910f, 480f, 1820f)]
+    [InlineData("parent", -140f, -90f, 280f, 180f)]
+    [InlineData("group", -500f, 860f, 50f, 60f)]
+    [InlineData("group destroyed", -450f, 860f, 50f, 60f)]
+    [InlineData("size while hidden", -390f, -910f, 780f, 1820f)]
+    public void ALaidOutRectangleFollowsAChangeAboveIt(string change, float x, float y, float w, float h)
+    {
+        using var s = new CanvasScene();
+        var panel = UiBuilder.Fill("Panel", s.Root, 40f);
+        var middle = UiBuilder.Fill("Middle", panel);
+        var leaf = UiBuilder.Fill("Leaf", middle, 10f);
+        var other = UiBuilder.Node("Other", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 200f));
+        var panelRt = panel.GetComponent<RectTransform>()!;
+        var leafRt = leaf.GetComponent<RectTransform>()!;
+        s.Step();
+        Assert.Equal(980f, leafRt.size.X, 2);
+        switch (change)
+        {
+            case "screen":
+                Platform.ScreenHeight = 2400;
+                break;
+            case "size":
+                panelRt.sizeDelta = new Vector2(-280f, -80f);
+                break;
+            case "anchors":
+                middle.GetComponent<RectTransform>()!.anchorMax = new Vector2(0.5f, 1f);
+                break;
+            case "parent":
+                middle.SetParent(other, false);
+                break;
+            case "group":
+                middle.AddComponent<GridLayoutGroup>().cellSize = new Vector2(50f, 60f);
+                break;
+            case "group destroyed":
+                // The leaf in the second cell stays there once the grid is gone, though the first cell empties.
+                var first = UiBuilder.Fill("First", middle);
+                leaf.SetParent(other, false);
+                leaf.SetParent(middle, false);
+                var grid = middle.AddComponent<GridLayoutGroup>();
+                grid.cellSize = new Vector2(50f, 60f);
+                s.Step();
+                Component.Destroy(grid);
+                first.SetActive(false);
+                break;
+            case "size while hidden":
+                leaf.SetActive(false);
+                s.Step();
+                panelRt.sizeDelta = new Vector2(-280f, -80f);
+                s.Step();
+                leaf.SetActive(true);
+                break;
+        }
+        s.Step();
+        var r = leafRt.canvasRect;
+        Assert.Equal(x, r.x, 2);
+        Assert.Equal(y, r.y, 2);
+        Assert.Equal(w, r.width, 2);
+        Assert.Equal(h, r.height, 2);
+    }
 }
 
 public class TextTests
