@@ -555,6 +555,8 @@ public sealed class UiRenderer
         while (true)
         {
             var font = fs.GetFont(px);
+            // Sizes tried on the way to the best fit measure glyphs of their own.
+            FontLibrary.WarmNumbers(font, FontSystemEffect.None, 0);
             width = font.MeasureString(piece.text).X;
             // A line that would wrap goes the long way, which may fit it on two lines at this size.
             if (t.wrap && width > boxW) return false;
