@@ -43,8 +43,6 @@ public sealed partial class DesktopGame : Game
             PreferredBackBufferHeight = HEIGHT,
             SynchronizeWithVerticalRetrace = options.Frames == null && !options.Uncapped,
             GraphicsProfile = GraphicsProfile.HiDef,
-            // The stencil lets the world skip pixels the units will paint over.
-            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
         // Uncapped, every frame still steps the game by one 60 Hz frame: only the wait between frames goes.
         IsFixedTimeStep = !options.Uncapped;

@@ -44,42 +44,6 @@ public sealed class WorldRenderer
     /// <summary>Hooks called after each sorting layer's sprites and particles, with the layer (units walk on theirs).</summary>
     public event Action<SpriteBatch, WorldView, int>? AfterLayer;
 
-    // Pixels a layer's hook will paint over opaquely are marked in the stencil first; what is drawn up to that
-    // hook skips them, so software GL fills none of the pixels that could never show.
-    private Action<SpriteBatch, WorldView>? markCovered;
-    private int coveredUpTo;
-    private DepthStencilState depth = DepthStencilState.None;
-
-    private static readonly BlendState noColour = new() { ColorWriteChannels = ColorWriteChannels.None };
-
-    private static readonly DepthStencilState markStencil = new()
-    {
-        DepthBufferEnable = false,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.Always,
-        StencilPass = StencilOperation.Replace,
-        ReferenceStencil = 1,
-    };
-
-    private static readonly DepthStencilState skipMarked = new()
-    {
-        DepthBufferEnable = false,
-        StencilEnable = true,
-        StencilFunction = CompareFunction.NotEqual,
-        StencilPass = StencilOperation.Keep,
-        ReferenceStencil = 1,
-    };
-
-    /// <summary>
-    /// The hook that marks, before the world is drawn, the pixels that <paramref name="layer"/>'s hook will paint
-    /// over with fully opaque colour, drawing quads that only mark; needs a back buffer with a stencil.
-    /// </summary>
-    public void CoverFrom(int layer, Action<SpriteBatch, WorldView> mark)
-    {
-        coveredUpTo = layer;
-        markCovered = mark;
-    }
-
     private static readonly BlendState additive = new()
     {
         ColorSourceBlend = Blend.One,
@@ -107,23 +71,10 @@ public sealed class WorldRenderer
         var visible = occlusion.Visible(viewport);
         rasterizer = visible == viewport ? RasterizerState.CullNone : scissored;
         device.ScissorRectangle = visible;
-        var minLayer = MinLayer(registry, count);
-        var masking = markCovered != null && device.PresentationParameters.DepthStencilFormat == DepthFormat.Depth24Stencil8;
-        if (masking)
-        {
-            depth = markStencil;
-            Begin(batch, noColour);
-            markCovered!(batch, view);
-            batch.End();
-            depth = skipMarked;
-            // The covering layer's hook must come round, to end the skipping.
-            minLayer = Math.Min(minLayer, coveredUpTo);
-            maxLayer = Math.Max(maxLayer, coveredUpTo);
-        }
         Begin(batch, BlendState.AlphaBlend);
         var next = 0;
         // Layer by layer: its sprites, then its particles and lines (glows added on top), then its hooks.
-        for (var layer = minLayer; layer <= maxLayer; layer++)
+        for (var layer = MinLayer(registry, count); layer <= maxLayer; layer++)
         {
             for (; next < count && order[next].layer <= layer; next++) unflushedPixels += DrawSprite(batch, order[next].renderer, order[next].position, view);
             DrawLines(batch, registry, view, layer, false);
@@ -137,24 +88,17 @@ public sealed class WorldRenderer
                 batch.End();
                 Begin(batch, BlendState.AlphaBlend);
             }
-            if (depth != DepthStencilState.None && layer == coveredUpTo)
-            {
-                batch.End();
-                depth = DepthStencilState.None;
-                Begin(batch, BlendState.AlphaBlend);
-            }
             AfterLayer?.Invoke(batch, view, layer);
             if (unflushedPixels >= viewport.Width * (float)viewport.Height / 4f) Flush(batch);
         }
         AfterSprites?.Invoke(batch, view);
         batch.End();
         unflushedPixels = 0f;
-        depth = DepthStencilState.None;
         Array.Clear(order, 0, count);
     }
 
     private void Begin(SpriteBatch batch, BlendState blend) =>
-        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, depth, rasterizer);
+        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer);
 
     /// <summary>Counts the screen pixels a quad that a drawing hook queued covers (its scale is in pixels per texel).</summary>
     public void Queued(int width, int height, Vector2 scale) => unflushedPixels += Pixels(width, height, scale);
