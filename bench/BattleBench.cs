@@ -28,7 +28,7 @@ public static class BattleBench
         // Warm up until the field is full; the measuring then waits for the pools to stop growing.
         bench.Fill(host);
         var hitsBefore = new long[WeaponHits.counts.Length];
-        var result = Measure.Frames(host.Engine, BenchBattle.WARM_UP_FRAMES, a.frames, onMeasureStart: () => Array.Copy(WeaponHits.counts, hitsBefore, hitsBefore.Length));
+        var result = Measure.Frames(host.Engine, BenchBattle.WARM_UP_FRAMES, a.frames, onMeasureStart: () => Array.Copy(WeaponHits.counts, hitsBefore, hitsBefore.Length), paceMs: a.paceMs);
         Measure.Print(result);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("units_on_field: " + bench.UnitsOnField.ToString(c));
