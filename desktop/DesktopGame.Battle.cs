@@ -13,7 +13,7 @@ public sealed partial class DesktopGame
     partial void LoadBattleDrawing()
     {
         if (atlas == null || world == null) return;
-        battleDrawing = new BattleDrawing(atlas, host.Engine, world.occlusion);
+        battleDrawing = new BattleDrawing(atlas, host.Engine, world);
         world.AfterLayer += battleDrawing.DrawLayer;
         world.AfterSprites += battleDrawing.Draw;
     }

@@ -43,6 +43,8 @@ public sealed partial class DesktopGame : Game
             PreferredBackBufferHeight = HEIGHT,
             SynchronizeWithVerticalRetrace = options.Frames == null && !options.Uncapped,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // The stencil lets the world skip pixels the units will paint over.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
         // Uncapped, every frame still steps the game by one 60 Hz frame: only the wait between frames goes.
         IsFixedTimeStep = !options.Uncapped;
@@ -159,6 +161,8 @@ public sealed partial class DesktopGame : Game
         var viewport = new Rectangle(0, 0, w, h);
         CollectOccluders(viewport);
         world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport);
+        // The world's last pixels fill while the interface is prepared.
+        GlInfo.Flush();
         DrawExtras(batch, viewport);
         base.Draw(gameTime);
         stats?.EndDraw();
@@ -219,7 +223,7 @@ public sealed partial class DesktopGame : Game
     }
 }
 
-/// <summary>The GL renderer string, for the start-up log; waiting for the GPU, for the frame statistics.</summary>
+/// <summary>The GL renderer string, for the start-up log; waiting for the GPU, for the frame statistics; starting it early.</summary>
 internal static class GlInfo
 {
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
@@ -227,6 +231,28 @@ internal static class GlInfo
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
+
+    private static bool flushMissing;
+
+    /// <summary>
+    /// Hands what is queued to the GPU without waiting: software GL then fills those pixels on its own threads
+    /// while this one prepares the next part of the frame.
+    /// </summary>
+    public static void Flush()
+    {
+        if (flushMissing) return;
+        try
+        {
+            GlFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            flushMissing = true;
+        }
+    }
 
     public static void Finish()
     {

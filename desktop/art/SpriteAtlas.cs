@@ -25,11 +25,14 @@ public sealed class SpriteAtlas : IDisposable
         /// The part worth drawing and the origin that puts each of its texels where the whole sprite would:
         /// the transparent margins cost fill on software GL and add nothing.
         /// </summary>
-        public Rectangle Trim(ref Vector2 origin, SpriteEffects effects)
+        public Rectangle Trim(ref Vector2 origin, SpriteEffects effects) => Part(content, ref origin, effects);
+
+        /// <summary>A part of the region, with the origin that puts each of its texels where the whole sprite would.</summary>
+        public Rectangle Part(Rectangle part, ref Vector2 origin, SpriteEffects effects)
         {
-            origin.X -= (effects & SpriteEffects.FlipHorizontally) != 0 ? source.Right - content.Right : content.X - source.X;
-            origin.Y -= (effects & SpriteEffects.FlipVertically) != 0 ? source.Bottom - content.Bottom : content.Y - source.Y;
-            return content;
+            origin.X -= (effects & SpriteEffects.FlipHorizontally) != 0 ? source.Right - part.Right : part.X - source.X;
+            origin.Y -= (effects & SpriteEffects.FlipVertically) != 0 ? source.Bottom - part.Bottom : part.Y - source.Y;
+            return part;
         }
     }
 
@@ -131,6 +134,26 @@ public sealed class SpriteAtlas : IDisposable
         return opaque;
     }
 
+    private readonly Dictionary<(Texture2D page, Rectangle source), Rectangle> cores = new();
+
+    /// <summary>
+    /// The part of a sprite's region where, drawn in full colour, it paints every pixel over whatever is under
+    /// it (see <see cref="OpaqueCore"/>); empty when there is none.
+    /// </summary>
+    public Rectangle Core(Entry e)
+    {
+        if (cores.TryGetValue((e.texture, e.source), out var known)) return known;
+        var core = Rectangle.Empty;
+        if (alphas.TryGetValue((e.texture, e.source), out var alpha))
+        {
+            var c = e.content;
+            var (x, y, w, h) = OpaqueCore.Find(alpha, e.source.Width, c.X - e.source.X, c.Y - e.source.Y, c.Width, c.Height);
+            if (w > 0) core = new Rectangle(e.source.X + x, e.source.Y + y, w, h);
+        }
+        cores[(e.texture, e.source)] = core;
+        return core;
+    }
+
     private static bool AllOpaque(byte[] alpha, int stride, int x, int y, int width, int height)
     {
         for (var row = y; row < y + height; row++)
@@ -176,6 +199,7 @@ public sealed class SpriteAtlas : IDisposable
         var page = Page(pageIndex);
         page.SetData(0, rect, painted.pixels, 0, rect.Width * rect.Height);
         alphas[(page, rect)] = painted.alpha;
+        cores.Remove((page, rect));
         var content = painted.content;
         var e = new Entry(page, rect, new Rectangle(rect.X + content.X, rect.Y + content.Y, content.Width, content.Height));
         entries[name] = e;

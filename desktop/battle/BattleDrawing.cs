@@ -29,13 +29,16 @@ public sealed class BattleDrawing
         public System.Numerics.Vector3 position;
     }
 
+    private readonly WorldRenderer world;
     private readonly Occlusion occlusion;
 
-    public BattleDrawing(SpriteAtlas atlas, GameEngine engine, Occlusion occlusion)
+    public BattleDrawing(SpriteAtlas atlas, GameEngine engine, WorldRenderer world)
     {
         this.atlas = atlas;
         this.engine = engine;
-        this.occlusion = occlusion;
+        this.world = world;
+        occlusion = world.occlusion;
+        world.CoverFrom(UNIT_LAYER, MarkCovered);
     }
 
     /// <summary>The units walk on their sorting layer: above the ground, its marks and the mines, below the turret and the shots.</summary>
@@ -60,16 +63,26 @@ public sealed class BattleDrawing
         Array.Clear(order, 0, count);
     }
 
-    private void DrawModel(SpriteBatch batch, WorldView view, SkeletonModel m, System.Numerics.Vector3 p)
+    /// <summary>Where and how a model's body is drawn this frame, posed by the animation playing.</summary>
+    private struct Pose
     {
-        if (!m.visible || m.alpha <= 0f || m.skin.Length == 0 || !m.isActiveAndEnabled) return;
+        public SpriteAtlas.Entry entry;
+        public Vector2 screen, origin, scale;
+        public float rot, dx, t, size;
+        public SpriteEffects effects;
+        public Engine.Color colour;
+    }
+
+    private static bool Drawn(SkeletonModel m) => m.visible && m.alpha > 0f && m.skin.Length > 0 && m.isActiveAndEnabled;
+
+    private Pose Posed(WorldView view, SkeletonModel m, System.Numerics.Vector3 p)
+    {
         var px = m.size >= 3f ? 160 : 96;
         var entry = atlas.Get(m.skin, px, px);
         var flip = m.transform.lossyScale.X < 0f;
         var t = m.NormalizedTime;
-        var name = m.AnimationName;
         float dx = 0f, dy = 0f, sx = 1f, sy = 1f, rot = 0f;
-        switch (name)
+        switch (m.AnimationName)
         {
             case "move":
             case "move_gold":
@@ -97,23 +110,67 @@ public sealed class BattleDrawing
                 rot = t * 1.5f;
                 break;
         }
-        var colour = Tinted(m);
         var size = m.size * view.pixelsPerUnit;
-        var scale = new Vector2(size * sx / entry.source.Width, size * sy / entry.source.Height);
-        var screen = view.ToScreen(p.X + dx, p.Y + dy);
-        var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
+        return new Pose
+        {
+            entry = entry,
+            screen = view.ToScreen(p.X + dx, p.Y + dy),
+            origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f),
+            scale = new Vector2(size * sx / entry.source.Width, size * sy / entry.source.Height),
+            rot = rot,
+            dx = dx,
+            t = t,
+            size = size,
+            effects = flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None,
+            colour = Tinted(m),
+        };
+    }
+
+    /// <summary>
+    /// Marks where the bodies drawn in full colour will paint over everything under them: the ground, its
+    /// marks and the auras drawn below the units then skip those pixels.
+    /// </summary>
+    public void MarkCovered(SpriteBatch batch, WorldView view)
+    {
+        var models = SkeletonModel.Active(engine);
+        for (var i = 0; i < models.Count; i++)
+        {
+            var m = models[i];
+            if (!Drawn(m) || m.alpha < 1f) continue;
+            var pose = Posed(view, m, m.transform.position);
+            if (pose.colour.a < 1f) continue;
+            var core = atlas.Core(pose.entry);
+            if (core.Width == 0) continue;
+            var part = pose.entry.Part(core, ref pose.origin, pose.effects);
+            batch.Draw(pose.entry.texture, pose.screen, part, XColor.White, pose.rot, pose.origin, pose.scale, pose.effects, 0f);
+        }
+    }
+
+    private void DrawModel(SpriteBatch batch, WorldView view, SkeletonModel m, System.Numerics.Vector3 p)
+    {
+        if (!Drawn(m)) return;
+        var pose = Posed(view, m, p);
+        var entry = pose.entry;
+        var size = pose.size;
         var shadow = atlas.Get("Shadow", 96, 48);
         var shadowScale = new Vector2(size * 0.8f / shadow.source.Width, size * 0.35f / shadow.source.Height);
         var shadowAt = view.ToScreen(p.X, p.Y - m.size * 0.42f);
         var shadowOrigin = new Vector2(shadow.source.Width / 2f, shadow.source.Height / 2f);
         if (!occlusion.Hides(shadowAt, shadowOrigin, shadow.source.Width, shadow.source.Height, shadowScale))
+        {
             batch.Draw(shadow.texture, shadowAt, shadow.source, WorldRenderer.ToXna(new Engine.Color(1f, 1f, 1f, m.alpha)), 0f,
                 shadowOrigin, shadowScale, SpriteEffects.None, 0f);
-        var effects = flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
-        var drawn = entry.Trim(ref origin, effects);
-        if (!occlusion.Hides(screen, origin, drawn.Width, drawn.Height, scale))
-            batch.Draw(entry.texture, screen, drawn, WorldRenderer.ToXna(colour), rot, origin, scale, effects, 0f);
-        if (m.skin == GIFT_SKIN && name != "move") DrawGiftBox(batch, view, m, p, dx, t, name, colour);
+            world.Queued(shadow.source.Width, shadow.source.Height, shadowScale);
+        }
+        var origin = pose.origin;
+        var drawn = entry.Trim(ref origin, pose.effects);
+        if (!occlusion.Hides(pose.screen, origin, drawn.Width, drawn.Height, pose.scale))
+        {
+            batch.Draw(entry.texture, pose.screen, drawn, WorldRenderer.ToXna(pose.colour), pose.rot, origin, pose.scale, pose.effects, 0f);
+            world.Queued(drawn.Width, drawn.Height, pose.scale);
+        }
+        var name = m.AnimationName;
+        if (m.skin == GIFT_SKIN && name != "move") DrawGiftBox(batch, view, m, p, pose.dx, pose.t, name, pose.colour);
     }
 
     private const string GIFT_SKIN = "GiftCarrier";
@@ -151,6 +208,7 @@ public sealed class BattleDrawing
             if (tm.text.Length == 0 || tm.color.a <= 0f) continue;
             var px = Math.Max(6, (int)(tm.fontSize * view.pixelsPerUnit));
             var font = fonts.GetFont(px);
+            UI.FontLibrary.WarmNumbers(font, FontSystemEffect.Stroked, OUTLINE);
             var p = tm.transform.position;
             var s = view.ToScreen(p.X, p.Y);
             var colour = PlainText(tm.text) is { } c ? c.WithAlpha(tm.color.a) : tm.color;

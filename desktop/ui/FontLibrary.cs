@@ -52,6 +52,25 @@ public static class FontLibrary
         foreach (var fs in systems.Values) fs.SetFontAtlas(shared);
     }
 
+    // Every ordered pair of the characters numbers are written with: a counter that reaches a new digit
+    // pair mid-battle would otherwise make its glyph and kerning entries then.
+    private static readonly string numberPairs = PairsOf("0123456789.,:/%+-KMBTx >hms");
+    private static readonly HashSet<(SpriteFontBase font, FontSystemEffect fx, int amount)> warmed = new();
+
+    private static string PairsOf(string symbols)
+    {
+        var sb = new System.Text.StringBuilder(symbols.Length * symbols.Length * 2);
+        foreach (var a in symbols)
+            foreach (var b in symbols) sb.Append(a).Append(b);
+        return sb.ToString();
+    }
+
+    /// <summary>Makes a font's glyphs and letter pairs for numbers, in one effect, the first time it is asked.</summary>
+    public static void WarmNumbers(SpriteFontBase font, FontSystemEffect fx, int amount)
+    {
+        if (warmed.Add((font, fx, amount))) font.MeasureString(numberPairs, null, 0f, 0f, fx, amount);
+    }
+
     /// <summary>The system of the language being shown, for texts that carry no font of their own.</summary>
     public static FontSystem? Current(bool bold) => Get(Localization.Instance?.GetFont(FONT_VARIANT.NORMAL, 0), bold);
 

@@ -27,18 +27,56 @@ public sealed class UiRenderer
     // Fewer rows than this on the sprites' page would hold too few glyphs to be worth sharing.
     private const int GLYPH_ROWS_AT_LEAST = 256;
 
+    /// <summary>
+    /// A text as last laid out: what it was laid out from, and its lines of coloured pieces with their widths,
+    /// so that a steady label is drawn without measuring and a changed number is laid out without a string.
+    /// </summary>
     private sealed class Layout
     {
-        public string text = "";
-        public int size;
+        public char[] chars = new char[16];
+        public int length;
+        public int size, wantedPx;
         public float boxW, boxH;
         public bool bold;
         public FontSystem? fonts;
         public int px;
-        public readonly List<List<Run>> lines = new();
-        // The one line of a text without markup or breaks, kept so relaying it out allocates nothing.
-        public readonly List<Run> single = new(1);
+        // Kept from one layout to the next, so relaying out a label reuses its builders.
+        public readonly List<Piece> pieces = new();
+        public readonly List<Line> lines = new();
+        // The font and effect whose number glyphs were made for this label.
+        public SpriteFontBase? warmedFont;
+        public FontSystemEffect warmedFx;
+        public int warmedAmount;
+
+        public bool Holds(ReadOnlySpan<char> text) => text.SequenceEqual(chars.AsSpan(0, length));
+
+        public void Keep(ReadOnlySpan<char> text)
+        {
+            if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, chars.Length * 2)];
+            text.CopyTo(chars);
+            length = text.Length;
+        }
+
+        /// <summary>The piece at this place, its characters cleared.</summary>
+        public Piece PieceAt(int index)
+        {
+            while (pieces.Count <= index) pieces.Add(new Piece());
+            var piece = pieces[index];
+            piece.text.Clear();
+            piece.color = null;
+            return piece;
+        }
     }
+
+    /// <summary>A run of one colour within a line (no colour: the label's own), and how wide it draws.</summary>
+    private sealed class Piece
+    {
+        public readonly StringBuilder text = new();
+        public EColor? color;
+        public float width;
+    }
+
+    private readonly record struct Line(int first, int count, float width);
 
     /// <summary>Checks the latin face found before the window opened and hooks text measuring into the engine.</summary>
     public void LoadContent(GraphicsDevice device, SpriteAtlas atlas)
@@ -383,7 +421,7 @@ public sealed class UiRenderer
 
     private void DrawText(Text t, RectTransform rt, float alpha)
     {
-        if (t.text.Length == 0) return;
+        if (t.Chars.Length == 0) return;
         var fs = FontLibrary.Get(t.font, t.bold);
         if (fs == null) return;
         var color = Premultiply(t.color, alpha);
@@ -407,19 +445,27 @@ public sealed class UiRenderer
         // A glow is a blurred copy behind the letters, in the outline colour (a soft shadow without one).
         var glow = effect == FontEffect.GLOW ? Premultiply(t.outlineColor.a > 0f ? t.outlineColor : new EColor(0f, 0f, 0f, 0.6f), alpha) : XColor.Transparent;
         var fx = effect == FontEffect.STROKE ? FontSystemEffect.Stroked : FontSystemEffect.None;
-        foreach (var line in lay.lines)
+        if (lay.warmedFont != font || lay.warmedFx != fx || lay.warmedAmount != amount)
         {
-            var width = 0f;
-            foreach (var r in line) width += font.MeasureString(r.text).X;
-            var x = col == 0 ? left : col == 1 ? left + (boxW - width) / 2f : left + boxW - width;
+            FontLibrary.WarmNumbers(font, fx, fx == FontSystemEffect.None ? 0 : amount);
+            if (glow.A > 0) FontLibrary.WarmNumbers(font, FontSystemEffect.Blurry, amount);
+            lay.warmedFont = font;
+            lay.warmedFx = fx;
+            lay.warmedAmount = amount;
+        }
+        for (var li = 0; li < lay.lines.Count; li++)
+        {
+            var line = lay.lines[li];
+            var x = col == 0 ? left : col == 1 ? left + (boxW - line.width) / 2f : left + boxW - line.width;
             var at = new XVector2(MathF.Round(x), MathF.Round(y));
-            foreach (var r in line)
+            for (var i = line.first; i < line.first + line.count; i++)
             {
+                var r = lay.pieces[i];
                 if (glow.A > 0)
                     font.DrawText(batch!, r.text, at, glow, 0f, default, null, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.Blurry, amount);
                 var c = r.color.HasValue ? Premultiply(r.color.Value, alpha) : color;
                 font.DrawText(batch!, r.text, at, c, 0f, default, null, 0f, 0f, 0f, TextStyle.None, fx, fx == FontSystemEffect.None ? 0 : amount);
-                at.X += font.MeasureString(r.text).X;
+                at.X += r.width;
             }
             y += lineH;
         }
@@ -444,24 +490,27 @@ public sealed class UiRenderer
             lay = new Layout();
             layouts[t] = lay;
         }
-        if (lay.text == t.text && lay.size == t.fontSize && MathF.Abs(lay.boxW - boxW) < 0.5f && MathF.Abs(lay.boxH - boxH) < 0.5f && lay.bold == t.bold
-            && lay.fonts == fs)
+        var chars = t.Chars;
+        var px = Math.Max(6, (int)MathF.Round(t.fontSize * scale * scaleY));
+        if (lay.Holds(chars) && lay.size == t.fontSize && lay.wantedPx == px && MathF.Abs(lay.boxW - boxW) < 0.5f && MathF.Abs(lay.boxH - boxH) < 0.5f
+            && lay.bold == t.bold && lay.fonts == fs)
             return lay;
-        lay.text = t.text;
+        lay.Keep(chars);
         lay.size = t.fontSize;
+        lay.wantedPx = px;
         lay.boxW = boxW;
         lay.boxH = boxH;
         lay.bold = t.bold;
         lay.fonts = fs;
-        var px = Math.Max(6, (int)MathF.Round(t.fontSize * scale * scaleY));
         var minPx = Math.Max(6, (int)MathF.Round(t.resizeTextMinSize * scale * scaleY));
-        // Counters and names change all through a battle: a plain one-line text is laid out without parsing.
-        if (t.text.IndexOf('<') < 0 && t.text.IndexOf('\n') < 0 && LayOutPlain(t, fs, lay, px, minPx, boxW, boxH)) return lay;
+        // Counters and names change all through a battle: a plain one-line text is laid out from its characters.
+        if (chars.IndexOf('<') < 0 && chars.IndexOf('\n') < 0 && LayOutPlain(t, chars, fs, lay, px, minPx, boxW, boxH)) return lay;
         var runs = ParseRuns(t.text);
         List<List<Run>> lines;
+        SpriteFontBase font;
         while (true)
         {
-            var font = fs.GetFont(px);
+            font = fs.GetFont(px);
             lines = Wrap(font, runs, t.wrap ? boxW : float.MaxValue);
             var fits = true;
             if (t.resizeTextForBestFit)
@@ -480,17 +529,35 @@ public sealed class UiRenderer
         }
         lay.px = px;
         lay.lines.Clear();
-        lay.lines.AddRange(lines);
+        var n = 0;
+        foreach (var l in lines)
+        {
+            var width = 0f;
+            foreach (var r in l)
+            {
+                var piece = lay.PieceAt(n++);
+                piece.text.Append(r.text);
+                piece.color = r.color;
+                piece.width = font.MeasureString(piece.text).X;
+                width += piece.width;
+            }
+            lay.lines.Add(new Line(n - l.Count, l.Count, width));
+        }
         return lay;
     }
 
     /// <summary>A text of one plain line at the largest size that fits; false when it would wrap.</summary>
-    private static bool LayOutPlain(Text t, FontSystem fs, Layout lay, int px, int minPx, float boxW, float boxH)
+    private static bool LayOutPlain(Text t, ReadOnlySpan<char> chars, FontSystem fs, Layout lay, int px, int minPx, float boxW, float boxH)
     {
+        var piece = lay.PieceAt(0);
+        piece.text.Append(chars);
+        float width;
         while (true)
         {
             var font = fs.GetFont(px);
-            var width = font.MeasureString(t.text).X;
+            // Sizes tried on the way to the best fit measure glyphs of their own.
+            FontLibrary.WarmNumbers(font, FontSystemEffect.None, 0);
+            width = font.MeasureString(piece.text).X;
             // A line that would wrap goes the long way, which may fit it on two lines at this size.
             if (t.wrap && width > boxW) return false;
             var fits = !t.resizeTextForBestFit || (width <= boxW + 0.5f && font.LineHeight <= boxH + 0.5f);
@@ -498,10 +565,9 @@ public sealed class UiRenderer
             px = Math.Max(minPx, px - Math.Max(1, px / 12));
         }
         lay.px = px;
-        lay.single.Clear();
-        lay.single.Add(new Run(t.text, null));
+        piece.width = width;
         lay.lines.Clear();
-        lay.lines.Add(lay.single);
+        lay.lines.Add(new Line(0, 1, width));
         return true;
     }
 

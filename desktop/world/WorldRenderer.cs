@@ -31,11 +31,54 @@ public sealed class WorldRenderer
     private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private RasterizerState rasterizer = RasterizerState.CullNone;
 
+    /// <summary>
+    /// Screen pixels the quads queued since the GPU was last handed work cover. Software GL fills only what it
+    /// has been handed, so a layer that fills much (the ground, the units) is handed over at its end and fills
+    /// while the next is prepared; handing over often costs more than it overlaps, so small layers wait.
+    /// </summary>
+    private float unflushedPixels;
+
     /// <summary>Hooks for drawing that other parts of the battle add, called after the sprites.</summary>
     public event Action<SpriteBatch, WorldView>? AfterSprites;
 
     /// <summary>Hooks called after each sorting layer's sprites and particles, with the layer (units walk on theirs).</summary>
     public event Action<SpriteBatch, WorldView, int>? AfterLayer;
+
+    // Pixels a layer's hook will paint over opaquely are marked in the stencil first; what is drawn up to that
+    // hook skips them, so software GL fills none of the pixels that could never show.
+    private Action<SpriteBatch, WorldView>? markCovered;
+    private int coveredUpTo;
+    private DepthStencilState depth = DepthStencilState.None;
+
+    private static readonly BlendState noColour = new() { ColorWriteChannels = ColorWriteChannels.None };
+
+    private static readonly DepthStencilState markStencil = new()
+    {
+        DepthBufferEnable = false,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.Always,
+        StencilPass = StencilOperation.Replace,
+        ReferenceStencil = 1,
+    };
+
+    private static readonly DepthStencilState skipMarked = new()
+    {
+        DepthBufferEnable = false,
+        StencilEnable = true,
+        StencilFunction = CompareFunction.NotEqual,
+        StencilPass = StencilOperation.Keep,
+        ReferenceStencil = 1,
+    };
+
+    /// <summary>
+    /// The hook that marks, before the world is drawn, the pixels that <paramref name="layer"/>'s hook will paint
+    /// over with fully opaque colour, drawing quads that only mark; needs a back buffer with a stencil.
+    /// </summary>
+    public void CoverFrom(int layer, Action<SpriteBatch, WorldView> mark)
+    {
+        coveredUpTo = layer;
+        markCovered = mark;
+    }
 
     private static readonly BlendState additive = new()
     {
@@ -64,12 +107,25 @@ public sealed class WorldRenderer
         var visible = occlusion.Visible(viewport);
         rasterizer = visible == viewport ? RasterizerState.CullNone : scissored;
         device.ScissorRectangle = visible;
+        var minLayer = MinLayer(registry, count);
+        var masking = markCovered != null && device.PresentationParameters.DepthStencilFormat == DepthFormat.Depth24Stencil8;
+        if (masking)
+        {
+            depth = markStencil;
+            Begin(batch, noColour);
+            markCovered!(batch, view);
+            batch.End();
+            depth = skipMarked;
+            // The covering layer's hook must come round, to end the skipping.
+            minLayer = Math.Min(minLayer, coveredUpTo);
+            maxLayer = Math.Max(maxLayer, coveredUpTo);
+        }
         Begin(batch, BlendState.AlphaBlend);
         var next = 0;
         // Layer by layer: its sprites, then its particles and lines (glows added on top), then its hooks.
-        for (var layer = MinLayer(registry, count); layer <= maxLayer; layer++)
+        for (var layer = minLayer; layer <= maxLayer; layer++)
         {
-            for (; next < count && order[next].layer <= layer; next++) DrawSprite(batch, order[next].renderer, order[next].position, view);
+            for (; next < count && order[next].layer <= layer; next++) unflushedPixels += DrawSprite(batch, order[next].renderer, order[next].position, view);
             DrawLines(batch, registry, view, layer, false);
             DrawParticles(batch, registry, view, layer, false);
             if (HasGlow(registry, layer))
@@ -81,15 +137,37 @@ public sealed class WorldRenderer
                 batch.End();
                 Begin(batch, BlendState.AlphaBlend);
             }
+            if (depth != DepthStencilState.None && layer == coveredUpTo)
+            {
+                batch.End();
+                depth = DepthStencilState.None;
+                Begin(batch, BlendState.AlphaBlend);
+            }
             AfterLayer?.Invoke(batch, view, layer);
+            if (unflushedPixels >= viewport.Width * (float)viewport.Height / 4f) Flush(batch);
         }
         AfterSprites?.Invoke(batch, view);
         batch.End();
+        unflushedPixels = 0f;
+        depth = DepthStencilState.None;
         Array.Clear(order, 0, count);
     }
 
     private void Begin(SpriteBatch batch, BlendState blend) =>
-        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer);
+        batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, depth, rasterizer);
+
+    /// <summary>Counts the screen pixels a quad that a drawing hook queued covers (its scale is in pixels per texel).</summary>
+    public void Queued(int width, int height, Vector2 scale) => unflushedPixels += Pixels(width, height, scale);
+
+    private static float Pixels(int width, int height, Vector2 scale) => MathF.Abs(width * scale.X * height * scale.Y);
+
+    private void Flush(SpriteBatch batch)
+    {
+        batch.End();
+        GlInfo.Flush();
+        unflushedPixels = 0f;
+        Begin(batch, BlendState.AlphaBlend);
+    }
 
     private int MinLayer(RenderRegistry registry, int count)
     {
@@ -127,10 +205,11 @@ public sealed class WorldRenderer
         return y.position.Y.CompareTo(x.position.Y);
     }
 
-    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, System.Numerics.Vector3 p, WorldView view)
+    /// <summary>Draws one sprite and gives the screen pixels it covers.</summary>
+    private float DrawSprite(SpriteBatch batch, SpriteRenderer r, System.Numerics.Vector3 p, WorldView view)
     {
         var sprite = r.sprite;
-        if (sprite == null || r.color.a <= 0f) return;
+        if (sprite == null || r.color.a <= 0f) return 0f;
         var entry = atlas.Get(sprite.name, sprite.width, sprite.height);
         var size = r.WorldSize * view.pixelsPerUnit;
         var screen = view.ToScreen(p.X, p.Y);
@@ -140,10 +219,11 @@ public sealed class WorldRenderer
         if (r.flipY) effects |= SpriteEffects.FlipVertically;
         var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
         var drawn = entry.Trim(ref origin, effects);
-        if (occlusion.Hides(screen, origin, drawn.Width, drawn.Height, scale)) return;
+        if (occlusion.Hides(screen, origin, drawn.Width, drawn.Height, scale)) return 0f;
         // World rotation is counter-clockwise; the screen's y runs down.
         var rotation = -r.transform.rotation * MathF.PI / 180f;
         batch.Draw(entry.texture, screen, drawn, ToXna(r.color), rotation, origin, scale, effects, 0f);
+        return Pixels(drawn.Width, drawn.Height, scale);
     }
 
     private void DrawParticles(SpriteBatch batch, RenderRegistry registry, WorldView view, int layer, bool glow)
@@ -163,6 +243,7 @@ public sealed class WorldRenderer
                 if (occlusion.Hides(at, origin, drawn.Width, drawn.Height, scale)) continue;
                 batch.Draw(entry.texture, at, drawn, ToXna(p.color),
                     -p.rotation * MathF.PI / 180f, origin, scale, SpriteEffects.None, 0f);
+                unflushedPixels += Pixels(drawn.Width, drawn.Height, scale);
             }
         }
     }
@@ -196,6 +277,7 @@ public sealed class WorldRenderer
                 var w = Math.Max(1f, line.width * view.pixelsPerUnit * (line.isTrail ? t : 1f));
                 batch.Draw(tex.texture, a, source, ToXna(c), MathF.Atan2(d.Y, d.X), new Vector2(0, source.Height / 2f),
                     new Vector2(len / source.Width, w / source.Height), SpriteEffects.None, 0f);
+                unflushedPixels += len * w;
             }
         }
     }
