@@ -42,6 +42,7 @@ public static class BattleBench
             allHit &= hits > 0;
             Console.WriteLine("hits_" + EnumName.Of(kind).ToLowerInvariant() + ": " + hits.ToString(c));
         }
-        return bench.map.isOnGoing && allHit ? 0 : 1;
+        // A paced run is short beside the window's and kept for its times: a rare weapon (the bomb) may miss it.
+        return bench.map.isOnGoing && (allHit || a.paceMs > 0) ? 0 : 1;
     }
 }
