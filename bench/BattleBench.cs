@@ -28,7 +28,7 @@ public static class BattleBench
         // Warm up until the field is full; the measuring then waits for the pools to stop growing.
         bench.Fill(host);
         var hitsBefore = new long[WeaponHits.counts.Length];
-        var result = Measure.Frames(host.Engine, BenchBattle.WARM_UP_FRAMES, a.frames, onMeasureStart: () => Array.Copy(WeaponHits.counts, hitsBefore, hitsBefore.Length));
+        var result = Measure.Frames(host.Engine, BenchBattle.WARM_UP_FRAMES, a.frames, onMeasureStart: () => Array.Copy(WeaponHits.counts, hitsBefore, hitsBefore.Length), paceMs: a.paceMs);
         Measure.Print(result);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("units_on_field: " + bench.UnitsOnField.ToString(c));
@@ -42,6 +42,7 @@ public static class BattleBench
             allHit &= hits > 0;
             Console.WriteLine("hits_" + EnumName.Of(kind).ToLowerInvariant() + ": " + hits.ToString(c));
         }
-        return bench.map.isOnGoing && allHit ? 0 : 1;
+        // A paced run is short beside the window's and kept for its times: a rare weapon (the bomb) may miss it.
+        return bench.map.isOnGoing && (allHit || a.paceMs > 0) ? 0 : 1;
     }
 }

@@ -13,8 +13,10 @@ public static class Measure
     /// <summary>
     /// Warms up for at least <paramref name="warmup"/> frames and until no template has been built for that many
     /// frames (a pool growing is warm-up, not a frame's cost), then times <paramref name="frames"/> frames one by one.
+    /// With <paramref name="paceMs"/> the thread waits that long before each frame, untimed, as the window's thread
+    /// waits for its drawing: the frame then starts on a core that has been doing something else meanwhile.
     /// </summary>
-    public static Result Frames(GameEngine engine, int warmup, int frames, Action? perFrame = null, Action? onMeasureStart = null)
+    public static Result Frames(GameEngine engine, int warmup, int frames, Action? perFrame = null, Action? onMeasureStart = null, double paceMs = 0)
     {
         BenchBattle.StepUntilQuiet(engine, warmup, perFrame);
         onMeasureStart?.Invoke();
@@ -24,9 +26,12 @@ public static class Measure
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var trace = AllocationTrace.Enabled ? new AllocationTrace(engine) : null;
+        var pace = TimeSpan.FromMilliseconds(paceMs);
+        var waited = TimeSpan.Zero;
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
+            if (paceMs > 0) waited += Wait(pace);
             var at = Stopwatch.GetTimestamp();
             bytes.BeginFrame();
             engine.Step(GameHost.FRAME);
@@ -35,9 +40,16 @@ public static class Measure
             times.AddSince(at);
             trace?.EndFrame(steady);
         }
-        var elapsed = Stopwatch.GetElapsedTime(start);
+        var elapsed = Stopwatch.GetElapsedTime(start) - waited;
         trace?.Report(bytes.steadyBytes, bytes.saveBytes);
         return new Result(frames / elapsed.TotalSeconds, elapsed.TotalMilliseconds / frames, bytes, times);
+    }
+
+    private static TimeSpan Wait(TimeSpan pace)
+    {
+        var from = Stopwatch.GetTimestamp();
+        Thread.Sleep(pace);
+        return Stopwatch.GetElapsedTime(from);
     }
 
     public static void Print(Result r)

@@ -46,14 +46,22 @@ public static class WindowRatio
             var battle = new List<string> { "battle", "--units", a.units.ToString(c) };
             if (a.headlessFrames is int frames) battle.AddRange(new[] { "--frames", frames.ToString(c) });
             var headless = Lines(Dotnet(typeof(WindowRatio).Assembly.Location, battle.ToArray()));
+            // The same headless battle with the window's rhythm: idle for a draw's length before each frame.
+            var pace = Number(window, "draw_ms_median");
+            var paced = Lines(Dotnet(typeof(WindowRatio).Assembly.Location, "battle", "--units", a.units.ToString(c),
+                "--frames", a.windowFrames.ToString(c), "--pace-ms", pace.ToString("0.###", c)));
             var inWindow = Number(window, "update_ms_median");
             var alone = Number(headless, "update_ms_median");
+            var alonePaced = Number(paced, "update_ms_median");
             Console.WriteLine("units: " + a.units.ToString(c));
             Console.WriteLine("window_units_on_field: " + Number(window, "units_on_field").ToString(c));
             Console.WriteLine("headless_units_on_field: " + Number(headless, "units_on_field").ToString(c));
             Console.WriteLine("window_update_ms_median: " + inWindow.ToString("0.###", c));
             Console.WriteLine("headless_update_ms_median: " + alone.ToString("0.###", c));
             Console.WriteLine("simulation_ratio: " + (inWindow / alone).ToString("0.00", c));
+            Console.WriteLine("pace_ms: " + pace.ToString("0.###", c));
+            Console.WriteLine("headless_paced_update_ms_median: " + alonePaced.ToString("0.###", c));
+            Console.WriteLine("simulation_ratio_paced: " + (inWindow / alonePaced).ToString("0.00", c));
             return 0;
         }
         catch (BenchChildException e)
