@@ -108,19 +108,11 @@ public sealed class BattleDrawing
         var shadowScale = new Vector2(size * 0.8f / shadow.source.Width, size * 0.35f / shadow.source.Height);
         var shadowAt = view.ToScreen(p.X, p.Y - m.size * 0.42f);
         var shadowOrigin = new Vector2(shadow.source.Width / 2f, shadow.source.Height / 2f);
-        if (!occlusion.Hides(shadowAt, shadowOrigin, shadow.source.Width, shadow.source.Height, shadowScale))
-        {
-            batch.Draw(shadow.texture, shadowAt, shadow.source, WorldRenderer.ToXna(new Engine.Color(1f, 1f, 1f, m.alpha)), 0f,
-                shadowOrigin, shadowScale, SpriteEffects.None, 0f);
-            world.Queued(shadow.source.Width, shadow.source.Height, shadowScale);
-        }
+        world.DrawQuad(batch, shadow.texture, shadowAt, shadow.source, WorldRenderer.ToXna(new Engine.Color(1f, 1f, 1f, m.alpha)), 0f,
+            shadowOrigin, shadowScale, SpriteEffects.None);
         var effects = flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         var drawn = entry.Trim(ref origin, effects);
-        if (!occlusion.Hides(screen, origin, drawn.Width, drawn.Height, scale))
-        {
-            batch.Draw(entry.texture, screen, drawn, WorldRenderer.ToXna(colour), rot, origin, scale, effects, 0f);
-            world.Queued(drawn.Width, drawn.Height, scale);
-        }
+        world.DrawQuad(batch, entry.texture, screen, drawn, WorldRenderer.ToXna(colour), rot, origin, scale, effects);
         if (m.skin == GIFT_SKIN && name != "move") DrawGiftBox(batch, view, m, p, dx, t, name, colour);
     }
 

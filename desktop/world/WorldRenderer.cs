@@ -76,7 +76,7 @@ public sealed class WorldRenderer
         // Layer by layer: its sprites, then its particles and lines (glows added on top), then its hooks.
         for (var layer = MinLayer(registry, count); layer <= maxLayer; layer++)
         {
-            for (; next < count && order[next].layer <= layer; next++) unflushedPixels += DrawSprite(batch, order[next].renderer, order[next].position, view);
+            for (; next < count && order[next].layer <= layer; next++) DrawSprite(batch, order[next].renderer, order[next].position, view);
             DrawLines(batch, registry, view, layer, false);
             DrawParticles(batch, registry, view, layer, false);
             if (HasGlow(registry, layer))
@@ -100,8 +100,17 @@ public sealed class WorldRenderer
     private void Begin(SpriteBatch batch, BlendState blend) =>
         batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer);
 
-    /// <summary>Counts the screen pixels a quad that a drawing hook queued covers (its scale is in pixels per texel).</summary>
-    public void Queued(int width, int height, Vector2 scale) => unflushedPixels += Pixels(width, height, scale);
+    /// <summary>
+    /// Queues one quad of the world, unless the interface will paint over all of it, and counts the screen
+    /// pixels it covers toward the next hand-over (its scale is in pixels per texel).
+    /// </summary>
+    public void DrawQuad(SpriteBatch batch, Texture2D texture, Vector2 at, Rectangle source, XColor color, float rotation, Vector2 origin,
+        Vector2 scale, SpriteEffects effects)
+    {
+        if (occlusion.Hides(at, origin, source.Width, source.Height, scale)) return;
+        batch.Draw(texture, at, source, color, rotation, origin, scale, effects, 0f);
+        unflushedPixels += Pixels(source.Width, source.Height, scale);
+    }
 
     private static float Pixels(int width, int height, Vector2 scale) => MathF.Abs(width * scale.X * height * scale.Y);
 
@@ -149,11 +158,10 @@ public sealed class WorldRenderer
         return y.position.Y.CompareTo(x.position.Y);
     }
 
-    /// <summary>Draws one sprite and gives the screen pixels it covers.</summary>
-    private float DrawSprite(SpriteBatch batch, SpriteRenderer r, System.Numerics.Vector3 p, WorldView view)
+    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, System.Numerics.Vector3 p, WorldView view)
     {
         var sprite = r.sprite;
-        if (sprite == null || r.color.a <= 0f) return 0f;
+        if (sprite == null || r.color.a <= 0f) return;
         var entry = atlas.Get(sprite.name, sprite.width, sprite.height);
         var size = r.WorldSize * view.pixelsPerUnit;
         var screen = view.ToScreen(p.X, p.Y);
@@ -163,11 +171,9 @@ public sealed class WorldRenderer
         if (r.flipY) effects |= SpriteEffects.FlipVertically;
         var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
         var drawn = entry.Trim(ref origin, effects);
-        if (occlusion.Hides(screen, origin, drawn.Width, drawn.Height, scale)) return 0f;
         // World rotation is counter-clockwise; the screen's y runs down.
         var rotation = -r.transform.rotation * MathF.PI / 180f;
-        batch.Draw(entry.texture, screen, drawn, ToXna(r.color), rotation, origin, scale, effects, 0f);
-        return Pixels(drawn.Width, drawn.Height, scale);
+        DrawQuad(batch, entry.texture, screen, drawn, ToXna(r.color), rotation, origin, scale, effects);
     }
 
     private void DrawParticles(SpriteBatch batch, RenderRegistry registry, WorldView view, int layer, bool glow)
@@ -183,11 +189,8 @@ public sealed class WorldRenderer
                 if (p.size <= 0f || p.color.a <= 0f) continue;
                 var h = p.size * view.pixelsPerUnit;
                 var scale = new Vector2(h * p.aspect / entry.source.Width, h / entry.source.Height);
-                var at = view.ToScreen(p.position.X, p.position.Y);
-                if (occlusion.Hides(at, origin, drawn.Width, drawn.Height, scale)) continue;
-                batch.Draw(entry.texture, at, drawn, ToXna(p.color),
-                    -p.rotation * MathF.PI / 180f, origin, scale, SpriteEffects.None, 0f);
-                unflushedPixels += Pixels(drawn.Width, drawn.Height, scale);
+                DrawQuad(batch, entry.texture, view.ToScreen(p.position.X, p.position.Y), drawn, ToXna(p.color),
+                    -p.rotation * MathF.PI / 180f, origin, scale, SpriteEffects.None);
             }
         }
     }
