@@ -16,11 +16,12 @@ public static class ArmedPlayer
 
     public static void Arm()
     {
-        // A player this far along has finished every lesson and passed the waves that open features,
-        // so no lesson or unlock stops the battle to show itself.
+        // A player this far along has finished every lesson, heard every guide and passed the waves that open
+        // features, so no lesson, guide or unlock stops the battle to show itself.
         var user = DataManager.userData;
         var tut = user.tutData ??= new TutData();
         foreach (var t in Enum.GetValues<TUTORIAL>()) tut.DoneTut(t);
+        foreach (var g in Enum.GetValues<NPC_GUIDE>()) tut.DoneGuide(g);
         user.SetBestWave(Math.Max(user.GetBestWave(), 60));
         var ga = DataManager.userData.gameAttributes ??= new GameAttribute();
         var unlocked = ga.attAliesUnlockedList ??= new List<string>();

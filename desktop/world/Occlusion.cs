@@ -5,15 +5,22 @@ namespace LoneTurret.Desktop.World;
 /// <summary>
 /// The screen rectangles that the interface covers with fully opaque pixels this frame. World drawing
 /// wholly under one of them would be painted over anyway, so it is skipped; on software GL every hidden
-/// pixel costs as much as a shown one.
+/// pixel costs as much as a shown one, and a quad off the screen still costs its setting up.
 /// </summary>
 public sealed class Occlusion
 {
     private readonly List<Rectangle> rects = new();
+    private static readonly Rectangle everywhere = new(int.MinValue / 4, int.MinValue / 4, int.MaxValue / 2, int.MaxValue / 2);
+    // Where the world is drawn this frame, once asked: a quad wholly outside it draws no pixel.
+    private Rectangle drawn = everywhere;
 
     public int Count => rects.Count;
 
-    public void Clear() => rects.Clear();
+    public void Clear()
+    {
+        rects.Clear();
+        drawn = everywhere;
+    }
 
     /// <summary>Pixel rows and columns every one of whose pixels ends fully opaque.</summary>
     public void Add(Rectangle r)
@@ -38,9 +45,13 @@ public sealed class Occlusion
         return x1 < x0 || y1 < y0 ? Rectangle.Empty : new Rectangle(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
     }
 
-    /// <summary>Whether the pixels from left..right, top..bottom (screen units, exclusive ends) all lie under one rectangle.</summary>
+    /// <summary>
+    /// Whether the pixels from left..right, top..bottom (screen units, exclusive ends) all lie under one rectangle,
+    /// or all outside the part of the viewport the world is drawn in.
+    /// </summary>
     public bool Hides(float left, float top, float right, float bottom)
     {
+        if (right <= drawn.Left || left >= drawn.Right || bottom <= drawn.Top || top >= drawn.Bottom) return true;
         for (var i = 0; i < rects.Count; i++)
         {
             var r = rects[i];
@@ -55,7 +66,6 @@ public sealed class Occlusion
     /// </summary>
     public bool Hides(Vector2 position, Vector2 origin, int width, int height, Vector2 scale)
     {
-        if (rects.Count == 0) return false;
         var rx = MathF.Max(MathF.Abs(origin.X), MathF.Abs(width - origin.X)) * MathF.Abs(scale.X);
         var ry = MathF.Max(MathF.Abs(origin.Y), MathF.Abs(height - origin.Y)) * MathF.Abs(scale.Y);
         var r = MathF.Sqrt(rx * rx + ry * ry) + 1f;
@@ -80,6 +90,7 @@ public sealed class Occlusion
                 if (r.Bottom >= bottom && r.Top < bottom) { bottom = r.Top; changed = true; }
             }
         }
-        return new Rectangle(viewport.X, top, viewport.Width, Math.Max(0, bottom - top));
+        drawn = new Rectangle(viewport.X, top, viewport.Width, Math.Max(0, bottom - top));
+        return drawn;
     }
 }
