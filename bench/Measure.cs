@@ -8,7 +8,7 @@ namespace LoneTurret.Bench;
 /// <summary>Runs frames after a warm-up and reports speed, each frame's time and allocation, the physics library apart.</summary>
 public static class Measure
 {
-    public sealed record Result(double framesPerSecond, double msPerFrame, FrameAllocations bytes, FrameTimes times);
+    public sealed record Result(double framesPerSecond, double msPerFrame, FrameAllocations bytes, FrameTimes times, double layoutWalksPerFrame);
 
     /// <summary>
     /// Warms up for at least <paramref name="warmup"/> frames and until no template has been built for that many
@@ -28,6 +28,8 @@ public static class Measure
         using var trace = AllocationTrace.Enabled ? new AllocationTrace(engine) : null;
         var pace = TimeSpan.FromMilliseconds(paceMs);
         var waited = TimeSpan.Zero;
+        var ui = UiSystem.Of(engine);
+        var walks = ui.LayoutWalks;
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
@@ -42,7 +44,7 @@ public static class Measure
         }
         var elapsed = Stopwatch.GetElapsedTime(start) - waited;
         trace?.Report(bytes.steadyBytes, bytes.saveBytes);
-        return new Result(frames / elapsed.TotalSeconds, elapsed.TotalMilliseconds / frames, bytes, times);
+        return new Result(frames / elapsed.TotalSeconds, elapsed.TotalMilliseconds / frames, bytes, times, (ui.LayoutWalks - walks) / (double)frames);
     }
 
     private static TimeSpan Wait(TimeSpan pace)
@@ -59,5 +61,7 @@ public static class Measure
         r.bytes.Print(Console.Out);
         Console.WriteLine("ms_per_frame: " + r.msPerFrame.ToString("0.###", c));
         r.times.Print(Console.Out, "update");
+        // Three a frame when every layout pass walks the interface; fewer when the passes find it settled.
+        Console.WriteLine("layout_walks_per_frame: " + r.layoutWalksPerFrame.ToString("0.##", c));
     }
 }

@@ -8,9 +8,30 @@ public class GameScalableTimer
     public float elapsedTime;
     public float duration;
     public float timeScale = 1f;
-    public bool isInTime;
     public Action? onEnd;
-    public bool isOnceTime;
+    private bool inTime, onceTime;
+    /// <summary>The controller that ticks this timer, told when it has something to do again.</summary>
+    internal GameScalableTimerController? owner;
+
+    public bool isInTime
+    {
+        get => inTime;
+        set
+        {
+            inTime = value;
+            if (value && owner != null) owner.anyToTick = true;
+        }
+    }
+
+    public bool isOnceTime
+    {
+        get => onceTime;
+        set
+        {
+            onceTime = value;
+            if (value && owner != null) owner.anyToTick = true;
+        }
+    }
 
     public void Apply(float duration, Action? onEnd, bool isOnceTime)
     {
@@ -60,10 +81,13 @@ public class GameScalableTimerController
     public readonly List<GameScalableTimer> listTimer = new();
     // Reused so a tick allocates nothing.
     private readonly List<GameScalableTimer> pass = new();
+    // A unit keeps a timer of every effect kind, most of them idle: while all are, a tick has nothing to
+    // do, and the idle timers are not read at all. A timer still running says so again at its own tick.
+    internal bool anyToTick;
 
     public GameScalableTimer CreateTimer()
     {
-        var t = new GameScalableTimer();
+        var t = new GameScalableTimer { owner = this };
         listTimer.Add(t);
         // The tick's copy grows with the list, not at the tick.
         pass.EnsureCapacity(listTimer.Count);
@@ -72,6 +96,8 @@ public class GameScalableTimerController
 
     public void Update()
     {
+        if (!anyToTick) return;
+        anyToTick = false;
         pass.Clear();
         pass.AddRange(listTimer);
         for (var i = 0; i < pass.Count; i++)

@@ -364,6 +364,36 @@ public class ScalableTimerTests : FoundationFixture
         Assert.Equal(2, c.listTimer.Count);
     }
 
+    [Theory]
+    // However a timer comes back to work, a controller whose timers have all gone idle ticks it again.
+    [InlineData("apply")]
+    [InlineData("reset")]
+    [InlineData("in time")]
+    [InlineData("once")]
+    public void AnIdleControllerTicksATimerThatIsArmedAgain(string how)
+    {
+        var c = new GameScalableTimerController();
+        var owner = new SceneObject("unit").AddComponent<UpdateProbe>();
+        owner.OnUpdate = c.Update;
+        var idle = c.CreateTimer();
+        var t = c.CreateTimer();
+        var fired = 0;
+        t.Apply(0.05f, () => fired++, false);
+        RunFrames(10);
+        Assert.Equal(1, fired);
+        Assert.False(idle.isInTime || t.isInTime);
+        switch (how)
+        {
+            case "apply": t.Apply(0.05f, () => fired++, false); break;
+            case "reset": t.onEnd = () => fired++; t.Reset(); break;
+            case "in time": t.onEnd = () => fired++; t.elapsedTime = 0f; t.isInTime = true; break;
+            case "once": t.isOnceTime = true; break;
+        }
+        RunFrames(10);
+        if (how == "once") Assert.DoesNotContain(t, c.listTimer);
+        else Assert.Equal(2, fired);
+    }
+
     [Fact]
     public void DeadlineTimerFiresOnceAtOrAfterItsEnd()
     {
