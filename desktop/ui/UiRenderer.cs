@@ -148,12 +148,12 @@ public sealed class UiRenderer
     private void DrawNode(SceneObject so, float alpha, Rectangle clip, bool isRoot)
     {
         if (!so.activeInHierarchy) return;
-        if (!isRoot && so.GetComponent<Canvas>() != null) return;
-        var group = so.GetComponent<CanvasGroup>();
+        if (!isRoot && so.canvas != null) return;
+        var group = so.canvasGroup;
         if (group != null) alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
         if (alpha <= 0.003f) return;
-        var rt = so.GetComponent<RectTransform>();
-        var mask = so.GetComponent<Mask>();
+        var rt = so.rectTransform;
+        var mask = so.mask;
         var comps = so.Components;
         for (var i = 0; i < comps.Count; i++)
         {

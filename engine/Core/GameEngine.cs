@@ -351,6 +351,7 @@ public sealed class GameEngine : IDisposable
     {
         if (c.destroyed) return;
         c.destroyed = true;
+        if (c.IsAttachedTo(out var so)) so.RefreshParts();
         RectTransform.ShapeChanged();
         if (c is Behaviour { awoken: true } b && (b.mask & Behaviour.CallMask.TriggerStay) != 0) stayListeners--;
     }

@@ -17,6 +17,12 @@ public sealed class SceneObject
     public SceneObject? parent { get; private set; }
     public bool IsDestroyed { get; internal set; }
     internal readonly GameEngine engine;
+    // The interface's walks ask every object for these each frame, several times over: kept here as parts
+    // join and go instead of scanning the part list with a type check for each question.
+    private RectTransform? rectPart;
+    private Canvas? canvasPart;
+    private CanvasGroup? groupPart;
+    private Mask? maskPart;
 
     public SceneObject(string name = "SceneObject", SceneObject? parent = null)
     {
@@ -27,6 +33,12 @@ public sealed class SceneObject
         engine.AddRoot(this);
         if (parent != null) SetParent(parent, false);
     }
+
+    /// <summary>The object's rectangle, canvas, canvas group and mask: what GetComponent would find for each.</summary>
+    public RectTransform? rectTransform => rectPart;
+    public Canvas? canvas => canvasPart;
+    public CanvasGroup? canvasGroup => groupPart;
+    public Mask? mask => maskPart;
 
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeInHierarchyFlag && !IsDestroyed;
@@ -48,6 +60,7 @@ public sealed class SceneObject
         var should = activeSelfFlag && (parent == null || parent.activeInHierarchyFlag);
         if (should == activeInHierarchyFlag) return;
         activeInHierarchyFlag = should;
+        if (rectPart != null) RectTransform.LayoutChanged();
         engine.OnActiveChanged(this, should);
         for (var i = 0; i < children.Count; i++) children[i].RefreshActive();
     }
@@ -81,9 +94,39 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException("Object is destroyed: " + name);
         component.Attach(this);
         components.Add(component);
+        // A part added last is found first only where none of its kind was there.
+        switch (component)
+        {
+            case RectTransform r: rectPart ??= r; transform.isRect = true; break;
+            case Canvas c: canvasPart ??= c; break;
+            case CanvasGroup g: groupPart ??= g; break;
+            case Mask m: maskPart ??= m; break;
+        }
         RectTransform.ShapeChanged();
         engine.OnComponentAdded(this, component);
         return component;
+    }
+
+    /// <summary>A part has been destroyed: the next of its kind, if any, takes its place.</summary>
+    internal void RefreshParts()
+    {
+        rectPart = null;
+        canvasPart = null;
+        groupPart = null;
+        maskPart = null;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            var c = components[i];
+            if (c.destroyed) continue;
+            switch (c)
+            {
+                case RectTransform r: rectPart = r; break;
+                case Canvas cv: canvasPart = cv; break;
+                case CanvasGroup g: groupPart = g; break;
+                case Mask m: maskPart = m; break;
+            }
+        }
+        transform.isRect = rectPart != null;
     }
 
     public T? GetComponent<T>() where T : class

@@ -18,6 +18,8 @@ public sealed class Transform
     private bool dirty = true;
     /// <summary>The physics bodies that follow this object, told when it moves so the step pushes only those.</summary>
     internal PhysicsBody? firstBody;
+    /// <summary>The object has a rectangle, whose layout reads this transform's local position back.</summary>
+    internal bool isRect;
 
     internal Transform(SceneObject owner) { sceneObject = owner; }
 
@@ -26,7 +28,12 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        set
+        {
+            if (isRect && value != localPos) RectTransform.LayoutChanged();
+            localPos = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation about z in degrees, counter-clockwise.</summary>

@@ -38,7 +38,7 @@ public sealed class Canvas : Component
         {
             for (var p = sceneObject.parent; p != null; p = p.parent)
             {
-                var c = p.GetComponent<Canvas>();
+                var c = p.canvas;
                 if (c != null) return c;
             }
             return null;
@@ -84,7 +84,7 @@ public sealed class Canvas : Component
 
     internal override void OnAttached()
     {
-        if (sceneObject.GetComponent<RectTransform>() == null) sceneObject.AddComponent<RectTransform>();
+        if (sceneObject.rectTransform == null) sceneObject.AddComponent<RectTransform>();
     }
 
     internal override void OnActiveChanged(bool active)
@@ -122,7 +122,7 @@ public sealed class CanvasGroup : Component
         var a = 1f;
         for (var p = so; p != null; p = p.parent)
         {
-            var g = p.GetComponent<CanvasGroup>();
+            var g = p.canvasGroup;
             if (g == null) continue;
             a *= g.alpha;
             if (g.ignoreParentGroups) break;
@@ -134,7 +134,7 @@ public sealed class CanvasGroup : Component
     {
         for (var p = so; p != null; p = p.parent)
         {
-            var g = p.GetComponent<CanvasGroup>();
+            var g = p.canvasGroup;
             if (g == null) continue;
             if (!g.interactable) return false;
             if (g.ignoreParentGroups) break;
@@ -146,7 +146,7 @@ public sealed class CanvasGroup : Component
     {
         for (var p = so; p != null; p = p.parent)
         {
-            var g = p.GetComponent<CanvasGroup>();
+            var g = p.canvasGroup;
             if (g == null) continue;
             if (!g.blocksRaycasts) return false;
             if (g.ignoreParentGroups) break;

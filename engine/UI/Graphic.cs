@@ -14,14 +14,14 @@ public abstract class Graphic : Component
     {
         get
         {
-            var rt = sceneObject.GetComponent<RectTransform>();
+            var rt = sceneObject.rectTransform;
             return rt ?? sceneObject.AddComponent<RectTransform>();
         }
     }
 
     internal override void OnAttached()
     {
-        if (sceneObject.GetComponent<RectTransform>() == null) sceneObject.AddComponent<RectTransform>();
+        if (sceneObject.rectTransform == null) sceneObject.AddComponent<RectTransform>();
     }
 
     public bool isDrawn => enabled && IsAlive && sceneObject.activeInHierarchy;
@@ -95,7 +95,18 @@ public sealed class Text : Graphic
     private string? value = "";
     private char[]? chars;
     private int length;
-    public int fontSize = 40;
+    private int size = 40;
+
+    public int fontSize
+    {
+        get => size;
+        set
+        {
+            if (size == value) return;
+            size = value;
+            MeasureChanged();
+        }
+    }
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>Shrinks the text between the two sizes until it fits its rectangle.</summary>
     public bool resizeTextForBestFit;
@@ -111,12 +122,36 @@ public sealed class Text : Graphic
     public Font? font;
 
     /// <summary>Measures a text at a font size in canvas units; the window puts in its font's measure.</summary>
-    public static Func<string, float, Vector2> Measure { get; set; } = static (s, size) => new Vector2(s.Length * size * 0.55f, size * 1.2f);
+    public static Func<string, float, Vector2> Measure
+    {
+        get => measure;
+        set
+        {
+            measure = value;
+            RectTransform.LayoutChanged();
+        }
+    }
+
+    private static Func<string, float, Vector2> measure = static (s, size) => new Vector2(s.Length * size * 0.55f, size * 1.2f);
 
     public string text
     {
         get => value ??= new string(chars!, 0, length);
-        set => this.value = value ?? "";
+        set
+        {
+            var v = value ?? "";
+            if (this.value == v) return;
+            this.value = v;
+            MeasureChanged();
+        }
+    }
+
+    /// <summary>The layout measures a label through its own fitter or its parent's group: only then is it told.</summary>
+    private void MeasureChanged()
+    {
+        if (!IsAttachedTo(out var so)) return;
+        var rt = so.rectTransform;
+        if (rt != null && (rt.fitter != null || rt.parentRect?.group != null)) RectTransform.LayoutChanged();
     }
 
     /// <summary>The characters shown, without making a string of them.</summary>
@@ -133,6 +168,7 @@ public sealed class Text : Graphic
         s.CopyTo(chars);
         length = s.Length;
         value = null;
+        MeasureChanged();
     }
 
     /// <summary>The size the text would take at its font size, on one line.</summary>

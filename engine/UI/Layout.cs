@@ -19,9 +19,27 @@ public struct Padding
 /// <summary>Sizes an object takes in a layout; a negative value means "not set".</summary>
 public sealed class LayoutElement : Component
 {
-    public bool ignoreLayout;
-    public float preferredWidth = -1f;
-    public float preferredHeight = -1f;
+    private bool ignore;
+    private float width = -1f;
+    private float height = -1f;
+    public bool ignoreLayout
+    {
+        get => ignore;
+        set => RectTransform.SetLayoutInput(ref ignore, value);
+    }
+
+    public float preferredWidth
+    {
+        get => width;
+        set => RectTransform.SetLayoutInput(ref width, value);
+    }
+
+    public float preferredHeight
+    {
+        get => height;
+        set => RectTransform.SetLayoutInput(ref height, value);
+    }
+
     public float flexibleWidth = -1f;
     public float flexibleHeight = -1f;
 }
@@ -29,8 +47,20 @@ public sealed class LayoutElement : Component
 /// <summary>Base of the layout groups: places the active children of its object on every layout pass.</summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding padding;
-    public TextAnchor childAlignment = TextAnchor.UpperLeft;
+    private Padding paddingValue;
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+
+    public Padding padding
+    {
+        get => paddingValue;
+        set => RectTransform.SetLayoutInput(ref paddingValue, value);
+    }
+
+    public TextAnchor childAlignment
+    {
+        get => alignment;
+        set => RectTransform.SetLayoutInput(ref alignment, value);
+    }
 
     internal abstract void Apply(RectTransform self);
     internal abstract Vector2 Preferred(RectTransform self);
@@ -39,7 +69,7 @@ public abstract class LayoutGroup : Component
     {
         rt = null!;
         if (!child.activeSelf || child.IsDestroyed) return false;
-        var r = child.GetComponent<RectTransform>();
+        var r = child.rectTransform;
         if (r == null) return false;
         var le = child.GetComponent<LayoutElement>();
         if (le != null && le.ignoreLayout) return false;
@@ -87,11 +117,39 @@ public abstract class LayoutGroup : Component
 /// <summary>Stacks children top to bottom (vertical) or left to right (horizontal).</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing;
-    public bool childControlWidth;
-    public bool childControlHeight;
-    public bool childForceExpandWidth;
-    public bool childForceExpandHeight;
+    private float spacingValue;
+    private bool controlWidth, controlHeight, expandWidth, expandHeight;
+
+    public float spacing
+    {
+        get => spacingValue;
+        set => RectTransform.SetLayoutInput(ref spacingValue, value);
+    }
+
+    public bool childControlWidth
+    {
+        get => controlWidth;
+        set => RectTransform.SetLayoutInput(ref controlWidth, value);
+    }
+
+    public bool childControlHeight
+    {
+        get => controlHeight;
+        set => RectTransform.SetLayoutInput(ref controlHeight, value);
+    }
+
+    public bool childForceExpandWidth
+    {
+        get => expandWidth;
+        set => RectTransform.SetLayoutInput(ref expandWidth, value);
+    }
+
+    public bool childForceExpandHeight
+    {
+        get => expandHeight;
+        set => RectTransform.SetLayoutInput(ref expandHeight, value);
+    }
+
     protected abstract bool IsVertical { get; }
 
     internal override Vector2 Preferred(RectTransform self)
@@ -189,10 +247,34 @@ public enum GridConstraint
 /// <summary>Lays children out in cells of one size, row by row from the top left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 cellSize = new(100f, 100f);
-    public Vector2 spacing;
-    public GridConstraint constraint;
-    public int constraintCount = 2;
+    private Vector2 cell = new(100f, 100f);
+    private Vector2 spacingValue;
+    private GridConstraint constraintValue;
+    private int count = 2;
+
+    public Vector2 cellSize
+    {
+        get => cell;
+        set => RectTransform.SetLayoutInput(ref cell, value);
+    }
+
+    public Vector2 spacing
+    {
+        get => spacingValue;
+        set => RectTransform.SetLayoutInput(ref spacingValue, value);
+    }
+
+    public GridConstraint constraint
+    {
+        get => constraintValue;
+        set => RectTransform.SetLayoutInput(ref constraintValue, value);
+    }
+
+    public int constraintCount
+    {
+        get => count;
+        set => RectTransform.SetLayoutInput(ref count, value);
+    }
 
     private int Count(RectTransform self)
     {
@@ -261,8 +343,19 @@ public enum FitMode
 /// <summary>Sizes its object to what its layout group (or text) asks for.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode horizontalFit;
-    public FitMode verticalFit;
+    private FitMode horizontal, vertical;
+
+    public FitMode horizontalFit
+    {
+        get => horizontal;
+        set => RectTransform.SetLayoutInput(ref horizontal, value);
+    }
+
+    public FitMode verticalFit
+    {
+        get => vertical;
+        set => RectTransform.SetLayoutInput(ref vertical, value);
+    }
 
     internal void Apply(RectTransform rt)
     {

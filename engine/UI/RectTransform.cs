@@ -10,7 +10,7 @@ namespace LoneTurret.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 pivotValue = new(0.5f, 0.5f);
     private Vector2 min = new(0.5f, 0.5f);
     private Vector2 max = new(0.5f, 0.5f);
     private Vector2 delta = new(100f, 100f);
@@ -30,7 +30,33 @@ public sealed class RectTransform : Component
     private LayoutGroup? cachedGroup;
 
     /// <summary>Something that a rectangle's size or the layout's lookups depend on has changed.</summary>
-    internal static void ShapeChanged() => Interlocked.Increment(ref shapeVersion);
+    internal static void ShapeChanged()
+    {
+        Interlocked.Increment(ref shapeVersion);
+        LayoutChanged();
+    }
+
+    // Bumped by every change to what a layout pass reads, the pass's own writes included: a pass that saw
+    // no bump from its start to its end has settled, and until the next bump another would change nothing.
+    private static long layoutVersion = 1;
+
+    internal static long LayoutVersion => Volatile.Read(ref layoutVersion);
+
+    internal static void LayoutChanged() => Interlocked.Increment(ref layoutVersion);
+
+    /// <summary>Sets a value the layout reads, telling the layout only when it really changes.</summary>
+    internal static void SetLayoutInput<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        LayoutChanged();
+    }
+
+    public Vector2 pivot
+    {
+        get => pivotValue;
+        set => SetLayoutInput(ref pivotValue, value);
+    }
 
     public Vector2 anchorMin
     {
@@ -90,7 +116,7 @@ public sealed class RectTransform : Component
         var v = Volatile.Read(ref shapeVersion);
         if (lookupVersion == v) return;
         var so = sceneObject;
-        cachedParent = so.parent?.GetComponent<RectTransform>();
+        cachedParent = so.parent?.rectTransform;
         cachedFitter = so.GetComponent<ContentSizeFitter>();
         cachedGroup = so.GetComponent<LayoutGroup>();
         lookupVersion = v;
@@ -262,8 +288,7 @@ public sealed class RectTransform : Component
     /// <summary>Syncs this rectangle and everything below it, parents first.</summary>
     public static void SyncTree(SceneObject so)
     {
-        var rt = so.GetComponent<RectTransform>();
-        rt?.Sync();
+        so.rectTransform?.Sync();
         var kids = so.Children;
         for (var i = 0; i < kids.Count; i++) SyncTree(kids[i]);
     }

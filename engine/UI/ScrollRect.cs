@@ -27,7 +27,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public readonly UiEvent<Vector2> onValueChanged = new();
     private Vector2 lastPos;
 
-    private RectTransform View => viewport ?? sceneObject.GetComponent<RectTransform>()!;
+    private RectTransform View => viewport ?? sceneObject.rectTransform!;
 
     public void OnBeginDrag(PointerEventData e)
     {

@@ -80,6 +80,12 @@ public sealed class UiSystem
 
     // ---- layout ----
 
+    // The layout version at the end of the last pass that changed nothing; 0 while one is owed.
+    private long settledAt;
+
+    /// <summary>Passes that walked the canvas trees (the others found nothing changed since one that settled).</summary>
+    public long LayoutWalks { get; private set; }
+
     /// <summary>Sizes root canvases to the screen, runs layout groups and size fitters, syncs transforms.</summary>
     public void LayoutPass()
     {
@@ -88,20 +94,30 @@ public sealed class UiSystem
         {
             var c = canvases[i];
             if (!c.IsAlive || !c.isRootCanvas) continue;
-            var rt = c.sceneObject.GetComponent<RectTransform>()!;
+            var rt = c.sceneObject.rectTransform!;
             rt.fixedSize = size;
             rt.pivot = new Vector2(0.5f, 0.5f);
             var t = c.transform;
             if (t.position != Vector3.Zero) t.position = Vector3.Zero;
             if (t.localScale != Vector3.One) t.localScale = Vector3.One;
-            LayoutTree(c.sceneObject);
         }
+        // Three passes a frame over a few hundred objects: when the last one settled and nothing it reads
+        // has changed since, this one would write the same values again.
+        var before = RectTransform.LayoutVersion;
+        if (before == settledAt) return;
+        LayoutWalks++;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsAlive && c.isRootCanvas) LayoutTree(c.sceneObject);
+        }
+        settledAt = RectTransform.LayoutVersion == before ? before : 0;
     }
 
     private static void LayoutTree(SceneObject so)
     {
         if (!so.activeInHierarchy) return;
-        var rt = so.GetComponent<RectTransform>();
+        var rt = so.rectTransform;
         if (rt != null)
         {
             rt.Sync();
@@ -137,11 +153,11 @@ public sealed class UiSystem
     {
         if (!so.activeInHierarchy) return null;
         // A canvas below draws and hits as a layer of its own.
-        if (!isCanvasRoot && so.GetComponent<Canvas>() != null) return null;
-        var g = so.GetComponent<CanvasGroup>();
+        if (!isCanvasRoot && so.canvas != null) return null;
+        var g = so.canvasGroup;
         if (g != null && !g.blocksRaycasts && !g.ignoreParentGroups) return null;
-        var rt = so.GetComponent<RectTransform>();
-        if (rt != null && so.GetComponent<Mask>() != null && !rt.ContainsCanvasPoint(p)) return null;
+        var rt = so.rectTransform;
+        if (rt != null && so.mask != null && !rt.ContainsCanvasPoint(p)) return null;
         var kids = so.Children;
         for (var i = kids.Count - 1; i >= 0; i--)
         {
