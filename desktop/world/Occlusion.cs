@@ -19,13 +19,45 @@ public sealed class Occlusion
     public void Clear()
     {
         rects.Clear();
+        filed = false;
         drawn = everywhere;
     }
 
     /// <summary>Pixel rows and columns every one of whose pixels ends fully opaque.</summary>
     public void Add(Rectangle r)
     {
-        if (r.Width > 0 && r.Height > 0) rects.Add(r);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        rects.Add(r);
+        filed = false;
+    }
+
+    // Every quad of the world asks whether it is hidden: the rectangles are filed by the bands of rows they
+    // reach, so a quad looks only at those reaching the row its top is on.
+    private const int BAND = 32;
+    private int bandCount;
+    private int[] bandStart = new int[1], bandNext = new int[1], bandRects = Array.Empty<int>();
+    private bool filed;
+
+    private static int BandOf(float y) => Math.Max(0, (int)y / BAND);
+
+    private void File()
+    {
+        bandCount = 0;
+        for (var i = 0; i < rects.Count; i++) bandCount = Math.Max(bandCount, BandOf(rects[i].Bottom - 1) + 1);
+        if (bandStart.Length < bandCount + 1)
+        {
+            bandStart = new int[bandCount + 1];
+            bandNext = new int[bandCount];
+        }
+        Array.Clear(bandStart, 0, bandCount + 1);
+        for (var i = 0; i < rects.Count; i++)
+            for (var b = BandOf(rects[i].Top); b <= BandOf(rects[i].Bottom - 1); b++) bandStart[b + 1]++;
+        for (var b = 0; b < bandCount; b++) bandStart[b + 1] += bandStart[b];
+        if (bandRects.Length < bandStart[bandCount]) bandRects = new int[bandStart[bandCount]];
+        Array.Copy(bandStart, bandNext, bandCount);
+        for (var i = 0; i < rects.Count; i++)
+            for (var b = BandOf(rects[i].Top); b <= BandOf(rects[i].Bottom - 1); b++) bandRects[bandNext[b]++] = i;
+        filed = true;
     }
 
     /// <summary>
@@ -52,9 +84,13 @@ public sealed class Occlusion
     public bool Hides(float left, float top, float right, float bottom)
     {
         if (right <= drawn.Left || left >= drawn.Right || bottom <= drawn.Top || top >= drawn.Bottom) return true;
-        for (var i = 0; i < rects.Count; i++)
+        if (rects.Count == 0) return false;
+        if (!filed) File();
+        var band = BandOf(top);
+        if (band >= bandCount) return false;
+        for (var k = bandStart[band]; k < bandStart[band + 1]; k++)
         {
-            var r = rects[i];
+            var r = rects[bandRects[k]];
             if (left >= r.Left && right <= r.Right && top >= r.Top && bottom <= r.Bottom) return true;
         }
         return false;

@@ -12,8 +12,8 @@ public sealed class WorldRenderer
 {
     private readonly SpriteAtlas atlas;
     private Sorted[] order = new Sorted[256];
-    // One delegate for the run: a sort given an IComparer makes a new one on every call.
-    private static readonly Comparison<Sorted> drawOrder = CompareDrawOrder;
+    // The draw order packed in one number per sprite: sorting numbers costs a fraction of calling a comparison.
+    private ulong[] keys = new ulong[256];
 
     /// <summary>A sprite with its sort keys, its position read once per frame.</summary>
     private struct Sorted
@@ -65,7 +65,7 @@ public sealed class WorldRenderer
             var r = sprites[i];
             order[i] = new Sorted { renderer = r, layer = r.sortingLayer, order = r.sortingOrder, position = r.transform.position };
         }
-        order.AsSpan(0, count).Sort(drawOrder);
+        SortByKeys(count);
         var maxLayer = MaxLayer(registry, count);
         // Rows the interface covers from edge to edge are not drawn at all.
         var visible = occlusion.Visible(viewport);
@@ -148,14 +148,25 @@ public sealed class WorldRenderer
         return false;
     }
 
-    private static int CompareDrawOrder(Sorted x, Sorted y)
+    private void SortByKeys(int count)
     {
-        var c = x.layer.CompareTo(y.layer);
-        if (c != 0) return c;
-        c = x.order.CompareTo(y.order);
-        if (c != 0) return c;
-        // Lower on the screen is nearer: it draws later.
-        return y.position.Y.CompareTo(x.position.Y);
+        if (keys.Length < order.Length) keys = new ulong[order.Length];
+        for (var i = 0; i < count; i++) keys[i] = DrawKey(order[i].layer, order[i].order, order[i].position.Y);
+        Array.Sort(keys, order, 0, count);
+    }
+
+    /// <summary>
+    /// Layer, then order, then height, highest first (lower on the screen is nearer: it draws later), as one
+    /// number that sorts the same way. Layers past -128..127 are never drawn, orders past a short are clamped.
+    /// </summary>
+    private static ulong DrawKey(int layer, int order, float y)
+    {
+        var l = (ulong)(Math.Clamp(layer, -128, 127) + 128);
+        var o = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) - short.MinValue);
+        // A float's bits in ascending order, then flipped.
+        var bits = BitConverter.SingleToUInt32Bits(y);
+        var ascending = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        return l << 56 | o << 40 | (ulong)~ascending << 8;
     }
 
     private void DrawSprite(SpriteBatch batch, SpriteRenderer r, System.Numerics.Vector3 p, WorldView view)
