@@ -10,8 +10,9 @@ public class GameScalableTimer
     public float timeScale = 1f;
     public Action? onEnd;
     private bool inTime, onceTime;
-    /// <summary>The controller that ticks this timer, told when it has something to do again.</summary>
+    /// <summary>The controller that ticks this timer, told when it has something to do again, and its place there.</summary>
     internal GameScalableTimerController? owner;
+    internal int slot;
 
     public bool isInTime
     {
@@ -19,7 +20,7 @@ public class GameScalableTimer
         set
         {
             inTime = value;
-            if (value && owner != null) owner.anyToTick = true;
+            if (value) owner?.Wake(slot);
         }
     }
 
@@ -29,7 +30,7 @@ public class GameScalableTimer
         set
         {
             onceTime = value;
-            if (value && owner != null) owner.anyToTick = true;
+            if (value) owner?.Wake(slot);
         }
     }
 
@@ -81,32 +82,88 @@ public class GameScalableTimerController
     public readonly List<GameScalableTimer> listTimer = new();
     // Reused so a tick allocates nothing.
     private readonly List<GameScalableTimer> pass = new();
-    // A unit keeps a timer of every effect kind, most of them idle: while all are, a tick has nothing to
-    // do, and the idle timers are not read at all. A timer still running says so again at its own tick.
-    internal bool anyToTick;
+    // A unit keeps a timer of every effect kind, most of them idle at any time: one bit per timer, in list
+    // order, marks those with something to do (running, or to be dropped after a tick), so a tick reads only
+    // those. A running timer marks itself again at its own tick; one armed again marks itself when armed.
+    private ulong toTick;
+    // How many timers the bits stand for; a list changed behind the controller's back, or too long for the
+    // bits, is walked whole as it stands.
+    private int known;
 
     public GameScalableTimer CreateTimer()
     {
-        var t = new GameScalableTimer { owner = this };
+        var t = new GameScalableTimer();
         listTimer.Add(t);
         // The tick's copy grows with the list, not at the tick.
         pass.EnsureCapacity(listTimer.Count);
+        Reslot();
         return t;
     }
 
+    internal void Wake(int slot) => toTick |= 1UL << slot;
+
     public void Update()
     {
-        if (!anyToTick) return;
-        anyToTick = false;
+        if (known != listTimer.Count)
+        {
+            WalkAll();
+            return;
+        }
+        if (toTick == 0) return;
+        // Timers made during the tick wait for the next one, as do those armed again after their turn.
+        var n = known;
+        var pending = toTick;
+        toTick = 0;
+        var drop = 0UL;
+        for (var i = 0; i < n; i++)
+        {
+            var bit = 1UL << i;
+            if (((pending | toTick) & bit) == 0) continue;
+            toTick &= ~bit;
+            var t = listTimer[i];
+            t.Update();
+            if (t.isOnceTime) drop |= bit;
+        }
+        if (drop == 0) return;
+        for (var i = n - 1; i >= 0; i--)
+        {
+            if ((drop & (1UL << i)) == 0) continue;
+            listTimer[i].owner = null;
+            listTimer.RemoveAt(i);
+        }
+        Reslot();
+    }
+
+    private void WalkAll()
+    {
         pass.Clear();
         pass.AddRange(listTimer);
         for (var i = 0; i < pass.Count; i++)
         {
             var t = pass[i];
             t.Update();
-            if (t.isOnceTime) listTimer.Remove(t);
+            if (t.isOnceTime)
+            {
+                t.owner = null;
+                listTimer.Remove(t);
+            }
         }
         pass.Clear();
+        Reslot();
+    }
+
+    private void Reslot()
+    {
+        toTick = 0;
+        var fits = listTimer.Count <= 64;
+        for (var i = 0; i < listTimer.Count; i++)
+        {
+            var t = listTimer[i];
+            t.owner = fits ? this : null;
+            t.slot = i;
+            if (fits && (t.isInTime || t.isOnceTime)) toTick |= 1UL << i;
+        }
+        known = fits ? listTimer.Count : -1;
     }
 }
 

@@ -395,6 +395,58 @@ public class ScalableTimerTests : FoundationFixture
     }
 
     [Fact]
+    public void ATimerArmedDuringATickRunsInItIfItsTurnIsStillToComeAndInTheNextOtherwise()
+    {
+        var c = new GameScalableTimerController();
+        var owner = new SceneObject("unit").AddComponent<UpdateProbe>();
+        owner.OnUpdate = c.Update;
+        var first = c.CreateTimer();
+        var idle = c.CreateTimer();
+        var last = c.CreateTimer();
+        var fired = new List<string>();
+        var frame = 0;
+        owner.OnUpdate = () =>
+        {
+            frame++;
+            c.Update();
+        };
+        first.Apply(0.03f, () =>
+        {
+            fired.Add("first@" + frame);
+            last.Apply(0f, () =>
+            {
+                fired.Add("last@" + frame);
+                first.Apply(0f, () => fired.Add("first again@" + frame), false);
+            }, false);
+        }, false);
+        RunFrames(10);
+        Assert.Equal(new[] { "first@2", "last@2", "first again@3" }, fired);
+        Assert.False(idle.isInTime);
+    }
+
+    [Theory]
+    // Past 64 timers the controller walks them all; either way each armed one fires once, in its turn.
+    [InlineData(3)]
+    [InlineData(64)]
+    [InlineData(70)]
+    public void EveryArmedTimerOfAControllerFiresWhateverItsPlace(int count)
+    {
+        var c = new GameScalableTimerController();
+        var owner = new SceneObject("unit").AddComponent<UpdateProbe>();
+        owner.OnUpdate = c.Update;
+        var fired = new List<int>();
+        var timers = new List<GameScalableTimer>();
+        for (var i = 0; i < count; i++) timers.Add(c.CreateTimer());
+        foreach (var i in new[] { count - 1, 0, count / 2 })
+        {
+            var at = i;
+            timers[i].Apply(0.02f, () => fired.Add(at), false);
+        }
+        RunFrames(5);
+        Assert.Equal(new[] { 0, count / 2, count - 1 }.Distinct(), fired);
+    }
+
+    [Fact]
     public void DeadlineTimerFiresOnceAtOrAfterItsEnd()
     {
         var t = new GameTimer();
