@@ -10,10 +10,53 @@ namespace LoneTurret.Engine;
 public abstract class Behaviour : Component
 {
     private bool enabledFlag = true;
-    internal bool started;
-    internal bool enabledCalled;
+    private bool startedFlag, enabledCalledFlag;
     internal int engineIndex = -1;
     internal CallMask mask;
+    // Where this behaviour sits in the engine's lists of Update, FixedUpdate and LateUpdate callers; -1 for none.
+    private int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
+
+    internal bool started
+    {
+        get => startedFlag;
+        set
+        {
+            startedFlag = value;
+            SyncRuns();
+        }
+    }
+
+    /// <summary>OnEnable has been called and OnDisable not since.</summary>
+    internal bool enabledCalled
+    {
+        get => enabledCalledFlag;
+        set
+        {
+            enabledCalledFlag = value;
+            SyncRuns();
+        }
+    }
+
+    /// <summary>The frame's calls reach it: started, enabled and not destroyed.</summary>
+    internal bool Runs => startedFlag && enabledCalledFlag && !destroyed;
+
+    internal void SetSlot(CallMask call, int slot)
+    {
+        if (call == CallMask.Update) updateSlot = slot;
+        else if (call == CallMask.FixedUpdate) fixedSlot = slot;
+        else lateSlot = slot;
+    }
+
+    /// <summary>Tells the engine's lists whether this behaviour runs now.</summary>
+    internal void SyncRuns()
+    {
+        if (updateSlot < 0 && fixedSlot < 0 && lateSlot < 0) return;
+        var engine = sceneObject.engine;
+        var runs = Runs;
+        if (updateSlot >= 0) engine.updaters.Set(updateSlot, runs);
+        if (fixedSlot >= 0) engine.fixedUpdaters.Set(fixedSlot, runs);
+        if (lateSlot >= 0) engine.lateUpdaters.Set(lateSlot, runs);
+    }
 
     [Flags]
     internal enum CallMask

@@ -17,9 +17,9 @@ public sealed class GameEngine : IDisposable
     private readonly List<Behaviour> behaviours = new();
     // The behaviours that have each call, in waking order: a pooled crowd holds thousands of behaviours,
     // and most have no FixedUpdate or LateUpdate to walk past.
-    private readonly List<Behaviour> updaters = new();
-    private readonly List<Behaviour> fixedUpdaters = new();
-    private readonly List<Behaviour> lateUpdaters = new();
+    internal readonly CallList updaters = new(Behaviour.CallMask.Update);
+    internal readonly CallList fixedUpdaters = new(Behaviour.CallMask.FixedUpdate);
+    internal readonly CallList lateUpdaters = new(Behaviour.CallMask.LateUpdate);
     /// <summary>Woken behaviours that hear OnTriggerStay2D; with none, touching pairs are not walked each step.</summary>
     internal int stayListeners;
     private readonly List<Behaviour> pendingStart = new();
@@ -242,8 +242,8 @@ public sealed class GameEngine : IDisposable
         RunStarts();
         for (var i = 0; i < updaters.Count; i++)
         {
+            if (!updaters.Runs(i)) continue;
             var b = updaters[i];
-            if (!b.started || !b.enabledCalled || b.destroyed) continue;
             var mark = allocationProbe != null ? AllocatedNow() : 0L;
             try { b.Update(); } catch (Exception e) { Log.Exception(e); }
             if (allocationProbe != null) Probe(b.GetType(), "Update", mark);
@@ -252,8 +252,8 @@ public sealed class GameEngine : IDisposable
         AfterUpdate?.Invoke();
         for (var i = 0; i < lateUpdaters.Count; i++)
         {
+            if (!lateUpdaters.Runs(i)) continue;
             var b = lateUpdaters[i];
-            if (!b.started || !b.enabledCalled || b.destroyed) continue;
             var mark = allocationProbe != null ? AllocatedNow() : 0L;
             try { b.LateUpdate(); } catch (Exception e) { Log.Exception(e); }
             if (allocationProbe != null) Probe(b.GetType(), "LateUpdate", mark);
@@ -271,8 +271,8 @@ public sealed class GameEngine : IDisposable
         Physics.Step(fixedDt);
         for (var i = 0; i < fixedUpdaters.Count; i++)
         {
+            if (!fixedUpdaters.Runs(i)) continue;
             var b = fixedUpdaters[i];
-            if (!b.started || !b.enabledCalled || b.destroyed) continue;
             var mark = allocationProbe != null ? AllocatedNow() : 0L;
             try { b.FixedUpdate(); } catch (Exception e) { Log.Exception(e); }
             if (allocationProbe != null) Probe(b.GetType(), "FixedUpdate", mark);
@@ -337,9 +337,9 @@ public sealed class GameEngine : IDisposable
         if (behavioursDirty)
         {
             behaviours.RemoveAll(isDestroyed);
-            updaters.RemoveAll(isDestroyed);
-            fixedUpdaters.RemoveAll(isDestroyed);
-            lateUpdaters.RemoveAll(isDestroyed);
+            updaters.RemoveDestroyed();
+            fixedUpdaters.RemoveDestroyed();
+            lateUpdaters.RemoveDestroyed();
             behavioursDirty = false;
         }
     }
@@ -352,6 +352,7 @@ public sealed class GameEngine : IDisposable
         if (c.destroyed) return;
         c.destroyed = true;
         if (c.IsAttachedTo(out var so)) so.RefreshParts();
+        if (c is Behaviour runner) runner.SyncRuns();
         RectTransform.ShapeChanged();
         if (c is Behaviour { awoken: true } b && (b.mask & Behaviour.CallMask.TriggerStay) != 0) stayListeners--;
     }
