@@ -342,12 +342,23 @@ public class ScalableTimerTests : FoundationFixture
         Assert.Equal(2, fired);
     }
 
-    [Fact]
-    public void ControllerTicksItsTimersAndDropsOnceOnlyOnes()
+    /// <summary>A controller ticked by a unit's Update every frame, as a unit ticks its own.</summary>
+    private static GameScalableTimerController TickedEachFrame(Action? beforeTick = null)
     {
         var c = new GameScalableTimerController();
         var owner = new SceneObject("unit").AddComponent<UpdateProbe>();
-        owner.OnUpdate = c.Update;
+        owner.OnUpdate = () =>
+        {
+            beforeTick?.Invoke();
+            c.Update();
+        };
+        return c;
+    }
+
+    [Fact]
+    public void ControllerTicksItsTimersAndDropsOnceOnlyOnes()
+    {
+        var c = TickedEachFrame();
         var a = c.CreateTimer();
         var once = c.CreateTimer();
         var fired = new List<string>();
@@ -372,9 +383,7 @@ public class ScalableTimerTests : FoundationFixture
     [InlineData("once")]
     public void AnIdleControllerTicksATimerThatIsArmedAgain(string how)
     {
-        var c = new GameScalableTimerController();
-        var owner = new SceneObject("unit").AddComponent<UpdateProbe>();
-        owner.OnUpdate = c.Update;
+        var c = TickedEachFrame();
         var idle = c.CreateTimer();
         var t = c.CreateTimer();
         var fired = 0;
@@ -397,19 +406,12 @@ public class ScalableTimerTests : FoundationFixture
     [Fact]
     public void ATimerArmedDuringATickRunsInItIfItsTurnIsStillToComeAndInTheNextOtherwise()
     {
-        var c = new GameScalableTimerController();
-        var owner = new SceneObject("unit").AddComponent<UpdateProbe>();
-        owner.OnUpdate = c.Update;
+        var frame = 0;
+        var c = TickedEachFrame(() => frame++);
         var first = c.CreateTimer();
         var idle = c.CreateTimer();
         var last = c.CreateTimer();
         var fired = new List<string>();
-        var frame = 0;
-        owner.OnUpdate = () =>
-        {
-            frame++;
-            c.Update();
-        };
         first.Apply(0.03f, () =>
         {
             fired.Add("first@" + frame);
@@ -431,9 +433,7 @@ public class ScalableTimerTests : FoundationFixture
     [InlineData(70)]
     public void EveryArmedTimerOfAControllerFiresWhateverItsPlace(int count)
     {
-        var c = new GameScalableTimerController();
-        var owner = new SceneObject("unit").AddComponent<UpdateProbe>();
-        owner.OnUpdate = c.Update;
+        var c = TickedEachFrame();
         var fired = new List<int>();
         var timers = new List<GameScalableTimer>();
         for (var i = 0; i < count; i++) timers.Add(c.CreateTimer());
