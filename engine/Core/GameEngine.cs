@@ -351,9 +351,15 @@ public sealed class GameEngine : IDisposable
     {
         if (c.destroyed) return;
         c.destroyed = true;
-        if (c.IsAttachedTo(out var so)) so.RefreshParts();
+        // Only an object with a rectangle has parts that the layout reads.
+        var hadRect = true;
+        if (c.IsAttachedTo(out var so))
+        {
+            hadRect = so.rectTransform != null;
+            so.RefreshParts();
+        }
         if (c is Behaviour runner) runner.SyncRuns();
-        RectTransform.ShapeChanged();
+        if (hadRect) RectTransform.ShapeChanged();
         if (c is Behaviour { awoken: true } b && (b.mask & Behaviour.CallMask.TriggerStay) != 0) stayListeners--;
     }
 

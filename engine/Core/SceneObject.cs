@@ -75,7 +75,8 @@ public sealed class SceneObject
         if (parent != null) parent.children.Remove(this);
         else engine.RemoveRoot(this);
         parent = newParent;
-        RectTransform.ShapeChanged();
+        // Moving world objects about (a unit's effects) is none of the interface's business.
+        if (HasRectBelow()) RectTransform.ShapeChanged();
         if (parent != null) parent.children.Add(this);
         else engine.AddRoot(this);
         transform.MarkDirty();
@@ -102,9 +103,18 @@ public sealed class SceneObject
             case CanvasGroup g: groupPart ??= g; break;
             case Mask m: maskPart ??= m; break;
         }
-        RectTransform.ShapeChanged();
+        if (rectPart != null) RectTransform.ShapeChanged();
         engine.OnComponentAdded(this, component);
         return component;
+    }
+
+    /// <summary>This object or one below it has a rectangle, which the layout reads.</summary>
+    private bool HasRectBelow()
+    {
+        if (rectPart != null) return true;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].HasRectBelow()) return true;
+        return false;
     }
 
     /// <summary>A part has been destroyed: the next of its kind, if any, takes its place.</summary>

@@ -15,7 +15,7 @@ public class SettledLayoutTests
 {
     private sealed class Tree
     {
-        public SceneObject panel = null!, list = null!, label = null!, tall = null!, last = null!, badge = null!, grid = null!, free = null!, other = null!;
+        public SceneObject panel = null!, list = null!, label = null!, tall = null!, last = null!, badge = null!, grid = null!, free = null!, other = null!, holder = null!;
         public VerticalLayoutGroup listGroup = null!;
         public LayoutElement tallElement = null!;
         public ContentSizeFitter badgeFitter = null!;
@@ -50,6 +50,11 @@ public class SettledLayoutTests
         for (var i = 0; i < 3; i++) UiBuilder.Node("Cell" + i, t.grid, UiBuilder.Center, Vector2.Zero, new Vector2(10f, 10f));
         t.free = UiBuilder.Node("Free", t.panel, UiBuilder.TopRight, new Vector2(-200f, -400f), new Vector2(80f, 80f));
         t.other = UiBuilder.Node("Other", root, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 200f));
+        // Off the canvas, a holder without a rectangle of its own, over a label that sizes itself.
+        t.holder = new SceneObject("Holder");
+        var fitted = UiBuilder.Node("Fitted", t.holder, UiBuilder.Center, Vector2.Zero, new Vector2(10f, 10f));
+        fitted.AddComponent<Text>().text = "abcd";
+        fitted.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
         return t;
     }
 
@@ -63,6 +68,7 @@ public class SettledLayoutTests
             case "size": panelRt.sizeDelta = new Vector2(-280f, -80f); break;
             case "pivot": t.list.rectTransform!.pivot = UiBuilder.Center; break;
             case "parent": t.label.SetParent(t.other, false); break;
+            case "rectangles moved in": t.holder.SetParent(t.panel, false); break;
             case "hidden": t.label.SetActive(false); break;
             case "resized while hidden":
                 t.list.SetActive(false);
@@ -164,6 +170,7 @@ public class SettledLayoutTests
     [InlineData("size")]
     [InlineData("pivot")]
     [InlineData("parent")]
+    [InlineData("rectangles moved in")]
     [InlineData("hidden")]
     [InlineData("resized while hidden")]
     [InlineData("destroyed")]
@@ -202,12 +209,19 @@ public class SettledLayoutTests
         var t = Build(s.Root);
         var ui = UiSystem.Of(s.Engine);
         var world = new SceneObject("World");
+        var effect = new SceneObject("Effect");
         var unmeasured = UiBuilder.Node("Plain", t.panel, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 40f)).AddComponent<Text>();
         s.Step(3);
         var walks = ui.LayoutWalks;
         s.Step(5);
-        // A world object moving and a label that nothing measures changing its text are not the layout's business.
+        // World objects moving, taking parts and going, and a label that nothing measures changing its text, are
+        // not the layout's business.
         world.transform.position = new Vector3(3f, 4f, 0f);
+        effect.SetParent(world);
+        effect.AddComponent<SpriteRenderer>();
+        s.Step();
+        Component.Destroy(effect.GetComponent<SpriteRenderer>());
+        SceneObject.Destroy(effect);
         unmeasured.SetText("changed".AsSpan());
         s.Step();
         Assert.Equal(walks, ui.LayoutWalks);
