@@ -233,9 +233,8 @@ public sealed class WorldRenderer
                 var t = pts.Length <= 1 ? 1f : (float)i / (pts.Length - 1);
                 var c = EColor.Lerp(line.endColor, line.color, line.isTrail ? t : 0f);
                 var w = Math.Max(1f, line.width * view.pixelsPerUnit * (line.isTrail ? t : 1f));
-                batch.Draw(tex.texture, a, source, ToXna(c), MathF.Atan2(d.Y, d.X), new Vector2(0, source.Height / 2f),
-                    new Vector2(len / source.Width, w / source.Height), SpriteEffects.None, 0f);
-                unflushedPixels += len * w;
+                DrawQuad(batch, tex.texture, a, source, ToXna(c), MathF.Atan2(d.Y, d.X), new Vector2(0, source.Height / 2f),
+                    new Vector2(len / source.Width, w / source.Height), SpriteEffects.None);
             }
         }
     }
