@@ -155,11 +155,21 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
         animator?.Tick(0f);
         screenTouchBt?.sceneObject.SetActive(true);
         Log.Info("Tutorial NPC talks: " + lines.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " lines");
+        // A lesson can start while a guide's NPC is still up: no show plays then, so its end won't start the lines.
+        var up = npcUp;
         npc?.SetTalk(lines, onDone);
+        if (up) npc?.Talk();
     }
 
+    // The NPC's show has ended and it has not been hidden since.
+    private bool npcUp;
+
     /// <summary>The end of the NPC's show animation: the first line.</summary>
-    public void NPCShowComplete() => npc?.Talk();
+    public void NPCShowComplete()
+    {
+        npcUp = true;
+        npc?.Talk();
+    }
 
     public void OnScreenTouchClick() => npc?.Talk();
 
@@ -184,6 +194,7 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
 
     private void HideNPC()
     {
+        npcUp = false;
         animator?.SetBool("IsShowNPC", false);
         animator?.Tick(0f);
         screenTouchBt?.sceneObject.SetActive(false);

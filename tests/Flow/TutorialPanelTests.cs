@@ -79,4 +79,24 @@ public class TutorialPanelTests : IDisposable
         Assert.False(panel.isInTut);
         Assert.True(TutHelper.IsDoneTut(TUTORIAL.BOOSTER));
     }
+
+    [Fact]
+    public void ALessonStartedWhileAGuideIsStillUpSaysItsFirstLineWithoutATap()
+    {
+        using var host = HostFolders.Boot(folders.New());
+        Localization.stringMap[TutHelper.GuideLineKey(NPC_GUIDE.REVIEW, 1)] = "Guide";
+        Localization.stringMap[TutHelper.TutLineKey(TUTORIAL.BOOSTER, 1, 1)] = "Lesson";
+        var panel = TutorialPanel.Instance!;
+        var text = panel.npc!.npcDailogTx!.textTx!;
+
+        panel.ShowNPCGuide(NPC_GUIDE.REVIEW, null);
+        host.StepSeconds(0.6f);
+        Assert.Equal("Guide", text.text);
+        // The guide's line is out and not yet tapped away when the lesson begins.
+        panel.StartTut(TUTORIAL.BOOSTER, new SceneObject("Target"));
+        host.StepSeconds(0.6f);
+        Assert.Equal("Lesson", text.text);
+        panel.OnScreenTouchClick();
+        Assert.True(panel.isShowHand);
+    }
 }
