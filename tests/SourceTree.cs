@@ -15,7 +15,13 @@ public sealed class SourceTree
     private static readonly Dictionary<string, string[]> allowed = new()
     {
         ["engine"] = new[] { "engine" },
-        ["foundation"] = new[] { "engine", "foundation", "services" },
+        ["foundation"] = new[] { "engine", "foundation" },
+        ["services"] = new[] { "engine", "foundation", "services" },
+        ["ui"] = new[] { "engine", "foundation", "services", "ui" },
+        ["battle"] = new[] { "engine", "foundation", "services", "ui", "battle" },
+        ["cards"] = new[] { "engine", "foundation", "services", "ui", "cards" },
+        ["progression"] = new[] { "engine", "foundation", "services", "ui", "progression" },
+        ["live"] = new[] { "engine", "foundation", "services", "ui", "live" },
     };
 
     private static readonly Regex typeDecl = new(@"\b(?:class|struct|interface|enum|record)\s+([A-Z]\w*)", RegexOptions.Compiled);
@@ -70,11 +76,11 @@ public sealed class SourceTree
         throw new DirectoryNotFoundException("No LoneTurret.slnx above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>"file: uses Type (folder)" for each name an engine or foundation file takes from a folder above it.</summary>
+    /// <summary>"file: uses Type (folder)" for each name a file takes from a floor above its own.</summary>
     public List<string> UsesOfHigherFolders()
     {
         var found = new List<string>();
-        var higherMembers = HigherRulesMembers();
+        var rulesMembers = RulesMembers();
         foreach (var f in files)
         {
             if (!allowed.TryGetValue(f.layer, out var ok)) continue;
@@ -101,48 +107,43 @@ public sealed class SourceTree
                 if (!typeLayers.TryGetValue(name, out var layers) || layers.Overlaps(ok)) continue;
                 Report(name, string.Join(", ", layers.OrderBy(l => l, StringComparer.Ordinal)));
             }
-            // A rules class lives in foundation, but its slices above it are off limits too.
-            foreach (var (owner, members) in higherMembers)
+            // A rules class lives in foundation, but its slices above it are off limits too; a feature may call
+            // another feature's rules.
+            foreach (var (owner, members) in rulesMembers)
+            {
+                var mine = new HashSet<string>();
+                foreach (var (member, layer) in members)
+                    if (Array.IndexOf(ok, layer) >= 0) mine.Add(member);
                 foreach (var (member, layer) in members)
                 {
+                    if (Array.IndexOf(ok, layer) >= 0 || (IsFeature(f.layer) && IsFeature(layer))) continue;
+                    if (mine.Contains(member)) continue;
                     var qualified = new Regex(@"(?<![\w.])" + owner + @"\s*\.\s*" + member + @"\b");
                     var bare = new Regex(@"(?<![\w.])" + member + @"\b");
                     if (qualified.IsMatch(f.text) || (f.partialTypes.Contains(owner) && bare.IsMatch(f.text)))
                         Report(owner + "." + member, layer);
                 }
+            }
         }
         return found;
     }
 
-    /// <summary>Members that the rules classes' slices outside engine and foundation declare, by owner.</summary>
-    private Dictionary<string, List<(string member, string layer)>> HigherRulesMembers()
+    /// <summary>The static members each rules class's slices declare, with the folder of the slice.</summary>
+    private Dictionary<string, List<(string member, string layer)>> RulesMembers()
     {
-        var low = new Dictionary<string, HashSet<string>>();
-        var high = new Dictionary<string, List<(string, string)>>();
+        var all = new Dictionary<string, List<(string, string)>>();
         foreach (var f in files)
             foreach (var owner in f.partialTypes)
             {
                 if (Array.IndexOf(RulesClasses, owner) < 0) continue;
-                var isLow = allowed.ContainsKey(f.layer);
-                foreach (Match m in staticMember.Matches(f.text))
-                {
-                    var member = m.Groups[1].Value;
-                    if (isLow)
-                    {
-                        if (!low.TryGetValue(owner, out var set)) low[owner] = set = new HashSet<string>();
-                        set.Add(member);
-                    }
-                    else
-                    {
-                        if (!high.TryGetValue(owner, out var list)) high[owner] = list = new List<(string, string)>();
-                        list.Add((member, f.layer));
-                    }
-                }
+                if (!all.TryGetValue(owner, out var list)) all[owner] = list = new List<(string, string)>();
+                foreach (Match m in staticMember.Matches(f.text)) list.Add((m.Groups[1].Value, f.layer));
             }
-        foreach (var (owner, list) in high)
-            if (low.TryGetValue(owner, out var mine)) list.RemoveAll(x => mine.Contains(x.Item1));
-        return high;
+        return all;
     }
+
+    /// <summary>The features share a floor: each may call the others' rules slices, never their objects.</summary>
+    public static bool IsFeature(string layer) => layer is "battle" or "cards" or "progression" or "live";
 
     /// <summary>Every enumeration member declared in the files under the folder: file, enumeration and member.</summary>
     public List<(string path, string type, string member)> EnumMembers(string folder)

@@ -8,25 +8,25 @@ public class SourceTreeTests
     private static readonly SourceTree tree = new(SourceTree.FindRepository(), "engine", "game", "desktop", "tests", "bench");
 
     [Fact]
-    public void EngineAndFoundationUseNoTypeOfAFolderAboveThem()
+    public void NoFolderUsesATypeOfAFloorAboveIt()
     {
         Assert.Contains(tree.files, f => f.layer == "foundation");
         var found = tree.UsesOfHigherFolders();
         Assert.True(found.Count == 0, "Lower folders reach upwards:\n" + string.Join("\n", found));
     }
 
-    // Each case is a foundation file beside a battle file declaring Turret and a services file declaring Haptic.
+    // Each case is a foundation file beside a battle file declaring Turret and a services file declaring Haptic, both floors above it.
     public static TheoryData<string, string?> FoundationCases => new()
     {
-        { "public class A { Turret? t; }", "Turret" },
-        { "public class A { List<Turret> all = new(); }", "Turret" },
-        { "public class A { object o = new Turret(); }", "Turret" },
-        { "public class A { int n = Turret.count; }", "Turret" },
-        { "public class A { object? t = LoneTurret.Battle.Turret.Find(); }", "Turret" },
-        { "using LoneTurret.Battle;\npublic class A { }", "namespace LoneTurret.Battle" },
-        { "public static partial class GamePlayUtil { static int A() => GetWaveCoin(); }", "GamePlayUtil.GetWaveCoin" },
-        { "public class A { int n = GamePlayUtil.GetWaveCoin(); }", "GamePlayUtil.GetWaveCoin" },
-        { "public class A { void Go() => Haptic.Buzz(); }", null },
+        { "public class A { Turret? t; }", "Turret (battle)" },
+        { "public class A { List<Turret> all = new(); }", "Turret (battle)" },
+        { "public class A { object o = new Turret(); }", "Turret (battle)" },
+        { "public class A { int n = Turret.count; }", "Turret (battle)" },
+        { "public class A { object? t = LoneTurret.Battle.Turret.Find(); }", "Turret (battle)" },
+        { "using LoneTurret.Battle;\npublic class A { }", "namespace LoneTurret.Battle (battle)" },
+        { "public static partial class GamePlayUtil { static int A() => GetWaveCoin(); }", "GamePlayUtil.GetWaveCoin (battle)" },
+        { "public class A { int n = GamePlayUtil.GetWaveCoin(); }", "GamePlayUtil.GetWaveCoin (battle)" },
+        { "public class A { void Go() => Haptic.Buzz(); }", "Haptic (services)" },
         { "public class A { int Turret(int x) => x; int B() => Turret(1); }", null },
         { "// Turret is told by the battle.\npublic class A { string s = \"Turret\"; char c = 'T'; }", null },
         { "/* new Turret() */ public class A { string s = @\"a \"\"Turret\"\" b\"; }", null },
@@ -49,7 +49,7 @@ public class SourceTreeTests
             Write(root, "game/foundation/A.cs", "namespace LoneTurret.Foundation;\n" + foundationCode);
             var found = new SourceTree(root, "engine", "game").UsesOfHigherFolders();
             if (expected == null) Assert.Empty(found);
-            else Assert.Equal(new[] { "game/foundation/A.cs: uses " + expected + " (battle)" }, found);
+            else Assert.Equal(new[] { "game/foundation/A.cs: uses " + expected }, found);
         }
         finally
         {

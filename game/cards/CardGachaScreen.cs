@@ -214,7 +214,7 @@ public sealed class CardGachaScreen : ScreenSingleton<CardGachaScreen>
             }, true);
             return;
         }
-        if (!UIServices.IsInTut()) TutorialPanel.CheckGuide(NPC_GUIDE.CARD_UNLOCK, null, listCardBt?.sceneObject);
+        if (!UIServices.IsInTut()) UIServices.CheckGuide(NPC_GUIDE.CARD_UNLOCK, null, listCardBt?.sceneObject);
         SetPrice(spin1Price, price);
     }
 

@@ -33,7 +33,7 @@ public sealed class BalanceRun
         foreach (var g in Enum.GetValues<NPC_GUIDE>()) tut.DoneGuide(g);
         user.preferGameSpeed = SourceConfigManager.Parameters.MAX_GAME_SPEED;
         // An advert-free player: no interstitial stops the way home, and no video is watched anyway.
-        user.SetOwnProduct(Live.ProductCodeName.REMOVE_ADS);
+        user.SetOwnProduct(ProductCodeName.REMOVE_ADS);
         user.IsRemoveAds = true;
         DataManager.SaveLocalUserData(0, true);
     }

@@ -86,7 +86,7 @@ public partial class GameController
         BehindClouds(() => ready = PrepareGoldRobberBattle(isNotAds), () =>
         {
             if (ready == null || !ready.IsAlive) return;
-            TutorialPanel.CheckGuide(NPC_GUIDE.GOLD_TRIBE, () =>
+            UIServices.CheckGuide(NPC_GUIDE.GOLD_TRIBE, () =>
             {
                 if (!ready.IsAlive) return;
                 ready.StartMap();
@@ -126,7 +126,7 @@ public partial class GameController
         BehindClouds(() => ready = PrepareTDBattle(isNotAds), () =>
         {
             if (ready == null || !ready.IsAlive) return;
-            TutorialPanel.CheckGuide(NPC_GUIDE.CRYSTAL_CAVE, () => GameUtil.PlaySound(START_BATTLE_SOUND), null);
+            UIServices.CheckGuide(NPC_GUIDE.CRYSTAL_CAVE, () => GameUtil.PlaySound(START_BATTLE_SOUND), null);
         });
     }
 

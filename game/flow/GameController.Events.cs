@@ -164,7 +164,7 @@ public partial class GameController
         var user = DataManager.userData;
         var debug = DevelopmentBuild.IsDebugPlayer();
         var ceiling = debug ? DEBUG_MAX_GAME_SPEED : MathF.Max(p.MAX_GAME_SPEED, GamePlayUtil.labMaxGameSpeed);
-        if (user.IsHaveProduct(LoneTurret.Live.ProductCodeName.SUB_PREMIUM_PASS)) ceiling += 1f;
+        if (user.IsHaveProduct(LoneTurret.Foundation.ProductCodeName.SUB_PREMIUM_PASS)) ceiling += 1f;
         var step = debug ? DEBUG_STEP_GAME_SPEED : p.STEP_GAME_SPEED;
         user.preferGameSpeed += step;
         if (user.preferGameSpeed > ceiling) user.preferGameSpeed = p.MIN_GAME_SPEED;

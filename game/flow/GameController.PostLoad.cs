@@ -1,6 +1,5 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Live;
 using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Live;
 using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;

@@ -2,6 +2,7 @@ using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
+using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
 
@@ -9,7 +10,7 @@ namespace LoneTurret.Flow;
 /// The flow hub: starts the game after loading, dispatches the interface's events, starts and ends the
 /// battles of every mode and holds the battle-wide flags.
 /// </summary>
-public partial class GameController : MonoSingleton<GameController>
+public partial class GameController : MonoSingleton<GameController>, IGameFlow
 {
     public Map? curMap;
     public string curMapName = "";
@@ -23,4 +24,16 @@ public partial class GameController : MonoSingleton<GameController>
     public bool unlockWorld;
     public bool isJustIAP;
     public bool passWaveTriggerOffer;
+
+    bool IGameFlow.IsOfflineMode => isOfflineMode;
+
+    MAP_TYPE? IGameFlow.CurrentMapType => curMap?.type;
+
+    bool IGameFlow.IsTestConfig => configSource == CONFIG_SOURCE.CDN && configType == CONFIG_TYPE.TEST;
+
+    protected override void InitSingleton()
+    {
+        base.InitSingleton();
+        UIServices.SetFlow(this);
+    }
 }

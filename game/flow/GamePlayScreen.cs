@@ -13,7 +13,7 @@ namespace LoneTurret.Flow;
 /// upgrades bought with coins; over the map the wave, the speed, settings, card and auto buttons, the
 /// revival status and the once-per-battle video gift. Every text is cached until its value changes.
 /// </summary>
-public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, AttributeObserverInterface
+public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, AttributeObserverInterface, IBattleHud
 {
     public const float VIDEO_BT_IN_X = 121f;
     public const float VIDEO_BT_OUT_X = -128f;
@@ -42,6 +42,12 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
     private Coroutine? videoSlide;
     private readonly TextCache texts = new();
     private float shownAtk = float.NaN, shownAtkSpeed = float.NaN, shownHp = float.NaN;
+
+    protected override void InitSingleton()
+    {
+        base.InitSingleton();
+        UIServices.SetHud(this);
+    }
 
     public override void Init()
     {
@@ -82,7 +88,7 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         SetAutoBt(user.settingData?.IsAuto ?? false);
         SetExtraGoldUI();
         if ((user.gameStatistic?.battleCount ?? 0) == 2 && user.preferGameSpeed == 1f)
-            CoroutineUtil.Ensure().ExecuteDelay(1f, () => TutorialPanel.CheckGuide(NPC_GUIDE.GAME_SPEED, null, gameSpeedBt?.sceneObject), true);
+            CoroutineUtil.Ensure().ExecuteDelay(1f, () => UIServices.CheckGuide(NPC_GUIDE.GAME_SPEED, null, gameSpeedBt?.sceneObject), true);
         UpdateActiveBoost();
     }
 

@@ -1,5 +1,4 @@
 using LoneTurret.Flow;
-using LoneTurret.Live;
 
 namespace LoneTurret.Foundation;
 

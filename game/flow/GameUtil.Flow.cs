@@ -5,34 +5,6 @@ namespace LoneTurret.Foundation;
 
 public static partial class GameUtil
 {
-    public const float GAME_SPEED_FIXED_STEP = 0.016f;
-    public const float RESUME_FIXED_STEP_PER_SPEED = 0.01f;
-
-    /// <summary>The battle runs at this speed from now on; a paused game is started again by it.</summary>
-    public static void SetGameSpeed(float speed)
-    {
-        CurGameSpeed = speed;
-        GameTime.timeScale = speed;
-        GameTime.fixedDeltaTime = GAME_SPEED_FIXED_STEP;
-    }
-
-    /// <summary>A fixed step of 0 means no physics steps at all while paused, never a division by it.</summary>
-    public static void SetPauseGame(bool isPause)
-    {
-        if (isPause)
-        {
-            GameTime.timeScale = 0f;
-            GameTime.fixedDeltaTime = 0f;
-        }
-        else
-        {
-            GameTime.timeScale = CurGameSpeed;
-            GameTime.fixedDeltaTime = CurGameSpeed * RESUME_FIXED_STEP_PER_SPEED;
-        }
-    }
-
-    public static bool IsPauseGame() => GameTime.timeScale == 0f;
-
     public static bool ToggleMusic()
     {
         var s = Settings();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Live;
 using LoneTurret.Services;
 using LoneTurret.UI;
 using static LoneTurret.UI.UiBuilder;

@@ -26,7 +26,7 @@ public sealed class NewWorldPopup : PopupSingleton<NewWorldPopup>
         GameUtil.SetPauseGame(true);
     }
 
-    public override void OnShowAniComplete() => TutorialPanel.CheckGuide(NPC_GUIDE.NEW_WORLD, null, null);
+    public override void OnShowAniComplete() => UIServices.CheckGuide(NPC_GUIDE.NEW_WORLD, null, null);
 
     public void OnContinueClick()
     {

@@ -8,7 +8,7 @@ namespace LoneTurret.Flow;
 /// The tutorial's overlay: a step lesson (the NPC talks or the hand points at the control to press next)
 /// or a one-off NPC guide. The features advance the steps when the player does what the hand shows.
 /// </summary>
-public class TutorialPanel : UIPanelSingleton<TutorialPanel>
+public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
 {
     public const float HAND_TOP_DOWN_ANGLE = 60f;
 
@@ -21,6 +21,16 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
     public bool isHandTopDown;
     public bool isInTut;
     public bool isShowHand = true;
+
+    TUTORIAL ITutorialGuide.CurTut => curTut;
+
+    int ITutorialGuide.CurStep => curStep;
+
+    protected override void InitSingleton()
+    {
+        base.InitSingleton();
+        UIServices.SetTutorial(this);
+    }
 
     public override void Init()
     {
@@ -119,18 +129,6 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>
         if (handTarget == null) return;
         curTarget = handTarget;
         ShowHand();
-    }
-
-    /// <summary>A guide through the panel when there is one; without it the guide's end runs at once.</summary>
-    public static void CheckGuide(NPC_GUIDE guide, Action? onComplete, SceneObject? handTarget)
-    {
-        var panel = Instance;
-        if (panel == null)
-        {
-            onComplete?.Invoke();
-            return;
-        }
-        panel.CheckShowNPCGuide(guide, onComplete, handTarget);
     }
 
     public void ShowNPCGuide(NPC_GUIDE guide, Action? onComplete)

@@ -1,4 +1,3 @@
-using LoneTurret.Live;
 
 namespace LoneTurret.Foundation;
 

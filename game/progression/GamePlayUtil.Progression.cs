@@ -1,5 +1,4 @@
 using LoneTurret.Engine;
-using LoneTurret.Live;
 using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;

@@ -219,7 +219,7 @@ public sealed class LabScreen : ScreenSingleton<LabScreen>, ResourceQuantityObse
     /// <summary>One reminder for the earliest running research; with none running the old one is only cancelled.</summary>
     public static void UpdateLabNotify()
     {
-        if (DataManager.userData.IsHaveProduct(LoneTurret.Live.ProductCodeName.REMOVE_ADS)) return;
+        if (DataManager.userData.IsHaveProduct(LoneTurret.Foundation.ProductCodeName.REMOVE_ADS)) return;
         var notify = NotificationController.Instance;
         if (notify == null) return;
         notify.Cancel(NotificationController.labNotify);

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Live;
 using LoneTurret.Services;
 using LoneTurret.UI;
 

@@ -70,7 +70,7 @@ public sealed class TurretPopup : PopupSingleton<TurretPopup>, UserDataChangeObs
         StopAutoLevel();
         autoLevelTask = StartCoroutine(AutoLevelUp());
         var tut = TutorialPanel.Instance;
-        if (!UIServices.IsInTut()) TutorialPanel.CheckGuide(NPC_GUIDE.TUTRET_LEVEL, null, null);
+        if (!UIServices.IsInTut()) UIServices.CheckGuide(NPC_GUIDE.TUTRET_LEVEL, null, null);
         else if (tut != null && tut.IsInTut(TUTORIAL.BOOSTER)) tut.NextStep(TUTORIAL.BOOSTER, BoostTabButton(), false);
     }
 

@@ -1,6 +1,5 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Live;
 
 namespace LoneTurret.Services;
 

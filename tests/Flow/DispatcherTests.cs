@@ -1,7 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
-using LoneTurret.Live;
 using LoneTurret.Services;
 using LoneTurret.Tests.Services;
 using LoneTurret.UI;

@@ -1,6 +1,5 @@
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
-using LoneTurret.Live;
 
 namespace LoneTurret.Tests.Flow;
 

@@ -157,7 +157,7 @@ public class HudTests
             var audio = new RecordingAudio();
             Platform.Audio = audio;
             // The booster check keeps the flag in line with the pack every second.
-            if (adsRemoved) DataManager.userData.SetOwnProduct(LoneTurret.Live.ProductCodeName.REMOVE_ADS);
+            if (adsRemoved) DataManager.userData.SetOwnProduct(LoneTurret.Foundation.ProductCodeName.REMOVE_ADS);
             DataManager.userData.IsRemoveAds = adsRemoved;
             var icon = map.bossRVIcon!;
             icon.sceneObject.SetActive(true);

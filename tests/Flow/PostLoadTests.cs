@@ -1,7 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
-using LoneTurret.Live;
 
 namespace LoneTurret.Tests.Flow;
 

@@ -1,5 +1,4 @@
 using LoneTurret.Foundation;
-using LoneTurret.Live;
 
 namespace LoneTurret.Tests.Progression;
 

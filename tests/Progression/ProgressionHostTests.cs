@@ -249,7 +249,7 @@ public class ProgressionHostTests : IDisposable
         LabScreen.UpdateLabNotify();
         Assert.Empty(Lab());
         // A player who bought adverts off finishes every research at once: no reminder is kept for him.
-        Save.SetOwnProduct(LoneTurret.Live.ProductCodeName.REMOVE_ADS);
+        Save.SetOwnProduct(LoneTurret.Foundation.ProductCodeName.REMOVE_ADS);
         controller.LabStartUpgrade(LAB_ATTRIBUTE.HP);
         Assert.Empty(Lab());
     }

@@ -1,4 +1,4 @@
-namespace LoneTurret.Live;
+namespace LoneTurret.Foundation;
 
 /// <summary>Product codes that the game's rules test for.</summary>
 public static class ProductCodeName

@@ -1,4 +1,4 @@
-namespace LoneTurret.Live;
+namespace LoneTurret.Foundation;
 
 /// <summary>The season themes that the season's name is compared with.</summary>
 public static class SeasonName

@@ -1,0 +1,25 @@
+using LoneTurret.Foundation;
+
+namespace LoneTurret.UI;
+
+/// <summary>What screens and features ask of the game's flow; its controller answers once it wakes.</summary>
+public interface IGameFlow
+{
+    bool IsInBattle();
+
+    bool IsOfflineMode { get; }
+
+    /// <summary>The kind of the map being played, or none between battles.</summary>
+    MAP_TYPE? CurrentMapType { get; }
+
+    /// <summary>Spends gold, or says it is lacking; the action runs only after the price is taken.</summary>
+    void UserGold(long price, Action? buyAction, Action? lackAssetAction = null);
+
+    /// <summary>Spends gems after the player confirms, or says they are lacking.</summary>
+    void UserGem(int price, Action? buyAction, Action? lackAssetAction = null, string placement = "");
+
+    void GetReward(RewardConfig? reward, string placement = "", bool isHaveFx = true);
+
+    /// <summary>The configuration came from the test channel of the content server.</summary>
+    bool IsTestConfig { get; }
+}
