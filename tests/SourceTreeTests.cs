@@ -122,7 +122,7 @@ public class SourceTreeTests
         return folder == "foundation" ? owner + ".cs" : owner + "." + Pascal(folder) + ".cs";
     }
 
-    /// <summary>The folder path as a namespace; the engine is one namespace, and a rules slice keeps its owner's.</summary>
+    /// <summary>The folder path as a namespace; the engine is one namespace, a subsystem's feature folders share its namespace, and a rules slice keeps its owner's.</summary>
     private static string ExpectedNamespace(string path)
     {
         var parts = path.Split('/');
@@ -132,7 +132,9 @@ public class SourceTreeTests
         if (parts[0] == "game" && name.Contains('.') && Array.IndexOf(SourceTree.RulesClasses, owner) >= 0) return "LoneTurret.Foundation";
         var segments = new List<string> { "LoneTurret" };
         if (parts[0] != "game") segments.Add(Pascal(parts[0]));
-        for (var i = 1; i < parts.Length - 1; i++) segments.Add(Pascal(parts[i]));
+        // A feature's folder inside a subsystem shares the subsystem's namespace, in the game and its tests.
+        var depth = parts[0] is "game" or "tests" ? Math.Min(2, parts.Length - 1) : parts.Length - 1;
+        for (var i = 1; i < depth; i++) segments.Add(Pascal(parts[i]));
         return string.Join(".", segments);
     }
 

@@ -216,7 +216,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     /// <summary>The coin-upgrade lesson starts at the first hit after the first kill, if the player can pay.</summary>
     private static void CheckCoinTutorial()
     {
-        if (!TutHelper.IsNeedShowTutCoin())
+        if (!BattleTut.IsNeedShowTutCoin())
         {
             TutHelper.FinishTut(TUTORIAL.COIN_UPGRADE);
             return;

@@ -1,5 +1,5 @@
 using LoneTurret.Engine;
-using LoneTurret.Flow;
+using LoneTurret.UI;
 using LoneTurret.Foundation;
 
 namespace LoneTurret.Battle;
@@ -33,5 +33,15 @@ public static class BattleTut
         var now = TutHelper.IsDoneTut(tut);
         if (now && (uint)i < (uint)done.Length) done[i] = true;
         return now;
+    }
+
+    /// <summary>The coin lesson is due when the battle's coins pay for the next battle level of attack.</summary>
+    public static bool IsNeedShowTutCoin()
+    {
+        if (IsDone(TUTORIAL.COIN_UPGRADE)) return false;
+        var data = DataManager.gamePlayData;
+        if (data == null) return false;
+        var price = GamePlayUtil.GetFinalCoinPrice(TURRET_ATTRIBUTE.ATK, GamePlayUtil.CoinPriceLevel(TURRET_ATTRIBUTE.ATK));
+        return data.coin >= price;
     }
 }

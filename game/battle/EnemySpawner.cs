@@ -4,6 +4,7 @@ using System.Text;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.UI;
 using LoneTurret.Services;
 
 namespace LoneTurret.Battle;

@@ -1,4 +1,5 @@
 using LoneTurret.Flow;
+using LoneTurret.UI;
 
 namespace LoneTurret.Foundation;
 

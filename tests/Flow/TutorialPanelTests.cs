@@ -1,6 +1,7 @@
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.UI;
 using LoneTurret.Services;
 
 namespace LoneTurret.Tests.Flow;

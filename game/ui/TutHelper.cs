@@ -3,7 +3,7 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 
-namespace LoneTurret.Flow;
+namespace LoneTurret.UI;
 
 /// <summary>Which lessons and guides are done, whether a lesson is due, and the lines the NPC says.</summary>
 public static class TutHelper
@@ -33,16 +33,6 @@ public static class TutHelper
 
     /// <summary>Marked now, written by the next save.</summary>
     public static void FinishGuide(NPC_GUIDE guide) => Data.DoneGuide(guide);
-
-    /// <summary>The coin lesson is due when the battle's coins pay for the next battle level of attack.</summary>
-    public static bool IsNeedShowTutCoin()
-    {
-        if (IsDoneTut(TUTORIAL.COIN_UPGRADE)) return false;
-        var data = DataManager.gamePlayData;
-        if (data == null) return false;
-        var price = GamePlayUtil.GetFinalCoinPrice(TURRET_ATTRIBUTE.ATK, GamePlayUtil.CoinPriceLevel(TURRET_ATTRIBUTE.ATK));
-        return data.coin >= price;
-    }
 
     public static bool IsNeedShowTutLab() => !IsDoneTut(TUTORIAL.LAB);
 
