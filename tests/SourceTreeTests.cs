@@ -57,6 +57,49 @@ public class SourceTreeTests
         }
     }
 
+    // Each case is one file among a type and a rules slice on each of several floors; a feature folder's
+    // subfolder counts as the feature.
+    public static TheoryData<string, string, string?> FloorCases => new()
+    {
+        { "game/cards/A.cs", "public class A { int n = GamePlayUtil.GetWaveCoin(); }", null },
+        { "game/cards/A.cs", "public class A { Turret? t; }", "Turret (battle)" },
+        { "game/battle/A.cs", "public class A { LabScreen? s; }", "LabScreen (progression)" },
+        { "game/progression/lab/A.cs", "public class A { int n = GamePlayUtil.GetLabLevel(); UIManager? m; }", null },
+        { "game/battle/A.cs", "public class A { object? g = GameController.Instance; }", "GameController (flow)" },
+        { "game/ui/A.cs", "public class A { int n = GamePlayUtil.GetWaveCoin(); }", "GamePlayUtil.GetWaveCoin (battle)" },
+        { "game/ui/A.cs", "public class A { int n = GamePlayUtil.GetOwnCoin(); }", null },
+        { "game/services/A.cs", "public class A { object? m = UIManager.Instance; }", "UIManager (ui)" },
+        { "game/flow/A.cs", "public class A { Turret? t; LabScreen? s; object? m = UIManager.Instance; }", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(FloorCases))]
+    public void EachFloorSeesOnlyTheFloorsBelowAndTheFeaturesEachOthersRules(string path, string code, string? expected)
+    {
+        var root = Directory.CreateTempSubdirectory("lt-floors-").FullName;
+        try
+        {
+            Write(root, "game/battle/Turret.cs", "namespace LoneTurret.Battle;\npublic class Turret { }");
+            Write(root, "game/battle/GamePlayUtil.Battle.cs",
+                "namespace LoneTurret.Foundation;\npublic static partial class GamePlayUtil { public static int GetWaveCoin() => 1; }");
+            Write(root, "game/progression/lab/LabScreen.cs", "namespace LoneTurret.Progression;\npublic class LabScreen { }");
+            Write(root, "game/progression/lab/GamePlayUtil.Lab.cs",
+                "namespace LoneTurret.Foundation;\npublic static partial class GamePlayUtil { public static int GetLabLevel() => 1; }");
+            Write(root, "game/foundation/GamePlayUtil.cs",
+                "namespace LoneTurret.Foundation;\npublic static partial class GamePlayUtil { public static int GetOwnCoin() => 1; }");
+            Write(root, "game/ui/UIManager.cs", "namespace LoneTurret.UI;\npublic class UIManager { public static UIManager? Instance; }");
+            Write(root, "game/flow/GameController.cs", "namespace LoneTurret.Flow;\npublic class GameController { public static GameController? Instance; }");
+            Write(root, path, code);
+            var found = new SourceTree(root, "engine", "game").UsesOfHigherFolders();
+            if (expected == null) Assert.Empty(found);
+            else Assert.Equal(new[] { path + ": uses " + expected }, found);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     [Fact]
     public void EveryNamespaceIsItsFolderAndRulesSlicesKeepTheOwners()
     {
@@ -85,7 +128,8 @@ public class SourceTreeTests
             {
                 var key = f.path.Split('/')[0] + ":" + type;
                 if (!folders.TryGetValue(key, out var set)) folders[key] = set = new HashSet<string>();
-                set.Add(Path.GetDirectoryName(f.path)!);
+                // A subsystem's feature folders hold one class's parts between them, as they share its namespace.
+                set.Add(f.path.StartsWith("game/", StringComparison.Ordinal) ? string.Join('/', f.path.Split('/').Take(2)) : Path.GetDirectoryName(f.path)!);
                 if (Array.IndexOf(SourceTree.RulesClasses, type) >= 0 && Path.GetFileName(f.path) != RulesSliceName(type, f.path))
                     wrong.Add(f.path + ": a slice of " + type + " belongs in " + RulesSliceName(type, f.path));
             }
