@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -109,7 +108,7 @@ public sealed class CardGachaScreen : ScreenSingleton<CardGachaScreen>
         return full;
     }
 
-    private static TutorialPanel? Tut => TutorialPanel.Instance;
+    private static ITutorialGuide? Tut => UIServices.Tutorial;
 
     private static bool InCardTut => Tut != null && Tut.IsInTut(TUTORIAL.CARD);
 
@@ -120,7 +119,7 @@ public sealed class CardGachaScreen : ScreenSingleton<CardGachaScreen>
         var price = Config.gacha1Price;
         if (InCardTut)
         {
-            if (Tut!.curStep != 3) return;
+            if (Tut!.CurStep != 3) return;
             Tut.DoneStep(TUTORIAL.CARD);
             price = 0;
         }
@@ -137,7 +136,7 @@ public sealed class CardGachaScreen : ScreenSingleton<CardGachaScreen>
     private void Spin(int balls, int price, string placement)
     {
         if (!CanSpin || CheckFull()) return;
-        GameController.Instance?.UserGem(price, () =>
+        UIServices.Flow?.UserGem(price, () =>
         {
             pickBallCount = balls;
             pendingCards = GamePlayUtil.GetRandomCards(balls);
@@ -175,7 +174,7 @@ public sealed class CardGachaScreen : ScreenSingleton<CardGachaScreen>
     {
         if (InCardTut)
         {
-            if (Tut!.curStep != 8) return;
+            if (Tut!.CurStep != 8) return;
             Tut.DoneStep(TUTORIAL.CARD);
         }
         else if (UIServices.IsInTut()) return;
@@ -192,7 +191,7 @@ public sealed class CardGachaScreen : ScreenSingleton<CardGachaScreen>
     {
         if (InCardTut)
         {
-            if (Tut!.curStep != 7) return;
+            if (Tut!.CurStep != 7) return;
             Tut.NextStep(TUTORIAL.CARD, closeBt?.sceneObject, false);
         }
         CardScreen.Instance?.SetNewCardBtEnable(true);
@@ -203,9 +202,9 @@ public sealed class CardGachaScreen : ScreenSingleton<CardGachaScreen>
     public void OnButtonShowAniComplete()
     {
         var price = Config.gacha1Price;
-        if (InCardTut && (Tut!.curStep == 2 || Tut.curStep == 7))
+        if (InCardTut && (Tut!.CurStep == 2 || Tut.CurStep == 7))
         {
-            var toSpin = Tut.curStep == 2;
+            var toSpin = Tut.CurStep == 2;
             CoroutineUtil.Ensure().ExecuteDelay(0.2f, () =>
             {
                 if (!InCardTut) return;

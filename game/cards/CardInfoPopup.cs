@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -60,7 +59,7 @@ public sealed class CardInfoPopup : PopupSingleton<CardInfoPopup>, UserDataChang
         ResetAniStatus();
     }
 
-    private static bool InCardTut => TutorialPanel.Instance != null && TutorialPanel.Instance.IsInTut(TUTORIAL.CARD);
+    private static bool InCardTut => UIServices.Tutorial?.IsInTut(TUTORIAL.CARD) == true;
 
     public void SetInfo()
     {
@@ -172,21 +171,21 @@ public sealed class CardInfoPopup : PopupSingleton<CardInfoPopup>, UserDataChang
 
     public override void OnShowAniComplete()
     {
-        var tut = TutorialPanel.Instance;
-        if (InCardTut && tut!.curStep == 4) tut.NextStep(TUTORIAL.CARD, equipdBt?.sceneObject, false);
+        var tut = UIServices.Tutorial;
+        if (InCardTut && tut!.CurStep == 4) tut.NextStep(TUTORIAL.CARD, equipdBt?.sceneObject, false);
     }
 
     public void OnEquipClick()
     {
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (InCardTut)
         {
-            if (tut!.curStep != 5) return;
+            if (tut!.CurStep != 5) return;
             tut.NextStep(TUTORIAL.CARD, closeBt?.sceneObject, true);
         }
         else if (UIServices.IsInTut()) return;
         if (GamePlayUtil.IsEquiped(att)) GamePlayUtil.UnEquipCard(att, false);
-        else GameController.Instance?.EquipCard(att);
+        else CardActions.EquipCard(att);
     }
 
     public void OnLeveUpClick()
@@ -210,7 +209,7 @@ public sealed class CardInfoPopup : PopupSingleton<CardInfoPopup>, UserDataChang
             AlertMessagePopup.Instance?.Show(CardText.SafeFormat(Localization.GetString("CARD_ALERT_LACK_CARD"), cfg.quantityForMerge), 2f, null);
             return;
         }
-        GameController.Instance?.UserGem(gemPrice, () =>
+        UIServices.Flow?.UserGem(gemPrice, () =>
         {
             if (!GamePlayUtil.MergeCard(att)) return;
             isPlayLevelUpAni = true;
@@ -301,10 +300,10 @@ public sealed class CardInfoPopup : PopupSingleton<CardInfoPopup>, UserDataChang
 
     public override void OnCloseBtClick()
     {
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (InCardTut)
         {
-            if (tut!.curStep != 6) return;
+            if (tut!.CurStep != 6) return;
             var reveal = RewardClaimPopup.Instance;
             tut.NextStep(TUTORIAL.CARD, reveal?.closeTx?.sceneObject, false);
         }

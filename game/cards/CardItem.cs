@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -146,8 +145,8 @@ public class CardItem : SimpleListItem
     public virtual void OnMainButtonClick()
     {
         if (data == null) return;
-        var tut = TutorialPanel.Instance;
-        if (tut != null && tut.isInTut && !(tut.IsInTut(TUTORIAL.CARD) && tut.curStep == 4)) return;
+        var tut = UIServices.Tutorial;
+        if (tut != null && tut.IsInTut() && !(tut.IsInTut(TUTORIAL.CARD) && tut.CurStep == 4)) return;
         CardInfoPopup.Instance?.Show(data.att);
     }
 
@@ -155,7 +154,7 @@ public class CardItem : SimpleListItem
     {
         if (data == null || UIServices.IsInTut()) return;
         if (GamePlayUtil.IsEquiped(data.att)) GamePlayUtil.UnEquipCard(data.att, false);
-        else GameController.Instance?.EquipCard(data.att);
+        else CardActions.EquipCard(data.att);
     }
 
     /// <summary>A dragged card over a strip tile: feedback only when it would change what the tile holds.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -73,7 +72,7 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
         equipedList?.SetData(GamePlayUtil.GetListSlotItemData(), cardSlotItemPrf);
         if (guideTx != null) guideTx.text = Localization.GetString("CARD_GUIDE");
         UiSystem.Current.LayoutPass();
-        closeBt?.sceneObject.SetActive(GameController.Instance != null && GameController.Instance.IsInBattle());
+        closeBt?.sceneObject.SetActive(UIServices.Flow?.IsInBattle() == true);
         SetShowSet3(GamePlayUtil.IsHaveCardPack());
         UpdateSetIcon();
         if (isPlayUnlockAni && moveFxId >= 0 && panel != null)
@@ -95,7 +94,7 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
         if (set1Tx != null) set1Tx.text = string.Format(CultureInfo.InvariantCulture, set, 1);
         if (set2Tx != null) set2Tx.text = string.Format(CultureInfo.InvariantCulture, set, 2);
         if (set3Tx != null) set3Tx.text = string.Format(CultureInfo.InvariantCulture, set, 3);
-        if (TutorialPanel.Instance != null && TutorialPanel.Instance.IsInTut(TUTORIAL.CARD) && guideTx != null)
+        if (UIServices.Tutorial?.IsInTut(TUTORIAL.CARD) == true && guideTx != null)
             guideTx.text = Localization.GetString("CARD_GUIDE_TUT");
     }
 
@@ -106,11 +105,11 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
 
     public override void OnShowAniComplete()
     {
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (tut != null && tut.IsInTut(TUTORIAL.CARD))
         {
-            if (tut.curStep == 1) tut.NextStep(TUTORIAL.CARD, newCardBt?.sceneObject, false);
-            else if (tut.curStep == 8) tut.NextStep(TUTORIAL.CARD, closeBt?.sceneObject, false);
+            if (tut.CurStep == 1) tut.NextStep(TUTORIAL.CARD, newCardBt?.sceneObject, false);
+            else if (tut.CurStep == 8) tut.NextStep(TUTORIAL.CARD, closeBt?.sceneObject, false);
         }
         SetNewCardBtEnable(true);
     }
@@ -151,7 +150,7 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
 
     private void LoadSet(int set)
     {
-        if (TutorialPanel.Instance != null && TutorialPanel.Instance.IsInTut(TUTORIAL.CARD)) return;
+        if (UIServices.Tutorial?.IsInTut(TUTORIAL.CARD) == true) return;
         if ((DataManager.userData.gameAttributes?.cardEqipInfo?.currentSet ?? 0) == set) return;
         GamePlayUtil.LoadCardSet(set);
         UpdateSetIcon();
@@ -159,10 +158,10 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
 
     public void OnNewCardClick()
     {
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (tut != null && tut.IsInTut(TUTORIAL.CARD))
         {
-            if (tut.curStep != 2) return;
+            if (tut.CurStep != 2) return;
             tut.DoneStep(TUTORIAL.CARD);
         }
         else if (UIServices.IsInTut()) return;
@@ -174,15 +173,15 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
     public override void OnCloseBtClick()
     {
         if (closeBt == null || !closeBt.sceneObject.activeInHierarchy) return;
-        var tut = TutorialPanel.Instance;
-        if (tut != null && tut.isInTut)
+        var tut = UIServices.Tutorial;
+        if (tut != null && tut.IsInTut())
         {
-            if (!tut.IsInTut(TUTORIAL.CARD) || tut.curStep != 9) return;
+            if (!tut.IsInTut(TUTORIAL.CARD) || tut.CurStep != 9) return;
             tut.FinishTut(TUTORIAL.CARD);
             SetTopInfoWhenDoneTut();
         }
         GameUtil.SetPauseGame(false);
         Hide();
-        GamePlayScreen.Instance?.ShowFromOtherScreen();
+        UIServices.Hud?.ShowFromOtherScreen();
     }
 }

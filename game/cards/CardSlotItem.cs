@@ -1,5 +1,4 @@
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.UI;
 
 namespace LoneTurret.Cards;
@@ -86,9 +85,7 @@ public sealed class CardSlotItem : SimpleListItem
     public void OnUnlockClickListener()
     {
         if (data == null || UIServices.IsInTut()) return;
-        var ctr = GameController.Instance;
-        if (ctr == null) return;
-        if (data.isLock) ctr.CardUnlockByGem();
-        else if (data.isIAP) ctr.CardUnLockByIAP();
+        if (data.isLock) CardActions.CardUnlockByGem();
+        else if (data.isIAP) CardActions.CardUnLockByIAP();
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using LoneTurret.Cards;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
+using LoneTurret.UI;
 
 namespace LoneTurret.Foundation;
 
@@ -439,7 +439,7 @@ public static partial class GamePlayUtil
     public static List<CARD_ATTRIBUTE> GetRandomCards(int quantity)
     {
         var result = new List<CARD_ATTRIBUTE>();
-        if (quantity == 1 && TutorialPanel.Instance != null && TutorialPanel.Instance.IsInTut(TUTORIAL.CARD))
+        if (quantity == 1 && UIServices.Tutorial?.IsInTut(TUTORIAL.CARD) == true)
         {
             result.Add(RandomUtil.RandomBoolByProb(0.5f) ? CARD_ATTRIBUTE.ATK : CARD_ATTRIBUTE.HP);
             return result;

@@ -1,5 +1,4 @@
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -54,8 +53,8 @@ public sealed class RewardClaimPopup : PopupSingleton<RewardClaimPopup>
         yield return new WaitForSecondsRealtime(FLIP_START);
         StartCoroutine(FlipCard());
         yield return new WaitForSecondsRealtime(1f);
-        var tut = TutorialPanel.Instance;
-        if (tut != null && tut.IsInTut(TUTORIAL.CARD) && tut.curStep == 3) tut.NextStep(TUTORIAL.CARD, FirstCard()?.sceneObject, false);
+        var tut = UIServices.Tutorial;
+        if (tut != null && tut.IsInTut(TUTORIAL.CARD) && tut.CurStep == 3) tut.NextStep(TUTORIAL.CARD, FirstCard()?.sceneObject, false);
         SetEnableClose(true);
     }
 
@@ -196,10 +195,10 @@ public sealed class RewardClaimPopup : PopupSingleton<RewardClaimPopup>
     public override void OnCloseBtClick()
     {
         if (!isCloseEnabled) return;
-        var tut = TutorialPanel.Instance;
-        if (tut != null && tut.isInTut)
+        var tut = UIServices.Tutorial;
+        if (tut != null && tut.IsInTut())
         {
-            if (!tut.IsInTut(TUTORIAL.CARD) || tut.curStep != 7) return;
+            if (!tut.IsInTut(TUTORIAL.CARD) || tut.CurStep != 7) return;
             tut.DoneStep(TUTORIAL.CARD);
         }
         if (!IsShow) return;

@@ -6,7 +6,7 @@ using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
 
-/// <summary>The card actions of the views and the card events of the interface.</summary>
+/// <summary>The cards' start-up and the card events of the interface.</summary>
 public partial class GameController
 {
     /// <summary>The cards' part of the post-load start: repair, buffs, the tab's lock, the first slots and the sets. Saves.</summary>
@@ -48,60 +48,9 @@ public partial class GameController
         }
     }
 
-    /// <summary>Buys the next equip slot with gems; ignored while the last one is still opening.</summary>
-    public void CardUnlockByGem()
-    {
-        var screen = CardScreen.Instance;
-        if (screen != null && screen.isPlayUnlockAni) return;
-        var ga = DataManager.userData.gameAttributes ??= new GameAttribute();
-        if (ga.cardEquiptSlot >= GamePlayUtil.GetCardMaxSlot())
-        {
-            Log.Error("Max card slot");
-            return;
-        }
-        var price = ConfigHelper.GetCardUnlockSlotPrice(ga.cardEquiptSlot);
-        UserGem(price, () =>
-        {
-            if (screen != null)
-            {
-                screen.isPlayUnlockAni = true;
-                screen.justUnlockIndex = ga.cardEquiptSlot;
-            }
-            GamePlayUtil.UnlockMoreCardSlot(false);
-            GameUtil.PlaySound("Unlock");
-            CoroutineUtil.Ensure().ExecuteDelay(2f, () =>
-            {
-                if (screen != null && screen.IsAlive) screen.isPlayUnlockAni = false;
-            }, true);
-        }, null, "CardSlot");
-    }
-
-    /// <summary>The slot that comes with the card pack: the pack's offer, unless it is owned or the game is offline.</summary>
-    public void CardUnLockByIAP()
-    {
-        if (isOfflineMode)
-        {
-            AlertMessagePopup.Instance?.ShowByKey("OFFLINE_ALERT", 2f, null);
-            return;
-        }
-        if (!GamePlayUtil.IsHaveCardPack()) Pending.ShowCardOfferPopup();
-    }
-
     public void CardSpin()
     {
         CardGachaScreen.Instance?.Show();
         TopResourceBar.Instance?.Hide();
-    }
-
-    /// <summary>Equips into the first free slot, saved at once; a full strip says so.</summary>
-    public void EquipCard(CARD_ATTRIBUTE att)
-    {
-        var slot = GamePlayUtil.GetAvailableSlot();
-        if (slot < 0)
-        {
-            AlertMessagePopup.Instance?.Show(Localization.GetString("CARD_SCREEN_FULL_SLOT"), 2f, null);
-            return;
-        }
-        GamePlayUtil.EquipCard(att, slot, false);
     }
 }

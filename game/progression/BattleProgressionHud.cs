@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.UI;
 
@@ -30,7 +29,7 @@ public sealed class BattleProgressionHud : UIPanelSingleton<BattleProgressionHud
 
     protected override void Update()
     {
-        var want = GameController.Instance != null && GameController.Instance.IsInBattle() && LabScreen.Instance is not { IsShow: true };
+        var want = UIServices.Flow?.IsInBattle() == true && LabScreen.Instance is not { IsShow: true };
         if (want == IsShow) return;
         if (want) ShowHud();
         else Hide();
@@ -48,7 +47,7 @@ public sealed class BattleProgressionHud : UIPanelSingleton<BattleProgressionHud
 
     public void OnLabClick()
     {
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (UIServices.IsInTut() && (tut == null || !tut.IsInTut(TUTORIAL.LAB))) return;
         UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.GP_GOTO_LAB));
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -55,7 +54,7 @@ public sealed class DecoItem : SimpleListItem
         var price = d.price;
         ConfirmPopup.Instance?.Show(Localization.GetString("BUY_DECO_CONFIRM_TIT"),
             string.Format(CultureInfo.InvariantCulture, Localization.GetString("BUY_DECO_CONFIRM_DES"), price), () =>
-                GameController.Instance?.UserGem(price, () =>
+                UIServices.Flow?.UserGem(price, () =>
                 {
                     GamePlayUtil.AddDecoAsset(name);
                     DataManager.SaveLocalUserData(0, true);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -111,6 +110,6 @@ public sealed class DecoSlotItem : Behaviour
         var slot = index;
         ConfirmPopup.Instance?.Show(Localization.GetString("UNLOCK_DECO_SLOT_CONFIRM_TIT"),
             string.Format(CultureInfo.InvariantCulture, Localization.GetString("UNLOCK_DECO_SLOT_CONFIRM_DES"), price),
-            () => GameController.Instance?.UserGem(price, () => GamePlayUtil.UnlockDecoSlot(slot)), true, true, null);
+            () => UIServices.Flow?.UserGem(price, () => GamePlayUtil.UnlockDecoSlot(slot)), true, true, null);
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -47,7 +46,7 @@ public class FactoryScreen : ScreenSingleton<FactoryScreen>, UserDataChangeObser
     public override void OnShowAniComplete()
     {
         base.OnShowAniComplete();
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (tut == null || !tut.IsInTut(TUTORIAL.FACTORY)) return;
         SetLockScrollForTut(true);
         tut.NextStep(TUTORIAL.FACTORY, FirstAtkUpgradeButton(), false);

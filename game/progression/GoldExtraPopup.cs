@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -63,7 +62,7 @@ public sealed class GoldExtraPopup : PopupSingleton<GoldExtraPopup>, ResourceQua
     public override void OnCloseBtClick()
     {
         base.OnCloseBtClick();
-        if (GamePlayScreen.Instance is { IsHudShown: true }) GameUtil.SetPauseGame(false);
+        if (UIServices.Hud is { IsHudShown: true }) GameUtil.SetPauseGame(false);
     }
 
     public void SetBoostGroup()
@@ -89,7 +88,7 @@ public sealed class GoldExtraPopup : PopupSingleton<GoldExtraPopup>, ResourceQua
     {
         GamePlayUtil.ActiveGoldExtraBoost();
         SetBoostGroup();
-        if (GamePlayScreen.Instance is { IsHudShown: true } hud) hud.SetExtraGoldUI();
+        if (UIServices.Hud is { IsHudShown: true } hud) hud.SetExtraGoldUI();
     }
 
     public void OnGoldExtraUpgradeClick(GOLD_EXTRA att)

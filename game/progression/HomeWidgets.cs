@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -81,7 +80,7 @@ public sealed class HomeWidgets : Behaviour, UserDataChangeObserver
 
     private void OnPageShow()
     {
-        var offline = GameController.Instance != null && GameController.Instance.isOfflineMode;
+        var offline = UIServices.Flow?.IsOfflineMode == true;
         idleResourceBar?.Show();
         if (idleGroup != null)
         {
@@ -111,7 +110,7 @@ public sealed class HomeWidgets : Behaviour, UserDataChangeObserver
     /// <summary>A player's first boost item: the lesson leads from the turret widget to the boost tab.</summary>
     private void CheckBoosterTut()
     {
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (tut == null || tut.IsInTut() || TutHelper.IsDoneTut(TUTORIAL.BOOSTER)) return;
         if (DataManager.userData.itemData?.itemAsset is not { Count: > 0 }) return;
         tut.StartTut(TUTORIAL.BOOSTER, turretLevelBt?.turretIgm?.sceneObject);
@@ -125,7 +124,7 @@ public sealed class HomeWidgets : Behaviour, UserDataChangeObserver
     public void OnGoldExtraClick()
     {
         if (UIServices.IsInTut()) return;
-        if (GameController.Instance != null && GameController.Instance.isOfflineMode)
+        if (UIServices.Flow?.IsOfflineMode == true)
         {
             AlertMessagePopup.Instance?.ShowByKey("OFFLINE_ALERT", 2f, null);
             return;

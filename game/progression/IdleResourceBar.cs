@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -104,8 +103,8 @@ public sealed class IdleResourceBar : Behaviour
             notify.ScheduleNotify(NotificationController.idleResourceFull, Localization.GetString("SYSTEM_NOTI_IDLE_FULL"),
                 GamePlayUtil.GetIdleFullTime() / TimeSpan.TicksPerSecond, false);
         }
-        var tut = TutorialPanel.Instance;
-        if (tut != null && tut.IsInTut(TUTORIAL.FACTORY) && tut.curStep == 1)
+        var tut = UIServices.Tutorial;
+        if (tut != null && tut.IsInTut(TUTORIAL.FACTORY) && tut.CurStep == 1)
             tut.NextStep(TUTORIAL.FACTORY, WorkshopTab(), true);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -55,7 +54,7 @@ public sealed class LabScreen : ScreenSingleton<LabScreen>, ResourceQuantityObse
         InitUpgradingGroup();
         UiSystem.Current.LayoutPass();
         BottomTabs.Instance?.SetShowLabNotify(false);
-        closeBt?.sceneObject.SetActive(GameController.Instance != null && GameController.Instance.IsInBattle());
+        closeBt?.sceneObject.SetActive(UIServices.Flow?.IsInBattle() == true);
         isJustUnlock = false;
     }
 
@@ -149,7 +148,7 @@ public sealed class LabScreen : ScreenSingleton<LabScreen>, ResourceQuantityObse
     public override void OnShowAniComplete()
     {
         base.OnShowAniComplete();
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (tut == null || !tut.IsInTut(TUTORIAL.LAB)) return;
         SetLockScrollForTut(true);
         tut.NextStep(TUTORIAL.LAB, TutorialTarget(), false);
@@ -175,12 +174,12 @@ public sealed class LabScreen : ScreenSingleton<LabScreen>, ResourceQuantityObse
         if (UIServices.IsInTut()) return;
         if (closeBt == null || !closeBt.sceneObject.activeInHierarchy) return;
         GameUtil.SetPauseGame(false);
-        GamePlayScreen.Instance?.ShowFromOtherScreen();
+        UIServices.Hud?.ShowFromOtherScreen();
     }
 
     /// <summary>True while the lab is open over a running battle.</summary>
     public static bool IsShownInBattle() =>
-        Instance is { IsShow: true } && GameController.Instance != null && GameController.Instance.IsInBattle();
+        Instance is { IsShow: true } && UIServices.Flow?.IsInBattle() == true;
 
     // ---- rules owned by the lab ----
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -71,7 +70,7 @@ public sealed class TurretInfoGroup : Behaviour
 
     public void OnMainBtClick()
     {
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (UIServices.IsInTut() && (tut == null || !tut.IsInTut(TUTORIAL.BOOSTER))) return;
         TurretPopup.Instance?.Show();
     }

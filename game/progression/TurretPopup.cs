@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -69,7 +68,7 @@ public sealed class TurretPopup : PopupSingleton<TurretPopup>, UserDataChangeObs
         base.OnShowAniComplete();
         StopAutoLevel();
         autoLevelTask = StartCoroutine(AutoLevelUp());
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (!UIServices.IsInTut()) UIServices.CheckGuide(NPC_GUIDE.TUTRET_LEVEL, null, null);
         else if (tut != null && tut.IsInTut(TUTORIAL.BOOSTER)) tut.NextStep(TUTORIAL.BOOSTER, BoostTabButton(), false);
     }
@@ -123,7 +122,7 @@ public sealed class TurretPopup : PopupSingleton<TurretPopup>, UserDataChangeObs
 
     private bool PreSelectTab(int index)
     {
-        var tut = TutorialPanel.Instance;
+        var tut = UIServices.Tutorial;
         if (tut != null && tut.IsInTut(TUTORIAL.BOOSTER))
         {
             if (index != TAB_BOOST) return false;
@@ -134,7 +133,7 @@ public sealed class TurretPopup : PopupSingleton<TurretPopup>, UserDataChangeObs
         {
             case TAB_BOOST:
                 if ((DataManager.userData.gameStatistic?.powerBoosterCount ?? 0) == 0) return Refuse("ALERT_BOOST_ITEM_EMPTY");
-                if (GameController.Instance != null && GameController.Instance.isOfflineMode) return Refuse("OFFLINE_ALERT");
+                if (UIServices.Flow?.IsOfflineMode == true) return Refuse("OFFLINE_ALERT");
                 turretInfo?.sceneObject.SetActive(false);
                 return true;
             case TAB_DECO:

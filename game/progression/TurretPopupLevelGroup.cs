@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -42,6 +41,6 @@ public sealed class TurretPopupLevelGroup : Behaviour
         var price = GamePlayUtil.GetResetTurretLevelPrice();
         ConfirmPopup.Instance?.Show(Localization.GetString("TURRET_RESET_CONFIRM_TIT"),
             string.Format(CultureInfo.InvariantCulture, Localization.GetString("TURRET_RESET_CONFIRM_DES"), price),
-            () => GameController.Instance?.UserGem(price, GamePlayUtil.ResetTurretAttLevel), true, true, null);
+            () => UIServices.Flow?.UserGem(price, GamePlayUtil.ResetTurretAttLevel), true, true, null);
     }
 }

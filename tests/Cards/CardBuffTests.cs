@@ -50,14 +50,13 @@ public class CardBuffTests
         StartBattle(game);
         UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.GP_GOTO_CARD));
         game.StepSeconds(0.5f);
-        var ctr = GameController.Instance!;
-        ctr.EquipCard(CARD_ATTRIBUTE.SLOW);
-        ctr.EquipCard(CARD_ATTRIBUTE.COIN_BONUS);
+        CardActions.EquipCard(CARD_ATTRIBUTE.SLOW);
+        CardActions.EquipCard(CARD_ATTRIBUTE.COIN_BONUS);
         Assert.Equal(ConfigHelper.GetCardValue(CARD_ATTRIBUTE.SLOW, 2), GamePlayUtil.cardSlowEnemy);
         Assert.Equal(ConfigHelper.GetCardValue(CARD_ATTRIBUTE.COIN_BONUS, 1), GamePlayUtil.cardCoin);
         // Two open slots: a third card is refused with the full-strip notice.
         ga.listCard["HP"] = new CardInfo(1, 0);
-        ctr.EquipCard(CARD_ATTRIBUTE.HP);
+        CardActions.EquipCard(CARD_ATTRIBUTE.HP);
         Assert.False(GamePlayUtil.IsEquiped(CARD_ATTRIBUTE.HP));
         Assert.Equal(LoneTurret.Services.Localization.GetString("CARD_SCREEN_FULL_SLOT"), AlertMessagePopup.Instance!.msgTx!.text);
         GamePlayUtil.UnEquipCard(CARD_ATTRIBUTE.SLOW, false);

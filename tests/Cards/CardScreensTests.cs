@@ -214,4 +214,16 @@ public class CardSlotTests
         Assert.True(LoneTurret.Services.Pending.WasNoted("ShowCardOfferPopup"));
         Assert.Equal(3, ga.cardEquiptSlot);
     }
+
+    [Fact]
+    public void OfflineThePackSlotOnlySaysSo()
+    {
+        using var game = new CardHost(gems: 1000);
+        game.Tap(CardHost.CARD_TAB);
+        game.StepSeconds(0.5f);
+        GameController.Instance!.isOfflineMode = true;
+        CardScreen.Instance!.GetIAPItem()!.OnUnlockClickListener();
+        Assert.False(LoneTurret.Services.Pending.WasNoted("ShowCardOfferPopup"));
+        Assert.Equal(LoneTurret.Services.Localization.GetString("OFFLINE_ALERT"), AlertMessagePopup.Instance!.msgTx!.text);
+    }
 }
