@@ -1,6 +1,5 @@
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -221,14 +220,8 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
             TutHelper.FinishTut(TUTORIAL.COIN_UPGRADE);
             return;
         }
-        // Without the tutorial panel the lesson cannot show, and the battle must not stay paused for it.
-        var panel = TutorialPanel.Instance;
-        if (panel == null) return;
-        var screen = GamePlayScreen.Instance;
-        var atkTab = screen != null && screen.IsShowAtkTab();
-        GameUtil.SetPauseGame(true);
-        panel.StartTut(TUTORIAL.COIN_UPGRADE, atkTab ? screen!.GetAtkUpgradeBt() : screen?.GetMainTabFirstChild());
-        screen?.SetLockScrollForTut(true);
+        // The tutorial's overlay pauses the battle and points at the upgrade.
+        BattleEvents.CoinLessonDue();
     }
 
     public void GetOtherDamage(float damage) => RemoveHp(damage, null);

@@ -266,7 +266,7 @@ public static partial class BattleTemplates
     {
         var root = new SceneObject("BossRVIcon");
         AddSprite(root, "BossRVIcon", new Vector2(1.6f, 1.6f), BattleLayers.SORT_FX, 30);
-        root.AddComponent<LoneTurret.Flow.BossRVIcon>();
+        root.AddComponent<BossRVIcon>();
         return root;
     }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.UI;
 using LoneTurret.Services;
@@ -166,18 +165,10 @@ public class EnemySpawner : Behaviour
     public void SpawnTurn(EnemyTurnConfig? turn)
     {
         turnConfig = turn;
-        WriteDebugLine(turn);
+        BattleEvents.SpawnTurn(currentWave, currentTurn, turn);
         isInMidTurn = true;
         phase = TurnPhase.START_DELAY;
         Wait(turn?.turnStartDelay ?? 0f);
-    }
-
-    private void WriteDebugLine(EnemyTurnConfig? turn)
-    {
-        // The line is a developer view: it is only built while someone looks at it.
-        var screen = GamePlayScreen.Instance;
-        if (screen == null || !screen.isShowDebug) return;
-        screen.SetDebugInfo("Wave " + currentWave.ToString(CultureInfo.InvariantCulture) + " Turn " + currentTurn.ToString(CultureInfo.InvariantCulture) + ":   " + GetEnemyTurnStatInfo(turn));
     }
 
     public static string GetEnemyTurnStatInfo(EnemyTurnConfig? turn)

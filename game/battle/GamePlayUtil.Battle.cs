@@ -80,4 +80,14 @@ public static partial class GamePlayUtil
         var c = SourceConfigManager.commonConfig.buttonGiftConfig;
         return c == null ? 0 : GameRandom.Range(c.minWaveAppear, c.maxWaveAppear + 1);
     }
+
+    // ---- the revival a fallen turret may be offered ----
+
+    public static int GetRemainRevivalChances() => DataManager.userData.rewardData?.revivalStatus?.GetFloorInt() ?? 0;
+
+    public static bool IsUnlockRevival() =>
+        DataManager.userData.GetBestWave(1) >= SourceConfigManager.Parameters.revivalWaveUnlock;
+
+    public static bool IsCanFreeAdsRevival() =>
+        DataManager.userData.IsRemoveAds || DataManager.userData.IsHaveProduct(ProductCodeName.SUB_LIGHT_PASS);
 }

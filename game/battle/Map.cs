@@ -1,6 +1,5 @@
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 
@@ -58,7 +57,7 @@ public partial class Map : Behaviour
             }
             turret = t.GetComponent<Turret>();
         }
-        GamePlayCameraController.Instance?.AdjustSize();
+        BattleEvents.MapInit();
         turret?.Init(this);
         if (enemySpawner != null) enemySpawner.map = this;
         InitPool(enemyBulletPool, "EnemyBullet");
@@ -72,7 +71,7 @@ public partial class Map : Behaviour
         InitPool(satellitePool, "Satellite");
         InitPool(missilePool, "Missile");
         InitPool(childMissilePool, "ChildMissile");
-        if (mapExpand != null) mapExpand.SetActive(GamePlayCameraController.Instance?.isExpand ?? false);
+        if (mapExpand != null) mapExpand.SetActive(BattleEvents.IsViewExpanded());
         InitExtras();
     }
 
@@ -131,8 +130,7 @@ public partial class Map : Behaviour
     public virtual void GameOver()
     {
         isOnGoing = false;
-        var alert = BattleAlertPanel.Instance;
-        if (alert != null && alert.IsShow) alert.Hide();
+        BattleEvents.GameOver();
         if (turret != null) turret.isDead = true;
         GameUtil.PlaySound("GameOver");
         GamePlayUtil.battleNonVideoCount++;

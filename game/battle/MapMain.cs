@@ -1,6 +1,5 @@
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -139,7 +138,7 @@ public partial class MapMain : Map, AttributeObserverInterface
     public override void StartWave(int wave, int totalUnit)
     {
         onStartWave?.Invoke(wave, totalUnit);
-        GamePlayScreen.Instance?.SetWaveInfo(wave, totalUnit);
+        BattleEvents.WaveStart(wave, totalUnit);
         var data = Data;
         if (wave == data.freeGiftWaveAppear && !data.isGottenFreeGift)
         {
@@ -155,10 +154,9 @@ public partial class MapMain : Map, AttributeObserverInterface
             else freeMapGift.Stop();
             freeMapGift?.StartMove();
         }
-        if (wave == data.buttonGiftWaveAppear && !data.isGottenButtonGift) GamePlayScreen.Instance?.SetShowVideoButton(true);
+        if (wave == data.buttonGiftWaveAppear && !data.isGottenButtonGift) BattleEvents.VideoGiftButton(true);
         currentWaveRW.Clear();
-        if (GameController.Instance is { unlockWorld: true })
-            CoroutineUtil.Ensure().ExecuteDelay(1f, () => NewWorldPopup.Instance?.Show(), true);
+        BattleEvents.WaveStartNotices();
         if (GamePlayUtil.IsSPInTime())
         {
             seasonUnitRate = totalUnit > 0 ? 0.22f / totalUnit : 0f;
@@ -207,7 +205,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         onEnemyDead?.Invoke(info);
         if (enemySpawner == null) return;
         var remain = enemySpawner.GetRemainEnemy(info.wave);
-        GamePlayScreen.Instance?.UpdateWaveInfo(remain);
+        BattleEvents.RemainChange(remain);
         if (remain == 0 && info.wave > lastClearedWave) ClearWave(info.wave);
     }
 
@@ -260,7 +258,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         data.curWave = wave + 1;
         var starter = SourceConfigManager.gameConfig.ProductParamsConfig?.starterOfferWavePass ?? 0f;
         var best1 = User.GetBestWave(1);
-        if (best1 < starter && starter <= wave && GameController.Instance != null) GameController.Instance.passWaveTriggerOffer = true;
+        if (best1 < starter && starter <= wave) BattleEvents.StarterOfferWave();
         if (User.GetBestWave() < wave) PassWave(wave);
         var c = (int)GamePlayUtil.labCoinPerWave;
         if (c > 0)
@@ -319,20 +317,16 @@ public partial class MapMain : Map, AttributeObserverInterface
         {
             BottomTabs.Instance?.SetUnLockCard(true);
             GamePlayUtil.CheckWaveUnlockFeature();
-            GamePlayScreen.Instance?.SetUnLockCard(true);
+            BattleEvents.CardUnlock();
         }
         if (wave == (common.LabConfig?.waveUnlock ?? -1))
         {
             BottomTabs.Instance?.SetUnLockLab(true);
             GamePlayUtil.CheckWaveUnlockFeature();
-            GamePlayScreen.Instance?.SetUnLockLab(true);
+            BattleEvents.LabUnlock();
         }
         if (wave == (common.MinerConfig?.waveUnlock ?? -1)) GamePlayUtil.CheckWaveUnlockFeature();
-        var controller = GameController.Instance;
-        if (controller == null) return;
-        controller.unlockWorld = GamePlayUtil.CheckUnlockWorld();
-        // The next passed wave clears the flag; the home screen still has to slide to the new world.
-        if (controller.unlockWorld) HomeScreen.MarkNewWorld();
+        BattleEvents.BestWave();
     }
 
     public void ShowBossRV(Vector3 pos)
@@ -374,11 +368,11 @@ public partial class MapMain : Map, AttributeObserverInterface
     {
         var chances = GamePlayUtil.GetRemainRevivalChances() > 0;
         var unlocked = GamePlayUtil.IsUnlockRevival();
-        if (chances && unlocked && !Data.isUsedRevival && GamePlayScreen.Instance?.revivalGroup is { activeInHierarchy: true }
+        if (chances && unlocked && !Data.isUsedRevival && BattleEvents.IsRevivalShown()
             && (GamePlayUtil.IsCanFreeAdsRevival() || IsVideoReady))
         {
             GameUtil.SetPauseGame(true);
-            RevivalPopup.Instance?.Show();
+            BattleEvents.RevivalOffer();
             return;
         }
         GameOver();
@@ -433,7 +427,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         reward.MultiGold(GamePlayUtil.GetFinalGoldMulti());
         freeMapGift?.MoveOut();
         Data.isGottenFreeGift = true;
-        GameController.Instance?.GetReward(reward, "Monster free gift", true);
+        UIServices.Flow?.GetReward(reward, "Monster free gift", true);
         Pending.UpdateDQDayQuest(QUEST.COLLECT_MONSTER_GEM, 1);
     }
 
@@ -493,13 +487,14 @@ public partial class MapMain : Map, AttributeObserverInterface
             if (!owner.IsAlive) return;
             owner.Reset();
             GameUtil.SetPauseGame(true);
-            GamePlayScreen.Instance?.SetShowVideoButton(false);
+            BattleEvents.VideoGiftButton(false);
             if (SettingInSidePopup.Instance is { IsShow: true } settings) settings.Hide();
-            if (TutorialPanel.Instance is not { IsShow: true }) GameOverPopup.Instance?.Show();
+            // A lesson on screen keeps the results back a second.
+            if (UIServices.Tutorial is not { IsShow: true }) BattleEvents.GameOverDue();
             else
             {
                 owner.isOnGoing = true;
-                CoroutineUtil.Ensure().ExecuteDelay(1f, () => GameOverPopup.Instance?.Show(), true);
+                CoroutineUtil.Ensure().ExecuteDelay(1f, BattleEvents.GameOverDue, true);
             }
         }, true);
         if (isEquipedSpawnFast) Pending.UpdateDQDayQuest(QUEST.USE_SPAWN_FAST_CARD, 1);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -469,7 +468,7 @@ public partial class Turret : Behaviour, AttributeObserverInterface
     public void GetDame(float damage, BaseUnit? sourceDamage)
     {
         if (isDead || isInvulnerable) return;
-        BattleAlertPanel.Instance?.Show();
+        BattleEvents.TurretHit();
         if (isActiveShield)
         {
             curShieldHp -= damage;

@@ -1,3 +1,4 @@
+using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.UI;
 
@@ -13,6 +14,23 @@ public sealed class BattleAlertPanel : UIPanelSingleton<BattleAlertPanel>
     /// <summary>The running fade; stepped in Update so a hit costs no new task.</summary>
     public bool fadeOutTask;
     private float sinceStep;
+
+    protected override void InitSingleton()
+    {
+        base.InitSingleton();
+        BattleEvents.onTurretHit -= OnTurretHit;
+        BattleEvents.onTurretHit += OnTurretHit;
+        BattleEvents.onGameOver -= OnGameOver;
+        BattleEvents.onGameOver += OnGameOver;
+    }
+
+    private static void OnTurretHit() => Instance?.Show();
+
+    private static void OnGameOver()
+    {
+        var alert = Instance;
+        if (alert != null && alert.IsShow) alert.Hide();
+    }
 
     public override void Show()
     {

@@ -23,6 +23,37 @@ public partial class GameController
     public const float OFFER_DELAY = 1f;
     public const float CLOUD_OPEN_TIME = 0.4f;
 
+    /// <summary>What a main battle tells the flow goes to the registered controller; subscribing again replaces the handlers.</summary>
+    private static void ListenToBattle()
+    {
+        BattleEvents.onStarterOfferWave -= OnStarterOfferWave;
+        BattleEvents.onStarterOfferWave += OnStarterOfferWave;
+        BattleEvents.onBestWave -= OnBestWave;
+        BattleEvents.onBestWave += OnBestWave;
+        BattleEvents.onWaveStartNotices -= OnWaveStartNotices;
+        BattleEvents.onWaveStartNotices += OnWaveStartNotices;
+    }
+
+    private static void OnStarterOfferWave()
+    {
+        if (Instance != null) Instance.passWaveTriggerOffer = true;
+    }
+
+    private static void OnBestWave()
+    {
+        var controller = Instance;
+        if (controller == null) return;
+        controller.unlockWorld = GamePlayUtil.CheckUnlockWorld();
+        // The next passed wave clears the flag; the home screen still has to slide to the new world.
+        if (controller.unlockWorld) HomeScreen.MarkNewWorld();
+    }
+
+    private static void OnWaveStartNotices()
+    {
+        if (Instance is { unlockWorld: true })
+            CoroutineUtil.Ensure().ExecuteDelay(1f, () => NewWorldPopup.Instance?.Show(), true);
+    }
+
     public static string MainMapName(int world) => MAIN_MAP_PREFIX + world.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>True while a battle map is loaded and its battle goes on.</summary>

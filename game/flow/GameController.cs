@@ -35,5 +35,6 @@ public partial class GameController : MonoSingleton<GameController>, IGameFlow
     {
         base.InitSingleton();
         UIServices.SetFlow(this);
+        ListenToBattle();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
@@ -40,6 +41,15 @@ public class GameOverPopup : PopupSingleton<GameOverPopup>
     private int autoClaimCount;
     private GO_ROLL_RESULT shownResult = (GO_ROLL_RESULT)(-1);
     private bool claimPending;
+
+    protected override void InitSingleton()
+    {
+        base.InitSingleton();
+        BattleEvents.onGameOverDue -= OnGameOverDue;
+        BattleEvents.onGameOverDue += OnGameOverDue;
+    }
+
+    private static void OnGameOverDue() => Instance?.Show();
 
     public override void Init()
     {

@@ -23,7 +23,14 @@ public class GamePlayCameraController : MonoSingleton<GamePlayCameraController>
         base.InitSingleton();
         Init();
         ScreenView.Camera = BattleCameraOrMain;
+        BattleEvents.onMapInit -= OnMapInit;
+        BattleEvents.onMapInit += OnMapInit;
+        BattleEvents.isViewExpanded = IsViewExpanded;
     }
+
+    private static void OnMapInit() => Instance?.AdjustSize();
+
+    private static bool IsViewExpanded() => Instance?.isExpand ?? false;
 
     private static Camera2D? BattleCameraOrMain() => Instance?.camera ?? ScreenView.MainCamera();
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.UI;
@@ -19,6 +21,47 @@ public partial class GamePlayScreen
     public int waveNumber;
     public int waveTotal;
     public int waveRemain;
+
+    /// <summary>
+    /// What the battle tells its screen goes to the registered one; subscribing again replaces the
+    /// handlers instead of doubling them.
+    /// </summary>
+    private static void ListenToBattle()
+    {
+        BattleEvents.onWaveStart -= OnWaveStart;
+        BattleEvents.onWaveStart += OnWaveStart;
+        BattleEvents.onRemainChange -= OnRemainChange;
+        BattleEvents.onRemainChange += OnRemainChange;
+        BattleEvents.onVideoGiftButton -= OnVideoGiftButton;
+        BattleEvents.onVideoGiftButton += OnVideoGiftButton;
+        BattleEvents.onCardUnlock -= OnCardUnlock;
+        BattleEvents.onCardUnlock += OnCardUnlock;
+        BattleEvents.onLabUnlock -= OnLabUnlock;
+        BattleEvents.onLabUnlock += OnLabUnlock;
+        BattleEvents.onSpawnTurn -= OnSpawnTurn;
+        BattleEvents.onSpawnTurn += OnSpawnTurn;
+        BattleEvents.isRevivalShown = IsRevivalShown;
+    }
+
+    private static void OnWaveStart(int wave, int totalUnit) => Instance?.SetWaveInfo(wave, totalUnit);
+
+    private static void OnRemainChange(int remain) => Instance?.UpdateWaveInfo(remain);
+
+    private static void OnVideoGiftButton(bool isShow) => Instance?.SetShowVideoButton(isShow);
+
+    private static void OnCardUnlock() => Instance?.SetUnLockCard(true);
+
+    private static void OnLabUnlock() => Instance?.SetUnLockLab(true);
+
+    private static bool IsRevivalShown() => Instance?.revivalGroup is { activeInHierarchy: true };
+
+    private static void OnSpawnTurn(int wave, int turn, EnemyTurnConfig? config)
+    {
+        // The line is a developer view: it is only built while someone looks at it.
+        var screen = Instance;
+        if (screen == null || !screen.isShowDebug) return;
+        screen.SetDebugInfo("Wave " + wave.ToString(CultureInfo.InvariantCulture) + " Turn " + turn.ToString(CultureInfo.InvariantCulture) + ":   " + EnemySpawner.GetEnemyTurnStatInfo(config));
+    }
 
     /// <summary>The card button; a player new to cards is taken to it at once.</summary>
     public void SetUnLockCard(bool isUnlock)

@@ -47,6 +47,7 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
     {
         base.InitSingleton();
         UIServices.SetHud(this);
+        ListenToBattle();
     }
 
     public override void Init()

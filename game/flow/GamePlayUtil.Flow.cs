@@ -5,14 +5,6 @@ namespace LoneTurret.Foundation;
 
 public static partial class GamePlayUtil
 {
-    public static int GetRemainRevivalChances() => DataManager.userData.rewardData?.revivalStatus?.GetFloorInt() ?? 0;
-
-    public static bool IsUnlockRevival() =>
-        DataManager.userData.GetBestWave(1) >= SourceConfigManager.Parameters.revivalWaveUnlock;
-
-    public static bool IsCanFreeAdsRevival() =>
-        DataManager.userData.IsRemoveAds || DataManager.userData.IsHaveProduct(ProductCodeName.SUB_LIGHT_PASS);
-
     /// <summary>The coin, workshop, card and lab tutorials are done (the booster one does not count).</summary>
     public static bool IsDoneAllTut() =>
         TutHelper.IsDoneTut(TUTORIAL.COIN_UPGRADE) && TutHelper.IsDoneTut(TUTORIAL.FACTORY)

@@ -34,6 +34,15 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
         return n;
     }
 
+    protected override void InitSingleton()
+    {
+        base.InitSingleton();
+        BattleEvents.onRevivalOffer -= OnRevivalOffer;
+        BattleEvents.onRevivalOffer += OnRevivalOffer;
+    }
+
+    private static void OnRevivalOffer() => Instance?.Show();
+
     public override void Init()
     {
         base.Init();

@@ -1,3 +1,4 @@
+using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.UI;
@@ -30,6 +31,21 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
     {
         base.InitSingleton();
         UIServices.SetTutorial(this);
+        BattleEvents.onCoinLessonDue -= StartCoinLesson;
+        BattleEvents.onCoinLessonDue += StartCoinLesson;
+    }
+
+    /// <summary>The battle pauses for the coin lesson; the hand points at the attack upgrade, or at the attack tab to open first.</summary>
+    private static void StartCoinLesson()
+    {
+        // Without the tutorial panel the lesson cannot show, and the battle must not stay paused for it.
+        var panel = Instance;
+        if (panel == null) return;
+        var screen = GamePlayScreen.Instance;
+        var atkTab = screen != null && screen.IsShowAtkTab();
+        GameUtil.SetPauseGame(true);
+        panel.StartTut(TUTORIAL.COIN_UPGRADE, atkTab ? screen!.GetAtkUpgradeBt() : screen?.GetMainTabFirstChild());
+        screen?.SetLockScrollForTut(true);
     }
 
     public override void Init()

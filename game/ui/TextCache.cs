@@ -2,7 +2,7 @@ using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Services;
 
-namespace LoneTurret.Flow;
+namespace LoneTurret.UI;
 
 /// <summary>
 /// Formatted texts of a screen kept by their localised template and arguments, so a value seen before

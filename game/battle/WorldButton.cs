@@ -1,6 +1,6 @@
 using LoneTurret.Engine;
 
-namespace LoneTurret.Flow;
+namespace LoneTurret.Battle;
 
 /// <summary>A tap on a world object with a collider, seen through the battle camera.</summary>
 public sealed class WorldButton : Behaviour, IPointerClickHandler

@@ -1,11 +1,10 @@
 using System.Numerics;
-using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
 
-namespace LoneTurret.Flow;
+namespace LoneTurret.Battle;
 
 /// <summary>
 /// The offer after a boss kill, standing on the map: watch a video for the boss bonus. It counts ten

@@ -1,6 +1,6 @@
 using LoneTurret.Foundation;
 
-namespace LoneTurret.Flow;
+namespace LoneTurret.Battle;
 
 /// <summary>
 /// What the flow hub's battle preparation gives a main battle: battle levels copied from the workshop,
