@@ -28,6 +28,8 @@ public sealed class GameHostOptions
     public Func<bool>? NetworkCheck { get; set; }
     /// <summary>The save's file work runs on a writer thread (the window), not inside the frame that saves.</summary>
     public bool SaveOnWriterThread { get; set; }
+    /// <summary>The player is asked for advert consent before the first advert, as in a region that needs it (the window asks every player).</summary>
+    public bool AskAdConsent { get; set; }
 }
 
 /// <summary>
@@ -62,6 +64,7 @@ public sealed class GameHost : IDisposable
             GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
             PlayfabManager.backendStorePath = Options.BackendStore;
             if (Options.NetworkCheck != null) UtilitesTask.networkReachable = Options.NetworkCheck;
+            LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = Options.AskAdConsent;
             if (Options.BackendDelaySeconds > 0f)
             {
                 var delay = Options.BackendDelaySeconds;
