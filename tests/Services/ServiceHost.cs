@@ -11,14 +11,14 @@ public sealed class ServiceHost : IDisposable
     public readonly GameHost host;
     private readonly bool ownsDir;
 
-    public ServiceHost(string? dir = null, Action<AdNetworkSettings>? ads = null, Action? beforeBoot = null)
+    public ServiceHost(string? dir = null, Action<AdNetworkSettings>? ads = null, Action? beforeBoot = null, bool askAdConsent = false)
     {
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
         ownsDir = dir == null;
         this.dir = dir ?? NewFolder();
-        host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, DataDir = this.dir, Seed = 3 });
+        host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, DataDir = this.dir, Seed = 3, AskAdConsent = askAdConsent });
         var s = LocalAdNetwork.settings;
         s.initSeconds = 0.05f;
         s.loadSeconds = 0.1f;
