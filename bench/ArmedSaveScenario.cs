@@ -1,5 +1,6 @@
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Scenarios;
 
 namespace LoneTurret.Bench;
 

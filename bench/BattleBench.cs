@@ -3,6 +3,7 @@ using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Scenarios;
 
 namespace LoneTurret.Bench;
 

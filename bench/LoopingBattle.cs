@@ -1,5 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Flow;
+using LoneTurret.Scenarios;
 
 namespace LoneTurret.Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
+using LoneTurret.Scenarios;
 
 namespace LoneTurret.Bench;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using LoneTurret.Desktop.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
+using LoneTurret.Scenarios;
 
 namespace LoneTurret.Desktop;
 
@@ -25,7 +26,7 @@ public sealed partial class DesktopGame
     private void StartBenchBattle(int units)
     {
         host.StepUntilLoaded(GameHost.LOAD_WAIT_SECONDS);
-        LoneTurret.Bench.ArmedPlayer.Arm();
+        ArmedPlayer.Arm();
         benchBattle = BenchBattle.Start(host, units);
         benchBattle.Fill(host);
         BenchBattle.StepUntilQuiet(host.Engine, BenchBattle.WARM_UP_FRAMES);

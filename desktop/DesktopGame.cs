@@ -69,8 +69,6 @@ public sealed partial class DesktopGame : Game
         audio.Preload();
         Platform.Audio = audio;
         LoneTurret.Services.Notifications.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
-        // A player at a desktop is asked for advert consent, wherever they are; the battle benchmark runs the headless scene.
-        LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = options.BenchBattle == null;
         // The back buffer is asked for at this size; once the device exists every frame reads the real one.
         Platform.ScreenWidth = WIDTH;
         Platform.ScreenHeight = HEIGHT;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
+using LoneTurret.Scenarios;
 
 namespace LoneTurret.Desktop;
 

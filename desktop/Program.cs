@@ -41,6 +41,8 @@ public static class Program
                 BackendStore = options.BackendStore,
                 BackendDelaySeconds = options.BackendDelay,
                 SaveOnWriterThread = true,
+                // A player at a desktop is asked, wherever they are; the battle benchmark runs the headless scene.
+                AskAdConsent = options.BenchBattle == null,
             });
         }
         catch (DataFolderInUseException e)

@@ -28,6 +28,8 @@ public sealed class GameHostOptions
     public Func<bool>? NetworkCheck { get; set; }
     /// <summary>The save's file work runs on a writer thread (the window), not inside the frame that saves.</summary>
     public bool SaveOnWriterThread { get; set; }
+    /// <summary>The player is asked for advert consent before the first advert, as in a region that needs it (the window asks every player).</summary>
+    public bool AskAdConsent { get; set; }
 }
 
 /// <summary>
@@ -62,6 +64,7 @@ public sealed class GameHost : IDisposable
             GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
             PlayfabManager.backendStorePath = Options.BackendStore;
             if (Options.NetworkCheck != null) UtilitesTask.networkReachable = Options.NetworkCheck;
+            LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = Options.AskAdConsent;
             if (Options.BackendDelaySeconds > 0f)
             {
                 var delay = Options.BackendDelaySeconds;
@@ -202,27 +205,58 @@ public sealed class GameHost : IDisposable
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FRAME));
 
+    /// <summary>
+    /// Steps frames until the condition holds, at most <paramref name="maxSeconds"/> of them; whether it holds.
+    /// A wait on a worker thread passes <paramref name="sleepEvery"/>, as below.
+    /// </summary>
+    public bool StepUntil(Func<bool> done, float maxSeconds, int sleepEvery = 0) =>
+        StepUntil(Engine, done, (int)(maxSeconds * 60f), out _, sleepEvery: sleepEvery);
+
+    /// <summary>
+    /// The one wait of the headless runs: the condition is asked before each frame and once more after the last
+    /// of at most <paramref name="maxFrames"/>, or after the frame that passed <paramref name="maxGameSeconds"/>
+    /// of game time; the game time the frames passed comes back (a paused stretch passes none). With
+    /// <paramref name="sleepEvery"/> the thread sleeps a millisecond after every that many frames, so that a worker
+    /// thread (the backend, the save's writer) reports in as it would between the window's frames.
+    /// </summary>
+    public static bool StepUntil(GameEngine engine, Func<bool> done, int maxFrames, out double gameSeconds,
+        float maxGameSeconds = float.PositiveInfinity, int sleepEvery = 0)
+    {
+        gameSeconds = 0;
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            engine.Step(FRAME);
+            gameSeconds += GameTime.deltaTime;
+            if (sleepEvery > 0 && i % sleepEvery == sleepEvery - 1) Thread.Sleep(1);
+            if (gameSeconds > maxGameSeconds) break;
+        }
+        return done();
+    }
+
     public Map? CurrentMap => GameController.Instance?.curMap;
 
     public SceneObject? Find(string path) => Engine.Find(path);
 
     /// <summary>The screen pixel at the centre of an interface object.</summary>
-    public static Vector2 ScreenPoint(SceneObject so)
-    {
-        UiSystem.Current.LayoutPass();
-        var rt = so.GetComponent<RectTransform>() ?? throw new ArgumentException(so.name + " is not an interface object");
-        return Canvas.CanvasToScreen(rt.canvasRect.center, Platform.ScreenWidth, Platform.ScreenHeight);
-    }
+    public static Vector2 ScreenPoint(SceneObject so) => UIPointer.ScreenPointOf(so);
 
     /// <summary>A tap as a player makes it: the pointer goes down on the object and comes up a frame later.</summary>
-    public void Tap(string path)
+    public void Tap(string path) => Tap(Find(path) ?? throw new ArgumentException("Nothing at " + path));
+
+    /// <summary>A tap on an object found by reference (rows made from one template share their name).</summary>
+    public void Tap(SceneObject so) => Tap(ScreenPoint(so));
+
+    /// <summary>A tap at a screen pixel, on the interface or the world under it.</summary>
+    public void Tap(Vector2 at) => Tap(at, () => Step());
+
+    /// <summary>The one tap of the headless runs: down at the pixel, a frame, up, a frame; a scene without a host passes its own frame.</summary>
+    public static void Tap(Vector2 at, Action step)
     {
-        var so = Find(path) ?? throw new ArgumentException("Nothing at " + path);
-        var at = ScreenPoint(so);
         Input.Feed(at, true, false, 0f);
-        Step();
+        step();
         Input.Feed(at, false, false, 0f);
-        Step();
+        step();
     }
 
     /// <summary>Ends the run: the scene goes, every static state of the run is put back and the data folder is freed.</summary>

@@ -26,18 +26,6 @@ public static class BattleFixture
 
     /// <summary>A player past the coin lesson, which would pause the battle at its first kill.</summary>
     public static void SkipCoinLesson() => (DataManager.userData.tutData ??= new TutData()).DoneTut(TUTORIAL.COIN_UPGRADE);
-
-    /// <summary>Steps until the condition holds or the time runs out; true when it held.</summary>
-    public static bool StepUntil(GameHost host, Func<bool> done, float maxSeconds)
-    {
-        var frames = (int)(maxSeconds * 60f);
-        for (var i = 0; i < frames; i++)
-        {
-            if (done()) return true;
-            host.Step();
-        }
-        return done();
-    }
 }
 
 /// <summary>A main map of world 1 with its spawner stopped and its turret silent, for placing units by hand.</summary>

@@ -85,10 +85,7 @@ public class FreeGiftTests
         var unitsPerPixel = camera.orthographicSize * 2f / Platform.ScreenHeight;
         var cam = camera.transform.position;
         var screen = new Vector2(Platform.ScreenWidth / 2f + (p.X - cam.X) / unitsPerPixel, Platform.ScreenHeight / 2f - (p.Y - cam.Y) / unitsPerPixel);
-        Input.Feed(screen, true, false, 0f);
-        q.host.Step();
-        Input.Feed(screen, false, false, 0f);
-        q.host.Step();
+        q.host.Tap(screen);
         Assert.True(DataManager.gamePlayData!.isGottenFreeGift);
     }
 }

@@ -159,7 +159,7 @@ public class UnitTests
         using var q = new QuietMap();
         var unit = q.Place("E_W1_Runner", 0f, 14f);
         unit.StartMove(q.turret.sceneObject);
-        Assert.True(BattleFixture.StepUntil(q.host, () => !unit.isMoving, 10f));
+        Assert.True(q.host.StepUntil(() => !unit.isMoving, 10f));
         var d = unit.transform.localPosition.Length();
         Assert.InRange(d, 9.8f, 10f);
         Assert.Contains(unit, q.turret.enemiesInRange);
@@ -189,7 +189,7 @@ public class UnitTests
             var unit = q.Place("E_W1_" + code[(code.LastIndexOf('_') + 1)..], 0f, 0f, config: config);
             unit.transform.localPosition = new System.Numerics.Vector3(0f, unit.atkRanger + 1f, 0f);
             unit.StartMove(q.turret.sceneObject);
-            if (!BattleFixture.StepUntil(q.host, () => !unit.isMoving, 10f)) faults.Add(code + " never stopped");
+            if (!q.host.StepUntil(() => !unit.isMoving, 10f)) faults.Add(code + " never stopped");
             else if (!q.turret.enemiesInRange.Contains(unit)) faults.Add(code + " stops at " + unit.atkRanger + ", out of reach " + q.turret.atkRange);
             q.map.RemoveUnit(unit);
             unit.sceneObject.SetActive(false);

@@ -43,14 +43,9 @@ public sealed class CardHost : IDisposable
     /// <summary>Runs until the condition holds or the time is up; the frames it took.</summary>
     public int StepUntil(Func<bool> done, float maxSeconds = 20f)
     {
-        var frames = 0;
-        while (!done() && frames < maxSeconds * 60f)
-        {
-            Host.Step();
-            frames++;
-        }
-        Assert.True(done(), "timed out");
-        return frames;
+        var start = GameTime.frameCount;
+        Assert.True(Host.StepUntil(done, maxSeconds), "timed out");
+        return GameTime.frameCount - start;
     }
 
     public void OpenGacha()

@@ -45,15 +45,7 @@ public sealed class FlowGame : IDisposable
 
     public MapMain? Map => host.CurrentMap as MapMain;
 
-    public bool StepUntil(Func<bool> done, float seconds)
-    {
-        for (var i = 0; i < (int)(seconds * 60f); i++)
-        {
-            if (done()) return true;
-            host.Step();
-        }
-        return done();
-    }
+    public bool StepUntil(Func<bool> done, float seconds) => host.StepUntil(done, seconds);
 
     public void StepSeconds(float seconds) => host.StepSeconds(seconds);
 
@@ -92,14 +84,7 @@ public sealed class FlowGame : IDisposable
     }
 
     /// <summary>A tap on an object found by reference (rows made from one template share their name).</summary>
-    public void Tap(SceneObject so)
-    {
-        var at = GameHost.ScreenPoint(so);
-        Input.Feed(at, true, false, 0f);
-        host.Step();
-        Input.Feed(at, false, false, 0f);
-        host.Step();
-    }
+    public void Tap(SceneObject so) => host.Tap(so);
 
     /// <summary>The results come up and the plain x1 is taken, as a player in a hurry does.</summary>
     public void ClaimResults()

@@ -27,25 +27,6 @@ public class NewPlayerRoadTests : IDisposable
         folders.Dispose();
     }
 
-    private static void Tap(GameHost host, SceneObject so)
-    {
-        var at = GameHost.ScreenPoint(so);
-        Input.Feed(at, true, false, 0f);
-        host.Step();
-        Input.Feed(at, false, false, 0f);
-        host.Step();
-    }
-
-    private static bool StepUntil(GameHost host, Func<bool> done, float seconds)
-    {
-        for (var i = 0; i < (int)(seconds * 60f); i++)
-        {
-            if (done()) return true;
-            host.Step();
-        }
-        return done();
-    }
-
     /// <summary>Follows a running lesson as the player does: taps through the NPC's lines, then where the hand points.</summary>
     private static void FollowLesson(GameHost host, TUTORIAL tut, Func<bool> until)
     {
@@ -58,9 +39,9 @@ public class NewPlayerRoadTests : IDisposable
             {
                 // Each line types for a moment; a tap while it types does nothing.
                 host.StepSeconds(1.6f);
-                Tap(host, panel.screenTouchBt.sceneObject);
+                host.Tap(panel.screenTouchBt.sceneObject);
             }
-            else if (panel.isShowHand && panel.curTarget != null) Tap(host, panel.curTarget);
+            else if (panel.isShowHand && panel.curTarget != null) host.Tap(panel.curTarget);
         }
         Assert.True(until(), "the " + tut + " lesson stopped at step " + panel.curStep);
     }
@@ -76,13 +57,13 @@ public class NewPlayerRoadTests : IDisposable
             Assert.True(controller.isTutGame);
             var map = Assert.IsType<MapMain>(host.CurrentMap);
             Assert.False(map.isOnGoing);
-            Assert.True(StepUntil(host, () => PrivacyPopup.Instance is { IsShow: true }, 5f));
+            Assert.True(host.StepUntil(() => PrivacyPopup.Instance is { IsShow: true }, 5f));
             host.StepSeconds(0.5f);
             host.Tap(PRIVACY_OK);
             Assert.True(map.isOnGoing);
 
             // The first coins pay for an attack level: the battle pauses and the lesson points at it.
-            Assert.True(StepUntil(host, () => TutorialPanel.Instance!.IsInTut(TUTORIAL.COIN_UPGRADE), 120f), "the coin lesson should start");
+            Assert.True(host.StepUntil(() => TutorialPanel.Instance!.IsInTut(TUTORIAL.COIN_UPGRADE), 120f), "the coin lesson should start");
             Assert.Equal(0f, GameTime.timeScale);
             var workshopAtk = DataManager.userData.gameAttributes!.GetAttributeLevel(TURRET_ATTRIBUTE.ATK);
             FollowLesson(host, TUTORIAL.COIN_UPGRADE, () => TutHelper.IsDoneTut(TUTORIAL.COIN_UPGRADE));
@@ -90,7 +71,7 @@ public class NewPlayerRoadTests : IDisposable
             Assert.NotEqual(0f, GameTime.timeScale);
 
             // The battle goes on until the turret falls; a revival, if offered, is declined.
-            Assert.True(StepUntil(host, () =>
+            Assert.True(host.StepUntil(() =>
             {
                 if (RevivalPopup.Instance is { IsShow: true } revival) revival.OnCloseBtClick();
                 return GameOverPopup.Instance is { IsShow: true };
@@ -109,7 +90,7 @@ public class NewPlayerRoadTests : IDisposable
             }
 
             // Home, with the workshop lesson: the idle income, the workshop tab, an attack level, home again.
-            Assert.True(StepUntil(host, () => HomeScreen.Instance is { IsShow: true } && TutorialPanel.Instance!.IsInTut(TUTORIAL.FACTORY), 10f));
+            Assert.True(host.StepUntil(() => HomeScreen.Instance is { IsShow: true } && TutorialPanel.Instance!.IsInTut(TUTORIAL.FACTORY), 10f));
             var goldHome = DataManager.userData.gold;
             var price = GamePlayUtil.GetFinalGoldPrice(TURRET_ATTRIBUTE.ATK, workshopAtk);
             FollowLesson(host, TUTORIAL.FACTORY, () => TutHelper.IsDoneTut(TUTORIAL.FACTORY));
@@ -123,7 +104,7 @@ public class NewPlayerRoadTests : IDisposable
             // The second battle starts from the workshop's level.
             host.StepSeconds(0.5f);
             host.Tap(START);
-            Assert.True(StepUntil(host, () => host.CurrentMap is MapMain { isOnGoing: true } m && m != map && CloudPanel.Instance is { IsShow: false }, 10f));
+            Assert.True(host.StepUntil(() => host.CurrentMap is MapMain { isOnGoing: true } m && m != map && CloudPanel.Instance is { IsShow: false }, 10f));
             Assert.Equal(workshopAtk + 1, DataManager.gamePlayData!.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
             Assert.Equal(2, DataManager.userData.gameStatistic.battleCount);
             Assert.True(DataManager.userData.GetBestWave(1) >= wave - 1);

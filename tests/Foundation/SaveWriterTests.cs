@@ -1,4 +1,5 @@
 using LoneTurret.Engine;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
 
 namespace LoneTurret.Tests.Foundation;
@@ -110,15 +111,7 @@ public class SaveWriterTests : IDisposable
 
     private static long GoldIn(string path) => IOUtilities.LoadFromBinary(path, new UserData())!.gold;
 
-    /// <summary>Frames until the condition holds; the writer works in real time, so the frames wait for it a little.</summary>
-    private void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            scene.Frames(1);
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), "the writer's outcome did not come in");
-    }
+    /// <summary>Frames until the condition holds; the writer works in real time, so each frame waits a millisecond for it (ten seconds in all).</summary>
+    private void StepUntil(Func<bool> condition) =>
+        Assert.True(GameHost.StepUntil(scene.engine, condition, 10_000, out _, sleepEvery: 1), "the writer's outcome did not come in");
 }

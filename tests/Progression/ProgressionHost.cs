@@ -62,14 +62,7 @@ public sealed class ProgressionHost : IDisposable
     public void Step(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>A tap on an interface object as the player makes it.</summary>
-    public void Tap(SceneObject so)
-    {
-        var at = GameHost.ScreenPoint(so);
-        Input.Feed(at, true, false, 0f);
-        Host.Step();
-        Input.Feed(at, false, false, 0f);
-        Host.Step();
-    }
+    public void Tap(SceneObject so) => Host.Tap(so);
 
     public void Tap(string path) => Host.Tap(path);
 

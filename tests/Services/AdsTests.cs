@@ -254,6 +254,21 @@ public class AdsTests
         Assert.Null(s.host.Find("AdConsent"));
     }
 
+    // The window's choice reaches the advert network through the host's options, whatever an earlier run left.
+    [Fact]
+    public void TheHostsConsentOptionDecidesWhetherTheFormIsShown()
+    {
+        using (var asked = new ServiceHost(askAdConsent: true))
+        {
+            Assert.True(asked.StepUntil(() => asked.host.Find("AdConsent") != null));
+            asked.StepSeconds(1f);
+            Assert.False(AdsManager.isCanShowRV);
+        }
+        using var notAsked = new ServiceHost();
+        Assert.True(notAsked.StepUntil(() => AdsManager.isCanShowRV));
+        Assert.Null(notAsked.host.Find("AdConsent"));
+    }
+
     [Fact]
     public void AFailedConsentStepLeavesAdvertsOffForTheRun()
     {

@@ -1,9 +1,10 @@
 using LoneTurret.Battle;
 using LoneTurret.Engine;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.UI;
 
-namespace LoneTurret.Flow;
+namespace LoneTurret.Scenarios;
 
 /// <summary>
 /// The measured battle: a main battle of world 1 entered from the page as a player enters it, jumped to its
@@ -31,7 +32,7 @@ public sealed class BenchBattle : Behaviour
         var page = HomeScreen.Instance?.startBattleBt ?? throw new InvalidOperationException("no home screen to start the battle from");
         page.onClick.Invoke();
         // The battle begins behind the clouds, with its HUD, once they open.
-        for (var i = 0; i < 60 * 10 && host.CurrentMap is not MapMain { isOnGoing: true }; i++) host.Step();
+        host.StepUntil(() => host.CurrentMap is MapMain { isOnGoing: true }, 10f);
         var map = host.CurrentMap as MapMain ?? throw new InvalidOperationException("no main map");
         // The physics step of a battle in play: the one every resume sets.
         GameUtil.SetPauseGame(false);
@@ -59,10 +60,7 @@ public sealed class BenchBattle : Behaviour
     public const int WARM_UP_FRAMES = 5000;
 
     /// <summary>Steps until the field holds its target (at most ten minutes of battle).</summary>
-    public void Fill(GameHost host)
-    {
-        for (var i = 0; i < 60 * 600 && targetUnits > 0 && !IsFull; i++) host.Step();
-    }
+    public void Fill(GameHost host) => host.StepUntil(() => targetUnits <= 0 || IsFull, 600f);
 
     /// <summary>
     /// Steps until no template has been built for <paramref name="quietFrames"/> frames, at most twenty times

@@ -1,9 +1,11 @@
 using LoneTurret.Battle;
 using LoneTurret.Engine;
+using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Progression;
+using LoneTurret.UI;
 
-namespace LoneTurret.Flow;
+namespace LoneTurret.Scenarios;
 
 /// <summary>
 /// Battles played one after another by a plain player on a booted host: each in the highest open world
@@ -53,7 +55,7 @@ public sealed class BalanceRun
         var wave = data.curWave;
         var earned = data.earnGold;
         GameOverPopup.Instance?.X1Accept();
-        if (!StepUntil(() => HomeScreen.Instance is { IsShow: true } && UI.CloudPanel.Instance is not { IsShow: true }, 15f, out _))
+        if (!StepUntil(() => HomeScreen.Instance is { IsShow: true } && CloudPanel.Instance is not { IsShow: true }, 15f, out _))
             throw new InvalidOperationException("The game did not come home");
         var spent = SpendOnCheapest();
         return new BattleLine(number, world, wave, earned, spent, simulated);
@@ -68,19 +70,9 @@ public sealed class BalanceRun
     }
 
     /// <summary>Steps frames until done or the game time is up; the game time that passed comes back.</summary>
-    private bool StepUntil(Func<bool> done, float gameSeconds, out double simulated)
-    {
-        simulated = 0;
+    private bool StepUntil(Func<bool> done, float gameSeconds, out double simulated) =>
         // Paused stretches (a popup) pass no game time; the frame count bounds them.
-        var frames = 0;
-        while (!done())
-        {
-            host.Step();
-            simulated += GameTime.deltaTime;
-            if (simulated > gameSeconds || ++frames > gameSeconds * 60f * 2f) return false;
-        }
-        return true;
-    }
+        GameHost.StepUntil(host.Engine, done, (int)(gameSeconds * 60f * 2f), out simulated, maxGameSeconds: gameSeconds);
 
     /// <summary>Buys the cheapest workshop upgrade, a level or a set, while the gold covers it; the gold spent comes back.</summary>
     public static long SpendOnCheapest()

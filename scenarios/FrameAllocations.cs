@@ -1,7 +1,7 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
-namespace LoneTurret.Flow;
+namespace LoneTurret.Scenarios;
 
 /// <summary>
 /// Bytes the main thread allocates frame by frame, split as the benchmarks report them: the physics library's

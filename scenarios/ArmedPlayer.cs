@@ -1,6 +1,6 @@
 using LoneTurret.Foundation;
 
-namespace LoneTurret.Bench;
+namespace LoneTurret.Scenarios;
 
 /// <summary>
 /// A player with every weapon and ally, unlocked, upgraded and with every weapon card equipped, against

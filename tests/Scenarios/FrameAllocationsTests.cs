@@ -1,8 +1,8 @@
 using LoneTurret.Engine;
-using LoneTurret.Flow;
+using LoneTurret.Scenarios;
 using LoneTurret.Tests.Engine;
 
-namespace LoneTurret.Tests.Flow;
+namespace LoneTurret.Tests.Scenarios;
 
 public class FrameAllocationsTests
 {

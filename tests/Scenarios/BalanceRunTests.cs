@@ -1,6 +1,7 @@
-using LoneTurret.Flow;
+using LoneTurret.Scenarios;
+using LoneTurret.Tests.Flow;
 
-namespace LoneTurret.Tests.Flow;
+namespace LoneTurret.Tests.Scenarios;
 
 /// <summary>The short balance run: a plain player's first battles on the shipped configuration.</summary>
 public class BalanceRunTests : IDisposable
