@@ -18,7 +18,7 @@ public class BattleEventsTests
         {
             host.StartMainBattle(1);
             first = GamePlayScreen.Instance!;
-            Assert.True(BattleFixture.StepUntil(host, () => first.waveTotal > 0, 5f));
+            Assert.True(host.StepUntil(() => first.waveTotal > 0, 5f));
         }
         first.waveNumber = first.waveTotal = first.waveRemain = -1;
 
@@ -27,12 +27,12 @@ public class BattleEventsTests
             var map = host.StartMainBattle(1)!;
             var screen = GamePlayScreen.Instance!;
             Assert.NotSame(first, screen);
-            Assert.True(BattleFixture.StepUntil(host, () => screen.waveTotal > 0 && map.listUnitOnMap.Count > 0, 10f));
+            Assert.True(host.StepUntil(() => screen.waveTotal > 0 && map.listUnitOnMap.Count > 0, 10f));
             Assert.Equal(1, screen.waveNumber);
             Assert.Equal(screen.waveTotal, screen.waveRemain);
 
             ((EnemyBaseUnit)map.listUnitOnMap[0]).ForceDead();
-            Assert.True(BattleFixture.StepUntil(host, () => screen.waveRemain < screen.waveTotal, 5f));
+            Assert.True(host.StepUntil(() => screen.waveRemain < screen.waveTotal, 5f));
             Assert.Equal(screen.waveTotal - 1, screen.waveRemain);
 
             Assert.Equal((-1, -1, -1), (first.waveNumber, first.waveTotal, first.waveRemain));
