@@ -68,9 +68,9 @@ public sealed partial class DesktopGame : Game
         audio = new DesktopAudio();
         audio.Preload();
         Platform.Audio = audio;
-        LoneTurret.Services.Notifications.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
+        LoneTurret.Services.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
         // A player at a desktop is asked for advert consent, wherever they are; the battle benchmark runs the headless scene.
-        LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = options.BenchBattle == null;
+        LoneTurret.Services.LocalAdNetwork.settings.consentRequired = options.BenchBattle == null;
         // The back buffer is asked for at this size; once the device exists every frame reads the real one.
         Platform.ScreenWidth = WIDTH;
         Platform.ScreenHeight = HEIGHT;

@@ -5,7 +5,6 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Progression;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 using LoneTurret.UI;
 
 namespace LoneTurret.Flow;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Services.Backend;
 
 namespace LoneTurret.Services;
 

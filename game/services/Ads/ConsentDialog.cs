@@ -2,7 +2,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.UI;
 
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>The consent form on screen: adverts chosen for the player, or adverts that are not.</summary>
 public sealed class ConsentDialog : Behaviour

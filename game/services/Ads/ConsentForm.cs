@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>The consent form of the consent service; shown, it asks the player and keeps the answer.</summary>
 public sealed class ConsentForm

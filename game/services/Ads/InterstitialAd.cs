@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>A full-screen advert between battles; it only closes.</summary>
 public sealed class InterstitialAd : FullScreenAd

@@ -3,7 +3,7 @@ using System.Text;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>
 /// The advert network of this build: it starts, fills requests after a load time, and plays its adverts

@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>A video that pays a reward when watched to its end.</summary>
 public sealed class RewardedAd : FullScreenAd

@@ -3,7 +3,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.UI;
 
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>
 /// A playing advert, above every canvas of the game: a short procedural clip. A rewarded one counts down

@@ -1,6 +1,6 @@
 using LoneTurret.Engine;
 
-namespace LoneTurret.Services.Notifications;
+namespace LoneTurret.Services;
 
 /// <summary>
 /// The notification service of this build: keeps the permission and the reminders in "notifications.json"

@@ -2,7 +2,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.UI;
 
-namespace LoneTurret.Services.Notifications;
+namespace LoneTurret.Services;
 
 /// <summary>The question the notification service asks once: may the game send reminders?</summary>
 public sealed class PermissionDialog : Behaviour
