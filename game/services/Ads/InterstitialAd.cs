@@ -11,6 +11,6 @@ public sealed class InterstitialAd : FullScreenAd
     public void Show()
     {
         if (!BeginShow()) return;
-        VideoAdOverlay.Open(false, 0f, null, RaiseClosed);
+        LocalAdNetwork.Play(false, 0f, null, RaiseClosed);
     }
 }

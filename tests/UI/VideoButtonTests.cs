@@ -3,9 +3,10 @@ using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
+using LoneTurret.Tests.Services;
 using LoneTurret.UI;
 
-namespace LoneTurret.Tests.Services;
+namespace LoneTurret.Tests.UI;
 
 public class VideoButtonTests
 {
