@@ -68,7 +68,7 @@ public sealed partial class DesktopGame : Game
         audio = new DesktopAudio();
         audio.Preload();
         Platform.Audio = audio;
-        LoneTurret.Services.Notifications.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
+        LoneTurret.Services.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
         // The back buffer is asked for at this size; once the device exists every frame reads the real one.
         Platform.ScreenWidth = WIDTH;
         Platform.ScreenHeight = HEIGHT;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using LoneTurret.Engine;
-using LoneTurret.Services.Notifications;
+using LoneTurret.Services;
 
 namespace LoneTurret.Desktop;
 

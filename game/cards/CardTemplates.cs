@@ -422,7 +422,7 @@ public static class CardTemplates
         var video = Button("VideoBt", upgrade, "PreLoadSprites/UI/Button/Btn_Yellow", "", Center, new Vector2(200f, 0f), new Vector2(380f, 124f));
         Image("Icon", video.sceneObject, "CardVideoIcon", new Vector2(0f, 0.5f), new Vector2(58f, 2f), new Vector2(64f, 64f), Color.white);
         p.videoTx = Label("Label", video.sceneObject, "", 36, Color.white, Center, new Vector2(30f, 2f), new Vector2(280f, 60f), outline: true);
-        p.videoBt = video.sceneObject.AddComponent<Services.VideoButton>();
+        p.videoBt = video.sceneObject.AddComponent<VideoButton>();
         p.videoBt.activeSprite = Resources.GetSprite("PreLoadSprites/UI/Button/Btn_Yellow");
         p.videoBt.inactiveSprite = Resources.GetSprite("PreLoadSprites/UI/Button/Btn_Gray");
         p.videoBt.videoTx = p.videoTx;

@@ -5,7 +5,6 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Progression;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
@@ -64,7 +63,7 @@ public sealed class GameHost : IDisposable
             GameRandom.SetSeed(Options.Seed ?? Environment.TickCount);
             PlayfabManager.backendStorePath = Options.BackendStore;
             if (Options.NetworkCheck != null) UtilitesTask.networkReachable = Options.NetworkCheck;
-            LoneTurret.Services.Ads.LocalAdNetwork.settings.consentRequired = Options.AskAdConsent;
+            LoneTurret.Services.LocalAdNetwork.settings.consentRequired = Options.AskAdConsent;
             if (Options.BackendDelaySeconds > 0f)
             {
                 var delay = Options.BackendDelaySeconds;
@@ -131,6 +130,7 @@ public sealed class GameHost : IDisposable
         // The splash is up before the interface exists; the interface then leaves it in place.
         SceneObject.Instantiate(Resources.Load(SplashScreen.TEMPLATE)!, ui.popupCanvas);
         ShowServiceMessagesInTheInterface();
+        AnswerTheServicesQuestions();
         controller.OnSceneStart();
         if (waitForLoad) StepUntilLoaded(LOAD_WAIT_SECONDS);
     }
@@ -170,6 +170,15 @@ public sealed class GameHost : IDisposable
             Localization.GetString("CONFIRM_NEW_VERSION_TITLE"), Localization.GetString("CONFIRM_NEW_VERSION"),
             openStore, hideWhenAccept: false, enableCancel: false);
         OtherData.SignedInPlayerId = static () => PlayfabManager.Instance?.accountInfo?.PlayFabId;
+        Pending.ShowAlertByKey = static key => AlertMessagePopup.Instance?.ShowByKey(key, 2f, null);
+    }
+
+    /// <summary>What the services ask of the floors above them: their screens, the battle's pause, the start-up.</summary>
+    private static void AnswerTheServicesQuestions()
+    {
+        ServiceScreens.Current = new ServiceOverlayScreens();
+        AdsManager.IsPauseHeldByScreen = static () => LabScreen.IsShownInBattle();
+        Pending.RestartStartUp = static () => GameController.Instance?.OnSceneStart();
     }
 
     /// <summary>

@@ -5,11 +5,6 @@ namespace LoneTurret.Foundation;
 
 public static partial class GamePlayUtil
 {
-    /// <summary>The coin, workshop, card and lab tutorials are done (the booster one does not count).</summary>
-    public static bool IsDoneAllTut() =>
-        TutHelper.IsDoneTut(TUTORIAL.COIN_UPGRADE) && TutHelper.IsDoneTut(TUTORIAL.FACTORY)
-        && TutHelper.IsDoneTut(TUTORIAL.CARD) && TutHelper.IsDoneTut(TUTORIAL.LAB);
-
     /// <summary>Stores today's day of play and tells whether it is a new one since the last start; the start-up saves later.</summary>
     public static bool CheckPassDay()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Services;
 
 namespace LoneTurret.Foundation;
 
@@ -16,9 +15,11 @@ public interface UserDataChangeObserver
 /// </summary>
 public class DataManager : MonoSingleton<DataManager>
 {
-    public const string UserDataPlayfabKey = PlayfabManager.UserDataPlayfabKey;
-    public const string UserExtraDataKey = PlayfabManager.UserExtraDataKey;
-    public const string UserPublicDataKey = PlayfabManager.UserPublicDataKey;
+    public const string UserDataPlayfabKey = "UserData";
+    public const string UserExtraDataKey = "UserExtraData";
+    public const string UserPublicDataKey = "PublicUserData";
+    /// <summary>The folder in the data folder that holds the backend's local records; a local wipe keeps it.</summary>
+    public const string BackendStoreFolderName = "backend";
 
     public static int version = 1;
     public static UserData userData = new();
@@ -61,6 +62,15 @@ public class DataManager : MonoSingleton<DataManager>
 
     private static readonly List<UserDataChangeObserver> userDataChangeListeners = new();
 
+    private static ICloudRecords? cloud;
+
+    /// <summary>The backend's records, set by the backend client when it wakes; none once its object is gone.</summary>
+    public static ICloudRecords? Cloud
+    {
+        get => cloud is Behaviour { IsAlive: false } ? null : cloud;
+        set => cloud = value;
+    }
+
     [RunReset]
     private static void ResetForRun()
     {
@@ -81,12 +91,13 @@ public class DataManager : MonoSingleton<DataManager>
         lastSaveError = null;
         OnSaveFailed = null;
         lastBackupAt = null;
+        cloud = null;
     }
 
     // What a local wipe keeps: the stand-in backend's records (the remote side), the stored preferences,
     // which hold the account kept for automatic login, the mark that makes a given folder ours, and the
     // running game's lock.
-    private static readonly string[] keptOnWipe = { PlayfabManager.StoreFolderName, "preferences.txt", DataFolder.MARKER_FILE_NAME, DataFolderLock.FILE_NAME };
+    private static readonly string[] keptOnWipe = { BackendStoreFolderName, "preferences.txt", DataFolder.MARKER_FILE_NAME, DataFolderLock.FILE_NAME };
 
     public static void PreInit()
     {
@@ -347,7 +358,7 @@ public class DataManager : MonoSingleton<DataManager>
         Log.Info("DataManager Init (userData.timeStamp|userCloudData.timeStamp):" + userData.timeStamp.ToString(CultureInfo.InvariantCulture) + "|" + cloud.timeStamp.ToString(CultureInfo.InvariantCulture));
         var wasOffline = Preferences.HasKey(GameCommon.PLAYER_PREFER_OFFLINE);
         if (wasOffline) Preferences.DeleteKey(GameCommon.PLAYER_PREFER_OFFLINE);
-        if (PlayfabManager.Instance is { lastUserDataUnreadable: true })
+        if (Cloud is { LastUserDataUnreadable: true })
         {
             Log.Error("DataManager Init: the cloud save does not parse; keeping the local save and leaving the cloud copy as it is");
             return;
@@ -377,7 +388,7 @@ public class DataManager : MonoSingleton<DataManager>
     /// <summary>Asks the backend for the save and the grant record; <paramref name="onFail"/> when none can be read.</summary>
     public static void LoadCloudData(Action<UserData, UserExtraData> onSuccess, Action? onFail = null)
     {
-        var backend = PlayfabManager.Instance;
+        var backend = Cloud;
         if (backend == null)
         {
             Log.Warning("LoadCloudData: no backend");
@@ -440,7 +451,7 @@ public class DataManager : MonoSingleton<DataManager>
             Log.Warning("SaveCloudUserData Fail: userData null");
             return;
         }
-        var backend = PlayfabManager.Instance;
+        var backend = Cloud;
         if (backend == null)
         {
             Log.Warning("SaveCloudUserData: no backend");
@@ -465,7 +476,7 @@ public class DataManager : MonoSingleton<DataManager>
     {
         LoadCloudData((cloud, extra) =>
         {
-            if (PlayfabManager.Instance is { lastUserDataUnreadable: true })
+            if (Cloud is { LastUserDataUnreadable: true })
             {
                 Log.Error("ForceLoadCloudData: the cloud save does not parse; the local save stays");
             }

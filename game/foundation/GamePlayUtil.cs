@@ -499,6 +499,15 @@ public static partial class GamePlayUtil
         return GetBoostItemRemainQuantity(item) > 0;
     }
 
+    /// <summary>Ends every timed boost; the uses left of counted ones stay.</summary>
+    public static void CancelAllActiveBoostItem() => (ItemData().itemEndTime ??= new Dictionary<string, long>()).Clear();
+
+    public static bool IsUnlockGoldExtra()
+    {
+        var cfg = SourceConfigManager.gameConfig?.GoldExtraConfig;
+        return cfg != null && DataManager.userData.GetBestWave(1) >= cfg.waveUnlock;
+    }
+
     public static float CalculateGoldExtraAttribute(GOLD_EXTRA att)
     {
         var cfg = SourceConfigManager.gameConfig?.GoldExtraConfig?.GetGoldExtraAttributeConfig(att);
@@ -581,6 +590,23 @@ public static partial class GamePlayUtil
     }
 
     public static bool IsUnlockCrystal() => isUnlockLab || DataManager.userData.crystal != 0;
+
+    /// <summary>The coin, workshop, card and lab tutorials are done (the booster one does not count).</summary>
+    public static bool IsDoneAllTut()
+    {
+        var tut = DataManager.userData.tutData;
+        return tut != null && tut.IsDoneTut(TUTORIAL.COIN_UPGRADE) && tut.IsDoneTut(TUTORIAL.FACTORY)
+            && tut.IsDoneTut(TUTORIAL.CARD) && tut.IsDoneTut(TUTORIAL.LAB);
+    }
+
+    /// <summary>The season event of the configuration runs now.</summary>
+    public static bool IsSPInTime()
+    {
+        var season = SourceConfigManager.commonConfig.seasonPassConfig;
+        if (season == null) return false;
+        var now = GameUtil.GetCurrentTime().Ticks;
+        return now > season.startTime && now < season.endTime;
+    }
 
     public static void RecalculateGoldMul()
     {

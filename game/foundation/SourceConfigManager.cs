@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Services;
 
 namespace LoneTurret.Foundation;
 
@@ -244,7 +243,7 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
                 CompleteOnce();
                 break;
             case CONFIG_SOURCE.PLAYFAB:
-                var backend = PlayfabManager.Instance;
+                var backend = DataManager.Cloud;
                 if (backend == null)
                 {
                     Log.Warning("No backend for remote configuration; going on with the loaded trees");
@@ -288,7 +287,7 @@ public class SourceConfigManager : MonoSingleton<SourceConfigManager>
         remoteConfigVer = remote;
         Log.Info("Check config version on playfab (userData|remote): " + userData.ConfigVer.ToString(CultureInfo.InvariantCulture) + "|" + remoteConfigVer.ToString(CultureInfo.InvariantCulture));
         if (userData.ConfigVer < remoteConfigVer)
-            PlayfabManager.Instance?.GetTitleData(new List<string> { GAME_CONFIG_KEY, COMMON_CONFIG_KEY }, OnGetTitleDataSuccess, OnGetTitleDataFail);
+            DataManager.Cloud?.GetTitleData(new List<string> { GAME_CONFIG_KEY, COMMON_CONFIG_KEY }, OnGetTitleDataSuccess, OnGetTitleDataFail);
         // Start-up goes on with the trees it has; a newer pair replaces them when it arrives.
         CompleteOnce();
     }

@@ -6,14 +6,6 @@ public static partial class GamePlayUtil
 {
     private static SeasonPassConfig? Season => SourceConfigManager.commonConfig.seasonPassConfig;
 
-    public static bool IsSPInTime()
-    {
-        var season = Season;
-        if (season == null) return false;
-        var now = GameUtil.GetCurrentTime().Ticks;
-        return now > season.startTime && now < season.endTime;
-    }
-
     private static readonly string[] killBossSeasons = { SeasonName.HALLOWEEN, SeasonName.CHRISTMAR, SeasonName.TET, SeasonName.SPACE_SHIP, SeasonName.MAD_DOCTOR };
     private static readonly string[] extraUnitSeasons = { SeasonName.ZOMBIE };
     private static readonly string[] addUnitSeasons = { SeasonName.DESERT_BUG, SeasonName.SUMMER };

@@ -433,9 +433,6 @@ public static partial class GamePlayUtil
         return list;
     }
 
-    /// <summary>Ends every timed boost; the uses left of counted ones stay.</summary>
-    public static void CancelAllActiveBoostItem() => (ItemData().itemEndTime ??= new Dictionary<string, long>()).Clear();
-
     // ---- research lab ----
 
     /// <summary>A lab value as the lab writes it: a percentage for the percent attributes, else a short number.</summary>
@@ -667,12 +664,6 @@ public static partial class GamePlayUtil
     public static void FakeIdleForTut() => Rewards.lastTimeClaimIdle = NowTicks - TimeSpan.FromMinutes(20).Ticks;
 
     // ---- gold extra ----
-
-    public static bool IsUnlockGoldExtra()
-    {
-        var cfg = SourceConfigManager.gameConfig?.GoldExtraConfig;
-        return cfg != null && DataManager.userData.GetBestWave(1) >= cfg.waveUnlock;
-    }
 
     public static GoldExtraAttributeData GetGoldExtraAttributeLevelData(GOLD_EXTRA att)
     {

@@ -21,6 +21,8 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
     public static readonly List<AdsStatusObserver?> observerList = new();
     /// <summary>The readiness last told to the observers.</summary>
     public static bool isCanShowRV { get; private set; }
+    /// <summary>Whether a screen shown over the battle holds it paused after a video; the flow answers at start-up.</summary>
+    public static Func<bool> IsPauseHeldByScreen { get; set; } = NoScreenHoldsPause;
 
     public Action? rvCallBack;
     public Action? rvIgnoreCallBack;
@@ -128,8 +130,8 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
     {
         if (!isRvClosed) return;
         isRvClosed = false;
-        // The lab opened from a battle keeps the battle paused.
-        if (!Progression.LabScreen.IsShownInBattle()) GameUtil.SetPauseGame(false);
+        // A screen opened over the battle (the lab) keeps the battle paused.
+        if (!IsPauseHeldByScreen()) GameUtil.SetPauseGame(false);
         CoroutineUtil.Ensure().ExecuteDelay(OUTCOME_DELAY, BackFromAds, true);
     }
 
@@ -219,6 +221,8 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 
     private static bool IsRemoveAdsOwned() => DataManager.userData.IsHaveProduct(ProductCodeName.REMOVE_ADS);
 
+    private static bool NoScreenHoldsPause() => false;
+
     [RunReset]
     private static void ResetForRun()
     {
@@ -227,5 +231,6 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         itBlockCount = 0;
         isGetRvBonus = false;
         isRvClosed = false;
+        IsPauseHeldByScreen = NoScreenHoldsPause;
     }
 }

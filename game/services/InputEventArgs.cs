@@ -1,5 +1,3 @@
-using LoneTurret.UI;
-
 namespace LoneTurret.Services;
 
 /// <summary>A touch outside the interface, or on an element that reports its presses.</summary>

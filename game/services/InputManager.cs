@@ -1,12 +1,11 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.UI;
 
 namespace LoneTurret.Services;
 
 /// <summary>
-/// Reads the keys and the pointer each frame: the back key closes the top popup or screen, and touches
-/// that miss the interface are published as input events. Off while the game is paused.
+/// Reads the keys and the pointer each frame: the back key is announced (the interface closes its top
+/// popup or screen), and touches that miss the interface are published as input events. Off while the game is paused.
 /// </summary>
 public class InputManager : MonoSingleton<InputManager>
 {
@@ -18,6 +17,9 @@ public class InputManager : MonoSingleton<InputManager>
     }
 
     public static event Action<InputEventArgs>? InputEvent;
+
+    /// <summary>The back key was pressed; the interface closes its top popup or screen.</summary>
+    public static event Action? BackPressed;
 
     public bool InputMouse { get; set; }
     public bool InputKeyboard { get; set; } = true;
@@ -58,7 +60,7 @@ public class InputManager : MonoSingleton<InputManager>
     // The window maps no A or D key, so the left and right flags stay off; nothing reads them.
     private static void KeyboardHandle()
     {
-        if (Input.backPressed) UIManager.Instance?.OnBackPress();
+        if (Input.backPressed) BackPressed?.Invoke();
     }
 
     private static void PointerHandle()
@@ -83,5 +85,6 @@ public class InputManager : MonoSingleton<InputManager>
     {
         IsActive = false;
         InputEvent = null;
+        BackPressed = null;
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Services.Notifications;
 
 namespace LoneTurret.Services;
 

@@ -1,15 +1,62 @@
-using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
 namespace LoneTurret.Services;
 
+// The flow's stand-ins: the scene reload, and the flow hub's calls into features not built yet (its
+// dispatcher's, its battle set-up's and its post-load start's).
 public static partial class Pending
 {
     // Scene reload: until the scene can be built anew, the start-up runs again from the splash.
     public static Action ReloadGame = static () =>
     {
         Note(nameof(ReloadGame), "scene reload");
-        LoneTurret.Flow.GameController.Instance?.OnSceneStart();
+        RestartStartUp?.Invoke();
     };
 
+    /// <summary>Runs the start-up again from the splash; the flow sets it when the game boots.</summary>
+    public static Action? RestartStartUp { get; set; }
+
+    // Store screen (bottom tab 4).
+    public static Action ShowStoreScreen = static () => Note(nameof(ShowStoreScreen), "store screen");
+
+    // Store packs bought.
+    public static Action<string> BuyProduct = static _ => Note(nameof(BuyProduct), "store packs");
+
+    // Review request after a pack or an event result.
+    public static Action ShowReviewPopup = static () => Note(nameof(ShowReviewPopup), "review request popup");
+
+    // Leaderboard: the counter sent when a battle ends.
+    public static Action<LEADER_BOARD> SendLeaderBoard = static _ => Note(nameof(SendLeaderBoard), "leaderboard rules");
+
+    // Offers after a battle.
+    public static Func<bool> IsShouldShowCardPack = static () => Note(nameof(IsShouldShowCardPack), "card-pack offer", false);
+    public static Func<bool> IsShouldShowOffer = static () => Note(nameof(IsShouldShowOffer), "starter offer", false);
+    public static Action ShowStarterPopup = static () => Note(nameof(ShowStarterPopup), "starter offer");
+
+    // Event modes: keys spent, the entry popup, the battle screens and their result popups.
+    public static Action<bool> StartAGoldRobberBattle = static _ => Note(nameof(StartAGoldRobberBattle), "event keys");
+    public static Action<bool> StartATDBattle = static _ => Note(nameof(StartATDBattle), "event keys");
+    public static Func<int, bool, long> GetGoldCreepKillReward = static (_, _) => Note(nameof(GetGoldCreepKillReward), "Gold Robber event", 0L);
+    public static Action HideEventsPopup = static () => Note(nameof(HideEventsPopup), "events popup");
+    public static Action ShowGoldRobberPlayScreen = static () => Note(nameof(ShowGoldRobberPlayScreen), "Gold Robber screen");
+    public static Action<float> SetGoldRobberSpeedTx = static _ => Note(nameof(SetGoldRobberSpeedTx), "Gold Robber screen");
+    public static Action<bool> HideGoldRobberResultPopup = static _ => Note(nameof(HideGoldRobberResultPopup), "Gold Robber result popup");
+    public static Action ShowTDPlayScreen = static () => Note(nameof(ShowTDPlayScreen), "TD screen");
+    public static Action<float> SetTDSpeedTx = static _ => Note(nameof(SetTDSpeedTx), "TD screen");
+    public static Action ShowGoldRobberResult = static () => Note(nameof(ShowGoldRobberResult), "Gold Robber result popup");
+    public static Action ShowTDResult = static () => Note(nameof(ShowTDResult), "TD result popup");
+    public static Action<bool> HideTDResultPopup = static _ => Note(nameof(HideTDResultPopup), "TD result popup");
+
+    // The post-load start's steps that belong to features not built yet.
+    public static Action UpdateLW = static () => Note(nameof(UpdateLW), "lucky wheel");
+    public static Action CheckDailyQuestState = static () => Note(nameof(CheckDailyQuestState), "daily quests");
+    public static Action DailyGiftStartGameCheck = static () => Note(nameof(DailyGiftStartGameCheck), "daily gift");
+    public static Action SyncUserPublicData = static () => Note(nameof(SyncUserPublicData), "leaderboard profile");
+    public static Action ShowEventsPopup = static () => Note(nameof(ShowEventsPopup), "events popup");
+    public static Action ShowSubPackPopup = static () => Note(nameof(ShowSubPackPopup), "pass offer");
+    public static Func<bool> IsShowSeasonBt = static () => Note(nameof(IsShowSeasonBt), "season pass", false);
+    public static Action ShowSeasonPassScreen = static () => Note(nameof(ShowSeasonPassScreen), "season pass screen");
+    public static Action<string> ClaimProduct = static _ => Note(nameof(ClaimProduct), "pack claim");
+    public static Func<bool> IsReviewShownThisRun = static () => Note(nameof(IsReviewShownThisRun), "review request popup", false);
+    public static Action SilencePickCard = static () => Note(nameof(SilencePickCard), "card choice popup");
 }

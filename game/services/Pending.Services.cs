@@ -8,11 +8,14 @@ public static partial class Pending
     // Leaderboards: the leaderboard screen.
     public static Action ShowLeaderBoardScreen = static () => ComingSoon(nameof(ShowLeaderBoardScreen), "leaderboard screen");
 
+    /// <summary>Tells the player a short notice by its text key; the interface sets it when the game boots.</summary>
+    public static Action<string>? ShowAlertByKey { get; set; }
+
     /// <summary>A button of a feature not built yet tells the player it is coming rather than doing nothing.</summary>
     private static void ComingSoon(string hook, string feature)
     {
         Note(hook, feature);
-        UI.AlertMessagePopup.Instance?.ShowByKey("COMING_SOON", 2f, null);
+        ShowAlertByKey?.Invoke("COMING_SOON");
     }
 }
 

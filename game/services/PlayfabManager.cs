@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Services.Backend;
 
 namespace LoneTurret.Services;
 
@@ -29,13 +28,13 @@ public enum PLAYFAB_ERROR
 /// caller's failure path runs and a late answer is dropped, so nobody waits forever for a lost answer.
 /// A refused request runs the caller's failure callback, where it gave one, and no success callback.
 /// </summary>
-public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
+public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecords
 {
-    public const string UserDataPlayfabKey = "UserData";
-    public const string UserExtraDataKey = "UserExtraData";
-    public const string UserPublicDataKey = "PublicUserData";
+    public const string UserDataPlayfabKey = DataManager.UserDataPlayfabKey;
+    public const string UserExtraDataKey = DataManager.UserExtraDataKey;
+    public const string UserPublicDataKey = DataManager.UserPublicDataKey;
     /// <summary>The folder in the data folder that holds the backend's local records; a local wipe keeps it.</summary>
-    public const string StoreFolderName = LocalBackendService.FOLDER_NAME;
+    public const string StoreFolderName = DataManager.BackendStoreFolderName;
     public const int LEADER_BOARD_PAGE = 10;
 
     /// <summary>The store file of the local backend, or null for the one in the data folder (--backend-store).</summary>
@@ -53,6 +52,8 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
     public float requestTimeoutSeconds = 15f;
     /// <summary>The last cloud-data answer held a save record that did not parse (it must not be overwritten).</summary>
     public bool lastUserDataUnreadable;
+
+    bool ICloudRecords.LastUserDataUnreadable => lastUserDataUnreadable;
 
     private IBackendService? backend;
     private bool ownsBackend;
@@ -128,11 +129,13 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>
     {
         base.InitSingleton();
         GameUtil.ServerTimeSource = (done, fail) => GetServerTime(done, fail);
+        DataManager.Cloud = this;
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this) || Instance == null) GameUtil.ServerTimeSource = null;
+        if (ReferenceEquals(DataManager.Cloud, this)) DataManager.Cloud = null;
         if (ownsBackend && backend is IDisposable disposable) disposable.Dispose();
         backend = null;
     }

@@ -1,5 +1,4 @@
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 
@@ -43,7 +42,7 @@ public class BottomTabs : UIPanelSingleton<BottomTabs>
         if (storeNotify != null && !storeNotify.IsDestroyed) storeNotify.SetActive(Pending.IsCanClaimFreeStore());
     }
 
-    private static bool IsOffline => GameController.Instance != null && GameController.Instance.isOfflineMode;
+    private static bool IsOffline => UIServices.Flow?.IsOfflineMode ?? false;
 
     private bool PreSelectTab(int index)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 
@@ -47,8 +46,7 @@ public sealed class SettingInSidePopup : PopupSingleton<SettingInSidePopup>
     {
         if (verTx == null) return;
         var ver = SourceConfigManager.gameConfig.ConfigVer;
-        var hub = GameController.Instance;
-        verTx.text = hub != null && hub.configSource == CONFIG_SOURCE.CDN && hub.configType == CONFIG_TYPE.TEST
+        verTx.text = UIServices.Flow?.IsTestConfig ?? false
             ? "AWS Test: " + ver.ToString(CultureInfo.InvariantCulture)
             : string.Format(CultureInfo.InvariantCulture, Localization.GetString("CONFIG_VER"), ver);
     }
@@ -74,7 +72,7 @@ public sealed class SettingInSidePopup : PopupSingleton<SettingInSidePopup>
         if (s != null && s.IsAuto)
         {
             s.IsAuto = false;
-            GamePlayScreen.Instance?.SetAutoBt(false);
+            UIServices.Hud?.SetAutoBt(false);
         }
         Hide();
     }

@@ -1,5 +1,4 @@
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 
@@ -101,7 +100,7 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantity
     {
         FormatUtil.ShowNumber(coinQuantityTx, quantity);
         // The battle's upgrade buttons depend on the coins.
-        if (GameController.Instance?.curMap?.type == MAP_TYPE.MAIN) GamePlayScreen.Instance?.UpdateAttList();
+        if (UIServices.Flow?.CurrentMapType == MAP_TYPE.MAIN) UIServices.Hud?.UpdateAttList();
     }
 
     public void UpdateEventPoint()
@@ -250,8 +249,8 @@ public class ResourceButton : Behaviour, ResourceQuantityObserver
         }
         switch (resourceType)
         {
-            case RESOURCE_TYPE.GEM: GameController.Instance?.UserGem(price, clickCallBack); break;
-            case RESOURCE_TYPE.GOLD: GameController.Instance?.UserGold(price, clickCallBack); break;
+            case RESOURCE_TYPE.GEM: UIServices.Flow?.UserGem(price, clickCallBack); break;
+            case RESOURCE_TYPE.GOLD: UIServices.Flow?.UserGold(price, clickCallBack); break;
         }
     }
 

@@ -2,16 +2,6 @@ using LoneTurret.Services;
 
 namespace LoneTurret.UI;
 
-/// <summary>What the subscriber does after handling an event: a sound and an analytics event, both optional.</summary>
-public class GameEventArgs : EventArgs
-{
-    public string soundId = "";
-    public float soundDelay;
-    public float soundVolume = 1f;
-    public string log = "";
-    public List<AnalyticsParameter> analyticParam = new();
-}
-
 /// <summary>One command of the UI event bus with up to two values.</summary>
 public class UIEventArgs : GameEventArgs
 {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 
@@ -64,6 +63,12 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
     private readonly Dictionary<string, SceneObject> created = new(StringComparer.Ordinal);
 
     public SCREEN_TYPE CurScreenType => curScreen != null ? curScreen.type : SCREEN_TYPE.NONE;
+
+    protected override void InitSingleton()
+    {
+        base.InitSingleton();
+        InputManager.BackPressed += OnBackPress;
+    }
 
     public void Init()
     {
@@ -203,7 +208,7 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
         {
             var menu = type is SCREEN_TYPE.FACTORY or SCREEN_TYPE.CARD or SCREEN_TYPE.HOME or SCREEN_TYPE.LAB
                 or SCREEN_TYPE.STORE or SCREEN_TYPE.LOCK_SCREEN;
-            var inBattle = GameController.Instance != null && GameController.Instance.IsInBattle();
+            var inBattle = UIServices.Flow?.IsInBattle() ?? false;
             if (menu && !inBattle) tabs.Show();
             else tabs.Hide();
         }
@@ -303,6 +308,7 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
 
     protected override void OnDestroy()
     {
+        InputManager.BackPressed -= OnBackPress;
         ScreenSaveAreaDectector.OnSafeAreaChanged -= RefeshPanel;
         AdsManager.RemoveAdsObserver(this);
     }

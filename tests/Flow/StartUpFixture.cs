@@ -2,7 +2,6 @@ using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 
 namespace LoneTurret.Tests.Flow;
 

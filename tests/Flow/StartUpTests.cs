@@ -3,7 +3,6 @@ using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 using LoneTurret.UI;
 
 namespace LoneTurret.Tests.Flow;

@@ -1,7 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 
 namespace LoneTurret.Tests.Foundation;
 

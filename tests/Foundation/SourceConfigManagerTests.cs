@@ -1,6 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.Services.Backend;
+using LoneTurret.Services;
 
 namespace LoneTurret.Tests.Foundation;
 

@@ -2,7 +2,6 @@ using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 
 namespace LoneTurret.Tests.Progression;
 

@@ -3,7 +3,6 @@ using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Progression;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 using LoneTurret.UI;
 
 namespace LoneTurret.Tests.Progression;
@@ -233,9 +232,9 @@ public class ProgressionHostTests : IDisposable
     {
         StartPlayer();
         var notify = NotificationController.Instance!;
-        notify.setting = LoneTurret.Services.Notifications.AuthorizationStatus.AUTHORIZED;
+        notify.setting = LoneTurret.Services.AuthorizationStatus.AUTHORIZED;
         Save.gameAttributes!.labUpgradeSlot = 2;
-        List<LoneTurret.Services.Notifications.ScheduledReminder> Lab() => notify.Center!.GetPendingNotifications().Where(r => r.id == NotificationController.labNotify).ToList();
+        List<LoneTurret.Services.ScheduledReminder> Lab() => notify.Center!.GetPendingNotifications().Where(r => r.id == NotificationController.labNotify).ToList();
         var controller = GameController.Instance!;
         controller.LabStartUpgrade(LAB_ATTRIBUTE.ATK);
         var atk = GamePlayUtil.GetLabRemainTime(LAB_ATTRIBUTE.ATK);

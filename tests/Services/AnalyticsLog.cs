@@ -1,7 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
-using LoneTurret.Services.Analytics;
 using Newtonsoft.Json.Linq;
 
 namespace LoneTurret.Tests.Services;

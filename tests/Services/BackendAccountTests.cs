@@ -2,7 +2,6 @@ using System.Text;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 using LoneTurret.Tests.Foundation;
 
 namespace LoneTurret.Tests.Services;

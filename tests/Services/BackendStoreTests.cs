@@ -1,7 +1,6 @@
 using System.Text;
 using LoneTurret.Engine;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 using LoneTurret.Tests.Foundation;
 using Microsoft.Data.Sqlite;
 

@@ -1,6 +1,5 @@
 using LoneTurret.Foundation;
 using LoneTurret.Services;
-using LoneTurret.Services.Backend;
 using LoneTurret.Tests.Foundation;
 
 namespace LoneTurret.Tests.Services;

@@ -1,6 +1,5 @@
 using LoneTurret.Engine;
 using LoneTurret.Services;
-using LoneTurret.Services.Notifications;
 using Newtonsoft.Json.Linq;
 
 namespace LoneTurret.Tests.Services;

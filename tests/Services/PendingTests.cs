@@ -2,6 +2,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using LoneTurret.Engine;
 using LoneTurret.Services;
+using LoneTurret.UI;
 
 namespace LoneTurret.Tests.Services;
 
@@ -63,5 +64,16 @@ public class PendingTests
         RunState.ResetAll();
         Assert.Same(original, Pending.IsSPComplete);
         Assert.False(Pending.IsSPComplete());
+    }
+
+    [Fact]
+    public void AButtonOfAFeatureNotBuiltYetTellsThePlayerItIsComing()
+    {
+        using var s = new ServiceHost();
+        var alert = AlertMessagePopup.Instance!;
+        Assert.False(alert.IsShow);
+        Pending.ShowProfilePopup();
+        Assert.True(alert.IsShow);
+        Assert.Equal(Localization.GetString("COMING_SOON"), alert.msgTx!.text);
     }
 }

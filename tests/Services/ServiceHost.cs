@@ -1,6 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Flow;
-using LoneTurret.Services.Ads;
+using LoneTurret.Services;
 
 namespace LoneTurret.Tests.Services;
 

@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>A failure the network reports: a load without an advert, a consent step that did not work.</summary>
 public sealed class AdError

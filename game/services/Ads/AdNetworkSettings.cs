@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>How the local advert network behaves; tests change it to see no fill, slow loads or consent.</summary>
 public sealed class AdNetworkSettings

@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>An advert request; the game sends it empty.</summary>
 public sealed class AdRequest

@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>How sure the network is of a paid value.</summary>
 public enum AdValuePrecision

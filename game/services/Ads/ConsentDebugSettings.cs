@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>Development-build settings of the consent service: a pretended region for listed test devices.</summary>
 public sealed class ConsentDebugSettings

@@ -1,9 +1,19 @@
-namespace LoneTurret.Services.Ads;
+using LoneTurret.Engine;
+
+namespace LoneTurret.Services;
 
 /// <summary>The consent form of the consent service; shown, it asks the player and keeps the answer.</summary>
 public sealed class ConsentForm
 {
     private bool isShowing;
+
+    // The form on screen, whichever loaded form showed it; one is shown at a time.
+    private static Behaviour? shown;
+
+    [RunReset]
+    private static void ResetForRun() => shown = null;
+
+    private static bool IsOpen => shown != null && shown.IsAlive;
 
     private ConsentForm() { }
 
@@ -18,14 +28,21 @@ public sealed class ConsentForm
     /// <summary>Shows the form; <paramref name="onDismissed"/> follows the player's answer.</summary>
     public void Show(Action<AdError?> onDismissed)
     {
-        if (isShowing || ConsentDialog.IsOpen)
+        if (isShowing || IsOpen)
         {
             onDismissed(new AdError(5, "The consent form is already showing."));
             return;
         }
-        isShowing = true;
-        ConsentDialog.Open(personalised =>
+        var screens = ServiceScreens.Current;
+        if (screens == null)
         {
+            onDismissed(new AdError(6, "There is no interface to show the consent form on."));
+            return;
+        }
+        isShowing = true;
+        shown = screens.ShowConsent(personalised =>
+        {
+            shown = null;
             isShowing = false;
             // An answer the disk refused still holds for this run; the file says so in the log.
             ConsentInformation.Answer(personalised);

@@ -1,6 +1,6 @@
 using LoneTurret.Engine;
 
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>
 /// The consent service: whether the player's region needs consent before adverts, and the player's

@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>The player's advert consent as "ad_consent.json" keeps it.</summary>
 public sealed class ConsentRecord

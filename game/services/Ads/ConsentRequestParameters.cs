@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>What the game tells the consent service when it asks for the player's consent state.</summary>
 public sealed class ConsentRequestParameters

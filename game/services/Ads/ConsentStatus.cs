@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>Where the player's advert consent stands.</summary>
 public enum ConsentStatus

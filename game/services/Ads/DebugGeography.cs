@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>A region the consent service pretends a test device is in.</summary>
 public enum DebugGeography

@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>An advert that covers the screen once: loaded, shown, closed.</summary>
 public abstract class FullScreenAd

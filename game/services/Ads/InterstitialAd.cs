@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>A full-screen advert between battles; it only closes.</summary>
 public sealed class InterstitialAd : FullScreenAd
@@ -11,6 +11,6 @@ public sealed class InterstitialAd : FullScreenAd
     public void Show()
     {
         if (!BeginShow()) return;
-        VideoAdOverlay.Open(false, 0f, null, RaiseClosed);
+        LocalAdNetwork.Play(false, 0f, null, RaiseClosed);
     }
 }

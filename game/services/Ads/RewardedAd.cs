@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.Services;
 
 /// <summary>A video that pays a reward when watched to its end.</summary>
 public sealed class RewardedAd : FullScreenAd
@@ -16,7 +16,7 @@ public sealed class RewardedAd : FullScreenAd
     {
         if (!BeginShow()) return;
         var s = LocalAdNetwork.settings;
-        VideoAdOverlay.Open(true, s.rewardSeconds, () => LocalAdNetwork.Report(userRewardEarnedCallback), RaiseClosed);
+        LocalAdNetwork.Play(true, s.rewardSeconds, () => LocalAdNetwork.Report(userRewardEarnedCallback), RaiseClosed);
         var paid = OnAdPaid;
         if (paid == null) return;
         var value = new AdValue { Value = s.paidMicros, CurrencyCode = s.currency, Precision = AdValuePrecision.ESTIMATED };

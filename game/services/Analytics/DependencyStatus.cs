@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Analytics;
+namespace LoneTurret.Services;
 
 /// <summary>The answer of the analytics client's start-up check.</summary>
 public enum DependencyStatus

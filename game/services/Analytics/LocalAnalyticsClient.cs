@@ -2,7 +2,7 @@ using System.Globalization;
 using LoneTurret.Engine;
 using Newtonsoft.Json;
 
-namespace LoneTurret.Services.Analytics;
+namespace LoneTurret.Services;
 
 /// <summary>
 /// The analytics service of this build: each event is one JSON line appended to "analytics.jsonl" in the

@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Analytics;
+namespace LoneTurret.Services;
 
 /// <summary>One event parameter as the analytics service keeps it: a floating-point number, an integer or a text.</summary>
 public readonly struct Parameter

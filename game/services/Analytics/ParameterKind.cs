@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Analytics;
+namespace LoneTurret.Services;
 
 public enum ParameterKind
 {

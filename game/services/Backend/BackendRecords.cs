@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Backend;
+namespace LoneTurret.Services;
 
 // The requests and answers keep the service's own member names (CustomId, PlayFabId, ...), so they are
 // properties: the game's naming rules are for its own fields.

@@ -1,7 +1,7 @@
 using LoneTurret.Engine;
 using Microsoft.Data.Sqlite;
 
-namespace LoneTurret.Services.Backend;
+namespace LoneTurret.Services;
 
 /// <summary>The store cannot be used: damaged, locked, not ours, or unwritable. The request fails; nothing is replaced.</summary>
 public sealed class BackendStoreException : Exception

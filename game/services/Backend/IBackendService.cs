@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Backend;
+namespace LoneTurret.Services;
 
 /// <summary>
 /// The online game backend as the game calls it. Every answer comes back on the main thread on a

@@ -5,7 +5,7 @@ using Microsoft.Data.Sqlite;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace LoneTurret.Services.Backend;
+namespace LoneTurret.Services;
 
 /// <summary>
 /// Brings the JSON files an older build kept in the backend folder (accounts.json, title.json,

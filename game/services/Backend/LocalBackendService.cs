@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 using LoneTurret.Engine;
 using Microsoft.Data.Sqlite;
 
-namespace LoneTurret.Services.Backend;
+namespace LoneTurret.Services;
 
 /// <summary>How a statistic folds a newly sent value into the stored one.</summary>
 public enum STAT_AGGREGATION

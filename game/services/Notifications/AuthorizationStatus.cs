@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Notifications;
+namespace LoneTurret.Services;
 
 /// <summary>The player's answer about reminders, as the platform keeps it.</summary>
 public enum AuthorizationStatus

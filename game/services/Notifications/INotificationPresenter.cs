@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Notifications;
+namespace LoneTurret.Services;
 
 /// <summary>The desktop's own notification service, when the machine has one.</summary>
 public interface INotificationPresenter

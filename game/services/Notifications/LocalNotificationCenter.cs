@@ -1,6 +1,6 @@
 using LoneTurret.Engine;
 
-namespace LoneTurret.Services.Notifications;
+namespace LoneTurret.Services;
 
 /// <summary>
 /// The notification service of this build: keeps the permission and the reminders in "notifications.json"
@@ -17,7 +17,9 @@ public sealed class LocalNotificationCenter
     private readonly string path;
     private readonly Func<DateTime> utcNow;
     private NotificationStore store = new();
-    private PermissionDialog? dialog;
+    private Behaviour? dialog;
+    // Everyone who asked while the question is on screen hears the one answer.
+    private Action<AuthorizationStatus>? waiting;
 
     public LocalNotificationCenter(string folder, Func<DateTime> utcNow)
     {
@@ -55,16 +57,27 @@ public sealed class LocalNotificationCenter
         }
         if (dialog != null && dialog.IsAlive)
         {
-            dialog.onAnswer += onAnswer;
+            waiting += onAnswer;
             return;
         }
-        dialog = PermissionDialog.Open(allowed =>
+        var screens = ServiceScreens.Current;
+        if (screens == null)
+        {
+            // Nobody can be asked: the question stays open for a later request.
+            Log.Warning("No interface to ask the reminder permission on");
+            var unknown = store.permission;
+            GameEngine.Current.Post(() => onAnswer(unknown));
+            return;
+        }
+        waiting = onAnswer;
+        dialog = screens.ShowPermission(allowed =>
         {
             store.permission = allowed ? AuthorizationStatus.AUTHORIZED : AuthorizationStatus.DENIED;
             Save();
-            return store.permission;
+            var listeners = waiting;
+            waiting = null;
+            listeners?.Invoke(store.permission);
         });
-        dialog.onAnswer += onAnswer;
     }
 
     /// <summary>Schedules a reminder; one with the same id is replaced.</summary>
@@ -151,5 +164,6 @@ public sealed class LocalNotificationCenter
     {
         if (dialog != null && dialog.IsAlive) SceneObject.Destroy(dialog.sceneObject);
         dialog = null;
+        waiting = null;
     }
 }

@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Notifications;
+namespace LoneTurret.Services;
 
 /// <summary>What "notifications.json" holds: the permission and the reminders.</summary>
 public sealed class NotificationStore

@@ -1,4 +1,4 @@
-namespace LoneTurret.Services.Notifications;
+namespace LoneTurret.Services;
 
 /// <summary>One reminder kept by the local scheduler.</summary>
 public sealed class ScheduledReminder

@@ -1,8 +1,8 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.UI;
+using LoneTurret.Services;
 
-namespace LoneTurret.Services;
+namespace LoneTurret.UI;
 
 /// <summary>
 /// What the two limited-time video offers share: the look by readiness, the animator flags, the

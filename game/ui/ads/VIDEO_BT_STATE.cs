@@ -1,4 +1,4 @@
-namespace LoneTurret.Services;
+namespace LoneTurret.UI;
 
 /// <summary>How a video button is drawn: off, no video, a video ready, or free because adverts are removed.</summary>
 public enum VIDEO_BT_STATE

@@ -1,7 +1,7 @@
 using LoneTurret.Engine;
-using LoneTurret.UI;
+using LoneTurret.Services;
 
-namespace LoneTurret.Services;
+namespace LoneTurret.UI;
 
 /// <summary>A video offer that comes back every <see cref="interval"/> score points and stays for <see cref="timeShow"/> seconds.</summary>
 public sealed class VideoScoreButton : VideoOfferButton

@@ -3,9 +3,10 @@ using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
+using LoneTurret.Tests.Services;
 using LoneTurret.UI;
 
-namespace LoneTurret.Tests.Services;
+namespace LoneTurret.Tests.UI;
 
 public class VideoButtonTests
 {
@@ -13,7 +14,7 @@ public class VideoButtonTests
     private static readonly Sprite inactiveSprite = new("VideoInactive", 64, 64);
 
     /// <summary>The booted game with its interface, quick adverts and a canvas for the buttons under test.</summary>
-    private static ServiceHost UiHost(out SceneObject canvas, Action<LoneTurret.Services.Ads.AdNetworkSettings>? ads = null)
+    private static ServiceHost UiHost(out SceneObject canvas, Action<LoneTurret.Services.AdNetworkSettings>? ads = null)
     {
         var s = new ServiceHost(ads: ads);
         // The privacy question of a new player would cover the offers.

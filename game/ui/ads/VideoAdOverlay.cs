@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.UI;
 
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.UI;
 
 /// <summary>
 /// A playing advert, above every canvas of the game: a short procedural clip. A rewarded one counts down
@@ -41,7 +40,6 @@ public sealed class VideoAdOverlay : Behaviour
         overlay.onClosed = onClosed;
         overlay.BuildClip(UiBuilder.Fill("Clip", root, 60f));
         overlay.BuildControls(root);
-        LocalAdNetwork.Showing = overlay;
         return overlay;
     }
 
@@ -125,7 +123,7 @@ public sealed class VideoAdOverlay : Behaviour
         }
     }
 
-    /// <summary>The skip or close button: the overlay goes and the network reports the close.</summary>
+    /// <summary>The skip or close button: the overlay goes and the network is told.</summary>
     public void Close()
     {
         if (isClosed) return;
@@ -133,13 +131,7 @@ public sealed class VideoAdOverlay : Behaviour
         var closed = onClosed;
         onClosed = null;
         onRewardEarned = null;
-        if (LocalAdNetwork.Showing == this) LocalAdNetwork.Showing = null;
         SceneObject.Destroy(sceneObject);
         closed?.Invoke();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (LocalAdNetwork.Showing == this) LocalAdNetwork.Showing = null;
     }
 }

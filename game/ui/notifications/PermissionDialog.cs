@@ -1,8 +1,8 @@
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.UI;
+using LoneTurret.Services;
 
-namespace LoneTurret.Services.Notifications;
+namespace LoneTurret.UI;
 
 /// <summary>The question the notification service asks once: may the game send reminders?</summary>
 public sealed class PermissionDialog : Behaviour
@@ -10,13 +10,12 @@ public sealed class PermissionDialog : Behaviour
     /// <summary>Above every popup of the game, below a playing advert.</summary>
     public const int SORTING_ORDER = 31000;
 
-    public event Action<AuthorizationStatus>? onAnswer;
-    private Func<bool, AuthorizationStatus>? decide;
+    private Action<bool>? onAnswer;
 
     public Button? allowBt;
     public Button? denyBt;
 
-    public static PermissionDialog Open(Func<bool, AuthorizationStatus> decide)
+    public static PermissionDialog Open(Action<bool> onAnswer)
     {
         var root = ServiceOverlay.Layer("NotificationPermission", SORTING_ORDER, UiColors.Dim);
         var panel = ServiceOverlay.Window(root, new Vector2(880f, 680f));
@@ -25,7 +24,7 @@ public sealed class PermissionDialog : Behaviour
         UiBuilder.Label("Body", panel, "A reminder tells you when research is done or your storage is full.", 40,
             UiColors.TextDark, UiBuilder.Center, new Vector2(0f, 20f), new Vector2(760f, 150f), bold: false);
         var dialog = root.AddComponent<PermissionDialog>();
-        dialog.decide = decide;
+        dialog.onAnswer = onAnswer;
         dialog.denyBt = UiBuilder.Button("DenyBt", panel, "PreLoadSprites/UI/Button/Btn_Gray", "Don't Allow", UiBuilder.Bottom,
             new Vector2(-195f, 130f), new Vector2(350f, 130f), 40);
         dialog.allowBt = UiBuilder.Button("AllowBt", panel, "PreLoadSprites/UI/Button/Btn_Blue", "Allow", UiBuilder.Bottom,
@@ -37,12 +36,10 @@ public sealed class PermissionDialog : Behaviour
 
     private void Answer(bool allowed)
     {
-        if (decide == null) return;
-        var status = decide(allowed);
-        decide = null;
-        var listeners = onAnswer;
+        var answer = onAnswer;
         onAnswer = null;
+        if (answer == null) return;
         SceneObject.Destroy(sceneObject);
-        listeners?.Invoke(status);
+        answer(allowed);
     }
 }

@@ -1,9 +1,8 @@
 using LoneTurret.Engine;
-using LoneTurret.Flow;
 using LoneTurret.Foundation;
-using LoneTurret.UI;
+using LoneTurret.Services;
 
-namespace LoneTurret.Services;
+namespace LoneTurret.UI;
 
 /// <summary>
 /// The one button of every video offer: it shows whether a video can be watched, turns into a free
@@ -105,7 +104,7 @@ public sealed class VideoButton : Behaviour, AdsStatusObserver, UserDataChangeOb
 
     public void OnButtonClick()
     {
-        if (TutorialPanel.Instance is { isInTut: true }) return;
+        if (UIServices.IsInTut()) return;
         if (rewardCallBack == null) return;
         if (IsAdsRemoved)
         {

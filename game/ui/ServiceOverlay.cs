@@ -1,8 +1,7 @@
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.UI;
 
-namespace LoneTurret.Services;
+namespace LoneTurret.UI;
 
 /// <summary>The pieces the services' own screens are built from: a dimmed layer above the game, windows and plain colour.</summary>
 public static class ServiceOverlay

@@ -2,7 +2,7 @@ using System.Globalization;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 
-namespace LoneTurret.Services;
+namespace LoneTurret.UI;
 
 /// <summary>A video offer at a schedule of time points, each shown for <see cref="timeShow"/> seconds of game time.</summary>
 public sealed class VideoTimeButton : VideoOfferButton

@@ -1,4 +1,4 @@
-namespace LoneTurret.Services;
+namespace LoneTurret.UI;
 
 /// <summary>The state of a limited-time video offer.</summary>
 public enum WATCH_VIDEO_STATE

@@ -1,10 +1,10 @@
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using LoneTurret.UI;
+using LoneTurret.Services;
 using static LoneTurret.UI.UiBuilder;
 
-namespace LoneTurret.Services;
+namespace LoneTurret.UI;
 
 /// <summary>
 /// Signs in to an e-mail account. The start-up opens it when the kept account is refused and waits for it:

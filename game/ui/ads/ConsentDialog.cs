@@ -1,24 +1,17 @@
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.UI;
 
-namespace LoneTurret.Services.Ads;
+namespace LoneTurret.UI;
 
 /// <summary>The consent form on screen: adverts chosen for the player, or adverts that are not.</summary>
 public sealed class ConsentDialog : Behaviour
 {
     public const int SORTING_ORDER = 31500;
 
-    private static ConsentDialog? open;
     private Action<bool>? onAnswer;
 
     public Button? consentBt;
     public Button? refuseBt;
-
-    [RunReset]
-    private static void ResetForRun() => open = null;
-
-    public static bool IsOpen => open != null && open.IsAlive;
 
     public static ConsentDialog Open(Action<bool> onAnswer)
     {
@@ -37,7 +30,6 @@ public sealed class ConsentDialog : Behaviour
             new Vector2(0f, 130f), new Vector2(640f, 130f), 44);
         dialog.consentBt.onClick.AddListener(() => dialog.Answer(true));
         dialog.refuseBt.onClick.AddListener(() => dialog.Answer(false));
-        open = dialog;
         return dialog;
     }
 
@@ -46,13 +38,7 @@ public sealed class ConsentDialog : Behaviour
         var answer = onAnswer;
         onAnswer = null;
         if (answer == null) return;
-        if (open == this) open = null;
         SceneObject.Destroy(sceneObject);
         answer(personalised);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (open == this) open = null;
     }
 }
