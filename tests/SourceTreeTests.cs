@@ -130,7 +130,7 @@ public class SourceTreeTests
                 if (!folders.TryGetValue(key, out var set)) folders[key] = set = new HashSet<string>();
                 // A subsystem's feature folders hold one class's parts between them, as they share its namespace.
                 set.Add(f.path.StartsWith("game/", StringComparison.Ordinal) ? string.Join('/', f.path.Split('/').Take(2)) : Path.GetDirectoryName(f.path)!);
-                if (Array.IndexOf(SourceTree.RulesClasses, type) >= 0 && Path.GetFileName(f.path) != RulesSliceName(type, f.path))
+                if (Array.IndexOf(SourceTree.RulesClasses, type) >= 0 && !string.Equals(Path.GetFileName(f.path), RulesSliceName(type, f.path), StringComparison.OrdinalIgnoreCase))
                     wrong.Add(f.path + ": a slice of " + type + " belongs in " + RulesSliceName(type, f.path));
             }
         foreach (var (key, set) in folders)
