@@ -29,7 +29,7 @@ public static class Measure
         using var trace = AllocationTrace.Enabled ? new AllocationTrace(engine) : null;
         var pace = TimeSpan.FromMilliseconds(paceMs);
         var waited = TimeSpan.Zero;
-        var ui = UiSystem.Of(engine);
+        var ui = UISystem.Of(engine);
         var walks = ui.LayoutWalks;
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)

@@ -6,12 +6,12 @@ namespace LoneTurret.Desktop;
 
 public sealed partial class DesktopGame
 {
-    private UiRenderer? uiRenderer;
+    private UIRenderer? uiRenderer;
 
     partial void LoadExtras()
     {
         if (atlas == null) return;
-        uiRenderer = new UiRenderer();
+        uiRenderer = new UIRenderer();
         uiRenderer.LoadContent(GraphicsDevice, atlas);
     }
 

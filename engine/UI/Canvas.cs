@@ -89,7 +89,7 @@ public sealed class Canvas : Component
 
     internal override void OnActiveChanged(bool active)
     {
-        var sys = UiSystem.Of(sceneObject.engine);
+        var sys = UISystem.Of(sceneObject.engine);
         if (active && !listed) { listed = true; sys.Register(this); }
         else if (!active && listed) { listed = false; sys.Unregister(this); }
     }
@@ -98,7 +98,7 @@ public sealed class Canvas : Component
     {
         if (!listed) return;
         listed = false;
-        UiSystem.Of(sceneObject.engine).Unregister(this);
+        UISystem.Of(sceneObject.engine).Unregister(this);
     }
 }
 

@@ -36,7 +36,7 @@ public interface IEndDragHandler : IEventHandler { void OnEndDrag(PointerEventDa
 public interface IScrollHandler : IEventHandler { void OnScroll(PointerEventData e); }
 
 /// <summary>A list of listeners called in order; a listener may remove itself while it runs.</summary>
-public class UiEvent
+public class UIEvent
 {
     private readonly List<Action> listeners = new();
     private Action[] snapshot = Array.Empty<Action>();
@@ -59,7 +59,7 @@ public class UiEvent
     }
 }
 
-public class UiEvent<T>
+public class UIEvent<T>
 {
     private readonly List<Action<T>> listeners = new();
     private Action<T>[] snapshot = Array.Empty<Action<T>>();

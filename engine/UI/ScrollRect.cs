@@ -24,7 +24,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public float scrollSensitivity = 60f;
     public Vector2 velocity;
     public bool isDragging { get; private set; }
-    public readonly UiEvent<Vector2> onValueChanged = new();
+    public readonly UIEvent<Vector2> onValueChanged = new();
     private Vector2 lastPos;
 
     private RectTransform View => viewport ?? sceneObject.rectTransform!;

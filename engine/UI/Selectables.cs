@@ -4,7 +4,7 @@ namespace LoneTurret.Engine;
 public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerExitHandler, IPointerEnterHandler
 {
     public bool interactable = true;
-    public readonly UiEvent onClick = new();
+    public readonly UIEvent onClick = new();
     /// <summary>The graphic tinted by the state (pressed, disabled); the window reads the state.</summary>
     public Graphic? targetGraphic;
     public bool isPressed { get; private set; }
@@ -44,7 +44,7 @@ public class Toggle : Behaviour, IPointerClickHandler
 {
     public bool interactable = true;
     private bool on;
-    public readonly UiEvent<bool> onValueChanged = new();
+    public readonly UIEvent<bool> onValueChanged = new();
     /// <summary>Shown while on (a check mark).</summary>
     public SceneObject? graphic;
     public ToggleGroup? group;

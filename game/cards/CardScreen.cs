@@ -71,7 +71,7 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
         inventoryList?.SetData(GamePlayUtil.GetListOwnedCardItemData(true), cardItemPrf);
         equipedList?.SetData(GamePlayUtil.GetListSlotItemData(), cardSlotItemPrf);
         if (guideTx != null) guideTx.text = Localization.GetString("CARD_GUIDE");
-        UiSystem.Current.LayoutPass();
+        UISystem.Current.LayoutPass();
         closeBt?.sceneObject.SetActive(UIServices.Flow?.IsInBattle() == true);
         SetShowSet3(GamePlayUtil.IsHaveCardPack());
         UpdateSetIcon();

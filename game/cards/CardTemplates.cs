@@ -2,7 +2,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Cards;
 
@@ -20,7 +20,7 @@ public static class CardTemplates
     public const string CARD_PICK_ITEM = ITEM_FOLDER + "/CardPickButtonItem";
     public const string CARD_STAR = ITEM_FOLDER + "/CardStar";
     public static Vector2 TileSize { get; } = new(200f, 270f);
-    private static Color Dark => UiColors.TextDark;
+    private static Color Dark => UIColors.TextDark;
 
     public static void RegisterAll()
     {
@@ -108,7 +108,7 @@ public static class CardTemplates
     private static SceneObject BuildCardOpen()
     {
         var tile = CardTile<CardOpen>("CardOpen", null);
-        tile.seasonCardTx = Label("Season", tile.sceneObject, "", 26, UiColors.Gold, Bottom, new Vector2(0f, -22f), new Vector2(200f, 36f), outline: true, textId: "SEASON_CARD_LABEL");
+        tile.seasonCardTx = Label("Season", tile.sceneObject, "", 26, UIColors.Gold, Bottom, new Vector2(0f, -22f), new Vector2(200f, 36f), outline: true, textId: "SEASON_CARD_LABEL");
         tile.seasonCardTx.sceneObject.SetActive(false);
         return tile.sceneObject;
     }
@@ -138,7 +138,7 @@ public static class CardTemplates
         var price = Node("Price", gem, Bottom, new Vector2(0f, 36f), new Vector2(160f, 52f));
         Img(price, "UI/Pill", Color.white, sliced: true, raycast: false);
         Image("Gem", price, "ICON_GEM", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(48f, 48f), Color.white);
-        slot.unlockPriceTx = Label("Value", price, "", 32, UiColors.Gem, Center, new Vector2(16f, 1f), new Vector2(100f, 44f), outline: true);
+        slot.unlockPriceTx = Label("Value", price, "", 32, UIColors.Gem, Center, new Vector2(16f, 1f), new Vector2(100f, 44f), outline: true);
         var pack = Fill("Pack", unlock);
         slot.unlockIAPGroup = pack;
         slot.iapBt = FillButton(pack);
@@ -341,7 +341,7 @@ public static class CardTemplates
         var price = Node("Price", b.sceneObject, Center, new Vector2(0f, -42f), new Vector2(260f, 70f));
         Img(price, "UI/Pill", Color.white, sliced: true, raycast: false);
         Image("Gem", price, "ICON_GEM", new Vector2(0f, 0.5f), new Vector2(34f, 2f), new Vector2(64f, 64f), Color.white);
-        var tx = Label("Value", price, "", 44, UiColors.Gem, Center, new Vector2(24f, 1f), new Vector2(170f, 62f), outline: true);
+        var tx = Label("Value", price, "", 44, UIColors.Gem, Center, new Vector2(24f, 1f), new Vector2(170f, 62f), outline: true);
         return (b, tx);
     }
 
@@ -380,7 +380,7 @@ public static class CardTemplates
         p.productName = Label("Name", p.productGroup, "", 40, Color.white, Bottom, new Vector2(0f, 20f), new Vector2(400f, 60f), outline: true);
         p.resourceGroup = Node("ResourceGroup", panel, Center, new Vector2(0f, 40f), new Vector2(700f, 120f));
         p.resourcePanel = p.resourceGroup;
-        p.resourceTx = Label("Amounts", p.resourceGroup, "", 48, UiColors.Gold, Center, Vector2.Zero, new Vector2(700f, 110f), outline: true);
+        p.resourceTx = Label("Amounts", p.resourceGroup, "", 48, UIColors.Gold, Center, Vector2.Zero, new Vector2(700f, 110f), outline: true);
         p.otherGroup = Node("OtherGroup", panel, Bottom, new Vector2(0f, 200f), new Vector2(400f, 260f));
         p.otherImg = Image("Icon", p.otherGroup, "", Center, new Vector2(0f, 30f), new Vector2(180f, 180f), Color.white);
         p.otherTx = Label("Name", p.otherGroup, "", 36, Color.white, Bottom, new Vector2(0f, 10f), new Vector2(400f, 50f), outline: true);
@@ -408,7 +408,7 @@ public static class CardTemplates
         tile.transform.localScale = new Vector3(1.15f, 1.15f, 1f);
         tile.showEquipMark = false;
         p.cardItem = tile;
-        p.curValueTx = Label("Value", win, "", 64, UiColors.Gold, Top, new Vector2(0f, -560f), new Vector2(700f, 80f), outline: true);
+        p.curValueTx = Label("Value", win, "", 64, UIColors.Gold, Top, new Vector2(0f, -560f), new Vector2(700f, 80f), outline: true);
         p.nextValueTx = Label("Next", win, "", 36, Dark, Top, new Vector2(0f, -626f), new Vector2(700f, 50f));
         p.cardDesTx = Label("Description", win, "", 38, Dark, Top, new Vector2(0f, -750f), new Vector2(800f, 180f), bold: false);
         p.statusTx = Label("Status", win, "", 38, Dark, Bottom, new Vector2(0f, 330f), new Vector2(800f, 70f));
@@ -418,7 +418,7 @@ public static class CardTemplates
         p.levelUpImage = p.levelUpBt.GetComponent<Image>();
         Label("Label", p.levelUpBt.sceneObject, "", 40, Color.white, Center, new Vector2(-60f, 2f), new Vector2(200f, 60f), outline: true, textId: "CARD_LEVEL_UP");
         Image("Gem", p.levelUpBt.sceneObject, "ICON_GEM", Center, new Vector2(70f, 2f), new Vector2(56f, 56f), Color.white);
-        p.leveUpPriceTx = Label("Price", p.levelUpBt.sceneObject, "", 40, UiColors.Gem, Center, new Vector2(130f, 2f), new Vector2(90f, 60f), outline: true);
+        p.leveUpPriceTx = Label("Price", p.levelUpBt.sceneObject, "", 40, UIColors.Gem, Center, new Vector2(130f, 2f), new Vector2(90f, 60f), outline: true);
         var video = Button("VideoBt", upgrade, "PreLoadSprites/UI/Button/Btn_Yellow", "", Center, new Vector2(200f, 0f), new Vector2(380f, 124f));
         Image("Icon", video.sceneObject, "CardVideoIcon", new Vector2(0f, 0.5f), new Vector2(58f, 2f), new Vector2(64f, 64f), Color.white);
         p.videoTx = Label("Label", video.sceneObject, "", 36, Color.white, Center, new Vector2(30f, 2f), new Vector2(280f, 60f), outline: true);
@@ -431,7 +431,7 @@ public static class CardTemplates
 
         // The level-up show over the window, closed by a tap on its background.
         var bg = Fill("LevelUpBg", root);
-        Img(bg, "UI/Dim", UiColors.Dim, raycast: true);
+        Img(bg, "UI/Dim", UIColors.Dim, raycast: true);
         p.bgAni = bg.AddComponent<CanvasGroup>();
         p.bgBt = bg.AddComponent<Button>();
         var main = Fill("LevelUpShow", bg);
@@ -473,7 +473,7 @@ public static class CardTemplates
         }, loop: true));
         barAnim.AddTransition(null, "Unlocking").When("Unlocking", ConditionMode.If);
         barAnim.AddTransition("Unlocking", "Still").When("Unlocking", ConditionMode.IfNot);
-        p.unlockingText = Label("Unlocking", win, "", 34, UiColors.Gold, Bottom, new Vector2(0f, 310f), new Vector2(800f, 50f), outline: true);
+        p.unlockingText = Label("Unlocking", win, "", 34, UIColors.Gold, Bottom, new Vector2(0f, 310f), new Vector2(800f, 50f), outline: true);
         p.unlockBt = Button("UnlockBt", win, "Btn_Gray", "", Bottom, new Vector2(0f, 130f), new Vector2(420f, 130f), 48, textId: "CARD_UNLOCK_BT");
         p.unlockBtIgm = p.unlockBt.GetComponent<Image>();
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);

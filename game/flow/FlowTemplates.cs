@@ -4,7 +4,7 @@ using LoneTurret.Foundation;
 using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Flow;
 
@@ -229,15 +229,15 @@ public static class FlowTemplates
         bt.mapType = MAP_TYPE.MAIN;
         bt.upgradeBt = upgrade;
         bt.upgradePriceTx = price;
-        bt.nameTx = Label("Name", info, "", 32, UiColors.TextDark, TopLeft, new Vector2(165f, -30f), new Vector2(300f, 44f), TextAnchor.MiddleLeft);
+        bt.nameTx = Label("Name", info, "", 32, UIColors.TextDark, TopLeft, new Vector2(165f, -30f), new Vector2(300f, 44f), TextAnchor.MiddleLeft);
         var normal = Fill("Normal", info);
         bt.normalGroup = normal;
-        bt.curPointTx = Label("Cur", normal, "", 44, UiColors.TextDark, new Vector2(0f, 0.5f), new Vector2(95f, -22f), new Vector2(160f, 56f), TextAnchor.MiddleLeft);
+        bt.curPointTx = Label("Cur", normal, "", 44, UIColors.TextDark, new Vector2(0f, 0.5f), new Vector2(95f, -22f), new Vector2(160f, 56f), TextAnchor.MiddleLeft);
         Label("Arrow", normal, "›", 40, Rgb(60, 160, 60), new Vector2(0f, 0.5f), new Vector2(190f, -22f), new Vector2(30f, 56f));
         bt.nextPointTx = Label("Next", normal, "", 34, Rgb(40, 140, 50), new Vector2(0f, 0.5f), new Vector2(270f, -22f), new Vector2(130f, 50f), TextAnchor.MiddleLeft);
         var max = Fill("Max", info);
         bt.maxGroup = max;
-        bt.curPointMaxTx = Label("Cur", max, "", 44, UiColors.TextDark, new Vector2(0f, 0.5f), new Vector2(120f, -22f), new Vector2(200f, 56f), TextAnchor.MiddleLeft);
+        bt.curPointMaxTx = Label("Cur", max, "", 44, UIColors.TextDark, new Vector2(0f, 0.5f), new Vector2(120f, -22f), new Vector2(200f, 56f), TextAnchor.MiddleLeft);
         bt.maxTx = Label("MaxTx", max, "", 40, Rgb(214, 90, 40), new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 60f), outline: false, textId: "MAX_TX");
         max.SetActive(false);
         row.AddComponent<CanvasGroup>();
@@ -253,7 +253,7 @@ public static class FlowTemplates
         root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<T>();
         var dim = Fill("Blur", root);
-        Img(dim, "UI/Dim", UiColors.Dim, raycast: true).SetMaterialFloat("_Size", 0f);
+        Img(dim, "UI/Dim", UIColors.Dim, raycast: true).SetMaterialFloat("_Size", 0f);
         popup.blurFx = dim;
         return (root, popup);
     }
@@ -274,7 +274,7 @@ public static class FlowTemplates
         p.ignoreEscapeBt = true;
         var win = Window(root, new Vector2(920f, 820f), "NEW_WORLD_TITLE");
         Image("Icon", win, "HUD_NEW_WORLD", Center, new Vector2(0f, 150f), new Vector2(200f, 200f), Color.white);
-        Label("Content", win, "", 44, UiColors.TextDark, Center, new Vector2(0f, -40f), new Vector2(800f, 160f), bold: false, textId: "NEW_WORLD_CONTENT");
+        Label("Content", win, "", 44, UIColors.TextDark, Center, new Vector2(0f, -40f), new Vector2(800f, 160f), bold: false, textId: "NEW_WORLD_CONTENT");
         p.endRoundBt = Button("EndRoundBt", win, "PreLoadSprites/UI/Button/Btn_Yellow", "", Bottom, new Vector2(-210f, 120f), new Vector2(380f, 140f), 46, textId: "NEW_WORLD_GO");
         p.continueBt = Button("ContinueBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(210f, 120f), new Vector2(380f, 140f), 46, textId: "NEW_WORLD_STAY");
         ShowHide(root, win, ShowStyle.POP, p.OnShowAniComplete, p.OnHideAniComplete);
@@ -292,14 +292,14 @@ public static class FlowTemplates
         (p.fxBt, p.fxImg) = Switch(win, "Fx", "SETTING_FX_TX", -120f);
         p.endRoundTx = Button("EndRoundBt", win, "PreLoadSprites/UI/Button/Btn_Red", "", Bottom, new Vector2(-210f, 200f), new Vector2(380f, 140f), 46, textId: "SETTING_END_ROUND_TX");
         p.resumeTx = Button("ResumeBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(210f, 200f), new Vector2(380f, 140f), 46, textId: "SETTING_RESUME_TX");
-        p.verTx = Label("Version", win, "", 30, UiColors.TextDark, Bottom, new Vector2(0f, 70f), new Vector2(800f, 44f), bold: false);
+        p.verTx = Label("Version", win, "", 30, UIColors.TextDark, Bottom, new Vector2(0f, 70f), new Vector2(800f, 44f), bold: false);
         ShowHide(root, win, ShowStyle.POP, p.OnShowAniComplete, p.OnHideAniComplete);
         return root;
     }
 
     private static (Button, Image) Switch(SceneObject win, string name, string labelId, float y)
     {
-        Label(name + "Label", win, "", 44, UiColors.TextDark, Center, new Vector2(-170f, y), new Vector2(420f, 70f), TextAnchor.MiddleLeft, textId: labelId);
+        Label(name + "Label", win, "", 44, UIColors.TextDark, Center, new Vector2(-170f, y), new Vector2(420f, 70f), TextAnchor.MiddleLeft, textId: labelId);
         var b = Button(name + "Bt", win, SettingInSidePopup.ON_SPRITE, "", Center, new Vector2(240f, y), new Vector2(180f, 90f));
         return (b, b.GetComponent<Image>()!);
     }
@@ -309,7 +309,7 @@ public static class FlowTemplates
         var (root, p) = PopupRoot<PrivacyPopup>("PrivacyPopup");
         p.ignoreEscapeBt = true;
         var win = Window(root, new Vector2(940f, 1000f), "PRIVACY_TITLE");
-        var text = Label("Content", win, "", 40, UiColors.TextDark, Center, new Vector2(0f, 110f), new Vector2(820f, 420f), bold: false, textId: "PRIVACY_CONTENT");
+        var text = Label("Content", win, "", 40, UIColors.TextDark, Center, new Vector2(0f, 110f), new Vector2(820f, 420f), bold: false, textId: "PRIVACY_CONTENT");
         text.wrap = true;
         p.tosLinkBt = Button("TosLink", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Center, new Vector2(-210f, -180f), new Vector2(380f, 110f), 36, textId: "PRIVACY_TOS_LINK");
         p.privacyLinkBt = Button("PrivacyLink", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Center, new Vector2(210f, -180f), new Vector2(380f, 110f), 36, textId: "PRIVACY_POLICY_LINK");
@@ -328,7 +328,7 @@ public static class FlowTemplates
         var card = Node("Card", content, Center, new Vector2(0f, 80f), new Vector2(760f, 520f));
         Img(card, "UI/Window", Color.white, sliced: true, raycast: false);
         Image("Lock", card, "UI/Lock", Center, new Vector2(0f, 90f), new Vector2(160f, 196f), Color.white);
-        screen.detailTextTx = Label("Detail", card, "", 48, UiColors.TextDark, Center, new Vector2(0f, -130f), new Vector2(680f, 140f));
+        screen.detailTextTx = Label("Detail", card, "", 48, UIColors.TextDark, Center, new Vector2(0f, -130f), new Vector2(680f, 140f));
         ShowHide(root, content, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
         return root;
     }

@@ -3,7 +3,7 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Flow;
 
@@ -17,7 +17,7 @@ public static partial class LoopTemplates
     public const string NEEDLE = "GO_Needle";
     public const string VIDEO_MARK = "UI/VideoMark";
 
-    private static readonly Color dark = UiColors.TextDark;
+    private static readonly Color dark = UIColors.TextDark;
 
     private static readonly string[] seasonNames =
     {
@@ -70,8 +70,8 @@ public static partial class LoopTemplates
         var vlg = list.AddComponent<VerticalLayoutGroup>();
         vlg.spacing = 18f;
         vlg.childAlignment = TextAnchor.UpperCenter;
-        p.goldTx = ResultRow(list, "Gold", "ICON_GOLD", UiColors.Gold, out _, out _);
-        p.crystalTx = ResultRow(list, "Crystal", "ICON_CRYSTAL", UiColors.Crystal, out var crystal, out _);
+        p.goldTx = ResultRow(list, "Gold", "ICON_GOLD", UIColors.Gold, out _, out _);
+        p.crystalTx = ResultRow(list, "Crystal", "ICON_CRYSTAL", UIColors.Crystal, out var crystal, out _);
         p.crystalGroup = crystal;
         var seasonTx = ResultRow(list, "SeasonPoint", "ICON_GEM", Color.white, out var season, out var seasonIcon);
         p.seasonPassGroup = season;
@@ -171,7 +171,7 @@ public static partial class LoopTemplates
         var gold = Node("Gold", win, Top, new Vector2(0f, -370f), new Vector2(640f, 110f));
         Img(gold, "UI/RowDark", Color.white, sliced: true, raycast: false);
         Image("Icon", gold, "ICON_GOLD", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(92f, 92f), Color.white);
-        p.goldTx = Label("Value", gold, "", 60, UiColors.Gold, Center, new Vector2(50f, 2f), new Vector2(420f, 90f), outline: true);
+        p.goldTx = Label("Value", gold, "", 60, UIColors.Gold, Center, new Vector2(50f, 2f), new Vector2(420f, 90f), outline: true);
         var ev = Node("Event", win, Top, new Vector2(0f, -500f), new Vector2(640f, 110f));
         Img(ev, "UI/RowDark", Color.white, sliced: true, raycast: false);
         p.seasonPointIcon = Image("Icon", ev, "ICON_GEM", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(92f, 92f), Color.white);

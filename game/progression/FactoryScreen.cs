@@ -122,7 +122,7 @@ public class FactoryScreen : ScreenSingleton<FactoryScreen>, UserDataChangeObser
         var content = scroll?.content;
         var rt = target?.GetComponent<RectTransform>();
         if (content == null || rt == null || scroll == null) return;
-        UiSystem.Current.LayoutPass();
+        UISystem.Current.LayoutPass();
         scroll.velocity = System.Numerics.Vector2.Zero;
         // The content's top is at 0; a group's own top is its offset below it.
         content.anchoredPosition = new System.Numerics.Vector2(content.anchoredPosition.X, -(rt.anchoredPosition.Y + rt.size.Y * (1f - rt.pivot.Y)));

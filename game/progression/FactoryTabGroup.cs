@@ -28,7 +28,7 @@ public class FactoryTabGroup : Behaviour
             else SetUnlockAttSetInfo(unlockSetBt, group);
         }
         // The grid and box sizes are right in this frame, not the next.
-        UiSystem.Current.LayoutPass();
+        UISystem.Current.LayoutPass();
     }
 
     public void SetUnlockAttSetInfo(UnlockAttributeSet attSet, ATTRIBUTE_GROUP group)

@@ -52,7 +52,7 @@ public sealed class LabScreen : ScreenSingleton<LabScreen>, ResourceQuantityObse
         UpdateAttButtonGroup(LAB_ATTRIBUTE_GROUP.DEFESE, defenseList);
         UpdateCrystalAssetAllGroup(DataManager.userData.crystal);
         InitUpgradingGroup();
-        UiSystem.Current.LayoutPass();
+        UISystem.Current.LayoutPass();
         BottomTabs.Instance?.SetShowLabNotify(false);
         closeBt?.sceneObject.SetActive(UIServices.Flow?.IsInBattle() == true);
         isJustUnlock = false;

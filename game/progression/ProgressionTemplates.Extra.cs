@@ -3,7 +3,7 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Progression;
 
@@ -21,7 +21,7 @@ public static partial class ProgressionTemplates
         Image("Icon", win, ART + "GoldExtra", Top, new Vector2(0f, -250f), new Vector2(200f, 200f), Color.white);
         p.extraValueAttBt = BuildGoldExtraRow(win, -470f);
         p.extraTimeAttBt = BuildGoldExtraRow(win, -660f);
-        var dark = UiColors.TextDark;
+        var dark = UIColors.TextDark;
 
         var off = Node("NonActive", win, Top, new Vector2(0f, -910f), new Vector2(860f, 300f));
         p.nonActiveExtraDes = Label("Des", off, "", 38, dark, Top, new Vector2(0f, -50f), new Vector2(820f, 110f), bold: false);
@@ -36,7 +36,7 @@ public static partial class ProgressionTemplates
         var timer = Node("Timer", on, Top, new Vector2(0f, -190f), new Vector2(420f, 110f));
         Img(timer, "UI/Pill", Color.white, sliced: true, raycast: false);
         Image("Clock", timer, ART + "Clock", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(64f, 64f), Color.white);
-        p.extraTimeTx = Label("Time", timer, "", 60, UiColors.Gold, Center, new Vector2(34f, 0f), new Vector2(320f, 90f), outline: true);
+        p.extraTimeTx = Label("Time", timer, "", 60, UIColors.Gold, Center, new Vector2(34f, 0f), new Vector2(320f, 90f), outline: true);
         p.activeGroup = on;
         on.SetActive(false);
 
@@ -60,13 +60,13 @@ public static partial class ProgressionTemplates
         var so = Node("Row", win, Top, new Vector2(0f, y), new Vector2(860f, 170f));
         Img(so, ART + "Row", Color.white, sliced: true, raycast: false);
         var row = so.AddComponent<GoldExtraAttributeItem>();
-        var dark = UiColors.TextDark;
+        var dark = UIColors.TextDark;
         row.nameTx = Label("Name", so, "", 40, dark, Center, new Vector2(-150f, 40f), new Vector2(500f, 56f), TextAnchor.MiddleLeft);
         var (cur, next) = ValueChange(so, new Vector2(-150f, -32f), 42, dark);
         row.curPointTx = cur;
         row.nextPointTx = next;
         row.curPointMaxTx = Label("CurMax", so, "", 42, dark, Center, new Vector2(-260f, -32f), new Vector2(220f, 56f), TextAnchor.MiddleLeft);
-        row.maxTx = Label("Max", so, "", 42, UiColors.Gold, Center, new Vector2(-60f, -32f), new Vector2(200f, 56f), TextAnchor.MiddleLeft, outline: true);
+        row.maxTx = Label("Max", so, "", 42, UIColors.Gold, Center, new Vector2(-60f, -32f), new Vector2(200f, 56f), TextAnchor.MiddleLeft, outline: true);
         row.upgradeBt = PriceButton("UpgradeBt", so, BTN_UPGRADE_GREEN, "ICON_GEM", Center, new Vector2(290f, 0f), new Vector2(240f, 110f), out var price, out var img);
         row.upgradePriceTx = price;
         row.upgradeImg = img;
@@ -95,11 +95,11 @@ public static partial class ProgressionTemplates
         sparks.fadeOut = true;
         p.hammerFx = sparks;
 
-        var dark = UiColors.TextDark;
+        var dark = UIColors.TextDark;
         var count = Node("Count", win, Top, new Vector2(200f, -250f), new Vector2(380f, 110f));
         Image("Gem", count, "ICON_GEM", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(90f, 90f), Color.white);
-        p.curGemTx = Label("Gems", count, "0", 76, UiColors.Gem, Center, new Vector2(50f, 0f), new Vector2(260f, 100f), TextAnchor.MiddleLeft, outline: true);
-        p.maxLabel = Label("Full", win, "", 38, UiBuilder.Rgb(220, 70, 60), Top, new Vector2(200f, -330f), new Vector2(380f, 50f), textId: "GEM_MINE_FULL").sceneObject;
+        p.curGemTx = Label("Gems", count, "0", 76, UIColors.Gem, Center, new Vector2(50f, 0f), new Vector2(260f, 100f), TextAnchor.MiddleLeft, outline: true);
+        p.maxLabel = Label("Full", win, "", 38, UIBuilder.Rgb(220, 70, 60), Top, new Vector2(200f, -330f), new Vector2(380f, 50f), textId: "GEM_MINE_FULL").sceneObject;
         p.claimBt = Button("ClaimBt", win, BTN_GRAY, "", Top, new Vector2(200f, -420f), new Vector2(300f, 120f), 48, textId: "CLAIM_TX");
         p.claimImg = p.claimBt.GetComponent<Image>();
 
@@ -115,8 +115,8 @@ public static partial class ProgressionTemplates
         Label("Label", video.sceneObject, "", 44, Color.white, Center, new Vector2(36f, 2f), new Vector2(340f, 90f), outline: true, textId: "PROG_VIDEO_START");
         p.videoBoostBt = VideoOn(video);
         var running = Node("BoostTime", boost, Top, new Vector2(0f, -210f), new Vector2(800f, 130f));
-        p.boostInTx = Label("In", running, "", 38, UiBuilder.Rgb(60, 150, 220), Top, new Vector2(0f, -20f), new Vector2(780f, 56f));
-        p.boostTimeTx = Label("Time", running, "", 52, UiColors.Gem, Top, new Vector2(0f, -80f), new Vector2(400f, 70f), outline: true);
+        p.boostInTx = Label("In", running, "", 38, UIBuilder.Rgb(60, 150, 220), Top, new Vector2(0f, -20f), new Vector2(780f, 56f));
+        p.boostTimeTx = Label("Time", running, "", 52, UIColors.Gem, Top, new Vector2(0f, -80f), new Vector2(400f, 70f), outline: true);
         p.boostTimeGroup = running;
         running.SetActive(false);
 
@@ -140,7 +140,7 @@ public static partial class ProgressionTemplates
         var so = Node("Row", win, Top, new Vector2(0f, y), new Vector2(860f, 170f));
         Img(so, ART + "Row", Color.white, sliced: true, raycast: false);
         var row = so.AddComponent<MinerAttributeItem>();
-        var dark = UiColors.TextDark;
+        var dark = UIColors.TextDark;
         row.nameTx = Label("Name", so, "", 40, dark, Center, new Vector2(-150f, 40f), new Vector2(500f, 56f), TextAnchor.MiddleLeft);
         var normal = Fill("Normal", so);
         var (cur, next) = ValueChange(normal, new Vector2(-150f, -32f), 42, dark);
@@ -152,7 +152,7 @@ public static partial class ProgressionTemplates
         row.normalGroup = normal;
         var max = Fill("Max", so);
         row.curPointMaxTx = Label("CurMax", max, "", 42, dark, Center, new Vector2(-260f, -32f), new Vector2(220f, 56f), TextAnchor.MiddleLeft);
-        row.maxTx = Label("MaxTx", max, "", 42, UiColors.Gold, Center, new Vector2(-60f, -32f), new Vector2(200f, 56f), TextAnchor.MiddleLeft, outline: true);
+        row.maxTx = Label("MaxTx", max, "", 42, UIColors.Gold, Center, new Vector2(-60f, -32f), new Vector2(200f, 56f), TextAnchor.MiddleLeft, outline: true);
         row.maxGroup = max;
         max.SetActive(false);
         return row;

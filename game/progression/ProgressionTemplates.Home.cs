@@ -3,7 +3,7 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Progression;
 
@@ -36,7 +36,7 @@ public static partial class ProgressionTemplates
         home.goldExtraLock = LockOn(extra, unlocked, "PreLoadSprites/UI/Button/Btn_Yellow");
         var remain = Node("RemainTime", extra.sceneObject, Bottom, new Vector2(0f, -70f), new Vector2(220f, 56f));
         Img(remain, "UI/Pill", Color.white, sliced: true, raycast: false);
-        home.goldExtraRemainTimeTx = Label("Time", remain, "", 34, UiColors.Gold, Center, Vector2.Zero, new Vector2(210f, 50f), outline: true);
+        home.goldExtraRemainTimeTx = Label("Time", remain, "", 34, UIColors.Gold, Center, Vector2.Zero, new Vector2(210f, 50f), outline: true);
         home.goldExtraRemainTimeGroup = remain;
         remain.SetActive(false);
 
@@ -87,10 +87,10 @@ public static partial class ProgressionTemplates
         var bar = so.AddComponent<IdleResourceBar>();
         bar.frameImg = Img(so, IDLE_FRAME, Color.white, sliced: true, raycast: true);
         Label("Title", so, "", 34, Color.white, TopLeft, new Vector2(190f, -34f), new Vector2(340f, 50f), TextAnchor.MiddleLeft, outline: true, textId: "IDLE_BAR_TITLE");
-        bar.goldTx = Amount(so, "Gold", "ICON_GOLD", new Vector2(-370f, 14f), UiColors.Gold);
-        bar.gemTx = Amount(so, "Gem", "ICON_GEM", new Vector2(-160f, 14f), UiColors.Gem);
+        bar.goldTx = Amount(so, "Gold", "ICON_GOLD", new Vector2(-370f, 14f), UIColors.Gold);
+        bar.gemTx = Amount(so, "Gem", "ICON_GEM", new Vector2(-160f, 14f), UIColors.Gem);
         var crystal = Node("CrystalGroup", so, Center, new Vector2(50f, 14f), new Vector2(200f, 70f));
-        bar.crystalTx = Amount(crystal, "Crystal", "ICON_CRYSTAL", Vector2.Zero, UiColors.Crystal);
+        bar.crystalTx = Amount(crystal, "Crystal", "ICON_CRYSTAL", Vector2.Zero, UIColors.Crystal);
         bar.crystalGroup = crystal;
         bar.progressBar = UITemplates.MakeBar(so, new Vector2(620f, 40f), new Vector2(-110f, -56f), out _);
         bar.statusTx = Label("Status", so, "", 30, Color.white, Center, new Vector2(-110f, -56f), new Vector2(600f, 40f), outline: true);
@@ -139,7 +139,7 @@ public static partial class ProgressionTemplates
         Image("Icon", hud.labBt.sceneObject, "TAB_LAB", Center, new Vector2(0f, 6f), new Vector2(120f, 120f), Color.white);
         hud.extraGoldBt = Button("ExtraGoldBt", root, "PreLoadSprites/UI/Button/Btn_Yellow", "", TopRight, new Vector2(-110f, -620f), new Vector2(170f, 170f));
         Image("Icon", hud.extraGoldBt.sceneObject, ART + "GoldExtra", Center, new Vector2(0f, 6f), new Vector2(120f, 120f), Color.white);
-        hud.extraGoldValueTx = Label("Value", hud.extraGoldBt.sceneObject, "", 40, UiColors.Gold, Top, new Vector2(0f, -26f), new Vector2(160f, 50f), outline: true);
+        hud.extraGoldValueTx = Label("Value", hud.extraGoldBt.sceneObject, "", 40, UIColors.Gold, Top, new Vector2(0f, -26f), new Vector2(160f, 50f), outline: true);
         var box = Node("TimerBox", hud.extraGoldBt.sceneObject, Bottom, new Vector2(0f, -30f), new Vector2(170f, 52f));
         Img(box, "UI/Pill", Color.white, sliced: true, raycast: false);
         var time = Label("Time", box, "", 32, Color.white, Center, Vector2.Zero, new Vector2(160f, 48f), outline: true);

@@ -3,7 +3,7 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Progression;
 
@@ -75,13 +75,13 @@ public static partial class ProgressionTemplates
         var root = Node("LabAttributeButton", null, Center, Vector2.Zero, new Vector2(1000f, 170f));
         Img(root, ART + "Row", Color.white, sliced: true, raycast: true);
         var row = root.AddComponent<LabAttributeButton>();
-        var dark = UiColors.TextDark;
+        var dark = UIColors.TextDark;
         row.icon = Image("Icon", root, LAB_ICON_PREFIX + "ATK", Center, new Vector2(-410f, 0f), new Vector2(128f, 128f), Color.white);
         row.nameTx = Label("Name", root, "", 40, dark, Center, new Vector2(-50f, 40f), new Vector2(540f, 56f), TextAnchor.MiddleLeft);
         row.curMaxPointTx = Label("CurMax", root, "", 40, dark, Center, new Vector2(-230f, -34f), new Vector2(220f, 56f), TextAnchor.MiddleLeft);
-        row.maxTx = Label("Max", root, "", 40, UiColors.Gold, Center, new Vector2(-40f, -34f), new Vector2(200f, 56f), TextAnchor.MiddleLeft, outline: true);
+        row.maxTx = Label("Max", root, "", 40, UIColors.Gold, Center, new Vector2(-40f, -34f), new Vector2(200f, 56f), TextAnchor.MiddleLeft, outline: true);
         row.infoBt = Button("InfoBt", root, ART + "Info", "", Center, new Vector2(-360f, 46f), new Vector2(56f, 56f));
-        row.researchingTx = Label("Researching", root, "", 38, UiBuilder.Rgb(40, 150, 220), Center, new Vector2(360f, 0f), new Vector2(260f, 60f));
+        row.researchingTx = Label("Researching", root, "", 38, UIBuilder.Rgb(40, 150, 220), Center, new Vector2(360f, 0f), new Vector2(260f, 60f));
         row.upgradeBt = PriceButton("UpgradeBt", root, BTN_UPGRADE_GREEN, "ICON_CRYSTAL", Center, new Vector2(360f, -16f), new Vector2(230f, 104f), out var price, out var img);
         row.upgradePriceTx = price;
         row.upgradeImg = img;
@@ -100,7 +100,7 @@ public static partial class ProgressionTemplates
         var row = root.AddComponent<LabUpgradingItem>();
         row.frame = Img(root, LAB_SLOT, Color.white, sliced: true, raycast: true);
         root.AddComponent<CanvasGroup>();
-        var dark = UiColors.TextDark;
+        var dark = UIColors.TextDark;
         row.titleTx = Label("Title", root, "", 36, dark, Top, new Vector2(0f, -40f), new Vector2(440f, 50f));
         var open = Fill("UnlockGroup", root);
         row.unlockGroup = open;

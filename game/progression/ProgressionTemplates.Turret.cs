@@ -2,7 +2,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Progression;
 
@@ -17,7 +17,7 @@ public static partial class ProgressionTemplates
         p.blurFx = UITemplates.Backdrop(root);
         var win = UITemplates.Window(root, new Vector2(1000f, 1640f), "TURRET_POPUP_TITLE", out _);
         p.closeBt = UITemplates.CloseButton(win);
-        var dark = UiColors.TextDark;
+        var dark = UIColors.TextDark;
         p.subTitTx = Label("SubTitle", win, "", 36, dark, Top, new Vector2(0f, -150f), new Vector2(900f, 60f), bold: false);
 
         p.turretInfo = BuildTurretInfo(win, Top, new Vector2(-250f, -370f), false, out var barGroup);
@@ -36,7 +36,7 @@ public static partial class ProgressionTemplates
         fx.sceneObject.SetActive(false);
 
         p.levelTx = Label("Level", win, "", 56, dark, Top, new Vector2(170f, -250f), new Vector2(520f, 74f));
-        p.pointTx = Label("Point", win, "", 40, UiBuilder.Rgb(60, 160, 50), Top, new Vector2(170f, -330f), new Vector2(520f, 56f));
+        p.pointTx = Label("Point", win, "", 40, UIBuilder.Rgb(60, 160, 50), Top, new Vector2(170f, -330f), new Vector2(520f, 56f));
         var allies = Node("Allies", win, Top, new Vector2(170f, -430f), new Vector2(520f, 90f));
         Img(allies, ART + "Panel", Color.white, sliced: true, raycast: false);
         var alliesRow = Node("List", allies, Center, Vector2.Zero, new Vector2(500f, 80f));
@@ -131,10 +131,10 @@ public static partial class ProgressionTemplates
         var so = Node(name, page, Top, new Vector2(0f, y), new Vector2(880f, 170f));
         Img(so, ART + "Row", Color.white, sliced: true, raycast: false);
         var item = so.AddComponent<TurretLevelAttItem>();
-        var dark = UiColors.TextDark;
+        var dark = UIColors.TextDark;
         Image("Icon", so, ART + icon, Center, new Vector2(-370f, 0f), new Vector2(110f, 110f), Color.white);
         Label("Name", so, "", 40, dark, Center, new Vector2(-150f, 40f), new Vector2(320f, 56f), TextAnchor.MiddleLeft, textId: nameId);
-        item.levelTx = Label("Level", so, "", 36, UiBuilder.Rgb(120, 96, 160), Center, new Vector2(80f, 40f), new Vector2(160f, 56f), TextAnchor.MiddleLeft);
+        item.levelTx = Label("Level", so, "", 36, UIBuilder.Rgb(120, 96, 160), Center, new Vector2(80f, 40f), new Vector2(160f, 56f), TextAnchor.MiddleLeft);
         var (cur, next) = ValueChange(so, new Vector2(-90f, -32f), 40, dark);
         item.curValueTx = cur;
         item.nextValueTx = next;
@@ -142,7 +142,7 @@ public static partial class ProgressionTemplates
         item.upgradeBtIgm = item.upgradeBt.GetComponent<Image>();
         item.upgdateTx = Label("Plus", item.upgradeBt.sceneObject, "+1", 50, Color.white, Center, new Vector2(0f, 2f), new Vector2(150f, 90f), outline: true);
         var max = Node("MaxGroup", so, Center, new Vector2(330f, 0f), new Vector2(170f, 110f));
-        Label("Max", max, "", 46, UiColors.Gold, Center, Vector2.Zero, new Vector2(170f, 80f), outline: true, textId: "ATTRIBUTE_MAX");
+        Label("Max", max, "", 46, UIColors.Gold, Center, Vector2.Zero, new Vector2(170f, 80f), outline: true, textId: "ATTRIBUTE_MAX");
         item.maxGroup = max;
         max.SetActive(false);
         return item;
@@ -154,7 +154,7 @@ public static partial class ProgressionTemplates
         var slots = new List<DecoSlotItem>();
         for (var i = 0; i < GamePlayUtil.DECO_SLOT_COUNT; i++) slots.Add(BuildDecoSlot(page, i));
         group.decoSlots = slots.ToArray();
-        Label("Hint", page, "", 32, UiColors.TextDark, Top, new Vector2(0f, -270f), new Vector2(880f, 50f), bold: false, textId: "TURRET_DECO_HINT");
+        Label("Hint", page, "", 32, UIColors.TextDark, Top, new Vector2(0f, -270f), new Vector2(880f, 50f), bold: false, textId: "TURRET_DECO_HINT");
         var list = Node("DecoList", page, Top, new Vector2(0f, -310f), new Vector2(880f, 540f), new Vector2(0.5f, 1f));
         Grid(list, new Vector2(200f, 240f), new Vector2(20f, 20f), 4);
         list.AddComponent<SimpleList>();
@@ -203,9 +203,9 @@ public static partial class ProgressionTemplates
         Img(detail, ART + "Row", Color.white, sliced: true, raycast: false);
         group.activeBoostItemGroup = detail;
         group.selectedBoostItem = Image("Item", detail, "", Center, new Vector2(-330f, 10f), new Vector2(180f, 180f), Color.white);
-        var dark = UiColors.TextDark;
+        var dark = UIColors.TextDark;
         group.boostItemDesTx = Label("Des", detail, "", 36, dark, Center, new Vector2(90f, 70f), new Vector2(600f, 120f), TextAnchor.MiddleLeft, bold: false);
-        var timer = Label("Remain", detail, "", 38, UiBuilder.Rgb(60, 150, 220), Center, new Vector2(-40f, -70f), new Vector2(340f, 60f), TextAnchor.MiddleLeft);
+        var timer = Label("Remain", detail, "", 38, UIBuilder.Rgb(60, 150, 220), Center, new Vector2(-40f, -70f), new Vector2(340f, 60f), TextAnchor.MiddleLeft);
         var rt = timer.sceneObject.AddComponent<RealTimerText>();
         rt.text = timer;
         group.boostItemRemainTimeTx = rt;

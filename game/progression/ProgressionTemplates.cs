@@ -3,7 +3,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Progression;
 
@@ -163,7 +163,7 @@ public static partial class ProgressionTemplates
     {
         var cur = Label("Cur", parent, "", size, curColor, Center, centre + new Vector2(-130f, 0f), new Vector2(220f, size * 1.3f), TextAnchor.MiddleRight, outline: curColor == Color.white);
         Image("Arrow", parent, ART + "Arrow", Center, centre, new Vector2(size * 0.9f, size * 0.9f), Color.white);
-        var next = Label("Next", parent, "", size, UiBuilder.Rgb(70, 190, 60), Center, centre + new Vector2(130f, 0f), new Vector2(220f, size * 1.3f), TextAnchor.MiddleLeft);
+        var next = Label("Next", parent, "", size, UIBuilder.Rgb(70, 190, 60), Center, centre + new Vector2(130f, 0f), new Vector2(220f, size * 1.3f), TextAnchor.MiddleLeft);
         return (cur, next);
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Progression;
 
@@ -78,7 +78,7 @@ public static class WorkshopTemplates
         row.curPointMaxTx = Label("Value", max, "", 52, rowText, new Vector2(0f, 0.5f), new Vector2(140f, -14f), new Vector2(240f, 66f), TextAnchor.MiddleLeft);
         var maxPill = Node("MaxPill", max, new Vector2(1f, 0.5f), new Vector2(-118f, -24f), new Vector2(200f, 96f));
         Img(maxPill, "UI/Pill", Color.white, sliced: true, raycast: false);
-        row.maxTx = Label("MaxTx", maxPill, "", 44, UiColors.Gold, Center, Vector2.Zero, new Vector2(180f, 80f), outline: true, textId: "MAX_TX");
+        row.maxTx = Label("MaxTx", maxPill, "", 44, UIColors.Gold, Center, Vector2.Zero, new Vector2(180f, 80f), outline: true, textId: "MAX_TX");
         max.SetActive(false);
 
         // The ally badge hangs to the left of the row, spanning its weapon's block.

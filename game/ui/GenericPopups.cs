@@ -130,7 +130,7 @@ public class OfflinePopup : PopupSingleton<OfflinePopup>
         base.Show();
         onOkAction = onAccept;
         if (contentTx != null) contentTx.text = BuildText();
-        UiSystem.ForceRebuild(sceneObject);
+        UISystem.ForceRebuild(sceneObject);
     }
 
     /// <summary>The base text followed by one line per unavailable feature the player has.</summary>

@@ -9,8 +9,8 @@ public static class ServiceOverlay
     /// <summary>A full-screen layer of its own at that order, dimmed behind, taking every touch.</summary>
     public static SceneObject Layer(string name, int sortingOrder, Color dim)
     {
-        var root = UiBuilder.Fill(name, null);
-        UiBuilder.MakeCanvas(root, sortingOrder);
+        var root = UIBuilder.Fill(name, null);
+        UIBuilder.MakeCanvas(root, sortingOrder);
         Solid(root, dim, true);
         layers.Add(root);
         return root;
@@ -33,13 +33,13 @@ public static class ServiceOverlay
     }
 
     /// <summary>An even colour with crisp edges (the small white sprite, sliced).</summary>
-    public static Image Solid(SceneObject so, Color color, bool raycast = false) => UiBuilder.Img(so, "UI/Dim", color, sliced: true, raycast: raycast);
+    public static Image Solid(SceneObject so, Color color, bool raycast = false) => UIBuilder.Img(so, "UI/Dim", color, sliced: true, raycast: raycast);
 
     /// <summary>The game's window art at the centre of the layer.</summary>
     public static SceneObject Window(SceneObject layer, Vector2 size)
     {
-        var panel = UiBuilder.Node("Panel", layer, UiBuilder.Center, Vector2.Zero, size);
-        UiBuilder.Img(panel, "UI/Window", Color.white, sliced: true);
+        var panel = UIBuilder.Node("Panel", layer, UIBuilder.Center, Vector2.Zero, size);
+        UIBuilder.Img(panel, "UI/Window", Color.white, sliced: true);
         return panel;
     }
 }

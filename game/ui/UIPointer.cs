@@ -9,7 +9,7 @@ public static class UIPointer
     /// <summary>The screen pixel at the centre of a UI object (after a layout pass).</summary>
     public static Vector2 ScreenPointOf(SceneObject target)
     {
-        UiSystem.Current.LayoutPass();
+        UISystem.Current.LayoutPass();
         var rt = target.GetComponent<RectTransform>() ?? throw new InvalidOperationException("'" + target.name + "' is not a UI object");
         return Canvas.CanvasToScreen(rt.canvasRect.center, Platform.ScreenWidth, Platform.ScreenHeight);
     }

@@ -13,15 +13,15 @@ public static class UIRoot
     {
         var ui = new SceneObject("UI");
         var screens = new SceneObject("ScreenCanvas", ui);
-        UiBuilder.MakeCanvas(screens, 0, withRaycaster: false);
-        var bg = UiBuilder.Fill("UIBackground", screens);
-        UiBuilder.MakeCanvas(bg, UITemplates.ORDER_BACKGROUND, withRaycaster: false);
-        UiBuilder.Img(bg, "UI/Background", Color.white, raycast: false);
+        UIBuilder.MakeCanvas(screens, 0, withRaycaster: false);
+        var bg = UIBuilder.Fill("UIBackground", screens);
+        UIBuilder.MakeCanvas(bg, UITemplates.ORDER_BACKGROUND, withRaycaster: false);
+        UIBuilder.Img(bg, "UI/Background", Color.white, raycast: false);
         bg.AddComponent<UIBgController>();
         var popups = new SceneObject("PopupCanvas", ui);
-        UiBuilder.MakeCanvas(popups, UIManager.BASE_POPUP_ORDER, withRaycaster: false);
+        UIBuilder.MakeCanvas(popups, UIManager.BASE_POPUP_ORDER, withRaycaster: false);
         var panels = new SceneObject("PanelCanvas", ui);
-        UiBuilder.MakeCanvas(panels, UITemplates.ORDER_BOTTOM_TABS, withRaycaster: false);
+        UIBuilder.MakeCanvas(panels, UITemplates.ORDER_BOTTOM_TABS, withRaycaster: false);
         ui.AddComponent<ScreenSaveAreaDectector>();
         var manager = ui.AddComponent<UIManager>();
         manager.screenCanvas = screens;

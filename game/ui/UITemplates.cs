@@ -1,7 +1,7 @@
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.UI;
 
@@ -109,7 +109,7 @@ public static class UITemplates
     public static SceneObject Backdrop(SceneObject root)
     {
         var dim = Fill("Blur", root);
-        Img(dim, "UI/Dim", UiColors.Dim, raycast: true).SetMaterialFloat("_Size", 0f);
+        Img(dim, "UI/Dim", UIColors.Dim, raycast: true).SetMaterialFloat("_Size", 0f);
         return dim;
     }
 
@@ -149,7 +149,7 @@ public static class UITemplates
         p.blurFx = Backdrop(root);
         var win = Window(root, new Vector2(920f, 760f), "", out var title);
         p.titleTx = title;
-        p.contentTx = Label("Content", win, "", 46, UiColors.TextDark, Center, new Vector2(0f, 40f), new Vector2(780f, 360f), bold: false);
+        p.contentTx = Label("Content", win, "", 46, UIColors.TextDark, Center, new Vector2(0f, 40f), new Vector2(780f, 360f), bold: false);
         p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(200f, 130f), new Vector2(340f, 140f), 56, textId: "OK_TX");
         p.cancelBt = Button("CancelBt", win, ConfirmPopup.RED_BUTTON, "", Bottom, new Vector2(-200f, 130f), new Vector2(340f, 140f), 50, textId: "CANCEL_TX");
         PopupAnimator(root, p, win, ShowStyle.POP);
@@ -162,7 +162,7 @@ public static class UITemplates
         p.blurFx = Backdrop(root);
         var win = Window(root, new Vector2(920f, 900f), "", out var title);
         p.titleTx = title;
-        p.contentTx = Label("Content", win, "", 42, UiColors.TextDark, Center, new Vector2(0f, -20f), new Vector2(800f, 640f), TextAnchor.UpperLeft, bold: false);
+        p.contentTx = Label("Content", win, "", 42, UIColors.TextDark, Center, new Vector2(0f, -20f), new Vector2(800f, 640f), TextAnchor.UpperLeft, bold: false);
         p.closeBt = CloseButton(win);
         PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
@@ -173,7 +173,7 @@ public static class UITemplates
         var (root, p) = PopupRoot<LoadingPopup>("LoadingPopup");
         p.ignoreEscapeBt = true;
         p.bg = Fill("Bg", root);
-        Img(p.bg, "UI/Dim", UiColors.Dim);
+        Img(p.bg, "UI/Dim", UIColors.Dim);
         var catcher = Fill("Catcher", root);
         Img(catcher, "UI/Dim", Color.clear);
         var spin = Node("Spinner", root, Center, Vector2.Zero, new Vector2(140f, 140f));
@@ -189,7 +189,7 @@ public static class UITemplates
         p.ignoreEscapeBt = true;
         p.blurFx = Backdrop(root);
         var win = Window(root, new Vector2(920f, 1000f), "OFFLINE_TITLE", out _);
-        p.contentTx = Label("Content", win, "", 40, UiColors.TextDark, Center, new Vector2(0f, 40f), new Vector2(800f, 640f), TextAnchor.UpperLeft, bold: false);
+        p.contentTx = Label("Content", win, "", 40, UIColors.TextDark, Center, new Vector2(0f, 40f), new Vector2(800f, 640f), TextAnchor.UpperLeft, bold: false);
         p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 130f), new Vector2(380f, 140f), 56, textId: "OK_TX");
         PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
@@ -218,18 +218,18 @@ public static class UITemplates
         var row = pills.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 56f;
         row.childAlignment = TextAnchor.MiddleCenter;
-        ResourcePill(pills, "Gold", "ICON_GOLD", 0f, UiColors.Gold, out var goldTx, out var goldIcon);
+        ResourcePill(pills, "Gold", "ICON_GOLD", 0f, UIColors.Gold, out var goldTx, out var goldIcon);
         bar.goldQuantityTx = goldTx;
         bar.goldIconRec = goldIcon;
-        var gem = ResourcePill(pills, "Gem", "ICON_GEM", 0f, UiColors.Gem, out var gemTx, out var gemIcon);
+        var gem = ResourcePill(pills, "Gem", "ICON_GEM", 0f, UIColors.Gem, out var gemTx, out var gemIcon);
         bar.gemQuantityTx = gemTx;
         bar.gemIconRec = gemIcon;
         bar.goToStoreBt = Button("StoreBt", gem, "PreLoadSprites/UI/Button/Btn_Green", "", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(68f, 68f));
         Image("Plus", bar.goToStoreBt.sceneObject, "UI/Plus", Center, Vector2.Zero, new Vector2(40f, 40f), Color.white);
-        bar.crystalGroup = ResourcePill(pills, "Crystal", "ICON_CRYSTAL", 0f, UiColors.Crystal, out var crTx, out var crIcon);
+        bar.crystalGroup = ResourcePill(pills, "Crystal", "ICON_CRYSTAL", 0f, UIColors.Crystal, out var crTx, out var crIcon);
         bar.crystalQuantityTx = crTx;
         bar.crystalIconRec = crIcon;
-        var coin = ResourcePill(strip, "Coin", "ICON_COIN", 0f, UiColors.Gold, out var coinTx, out _);
+        var coin = ResourcePill(strip, "Coin", "ICON_COIN", 0f, UIColors.Gold, out var coinTx, out _);
         coin.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -200f);
         bar.coinQuantityTx = coinTx;
         var season = Node("SeasonPoint", strip, Top, new Vector2(0f, -196f), new Vector2(520f, 56f));
@@ -358,8 +358,8 @@ public static class UITemplates
         Img(card, "UI/Window", Color.white, sliced: true);
         var ic = Node("Icon", card, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(120f, 120f));
         bar.notifyIcon = Img(ic, "Notify_COMMON", Color.white, raycast: false);
-        bar.title = Label("Title", card, "", 46, UiColors.TextDark, Center, new Vector2(60f, 40f), new Vector2(700f, 60f), TextAnchor.MiddleLeft);
-        bar.contentTx = Label("Content", card, "", 36, UiColors.TextDark, Center, new Vector2(60f, -30f), new Vector2(700f, 80f), TextAnchor.MiddleLeft, bold: false);
+        bar.title = Label("Title", card, "", 46, UIColors.TextDark, Center, new Vector2(60f, 40f), new Vector2(700f, 60f), TextAnchor.MiddleLeft);
+        bar.contentTx = Label("Content", card, "", 36, UIColors.TextDark, Center, new Vector2(60f, -30f), new Vector2(700f, 80f), TextAnchor.MiddleLeft, bold: false);
         bar.closeBt = CloseButton(card);
         ShowHide(root, card, ShowStyle.SLIDE_FROM_TOP, bar.OnShowAniComplete, bar.OnHideAniComplete);
         return root;
@@ -405,9 +405,9 @@ public static class UITemplates
             ps.speedMax = 700f;
             return (tx, ps);
         }
-        (panel.goldTx, panel.goldParticle) = Resource("Gold", "ICON_GOLD", 160f, UiColors.Gold, "ShowGold", 1);
-        (panel.crystalTx, panel.crystalParticle) = Resource("Crystal", "ICON_CRYSTAL", 40f, UiColors.Crystal, "ShowCrystal", 2);
-        (panel.gemTx, panel.gemParticle) = Resource("Gem", "ICON_GEM", -80f, UiColors.Gem, "ShowGem", 3);
+        (panel.goldTx, panel.goldParticle) = Resource("Gold", "ICON_GOLD", 160f, UIColors.Gold, "ShowGold", 1);
+        (panel.crystalTx, panel.crystalParticle) = Resource("Crystal", "ICON_CRYSTAL", 40f, UIColors.Crystal, "ShowCrystal", 2);
+        (panel.gemTx, panel.gemParticle) = Resource("Gem", "ICON_GEM", -80f, UIColors.Gem, "ShowGem", 3);
         (panel.seasonPointTx, panel.seasonPointParticle) = Resource("SeasonPoint", "ICON_GEM", -200f, Color.white, "ShowSeasonPoint", 4);
         return root;
     }
@@ -428,7 +428,7 @@ public static class UITemplates
         var (root, panel) = PanelRoot<CloudPanel>("CloudPanel", ORDER_CLOUD, true);
         var cloud = Fill("Cloud", root, -60f);
         Img(cloud, "UI/Cloud", Color.white, raycast: true);
-        panel.hintText = Label("Hint", root, "", 44, UiColors.TextDark, Bottom, new Vector2(0f, 300f), new Vector2(900f, 160f), bold: false);
+        panel.hintText = Label("Hint", root, "", 44, UIColors.TextDark, Bottom, new Vector2(0f, 300f), new Vector2(900f, 160f), bold: false);
         ShowHide(root, cloud, ShowStyle.POP, panel.OnShowAniComplete, panel.OnHideAniComplete, 0.45f, 0.4f);
         return root;
     }

@@ -16,21 +16,21 @@ public sealed class CanvasScene : IDisposable
         Platform.ScreenWidth = width;
         Platform.ScreenHeight = height;
         Root = new SceneObject("Root");
-        UiBuilder.MakeCanvas(Root, 0);
-        UiSystem.Current.LayoutPass();
+        UIBuilder.MakeCanvas(Root, 0);
+        UISystem.Current.LayoutPass();
     }
 
     public SceneObject Layer(string name, int order, bool raycaster = true)
     {
-        var so = UiBuilder.Fill(name, Root);
-        UiBuilder.MakeCanvas(so, order, raycaster);
+        var so = UIBuilder.Fill(name, Root);
+        UIBuilder.MakeCanvas(so, order, raycaster);
         return so;
     }
 
     public (Button button, int[] clicks) ClickCounter(SceneObject parent, Vector2 pos, Vector2 size)
     {
-        var so = UiBuilder.Node("Bt", parent, UiBuilder.Center, pos, size);
-        UiBuilder.Img(so, "", Color.white);
+        var so = UIBuilder.Node("Bt", parent, UIBuilder.Center, pos, size);
+        UIBuilder.Img(so, "", Color.white);
         var b = so.AddComponent<Button>();
         var clicks = new int[1];
         b.onClick.AddListener(() => clicks[0]++);

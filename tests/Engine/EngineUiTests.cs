@@ -34,7 +34,7 @@ public class CanvasAndRectTests
         float sx, float sy, float ax, float ay, float rx, float ry, float rw, float rh)
     {
         using var s = new CanvasScene();
-        var parent = UiBuilder.Node("P", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(1000f, 500f));
+        var parent = UIBuilder.Node("P", s.Root, UIBuilder.Center, Vector2.Zero, new Vector2(1000f, 500f));
         var child = new SceneObject("C", parent);
         var rt = child.AddComponent<RectTransform>();
         rt.anchorMin = new Vector2(minX, minY);
@@ -42,7 +42,7 @@ public class CanvasAndRectTests
         rt.pivot = new Vector2(px, py);
         rt.sizeDelta = new Vector2(sx, sy);
         rt.anchoredPosition = new Vector2(ax, ay);
-        UiSystem.Current.LayoutPass();
+        UISystem.Current.LayoutPass();
         var r = rt.canvasRect;
         Assert.Equal(rx, r.x, 2);
         Assert.Equal(ry, r.y, 2);
@@ -54,13 +54,13 @@ public class CanvasAndRectTests
     public void ATopAnchoredChildStaysAtTheTopWhenTheParentGrowsAndFollowsCodeThatMovesItsTransform()
     {
         using var s = new CanvasScene();
-        var parent = UiBuilder.Node("P", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(400f, 400f));
-        var child = UiBuilder.Node("C", parent, UiBuilder.Top, new Vector2(0f, -50f), new Vector2(100f, 100f));
+        var parent = UIBuilder.Node("P", s.Root, UIBuilder.Center, Vector2.Zero, new Vector2(400f, 400f));
+        var child = UIBuilder.Node("C", parent, UIBuilder.Top, new Vector2(0f, -50f), new Vector2(100f, 100f));
         var rt = child.GetComponent<RectTransform>()!;
-        UiSystem.Current.LayoutPass();
+        UISystem.Current.LayoutPass();
         Assert.Equal(150f, child.transform.position.Y, 2);
         parent.GetComponent<RectTransform>()!.sizeDelta = new Vector2(400f, 800f);
-        UiSystem.Current.LayoutPass();
+        UISystem.Current.LayoutPass();
         Assert.Equal(350f, child.transform.position.Y, 2);
         child.transform.localPosition = new Vector3(30f, 350f, 0f);
         Assert.Equal(new Vector2(30f, -50f), rt.anchoredPosition);
@@ -70,27 +70,27 @@ public class CanvasAndRectTests
     public void LayoutGroupsStackAndGridTheirChildrenAndAFitterSizesTheContent()
     {
         using var s = new CanvasScene();
-        var list = UiBuilder.Node("List", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 100f), new Vector2(0.5f, 1f));
+        var list = UIBuilder.Node("List", s.Root, UIBuilder.Center, Vector2.Zero, new Vector2(600f, 100f), new Vector2(0.5f, 1f));
         var v = list.AddComponent<VerticalLayoutGroup>();
         v.padding = new Padding(10, 10, 20, 20);
         v.spacing = 5;
         list.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         var rows = new List<RectTransform>();
-        for (var i = 0; i < 3; i++) rows.Add(UiBuilder.Node("Row" + i, list, UiBuilder.Center, Vector2.Zero, new Vector2(200f, 50f)).GetComponent<RectTransform>()!);
+        for (var i = 0; i < 3; i++) rows.Add(UIBuilder.Node("Row" + i, list, UIBuilder.Center, Vector2.Zero, new Vector2(200f, 50f)).GetComponent<RectTransform>()!);
         rows[1].sceneObject.SetActive(false);
-        UiSystem.Current.LayoutPass();
+        UISystem.Current.LayoutPass();
         Assert.Equal(20f + 50f + 5f + 50f + 20f, list.GetComponent<RectTransform>()!.size.Y, 2);
         var top = list.GetComponent<RectTransform>()!.canvasRect.yMax;
         Assert.Equal(top - 20f - 25f, rows[0].canvasRect.center.Y, 2);
         Assert.Equal(top - 20f - 50f - 5f - 25f, rows[2].canvasRect.center.Y, 2);
 
-        var grid = UiBuilder.Node("Grid", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(330f, 400f));
+        var grid = UIBuilder.Node("Grid", s.Root, UIBuilder.Center, Vector2.Zero, new Vector2(330f, 400f));
         var g = grid.AddComponent<GridLayoutGroup>();
         g.cellSize = new Vector2(100f, 100f);
         g.spacing = new Vector2(10f, 10f);
         var cells = new List<RectTransform>();
-        for (var i = 0; i < 4; i++) cells.Add(UiBuilder.Node("Cell" + i, grid, UiBuilder.Center, Vector2.Zero, new Vector2(1f, 1f)).GetComponent<RectTransform>()!);
-        UiSystem.Current.LayoutPass();
+        for (var i = 0; i < 4; i++) cells.Add(UIBuilder.Node("Cell" + i, grid, UIBuilder.Center, Vector2.Zero, new Vector2(1f, 1f)).GetComponent<RectTransform>()!);
+        UISystem.Current.LayoutPass();
         // Three fit on a row of 330; the fourth starts the second row.
         Assert.Equal(cells[0].canvasRect.y, cells[2].canvasRect.y, 2);
         Assert.Equal(cells[0].canvasRect.x, cells[3].canvasRect.x, 2);
@@ -111,10 +111,10 @@ public class CanvasAndRectTests
     public void ALaidOutRectangleFollowsAChangeAboveIt(string change, float x, float y, float w, float h)
     {
         using var s = new CanvasScene();
-        var panel = UiBuilder.Fill("Panel", s.Root, 40f);
-        var middle = UiBuilder.Fill("Middle", panel);
-        var leaf = UiBuilder.Fill("Leaf", middle, 10f);
-        var other = UiBuilder.Node("Other", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 200f));
+        var panel = UIBuilder.Fill("Panel", s.Root, 40f);
+        var middle = UIBuilder.Fill("Middle", panel);
+        var leaf = UIBuilder.Fill("Leaf", middle, 10f);
+        var other = UIBuilder.Node("Other", s.Root, UIBuilder.Center, Vector2.Zero, new Vector2(300f, 200f));
         var panelRt = panel.GetComponent<RectTransform>()!;
         var leafRt = leaf.GetComponent<RectTransform>()!;
         s.Step();
@@ -138,7 +138,7 @@ public class CanvasAndRectTests
                 break;
             case "group destroyed":
                 // The leaf in the second cell stays there once the grid is gone, though the first cell empties.
-                var first = UiBuilder.Fill("First", middle);
+                var first = UIBuilder.Fill("First", middle);
                 leaf.SetParent(other, false);
                 leaf.SetParent(middle, false);
                 var grid = middle.AddComponent<GridLayoutGroup>();
@@ -227,15 +227,15 @@ public class EventSystemTests
         Assert.Equal(0, clicks[0]);
         group.interactable = true;
         group.blocksRaycasts = false;
-        Assert.Null(UiSystem.Current.Raycast(Vector2.Zero));
+        Assert.Null(UISystem.Current.Raycast(Vector2.Zero));
         group.blocksRaycasts = true;
-        var viewport = UiBuilder.Node("View", layer, UiBuilder.Center, new Vector2(0f, 500f), new Vector2(200f, 100f));
+        var viewport = UIBuilder.Node("View", layer, UIBuilder.Center, new Vector2(0f, 500f), new Vector2(200f, 100f));
         viewport.AddComponent<Mask>();
-        var inner = UiBuilder.Node("Inner", viewport, UiBuilder.Center, Vector2.Zero, new Vector2(200f, 400f));
-        UiBuilder.Img(inner, "", Color.white);
-        UiSystem.Current.LayoutPass();
-        Assert.Same(inner, UiSystem.Current.Raycast(new Vector2(0f, 520f)));
-        Assert.Null(UiSystem.Current.Raycast(new Vector2(0f, 640f)));
+        var inner = UIBuilder.Node("Inner", viewport, UIBuilder.Center, Vector2.Zero, new Vector2(200f, 400f));
+        UIBuilder.Img(inner, "", Color.white);
+        UISystem.Current.LayoutPass();
+        Assert.Same(inner, UISystem.Current.Raycast(new Vector2(0f, 520f)));
+        Assert.Null(UISystem.Current.Raycast(new Vector2(0f, 640f)));
     }
 
     [Fact]
@@ -243,10 +243,10 @@ public class EventSystemTests
     {
         using var s = new CanvasScene();
         var layer = s.Layer("L", 0);
-        var view = UiBuilder.Node("View", layer, UiBuilder.Center, Vector2.Zero, new Vector2(400f, 400f));
-        UiBuilder.Img(view, "", Color.white);
+        var view = UIBuilder.Node("View", layer, UIBuilder.Center, Vector2.Zero, new Vector2(400f, 400f));
+        UIBuilder.Img(view, "", Color.white);
         view.AddComponent<Mask>();
-        var content = UiBuilder.Node("Content", view, UiBuilder.Top, Vector2.Zero, new Vector2(400f, 1200f), new Vector2(0.5f, 1f));
+        var content = UIBuilder.Node("Content", view, UIBuilder.Top, Vector2.Zero, new Vector2(400f, 1200f), new Vector2(0.5f, 1f));
         var scroll = view.AddComponent<ScrollRect>();
         scroll.content = content.GetComponent<RectTransform>();
         scroll.inertia = false;
@@ -279,7 +279,7 @@ public class AnimatorAndTweenTests
     private static (Animator anim, List<string> ends) ShowHideAnimator(SceneObject so)
     {
         var ends = new List<string>();
-        var anim = UiBuilder.ShowHide(so, null, ShowStyle.FADE, () => ends.Add("shown"), () => ends.Add("hidden"), 0.2f, 0.2f);
+        var anim = UIBuilder.ShowHide(so, null, ShowStyle.FADE, () => ends.Add("shown"), () => ends.Add("hidden"), 0.2f, 0.2f);
         return (anim, ends);
     }
 
@@ -289,7 +289,7 @@ public class AnimatorAndTweenTests
     public void ShowAndHideClipsEndWithTheirCallbacksOnTheAnimatorClock(AnimatorUpdateMode mode, bool endsWhilePaused)
     {
         using var s = new CanvasScene();
-        var so = UiBuilder.Fill("Panel", s.Root);
+        var so = UIBuilder.Fill("Panel", s.Root);
         var (anim, ends) = ShowHideAnimator(so);
         anim.updateMode = mode;
         s.Step(20);

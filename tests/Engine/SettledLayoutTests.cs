@@ -25,34 +25,34 @@ public class SettledLayoutTests
     private static Tree Build(SceneObject root)
     {
         var t = new Tree();
-        t.panel = UiBuilder.Fill("Panel", root, 40f);
-        t.list = UiBuilder.Node("List", t.panel, UiBuilder.TopLeft, new Vector2(300f, -200f), new Vector2(600f, 100f), UiBuilder.TopLeft);
+        t.panel = UIBuilder.Fill("Panel", root, 40f);
+        t.list = UIBuilder.Node("List", t.panel, UIBuilder.TopLeft, new Vector2(300f, -200f), new Vector2(600f, 100f), UIBuilder.TopLeft);
         t.listGroup = t.list.AddComponent<VerticalLayoutGroup>();
         t.listGroup.spacing = 10f;
         t.listGroup.padding = Padding.All(5f);
         t.listGroup.childControlHeight = true;
         t.listGroup.childAlignment = TextAnchor.UpperCenter;
         t.list.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        t.label = UiBuilder.Node("Label", t.list, UiBuilder.Center, Vector2.Zero, new Vector2(200f, 50f));
+        t.label = UIBuilder.Node("Label", t.list, UIBuilder.Center, Vector2.Zero, new Vector2(200f, 50f));
         var text = t.label.AddComponent<Text>();
         text.text = "ab";
-        t.tall = UiBuilder.Node("Tall", t.list, UiBuilder.Center, Vector2.Zero, new Vector2(200f, 50f));
+        t.tall = UIBuilder.Node("Tall", t.list, UIBuilder.Center, Vector2.Zero, new Vector2(200f, 50f));
         t.tallElement = t.tall.AddComponent<LayoutElement>();
         t.tallElement.preferredHeight = 100f;
-        t.last = UiBuilder.Node("Last", t.list, UiBuilder.Center, Vector2.Zero, new Vector2(200f, 50f));
-        t.badge = UiBuilder.Node("Badge", t.panel, UiBuilder.TopRight, new Vector2(-100f, -100f), new Vector2(50f, 50f));
+        t.last = UIBuilder.Node("Last", t.list, UIBuilder.Center, Vector2.Zero, new Vector2(200f, 50f));
+        t.badge = UIBuilder.Node("Badge", t.panel, UIBuilder.TopRight, new Vector2(-100f, -100f), new Vector2(50f, 50f));
         t.badge.AddComponent<Text>().text = "abc";
         t.badgeFitter = t.badge.AddComponent<ContentSizeFitter>();
         t.badgeFitter.horizontalFit = FitMode.PreferredSize;
-        t.grid = UiBuilder.Node("Grid", t.panel, UiBuilder.Bottom, new Vector2(0f, 300f), new Vector2(500f, 400f));
+        t.grid = UIBuilder.Node("Grid", t.panel, UIBuilder.Bottom, new Vector2(0f, 300f), new Vector2(500f, 400f));
         t.gridGroup = t.grid.AddComponent<GridLayoutGroup>();
         t.gridGroup.spacing = new Vector2(10f, 10f);
-        for (var i = 0; i < 3; i++) UiBuilder.Node("Cell" + i, t.grid, UiBuilder.Center, Vector2.Zero, new Vector2(10f, 10f));
-        t.free = UiBuilder.Node("Free", t.panel, UiBuilder.TopRight, new Vector2(-200f, -400f), new Vector2(80f, 80f));
-        t.other = UiBuilder.Node("Other", root, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 200f));
+        for (var i = 0; i < 3; i++) UIBuilder.Node("Cell" + i, t.grid, UIBuilder.Center, Vector2.Zero, new Vector2(10f, 10f));
+        t.free = UIBuilder.Node("Free", t.panel, UIBuilder.TopRight, new Vector2(-200f, -400f), new Vector2(80f, 80f));
+        t.other = UIBuilder.Node("Other", root, UIBuilder.Center, Vector2.Zero, new Vector2(300f, 200f));
         // Off the canvas, a holder without a rectangle of its own, over a label that sizes itself.
         t.holder = new SceneObject("Holder");
-        var fitted = UiBuilder.Node("Fitted", t.holder, UiBuilder.Center, Vector2.Zero, new Vector2(10f, 10f));
+        var fitted = UIBuilder.Node("Fitted", t.holder, UIBuilder.Center, Vector2.Zero, new Vector2(10f, 10f));
         fitted.AddComponent<Text>().text = "abcd";
         fitted.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
         return t;
@@ -66,7 +66,7 @@ public class SettledLayoutTests
             case "screen": Platform.ScreenHeight = 2400; break;
             case "anchors": t.list.rectTransform!.anchorMin = t.list.rectTransform!.anchorMax = new Vector2(0.5f, 1f); break;
             case "size": panelRt.sizeDelta = new Vector2(-280f, -80f); break;
-            case "pivot": t.list.rectTransform!.pivot = UiBuilder.Center; break;
+            case "pivot": t.list.rectTransform!.pivot = UIBuilder.Center; break;
             case "parent": t.label.SetParent(t.other, false); break;
             case "rectangles moved in": t.holder.SetParent(t.panel, false); break;
             case "hidden": t.label.SetActive(false); break;
@@ -78,7 +78,7 @@ public class SettledLayoutTests
                 t.list.SetActive(true);
                 break;
             case "destroyed": SceneObject.Destroy(t.label); break;
-            case "child added": UiBuilder.Node("New", t.list, UiBuilder.Center, Vector2.Zero, new Vector2(200f, 30f)); break;
+            case "child added": UIBuilder.Node("New", t.list, UIBuilder.Center, Vector2.Zero, new Vector2(200f, 30f)); break;
             case "font size": t.label.GetComponent<Text>()!.fontSize = 60; break;
             case "measured text": t.badge.GetComponent<Text>()!.text = "abcdef"; break;
             case "measured characters": t.badge.GetComponent<Text>()!.SetText("abcdefg".AsSpan()); break;
@@ -148,7 +148,7 @@ public class SettledLayoutTests
         var t = Build(s.Root);
         void Settle()
         {
-            if (walkAfterEachChange) UiSystem.ForceRebuild(s.Root);
+            if (walkAfterEachChange) UISystem.ForceRebuild(s.Root);
             s.Step();
         }
         s.Step(3);
@@ -207,10 +207,10 @@ public class SettledLayoutTests
     {
         using var s = new CanvasScene();
         var t = Build(s.Root);
-        var ui = UiSystem.Of(s.Engine);
+        var ui = UISystem.Of(s.Engine);
         var world = new SceneObject("World");
         var effect = new SceneObject("Effect");
-        var unmeasured = UiBuilder.Node("Plain", t.panel, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 40f)).AddComponent<Text>();
+        var unmeasured = UIBuilder.Node("Plain", t.panel, UIBuilder.Center, Vector2.Zero, new Vector2(100f, 40f)).AddComponent<Text>();
         s.Step(3);
         var walks = ui.LayoutWalks;
         s.Step(5);

@@ -56,16 +56,16 @@ public class BottomTabsTests
     {
         using var s = new UIScene();
         TouchFeedBackPanel.Instance!.Show();
-        var so = UiBuilder.Node("Feature", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(200f, 200f));
-        var img = UiBuilder.Img(so, "", Color.white);
+        var so = UIBuilder.Node("Feature", s.Manager.screenCanvas!, UIBuilder.Center, Vector2.Zero, new Vector2(200f, 200f));
+        var img = UIBuilder.Img(so, "", Color.white);
         var lb = so.AddComponent<LockButton>();
         lb.mainImage = img;
         lb.lockSprite = new Sprite("locked", 10, 10);
         lb.unlockSprite = new Sprite("open", 10, 10);
-        var iconObj = UiBuilder.Node("Lock", so, UiBuilder.Center, Vector2.Zero, new Vector2(50f, 50f));
+        var iconObj = UIBuilder.Node("Lock", so, UIBuilder.Center, Vector2.Zero, new Vector2(50f, 50f));
         iconObj.AddComponent<CanvasGroup>();
         lb.lockIcon = iconObj.AddComponent<LockIcon>();
-        lb.lockIcon.lockPin = UiBuilder.Node("Pin", iconObj, UiBuilder.Center, Vector2.Zero, Vector2.One);
+        lb.lockIcon.lockPin = UIBuilder.Node("Pin", iconObj, UIBuilder.Center, Vector2.Zero, Vector2.One);
         lb.fxParent = so;
         lb.SetLock(true);
         Assert.Same(lb.lockSprite, img.sprite);

@@ -58,11 +58,11 @@ public class ButtonTests
         Localization.stringMap["CLAIMED_TX"] = "Claimed";
         try
         {
-            var so = UiBuilder.Node("Claim", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 50f));
-            UiBuilder.Img(so, "", Color.white);
+            var so = UIBuilder.Node("Claim", s.Manager.screenCanvas!, UIBuilder.Center, Vector2.Zero, new Vector2(100f, 50f));
+            UIBuilder.Img(so, "", Color.white);
             so.AddComponent<Button>();
             var cb = so.AddComponent<ClaimButton>();
-            cb.textTx = UiBuilder.Label("T", so, "", 20, Color.white, UiBuilder.Center, Vector2.Zero, Vector2.One);
+            cb.textTx = UIBuilder.Label("T", so, "", 20, Color.white, UIBuilder.Center, Vector2.Zero, Vector2.One);
             cb.inactiveSprite = new Sprite("off", 1, 1);
             var clicks = 0;
             cb.SetBehavior(CLAIM_BT_STATE.ACTIVE, () => clicks++);

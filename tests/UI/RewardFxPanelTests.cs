@@ -49,16 +49,16 @@ public class RewardFxPanelTests
     public void ARewardDisplayListsGoldCrystalThenGemAndRefusesNone()
     {
         using var s = new UIScene();
-        var panelObj = UiBuilder.Node("Reward", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(400f, 100f));
+        var panelObj = UIBuilder.Node("Reward", s.Manager.screenCanvas!, UIBuilder.Center, Vector2.Zero, new Vector2(400f, 100f));
         var list = panelObj.AddComponent<SimpleList>();
         var panel = panelObj.AddComponent<RewardPanel>();
         panel.rewardList = list;
         panel.rewardItemPrf = Resources.Register("Test/RewardRow", () =>
         {
-            var so = UiBuilder.Node("Row", null, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 100f));
+            var so = UIBuilder.Node("Row", null, UIBuilder.Center, Vector2.Zero, new Vector2(100f, 100f));
             var item = so.AddComponent<RewardItem>();
-            item.icon = UiBuilder.Img(UiBuilder.Node("Icon", so, UiBuilder.Center, Vector2.Zero, Vector2.One), "", Color.white);
-            item.quantityTx = UiBuilder.Label("Qty", so, "", 20, Color.white, UiBuilder.Center, Vector2.Zero, Vector2.One);
+            item.icon = UIBuilder.Img(UIBuilder.Node("Icon", so, UIBuilder.Center, Vector2.Zero, Vector2.One), "", Color.white);
+            item.quantityTx = UIBuilder.Label("Qty", so, "", 20, Color.white, UIBuilder.Center, Vector2.Zero, Vector2.One);
             item.isGroupIcon = true;
             return so;
         });

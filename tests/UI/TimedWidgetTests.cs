@@ -20,12 +20,12 @@ public class TimedWidgetTests
         new SceneObject("Sound").AddComponent<SoundMusicManager>().Init();
         try
         {
-            var root = UiBuilder.Node("Continue", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(600f, 600f));
-            var number = UiBuilder.Label("Number", root, "", 80, Color.white, UiBuilder.Center, Vector2.Zero, new Vector2(200f, 100f));
-            var ring = UiBuilder.Image("Ring", root, "UI/Ring", UiBuilder.Center, Vector2.Zero, new Vector2(300f, 300f), Color.white);
+            var root = UIBuilder.Node("Continue", s.Manager.screenCanvas!, UIBuilder.Center, Vector2.Zero, new Vector2(600f, 600f));
+            var number = UIBuilder.Label("Number", root, "", 80, Color.white, UIBuilder.Center, Vector2.Zero, new Vector2(200f, 100f));
+            var ring = UIBuilder.Image("Ring", root, "UI/Ring", UIBuilder.Center, Vector2.Zero, new Vector2(300f, 300f), Color.white);
             ring.type = ImageType.Filled;
-            var skip = UiBuilder.Button("Skip", root, "UI/Close", "", UiBuilder.Top, Vector2.Zero, new Vector2(80f, 80f));
-            var ok = UiBuilder.Button("Ok", root, "PreLoadSprites/UI/Button/Btn_Green", "OK", UiBuilder.Bottom, Vector2.Zero, new Vector2(200f, 80f));
+            var skip = UIBuilder.Button("Skip", root, "UI/Close", "", UIBuilder.Top, Vector2.Zero, new Vector2(80f, 80f));
+            var ok = UIBuilder.Button("Ok", root, "PreLoadSprites/UI/Button/Btn_Green", "OK", UIBuilder.Bottom, Vector2.Zero, new Vector2(200f, 80f));
             var panel = root.AddComponent<CountDownPanel>();
             panel.timeCountDownTx = number;
             panel.progressImg = ring;
@@ -57,8 +57,8 @@ public class TimedWidgetTests
     public void ATimeBarFillsOnGameTimeStandsStillWhilePausedAndFrozen()
     {
         using var s = new CanvasScene();
-        var bar = UiBuilder.Node("Bar", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 20f));
-        var fill = UiBuilder.Node("Fill", bar, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 20f), new Vector2(0f, 0.5f));
+        var bar = UIBuilder.Node("Bar", s.Root, UIBuilder.Center, Vector2.Zero, new Vector2(100f, 20f));
+        var fill = UIBuilder.Node("Fill", bar, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 20f), new Vector2(0f, 0.5f));
         var tp = bar.AddComponent<TimeProgress>();
         tp.progressImage = fill;
         tp.minWidth = 0f;
@@ -82,7 +82,7 @@ public class TimedWidgetTests
     public void ATimerLabelCountsDownEachSecondAndEndsOnce()
     {
         using var s = new UIScene();
-        var so = UiBuilder.Node("Timer", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 60f));
+        var so = UIBuilder.Node("Timer", s.Manager.screenCanvas!, UIBuilder.Center, Vector2.Zero, new Vector2(300f, 60f));
         var text = so.AddComponent<Text>();
         var timer = so.AddComponent<RealTimerText>();
         var ends = 0;

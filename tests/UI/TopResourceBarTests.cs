@@ -92,10 +92,10 @@ public class TopResourceBarTests
     {
         using var s = new UIScene();
         DataManager.userData = new UserData { gem = gems };
-        var so = UiBuilder.Node("Buy", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 50f));
-        UiBuilder.Img(so, "", Color.white);
+        var so = UIBuilder.Node("Buy", s.Manager.screenCanvas!, UIBuilder.Center, Vector2.Zero, new Vector2(100f, 50f));
+        UIBuilder.Img(so, "", Color.white);
         so.AddComponent<Button>();
-        var active = UiBuilder.Node("On", so, UiBuilder.Center, Vector2.Zero, Vector2.One);
+        var active = UIBuilder.Node("On", so, UIBuilder.Center, Vector2.Zero, Vector2.One);
         var rb = so.AddComponent<ResourceButton>();
         rb.activeGroup = active;
         var clicks = 0;

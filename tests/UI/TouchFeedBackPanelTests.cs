@@ -37,7 +37,7 @@ public class TouchFeedBackPanelTests
         using var s = new UIScene();
         var panel = TouchFeedBackPanel.Instance!;
         panel.Show();
-        var target = UiBuilder.Node("Row", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 100f));
+        var target = UIBuilder.Node("Row", s.Manager.screenCanvas!, UIBuilder.Center, Vector2.Zero, new Vector2(100f, 100f));
         var g = target.AddComponent<CanvasGroup>();
         var changed = 0;
         panel.ShowUnlockFx(UNLOCKFX_TYPE.TARGET_APPEAR, target, target, "LabUnlockFx", () => changed++, 1.5f);
@@ -47,7 +47,7 @@ public class TouchFeedBackPanelTests
         s.StepSeconds(0.3f);
         Assert.Equal((1f, true, 1), (g.alpha, g.blocksRaycasts, changed));
         using var log = Log.Capture();
-        var bare = UiBuilder.Node("Bare", s.Manager.screenCanvas!, UiBuilder.Center, Vector2.Zero, Vector2.One);
+        var bare = UIBuilder.Node("Bare", s.Manager.screenCanvas!, UIBuilder.Center, Vector2.Zero, Vector2.One);
         panel.ShowUnlockFxInQueue(UNLOCKFX_TYPE.TARGET_APPEAR, bare, bare, "FactoryUnlockFx", 1f);
         Assert.True(log.Has("Target require CanvasGroup component"));
     }

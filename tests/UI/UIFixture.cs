@@ -18,17 +18,17 @@ public sealed class ProbeScreen : ScreenSingleton<ProbeScreen>
 
     internal static SceneObject BuildAs<T>(string name, SCREEN_TYPE type) where T : BaseScreen, new()
     {
-        var root = UiBuilder.Fill(name, null);
-        UiBuilder.MakeCanvas(root, 0);
+        var root = UIBuilder.Fill(name, null);
+        UIBuilder.MakeCanvas(root, 0);
         var screen = root.AddComponent<T>();
         screen.type = type;
-        var bt = UiBuilder.Button("PlayBt", root, "PreLoadSprites/UI/Button/Btn_Green", "PLAY", UiBuilder.Center, Vector2.Zero, new Vector2(400f, 160f));
+        var bt = UIBuilder.Button("PlayBt", root, "PreLoadSprites/UI/Button/Btn_Green", "PLAY", UIBuilder.Center, Vector2.Zero, new Vector2(400f, 160f));
         if (screen is ProbeScreen p)
         {
             p.playBt = bt;
             bt.onClick.AddListener(() => p.clicks++);
         }
-        UiBuilder.ShowHide(root, null, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
+        UIBuilder.ShowHide(root, null, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
         return root;
     }
 }
@@ -74,15 +74,15 @@ public sealed class UIScene : IDisposable
 
     private static SceneObject Popup<T>(string name, bool withClose) where T : BasePopup, new()
     {
-        var root = UiBuilder.Fill(name, null);
-        UiBuilder.MakeCanvas(root, 101);
+        var root = UIBuilder.Fill(name, null);
+        UIBuilder.MakeCanvas(root, 101);
         var p = root.AddComponent<T>();
-        var dim = UiBuilder.Fill("Backdrop", root);
-        UiBuilder.Img(dim, "UI/Dim", UiColors.Dim, raycast: true);
-        var win = UiBuilder.Node("Window", root, UiBuilder.Center, Vector2.Zero, new Vector2(800f, 600f));
-        UiBuilder.Img(win, "UI/Window", Color.white);
-        if (withClose) p.closeBt = UiBuilder.Button("CloseBt", win, "UI/Close", "", UiBuilder.TopRight, Vector2.Zero, new Vector2(96f, 96f));
-        UiBuilder.ShowHide(root, win, ShowStyle.POP, p.OnShowAniComplete, p.OnHideAniComplete);
+        var dim = UIBuilder.Fill("Backdrop", root);
+        UIBuilder.Img(dim, "UI/Dim", UIColors.Dim, raycast: true);
+        var win = UIBuilder.Node("Window", root, UIBuilder.Center, Vector2.Zero, new Vector2(800f, 600f));
+        UIBuilder.Img(win, "UI/Window", Color.white);
+        if (withClose) p.closeBt = UIBuilder.Button("CloseBt", win, "UI/Close", "", UIBuilder.TopRight, Vector2.Zero, new Vector2(96f, 96f));
+        UIBuilder.ShowHide(root, win, ShowStyle.POP, p.OnShowAniComplete, p.OnHideAniComplete);
         return root;
     }
 

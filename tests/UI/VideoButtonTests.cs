@@ -14,7 +14,7 @@ public class VideoButtonTests
     private static readonly Sprite inactiveSprite = new("VideoInactive", 64, 64);
 
     /// <summary>The booted game with its interface, quick adverts and a canvas for the buttons under test.</summary>
-    private static ServiceHost UiHost(out SceneObject canvas, Action<LoneTurret.Services.AdNetworkSettings>? ads = null)
+    private static ServiceHost UIHost(out SceneObject canvas, Action<LoneTurret.Services.AdNetworkSettings>? ads = null)
     {
         var s = new ServiceHost(ads: ads);
         // The privacy question of a new player would cover the offers.
@@ -25,15 +25,15 @@ public class VideoButtonTests
             UIRoot.Build().Init();
             UIManager.Instance!.PostInit();
         }
-        canvas = UiBuilder.Fill("Offers", null);
-        UiBuilder.MakeCanvas(canvas, 10);
+        canvas = UIBuilder.Fill("Offers", null);
+        UIBuilder.MakeCanvas(canvas, 10);
         return s;
     }
 
     private static VideoButton MakeButton(SceneObject canvas, string name, float y)
     {
-        var bt = UiBuilder.Button(name, canvas, "PreLoadSprites/UI/Button/Btn_Green", "", UiBuilder.Center, new Vector2(0f, y), new Vector2(300f, 120f));
-        var label = UiBuilder.Label("Label", bt.sceneObject, "", 40, Color.white, UiBuilder.Center, Vector2.Zero, new Vector2(280f, 100f));
+        var bt = UIBuilder.Button(name, canvas, "PreLoadSprites/UI/Button/Btn_Green", "", UIBuilder.Center, new Vector2(0f, y), new Vector2(300f, 120f));
+        var label = UIBuilder.Label("Label", bt.sceneObject, "", 40, Color.white, UIBuilder.Center, Vector2.Zero, new Vector2(280f, 100f));
         var video = bt.sceneObject.AddComponent<VideoButton>();
         video.activeSprite = activeSprite;
         video.inactiveSprite = inactiveSprite;
@@ -56,7 +56,7 @@ public class VideoButtonTests
     public void AnArmedButtonShowsReadinessOrTheFreeGrantAtOnce(bool ready, bool removeAds, bool ignoreFreeAds,
         VIDEO_BT_STATE state, bool activeFace, string key, string colour)
     {
-        using var s = UiHost(out var canvas);
+        using var s = UIHost(out var canvas);
         AdsManager.SetCanShowRV(ready);
         DataManager.userData.IsRemoveAds = removeAds;
         var b = MakeButton(canvas, "VideoBt", 0f);
@@ -75,7 +75,7 @@ public class VideoButtonTests
     [Fact]
     public void AfterAVideoIsShownEveryArmedButtonWaitsForTheNextAndTheRewardArmedAtTheEndIsPaid()
     {
-        using var s = UiHost(out var canvas);
+        using var s = UIHost(out var canvas);
         Assert.True(s.StepUntil(() => AdsManager.isCanShowRV));
         var first = MakeButton(canvas, "First", 200f);
         var second = MakeButton(canvas, "Second", -200f);
@@ -110,7 +110,7 @@ public class VideoButtonTests
     [InlineData(true, false)]
     public void WithAdvertsRemovedAPressGrantsAtOnceUnlessTheButtonAlwaysWantsAVideo(bool ignoreFreeAds, bool granted)
     {
-        using var s = UiHost(out var canvas);
+        using var s = UIHost(out var canvas);
         DataManager.userData.IsRemoveAds = true;
         AdsManager.SetCanShowRV(false);
         var b = MakeButton(canvas, "VideoBt", 0f);
@@ -127,7 +127,7 @@ public class VideoButtonTests
     [Fact]
     public void APressDuringATutorialOrWithoutARewardDoesNothing()
     {
-        using var s = UiHost(out var canvas);
+        using var s = UIHost(out var canvas);
         Assert.True(s.StepUntil(() => AdsManager.isCanShowRV));
         var tut = TutorialPanel.Instance ?? new SceneObject("TutorialPanel").AddComponent<TutorialPanel>();
         tut.isInTut = true;
@@ -143,13 +143,13 @@ public class VideoButtonTests
 
     private static T Offer<T>(SceneObject canvas, out Animator animator) where T : VideoOfferButton, new()
     {
-        var root = UiBuilder.Node("Offer", canvas, UiBuilder.Center, Vector2.Zero, new Vector2(400f, 400f));
+        var root = UIBuilder.Node("Offer", canvas, UIBuilder.Center, Vector2.Zero, new Vector2(400f, 400f));
         animator = root.AddComponent<Animator>();
         var offer = root.AddComponent<T>();
-        offer.targetGraphic1 = UiBuilder.Image("Icon", root, "", UiBuilder.Center, new Vector2(0f, 100f), new Vector2(120f, 120f), Color.white);
-        offer.targetGraphic2 = UiBuilder.Image("Frame", root, "", UiBuilder.Center, Vector2.Zero, new Vector2(300f, 300f), Color.white);
-        offer.cdText = UiBuilder.Label("Countdown", root, "", 40, Color.white, UiBuilder.Bottom, new Vector2(0f, 40f), new Vector2(200f, 60f));
-        offer.watchVideoBt = UiBuilder.Button("WatchBt", root, "PreLoadSprites/UI/Button/Btn_Green", "", UiBuilder.Center, new Vector2(0f, -100f), new Vector2(260f, 100f));
+        offer.targetGraphic1 = UIBuilder.Image("Icon", root, "", UIBuilder.Center, new Vector2(0f, 100f), new Vector2(120f, 120f), Color.white);
+        offer.targetGraphic2 = UIBuilder.Image("Frame", root, "", UIBuilder.Center, Vector2.Zero, new Vector2(300f, 300f), Color.white);
+        offer.cdText = UIBuilder.Label("Countdown", root, "", 40, Color.white, UIBuilder.Bottom, new Vector2(0f, 40f), new Vector2(200f, 60f));
+        offer.watchVideoBt = UIBuilder.Button("WatchBt", root, "PreLoadSprites/UI/Button/Btn_Green", "", UIBuilder.Center, new Vector2(0f, -100f), new Vector2(260f, 100f));
         return offer;
     }
 
@@ -159,7 +159,7 @@ public class VideoButtonTests
     public void AScoreOfferComesBackEveryIntervalForItsTimeAndPaysAfterAWatchedVideo()
     {
         // The first video is still loading when the offer comes up.
-        using var s = UiHost(out var canvas, ads => ads.loadSeconds = 3f);
+        using var s = UIHost(out var canvas, ads => ads.loadSeconds = 3f);
         var offer = Offer<VideoScoreButton>(canvas, out var animator);
         offer.Init(animator);
         var rewards = 0;
@@ -191,7 +191,7 @@ public class VideoButtonTests
     [Fact]
     public void ATimeOfferFollowsItsScheduleAndStopsAtAZeroPoint()
     {
-        using var s = UiHost(out var canvas);
+        using var s = UIHost(out var canvas);
         var offer = Offer<VideoTimeButton>(canvas, out var animator);
         offer.Init();
         offer.Active(new List<int> { 2, 5, 0 }, 3, -1, animator, null, "time");

@@ -21,7 +21,7 @@ public class ProgressBarTests
     {
         var bar = UITemplates.MakeBar(s.Root, new Vector2(400f, 40f), Vector2.Zero, out text);
         bar.minWidth = 20f;
-        full = UiBuilder.Node("Full", bar.sceneObject, UiBuilder.Center, Vector2.Zero, Vector2.One);
+        full = UIBuilder.Node("Full", bar.sceneObject, UIBuilder.Center, Vector2.Zero, Vector2.One);
         bar.fullAlert = full;
         return bar;
     }
@@ -88,16 +88,16 @@ public class ListAndTabTests
     {
         var row = Resources.Register("Test/Row", () =>
         {
-            var so = UiBuilder.Node("Row", null, UiBuilder.Center, Vector2.Zero, new Vector2(100f, 40f));
-            UiBuilder.Img(so, "", Color.white);
+            var so = UIBuilder.Node("Row", null, UIBuilder.Center, Vector2.Zero, new Vector2(100f, 40f));
+            UIBuilder.Img(so, "", Color.white);
             so.AddComponent<Button>();
             so.AddComponent<ProbeRow>();
             return so;
         });
-        var listObj = UiBuilder.Node("List", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(300f, 300f));
+        var listObj = UIBuilder.Node("List", s.Root, UIBuilder.Center, Vector2.Zero, new Vector2(300f, 300f));
         for (var i = 0; i < children; i++) SceneObject.Instantiate(row, listObj);
         var list = listObj.AddComponent<SimpleList>();
-        list.empltyGroup = UiBuilder.Node("Empty", s.Root, UiBuilder.Center, Vector2.Zero, Vector2.One);
+        list.empltyGroup = UIBuilder.Node("Empty", s.Root, UIBuilder.Center, Vector2.Zero, Vector2.One);
         return (list, row);
     }
 
@@ -157,17 +157,17 @@ public class ListAndTabTests
 
     private static (TabGroup group, MainMenuTabButton[] tabs, TabContent[] pages) Tabs(CanvasScene s, int n = 5)
     {
-        var holder = UiBuilder.Node("Holder", s.Root, UiBuilder.Center, Vector2.Zero, new Vector2(1080f, 200f));
-        var row = UiBuilder.Node("Row", holder, UiBuilder.Center, Vector2.Zero, new Vector2(1080f, 200f));
-        var pagesObj = UiBuilder.Node("Pages", holder, UiBuilder.Center, Vector2.Zero, new Vector2(1080f, 200f));
+        var holder = UIBuilder.Node("Holder", s.Root, UIBuilder.Center, Vector2.Zero, new Vector2(1080f, 200f));
+        var row = UIBuilder.Node("Row", holder, UIBuilder.Center, Vector2.Zero, new Vector2(1080f, 200f));
+        var pagesObj = UIBuilder.Node("Pages", holder, UIBuilder.Center, Vector2.Zero, new Vector2(1080f, 200f));
         var tabs = new MainMenuTabButton[n];
         var pages = new TabContent[n];
         for (var i = 0; i < n; i++)
         {
-            var t = UiBuilder.Node("Tab" + i, row, UiBuilder.Center, Vector2.Zero, new Vector2(187f, 200f));
+            var t = UIBuilder.Node("Tab" + i, row, UIBuilder.Center, Vector2.Zero, new Vector2(187f, 200f));
             t.AddComponent<Button>();
             tabs[i] = t.AddComponent<MainMenuTabButton>();
-            pages[i] = UiBuilder.Node("Page" + i, pagesObj, UiBuilder.Center, Vector2.Zero, Vector2.One).AddComponent<TabContent>();
+            pages[i] = UIBuilder.Node("Page" + i, pagesObj, UIBuilder.Center, Vector2.Zero, Vector2.One).AddComponent<TabContent>();
         }
         var group = holder.AddComponent<TabGroup>();
         group.tabGroup = row;
@@ -207,7 +207,7 @@ public class ListAndTabTests
     public void TabsAndPagesOfDifferentCountsLeaveTheGroupUnusable()
     {
         using var s = new CanvasScene();
-        var holder = UiBuilder.Node("Holder", s.Root, UiBuilder.Center, Vector2.Zero, Vector2.One);
+        var holder = UIBuilder.Node("Holder", s.Root, UIBuilder.Center, Vector2.Zero, Vector2.One);
         new SceneObject("T0", holder).AddComponent<TabButton>();
         var pages = new SceneObject("Pages", holder);
         using var log = Log.Capture();

@@ -30,7 +30,7 @@ public sealed class GachaMachineView : Behaviour
             var grown = new Image[renderers.Length];
             Array.Copy(slots, grown, slots.Length);
             for (var i = slots.Length; i < grown.Length; i++)
-                grown[i] = UiBuilder.Image("Sprite" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), sceneObject, "", UiBuilder.Center, Vector2.Zero, Vector2.One, Color.white);
+                grown[i] = UIBuilder.Image("Sprite" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), sceneObject, "", UIBuilder.Center, Vector2.Zero, Vector2.One, Color.white);
             slots = grown;
         }
         Mirror();

@@ -3,7 +3,7 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Progression;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Flow;
 
@@ -63,7 +63,7 @@ public static partial class LoopTemplates
         screen.achievementBt = Feature(content, "AchievementBt", "Yellow", "HomeIcon_TROPHY", "HOME_ACHIEVEMENT", -1, 3, out screen.achievementLockBt, out screen.achievementNotify, withLock: true);
         screen.leaderBoardBt = Feature(content, "LeaderBoardBt", "Purple", "HomeIcon_PODIUM", "HOME_LEADERBOARD", -1, 4, out _, out _);
         screen.starterOfferBt = Feature(content, "StarterOfferBt", "Green", "HomeIcon_GIFT", "", -1, 5, out _, out _);
-        screen.starterOfferRemainTimeTx = Label("Time", screen.starterOfferBt.sceneObject, "", 28, UiColors.Gold, Bottom, new Vector2(0f, -14f), new Vector2(220f, 40f), outline: true);
+        screen.starterOfferRemainTimeTx = Label("Time", screen.starterOfferBt.sceneObject, "", 28, UIColors.Gold, Bottom, new Vector2(0f, -14f), new Vector2(220f, 40f), outline: true);
         screen.passOfferBt = Feature(content, "PassOfferBt", "Purple", "HomeIcon_TICKET", "HOME_PASS_OFFER", -1, 6, out _, out _, x: -250f, y: -200f);
         screen.settingBt = Feature(content, "SettingBt", "Blue", "TAB_FACTORY", "HOME_SETTINGS", 1, 0, out _, out _);
         screen.luckyWheelBt = Feature(content, "LuckyWheelBt", "Yellow", "HomeIcon_WHEEL", "HOME_LUCKY_WHEEL", 1, 1, out screen.luckyWheelLockBt, out _, withLock: true);
@@ -160,7 +160,7 @@ public static partial class LoopTemplates
         item.textAnimator = textAnim;
         var pill = Node("Pill", texts, Center, new Vector2(0f, 40f), new Vector2(600f, 120f));
         Img(pill, "UI/Pill", Color.white, sliced: true, raycast: false);
-        item.bestWaveTx = Label("BestWave", pill, "", 46, UiColors.Gold, Center, new Vector2(0f, 22f), new Vector2(560f, 56f), outline: true);
+        item.bestWaveTx = Label("BestWave", pill, "", 46, UIColors.Gold, Center, new Vector2(0f, 22f), new Vector2(560f, 56f), outline: true);
         item.playTimeTx = Label("Played", pill, "", 32, Color.white, Center, new Vector2(0f, -28f), new Vector2(560f, 44f), bold: false);
         item.unlockInfoTx = Label("UnlockInfo", texts, "", 32, Color.white, Center, new Vector2(0f, -56f), new Vector2(600f, 44f), bold: false, outline: true);
 

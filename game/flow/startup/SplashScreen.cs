@@ -4,7 +4,7 @@ using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Flow;
 
@@ -118,7 +118,7 @@ public class SplashScreen : PopupSingleton<SplashScreen>, LocalizationObserver
         Img(Fill("Bg", root), "UI/SplashBg", Color.white, raycast: true);
         var content = Fill("Content", root);
         Image("Logo", content, "UI/SplashLogo", Top, new Vector2(0f, -640f), new Vector2(760f, 760f), Color.white);
-        Label("Title", content, "LONE TURRET", 120, UiColors.Gold, Top, new Vector2(0f, -1110f), new Vector2(1000f, 160f), outline: true);
+        Label("Title", content, "LONE TURRET", 120, UIColors.Gold, Top, new Vector2(0f, -1110f), new Vector2(1000f, 160f), outline: true);
         var hintBox = Node("HintBox", content, Bottom, new Vector2(0f, 470f), new Vector2(940f, 170f));
         Img(hintBox, "UI/Pill", Color.white, sliced: true, raycast: false);
         splash.hintText = Label("Hint", hintBox, "", 40, Color.white, Center, Vector2.Zero, new Vector2(860f, 140f), bold: false);

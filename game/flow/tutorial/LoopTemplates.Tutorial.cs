@@ -1,7 +1,7 @@
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.UI;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.Flow;
 
@@ -38,7 +38,7 @@ public static partial class LoopTemplates
         Img(body, "TUT_NPC", Color.white, raycast: false);
         var bubble = Node("Bubble", npcRoot, new Vector2(1f, 0.5f), new Vector2(-380f, 40f), new Vector2(740f, 300f));
         Img(bubble, "UI/Bubble", Color.white, sliced: true, raycast: false);
-        var line = Label("Line", bubble, "", 42, UiColors.TextDark, Center, new Vector2(10f, 6f), new Vector2(640f, 240f), TextAnchor.UpperLeft, bold: false);
+        var line = Label("Line", bubble, "", 42, UIColors.TextDark, Center, new Vector2(10f, 6f), new Vector2(640f, 240f), TextAnchor.UpperLeft, bold: false);
         line.wrap = true;
         line.resizeTextForBestFit = false;
         var dialog = bubble.AddComponent<DialogText>();

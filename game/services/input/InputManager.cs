@@ -66,7 +66,7 @@ public class InputManager : MonoSingleton<InputManager>
     private static void PointerHandle()
     {
         if (!Input.pointerDown && !Input.pointerUp) return;
-        if (UiSystem.Current.IsPointerOverUi) return;
+        if (UISystem.Current.IsPointerOverUi) return;
         PublishEvent(Input.pointerDown ? touchDown : touchUp);
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
-using static LoneTurret.UI.UiBuilder;
+using static LoneTurret.UI.UIBuilder;
 
 namespace LoneTurret.UI;
 
@@ -85,13 +85,13 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
         MakeCanvas(root, UIManager.BASE_POPUP_ORDER + 1);
         root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<PlayfabLoginPopup>();
-        Img(Fill("Blur", root), "UI/Dim", UiColors.Dim, raycast: true);
+        Img(Fill("Blur", root), "UI/Dim", UIColors.Dim, raycast: true);
         var win = Node("Window", root, Center, Vector2.Zero, new Vector2(920f, 1000f));
         Img(win, "UI/Window", Color.white, sliced: true);
         var header = Node("Header", win, Top, new Vector2(0f, 10f), new Vector2(800f, 120f));
         Img(header, "UI/Ribbon", Color.white, sliced: true, raycast: false);
         Label("Title", header, "", 54, Color.white, Center, new Vector2(0f, 8f), new Vector2(720f, 90f), outline: true, textId: "EMAIL_LOG_TITLE");
-        popup.subTitTx = Label("SubTitle", win, "", 40, UiColors.TextDark, Top, new Vector2(0f, -230f), new Vector2(800f, 130f), bold: false);
+        popup.subTitTx = Label("SubTitle", win, "", 40, UIColors.TextDark, Top, new Vector2(0f, -230f), new Vector2(800f, 130f), bold: false);
         popup.emailTx = Field(win, "Email", new Vector2(0f, 110f), "EMAIL_PLACEHOLDER", false);
         popup.passwordTx = Field(win, "Password", new Vector2(0f, -70f), "PASSWORD_PLACEHOLDER", true);
         popup.loginBt = Button("LoginBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 250f), new Vector2(440f, 140f), 56, textId: "EMAIL_LOG_BT");

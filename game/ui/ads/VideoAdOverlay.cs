@@ -38,7 +38,7 @@ public sealed class VideoAdOverlay : Behaviour
         overlay.rewardSeconds = rewardSeconds;
         overlay.onRewardEarned = onRewardEarned;
         overlay.onClosed = onClosed;
-        overlay.BuildClip(UiBuilder.Fill("Clip", root, 60f));
+        overlay.BuildClip(UIBuilder.Fill("Clip", root, 60f));
         overlay.BuildControls(root);
         return overlay;
     }
@@ -46,31 +46,31 @@ public sealed class VideoAdOverlay : Behaviour
     private void BuildClip(SceneObject clip)
     {
         sky = ServiceOverlay.Solid(clip, new Color(0.3f, 0.6f, 0.9f, 1f));
-        var ground = UiBuilder.Band("Ground", clip, false, 420f);
+        var ground = UIBuilder.Band("Ground", clip, false, 420f);
         ServiceOverlay.Solid(ground, new Color(0.28f, 0.55f, 0.22f, 1f));
         for (var i = 0; i < BAR_COUNT; i++)
         {
             var x = -375f + i * 150f;
-            var tower = UiBuilder.Node("Tower" + i.ToString(CultureInfo.InvariantCulture), clip, UiBuilder.Bottom, new Vector2(x, 420f),
+            var tower = UIBuilder.Node("Tower" + i.ToString(CultureInfo.InvariantCulture), clip, UIBuilder.Bottom, new Vector2(x, 420f),
                 new Vector2(110f, 200f), new Vector2(0.5f, 0f));
             ServiceOverlay.Solid(tower, Color.Lerp(new Color(0.95f, 0.75f, 0.3f, 1f), new Color(0.85f, 0.35f, 0.4f, 1f), i / (float)(BAR_COUNT - 1)));
             bars[i] = tower.GetComponent<RectTransform>()!;
         }
-        ball = UiBuilder.Image("Ball", clip, "UI/Dot", UiBuilder.Center, Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 0.95f, 0.6f, 1f)).rectTransform;
-        UiBuilder.Label("Brand", clip, "SKY HARVEST", 96, Color.white, UiBuilder.Top, new Vector2(0f, -260f), new Vector2(900f, 140f), outline: true);
-        UiBuilder.Label("Pitch", clip, "Grow a farm on floating islands!", 48, Color.white, UiBuilder.Top, new Vector2(0f, -380f), new Vector2(900f, 90f), outline: true);
+        ball = UIBuilder.Image("Ball", clip, "UI/Dot", UIBuilder.Center, Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 0.95f, 0.6f, 1f)).rectTransform;
+        UIBuilder.Label("Brand", clip, "SKY HARVEST", 96, Color.white, UIBuilder.Top, new Vector2(0f, -260f), new Vector2(900f, 140f), outline: true);
+        UIBuilder.Label("Pitch", clip, "Grow a farm on floating islands!", 48, Color.white, UIBuilder.Top, new Vector2(0f, -380f), new Vector2(900f, 90f), outline: true);
     }
 
     private void BuildControls(SceneObject root)
     {
-        var top = UiBuilder.Band("TopBar", root, true, 150f, 60f);
-        UiBuilder.Label("AdTag", top, "Ad", 40, new Color(1f, 0.85f, 0.2f, 1f), UiBuilder.TopLeft, new Vector2(120f, -75f), new Vector2(100f, 70f));
-        countdownTx = UiBuilder.Label("Countdown", top, "", 44, Color.white, UiBuilder.TopLeft, new Vector2(370f, -75f), new Vector2(380f, 80f),
+        var top = UIBuilder.Band("TopBar", root, true, 150f, 60f);
+        UIBuilder.Label("AdTag", top, "Ad", 40, new Color(1f, 0.85f, 0.2f, 1f), UIBuilder.TopLeft, new Vector2(120f, -75f), new Vector2(100f, 70f));
+        countdownTx = UIBuilder.Label("Countdown", top, "", 44, Color.white, UIBuilder.TopLeft, new Vector2(370f, -75f), new Vector2(380f, 80f),
             TextAnchor.MiddleLeft, outline: true);
-        skipBt = UiBuilder.Button("SkipBt", top, "PreLoadSprites/UI/Button/Btn_Gray", "Skip", UiBuilder.TopRight, new Vector2(-150f, -75f),
+        skipBt = UIBuilder.Button("SkipBt", top, "PreLoadSprites/UI/Button/Btn_Gray", "Skip", UIBuilder.TopRight, new Vector2(-150f, -75f),
             new Vector2(220f, 100f), 40);
         skipBt.onClick.AddListener(Close);
-        closeBt = UiBuilder.Button("CloseBt", top, "PreLoadSprites/UI/Button/Btn_Blue", "Close", UiBuilder.TopRight, new Vector2(-150f, -75f),
+        closeBt = UIBuilder.Button("CloseBt", top, "PreLoadSprites/UI/Button/Btn_Blue", "Close", UIBuilder.TopRight, new Vector2(-150f, -75f),
             new Vector2(220f, 100f), 40);
         closeBt.onClick.AddListener(Close);
         skipBt.sceneObject.SetActive(isRewarded);

@@ -17,17 +17,17 @@ public sealed class PermissionDialog : Behaviour
 
     public static PermissionDialog Open(Action<bool> onAnswer)
     {
-        var root = ServiceOverlay.Layer("NotificationPermission", SORTING_ORDER, UiColors.Dim);
+        var root = ServiceOverlay.Layer("NotificationPermission", SORTING_ORDER, UIColors.Dim);
         var panel = ServiceOverlay.Window(root, new Vector2(880f, 680f));
-        UiBuilder.Label("Title", panel, "\"LoneTurret\" would like to send you reminders", 52, UiColors.TextDark,
-            UiBuilder.Top, new Vector2(0f, -150f), new Vector2(760f, 180f));
-        UiBuilder.Label("Body", panel, "A reminder tells you when research is done or your storage is full.", 40,
-            UiColors.TextDark, UiBuilder.Center, new Vector2(0f, 20f), new Vector2(760f, 150f), bold: false);
+        UIBuilder.Label("Title", panel, "\"LoneTurret\" would like to send you reminders", 52, UIColors.TextDark,
+            UIBuilder.Top, new Vector2(0f, -150f), new Vector2(760f, 180f));
+        UIBuilder.Label("Body", panel, "A reminder tells you when research is done or your storage is full.", 40,
+            UIColors.TextDark, UIBuilder.Center, new Vector2(0f, 20f), new Vector2(760f, 150f), bold: false);
         var dialog = root.AddComponent<PermissionDialog>();
         dialog.onAnswer = onAnswer;
-        dialog.denyBt = UiBuilder.Button("DenyBt", panel, "PreLoadSprites/UI/Button/Btn_Gray", "Don't Allow", UiBuilder.Bottom,
+        dialog.denyBt = UIBuilder.Button("DenyBt", panel, "PreLoadSprites/UI/Button/Btn_Gray", "Don't Allow", UIBuilder.Bottom,
             new Vector2(-195f, 130f), new Vector2(350f, 130f), 40);
-        dialog.allowBt = UiBuilder.Button("AllowBt", panel, "PreLoadSprites/UI/Button/Btn_Blue", "Allow", UiBuilder.Bottom,
+        dialog.allowBt = UIBuilder.Button("AllowBt", panel, "PreLoadSprites/UI/Button/Btn_Blue", "Allow", UIBuilder.Bottom,
             new Vector2(195f, 130f), new Vector2(350f, 130f), 40);
         dialog.denyBt.onClick.AddListener(() => dialog.Answer(false));
         dialog.allowBt.onClick.AddListener(() => dialog.Answer(true));

@@ -16,7 +16,7 @@ namespace LoneTurret.Desktop.UI;
 /// font, particles, canvas-group alpha and masks. Canvas units are the 1080 x 1920 reference scaled to
 /// the window; the event system uses the same mapping, so the pointer meets what is drawn.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UIRenderer
 {
     private SpriteAtlas? atlas;
     private readonly RasterizerState scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -121,7 +121,7 @@ public sealed class UiRenderer
         occluders = collect;
         viewport = view;
         scale = Canvas.ScaleFactor(view.Width, view.Height);
-        var ui = UiSystem.Of(engine);
+        var ui = UISystem.Of(engine);
         var canvases = ui.SortedCanvases;
         var clip = view;
         if (collect == null) Begin(clip);

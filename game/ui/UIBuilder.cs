@@ -15,7 +15,7 @@ public enum ShowStyle
 }
 
 /// <summary>Small helpers that build UI trees in code for the templates.</summary>
-public static class UiBuilder
+public static class UIBuilder
 {
     public static Vector2 Center { get; } = new(0.5f, 0.5f);
     public static Vector2 Top { get; } = new(0.5f, 1f);
@@ -167,15 +167,15 @@ public static class UiBuilder
 }
 
 /// <summary>The game's interface colours.</summary>
-public static class UiColors
+public static class UIColors
 {
     public static Color Text { get; } = Color.white;
-    public static Color TextDark { get; } = UiBuilder.Rgb(52, 40, 78);
-    public static Color Gold { get; } = UiBuilder.Rgb(255, 206, 64);
-    public static Color Gem { get; } = UiBuilder.Rgb(120, 232, 255);
-    public static Color Crystal { get; } = UiBuilder.Rgb(226, 130, 255);
-    public static Color PanelLight { get; } = UiBuilder.Rgb(255, 248, 236);
-    public static Color Pill { get; } = UiBuilder.Rgb(20, 24, 52, 0.72f);
-    public static Color Dim { get; } = UiBuilder.Rgb(8, 10, 24, 0.62f);
-    public static Color TabBar { get; } = UiBuilder.Rgb(36, 30, 74);
+    public static Color TextDark { get; } = UIBuilder.Rgb(52, 40, 78);
+    public static Color Gold { get; } = UIBuilder.Rgb(255, 206, 64);
+    public static Color Gem { get; } = UIBuilder.Rgb(120, 232, 255);
+    public static Color Crystal { get; } = UIBuilder.Rgb(226, 130, 255);
+    public static Color PanelLight { get; } = UIBuilder.Rgb(255, 248, 236);
+    public static Color Pill { get; } = UIBuilder.Rgb(20, 24, 52, 0.72f);
+    public static Color Dim { get; } = UIBuilder.Rgb(8, 10, 24, 0.62f);
+    public static Color TabBar { get; } = UIBuilder.Rgb(36, 30, 74);
 }

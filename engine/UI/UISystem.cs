@@ -9,9 +9,9 @@ namespace LoneTurret.Engine;
 /// It hooks itself into the engine's frame when the first canvas appears: input before the frame's
 /// updates, layout after them.
 /// </summary>
-public sealed class UiSystem
+public sealed class UISystem
 {
-    private static readonly ConditionalWeakTable<GameEngine, UiSystem> systems = new();
+    private static readonly ConditionalWeakTable<GameEngine, UISystem> systems = new();
 
     private readonly GameEngine engine;
     private readonly List<Canvas> canvases = new();
@@ -24,7 +24,7 @@ public sealed class UiSystem
     /// <summary>Screen pixels the pointer must travel before a press becomes a drag.</summary>
     public float dragThreshold = 10f;
 
-    private UiSystem(GameEngine engine)
+    private UISystem(GameEngine engine)
     {
         this.engine = engine;
         engine.BeforeFrame += ProcessInput;
@@ -32,9 +32,9 @@ public sealed class UiSystem
         engine.AfterLateUpdate += LayoutPass;
     }
 
-    public static UiSystem Of(GameEngine engine) => systems.GetValue(engine, static e => new UiSystem(e));
+    public static UISystem Of(GameEngine engine) => systems.GetValue(engine, static e => new UISystem(e));
 
-    public static UiSystem Current => Of(GameEngine.Current);
+    public static UISystem Current => Of(GameEngine.Current);
 
     internal void Register(Canvas c)
     {
