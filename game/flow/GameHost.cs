@@ -257,16 +257,7 @@ public sealed class GameHost : IDisposable
     public void Tap(SceneObject so) => Tap(ScreenPoint(so));
 
     /// <summary>A tap at a screen pixel, on the interface or the world under it.</summary>
-    public void Tap(Vector2 at) => Tap(at, () => Step());
-
-    /// <summary>The one tap of the headless runs: down at the pixel, a frame, up, a frame; a scene without a host passes its own frame.</summary>
-    public static void Tap(Vector2 at, Action step)
-    {
-        Input.Feed(at, true, false, 0f);
-        step();
-        Input.Feed(at, false, false, 0f);
-        step();
-    }
+    public void Tap(Vector2 at) => UIPointer.Tap(at, () => Step());
 
     /// <summary>Ends the run: the scene goes, every static state of the run is put back and the data folder is freed.</summary>
     public void Dispose() => End(resetStatics: true);

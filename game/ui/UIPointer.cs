@@ -15,9 +15,11 @@ public static class UIPointer
     }
 
     /// <summary>Presses on the object's centre for one frame and releases it on the next; step runs one frame.</summary>
-    public static void Tap(SceneObject target, Action step)
+    public static void Tap(SceneObject target, Action step) => Tap(ScreenPointOf(target), step);
+
+    /// <summary>The one tap of the headless runs: down at the pixel, a frame, up, a frame; the caller passes its frame.</summary>
+    public static void Tap(Vector2 at, Action step)
     {
-        var at = ScreenPointOf(target);
         Input.Feed(at, true, false, 0f);
         step();
         Input.Feed(at, false, false, 0f);

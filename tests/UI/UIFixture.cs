@@ -97,7 +97,7 @@ public sealed class UIScene : IDisposable
     public static Vector2 ScreenPoint(SceneObject so) => LoneTurret.Flow.GameHost.ScreenPoint(so);
 
     /// <summary>A tap: the pointer goes down and comes up a frame later at the same place.</summary>
-    public void Tap(Vector2 screen) => LoneTurret.Flow.GameHost.Tap(screen, () => Step());
+    public void Tap(Vector2 screen) => UIPointer.Tap(screen, () => Step());
 
     public void Tap(SceneObject so) => Tap(ScreenPoint(so));
 
