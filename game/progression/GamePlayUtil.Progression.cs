@@ -927,7 +927,7 @@ public static partial class GamePlayUtil
         NotifyAttributeChange(att);
     }
 
-    /// <summary>A paid workshop upgrade: one level more, counted and saved; the next battle reads it.</summary>
+    /// <summary>A paid workshop upgrade: one level more and the turret's experience for it, counted and saved; the next battle reads it.</summary>
     public static void UpdateAttributeByGold(MAP_TYPE mapType, TURRET_ATTRIBUTE att)
     {
         CalculateFinalAttribute(mapType, att, out var isMax, true);
@@ -936,6 +936,7 @@ public static partial class GamePlayUtil
         var user = DataManager.userData;
         (user.gameAttributes ??= new GameAttribute()).UpdateAttributeLevel(att);
         (user.gameStatistic ??= new GameStatistic()).totalUpgradeTime++;
+        TurretGainFactoryExp(att);
         switch (att)
         {
             case ATK:
