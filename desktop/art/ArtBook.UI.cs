@@ -64,6 +64,8 @@ public sealed partial class ArtBook
             c.DrawRoundRect(r, h / 2f, h / 2f, g);
         });
         Add("UI/Burst", (c, w, h, _) => Burst(c, w, h, new SKColor(0xff, 0xf1, 0x9a)));
+        // A plain paper card, as the workshop's rows are drawn; exact, so no other name changes.
+        AddExact("UI/Card", (c, w, h, _) => Card(c, w, h, new SKColor(0xff, 0xfb, 0xf0), new SKColor(0xee, 0xdf, 0xc4), new SKColor(0xd8, 0xc1, 0x9a)));
         Add("LabUnlockFx", (c, w, h, _) => Burst(c, w, h, new SKColor(0x9d, 0xf7, 0xff)));
         Add("FactoryUnlockFx", (c, w, h, _) => Burst(c, w, h, new SKColor(0xff, 0xd2, 0x6a)));
         Add("CardUnlockFx", (c, w, h, _) => Burst(c, w, h, new SKColor(0xf0, 0xa8, 0xff)));

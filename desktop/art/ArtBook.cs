@@ -1,3 +1,4 @@
+using LoneTurret.Engine;
 using SkiaSharp;
 
 namespace LoneTurret.Desktop.Art;
@@ -34,7 +35,23 @@ public sealed partial class ArtBook
     /// <summary>Adds a painter for one name only; it wins over every prefix (the widget's "Turret2" is no damaged body).</summary>
     public void AddExact(string name, Painter painter) => exact[name] = painter;
 
+    // The names the grey tile has stood in for this run, so each is told once; painters run on worker threads.
+    private static readonly HashSet<string> toldFallbacks = new(StringComparer.Ordinal);
+
     public Painter Find(string name)
+    {
+        var painter = Own(name);
+        if (painter != null) return painter;
+        bool first;
+        lock (toldFallbacks) first = toldFallbacks.Add(name);
+        if (first) Log.Warning("No art for sprite '" + name + "': a grey tile stands in");
+        return Fallback;
+    }
+
+    /// <summary>Whether a painter of its own draws the name, rather than the grey tile.</summary>
+    public bool HasPainter(string name) => Own(name) != null;
+
+    private Painter? Own(string name)
     {
         if (exact.TryGetValue(name, out var own)) return own;
         Painter? best = null;
@@ -45,7 +62,13 @@ public sealed partial class ArtBook
                 best = painter;
                 bestLen = prefix.Length;
             }
-        return best ?? Fallback;
+        return best;
+    }
+
+    [RunReset]
+    private static void ResetForRun()
+    {
+        lock (toldFallbacks) toldFallbacks.Clear();
     }
 
     /// <summary>A neutral rounded tile, so a name without art still reads as an object.</summary>

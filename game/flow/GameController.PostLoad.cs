@@ -309,7 +309,7 @@ public partial class GameController
         }
         var loading = LoadingPopup.Instance;
         if (loading != null && loading.IsShow) loading.Hide();
-        Pending.SilencePickCard();
+        LoneTurret.Cards.CardPickPopup.Instance?.SilencePickCard();
         if (isLoadDone) DataManager.SyncLocalCloudData(false);
     }
 

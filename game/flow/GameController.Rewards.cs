@@ -18,27 +18,29 @@ public partial class GameController
         if (reward == null) return;
         if (reward.gold <= 0 && reward.gem <= 0 && reward.crystal <= 0) return;
         if (isHaveFx) TopResourceBar.Instance?.SetLockChange(true);
-        // A negative part is a configuration fault; the player still gets something rather than a loss.
-        if (reward.gold < 0)
+        // A negative part is a configuration fault; the player still gets something rather than a loss. The
+        // caller's record (often the configuration's own) keeps its amounts: the grant is a copy.
+        var granted = new RewardConfig(reward);
+        if (granted.gold < 0)
         {
-            reward.gold = 1;
+            granted.gold = 1;
             Log.Warning("Negative reward");
         }
-        if (reward.gem < 0)
+        if (granted.gem < 0)
         {
-            reward.gem = 1;
+            granted.gem = 1;
             Log.Warning("Negative reward");
         }
-        if (reward.crystal < 0)
+        if (granted.crystal < 0)
         {
-            reward.crystal = 1;
+            granted.crystal = 1;
             Log.Warning("Negative reward");
         }
-        GamePlayResourceManager.GoldChange(reward.gold);
-        GamePlayResourceManager.GemChange(reward.gem);
-        GamePlayResourceManager.CrystalChange(reward.crystal);
+        GamePlayResourceManager.GoldChange(granted.gold);
+        GamePlayResourceManager.GemChange(granted.gem);
+        GamePlayResourceManager.CrystalChange(granted.crystal);
         DataManager.SaveLocalUserData(0, true);
-        if (isHaveFx) RewardFxPanel.Instance?.Show(reward);
+        if (isHaveFx) RewardFxPanel.Instance?.Show(granted);
     }
 
     /// <summary>Pays battle coins; too few only runs the lack action (the upgrade buttons already look off).</summary>

@@ -14,24 +14,12 @@ public sealed class DecoItem : SimpleListItem
     public Button? buyBt;
     public Text? priceTx;
     public DecoItemData? data;
-    private bool bound;
 
-    public override void Init()
-    {
-        base.Init();
-        Bind();
-    }
-
-    private void Bind()
-    {
-        if (bound) return;
-        bound = true;
-        buyBt?.onClick.AddListener(OnBuyBtClick);
-    }
+    protected override void Bind() => buyBt?.onClick.AddListener(OnBuyBtClick);
 
     public override void SetData(object? data)
     {
-        Bind();
+        EnsureBound();
         if (data is DecoItemData d) UpdateInfo(d);
     }
 

@@ -8,7 +8,7 @@ using LoneTurret.UI;
 namespace LoneTurret.Progression;
 
 /// <summary>One decoration slot of the turret: locked with a price, empty, or holding a decoration that can be taken out.</summary>
-public sealed class DecoSlotItem : Behaviour
+public sealed class DecoSlotItem : BoundBehaviour
 {
     /// <summary>A read-only view of another player's turret.</summary>
     public bool isOther;
@@ -21,14 +21,10 @@ public sealed class DecoSlotItem : Behaviour
     public string decoName = "";
     public TurretPopupDecoGroup? group;
     private Tween? hint;
-    private bool bound;
+    protected override void Awake() => EnsureBound();
 
-    protected override void Awake() => Bind();
-
-    private void Bind()
+    protected override void Bind()
     {
-        if (bound) return;
-        bound = true;
         removeBtn?.onClick.AddListener(OnRemoveClick);
         mainBtn ??= GetComponent<Button>();
         mainBtn?.onClick.AddListener(OnSelectClick);
@@ -37,7 +33,7 @@ public sealed class DecoSlotItem : Behaviour
 
     public void SetData(int index, string? name, bool isUnlocked, int gemPrice)
     {
-        Bind();
+        EnsureBound();
         decoName = name ?? "";
         this.index = index;
         this.isUnlocked = isUnlocked;

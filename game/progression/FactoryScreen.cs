@@ -96,12 +96,11 @@ public class FactoryScreen : ScreenSingleton<FactoryScreen>, UserDataChangeObser
         else upgradingList.Remove(att);
     }
 
-    /// <summary>One paid purchase: counted, its experience added, and reported at once unless a hold goes on.</summary>
+    /// <summary>One paid purchase (its experience already in its save): counted, and reported at once unless a hold goes on.</summary>
     public void CountAttUpgrade(TURRET_ATTRIBUTE att, int count)
     {
         upgradeCountList.TryGetValue(att, out var n);
         upgradeCountList[att] = n + count;
-        GamePlayUtil.TurretGainFactoryExp(att);
         if (!upgradingList.Contains(att)) FinishCountAttUpgrade(att);
     }
 

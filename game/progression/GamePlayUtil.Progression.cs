@@ -453,19 +453,18 @@ public static partial class GamePlayUtil
 
     public static LabAttributeLevelData GetLabAttributeLevelData(LAB_ATTRIBUTE att)
     {
-        var level = Attributes.GetLabAttributeLevel(att);
-        var data = new LabAttributeLevelData
+        var row = BuildLevelledRow(att, Attributes.GetLabAttributeLevel(att), ConfigHelper.CalculateLabAttribute, ConfigHelper.CalculateUpgradeLabPrice);
+        return new LabAttributeLevelData
         {
             type = att,
-            curlevel = level,
-            curPoint = ConfigHelper.CalculateLabAttribute(att, level, out _),
-            nextPoint = ConfigHelper.CalculateLabAttribute(att, level + 1, out var isOverMax),
-            price = ConfigHelper.CalculateUpgradeLabPrice(att, level),
-            totalTime = ConfigHelper.GetTimeUpgradeInLap(att, level),
+            curlevel = row.level,
+            curPoint = row.current,
+            nextPoint = row.next,
+            price = row.price,
+            totalTime = ConfigHelper.GetTimeUpgradeInLap(att, row.level),
             isRearching = GetLabRemainTime(att) > 0,
+            isMax = row.isMax,
         };
-        data.isMax = isOverMax;
-        return data;
     }
 
     // An attack research of an ally is offered only once that ally is open.
@@ -667,17 +666,8 @@ public static partial class GamePlayUtil
 
     public static GoldExtraAttributeData GetGoldExtraAttributeLevelData(GOLD_EXTRA att)
     {
-        var level = Attributes.GetGoldExtraAtributeLevel(att);
-        var data = new GoldExtraAttributeData
-        {
-            att = att,
-            curlevel = level,
-            curPoint = ConfigHelper.CalculateGoldExtraAttribute(att, level, out _),
-            nextPoint = ConfigHelper.CalculateGoldExtraAttribute(att, level + 1, out var isOverMax),
-            price = ConfigHelper.CalculateUpgradeGoldExtraPrice(att, level),
-        };
-        data.isMax = isOverMax;
-        return data;
+        var row = BuildLevelledRow(att, Attributes.GetGoldExtraAtributeLevel(att), ConfigHelper.CalculateGoldExtraAttribute, ConfigHelper.CalculateUpgradeGoldExtraPrice);
+        return new GoldExtraAttributeData { att = att, curlevel = row.level, curPoint = row.current, nextPoint = row.next, price = row.price, isMax = row.isMax };
     }
 
     /// <summary>Ticks until the running gold extra ends, negative once over.</summary>
@@ -714,17 +704,22 @@ public static partial class GamePlayUtil
 
     public static MinerAttributeLevelData GetMinerAttributeLevelData(MINER_ATTRIBUTE att)
     {
-        var level = Attributes.GetMinerAtributeLevel(att);
-        var data = new MinerAttributeLevelData
-        {
-            att = att,
-            curlevel = level,
-            curPoint = ConfigHelper.CalculateMinerAttribute(att, level, out _),
-            nextPoint = ConfigHelper.CalculateMinerAttribute(att, level + 1, out var isOverMax),
-            price = GetFinalGoldPrice(att, level),
-        };
-        data.isMax = isOverMax;
-        return data;
+        var row = BuildLevelledRow(att, Attributes.GetMinerAtributeLevel(att), ConfigHelper.CalculateMinerAttribute, GetFinalGoldPrice);
+        return new MinerAttributeLevelData { att = att, curlevel = row.level, curPoint = row.current, nextPoint = row.next, price = row.price, isMax = row.isMax };
+    }
+
+    // ---- levelled rows (lab, gold extra, miner) ----
+
+    private delegate float LevelledValue<T>(T att, int level, out bool isOverMax);
+
+    /// <summary>What a levelled row shows: the value at the stored level and at the next, that level's price, and whether the next is past the top.</summary>
+    private readonly record struct LevelledRow(int level, float current, float next, int price, bool isMax);
+
+    private static LevelledRow BuildLevelledRow<T>(T att, int level, LevelledValue<T> value, Func<T, int, int> price)
+    {
+        var current = value(att, level, out _);
+        var next = value(att, level + 1, out var isMax);
+        return new LevelledRow(level, current, next, price(att, level), isMax);
     }
 
     /// <summary>
@@ -918,7 +913,7 @@ public static partial class GamePlayUtil
         NotifyAttributeChange(att);
     }
 
-    /// <summary>A paid workshop upgrade: one level more, counted and saved; the next battle reads it.</summary>
+    /// <summary>A paid workshop upgrade: one level more and the turret's experience for it, counted and saved; the next battle reads it.</summary>
     public static void UpdateAttributeByGold(MAP_TYPE mapType, TURRET_ATTRIBUTE att)
     {
         CalculateFinalAttribute(mapType, att, out var isMax, true);
@@ -927,6 +922,7 @@ public static partial class GamePlayUtil
         var user = DataManager.userData;
         (user.gameAttributes ??= new GameAttribute()).UpdateAttributeLevel(att);
         (user.gameStatistic ??= new GameStatistic()).totalUpgradeTime++;
+        TurretGainFactoryExp(att);
         switch (att)
         {
             case ATK:

@@ -10,7 +10,7 @@ namespace LoneTurret.Progression;
 /// The progression widgets of the home page: the turret widget, the idle income bar, the running boosts,
 /// and the gold-extra and gem-miner buttons. They follow the page's shows and hides, every save and every second.
 /// </summary>
-public sealed class HomeWidgets : Behaviour, UserDataChangeObserver
+public sealed class HomeWidgets : BoundBehaviour, UserDataChangeObserver
 {
     public TurretInfoGroup? turretLevelBt;
     public IdleResourceBar? idleResourceBar;
@@ -26,8 +26,6 @@ public sealed class HomeWidgets : Behaviour, UserDataChangeObserver
     public BaseScreen? page;
     private Coroutine? secondTask;
     private bool shown;
-    private bool bound;
-
     private static HomeWidgets? current;
 
     [RunReset]
@@ -36,13 +34,11 @@ public sealed class HomeWidgets : Behaviour, UserDataChangeObserver
     protected override void Awake()
     {
         current = this;
-        Bind();
+        EnsureBound();
     }
 
-    private void Bind()
+    protected override void Bind()
     {
-        if (bound) return;
-        bound = true;
         goldExtraBt?.onClick.AddListener(OnGoldExtraClick);
         minerBt?.onClick.AddListener(OnMinerClick);
         idleResourceBar?.Init();

@@ -7,7 +7,7 @@ using LoneTurret.UI;
 namespace LoneTurret.Progression;
 
 /// <summary>The home screen's idle income: gold, gems and crystals fill up over the fill time after each claim.</summary>
-public sealed class IdleResourceBar : Behaviour
+public sealed class IdleResourceBar : BoundBehaviour
 {
     public const string TIME_FORMAT = "{0}h:{1}m";
 
@@ -20,20 +20,13 @@ public sealed class IdleResourceBar : Behaviour
     public DateTime lastTimeClaim;
     /// <summary>A claim was taken since the last refresh.</summary>
     public bool justClaimed;
-    private bool bound;
+    protected override void Awake() => EnsureBound();
 
-    protected override void Awake() => Bind();
-
-    private void Bind()
-    {
-        if (bound) return;
-        bound = true;
-        claimBt?.onClick.AddListener(OnClaimClick);
-    }
+    protected override void Bind() => claimBt?.onClick.AddListener(OnClaimClick);
 
     public void Init()
     {
-        Bind();
+        EnsureBound();
         if (progressBar == null) return;
         progressBar.Init(0f, 1f, false);
         progressBar.SetShow(true);

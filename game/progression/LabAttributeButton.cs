@@ -15,26 +15,17 @@ public sealed class LabAttributeButton : SimpleListItem
     public Action<LAB_ATTRIBUTE>? onInfoClick, onUpgradeClick;
     public LabAttributeLevelData? data;
     public bool isUpgradeActive;
-    private bool bound;
-
-    public override void Init()
-    {
-        base.Init();
-        Bind();
-    }
 
     // Rows are filled before their first frame, so the buttons are bound at the first fill too.
-    private void Bind()
+    protected override void Bind()
     {
-        if (bound) return;
-        bound = true;
         infoBt?.onClick.AddListener(OnInfoButtonClick);
         upgradeBt?.onClick.AddListener(OnUpgradeButtonClick);
     }
 
     public override void SetData(object? data)
     {
-        Bind();
+        EnsureBound();
         if (data is not LabAttributeLevelData d) return;
         this.data = d;
         if (icon != null) icon.spriteName = ProgressionTemplates.LAB_ICON_PREFIX + EnumName.Of(d.type);

@@ -27,18 +27,9 @@ public sealed class LabUpgradingItem : SimpleListItem, UserDataChangeObserver
     public LabUpgradingItemData? data;
     public Animator? animator;
     private Coroutine? countDown;
-    private bool bound;
 
-    public override void Init()
+    protected override void Bind()
     {
-        base.Init();
-        Bind();
-    }
-
-    private void Bind()
-    {
-        if (bound) return;
-        bound = true;
         unlockBt?.onClick.AddListener(Unlock);
         animator ??= GetComponent<Animator>();
         DataManager.AddUserDataChangeListener(this);
@@ -47,7 +38,7 @@ public sealed class LabUpgradingItem : SimpleListItem, UserDataChangeObserver
 
     public override void SetData(object? data)
     {
-        Bind();
+        EnsureBound();
         if (data is not LabUpgradingItemData d) return;
         this.data = d;
         unLockBt?.SetActive(d.isLock);

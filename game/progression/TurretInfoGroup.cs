@@ -7,23 +7,23 @@ using LoneTurret.UI;
 namespace LoneTurret.Progression;
 
 /// <summary>The turret widget of the home screen and the popup: its look by stage and star and the experience bar.</summary>
-public sealed class TurretInfoGroup : Behaviour
+public sealed class TurretInfoGroup : BoundBehaviour
 {
     public Image? turretIgm, turretStar;
     public Text? progressTx;
     public ProgressBar? progressBar;
     public Button? mainBt;
     public Animator? animator;
-    private bool bound;
 
-    protected override void Awake() => Bind();
+    protected override void Awake() => EnsureBound();
 
-    protected override void Start() => Bind();
+    protected override void Start() => EnsureBound();
 
-    private void Bind()
+    // A widget put together after it woke binds once its parts are set.
+    protected override bool CanBind => mainBt != null || progressBar != null || turretIgm != null;
+
+    protected override void Bind()
     {
-        if (bound || (mainBt == null && progressBar == null && turretIgm == null)) return;
-        bound = true;
         mainBt?.onClick.AddListener(OnMainBtClick);
         animator ??= GetComponent<Animator>();
         if (progressBar == null) return;
@@ -33,7 +33,7 @@ public sealed class TurretInfoGroup : Behaviour
 
     public void SetData()
     {
-        Bind();
+        EnsureBound();
         var ci = CultureInfo.InvariantCulture;
         if (turretIgm != null)
         {

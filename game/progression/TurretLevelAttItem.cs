@@ -7,22 +7,18 @@ using LoneTurret.UI;
 namespace LoneTurret.Progression;
 
 /// <summary>One bonus of the turret level: its point level, the bonus now and one point on, and the button to spend a point.</summary>
-public sealed class TurretLevelAttItem : Behaviour
+public sealed class TurretLevelAttItem : BoundBehaviour
 {
     public Text? levelTx, curValueTx, nextValueTx, upgdateTx;
     public Image? upgradeBtIgm;
     public Button? upgradeBt;
     public SceneObject? maxGroup;
     public TurretLevelAttItemData? data;
-    private bool bound;
+    protected override void Bind() => upgradeBt?.onClick.AddListener(OnUpgradeClick);
 
     public void SetData(TurretLevelAttItemData data)
     {
-        if (!bound)
-        {
-            bound = true;
-            upgradeBt?.onClick.AddListener(OnUpgradeClick);
-        }
+        EnsureBound();
         this.data = data;
         if (levelTx != null) levelTx.text = string.Format(CultureInfo.InvariantCulture, Localization.GetString("TURRET_POPUP_ATT_LV"), data.level);
         if (curValueTx != null) curValueTx.text = FormatUtil.FormatPercentValue(data.curValue);

@@ -7,7 +7,7 @@ using LoneTurret.UI;
 namespace LoneTurret.Progression;
 
 /// <summary>The boost tab: the owned items and the picked one's detail with its use button.</summary>
-public sealed class TurretPopupBoostGroup : Behaviour
+public sealed class TurretPopupBoostGroup : BoundBehaviour
 {
     public SceneObject? activeBoostItemGroup;
     public Image? selectedBoostItem;
@@ -18,14 +18,9 @@ public sealed class TurretPopupBoostGroup : Behaviour
     public SimpleSelectGroup? boostItemList;
     public Template? boostItemPrf;
     public BOOST_ITEM curSelectboostItem = BOOST_ITEM.NONE;
-    private bool bound;
+    public void Init() => EnsureBound();
 
-    public void Init()
-    {
-        if (bound) return;
-        bound = true;
-        useBoostItemBt?.onClick.AddListener(OnActiveBoostItemClick);
-    }
+    protected override void Bind() => useBoostItemBt?.onClick.AddListener(OnActiveBoostItemClick);
 
     public void SetData()
     {

@@ -7,19 +7,14 @@ using LoneTurret.UI;
 namespace LoneTurret.Progression;
 
 /// <summary>The level tab: the three bonus rows and the reset of all points for gems.</summary>
-public sealed class TurretPopupLevelGroup : Behaviour
+public sealed class TurretPopupLevelGroup : BoundBehaviour
 {
     public TurretLevelAttItem? atkItem, hpItem, asItem;
     public Button? resetBt;
     public Text? resetPriceTx;
-    private bool bound;
+    public void Init() => EnsureBound();
 
-    public void Init()
-    {
-        if (bound) return;
-        bound = true;
-        resetBt?.onClick.AddListener(OnResetBtClick);
-    }
+    protected override void Bind() => resetBt?.onClick.AddListener(OnResetBtClick);
 
     public void SetData()
     {

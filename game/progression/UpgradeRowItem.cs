@@ -8,7 +8,7 @@ namespace LoneTurret.Progression;
 /// What the gold-extra and gem-miner rows share: the info and upgrade buttons wired once, the row's data,
 /// and the upgrade button's look by affordability. Each row says how it shows its data.
 /// </summary>
-public abstract class UpgradeRowItem<TAtt, TData> : Behaviour where TAtt : struct, Enum where TData : class
+public abstract class UpgradeRowItem<TAtt, TData> : BoundBehaviour where TAtt : struct, Enum where TData : class
 {
     public Button? infoBt, upgradeBt;
     public Text? nameTx, curPointTx, upgradePriceTx, curPointMaxTx, maxTx, nextPointTx;
@@ -16,21 +16,17 @@ public abstract class UpgradeRowItem<TAtt, TData> : Behaviour where TAtt : struc
     public Action<TAtt>? onInfoClick, onUpgradeClick;
     public TData? data;
     public bool isUpgradeActive;
-    private bool bound;
+    protected override void Awake() => EnsureBound();
 
-    protected override void Awake() => Bind();
-
-    private void Bind()
+    protected override void Bind()
     {
-        if (bound) return;
-        bound = true;
         infoBt?.onClick.AddListener(OnInfoButtonClick);
         upgradeBt?.onClick.AddListener(OnUpgradeButtonClick);
     }
 
     public void SetInfo(TData data, Action<TAtt>? onInfoClick, Action<TAtt>? onUpgradeClick)
     {
-        Bind();
+        EnsureBound();
         UpdateInfo(data);
         this.onInfoClick = onInfoClick;
         this.onUpgradeClick = onUpgradeClick;

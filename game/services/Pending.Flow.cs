@@ -58,5 +58,4 @@ public static partial class Pending
     public static Action ShowSeasonPassScreen = static () => Note(nameof(ShowSeasonPassScreen), "season pass screen");
     public static Action<string> ClaimProduct = static _ => Note(nameof(ClaimProduct), "pack claim");
     public static Func<bool> IsReviewShownThisRun = static () => Note(nameof(IsReviewShownThisRun), "review request popup", false);
-    public static Action SilencePickCard = static () => Note(nameof(SilencePickCard), "card choice popup");
 }

@@ -4,7 +4,7 @@ using LoneTurret.Engine;
 namespace LoneTurret.UI;
 
 /// <summary>Base of every list row: reads its own data record; a click reports its index.</summary>
-public class SimpleListItem : Behaviour
+public class SimpleListItem : BoundBehaviour
 {
     public int index;
     public Action<int>? onItemClick;
@@ -12,13 +12,17 @@ public class SimpleListItem : Behaviour
 
     protected override void Start() => Init();
 
-    /// <summary>Runs once when the row first starts; wires the row's own button to the click.</summary>
+    /// <summary>Runs once when the row first starts; wires the row's own button to the click, then binds the row.</summary>
     public virtual void Init()
     {
         if (wired) return;
         wired = true;
         GetComponent<Button>()?.onClick.AddListener(OnItemClick);
+        EnsureBound();
     }
+
+    /// <summary>A row's own buttons and listeners, bound at its first fill or its start; a plain row has none.</summary>
+    protected override void Bind() { }
 
     public virtual void SetData(object? data) { }
 

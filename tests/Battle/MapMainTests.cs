@@ -193,8 +193,10 @@ public class RevivalTests
             Assert.Equal(q.turret.hp, q.turret.curHp);
             Assert.True(q.turret.isInvulnerable);
             Assert.Equal(2, GamePlayUtil.GetRemainRevivalChances());
-            var walkerCoin = GamePlayUtil.GetEnemyKillCoinCount(ConfigHelper.GetEnemyConfigByCodeName("E_W1_Walker")!, 1);
-            Assert.Equal(coin + walkerCoin + GamePlayUtil.GetTotalEnemyKillCoinOfWave(1, 10), DataManager.gamePlayData.coin);
+            // The walker's kill at wave 1 pays its 3 base coins (one more every 5 waves). The revival pays each
+            // kind of each turn of the best wave, world 1's wave 10, once, at 2 coins over its base: walker 5
+            // (turn 1); walker 5, runner 5, spitter 6 (turn 2); brute 10, runner 5 (turn 3); the boss 42 (turn 4).
+            Assert.Equal(coin + 3 + 78, DataManager.gamePlayData.coin);
             // The battle has used its revival: the next fall ends it.
             q.turret.enabled = true;
             q.host.StepSeconds(3.2f);

@@ -120,8 +120,10 @@ public class CardPopupTests
         popup.Show(offer);
         game.StepSeconds(0.4f);
         Assert.Equal(CardText.Description(offer[0].att, 1), popup.cardDesTx!.text);
-        popup.SilencePickCard();
-        popup.SilencePickCard();
+        // The window loses the focus twice: one offered card, once.
+        game.Host.SetFocus(false);
+        game.Host.SetFocus(false);
+        Assert.Equal(1, DataManager.userData.gameStatistic!.totalCardCollection);
         popup.PickCard(offer[1].att);
         Assert.Equal(1, DataManager.userData.gameStatistic!.totalCardCollection);
         Assert.Single(GamePlayUtil.GetListOwnedCardAtt(), a => offer.Any(o => o.att == a));
@@ -130,7 +132,7 @@ public class CardPopupTests
 
         popup.Show(offer);
         popup.PickCard(offer[2].att);
-        popup.SilencePickCard();
+        game.Host.SetFocus(false);
         Assert.Equal(2, DataManager.userData.gameStatistic.totalCardCollection);
         Assert.True(GamePlayUtil.IsOwnedCard(offer[2].att));
     }

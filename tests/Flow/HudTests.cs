@@ -28,30 +28,32 @@ public class HudTests
         {
             var data = DataManager.gamePlayData!;
             var row = Row(TURRET_ATTRIBUTE.ATK);
-            var level = data.GetAttributeLevel(TURRET_ATTRIBUTE.ATK);
+            // A new player's attack starts at level 2 in the workshop, and the battle starts from there.
+            Assert.Equal(2, data.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
+            Assert.Equal(11.6f, map.turret!.atk, 4);
             data.coin = 1000;
             TopResourceBar.Instance!.UpdateCoinQuantity(data.coin);
-            var price = GamePlayUtil.GetFinalCoinPrice(TURRET_ATTRIBUTE.ATK, 1);
-            Assert.Equal(price, row.data!.price);
+            // The battle's n-th attack level costs 8 + 4(n-1) + (n-1)(n-2) coins: 8, then 12; no discount yet.
+            Assert.Equal(8, row.data!.price);
             Assert.True(row.isUpgradeActive);
             g.Tap(row.upgradeBt!.sceneObject);
 
-            Assert.Equal(1000 - price, data.coin);
-            Assert.Equal(level + 1, data.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
-            var atk = GamePlayUtil.CalculateFinalAttribute(MAP_TYPE.MAIN, TURRET_ATTRIBUTE.ATK, false);
-            Assert.Equal(atk, map.turret!.atk);
-            Assert.Equal(FormatUtil.FormatNumber(atk, 3, -1), row.curPointTx!.text);
-            Assert.Equal(FormatUtil.FormatNumber(atk, 3, -1), GamePlayScreen.Instance!.atkTx!.text);
-            // The second level costs the next price of the series; the workshop level is untouched.
-            Assert.Equal(GamePlayUtil.GetFinalCoinPrice(TURRET_ATTRIBUTE.ATK, 2), row.data.price);
-            Assert.Equal(level, DataManager.userData.gameAttributes!.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
+            Assert.Equal(992, data.coin);
+            Assert.Equal(3, data.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
+            // Attack 10, 1.6 more a level and 0.08 x (L-1)(L-2)/2 more: 13.28 at level 3; no lab, card or turret level bonus.
+            Assert.Equal(13.28f, map.turret.atk, 4);
+            Assert.Equal("13.28", row.curPointTx!.text);
+            Assert.Equal("13.28", GamePlayScreen.Instance!.atkTx!.text);
+            // The second battle level costs 8 + 4; the workshop level is untouched.
+            Assert.Equal(12, row.data.price);
+            Assert.Equal(2, DataManager.userData.gameAttributes!.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
 
             // Short of coins the press does nothing, and the button looks it.
             data.coin = 0;
             TopResourceBar.Instance.UpdateCoinQuantity(0);
             Assert.False(row.isUpgradeActive);
             g.Tap(row.upgradeBt.sceneObject);
-            Assert.Equal(level + 1, data.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
+            Assert.Equal(3, data.GetAttributeLevel(TURRET_ATTRIBUTE.ATK));
             Assert.Equal(0, data.coin);
         }
     }
@@ -100,7 +102,7 @@ public class HudTests
         {
             var screen = GamePlayScreen.Instance!;
             screen.SetWaveInfo(7, 20);
-            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString("WAVE_TX"), 7), screen.waveTx!.text);
+            Assert.Equal("Wave 7", screen.waveTx!.text);
             Assert.Equal("20/20", screen.waveProgress!.valueTx!.text);
             screen.UpdateWaveInfo(13);
             Assert.Equal("13/20", screen.waveProgress.valueTx.text);
@@ -119,7 +121,7 @@ public class HudTests
                 for (var left = 1000 + wave; left > 990; left--) screen.UpdateWaveInfo(left);
             }
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString("WAVE_TX"), 39), screen.waveTx.text);
+            Assert.Equal("Wave 39", screen.waveTx.text);
             Assert.Equal("991/1.04K", screen.waveProgress.valueTx.text);
         }
     }
@@ -137,7 +139,7 @@ public class HudTests
             GameUtil.SetPauseGame(true);
             g.StepSeconds(1f);
             // 60 steps of 0.008 on real time, paused or not.
-            Assert.Equal(1f - 60 * BattleAlertPanel.FADE_STEP_ALPHA, flash.redImage.color.a, 1);
+            Assert.Equal(0.52f, flash.redImage.color.a, 3);
             flash.Show();
             Assert.Equal(1f, flash.redImage.color.a);
             g.StepSeconds(2.3f);
@@ -169,7 +171,7 @@ public class HudTests
             g.StepSeconds(5.5f);
             Assert.Equal(!adsRemoved, icon.closeBt!.activeSelf);
             g.StepSeconds(6f);
-            Assert.Equal(ticks, audio.played.Count(c => c == BossRVIcon.TICK_SOUND));
+            Assert.Equal(ticks, audio.played.Count(c => c == "Tick"));
             Assert.Equal(lastText, icon.showRemainTimeTx.text);
             Assert.Equal((rewarded ? 1 : 0, rewarded ? 0 : 1), (rewards, skips));
             Assert.False(icon.sceneObject.activeSelf);
@@ -209,7 +211,7 @@ public class HudTests
             g.host.Tap(FlowGame.SETTINGS + "EndRoundBt");
             Assert.False(map.isOnGoing);
             Assert.False(DataManager.userData.settingData.IsAuto);
-            Assert.Equal(GamePlayScreen.AUTO_OFF, GamePlayScreen.Instance!.autoImg!.sprite!.name);
+            Assert.Equal("AutoOff", GamePlayScreen.Instance!.autoImg!.sprite!.name);
             Assert.True(g.WaitForPage(), "without automatic replay the round ends at home");
         }
     }
@@ -224,14 +226,14 @@ public class HudTests
             var rt = screen.videoBt!.GetComponent<RectTransform>()!;
             screen.SetShowVideoButton(true);
             g.StepSeconds(0.6f);
-            Assert.Equal(GamePlayScreen.VIDEO_BT_IN_X, rt.anchoredPosition.X, 1);
-            var gold = DataManager.userData.gold;
-            var gift = SourceConfigManager.commonConfig.buttonGiftConfig!.reward!;
+            Assert.Equal(121f, rt.anchoredPosition.X, 1);
+            var (gold, crystal) = (DataManager.userData.gold, DataManager.userData.crystal);
             screen.GetVideoReward();
-            Assert.Equal(gold + gift.gold, DataManager.userData.gold);
+            // The button gift: 200 gold and 5 crystals.
+            Assert.Equal((gold + 200, crystal + 5), (DataManager.userData.gold, DataManager.userData.crystal));
             Assert.True(DataManager.gamePlayData!.isGottenButtonGift);
             g.StepSeconds(0.6f);
-            Assert.Equal(GamePlayScreen.VIDEO_BT_OUT_X, rt.anchoredPosition.X, 1);
+            Assert.Equal(-128f, rt.anchoredPosition.X, 1);
         }
     }
 }

@@ -123,9 +123,11 @@ public class RewardsAndSpendingTests : IDisposable
         Assert.Equal(warnings, log.Count("Negative reward"));
         var granted = gainGold + gainGem + gainCrystal > 0;
         Assert.Equal(granted ? 1 : 0, DataManager.SaveCount - savesBefore);
-        // The caller's record now holds what was granted.
-        if (granted) Assert.Equal((gainGold, gainGem, gainCrystal), (reward.gold, reward.gem, reward.crystal));
+        // The caller's record (often the configuration's own) is left as it was.
+        Assert.Equal((gold, gem, crystal, 50), (reward.gold, reward.gem, reward.crystal, reward.coin));
         Assert.Equal(granted && withFx, RewardFxPanel.Instance!.IsShow);
+        // The effect shows what the wallet gained.
+        if (granted && withFx && gainGem > 0) Assert.Equal("+" + gainGem.ToString(System.Globalization.CultureInfo.InvariantCulture), RewardFxPanel.Instance.gemTx!.text);
         Assert.Equal(granted && withFx, TopResourceBar.Instance!.isLock);
         if (granted && withFx)
         {

@@ -66,6 +66,9 @@ public class ConfigRecordLookupTests
     [Theory]
     [InlineData(null, PRODUCT_TYPE.Consumable)]
     [InlineData("consumable", PRODUCT_TYPE.Consumable)]
+    // Another case of a name is no name: a parse that ignored case would read these as theirs.
+    [InlineData("nonconsumable", PRODUCT_TYPE.Consumable)]
+    [InlineData("SUBSCRIPTION", PRODUCT_TYPE.Consumable)]
     [InlineData("NonConsumable", PRODUCT_TYPE.NonConsumable)]
     [InlineData("Subscription", PRODUCT_TYPE.Subscription)]
     [InlineData("1", PRODUCT_TYPE.Consumable)]

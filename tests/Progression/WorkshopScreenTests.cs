@@ -84,6 +84,37 @@ public class WorkshopScreenTests : IDisposable
     }
 
     [Fact]
+    public void APurchasesExperienceIsInThatPurchasesSave()
+    {
+        var dir = folders.New();
+        var killed = folders.New();
+        int level, exp;
+        using (var host = HostFolders.Boot(dir))
+        {
+            var gained = CountExperience();
+            DataManager.userData.gold = 5000;
+            // Past its first point the turret's experience is read as saved, not worked out from the levels.
+            var info = DataManager.userData.gameAttributes!.turretLevelInfo!;
+            info.curPoint = 1;
+            DataManager.SaveLocalUserData(0, false);
+
+            GameController.Instance!.UpgradeAttributeByGold(ATK);
+            level = DataManager.userData.gameAttributes.GetAttributeLevel(ATK);
+            exp = info.curExp;
+            Assert.Equal(EXP_PER_LEVEL, gained());
+
+            // The game is killed here: what a start finds is the folder as the purchase left it.
+            Directory.CreateDirectory(killed);
+            foreach (var file in Directory.GetFiles(dir))
+                if (Path.GetFileName(file) != DataFolderLock.FILE_NAME) File.Copy(file, Path.Combine(killed, Path.GetFileName(file)));
+        }
+
+        using var again = HostFolders.Boot(killed);
+        var attributes = DataManager.userData.gameAttributes!;
+        Assert.Equal((level, exp), (attributes.GetAttributeLevel(ATK), attributes.turretLevelInfo!.curExp));
+    }
+
+    [Fact]
     public void AGroupWithItsLastSetBoughtShowsNoBoxAndAMaxedRowShowsNoButton()
     {
         using var host = HostFolders.Boot(folders.New());
