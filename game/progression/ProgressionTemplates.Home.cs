@@ -1,6 +1,5 @@
 using System.Numerics;
 using LoneTurret.Engine;
-using LoneTurret.Foundation;
 using LoneTurret.Services;
 using LoneTurret.UI;
 using static LoneTurret.UI.UIBuilder;

@@ -1,0 +1,34 @@
+using LoneTurret.Progression;
+using LoneTurret.Services;
+using LoneTurret.UI;
+
+namespace LoneTurret.Foundation;
+
+// The gold extra: its levels and the running boost.
+public static partial class GamePlayUtil
+{
+    public static GoldExtraAttributeData GetGoldExtraAttributeLevelData(GOLD_EXTRA att)
+    {
+        var row = BuildLevelledRow(att, Attributes.GetGoldExtraAtributeLevel(att), ConfigHelper.CalculateGoldExtraAttribute, ConfigHelper.CalculateUpgradeGoldExtraPrice);
+        return new GoldExtraAttributeData { att = att, curlevel = row.level, curPoint = row.current, nextPoint = row.next, price = row.price, isMax = row.isMax };
+    }
+
+    /// <summary>Ticks until the running gold extra ends, negative once over.</summary>
+    public static long GetExtraGoldRemainTime()
+    {
+        var minutes = GetFinalGoldExtraAttribute(GOLD_EXTRA.GOLD_EXTRA_TIME);
+        var end = new DateTime(Attributes.startTimeGoldExtraBoost).AddMinutes(minutes);
+        return end.Ticks - NowTicks;
+    }
+
+    /// <summary>Starts the gold extra from now; the end notice is not kept over a restart.</summary>
+    public static void ActiveGoldExtraBoost()
+    {
+        Attributes.startTimeGoldExtraBoost = NowTicks;
+        SaveWithNotice();
+        var seconds = GetFinalGoldExtraAttribute(GOLD_EXTRA.GOLD_EXTRA_TIME) * 60f;
+        CoroutineUtil.Ensure().ExecuteDelay(seconds, () => NotificationBar.Instance?.Show(new NotifyInfo(NOTIFY_TYPE.GOLD_EXTRA,
+            Localization.GetString("GOLD_EXTRA_NOTI_TITLE"), Localization.GetString("GOLD_EXTRA_NOTI_CONTENT"))), true);
+        Pending.UpdateDQDayQuest(QUEST.USE_EXTRA_GOLD, 1);
+    }
+}
