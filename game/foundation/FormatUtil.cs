@@ -119,6 +119,18 @@ public static class FormatUtil
         return time.ToString("mm\\:ss", inv);
     }
 
+    /// <summary>
+    /// A countdown as hh:mm:ss; from a whole day on the days come first, written by
+    /// <paramref name="daysFormat"/> ({0} is the count), so a long countdown never reads as its last day.
+    /// </summary>
+    public static string CountdownFormat(TimeSpan time, string daysFormat)
+    {
+        if (time < TimeSpan.Zero) time = TimeSpan.Zero;
+        var clock = time.ToString(@"hh\:mm\:ss", inv);
+        if (time.Ticks < TimeSpan.TicksPerDay) return clock;
+        return string.Format(inv, daysFormat, time.Days) + " " + clock;
+    }
+
     public static string FullTimeFormat(TimeSpan time)
     {
         string S(int n) => n.ToString(inv);

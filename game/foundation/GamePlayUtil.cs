@@ -470,12 +470,7 @@ public static partial class GamePlayUtil
             if (CardTurretAttCouple.TryGetValue(card, out var turretAtt)) NotifyAttributeChange(turretAtt);
     }
 
-    public static long GetBoostItemEndTime(BOOST_ITEM item)
-    {
-        var items = ItemData();
-        items.itemEndTime ??= new Dictionary<string, long>();
-        return items.itemEndTime.TryGetValue(EnumName.Of(item), out var t) ? t : 0L;
-    }
+    public static long GetBoostItemEndTime(BOOST_ITEM item) => ReadBoostItemEnd(ItemData(), item);
 
     public static int GetBoostItemRemainQuantity(BOOST_ITEM item)
     {
@@ -500,7 +495,12 @@ public static partial class GamePlayUtil
     }
 
     /// <summary>Ends every timed boost; the uses left of counted ones stay.</summary>
-    public static void CancelAllActiveBoostItem() => (ItemData().itemEndTime ??= new Dictionary<string, long>()).Clear();
+    public static void CancelAllActiveBoostItem()
+    {
+        var items = ItemData();
+        (items.itemEndTime ??= new Dictionary<string, long>()).Clear();
+        items.itemStartTime?.Clear();
+    }
 
     public static bool IsUnlockGoldExtra()
     {
@@ -522,7 +522,7 @@ public static partial class GamePlayUtil
         var ga = DataManager.userData?.gameAttributes;
         if (ga == null) return false;
         var minutes = GetFinalGoldExtraAttribute(GOLD_EXTRA.GOLD_EXTRA_TIME);
-        var end = new DateTime(ga.startTimeGoldExtraBoost).AddMinutes(minutes);
+        var end = new DateTime(GoldExtraStart(ga)).AddMinutes(minutes);
         return end > GameUtil.GetCurrentTime();
     }
 

@@ -109,6 +109,8 @@ public class UserItemData
     public Dictionary<string, int>? itemAsset = new();
     public Dictionary<string, long>? itemEndTime;
     public Dictionary<string, int>? itemRemainQuantity;
+    /// <summary>When each timed boost was last used; older saves lack it.</summary>
+    public Dictionary<string, long>? itemStartTime;
 }
 
 /// <summary>Stored progression levels; it computes nothing.</summary>

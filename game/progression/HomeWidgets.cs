@@ -99,7 +99,7 @@ public sealed class HomeWidgets : BoundBehaviour, UserDataChangeObserver
         var running = GamePlayUtil.IsRemainGoldExtra();
         goldExtraRemainTimeGroup?.SetActive(running);
         if (running && goldExtraRemainTimeTx != null)
-            goldExtraRemainTimeTx.text = new TimeSpan(Math.Max(0L, GamePlayUtil.GetExtraGoldRemainTime())).ToString(LabScreen.DURATION_FORMAT, CultureInfo.InvariantCulture);
+            goldExtraRemainTimeTx.text = CountdownText.Of(new TimeSpan(Math.Max(0L, GamePlayUtil.GetExtraGoldRemainTime())));
         turretLevelBt?.SetData();
     }
 

@@ -8,6 +8,15 @@ namespace LoneTurret.UI;
 /// <summary>Formats the remaining time of a countdown label.</summary>
 public delegate string CustomTimeFormat(TimeSpan remain);
 
+/// <summary>The countdowns' hh:mm:ss, with the days in the player's language before it from a day on.</summary>
+public static class CountdownText
+{
+    public const string DAYS_KEY = "TIME_DAYS";
+
+    public static string Of(TimeSpan remain) =>
+        remain.Ticks < TimeSpan.TicksPerDay ? FormatUtil.CountdownFormat(remain, "") : FormatUtil.CountdownFormat(remain, Localization.GetString(DAYS_KEY));
+}
+
 /// <summary>A label counting down to a moment of the game clock, redrawn every real second.</summary>
 public class RealTimerText : Behaviour
 {

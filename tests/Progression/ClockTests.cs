@@ -4,7 +4,10 @@ using LoneTurret.Progression;
 
 namespace LoneTurret.Tests.Progression;
 
-/// <summary>Offline the game clock is the device's: a clock set back takes nothing away and moves no stamp back.</summary>
+/// <summary>
+/// Offline the game clock is the device's: a clock set back takes nothing away and moves no stamp back,
+/// but a running boost's, which stays within its own time from now.
+/// </summary>
 public class ClockTests : ProgressionFixture
 {
     public ClockTests()
@@ -43,7 +46,8 @@ public class ClockTests : ProgressionFixture
         Assert.Equal(0L, GamePlayUtil.GetCurrentIdleResource().gold);
         Assert.Equal(start.Ticks, rd.lastTimeClaimIdle);
         Assert.Equal(researchEnd, Attributes.upgradingAttribute["ATK"].endTime);
-        Assert.Equal(boostEnd, GamePlayUtil.GetBoostItemEndTime(BOOST_ITEM.GOLD_X2_1H));
+        // A running boost keeps only its own hour from the set-back clock, not the two days in between.
+        Assert.Equal(boostEnd - TimeSpan.FromDays(2).Ticks, GamePlayUtil.GetBoostItemEndTime(BOOST_ITEM.GOLD_X2_1H));
 
         // Right again, two hours after the stamps.
         Set(start.AddHours(2));

@@ -40,7 +40,9 @@ public static partial class GamePlayUtil
         {
             var ends = items.itemEndTime ??= new Dictionary<string, long>();
             var d = ConfigHelper.GetBoostItemDuration(item);
-            ends[name] = (ends.TryGetValue(name, out var end) && end >= now ? end : now) + d;
+            var end = ReadBoostItemEnd(items, item);
+            ends[name] = (end >= now ? end : now) + d;
+            (items.itemStartTime ??= new Dictionary<string, long>())[name] = now;
         }
         else
         {
@@ -49,6 +51,33 @@ public static partial class GamePlayUtil
         }
         if (IsHaveBoostAdsFreeActive()) DataManager.userData.IsRemoveAds = true;
         return true;
+    }
+
+    /// <summary>
+    /// The end of a timed boost. One last used while the clock was ahead reads as used now: its end moves
+    /// back by the gap (and is kept so), so setting the clock right leaves it only the time it was given,
+    /// uses stacked on it included. A save without the stamp reads it as one duration before the end.
+    /// </summary>
+    private static long ReadBoostItemEnd(UserItemData items, BOOST_ITEM item)
+    {
+        var ends = items.itemEndTime ??= new Dictionary<string, long>();
+        var name = EnumName.Of(item);
+        if (!ends.TryGetValue(name, out var end)) return 0L;
+        var now = NowTicks;
+        if (end <= now) return end;
+        long start;
+        if (items.itemStartTime != null && items.itemStartTime.TryGetValue(name, out var s)) start = s;
+        else
+        {
+            var d = ConfigHelper.GetBoostItemDuration(item);
+            if (d <= 0) return end;
+            start = end - d;
+        }
+        if (start <= now) return end;
+        end -= start - now;
+        ends[name] = end;
+        (items.itemStartTime ??= new Dictionary<string, long>())[name] = now;
+        return end;
     }
 
     public static bool IsHaveBoostAdsFreeActive()

@@ -17,8 +17,19 @@ public static partial class GamePlayUtil
     public static long GetExtraGoldRemainTime()
     {
         var minutes = GetFinalGoldExtraAttribute(GOLD_EXTRA.GOLD_EXTRA_TIME);
-        var end = new DateTime(Attributes.startTimeGoldExtraBoost).AddMinutes(minutes);
+        var end = new DateTime(GoldExtraStart(Attributes)).AddMinutes(minutes);
         return end.Ticks - NowTicks;
+    }
+
+    /// <summary>
+    /// When the running gold extra started. One started while the clock was ahead reads as started now
+    /// (and is kept so), or setting the clock right would give it the whole gap on top of its time.
+    /// </summary>
+    private static long GoldExtraStart(GameAttribute ga)
+    {
+        var now = NowTicks;
+        if (ga.startTimeGoldExtraBoost > now) ga.startTimeGoldExtraBoost = now;
+        return ga.startTimeGoldExtraBoost;
     }
 
     /// <summary>Starts the gold extra from now; the end notice is not kept over a restart.</summary>

@@ -74,7 +74,7 @@ public sealed class GoldExtraPopup : PopupSingleton<GoldExtraPopup>, ResourceQua
         }
         SetLayOutForBoostGroup(true);
         if (extraTimeTx != null)
-            extraTimeTx.text = new TimeSpan(Math.Max(0L, GamePlayUtil.GetExtraGoldRemainTime())).ToString(LabScreen.DURATION_FORMAT, CultureInfo.InvariantCulture);
+            extraTimeTx.text = CountdownText.Of(new TimeSpan(Math.Max(0L, GamePlayUtil.GetExtraGoldRemainTime())));
     }
 
     public void SetLayOutForBoostGroup(bool isActive)

@@ -62,7 +62,9 @@ public sealed class IdleResourceBar : BoundBehaviour
             else
             {
                 var left = new TimeSpan(Math.Max(0L, GamePlayUtil.GetRemainTimeToFull()));
-                var time = string.Format(CultureInfo.InvariantCulture, TIME_FORMAT, left.Hours, left.Minutes);
+                // From a day on the short form shows the days, which hours and minutes alone would hide.
+                var time = left.Ticks >= TimeSpan.TicksPerDay ? FormatUtil.SimpleTimeFormat(left)
+                    : string.Format(CultureInfo.InvariantCulture, TIME_FORMAT, left.Hours, left.Minutes);
                 statusTx.text = string.Format(CultureInfo.InvariantCulture, Localization.GetString("IDLE_BAR_NONE_FULL"), time);
             }
         }

@@ -50,7 +50,7 @@ public sealed class LabAttributeButton : SimpleListItem
         upgradeBt?.sceneObject.SetActive(canStart);
         // The clock beside the time goes with it.
         (timeTx?.sceneObject.parent ?? timeTx?.sceneObject)?.SetActive(canStart);
-        if (timeTx != null) timeTx.text = d.isMax ? "" : TimeSpan.FromSeconds(d.totalTime).ToString(LabScreen.DURATION_FORMAT, CultureInfo.InvariantCulture);
+        if (timeTx != null) timeTx.text = d.isMax ? "" : CountdownText.Of(TimeSpan.FromSeconds(d.totalTime));
     }
 
     public void SetOnclickListener(Action<LAB_ATTRIBUTE>? onInfoClick, Action<LAB_ATTRIBUTE>? onUpgradeClick)

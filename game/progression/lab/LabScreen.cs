@@ -12,7 +12,6 @@ namespace LoneTurret.Progression;
 /// </summary>
 public sealed class LabScreen : ScreenSingleton<LabScreen>, ResourceQuantityObserver, UserDataChangeObserver
 {
-    public const string DURATION_FORMAT = @"hh\:mm\:ss";
 
     public SceneObject? mainGroup;
     public Text? generalGroupTx, atkGroupTx, defenseGroupTx;

@@ -111,7 +111,7 @@ public sealed class LabUpgradingItem : SimpleListItem, UserDataChangeObserver
             StopCountDown();
             return;
         }
-        if (remaimTimeTx != null) remaimTimeTx.text = remain.ToString(LabScreen.DURATION_FORMAT, CultureInfo.InvariantCulture);
+        if (remaimTimeTx != null) remaimTimeTx.text = CountdownText.Of(remain);
         remainTimeProgressBar?.UpdateValue((float)Math.Floor(remain.TotalSeconds));
         if (reduceTimeAdsTx != null) reduceTimeAdsTx.text = AdvertLabel(d.att);
     }
@@ -122,7 +122,7 @@ public sealed class LabUpgradingItem : SimpleListItem, UserDataChangeObserver
         var left = GamePlayUtil.GetLabAdReduceTime(att);
         if (left <= 0 || DataManager.userData.IsHaveProduct(ProductCodeName.REMOVE_ADS)) return Localization.GetString("LAB_FINISH");
         var t = new TimeSpan(left);
-        return string.Format(CultureInfo.InvariantCulture, FINISH_FORMAT, t.Hours, t.Minutes);
+        return t.Ticks >= TimeSpan.TicksPerDay ? "- " + FormatUtil.SimpleTimeFormat(t) : string.Format(CultureInfo.InvariantCulture, FINISH_FORMAT, t.Hours, t.Minutes);
     }
 
     private void StopCountDown()

@@ -36,7 +36,7 @@ public static partial class GamePlayUtil
         if (now < last) return;
         if (last > 0)
         {
-            var end = ga.endTimeMinerBoost;
+            var end = MinerBoostEnd(ga);
             long plain, boosted;
             if (end <= last)
             {
@@ -90,9 +90,24 @@ public static partial class GamePlayUtil
     public static bool IsMinerFull() =>
         isUnlockGemMiner && CalculateMinerAttribute(MINER_ATTRIBUTE.GEM_MINE_CAPACITY) <= CollectAndGetGemMinerCanClaim();
 
-    public static bool IsRemainBoost() => Attributes.endTimeMinerBoost > NowTicks;
+    public static bool IsRemainBoost() => MinerBoostEnd(Attributes) > NowTicks;
 
-    public static long GetMinerBoostRemainTime() => Attributes.endTimeMinerBoost - NowTicks;
+    public static long GetMinerBoostRemainTime() => MinerBoostEnd(Attributes) - NowTicks;
+
+    /// <summary>
+    /// The end of the miner's boost, never more than one boost's time from now: one started while the
+    /// clock was ahead reads as started now (and is kept so), not as running for the whole gap.
+    /// </summary>
+    private static long MinerBoostEnd(GameAttribute ga)
+    {
+        var hours = MinerCfg?.boostTime ?? 0f;
+        if (hours <= 0f) return ga.endTimeMinerBoost;
+        var latest = NowTicks + MinerBoostTicks(hours);
+        if (ga.endTimeMinerBoost > latest) ga.endTimeMinerBoost = latest;
+        return ga.endTimeMinerBoost;
+    }
+
+    private static long MinerBoostTicks(float hours) => (long)(hours * 3600f) * TimeSpan.TicksPerSecond;
 
     public static void SetClaimMinedGem()
     {
@@ -106,8 +121,7 @@ public static partial class GamePlayUtil
         CollectMinerGem();
         var ga = Attributes;
         ga.curBoostCount += 1;
-        var seconds = (long)((MinerCfg?.boostTime ?? 0f) * 3600f);
-        ga.endTimeMinerBoost = NowTicks + seconds * TimeSpan.TicksPerSecond;
+        ga.endTimeMinerBoost = NowTicks + MinerBoostTicks(MinerCfg?.boostTime ?? 0f);
         SaveWithNotice();
     }
 

@@ -105,7 +105,7 @@ public sealed class GemMinePopup : PopupSingleton<GemMinePopup>, ResourceQuantit
             videoBoostBt?.sceneObject.SetActive(false);
             SetLayOutForBoostGroup(true);
             if (boostTimeTx != null)
-                boostTimeTx.text = new TimeSpan(Math.Max(0L, GamePlayUtil.GetMinerBoostRemainTime())).ToString(LabScreen.DURATION_FORMAT, CultureInfo.InvariantCulture);
+                boostTimeTx.text = CountdownText.Of(new TimeSpan(Math.Max(0L, GamePlayUtil.GetMinerBoostRemainTime())));
             boostSpeed = SourceConfigManager.gameConfig?.MinerConfig?.boostPer ?? 1f;
             return;
         }

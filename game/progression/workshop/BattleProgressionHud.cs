@@ -75,9 +75,13 @@ public sealed class BattleProgressionHud : UIPanelSingleton<BattleProgressionHud
         extraGoldTimeTx?.SetCountDown(new TimeSpan(left), null, MinutesSeconds, () => SetTimerShown(false));
     }
 
-    /// <summary>Minutes and seconds of the time left, unpadded, hours left out (1 h 5 min 7 s reads 5:7).</summary>
-    public static string MinutesSeconds(TimeSpan t) =>
-        t.Minutes.ToString(CultureInfo.InvariantCulture) + ":" + t.Seconds.ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// Minutes and seconds of the time left, unpadded, hours left out (1 h 5 min 7 s reads 5:7); from a
+    /// day on, the full countdown with its days, which the short form would hide.
+    /// </summary>
+    public static string MinutesSeconds(TimeSpan t) => t.Ticks >= TimeSpan.TicksPerDay
+        ? CountdownText.Of(t)
+        : t.Minutes.ToString(CultureInfo.InvariantCulture) + ":" + t.Seconds.ToString(CultureInfo.InvariantCulture);
 
     private void SetTimerShown(bool isShown)
     {
