@@ -5,14 +5,18 @@ namespace LoneTurret.Foundation;
 
 public static partial class GamePlayUtil
 {
-    /// <summary>Stores today's day of play and tells whether it is a new one since the last start; the start-up saves later.</summary>
+    /// <summary>
+    /// Stores today's day of play and tells whether it is a new one since the last start; the start-up saves later.
+    /// The day only moves forward: a clock set back to an earlier day resets nothing, so turning it back
+    /// and forth cannot renew the daily counts.
+    /// </summary>
     public static bool CheckPassDay()
     {
         var statistic = DataManager.userData.gameStatistic ??= new GameStatistic();
         var day = statistic.GetDayOfPlay();
-        var isPassDay = day != statistic.lastDayPlay;
+        if (day <= statistic.lastDayPlay) return false;
         statistic.lastDayPlay = day;
-        return isPassDay;
+        return true;
     }
 
     // ---- the game-over wheel ----
