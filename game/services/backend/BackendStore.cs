@@ -197,6 +197,16 @@ public sealed class BackendStore : IDisposable
         }
     }
 
+    /// <summary>The later of <paramref name="ticks"/> and the latest server time kept, which it becomes.</summary>
+    public static long KeepLatestTime(SqliteTransaction tx, long ticks)
+    {
+        var kept = Scalar(tx, "SELECT value FROM meta WHERE key = 'latest_time'") as string;
+        if (long.TryParse(kept, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var latest) && latest >= ticks)
+            return latest;
+        Execute(tx, "INSERT OR REPLACE INTO meta(key, value) VALUES ('latest_time', $v)", ("$v", ticks.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        return ticks;
+    }
+
     // Small helpers for the service's statements; parameters are always bound, never pasted in.
 
     public static int Execute(SqliteConnection db, SqliteTransaction? tx, string sql, params (string name, object? value)[] args)

@@ -217,7 +217,29 @@ public sealed partial class LocalBackendService : IBackendService, IDisposable
     }
 
     public void GetTime(Action<GetTimeResult> onSuccess, Action<BackendError> onError) =>
-        Answer("GetTime", onSuccess, onError, _ => Ok(new GetTimeResult { Time = Now() }), touchesStore: false);
+        Answer("GetTime", onSuccess, onError, _ => Ok(new GetTimeResult { Time = TellTime() }), touchesStore: false);
+
+    /// <summary>
+    /// The server time, never earlier than the latest told, across runs too (the store keeps it): a
+    /// machine clock set back does not take the game's clock back with it. A store that cannot be used
+    /// still gets an answer, from this run's memory.
+    /// </summary>
+    private DateTime TellTime()
+    {
+        var now = Math.Max(Now().Ticks, latestTold);
+        try
+        {
+            now = store.Run(tx => BackendStore.KeepLatestTime(tx, now));
+        }
+        catch (BackendStoreException e)
+        {
+            if (store.Damage == null) Log.Warning(e.Message);
+        }
+        latestTold = now;
+        return new DateTime(now, DateTimeKind.Utc);
+    }
+
+    private long latestTold;
 
     // ---- player data and title data ----
 
