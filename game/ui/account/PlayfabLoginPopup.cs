@@ -64,9 +64,13 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
         if (isSignedIn) return;
         isSignedIn = true;
         Hide();
-        // The backend keeps the account's session for the restart; the local copy of the old player goes.
-        DataManager.RemoveAllLocalGameData();
-        Pending.ReloadGame();
+        // The backend keeps the account's session for the restart; the local copy of the old player goes,
+        // once a push this save still owes that account has gone out: the restart loads it from the cloud.
+        DataManager.SendOwedCloudPush(static () =>
+        {
+            DataManager.RemoveAllLocalGameData();
+            Pending.ReloadGame();
+        });
     }
 
     public void OnResetPassWordBtClick()
