@@ -494,12 +494,14 @@ public class DataManager : MonoSingleton<DataManager>
         if (userData is null)
         {
             Log.Warning("SaveCloudUserData Fail: userData null");
+            onFail?.Invoke();
             return;
         }
         var backend = Cloud;
         if (backend == null)
         {
             Log.Warning("SaveCloudUserData: no backend");
+            onFail?.Invoke();
             return;
         }
         userData.timeStamp = NowTicks();
