@@ -31,6 +31,8 @@ public sealed partial class DesktopGame : Game
     private readonly FrameStats? stats;
     private readonly StartupTimes startup = new();
     public int ExitCode { get; private set; }
+    /// <summary>A signal asking to close: the next frame closes as the window's close button does.</summary>
+    public CloseSignals? CloseSignals { get; init; }
 
     /// <summary>A window over a host that is made but not yet booted: the window boots it before it opens.</summary>
     public DesktopGame(DesktopOptions options, GameHost host)
@@ -136,7 +138,7 @@ public sealed partial class DesktopGame : Game
         escapeWasDown = escape;
         SyncScreen();
         host.Step();
-        if (Platform.Quit) Exit();
+        if (Platform.Quit || CloseSignals?.Asked != null) Exit();
         base.Update(gameTime);
         stats?.EndUpdate();
     }

@@ -51,10 +51,12 @@ public static class Program
             return 6;
         }
         Log.OpenFile(DataFolder.File("log.txt"));
+        // Held until the host has closed: a signal during the close's last save and push must not cut them short.
+        using var signals = new CloseSignals();
         try
         {
             AudioSetup.PrepareBeforeMonoGame();
-            using var window = new DesktopGame(options, host);
+            using var window = new DesktopGame(options, host) { CloseSignals = signals };
             // Without a font nothing on screen can be read: say so before the window opens (fontconfig answered meanwhile).
             SystemFonts.Find();
             window.Run();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using LoneTurret.Battle;
@@ -268,6 +269,9 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void Close() => End(resetStatics: false);
 
+    /// <summary>Real seconds the end of a run waits for the cloud's answer to the last push (the quit's).</summary>
+    public const float CLOSE_PUSH_WAIT_SECONDS = 2f;
+
     private void End(bool resetStatics)
     {
         if (disposed) return;
@@ -276,6 +280,7 @@ public sealed class GameHost : IDisposable
         {
             // The saves asked for (the quit's among them) reach the disk while the scene can still be told.
             DataManager.StopWriterThread();
+            WaitForCloudPush();
             Engine.Dispose();
             if (resetStatics) RunState.ResetAll();
         }
@@ -283,5 +288,27 @@ public sealed class GameHost : IDisposable
         {
             FolderLock.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The backend answers on a later frame: frames run, with the game stood still, until the last push is
+    /// answered or the wait is up. A push left unanswered stays owed and goes out at the next start.
+    /// </summary>
+    private void WaitForCloudPush()
+    {
+        if (!booted || !DataManager.IsCloudPushPending) return;
+        GameUtil.SetPauseGame(true);
+        // The window's clock is the wall clock: its frames keep their pace so that a slow answer gets its seconds.
+        var paced = Engine.Clock is SystemClock;
+        var wall = Stopwatch.StartNew();
+        var frames = (int)MathF.Ceiling(CLOSE_PUSH_WAIT_SECONDS / FRAME);
+        for (var i = 0; i < frames && DataManager.IsCloudPushPending; i++)
+        {
+            Engine.Step(FRAME);
+            var ahead = (i + 1) * FRAME - wall.Elapsed.TotalSeconds;
+            if (paced && ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        if (DataManager.IsCloudPushPending) Log.Warning("The cloud did not answer the last push in time; it goes out at the next start");
+        else Log.Info("The cloud took the last push");
     }
 }

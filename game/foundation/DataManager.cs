@@ -60,6 +60,16 @@ public class DataManager : MonoSingleton<DataManager>
     /// </summary>
     public static bool isCloudChecked { get; private set; }
 
+    /// <summary>
+    /// Preference holding the push this device still owes the cloud: the player it was for and the stamp of the
+    /// local save it carried. Set as a push goes out, cleared by its answer; one left over (the game closed before
+    /// the answer, or the push failed) is sent at the next start before anything is taken from the cloud.
+    /// </summary>
+    public const string CLOUD_PUSH_OWED = "CloudPushOwed";
+
+    /// <summary>A push of the save is on its way and not answered yet.</summary>
+    public static bool IsCloudPushPending => Cloud is { IsSavingUserData: true };
+
     private static readonly List<UserDataChangeObserver> userDataChangeListeners = new();
 
     private static ICloudRecords? cloud;
@@ -341,7 +351,7 @@ public class DataManager : MonoSingleton<DataManager>
     public static void Init(Action? onComplete)
     {
         Log.Info("DataManager Init");
-        LoadCloudData((cloud, extra) =>
+        SendOwedCloudPush(() => LoadCloudData((cloud, extra) =>
         {
             ChooseLocalOrCloud(cloud, extra);
             onComplete?.Invoke();
@@ -350,7 +360,39 @@ public class DataManager : MonoSingleton<DataManager>
             // Start-up goes on with the local copy; the cloud one is left untouched for now.
             Log.Warning("DataManager Init: no cloud copy could be read, going on with the local save");
             onComplete?.Invoke();
-        });
+        }));
+    }
+
+    /// <summary>
+    /// Sends the push an earlier run still owes, then goes on (whatever its answer): only to the player it was
+    /// owed to, and only while the local save holds that moment or a later one (not a backup or a fresh save).
+    /// </summary>
+    public static void SendOwedCloudPush(Action then)
+    {
+        var backend = Cloud;
+        if (backend == null || !TryReadOwedPush(out var player, out var stamp))
+        {
+            then();
+            return;
+        }
+        if (player != backend.SignedInPlayerId || userData.timeStamp < stamp)
+        {
+            Log.Info("The cloud push owed by an earlier run no longer applies (another account, or an older save)");
+            Preferences.DeleteKey(CLOUD_PUSH_OWED);
+            then();
+            return;
+        }
+        Log.Info("Sending the cloud push an earlier run owed, before reading the cloud");
+        PushToCloud(then, userData.timeStamp, then);
+    }
+
+    private static bool TryReadOwedPush(out string player, out long stamp)
+    {
+        var text = Preferences.GetString(CLOUD_PUSH_OWED);
+        var bar = text.LastIndexOf('|');
+        player = bar >= 0 ? text[..bar] : "";
+        stamp = 0;
+        return bar >= 0 && long.TryParse(text[(bar + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out stamp);
     }
 
     private static void ChooseLocalOrCloud(UserData cloud, UserExtraData extra)
@@ -427,12 +469,15 @@ public class DataManager : MonoSingleton<DataManager>
     public static void SyncLocalCloudData(bool noticeDataChange)
     {
         var now = NowTicks();
-        SaveCloudUserData(() => { });
+        SaveCloudUserData(null, now);
         SaveLocalUserData(now, noticeDataChange);
     }
 
     /// <summary>Pushes "UserData" and, once built, "PublicUserData"; <paramref name="onComplete"/> on the backend's confirmation.</summary>
-    public static void SaveCloudUserData(Action? onComplete)
+    public static void SaveCloudUserData(Action? onComplete) => SaveCloudUserData(onComplete, userData.timeStamp);
+
+    // localStamp: the stamp the local save carries beside this push, which the push owes until answered.
+    private static void SaveCloudUserData(Action? onComplete, long localStamp)
     {
         Log.Info("SaveCloudUserData");
         if (!isCloudChecked)
@@ -440,28 +485,40 @@ public class DataManager : MonoSingleton<DataManager>
             Log.Warning("SaveCloudUserData skipped: the cloud copy has not been read and compared this run");
             return;
         }
-        PushToCloud(onComplete);
+        PushToCloud(onComplete, localStamp);
     }
 
-    private static void PushToCloud(Action? onComplete)
+    private static void PushToCloud(Action? onComplete, long localStamp, Action? onFail = null)
     {
         // userData is never null in this build, but a debug tool or a test may have cleared it.
         if (userData is null)
         {
             Log.Warning("SaveCloudUserData Fail: userData null");
+            onFail?.Invoke();
             return;
         }
         var backend = Cloud;
         if (backend == null)
         {
             Log.Warning("SaveCloudUserData: no backend");
+            onFail?.Invoke();
             return;
         }
         userData.timeStamp = NowTicks();
         var datas = new Dictionary<string, string> { [UserDataPlayfabKey] = JsonRecords.Write(userData) };
         // Before the public profile is first built there is nothing to publish: the stored one stays.
         if (userPublicData != null) datas[UserPublicDataKey] = JsonRecords.Write(userPublicData);
-        backend.SaveUserData(datas, onComplete);
+        Preferences.SetString(CLOUD_PUSH_OWED, (backend.SignedInPlayerId ?? "") + "|" + localStamp.ToString(CultureInfo.InvariantCulture));
+        backend.SaveUserData(datas, () =>
+        {
+            // An older push's answer while a newer one is out settles nothing.
+            if (!backend.IsSavingUserData) Preferences.DeleteKey(CLOUD_PUSH_OWED);
+            onComplete?.Invoke();
+        }, () =>
+        {
+            Log.Warning("SaveCloudUserData failed; it is sent again at the next start");
+            onFail?.Invoke();
+        });
     }
 
     public static void AddUserDataChangeListener(UserDataChangeObserver listener)
@@ -604,7 +661,7 @@ public class DataManager : MonoSingleton<DataManager>
     {
         userData = new UserData();
         // A deliberate overwrite: the only push allowed before the cloud copy was read.
-        PushToCloud(onComplete);
+        PushToCloud(onComplete, 0);
     }
 
     private static long NowTicks() => GameUtil.GetCurrentTime().Ticks;

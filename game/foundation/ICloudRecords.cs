@@ -10,6 +10,12 @@ public interface ICloudRecords
     /// <summary>The last records read held a save that did not parse (it must not be overwritten).</summary>
     bool LastUserDataUnreadable { get; }
 
+    /// <summary>The player the backend signed in this run, or null before a login.</summary>
+    string? SignedInPlayerId { get; }
+
+    /// <summary>A write of player records is sent and not answered yet.</summary>
+    bool IsSavingUserData { get; }
+
     /// <summary>The signed-in player's save and grant record; fresh records stand for missing or unparsable ones.</summary>
     void GetUserData(List<string> keys, Action<UserData, UserExtraData>? onSuccess, Action? onFail = null);
 

@@ -23,6 +23,16 @@ internal static class DesktopProgram
         return (p.ExitCode, stderr.Result);
     }
 
+    /// <summary>Starts the program and leaves it running; its output is read by the caller.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Dll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (key, value) in environment) psi.Environment[key] = value;
+        return Process.Start(psi)!;
+    }
+
     /// <summary>The program built beside these tests, in the same configuration.</summary>
     private static string Dll()
     {

@@ -161,10 +161,6 @@ public class StartUpTests : IDisposable
         Assert.Equal(new[] { LoadEventType.START }, start.Events);
         Assert.False(OfflinePopup.Instance!.IsShow);
         Assert.True(SplashScreen.Instance!.IsShow);
-        // The back key does not take the popup away.
-        Input.PressBack();
-        start.Step(0.5f);
-        Assert.True(popup.IsShow);
 
         Type(start, LOGIN + "Password", "wrong-guess");
         start.Tap(LOGIN + "LoginBt");

@@ -9,8 +9,9 @@ namespace LoneTurret.Flow;
 /// The start-up from the splash to the loaded game: the local save and configuration, the interface and
 /// texts, the backend login, the server time, the local-or-cloud save, the remote configuration and the
 /// service managers, moving the splash's progress and raising the load events on the way. A failed login
-/// offers offline play, a refused e-mail account asks for its password, a failed server-time check
-/// offers the whole load again. Every backend request times out into its failure path.
+/// offers offline play, a refused e-mail account asks for its password (or offline play), an e-mail account
+/// the backend no longer knows gives way to the device's own login with the local save, and a failed
+/// server-time check offers the whole load again. Every backend request times out into its failure path.
 /// </summary>
 public class GameLoadManager : MonoSingleton<GameLoadManager>
 {
@@ -32,6 +33,9 @@ public class GameLoadManager : MonoSingleton<GameLoadManager>
     private int loadNumber;
     // The load that took the offline road: a second tap on the offline popup's OK does not take it again.
     private int offlineLoad;
+    // The stored e-mail account the backend did not know, told once the game is up; the load that dropped it.
+    private string? unknownAccount;
+    private int unknownAccountLoad;
 
     /// <summary>Starts the sequence, or starts it again from the save after a failure.</summary>
     public void LoadGame()
@@ -76,12 +80,21 @@ public class GameLoadManager : MonoSingleton<GameLoadManager>
     private void OnLoginFail(int load, PLAYFAB_ERROR error)
     {
         if (!IsCurrent(load)) return;
+        if (error == PLAYFAB_ERROR.UNKNOWN_ACCOUNT && unknownAccountLoad != load)
+        {
+            LoginAsDevice(load);
+            return;
+        }
         if (error == PLAYFAB_ERROR.WRONG_PASS)
         {
-            // The kept e-mail account was refused: nothing goes further until the player signs in again.
+            // The kept e-mail account was refused: the player signs in again, or plays offline meanwhile.
             Log.Warning("The stored e-mail account was refused; waiting for the e-mail login");
-            if (PlayfabLoginPopup.Instance != null) PlayfabLoginPopup.Instance.Show();
-            else Log.Error("No e-mail login popup to show");
+            if (PlayfabLoginPopup.Instance != null) PlayfabLoginPopup.Instance.Show(() => PlayOffline(load));
+            else
+            {
+                Log.Error("No e-mail login popup to show; going on offline");
+                PlayOffline(load);
+            }
             return;
         }
         if (OfflinePopup.Instance == null)
@@ -91,6 +104,33 @@ public class GameLoadManager : MonoSingleton<GameLoadManager>
             return;
         }
         OfflinePopup.Instance.Show(() => PlayOffline(load));
+    }
+
+    /// <summary>
+    /// The stored e-mail account is gone from the backend (its store lost or replaced): no password can sign it
+    /// in. It is forgotten and the device signs in instead, keeping the local save over that account's cloud copy.
+    /// </summary>
+    private void LoginAsDevice(int load)
+    {
+        unknownAccountLoad = load;
+        unknownAccount = PlayfabManager.GetStoredEmail() ?? "";
+        Log.Warning("The backend does not know the stored e-mail account; signing in as this device with the local save");
+        var backend = PlayfabManager.Instance!;
+        backend.LogOutEmaiL();
+        Preferences.SetInt(GameCommon.PLAYER_PREFER_OFFLINE, 1);
+        backend.Login(LOGIN_TYPE.DEVICE_ID, _ => OnLoginSuccess(load), e => OnLoginFail(load, e));
+    }
+
+    /// <summary>Says, in the player's language, why the game left the e-mail account; once.</summary>
+    private void TellUnknownAccount()
+    {
+        if (unknownAccount == null) return;
+        var email = PlayfabManager.EscapeMarkup(unknownAccount) ?? "";
+        unknownAccount = null;
+        var popup = DetailInfoPopup.Instance;
+        var text = Localization.GetString("EMAIL_ACCOUNT_UNKNOWN").Replace("{0}", email, StringComparison.Ordinal);
+        if (popup == null) Log.Error("No popup to say that the e-mail account is unknown: " + text);
+        else popup.Show(Localization.GetString("EMAIL_ACCOUNT_UNKNOWN_TITLE"), text);
     }
 
     /// <summary>The offline road: no server time, cloud save or remote configuration, and the same progress.</summary>
@@ -166,6 +206,7 @@ public class GameLoadManager : MonoSingleton<GameLoadManager>
         InitManager();
         ProgessDone(INIT_MANAGER_WEIGHT);
         Raise(LoadEventType.LOAD_DONE);
+        TellUnknownAccount();
     }
 
     /// <summary>The service managers; without a network at this moment adverts and analytics stay off for the run.</summary>

@@ -72,6 +72,8 @@ public sealed class LoginWithEmailAddressRequest
 public sealed class LoginWithSessionTicketRequest
 {
     public string SessionTicket { get; set; } = "";
+    /// <summary>The account the ticket was given for, when the client knows it: a backend that has no such account says so.</summary>
+    public string? PlayFabId { get; set; }
 }
 
 public sealed class LoginResult

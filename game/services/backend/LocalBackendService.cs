@@ -115,6 +115,7 @@ public sealed partial class LocalBackendService : IBackendService, IDisposable
     public void LoginWithSessionTicket(LoginWithSessionTicketRequest request, Action<LoginResult> onSuccess, Action<BackendError> onError)
     {
         var ticket = request.SessionTicket;
+        var account = request.PlayFabId;
         Answer("LoginWithSessionTicket", onSuccess, onError, tx =>
         {
             string? id = null;
@@ -127,6 +128,9 @@ public sealed partial class LocalBackendService : IBackendService, IDisposable
                     created = r.GetInt64(1);
                 }, ("$h", TicketHash(ticket)));
             }
+            // A store that lost the account (deleted, emptied, another one) must not leave the player at a password that cannot work.
+            if (id == null && account != null && IsPlayerId(account) && BackendStore.Scalar(tx, "SELECT 1 FROM players WHERE id = $p", ("$p", account)) == null)
+                return Fail<LoginResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No such account");
             if (id == null || Now().Ticks - created > sessionLifetime.Ticks)
                 return Fail<LoginResult>(BackendErrorCode.INVALID_EMAIL_OR_PASSWORD, "The session has ended; sign in again");
             signedInId = id;

@@ -19,6 +19,8 @@ public enum PLAYFAB_ERROR
     EMAIL_USED = 2,
     WRONG_PASS = 3,
     INVALID_PASS = 4,
+    /// <summary>The backend no longer knows the stored e-mail account (its store was lost or replaced).</summary>
+    UNKNOWN_ACCOUNT = 5,
 }
 
 /// <summary>
@@ -54,6 +56,12 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecord
     public bool lastUserDataUnreadable;
 
     bool ICloudRecords.LastUserDataUnreadable => lastUserDataUnreadable;
+
+    /// <summary>The player the last successful login signed in, or null.</summary>
+    public string? SignedInPlayerId { get; private set; }
+
+    /// <summary>A push of player records waits for its answer.</summary>
+    public bool IsSavingUserData => pushUserData.IsOpen;
 
     private IBackendService? backend;
     private bool ownsBackend;
@@ -154,7 +162,8 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecord
     /// Signs in: with the stored e-mail account when there is one (or <paramref name="type"/> is EMAIL),
     /// otherwise by this device's identifier. FACEBOOK without a stored account sends nothing.
     /// <paramref name="onLoginSuccess"/> gets whether the account is new; <paramref name="onError"/> gets
-    /// WRONG_PASS when the stored account was refused, COMMON for any other failure or a time-out.
+    /// WRONG_PASS when the stored account was refused, UNKNOWN_ACCOUNT when the backend has no such account
+    /// any more, COMMON for any other failure or a time-out.
     /// </summary>
     public void Login(LOGIN_TYPE type, Action<bool>? onLoginSuccess, Action<PLAYFAB_ERROR>? onError)
     {
@@ -170,16 +179,27 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecord
         {
             if (!login.Answer(id)) return;
             Log.Info("Successful login/account create");
+            SignedInPlayerId = result.PlayFabId;
             this.onLoginSuccess?.Invoke(result.NewlyCreated);
         }
         void Error(BackendError error)
         {
             if (!login.Answer(id)) return;
             Log.Warning("Playfab login error: " + error.Error);
-            this.onLoginError?.Invoke(error.Error == BackendErrorCode.INVALID_EMAIL_OR_PASSWORD ? PLAYFAB_ERROR.WRONG_PASS : PLAYFAB_ERROR.COMMON);
+            this.onLoginError?.Invoke(error.Error switch
+            {
+                BackendErrorCode.INVALID_EMAIL_OR_PASSWORD => PLAYFAB_ERROR.WRONG_PASS,
+                BackendErrorCode.ACCOUNT_NOT_FOUND when storedEmail != null => PLAYFAB_ERROR.UNKNOWN_ACCOUNT,
+                _ => PLAYFAB_ERROR.COMMON,
+            });
         }
         if (storedEmail != null)
-            Backend.LoginWithSessionTicket(new LoginWithSessionTicketRequest { SessionTicket = ticket! }, Success, Error);
+        {
+            // The last run's account is the stored one: named, a backend that lost it can say so.
+            var lastId = Preferences.GetString(GameCommon.PLAYER_PREFER_PLAYFAB_ID);
+            var request = new LoginWithSessionTicketRequest { SessionTicket = ticket!, PlayFabId = lastId.Length > 0 ? lastId : null };
+            Backend.LoginWithSessionTicket(request, Success, Error);
+        }
         else if (type == LOGIN_TYPE.EMAIL)
             Backend.LoginWithEmailAddress(new LoginWithEmailAddressRequest(), Success, Error);
         else
@@ -510,6 +530,7 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecord
         Backend.LoginWithEmailAddress(new LoginWithEmailAddressRequest { Email = email, Password = password }, result =>
         {
             if (!this.email.Answer(id)) return;
+            SignedInPlayerId = result.PlayFabId;
             // Without the stored account the restart would sign in as this device, not as this account.
             if (!StoredAccount.Write(email, result.SessionTicket))
             {
@@ -548,6 +569,7 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecord
     public void LogOutEmaiL()
     {
         Backend.ForgetAllCredentials();
+        SignedInPlayerId = null;
         StoredAccount.Delete();
     }
 
@@ -660,6 +682,8 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecord
         }
 
         public bool Answer(int id) => open.Remove(id);
+
+        public bool IsOpen => open.Count > 0;
 
         public bool TimeOut(int id)
         {

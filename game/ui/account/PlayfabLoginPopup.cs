@@ -8,8 +8,8 @@ namespace LoneTurret.UI;
 
 /// <summary>
 /// Signs in to an e-mail account. The start-up opens it when the kept account is refused and waits for it:
-/// a successful login wipes the local data and starts the game again, which then loads that account.
-/// It has no close button, so the back key leaves it up.
+/// a successful login wipes the local data and starts the game again, which then loads that account. It
+/// always leaves a way on: playing offline with the local save (the back key too), or typing another account.
 /// </summary>
 public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
 {
@@ -17,8 +17,10 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
     public const float ALERT_TIME = 2f;
 
     public InputField? emailTx, passwordTx;
-    public Button? loginBt, resetPassBt;
+    public Button? loginBt, resetPassBt, playOfflineBt, otherAccountBt;
     public Text? subTitTx;
+    /// <summary>What playing offline does: the start-up goes on with the local save.</summary>
+    public Action? onPlayOffline;
     // A second answer (a second tap before the first came back) must not wipe and restart again.
     private bool isSignedIn;
 
@@ -27,6 +29,14 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
         base.Init();
         loginBt?.onClick.AddListener(OnLoginBtClick);
         resetPassBt?.onClick.AddListener(OnResetPassWordBtClick);
+        playOfflineBt?.onClick.AddListener(OnPlayOfflineBtClick);
+        otherAccountBt?.onClick.AddListener(OnOtherAccountBtClick);
+    }
+
+    public void Show(Action? onPlayOffline)
+    {
+        this.onPlayOffline = onPlayOffline;
+        Show();
     }
 
     public override void Show()
@@ -64,9 +74,35 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
         if (isSignedIn) return;
         isSignedIn = true;
         Hide();
-        // The backend keeps the account's session for the restart; the local copy of the old player goes.
-        DataManager.RemoveAllLocalGameData();
-        Pending.ReloadGame();
+        // The backend keeps the account's session for the restart; the local copy of the old player goes,
+        // once a push this save still owes that account has gone out: the restart loads it from the cloud.
+        DataManager.SendOwedCloudPush(static () =>
+        {
+            DataManager.RemoveAllLocalGameData();
+            Pending.ReloadGame();
+        });
+    }
+
+    /// <summary>The local save, without the backend, until the next start tries the kept account again.</summary>
+    public void OnPlayOfflineBtClick()
+    {
+        if (isSignedIn || !IsShow) return;
+        var playOffline = onPlayOffline;
+        onPlayOffline = null;
+        Hide();
+        playOffline?.Invoke();
+    }
+
+    // The back key leads on as playing offline does.
+    public override void OnCloseBtClick() => OnPlayOfflineBtClick();
+
+    /// <summary>The form empties for another account's e-mail and password; the kept account stays until one signs in.</summary>
+    public void OnOtherAccountBtClick()
+    {
+        if (emailTx != null) emailTx.text = "";
+        if (passwordTx != null) passwordTx.text = "";
+        if (subTitTx != null) subTitTx.text = Localization.GetString("EMAIL_LOG_SUB_TIT_OTHER");
+        emailTx?.Focus();
     }
 
     public void OnResetPassWordBtClick()
@@ -86,16 +122,18 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
         root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<PlayfabLoginPopup>();
         Img(Fill("Blur", root), "UI/Dim", UIColors.Dim, raycast: true);
-        var win = Node("Window", root, Center, Vector2.Zero, new Vector2(920f, 1000f));
+        var win = Node("Window", root, Center, Vector2.Zero, new Vector2(920f, 1200f));
         Img(win, "UI/Window", Color.white, sliced: true);
         var header = Node("Header", win, Top, new Vector2(0f, 10f), new Vector2(800f, 120f));
         Img(header, "UI/Ribbon", Color.white, sliced: true, raycast: false);
         Label("Title", header, "", 54, Color.white, Center, new Vector2(0f, 8f), new Vector2(720f, 90f), outline: true, textId: "EMAIL_LOG_TITLE");
         popup.subTitTx = Label("SubTitle", win, "", 40, UIColors.TextDark, Top, new Vector2(0f, -230f), new Vector2(800f, 130f), bold: false);
-        popup.emailTx = Field(win, "Email", new Vector2(0f, 110f), "EMAIL_PLACEHOLDER", false);
-        popup.passwordTx = Field(win, "Password", new Vector2(0f, -70f), "PASSWORD_PLACEHOLDER", true);
-        popup.loginBt = Button("LoginBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 250f), new Vector2(440f, 140f), 56, textId: "EMAIL_LOG_BT");
-        popup.resetPassBt = Button("ResetPassBt", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Bottom, new Vector2(0f, 100f), new Vector2(440f, 110f), 40, textId: "EMAIL_RESET_PASS_BT");
+        popup.emailTx = Field(win, "Email", new Vector2(0f, 190f), "EMAIL_PLACEHOLDER", false);
+        popup.passwordTx = Field(win, "Password", new Vector2(0f, 20f), "PASSWORD_PLACEHOLDER", true);
+        popup.loginBt = Button("LoginBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 410f), new Vector2(440f, 140f), 56, textId: "EMAIL_LOG_BT");
+        popup.resetPassBt = Button("ResetPassBt", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Bottom, new Vector2(0f, 270f), new Vector2(440f, 110f), 40, textId: "EMAIL_RESET_PASS_BT");
+        popup.playOfflineBt = Button("PlayOfflineBt", win, "PreLoadSprites/UI/Button/Btn_Gray", "", Bottom, new Vector2(-205f, 110f), new Vector2(390f, 120f), 40, textId: "EMAIL_PLAY_OFFLINE_BT");
+        popup.otherAccountBt = Button("OtherAccountBt", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Bottom, new Vector2(205f, 110f), new Vector2(390f, 120f), 40, textId: "EMAIL_OTHER_ACCOUNT_BT");
         ShowHide(root, win, ShowStyle.POP, popup.OnShowAniComplete, popup.OnHideAniComplete);
         return root;
     }
