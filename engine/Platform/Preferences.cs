@@ -62,7 +62,8 @@ public static class Preferences
         // Never written over unread: the next change would replace whatever it still holds.
         into.Clear();
         Log.Warning("Preferences file " + damage + ", keeping it aside and starting empty");
-        LocalFiles.SetAside(file);
+        // It may still hold the device's login.
+        if (LocalFiles.SetAside(file) is { } aside) LocalFiles.MakePrivate(aside);
     }
 
     /// <summary>Reads the lines into <paramref name="into"/>; why the file is not ours to read, or null.</summary>
