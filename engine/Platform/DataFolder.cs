@@ -20,10 +20,11 @@ public static class DataFolder
             {
                 var chosen = DefaultFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
                 CreatePrivate(chosen);
+                // Always ours: set back to this user's only when found open.
                 LocalFiles.MakePrivate(chosen);
                 path = chosen;
             }
-            CreatePrivate(path);
+            else CreatePrivate(path);
             return path;
         }
     }

@@ -54,6 +54,30 @@ public sealed class PrivateFilesTests : IDisposable
     }
 
     [Fact]
+    public void TheDefaultDataFolderFoundOpenIsSetBack()
+    {
+        var home = folders.New();
+        var dir = Path.Combine(home, DataFolder.FOLDER_NAME);
+        Directory.CreateDirectory(dir);
+        File.SetUnixFileMode(dir, OPEN_FOLDER);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var given = DataFolder.Path;
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
+        try
+        {
+            // A run started without --data-dir.
+            RunState.ResetAll();
+            Assert.Equal(dir, DataFolder.Path);
+            Assert.Equal(FOLDER, File.GetUnixFileMode(dir));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            DataFolder.Set(given);
+        }
+    }
+
+    [Fact]
     public void AGivenFolderThatHeldThePlayersOwnThingsKeepsItsAccessButNotItsSecrets()
     {
         var dir = folders.New();
