@@ -18,9 +18,13 @@ public static class DataFolder
         {
             if (path == null)
             {
-                path = DefaultFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+                var chosen = DefaultFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+                CreatePrivate(chosen);
+                // Always ours: set back to this user's only when found open.
+                LocalFiles.MakePrivate(chosen);
+                path = chosen;
             }
-            Directory.CreateDirectory(path);
+            else CreatePrivate(path);
             return path;
         }
     }
@@ -41,10 +45,20 @@ public static class DataFolder
         var full = System.IO.Path.GetFullPath(dir);
         // Only a folder the game starts with nothing in it becomes ours; a folder of other things never does.
         var startsEmpty = !Directory.Exists(full) || !Directory.EnumerateFileSystemEntries(full).Any();
-        Directory.CreateDirectory(full);
+        CreatePrivate(full);
         path = full;
         GivenPath = full;
         if (startsEmpty) Mark(full);
+        // The folder holds the device's login and other players' records: other users of the machine stay out.
+        // A given folder that held other things before is the player's own, and its access is left as they set it.
+        if (IsMarked(full)) LocalFiles.MakePrivate(full);
+    }
+
+    // A folder made here is this user's only; one that exists is left as it is.
+    private static void CreatePrivate(string folder)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, LocalFiles.PRIVATE_FOLDER_MODE);
     }
 
     // The next run finds its folder again from its own flags.

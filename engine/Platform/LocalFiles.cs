@@ -26,8 +26,9 @@ public static class LocalFiles
     /// <summary>
     /// Writes beside the target, flushes to disk, then renames over it: a crash never leaves half a file,
     /// and a link in the way is replaced, never written through. A failed write removes its temporary file.
+    /// With <paramref name="privateToUser"/> the file is made readable by this user only (a login lives in it).
     /// </summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, bool privateToUser = false)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
@@ -39,7 +40,9 @@ public static class LocalFiles
         var created = false;
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (privateToUser && !OperatingSystem.IsWindows()) options.UnixCreateMode = PRIVATE_FILE_MODE;
+            using (var stream = new FileStream(tmp, options))
             {
                 created = true;
                 stream.Write(bytes);
@@ -52,6 +55,54 @@ public static class LocalFiles
             // A full disk must not be kept full by our own leftovers.
             try { File.Delete(tmp); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             throw;
+        }
+    }
+
+    public const UnixFileMode PRIVATE_FILE_MODE = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    public const UnixFileMode PRIVATE_FOLDER_MODE = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>
+    /// Takes group and other access away from a file or folder of ours that has it; true when it had. A link is
+    /// never followed, and what cannot be changed is logged, not thrown.
+    /// </summary>
+    public static bool MakePrivate(string path)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        var kind = KindOf(path);
+        if (kind is FileEntryKind.MISSING or FileEntryKind.LINK) return false;
+        try
+        {
+            var mode = File.GetUnixFileMode(path);
+            var allowed = kind == FileEntryKind.DIRECTORY ? PRIVATE_FOLDER_MODE : PRIVATE_FILE_MODE;
+            if ((mode & ~allowed) == 0) return false;
+            File.SetUnixFileMode(path, mode & allowed);
+            Log.Warning(Path.GetFileName(path) + " was open to other users of this machine; it is now this user's only");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Path.GetFileName(path) + " cannot be made private: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Moves a damaged file (or whatever is in its place) aside under a stamped name no other file has, so
+    /// nothing is lost and nothing is written over it; null (logged) when it cannot be moved.
+    /// </summary>
+    public static string? SetAside(string path)
+    {
+        try
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var target = MoveAside(path, ".damaged-" + stamp);
+            Log.Warning("Damaged file kept as " + Path.GetFileName(target));
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Damaged file could not be moved aside: " + e.Message);
+            return null;
         }
     }
 

@@ -92,6 +92,9 @@ public static class Log
                 LogLevel.Error => "[error] ",
                 _ => "[info] ",
             };
+            // What came from outside (a link, a file's name, a parser's complaint) never starts a line of its own.
+            lead = Escaped(lead);
+            message = Escaped(message);
             if (ToConsole && level >= ConsoleLevel) WriteConsole(level, prefix + lead + message);
             if (file == null) return;
             try
@@ -110,10 +113,37 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// The text with every control character (line breaks, escape sequences of a terminal) and the line and
+    /// paragraph separators written as an escape, so one message is always one line. A text without any is
+    /// returned as it is, with nothing made.
+    /// </summary>
+    public static string Escaped(string text)
+    {
+        var at = 0;
+        while (at < text.Length && !NeedsEscape(text[at])) at++;
+        if (at == text.Length) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        sb.Append(text, 0, at);
+        for (; at < text.Length; at++)
+        {
+            var c = text[at];
+            if (!NeedsEscape(c)) sb.Append(c);
+            else if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
     private static void WriteConsole(LogLevel level, string line)
     {
         try
         {
+            line = Escaped(line);
             if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
         }
         catch (IOException)

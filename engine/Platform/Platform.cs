@@ -85,17 +85,18 @@ public static class Platform
     public static IHttp Http { get; set; } = new OfflineHttp();
     /// <summary>The application's version text.</summary>
     public static string AppVersion { get; set; } = "1.0.0";
-    /// <summary>A stable identifier of this installation (the device id of the login).</summary>
+    /// <summary>The preference holding <see cref="DeviceId"/>.</summary>
+    public const string DEVICE_ID_KEY = "__device_id";
+    /// <summary>A stable identifier of this installation, made when first asked for (the backend keeps the login's own copy).</summary>
     public static string DeviceId
     {
         get
         {
-            const string key = "__device_id";
-            var id = Preferences.GetString(key);
+            var id = Preferences.GetString(DEVICE_ID_KEY);
             if (id.Length == 0)
             {
                 id = Guid.NewGuid().ToString("N");
-                Preferences.SetString(key, id);
+                Preferences.SetString(DEVICE_ID_KEY, id);
             }
             return id;
         }

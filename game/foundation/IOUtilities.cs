@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using LoneTurret.Engine;
@@ -110,7 +109,14 @@ public static class IOUtilities
     {
         var bytes = ReadBounded(path);
         if (DecodeBinary<T>(bytes, path) == null) throw new RecordFileException(path, "holds no record");
-        LocalFiles.WriteAtomically(BackupPath(path), bytes);
+        var backup = BackupPath(path);
+        // Nothing can be renamed over a folder: left there, the save would go on without a backup for good.
+        if (LocalFiles.KindOf(backup) == FileEntryKind.DIRECTORY)
+        {
+            Log.Error("Save backup is " + LocalFiles.Describe(FileEntryKind.DIRECTORY) + ", keeping it aside");
+            SetAside(backup);
+        }
+        LocalFiles.WriteAtomically(backup, bytes);
     }
 
     private static T? DecodeBinary<T>(byte[] bytes, string path) where T : class, new()
@@ -231,19 +237,5 @@ public static class IOUtilities
     public static string BackupPath(string path) => path + ".bak";
 
     /// <summary>Moves a damaged record file (or whatever is in its place) aside under a name no other file has; nothing is deleted.</summary>
-    public static string? SetAside(string path)
-    {
-        try
-        {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            var target = LocalFiles.MoveAside(path, ".damaged-" + stamp);
-            Log.Warning("Damaged file kept as " + System.IO.Path.GetFileName(target));
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Damaged file could not be moved aside: " + e.Message);
-            return null;
-        }
-    }
+    public static string? SetAside(string path) => LocalFiles.SetAside(path);
 }

@@ -211,6 +211,8 @@ public class GameHostTests : IDisposable
         var alert = AlertMessagePopup.Instance!;
         alert.Hide();
         host.StepSeconds(1f);
+        // The writer thread may still be writing a save of those frames through the temporary file.
+        DataManager.FinishPendingSaves();
         // A folder where the save's temporary file goes: every write of the save fails.
         Directory.CreateDirectory(Path.Combine(dir, "userDataNew.dat.tmp"));
         using var log = Log.Capture();

@@ -158,7 +158,9 @@ public class BackendAccountTests : IDisposable
         Login();
         Assert.Null(Email(register: true));
         Assert.Equal(PLAYFAB_ERROR.WRONG_PASS, Email(register: false, email: how == "unknown address" ? "bob@example.org" : EMAIL, password: "guess"));
-        Assert.False(File.Exists(StoredAccount.FilePath));
+        // The file may keep the device's id, never the refused account.
+        Assert.Equal((null, null), StoredAccount.Read());
+        Assert.False(File.Exists(StoredAccount.FilePath) && File.ReadAllText(StoredAccount.FilePath).Contains(EMAIL, StringComparison.Ordinal));
     }
 
     // At start-up a kept account the backend no longer accepts opens the e-mail login, not offline play.

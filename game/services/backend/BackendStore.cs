@@ -78,9 +78,13 @@ public sealed class BackendStore : IDisposable
         }.ToString());
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            CreatePrivately();
             db.Open();
             Prepare(db);
+            // E-mails and password hashes: this user's only. SQLite gives its log files the database's own access.
+            LocalFiles.MakePrivate(path);
+            LocalFiles.MakePrivate(path + "-wal");
+            LocalFiles.MakePrivate(path + "-shm");
         }
         catch (SqliteException e)
         {
@@ -99,6 +103,27 @@ public sealed class BackendStore : IDisposable
         }
         connection = db;
         return db;
+    }
+
+    // A new store starts as an empty file readable by this user only: SQLite would make it readable by all.
+    private void CreatePrivately()
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        Directory.CreateDirectory(folder, LocalFiles.PRIVATE_FOLDER_MODE);
+        if (LocalFiles.KindOf(path) != FileEntryKind.MISSING) return;
+        try
+        {
+            using var created = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = LocalFiles.PRIVATE_FILE_MODE });
+        }
+        catch (IOException) when (LocalFiles.KindOf(path) != FileEntryKind.MISSING)
+        {
+            // The other device made it first.
+        }
     }
 
     // Before SQLite touches the file: only a regular file that is empty or starts as a database will do.

@@ -203,7 +203,7 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecord
         else if (type == LOGIN_TYPE.EMAIL)
             Backend.LoginWithEmailAddress(new LoginWithEmailAddressRequest(), Success, Error);
         else
-            Backend.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = Platform.DeviceId, CreateAccount = true }, Success, Error);
+            Backend.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = StoredAccount.DeviceId, CreateAccount = true }, Success, Error);
     }
 
     /// <summary>Keeps the account in <see cref="accountInfo"/> and its id in the preference "PlayFabID", then <paramref name="onDone"/>.</summary>
@@ -573,7 +573,7 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecord
         StoredAccount.Delete();
     }
 
-    public string GetCustomID() => Platform.DeviceId;
+    public string GetCustomID() => StoredAccount.DeviceId;
 
     public bool IsFacebookLinked() => !string.IsNullOrEmpty(accountInfo?.FacebookInfo?.FacebookId);
 
@@ -587,7 +587,7 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecord
         onLinkCustonIDSuccess = onSucess;
         onLinkCustomIDFail = onFail;
         var id = Send(linkCustomId, () => onLinkCustomIDFail?.Invoke());
-        Backend.LinkCustomID(new LinkCustomIDRequest { CustomId = Platform.DeviceId }, _ =>
+        Backend.LinkCustomID(new LinkCustomIDRequest { CustomId = StoredAccount.DeviceId }, _ =>
         {
             if (!linkCustomId.Answer(id)) return;
             Log.Info("OnLinkCustomIDSuccess");
@@ -606,7 +606,7 @@ public sealed class PlayfabManager : MonoSingleton<PlayfabManager>, ICloudRecord
         onUnlinkDeviceIDSuccess = onSuccess;
         onUnlinkDeviceIdFail = onFail;
         var id = Send(unlinkCustomId, () => onUnlinkDeviceIdFail?.Invoke());
-        Backend.UnlinkCustomID(new UnlinkCustomIDRequest { CustomId = Platform.DeviceId }, _ =>
+        Backend.UnlinkCustomID(new UnlinkCustomIDRequest { CustomId = StoredAccount.DeviceId }, _ =>
         {
             if (!unlinkCustomId.Answer(id)) return;
             Log.Info("OnUnlinkCustomIDSucess");

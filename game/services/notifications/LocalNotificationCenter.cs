@@ -37,8 +37,23 @@ public sealed class LocalNotificationCenter
         store = ServiceFiles.Read<NotificationStore>(path);
         store.reminders ??= new List<ScheduledReminder>();
         store.reminders.RemoveAll(static r => r == null || string.IsNullOrEmpty(r.id));
+        var refused = store.reminders.RemoveAll(RepeatsOutOfBounds) > 0;
         if (!Enum.IsDefined(store.permission)) store.permission = AuthorizationStatus.NOT_DETERMINED;
-        if (CheckDue(false)) Save();
+        if (CheckDue(false) || refused) Save();
+    }
+
+    /// <summary>The shortest repeat a stored reminder may have: the desktop's notifier is not a clock.</summary>
+    public const long MIN_STORED_REPEAT_SECONDS = 60;
+    /// <summary>The longest: ten years, far past any of ours, and within what the calendar can add.</summary>
+    public const long MAX_STORED_REPEAT_SECONDS = 10L * 365 * 24 * 3600;
+
+    // Ours repeat every day or two; a file edited to repeat every second would call the notifier every second.
+    private static bool RepeatsOutOfBounds(ScheduledReminder r)
+    {
+        if (!r.IsRepeating || r.repeatSeconds is >= MIN_STORED_REPEAT_SECONDS and <= MAX_STORED_REPEAT_SECONDS) return false;
+        Log.Warning(FILE_NAME + ": reminder " + r.id + " repeats every " + r.repeatSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " s, outside one minute to ten years; it is dropped");
+        return true;
     }
 
     public void GetNotificationSettings(Action<AuthorizationStatus> onAnswer) => onAnswer(store.permission);
