@@ -99,6 +99,7 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
         if (TutHelper.IsTutHasDailog(tut, curStep))
         {
             HideHand();
+            isStepTalk = true;
             Talk(TutHelper.GetTutDialogList(tut, curStep), OnStepDialogEnd);
             return;
         }
@@ -120,13 +121,21 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
         if (TutHelper.IsTutHasDailog(curTut, curStep))
         {
             HideHand();
+            isStepTalk = true;
             Talk(TutHelper.GetTutDialogList(curTut, curStep), OnStepDialogEnd);
+            return;
         }
-        else ShowHand();
+        // The player went on before the last step's lines were through: they are over.
+        if (isStepTalk) HideNPC();
+        ShowHand();
     }
+
+    // The NPC is saying a step's lines.
+    private bool isStepTalk;
 
     private void OnStepDialogEnd()
     {
+        isStepTalk = false;
         HideNPC();
         if (curTarget != null) ShowHand();
         else FinishTut(curTut);
@@ -191,13 +200,28 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
     {
         if (curTarget == null || handImg == null) return;
         handImg.transform.localRotation = isHandTopDown ? HAND_TOP_DOWN_ANGLE : 0f;
-        var at = curTarget.transform.position;
-        var own = handImg.transform.position;
-        handImg.transform.position = new System.Numerics.Vector3(at.X, at.Y, own.Z);
+        // A target switched on in the same call has no place yet: the layout gives it one first.
+        UISystem.Current.LayoutPass();
+        PlaceHand(curTarget, handImg);
         isShowHand = true;
         animator?.SetBool("IsShowHand", true);
         // Where the lesson points, for whoever follows a run from its log.
         Log.Info("Tutorial hand on " + curTarget.name);
+    }
+
+    /// <summary>The finger on the middle of the target's laid-out rectangle (a world object: on its position).</summary>
+    private static void PlaceHand(SceneObject target, SceneObject hand)
+    {
+        var rt = target.rectTransform;
+        var at = rt != null ? rt.canvasRect.center : new System.Numerics.Vector2(target.transform.position.X, target.transform.position.Y);
+        var own = hand.transform.position;
+        if (own.X != at.X || own.Y != at.Y) hand.transform.position = new System.Numerics.Vector3(at.X, at.Y, own.Z);
+    }
+
+    // The target may still move once pointed at (a popup sliding in, a list laid out later, a scroll).
+    protected override void LateUpdate()
+    {
+        if (isShowHand && curTarget is { IsDestroyed: false } && handImg != null) PlaceHand(curTarget, handImg);
     }
 
     private void HideHand()
@@ -209,6 +233,7 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
     private void HideNPC()
     {
         npcUp = false;
+        isStepTalk = false;
         animator?.SetBool("IsShowNPC", false);
         animator?.Tick(0f);
         screenTouchBt?.sceneObject.SetActive(false);
