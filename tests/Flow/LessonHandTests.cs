@@ -38,7 +38,7 @@ public class LessonHandTests : IDisposable
         for (var i = 0; i < lessons.Length; i++)
         {
             var tut = lessons[i];
-            if (i > 0) Between(host, lessons[i - 1]);
+            if (i > 0) LessonWalk.EndBattleAndClaim(host);
             Assert.True(host.StepUntil(() => TutorialPanel.Instance!.IsInTut(tut), 120f), "the " + tut + " lesson should start");
             var pointed = LessonWalk.Follow(host, tut, () => TutHelper.IsDoneTut(tut));
             Assert.Equal(steps[i], pointed.ToArray());
@@ -75,9 +75,7 @@ public class LessonHandTests : IDisposable
         if (road == "first road")
         {
             var fresh = HostFolders.Boot(folders.New(), privacyAccepted: false, newPlayer: true);
-            Assert.True(fresh.StepUntil(() => PrivacyPopup.Instance is { IsShow: true }, 5f));
-            fresh.StepSeconds(0.5f);
-            fresh.Tap(LessonWalk.ROAD_PRIVACY_OK);
+            LessonWalk.AcceptPrivacy(fresh);
             return fresh;
         }
         var host = HostFolders.Boot(folders.New());
@@ -112,22 +110,5 @@ public class LessonHandTests : IDisposable
         Assert.True(host.StepUntil(() => host.CurrentMap is MapMain { isOnGoing: true } && CloudPanel.Instance is { IsShow: false }, 10f));
         host.StepSeconds(0.5f);
         ((MapMain)host.CurrentMap!).PassWave(wave);
-    }
-
-    /// <summary>From the coin lesson to the workshop lesson: the battle ends and its gold is claimed at x1.</summary>
-    private static void Between(GameHost host, TUTORIAL done)
-    {
-        Assert.Equal(TUTORIAL.COIN_UPGRADE, done);
-        ((MapMain)host.CurrentMap!).GameOver();
-        Assert.True(host.StepUntil(() => GameOverPopup.Instance is { IsShow: true }, 5f));
-        host.StepSeconds(1f);
-        host.Tap(LessonWalk.ROAD_CLAIM);
-        host.StepSeconds(1.5f);
-        if (VideoAdsConfirmPopup.Instance is { IsShow: true })
-        {
-            host.StepSeconds(0.5f);
-            host.Tap(LessonWalk.ROAD_X1);
-        }
-        Assert.True(host.StepUntil(() => HomeScreen.Instance is { IsShow: true }, 10f));
     }
 }

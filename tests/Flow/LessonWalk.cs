@@ -1,7 +1,9 @@
 using System.Numerics;
+using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.UI;
 
 namespace LoneTurret.Tests.Flow;
 
@@ -51,11 +53,11 @@ public static class LessonWalk
         {
             host.StepSeconds(0.3f);
             if (until() || !panel.IsInTut(tut)) continue;
-            var npc = panel.npc!;
             if (panel.screenTouchBt!.sceneObject.activeInHierarchy)
             {
-                Assert.True(host.StepUntil(() => !npc.isSpeaking, 5f), "a line of the " + tut + " lesson never finished typing");
-                host.Tap(npc.npcDailogTx!.sceneObject);
+                Assert.True(host.StepUntil(() => !panel.npc!.isSpeaking, 5f), "a line of the " + tut + " lesson never finished typing");
+                host.Tap(panel.npc!.npcDailogTx!.sceneObject);
+                continue;
             }
             else if (panel.isShowHand && panel.curTarget != null)
             {
@@ -71,5 +73,42 @@ public static class LessonWalk
         }
         Assert.True(until(), "the " + tut + " lesson stopped at step " + panel.curStep + " after steps " + string.Join(", ", pointed));
         return pointed;
+    }
+
+    /// <summary>Taps through whatever the NPC is saying, line by line.</summary>
+    public static void HearOut(GameHost host)
+    {
+        var panel = TutorialPanel.Instance!;
+        var npc = panel.npc!;
+        for (var i = 0; i < 20 && panel.screenTouchBt!.sceneObject.activeInHierarchy; i++)
+        {
+            Assert.True(host.StepUntil(() => !npc.isSpeaking, 5f), "a line never finished typing");
+            host.Tap(npc.npcDailogTx!.sceneObject);
+            host.StepSeconds(0.5f);
+        }
+    }
+
+    /// <summary>The battle ends; its gold is claimed at x1 and the game goes home.</summary>
+    public static void EndBattleAndClaim(GameHost host)
+    {
+        ((MapMain)host.CurrentMap!).GameOver();
+        Assert.True(host.StepUntil(() => GameOverPopup.Instance is { IsShow: true }, 5f));
+        host.StepSeconds(1f);
+        host.Tap(ROAD_CLAIM);
+        host.StepSeconds(1.5f);
+        if (VideoAdsConfirmPopup.Instance is { IsShow: true })
+        {
+            host.StepSeconds(0.5f);
+            host.Tap(ROAD_X1);
+        }
+        Assert.True(host.StepUntil(() => HomeScreen.Instance is { IsShow: true }, 10f));
+    }
+
+    /// <summary>A new player's first start: the privacy terms accepted, the lesson battle running.</summary>
+    public static void AcceptPrivacy(GameHost host)
+    {
+        Assert.True(host.StepUntil(() => PrivacyPopup.Instance is { IsShow: true }, 5f));
+        host.StepSeconds(0.5f);
+        host.Tap(ROAD_PRIVACY_OK);
     }
 }

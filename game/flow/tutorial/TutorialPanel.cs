@@ -1,6 +1,7 @@
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
@@ -100,7 +101,7 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
         {
             HideHand();
             isStepTalk = true;
-            Talk(TutHelper.GetTutDialogList(tut, curStep), OnStepDialogEnd);
+            Talk(StepLines(tut, curStep), OnStepDialogEnd);
             return;
         }
         isInTut = false;
@@ -122,7 +123,7 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
         {
             HideHand();
             isStepTalk = true;
-            Talk(TutHelper.GetTutDialogList(curTut, curStep), OnStepDialogEnd);
+            Talk(StepLines(curTut, curStep), OnStepDialogEnd);
             return;
         }
         // The player went on before the last step's lines were through: they are over.
@@ -132,6 +133,14 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
 
     // The NPC is saying a step's lines.
     private bool isStepTalk;
+
+    /// <summary>A step's lines; the workshop lesson's opening says the idle bar's first line as the player's start calls for.</summary>
+    private static List<string> StepLines(TUTORIAL tut, int step)
+    {
+        var lines = TutHelper.GetTutDialogList(tut, step);
+        if (tut == TUTORIAL.FACTORY && step == 1 && lines.Count > 0) lines[0] = Localization.GetString(GamePlayUtil.IdleLessonOpeningKey());
+        return lines;
+    }
 
     private void OnStepDialogEnd()
     {
