@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace LoneTurret.Desktop.Art;
 
-/// <summary>The tutorial's mechanic, her pointing glove and speech bubble, and the seasons' point tokens.</summary>
+/// <summary>The tutorial's mechanic, her pointing glove, speech bubble and its tap mark, and the seasons' point tokens.</summary>
 public sealed partial class ArtBook
 {
     private static readonly SKColor skinLight = new(0xff, 0xe2, 0xc4), skinDark = new(0xf0, 0xb4, 0x86);
@@ -14,6 +14,7 @@ public sealed partial class ArtBook
         Add("TUT_NPC", (c, w, h, _) => Mechanic(c, w, h));
         Add("TUT_HAND", (c, w, h, _) => PointingGlove(c, w, h));
         Add("UI/Bubble", (c, w, h, _) => SpeechBubble(c, w, h));
+        Add("TUT_TAP", (c, w, h, _) => TapMark(c, w, h));
         AddExact("HALLOWEEN_POINTICON", (c, w, h, _) => Candy(c, w, h, new SKColor(0xff, 0xa8, 0x3a), new SKColor(0xe0, 0x5a, 0x10), new SKColor(0x6a, 0x2a, 0x9a)));
         AddExact("CHRISTMAR_POINTICON", (c, w, h, _) => Candy(c, w, h, new SKColor(0xff, 0x7a, 0x7a), new SKColor(0xd0, 0x1e, 0x2e), new SKColor(0x2e, 0xa8, 0x48)));
         AddExact("TET_POINTICON", (c, w, h, _) => Candy(c, w, h, new SKColor(0xff, 0x6a, 0x5a), new SKColor(0xc8, 0x10, 0x20), new SKColor(0xff, 0xd0, 0x3a)));
@@ -207,6 +208,27 @@ public sealed partial class ArtBook
         using var all = shape.Op(tail, SKPathOp.Union) ?? shape;
         using (var o = Paints.Stroke(outline, 6)) c.DrawPath(all, o);
         using (var fill = Paints.Gradient(new SKPoint(0, 0), new SKPoint(0, h), SKColors.White, new SKColor(0xee, 0xf0, 0xfa))) c.DrawPath(all, fill);
+    }
+
+    /// <summary>The bubble's "tap to go on" mark: a rounded arrow pointing down, in the hard hat's orange, with a tap's ripple above it.</summary>
+    private static void TapMark(SKCanvas c, int w, int h)
+    {
+        var line = w * 0.07f;
+        using (var ripple = Paints.Stroke(new SKColor(0xf5, 0x98, 0x16, 150), line * 0.8f))
+            c.DrawArc(new SKRect(w * 0.22f, h * 0.06f, w * 0.78f, h * 0.5f), 200, 140, false, ripple);
+        using var arrow = new SKPath();
+        arrow.MoveTo(w * 0.18f, h * 0.36f);
+        arrow.LineTo(w * 0.82f, h * 0.36f);
+        arrow.LineTo(w * 0.5f, h * 0.9f);
+        arrow.Close();
+        using (var o = Paints.Stroke(outline, line))
+        {
+            o.StrokeJoin = SKStrokeJoin.Round;
+            c.DrawPath(arrow, o);
+        }
+        using (var fill = Paints.Gradient(new SKPoint(0, h * 0.36f), new SKPoint(0, h * 0.9f), helmetTop, helmetBottom)) c.DrawPath(arrow, fill);
+        using var shine = Paints.Fill(new SKColor(255, 255, 255, 170));
+        c.DrawOval(new SKRect(w * 0.32f, h * 0.4f, w * 0.5f, h * 0.48f), shine);
     }
 
     /// <summary>A wrapped sweet: the round middle in the season's colours, twisted ends in its third colour.</summary>

@@ -45,8 +45,12 @@ public partial class GameController
         if (tut != null && tut.isInTut)
         {
             if (!tut.IsInTut(TUTORIAL.FACTORY) || tut.curStep != 3 || att != TURRET_ATTRIBUTE.ATK) return;
-            tut.NextStep(TUTORIAL.FACTORY, HomeTabObject(), false);
-            FactoryScreen.Instance?.SetLockScrollForTut(false);
+            // The lesson says to hold: a held button buys level after level, and its release (a click) ends the step.
+            if (FactoryScreen.Instance?.IsHoldingUpgrade(att) != true)
+            {
+                tut.NextStep(TUTORIAL.FACTORY, HomeTabObject(), false);
+                FactoryScreen.Instance?.SetLockScrollForTut(false);
+            }
         }
         if (GamePlayUtil.GetFinalAttributeLevelData(MAP_TYPE.NONE, att).isMax) return;
         var price = GamePlayUtil.GetFinalGoldPrice(att, DataManager.userData.gameAttributes?.GetAttributeLevel(att) ?? 0);

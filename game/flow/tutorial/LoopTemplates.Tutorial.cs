@@ -11,12 +11,15 @@ public static partial class LoopTemplates
     public const string TUTORIAL_PANEL = UIManager.PANEL_FOLDER + "/TutorialPanel";
     /// <summary>Above the popups, below the touch feedback.</summary>
     public const int ORDER_TUTORIAL = 900;
+    /// <summary>The bubble's "tap to go on" mark.</summary>
+    public const string TUT_TAP = "TUT_TAP";
 
     static partial void RegisterTutorial()
     {
         Resources.RegisterSprite("TUT_NPC", 256, 320);
         Resources.RegisterSprite("TUT_HAND", 128, 160);
         Resources.RegisterSprite("UI/Bubble", 256, 160);
+        Resources.RegisterSprite(TUT_TAP, 64, 64);
         Resources.Register(TUTORIAL_PANEL, BuildTutorial);
     }
 
@@ -43,8 +46,13 @@ public static partial class LoopTemplates
         line.resizeTextForBestFit = false;
         var dialog = bubble.AddComponent<DialogText>();
         dialog.textTx = line;
+        // In the bubble's lower right corner, below the text's last line.
+        var tap = Node("TapMark", bubble, new Vector2(1f, 0f), new Vector2(-72f, 54f), new Vector2(56f, 56f));
+        var tapImg = Img(tap, TUT_TAP, Color.white, raycast: false);
+        tap.SetActive(false);
         var npc = npcRoot.AddComponent<TutNPC>();
         npc.npcDailogTx = dialog;
+        npc.tapMark = tapImg;
         npc.spineAni = NpcMoves(body);
         panel.npc = npc;
 

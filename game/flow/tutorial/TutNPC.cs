@@ -12,6 +12,8 @@ public class TutNPC : Behaviour
     public DialogText? npcDailogTx;
     /// <summary>The character's moves ("idle", "idle2", "talk"), played on real time so it moves while the game is paused.</summary>
     public Animator? spineAni;
+    /// <summary>The blinking mark on the bubble that says a tap goes on: shown once the line is out.</summary>
+    public Image? tapMark;
     public List<string> dialogList = new();
     public Action? onDone;
     public bool isSpeaking;
@@ -23,6 +25,7 @@ public class TutNPC : Behaviour
         dialogList = list;
         this.onDone = onDone;
         npcDailogTx?.Clear();
+        SetTapMark(false);
         curIndex = -1;
         isSpeaking = false;
         spineAni?.Play("idle2");
@@ -49,12 +52,39 @@ public class TutNPC : Behaviour
     private void Typed()
     {
         isSpeaking = false;
+        SetTapMark(true);
         Log.Info("NPC line typed");
+    }
+
+    public const float TAP_BLINK_PERIOD = 0.8f;
+    private float tapShownAt;
+
+    private void SetTapMark(bool isShow)
+    {
+        if (tapMark == null) return;
+        tapShownAt = GameTime.realtimeSinceStartup;
+        tapMark.sceneObject.SetActive(isShow);
+        SetTapAlpha(1f);
+    }
+
+    private void SetTapAlpha(float a)
+    {
+        var c = tapMark!.color;
+        if (c.a != a) tapMark.color = new Color(c.r, c.g, c.b, a);
+    }
+
+    // Real time: lessons pause the game, and the mark blinks all the same.
+    protected override void Update()
+    {
+        if (tapMark == null || !tapMark.sceneObject.activeSelf) return;
+        var t = (GameTime.realtimeSinceStartup - tapShownAt) / TAP_BLINK_PERIOD;
+        SetTapAlpha(t - MathF.Floor(t) < 0.6f ? 1f : 0.15f);
     }
 
     public void Talk(string line)
     {
         isSpeaking = true;
+        SetTapMark(false);
         if (npcDailogTx != null) npcDailogTx.ShowText(line, TYPE_SPEED, Typed);
         else isSpeaking = false;
         spineAni?.Play("talk");

@@ -1,6 +1,7 @@
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 using LoneTurret.UI;
 
 namespace LoneTurret.Flow;
@@ -99,7 +100,8 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
         if (TutHelper.IsTutHasDailog(tut, curStep))
         {
             HideHand();
-            Talk(TutHelper.GetTutDialogList(tut, curStep), OnStepDialogEnd);
+            isStepTalk = true;
+            Talk(StepLines(tut, curStep), OnStepDialogEnd);
             return;
         }
         isInTut = false;
@@ -120,13 +122,29 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
         if (TutHelper.IsTutHasDailog(curTut, curStep))
         {
             HideHand();
-            Talk(TutHelper.GetTutDialogList(curTut, curStep), OnStepDialogEnd);
+            isStepTalk = true;
+            Talk(StepLines(curTut, curStep), OnStepDialogEnd);
+            return;
         }
-        else ShowHand();
+        // The player went on before the last step's lines were through: they are over.
+        if (isStepTalk) HideNPC();
+        ShowHand();
+    }
+
+    // The NPC is saying a step's lines.
+    private bool isStepTalk;
+
+    /// <summary>A step's lines; the workshop lesson's opening says the idle bar's first line as the player's start calls for.</summary>
+    private static List<string> StepLines(TUTORIAL tut, int step)
+    {
+        var lines = TutHelper.GetTutDialogList(tut, step);
+        if (tut == TUTORIAL.FACTORY && step == 1 && lines.Count > 0) lines[0] = Localization.GetString(GamePlayUtil.IdleLessonOpeningKey());
+        return lines;
     }
 
     private void OnStepDialogEnd()
     {
+        isStepTalk = false;
         HideNPC();
         if (curTarget != null) ShowHand();
         else FinishTut(curTut);
@@ -191,13 +209,28 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
     {
         if (curTarget == null || handImg == null) return;
         handImg.transform.localRotation = isHandTopDown ? HAND_TOP_DOWN_ANGLE : 0f;
-        var at = curTarget.transform.position;
-        var own = handImg.transform.position;
-        handImg.transform.position = new System.Numerics.Vector3(at.X, at.Y, own.Z);
+        // A target switched on in the same call has no place yet: the layout gives it one first.
+        UISystem.Current.LayoutPass();
+        PlaceHand(curTarget, handImg);
         isShowHand = true;
         animator?.SetBool("IsShowHand", true);
         // Where the lesson points, for whoever follows a run from its log.
         Log.Info("Tutorial hand on " + curTarget.name);
+    }
+
+    /// <summary>The finger on the middle of the target's laid-out rectangle (a world object: on its position).</summary>
+    private static void PlaceHand(SceneObject target, SceneObject hand)
+    {
+        var rt = target.rectTransform;
+        var at = rt != null ? rt.canvasRect.center : new System.Numerics.Vector2(target.transform.position.X, target.transform.position.Y);
+        var own = hand.transform.position;
+        if (own.X != at.X || own.Y != at.Y) hand.transform.position = new System.Numerics.Vector3(at.X, at.Y, own.Z);
+    }
+
+    // The target may still move once pointed at (a popup sliding in, a list laid out later, a scroll).
+    protected override void LateUpdate()
+    {
+        if (isShowHand && curTarget is { IsDestroyed: false } && handImg != null) PlaceHand(curTarget, handImg);
     }
 
     private void HideHand()
@@ -209,6 +242,7 @@ public class TutorialPanel : UIPanelSingleton<TutorialPanel>, ITutorialGuide
     private void HideNPC()
     {
         npcUp = false;
+        isStepTalk = false;
         animator?.SetBool("IsShowNPC", false);
         animator?.Tick(0f);
         screenTouchBt?.sceneObject.SetActive(false);

@@ -75,6 +75,16 @@ public static partial class GamePlayUtil
 
     public static long GetRemainTimeToFull() => GetIdleFullTime() - (NowTicks - Rewards.lastTimeClaimIdle);
 
+    public const string IDLE_LESSON_WELCOME_BACK = "FACTORY_TUT_1_1";
+    public const string IDLE_LESSON_FIRST_START = "FACTORY_TUT_1_1_FIRST_START";
+
+    /// <summary>
+    /// The workshop lesson's first line, said over the idle bar: a player still in the first session has
+    /// not been away, so is told how the bar fills; one who has come back is welcomed back.
+    /// </summary>
+    public static string IdleLessonOpeningKey() =>
+        (DataManager.userData.gameStatistic?.sessionLoginTimes ?? 0) <= 1 ? IDLE_LESSON_FIRST_START : IDLE_LESSON_WELCOME_BACK;
+
     /// <summary>The workshop tutorial's first claim finds twenty minutes of income.</summary>
     public static void FakeIdleForTut() => Rewards.lastTimeClaimIdle = NowTicks - TimeSpan.FromMinutes(20).Ticks;
 }

@@ -87,6 +87,9 @@ public class FactoryScreen : ScreenSingleton<FactoryScreen>, UserDataChangeObser
         if (isLock) scroll.velocity = System.Numerics.Vector2.Zero;
     }
 
+    /// <summary>The attribute's upgrade button is held and repeating.</summary>
+    public bool IsHoldingUpgrade(TURRET_ATTRIBUTE att) => upgradingList.Contains(att);
+
     public void SetHoldUpgrade(TURRET_ATTRIBUTE att, bool isHolding)
     {
         if (isHolding)
