@@ -230,13 +230,16 @@ public static class IOUtilities
 
     public static string BackupPath(string path) => path + ".bak";
 
+    /// <summary>What the name of a file set aside carries after the original name, before its moment.</summary>
+    public const string SET_ASIDE_MARK = ".damaged-";
+
     /// <summary>Moves a damaged record file (or whatever is in its place) aside under a name no other file has; nothing is deleted.</summary>
     public static string? SetAside(string path)
     {
         try
         {
             var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            var target = LocalFiles.MoveAside(path, ".damaged-" + stamp);
+            var target = LocalFiles.MoveAside(path, SET_ASIDE_MARK + stamp);
             Log.Warning("Damaged file kept as " + System.IO.Path.GetFileName(target));
             return target;
         }
