@@ -24,6 +24,9 @@ public static class SaveRestoreNotice
         var restore = DataManager.TakeRestore()!;
         Log.Info("Save restore told: " + EnumName.Of(restore.kind));
         popup.Show(Localization.GetString(TITLE), Text(restore, DataManager.isCloudChecked));
+        // A restored save may be in the first battle's lesson: under the lesson's layer the notice could be
+        // neither tapped closed nor moved out of the way of the control the lesson points at.
+        popup.SetSortingOrder(Math.Max(popup.GetSortingOrder(), LoopTemplates.ORDER_TUTORIAL + 1));
     }
 
     /// <summary>What happened (a new save made before the server was asked says its copy may still come back), then where the damaged files are.</summary>

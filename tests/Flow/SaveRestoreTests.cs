@@ -71,6 +71,33 @@ public class SaveRestoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheNoticeOverTheFirstBattlesLessonCanBeClosedAndTheLessonGoesOn()
+    {
+        var dir = folders.New();
+        using (var first = new StartUp(dir))
+        {
+            Assert.True(first.Run());
+            // A new player who has accepted the terms: the next start goes into the lesson battle at once.
+            DataManager.userData.AcceptPrivacy = true;
+            DataManager.SaveLocalUserData();
+            first.Step((float)DataManager.BACKUP_INTERVAL_SECONDS + 1f);
+            DataManager.SaveLocalUserData();
+        }
+        Truncate(Path.Combine(dir, "userDataNew.dat"));
+
+        using var start = Start(dir, offline: false);
+        var popup = DetailInfoPopup.Instance!;
+        Assert.True(popup.IsShow);
+        var tutorial = TutorialPanel.Instance!;
+        Assert.True(start.Host.StepUntil(() => tutorial.IsInTut(TUTORIAL.COIN_UPGRADE), 60f), "the coin lesson comes while the notice is up");
+        Assert.True(popup.IsShow);
+        start.Tap(CLOSE);
+        start.Step(1f);
+        Assert.False(popup.IsShow);
+        Assert.True(tutorial.IsInTut(TUTORIAL.COIN_UPGRADE));
+    }
+
     /// <summary>A first run signs the device in; then the account's cloud save is set.</summary>
     private static void FirstRun(string dir, UserData cloud)
     {
