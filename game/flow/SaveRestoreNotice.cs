@@ -24,8 +24,8 @@ public static class SaveRestoreNotice
         var restore = DataManager.TakeRestore()!;
         Log.Info("Save restore told: " + EnumName.Of(restore.kind));
         popup.Show(Localization.GetString(TITLE), Text(restore, DataManager.isCloudChecked));
-        // A restored save may be in the first battle's lesson: under the lesson's layer the notice could be
-        // neither tapped closed nor moved out of the way of the control the lesson points at.
+        // A restored save may be in the first battle's lesson: under the lesson's layer the notice could not
+        // be closed, and it would hide the control the lesson points at.
         popup.SetSortingOrder(Math.Max(popup.GetSortingOrder(), LoopTemplates.ORDER_TUTORIAL + 1));
     }
 
