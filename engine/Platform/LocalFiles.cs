@@ -86,6 +86,9 @@ public static class LocalFiles
         }
     }
 
+    /// <summary>What the name of a file set aside carries after the original name, before its moment.</summary>
+    public const string SET_ASIDE_MARK = ".damaged-";
+
     /// <summary>
     /// Moves a damaged file (or whatever is in its place) aside under a stamped name no other file has, so
     /// nothing is lost and nothing is written over it; null (logged) when it cannot be moved.
@@ -95,7 +98,7 @@ public static class LocalFiles
         try
         {
             var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var target = MoveAside(path, ".damaged-" + stamp);
+            var target = MoveAside(path, SET_ASIDE_MARK + stamp);
             Log.Warning("Damaged file kept as " + Path.GetFileName(target));
             return target;
         }

@@ -123,7 +123,8 @@ public partial class GameController
         }
         CheckBoosterStatusTask();
         SplashScreen.Instance?.Hide();
-        // A save that failed while loading is told now that the player can read it.
+        // A save restored or one that failed while loading is told now that the player can read it.
+        SaveRestoreNotice.TellIfPossible();
         SaveFailureNotice.TellIfPossible();
     }
 

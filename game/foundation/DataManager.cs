@@ -32,7 +32,7 @@ public class DataManager : MonoSingleton<DataManager>
     public static GoldRobberPlayData? goldRobberPlayData;
     public static TDPlayData? tdPlayData;
 
-    /// <summary>Preference set while the save is a fresh one made after the stored save was found damaged.</summary>
+    /// <summary>Preference set while the save is a fresh one made because the stored save (or the old one) gave nothing back.</summary>
     public const string RECOVERED_FRESH_SAVE = "RecoveredFreshSave";
 
     /// <summary>Preference set once the make-up start for an unreadable old save was given in this data folder.</summary>
@@ -52,6 +52,17 @@ public class DataManager : MonoSingleton<DataManager>
     public static event Action<string>? OnSaveFailed;
 
     private static double? lastBackupAt;
+
+    /// <summary>The restore of an unreadable save made by this run's start-up, until the player is told of it.</summary>
+    public static SaveRestore? pendingRestore { get; private set; }
+
+    /// <summary>The restore waiting to be told, once: it is forgotten as it is taken.</summary>
+    public static SaveRestore? TakeRestore()
+    {
+        var restore = pendingRestore;
+        pendingRestore = null;
+        return restore;
+    }
 
     /// <summary>
     /// The cloud copy was read this run and compared with the local one. Until then nothing is pushed:
@@ -101,6 +112,7 @@ public class DataManager : MonoSingleton<DataManager>
         lastSaveError = null;
         OnSaveFailed = null;
         lastBackupAt = null;
+        pendingRestore = null;
         cloud = null;
     }
 
@@ -134,11 +146,15 @@ public class DataManager : MonoSingleton<DataManager>
         }
         else
         {
-            loaded = ReadLegacy(legacyPath);
+            loaded = ReadLegacy(legacyPath, out var keptAside);
             if (loaded == null)
             {
                 isDataError = true;
                 loaded = MakeUpStart();
+                // Stamped now by the write below, yet made because nothing could be read: as after a damaged
+                // save, the cloud copy wins at login.
+                Preferences.SetInt(RECOVERED_FRESH_SAVE, 1);
+                pendingRestore = new SaveRestore(SAVE_RESTORE.FRESH, FolderOf(keptAside));
             }
             userData = loaded;
             SaveLocalUserData(0, true);
@@ -152,8 +168,9 @@ public class DataManager : MonoSingleton<DataManager>
     }
 
     /// <summary>The old save's record; null when it holds none. A damaged old file is set aside.</summary>
-    private static UserData? ReadLegacy(string legacyPath)
+    private static UserData? ReadLegacy(string legacyPath, out string? keptAside)
     {
+        keptAside = null;
         try
         {
             return IOUtilities.LoadFromBinaryOld(legacyPath, new UserData());
@@ -161,10 +178,12 @@ public class DataManager : MonoSingleton<DataManager>
         catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
         {
             Log.Error("Old save unreadable, keeping it aside: " + e.Message);
-            IOUtilities.SetAside(legacyPath);
+            keptAside = IOUtilities.SetAside(legacyPath);
             return null;
         }
     }
+
+    private static string? FolderOf(string? path) => path == null ? null : Path.GetDirectoryName(Path.GetFullPath(path));
 
     /// <summary>
     /// A generous fresh start makes up for progress lost with an old save that gave nothing back; once per
@@ -191,7 +210,7 @@ public class DataManager : MonoSingleton<DataManager>
     private static UserData? LoadOrRecover(string path)
     {
         var backup = IOUtilities.BackupPath(path);
-        var damaged = false;
+        string? keptAside = null;
         if (!IOUtilities.CheckFileExist(path) && !IOUtilities.CheckFileExist(backup))
         {
             // First start: the file is made holding a fresh save, not stamped.
@@ -214,8 +233,7 @@ public class DataManager : MonoSingleton<DataManager>
             catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
             {
                 Log.Error("Save file unreadable, keeping it aside: " + e.Message);
-                IOUtilities.SetAside(path);
-                damaged = true;
+                keptAside = IOUtilities.SetAside(path);
             }
         }
         else Log.Warning("Save file missing beside its backup");
@@ -231,20 +249,21 @@ public class DataManager : MonoSingleton<DataManager>
                     // The backup already holds this moment: the next refresh waits its interval.
                     lastBackupAt = GameTime.realtime;
                     Log.Warning("Save restored from its backup");
+                    pendingRestore = new SaveRestore(SAVE_RESTORE.BACKUP, FolderOf(keptAside));
                     return restored;
                 }
             }
             catch (Exception e) when (e is RecordFileException or IOException or UnauthorizedAccessException)
             {
                 Log.Error("Save backup unreadable, keeping it aside: " + e.Message);
-                if (IOUtilities.CheckFileExist(backup)) IOUtilities.SetAside(backup);
-                damaged = true;
+                if (IOUtilities.CheckFileExist(backup)) keptAside = IOUtilities.SetAside(backup) ?? keptAside;
             }
         }
         Log.Warning("Going on with a fresh save");
         // Until the cloud copy has been compared, this save holds no progress of its own: it must not
         // win over the cloud later by its newer stamps (or by offline play).
-        if (damaged) Preferences.SetInt(RECOVERED_FRESH_SAVE, 1);
+        Preferences.SetInt(RECOVERED_FRESH_SAVE, 1);
+        pendingRestore = new SaveRestore(SAVE_RESTORE.FRESH, FolderOf(keptAside));
         return new UserData();
     }
 
@@ -419,6 +438,9 @@ public class DataManager : MonoSingleton<DataManager>
         else
         {
             Log.Info("DataManager Init use cloud");
+            // After an unreadable save the player goes on with the cloud's progress: that is the restore told.
+            if (recoveredFresh || pendingRestore != null)
+                pendingRestore = new SaveRestore(SAVE_RESTORE.CLOUD, pendingRestore != null ? pendingRestore.keptAsideIn : FolderHoldingSetAsideFiles());
             userData = cloud;
             userData.CheckVersionDiff();
             userExtraData = extra;
@@ -662,6 +684,20 @@ public class DataManager : MonoSingleton<DataManager>
         userData = new UserData();
         // A deliberate overwrite: the only push allowed before the cloud copy was read.
         PushToCloud(onComplete, 0);
+    }
+
+    /// <summary>The save's folder when it still holds files set aside by an earlier start-up, else null.</summary>
+    private static string? FolderHoldingSetAsideFiles()
+    {
+        var folder = FolderOf(GameCommon.LOCAL_USER_DATA_FILE_PATH_NEW);
+        try
+        {
+            return folder != null && Directory.EnumerateFileSystemEntries(folder, "*" + IOUtilities.SET_ASIDE_MARK + "*").Any() ? folder : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static long NowTicks() => GameUtil.GetCurrentTime().Ticks;

@@ -236,6 +236,9 @@ public static class IOUtilities
 
     public static string BackupPath(string path) => path + ".bak";
 
+    /// <summary>What the name of a file set aside carries after the original name, before its moment.</summary>
+    public const string SET_ASIDE_MARK = LocalFiles.SET_ASIDE_MARK;
+
     /// <summary>Moves a damaged record file (or whatever is in its place) aside under a name no other file has; nothing is deleted.</summary>
     public static string? SetAside(string path) => LocalFiles.SetAside(path);
 }

@@ -125,18 +125,19 @@ public class OfflinePopup : PopupSingleton<OfflinePopup>
         okBt?.onClick.AddListener(OnOkBtClick);
     }
 
-    public void Show(Action? onAccept)
+    /// <param name="saveProblem">Why progress cannot be saved, said instead of the no-connection text (which promises it is).</param>
+    public void Show(Action? onAccept, string? saveProblem = null)
     {
         base.Show();
         onOkAction = onAccept;
-        if (contentTx != null) contentTx.text = BuildText();
+        if (contentTx != null) contentTx.text = BuildText(saveProblem);
         UISystem.ForceRebuild(sceneObject);
     }
 
-    /// <summary>The base text followed by one line per unavailable feature the player has.</summary>
-    public static string BuildText()
+    /// <summary>The base text (or why progress cannot be saved) followed by one line per unavailable feature the player has.</summary>
+    public static string BuildText(string? saveProblem = null)
     {
-        var sb = new System.Text.StringBuilder(Localization.GetString("OFFLINE_INFO_BASE"));
+        var sb = new System.Text.StringBuilder(saveProblem ?? Localization.GetString("OFFLINE_INFO_BASE"));
         void Add(bool condition, string key)
         {
             if (condition) sb.Append(Localization.GetString(key));

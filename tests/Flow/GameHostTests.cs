@@ -221,8 +221,9 @@ public class GameHostTests : IDisposable
         DataManager.FinishPendingSaves();
         host.Step();
         Assert.True(alert.IsShow);
-        Assert.StartsWith(SaveFailureNotice.TEXT, alert.msgTx!.text);
-        Assert.True(alert.msgTx.text.Length > SaveFailureNotice.TEXT.Length, "the notice gives the reason");
+        Assert.StartsWith("Progress cannot be saved: ", alert.msgTx!.text);
+        Assert.Equal(SaveFailureNotice.Text(DataManager.lastSaveError!), alert.msgTx.text);
+        Assert.Contains("userDataNew.dat.tmp", alert.msgTx.text);
 
         alert.Hide();
         host.StepSeconds(1f);
@@ -247,7 +248,7 @@ public class GameHostTests : IDisposable
         s.StepSeconds(1f);
         var alert = AlertMessagePopup.Instance!;
         Assert.True(alert.IsShow);
-        Assert.StartsWith(SaveFailureNotice.TEXT, alert.msgTx!.text);
+        Assert.StartsWith("Progress cannot be saved: ", alert.msgTx!.text);
     }
 
     [Fact]

@@ -18,12 +18,12 @@ public sealed class StartUp : IDisposable
 
     private readonly LogCapture log = Log.Capture();
 
-    public StartUp(string dir, Action<LocalBackendService>? backend = null, Action? beforeBoot = null, IClock? clock = null)
+    public StartUp(string dir, Action<LocalBackendService>? backend = null, Action? beforeBoot = null, IClock? clock = null, bool saveOnWriterThread = false)
     {
         Platform.ScreenWidth = 1080;
         Platform.ScreenHeight = 1920;
         Platform.SafeArea = (0, 0, 1080, 1920);
-        Host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, Clock = clock });
+        Host = new GameHost(new GameHostOptions { NetworkCheck = TestNetwork.online, Seed = 3, DataDir = dir, Clock = clock, SaveOnWriterThread = saveOnWriterThread });
         var service = new LocalBackendService();
         backend?.Invoke(service);
         Backend = service;

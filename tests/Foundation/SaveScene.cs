@@ -81,6 +81,8 @@ public sealed class SaveScene : IDisposable
         log.Dispose();
         engine.Dispose();
         backend.Dispose();
+        // What the scene's start-ups left in the statics (a restore still to be told) must not reach the next host.
+        RunState.ResetAll();
         Resources.AssetRoot = assetRoot;
         PlayfabManager.ShowDetailPopup = detailPopup;
         SourceConfigManager.ShowNewVersionPopup = newVersionPopup;

@@ -103,7 +103,9 @@ public class GameLoadManager : MonoSingleton<GameLoadManager>
             PlayOffline(load);
             return;
         }
-        OfflinePopup.Instance.Show(() => PlayOffline(load));
+        // A full disk also fails the login (the local backend keeps its store in the data folder): then the
+        // popup says progress cannot be saved and why, not that it is kept on this device.
+        OfflinePopup.Instance.Show(() => PlayOffline(load), SaveFailureNotice.TakeStartUpText());
     }
 
     /// <summary>
