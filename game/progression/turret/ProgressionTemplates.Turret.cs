@@ -92,6 +92,9 @@ public static partial class ProgressionTemplates
         barGroup = bar.AddComponent<CanvasGroup>();
         info.progressBar = UITemplates.MakeBar(bar, new Vector2(320f, 50f), Vector2.Zero, out _);
         info.progressTx = Label("ProgressTx", bar, "", 34, Color.white, Center, Vector2.Zero, new Vector2(300f, 50f), outline: true);
+        info.levelUpSign = Node("LevelUpSign", bar, new Vector2(1f, 0.5f), new Vector2(6f, 4f), new Vector2(56f, 56f));
+        Img(info.levelUpSign, "UI/ArrowUp", Color.white, raycast: false);
+        info.levelUpSign.SetActive(false);
         if (withButton)
         {
             var bt = turret.AddComponent<Button>();
