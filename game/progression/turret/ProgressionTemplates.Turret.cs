@@ -181,6 +181,9 @@ public static partial class ProgressionTemplates
         slot.removeBtn = Button("RemoveBt", so, "UI/Close", "", TopRight, new Vector2(-12f, -12f), new Vector2(64f, 64f));
         slot.buyBtn = PriceButton("BuyBt", so, BTN_GREEN, "ICON_GEM", Bottom, new Vector2(0f, 44f), new Vector2(180f, 76f), out var price, out _);
         slot.priceTx = price;
+        slot.priceIcon = slot.buyBtn.sceneObject.FindDeep("Icon");
+        slot.freeTx = Label("Free", slot.buyBtn.sceneObject, "", 32, Color.white, Center, new Vector2(0f, 2f), new Vector2(170f, 60f), outline: true, textId: "FREE");
+        slot.freeTx.sceneObject.SetActive(false);
         return slot;
     }
 
@@ -244,7 +247,7 @@ public static partial class ProgressionTemplates
 
     private static SceneObject BuildAllyRow()
     {
-        var root = Node("TurretAlliesItem", null, Center, Vector2.Zero, new Vector2(76f, 76f));
+        var root = Node("TurretAlliesItem", null, Center, Vector2.Zero, new Vector2(TurretPopup.ALLY_ICON_SIZE, TurretPopup.ALLY_ICON_SIZE));
         var row = root.AddComponent<TurretAlliesItem>();
         row.icon = Img(root, "", Color.white, raycast: false);
         return root;
