@@ -94,7 +94,8 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
         if (set1Tx != null) set1Tx.text = string.Format(CultureInfo.InvariantCulture, set, 1);
         if (set2Tx != null) set2Tx.text = string.Format(CultureInfo.InvariantCulture, set, 2);
         if (set3Tx != null) set3Tx.text = string.Format(CultureInfo.InvariantCulture, set, 3);
-        if (UIServices.Tutorial?.IsInTut(TUTORIAL.CARD) == true && guideTx != null)
+        // The lesson's call to draw holds only until the first card is drawn; the lesson goes on after it.
+        if (UIServices.Tutorial?.IsInTut(TUTORIAL.CARD) == true && guideTx != null && GamePlayUtil.GetListOwnedCardInfo().Count == 0)
             guideTx.text = Localization.GetString("CARD_GUIDE_TUT");
     }
 

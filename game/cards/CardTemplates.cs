@@ -20,6 +20,10 @@ public static class CardTemplates
     public const string CARD_PICK_ITEM = ITEM_FOLDER + "/CardPickButtonItem";
     public const string CARD_STAR = ITEM_FOLDER + "/CardStar";
     public static Vector2 TileSize { get; } = new(200f, 270f);
+    /// <summary>The width of the dark panel inside a card's frame, which the row of stars keeps within.</summary>
+    public const float FRAME_INNER_WIDTH = 164f;
+    /// <summary>Small enough for the most stars a card has (nine) to fit the panel with their spacing.</summary>
+    public const float STAR_SIZE = 16f;
     private static Color Dark => UIColors.TextDark;
 
     public static void RegisterAll()
@@ -37,7 +41,7 @@ public static class CardTemplates
         Resources.Register(CARD_SLOT, BuildSlotItem);
         Resources.Register(CARD_SPIN_ITEM, BuildSpinItem);
         Resources.Register(CARD_PICK_ITEM, BuildPickItem);
-        Resources.Register(CARD_STAR, () => Image("Star", null!, "Card_Star_Off", Center, Vector2.Zero, new Vector2(19f, 19f), Color.white).sceneObject);
+        Resources.Register(CARD_STAR, () => Image("Star", null!, "Card_Star_Off", Center, Vector2.Zero, new Vector2(STAR_SIZE, STAR_SIZE), Color.white).sceneObject);
     }
 
     public static void RegisterSprites()
@@ -82,7 +86,7 @@ public static class CardTemplates
         tile.mainButton.targetGraphic = tile.baseImage;
         baseObj.AddComponent<LoneTurret.UI.TouchFeedBack>();
         tile.attImage = Image("Picture", main, "CARD_ATK", Center, new Vector2(0f, 28f), new Vector2(146f, 146f), Color.white);
-        var stars = Node("Stars", main, Bottom, new Vector2(0f, 72f), new Vector2(186f, 22f));
+        var stars = Node("Stars", main, Bottom, new Vector2(0f, 72f), new Vector2(FRAME_INNER_WIDTH - 8f, 22f));
         var row = stars.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 1f;
         row.childAlignment = TextAnchor.MiddleCenter;

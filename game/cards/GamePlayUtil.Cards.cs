@@ -125,7 +125,8 @@ public static partial class GamePlayUtil
         foreach (var kv in GetListEquippedCardInfo())
         {
             var slot = kv.Value.equipSlot;
-            if (slot < 0 || slot >= strip.Count) continue;
+            // A card is shown only in an open slot: the locked tiles and the pack's show their lock alone.
+            if (slot < 0 || slot >= open) continue;
             strip[slot].itemData = GetCardItemData(kv.Key);
             strip[slot].isEmpty = false;
         }

@@ -168,6 +168,7 @@ public static class FlowTemplates
         screen.defenseAttributesGrid = grids[1];
         screen.resourceAttributesGrid = grids[2];
         screen.alliesAttributesGrid = grids[3];
+        grids[3].empltyGroup = ProgressionTemplates.AlliesLockNotice(grids[3].sceneObject.parent!.parent!, 1000f);
     }
 
     private static Text Stat(SceneObject parent, string name, string icon, float x)

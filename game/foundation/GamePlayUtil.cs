@@ -294,7 +294,7 @@ public static partial class GamePlayUtil
             case LASER_DAMAGE:
                 return (b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.LASER_DAMAGE))) * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.LASER_DAMAGE));
             case MISSILE_DAMAGE:
-                return (b + CalculateLabAttribute(LAB_ATTRIBUTE.MISSILE_DAMAGE)) * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.MISSILE_DAMAGE));
+                return (b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.MISSILE_DAMAGE))) * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.MISSILE_DAMAGE));
             case BOOM_DAMAGE:
                 return b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.BOOM_DAMAGE));
             case SATELLITE_DAMAGE:
@@ -302,7 +302,7 @@ public static partial class GamePlayUtil
             case BOOM_RANGE:
                 return b * (1f + CalculateCardAttribute(CARD_ATTRIBUTE.BOMB_RANGE));
             case FLAME_DAMAGE:
-                return b + CalculateLabAttribute(LAB_ATTRIBUTE.FLAME_DAMAGE);
+                return b * (1f + CalculateLabAttribute(LAB_ATTRIBUTE.FLAME_DAMAGE));
             default:
                 return b;
         }

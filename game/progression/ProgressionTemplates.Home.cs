@@ -47,11 +47,21 @@ public static partial class ProgressionTemplates
         home.minerNotify = dot;
         var anim = miner.sceneObject.AddComponent<Animator>();
         anim.updateMode = AnimatorUpdateMode.UnscaledTime;
-        anim.AddState(new AnimationClip("Idle", 0f, _ => miner.transform.localScale = Vector3.One), isDefault: true);
+        // The pulse beats around the scale the home layout placed the button at, and gives it back.
+        var rest = Vector3.One;
+        var pulsing = false;
+        anim.AddState(new AnimationClip("Idle", 0f, _ =>
+        {
+            if (!pulsing) return;
+            miner.transform.localScale = rest;
+            pulsing = false;
+        }), isDefault: true);
         anim.AddState(new AnimationClip("Boost", 0.8f, t =>
         {
+            if (!pulsing) rest = miner.transform.localScale;
+            pulsing = true;
             var s = 1f + 0.05f * MathF.Sin(t * MathF.PI * 2f);
-            miner.transform.localScale = new Vector3(s, s, 1f);
+            miner.transform.localScale = new Vector3(rest.X * s, rest.Y * s, rest.Z);
         }, loop: true));
         anim.AddTransition("Idle", "Boost").When("IsHaveBoost", ConditionMode.If);
         anim.AddTransition("Boost", "Idle").When("IsHaveBoost", ConditionMode.IfNot);

@@ -153,26 +153,48 @@ public class TouchFeedBack : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         button?.onClick.AddListener(OnButtonClick);
     }
 
-    private void ScaleTo(float s)
+    // The scale the layout gave the button: the press swells from it and returns to it, whatever it is.
+    private Vector3 restScale;
+    private bool pressed, returning;
+
+    private Transform Target => (targetGraphic ?? sceneObject).transform;
+
+    private void ScaleTo(Vector3 s, bool back)
     {
-        var t = (targetGraphic ?? sceneObject).transform;
+        var t = Target;
         Tweens.Kill(t);
-        Tweens.Scale(t, s, aniTime).SetUpdate(true);
+        returning = back;
+        var tween = Tweens.Scale(t, s, aniTime).SetUpdate(true);
+        if (back) tween.OnComplete(() => returning = false);
     }
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (useVisual) ScaleTo(scaleValue);
+        if (!useVisual || pressed) return;
+        // A press during the way back swells from where that way ends, not from where it is.
+        if (!returning) restScale = Target.localScale;
+        pressed = true;
+        ScaleTo(new Vector3(restScale.X * scaleValue, restScale.Y * scaleValue, restScale.Z), false);
     }
 
-    public void OnPointerUp(PointerEventData e)
+    public void OnPointerUp(PointerEventData e) => Release();
+
+    public void OnPointerExit(PointerEventData e) => Release();
+
+    private void Release()
     {
-        if (useVisual) ScaleTo(1f);
+        if (!pressed) return;
+        pressed = false;
+        ScaleTo(restScale, true);
     }
 
-    public void OnPointerExit(PointerEventData e)
+    protected override void OnDisable()
     {
-        if (useVisual) ScaleTo(1f);
+        // Hidden mid-press, the tween would stop halfway: the button comes back at its own size.
+        if (!pressed && !returning) return;
+        Tweens.Kill(Target);
+        Target.localScale = restScale;
+        pressed = returning = false;
     }
 
     public void OnButtonClick()

@@ -206,7 +206,8 @@ public class GachaMachineTests
         Assert.NotNull(replay.replay);
         replay.StartRoll();
         var guard = 0;
-        while (replay.allBalls[0].transform.position != record.positions[0][0] && guard++ < 120) scene.Step();
+        // The record holds the balls in a chamber at rest; the machine may still be sliding in.
+        while (replay.allBalls[0].transform.position != record.positions[0][0] + replay.ChamberOffset && guard++ < 120) scene.Step();
         // Frame 0 is on: from here the record is followed one rendered frame at a time to its pick.
         var rolled = 0;
         while (replay.pickedBall == null && rolled < record.FrameCount)

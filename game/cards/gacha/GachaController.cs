@@ -289,13 +289,20 @@ public sealed class GachaController : Behaviour
 
     public void PlayRecord() => StartCoroutine(ReplayTask());
 
+    /// <summary>
+    /// How far the chamber stands from its resting place (while it slides in or out). Records hold the balls
+    /// as they lie in a chamber at rest, so a run taken or replayed during the slide keeps them inside the glass.
+    /// </summary>
+    public Vector3 ChamberOffset => gachaHolder == null ? Vector3.Zero : gachaHolder.transform.position - transform.position;
+
     public void RecordBallPos(int frame)
     {
         var map = new Dictionary<string, BallPosition>(allBalls.Length);
+        var offset = ChamberOffset;
         for (var i = 0; i < allBalls.Length; i++)
         {
             var t = allBalls[i].transform;
-            var p = t.position;
+            var p = t.position - offset;
             map[i.ToString(CultureInfo.InvariantCulture)] = new BallPosition { pos = new SRVector(p.X, p.Y, p.Z), angle = new SRVector(0f, 0f, t.rotation) };
         }
         recordData.recordPost ??= new Dictionary<string, Dictionary<string, BallPosition>>();
@@ -307,9 +314,10 @@ public sealed class GachaController : Behaviour
         if (replay == null || frame < 0 || frame >= replay.FrameCount) return;
         var positions = replay.positions[frame];
         var angles = replay.angles[frame];
+        var offset = ChamberOffset;
         for (var i = 0; i < allBalls.Length; i++)
         {
-            allBalls[i].transform.position = positions[i];
+            allBalls[i].transform.position = positions[i] + offset;
             allBalls[i].transform.rotation = angles[i] + recordAngleOffset.Z;
         }
     }

@@ -16,6 +16,9 @@ public sealed class DecoSlotItem : BoundBehaviour
     public SceneObject? emptyImg;
     public Button? removeBtn, buyBtn, mainBtn;
     public Text? priceTx;
+    /// <summary>The gem and price of a slot for sale, and the word that stands for them on a free one.</summary>
+    public SceneObject? priceIcon;
+    public Text? freeTx;
     public int index;
     public bool isUnlocked;
     public string decoName = "";
@@ -42,7 +45,14 @@ public sealed class DecoSlotItem : BoundBehaviour
             buyBtn?.sceneObject.SetActive(!isUnlocked);
             if (!isUnlocked)
             {
-                if (priceTx != null) priceTx.text = gemPrice.ToString(CultureInfo.InvariantCulture);
+                var free = gemPrice <= 0;
+                if (priceTx != null)
+                {
+                    priceTx.text = gemPrice.ToString(CultureInfo.InvariantCulture);
+                    priceTx.sceneObject.SetActive(!free);
+                }
+                priceIcon?.SetActive(!free);
+                freeTx?.sceneObject.SetActive(free);
                 SetEmpty();
                 return;
             }
@@ -104,8 +114,10 @@ public sealed class DecoSlotItem : BoundBehaviour
     {
         var price = GamePlayUtil.GetUnlockDecoSlotPrice();
         var slot = index;
-        ConfirmPopup.Instance?.Show(Localization.GetString("UNLOCK_DECO_SLOT_CONFIRM_TIT"),
-            string.Format(CultureInfo.InvariantCulture, Localization.GetString("UNLOCK_DECO_SLOT_CONFIRM_DES"), price),
+        var text = price <= 0
+            ? Localization.GetString("UNLOCK_DECO_SLOT_CONFIRM_FREE")
+            : string.Format(CultureInfo.InvariantCulture, Localization.GetString("UNLOCK_DECO_SLOT_CONFIRM_DES"), price);
+        ConfirmPopup.Instance?.Show(Localization.GetString("UNLOCK_DECO_SLOT_CONFIRM_TIT"), text,
             () => UIServices.Flow?.UserGem(price, () => GamePlayUtil.UnlockDecoSlot(slot)), true, true, null);
     }
 }

@@ -114,12 +114,17 @@ public sealed class LabScreen : ScreenSingleton<LabScreen>, ResourceQuantityObse
 
     public void InitUpgradingGroup() => upgradingList?.SetData(GetSlotRows(), labUpgradingButtonPrf);
 
+    /// <summary>The row's "i": what the research does, under its name.</summary>
     public void OnAttributeInfoClick(LAB_ATTRIBUTE att)
     {
         var e = new UIEventArgs(UI_EVENT_TYPE.LAB_ATTRIBUTE_INFO);
         e.AddValue(att);
         UIManager.PublishEvent(e);
+        var key = "LAB_" + EnumName.Of(att);
+        DetailInfoPopup.Instance?.Show(Localization.GetString(key), Localization.GetString(key + DESCRIPTION_SUFFIX));
     }
+
+    public const string DESCRIPTION_SUFFIX = "_DES";
 
     public void OnAttributeUpgradeClick(LAB_ATTRIBUTE att)
     {

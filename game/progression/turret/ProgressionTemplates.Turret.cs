@@ -92,6 +92,9 @@ public static partial class ProgressionTemplates
         barGroup = bar.AddComponent<CanvasGroup>();
         info.progressBar = UITemplates.MakeBar(bar, new Vector2(320f, 50f), Vector2.Zero, out _);
         info.progressTx = Label("ProgressTx", bar, "", 34, Color.white, Center, Vector2.Zero, new Vector2(300f, 50f), outline: true);
+        info.levelUpSign = Node("LevelUpSign", bar, new Vector2(1f, 0.5f), new Vector2(6f, 4f), new Vector2(56f, 56f));
+        Img(info.levelUpSign, "UI/ArrowUp", Color.white, raycast: false);
+        info.levelUpSign.SetActive(false);
         if (withButton)
         {
             var bt = turret.AddComponent<Button>();
@@ -178,6 +181,9 @@ public static partial class ProgressionTemplates
         slot.removeBtn = Button("RemoveBt", so, "UI/Close", "", TopRight, new Vector2(-12f, -12f), new Vector2(64f, 64f));
         slot.buyBtn = PriceButton("BuyBt", so, BTN_GREEN, "ICON_GEM", Bottom, new Vector2(0f, 44f), new Vector2(180f, 76f), out var price, out _);
         slot.priceTx = price;
+        slot.priceIcon = slot.buyBtn.sceneObject.FindDeep("Icon");
+        slot.freeTx = Label("Free", slot.buyBtn.sceneObject, "", 32, Color.white, Center, new Vector2(0f, 2f), new Vector2(170f, 60f), outline: true, textId: "FREE");
+        slot.freeTx.sceneObject.SetActive(false);
         return slot;
     }
 
@@ -241,7 +247,7 @@ public static partial class ProgressionTemplates
 
     private static SceneObject BuildAllyRow()
     {
-        var root = Node("TurretAlliesItem", null, Center, Vector2.Zero, new Vector2(76f, 76f));
+        var root = Node("TurretAlliesItem", null, Center, Vector2.Zero, new Vector2(TurretPopup.ALLY_ICON_SIZE, TurretPopup.ALLY_ICON_SIZE));
         var row = root.AddComponent<TurretAlliesItem>();
         row.icon = Img(root, "", Color.white, raycast: false);
         return root;

@@ -12,8 +12,12 @@ public sealed class TurretInfoGroup : BoundBehaviour
     public Image? turretIgm, turretStar;
     public Text? progressTx;
     public ProgressBar? progressBar;
+    /// <summary>The arrow on the bar while a level-up waits for the popup.</summary>
+    public SceneObject? levelUpSign;
     public Button? mainBt;
     public Animator? animator;
+
+    public const string LEVEL_UP_READY = "TURRET_LEVEL_UP_READY";
 
     protected override void Awake() => EnsureBound();
 
@@ -45,13 +49,17 @@ public sealed class TurretInfoGroup : BoundBehaviour
             turretStar.spriteName = "TurretStar" + (GamePlayUtil.GetTurretLevelStar() + 1).ToString(ci);
             turretStar.SetNativeSize();
         }
-        progressBar?.UpdateValue(GamePlayUtil.GetCurrentTurretLevelProgress());
+        // Level-ups wait for the popup to play them; until then the bar stands full with the sign, never past its end.
+        var waiting = GamePlayUtil.IsEnoughtExpToUpTurretLevel() && !GamePlayUtil.IsTurretLevelMax();
+        progressBar?.UpdateValue(MathF.Min(1f, GamePlayUtil.GetCurrentTurretLevelProgress()));
+        levelUpSign?.SetActive(waiting);
         if (progressTx == null) return;
         if (GamePlayUtil.IsTurretLevelMax())
         {
             progressTx.text = Localization.GetString("TURRET_LEVEL_MAX");
             progressBar?.ForceSetFullNotice(false);
         }
+        else if (waiting) progressTx.text = Localization.GetString(LEVEL_UP_READY);
         else
         {
             var exp = DataManager.userData.gameAttributes?.turretLevelInfo?.curExp ?? 0;

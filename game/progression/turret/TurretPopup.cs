@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
 using LoneTurret.Services;
@@ -186,5 +187,23 @@ public sealed class TurretPopup : PopupSingleton<TurretPopup>, UserDataChangeObs
         icons.Add("NEXT1");
         icons.Add("NEXT2");
         alliesList.SetData(icons, alliesItemPrf);
+        FitAllyIcons(icons.Count);
     }
+
+    /// <summary>The icons keep their size while they fit the strip and shrink together when they would not.</summary>
+    private void FitAllyIcons(int count)
+    {
+        var row = alliesList!.GetComponent<RectTransform>();
+        var layout = alliesList.GetComponent<HorizontalLayoutGroup>();
+        if (row == null || count == 0) return;
+        var spacing = layout?.spacing ?? 0f;
+        var side = MathF.Min(ALLY_ICON_SIZE, (row.size.X - spacing * (count - 1)) / count);
+        foreach (var child in alliesList.sceneObject.Children)
+        {
+            var rt = child.GetComponent<RectTransform>();
+            if (rt != null) rt.sizeDelta = new Vector2(side, side);
+        }
+    }
+
+    public const float ALLY_ICON_SIZE = 76f;
 }

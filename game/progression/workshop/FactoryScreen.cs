@@ -65,8 +65,8 @@ public class FactoryScreen : ScreenSingleton<FactoryScreen>, UserDataChangeObser
     public void SetData()
     {
         if (atkTx != null) atkTx.text = FormatUtil.FormatNumber(GamePlayUtil.CalculateFinalAttribute(MAP_TYPE.NONE, TURRET_ATTRIBUTE.ATK, false), 3, -1);
-        if (atkSpeedTx != null)
-            atkSpeedTx.text = GamePlayUtil.CalculateFinalAttribute(MAP_TYPE.NONE, TURRET_ATTRIBUTE.ATK_SPEED, false).ToString("0.0", CultureInfo.InvariantCulture);
+        // The totals write each value as its row does, so one value never reads two ways on one screen.
+        if (atkSpeedTx != null) atkSpeedTx.text = FormatUtil.FormatNumber(GamePlayUtil.CalculateFinalAttribute(MAP_TYPE.NONE, TURRET_ATTRIBUTE.ATK_SPEED, false), 3, -1);
         if (healthTx != null) healthTx.text = FormatUtil.FormatNumber(GamePlayUtil.CalculateFinalAttribute(MAP_TYPE.NONE, TURRET_ATTRIBUTE.HP, false), 3, -1);
         atkGroup?.SetInfo(ATTRIBUTE_GROUP.ATK);
         defenseGroup?.SetInfo(ATTRIBUTE_GROUP.DEFENSE);
