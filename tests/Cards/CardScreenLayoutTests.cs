@@ -76,7 +76,9 @@ public class CardScreenLayoutTests
         using var game = new CardHost();
         var tut = TutorialPanel.Instance ?? new SceneObject("TutorialPanel").AddComponent<TutorialPanel>();
         DataManager.userData.gameAttributes!.listCard!.Clear();
+        // The lesson past the mechanic's lines, as when its hand brings the player to the cards.
         tut.StartTut(TUTORIAL.CARD, null);
+        tut.NextStep(TUTORIAL.CARD, null, false);
         var screen = OpenCards(game);
         Assert.Equal(Localization.GetString("CARD_GUIDE_TUT"), screen.guideTx!.text);
         // The free draw of the lesson; the lesson still has its equip and close steps to go.
