@@ -100,7 +100,7 @@ public partial class GameController
         GamePlayUtil.CheckWaveUnlockFeature();
         if (DevelopmentBuild.IsDebugPlayer()) GamePlayUtil.UnlockGemMinerForDevelopment();
         GamePlayUtil.CheckUnlockAtt();
-        Pending.CheckDailyQuestState();
+        GamePlayUtil.CheckDailyQuestState();
         ProcessUserExtraData();
         // The cards' steps: their unlock and lesson, buffs, first slots and sets.
         CheckCardStartUp();

@@ -40,11 +40,7 @@ public static partial class Pending
     // Lucky wheel: unlocked for this player.
     public static Func<bool> IsUnlockLW = static () => Note(nameof(IsUnlockLW), "lucky wheel", false);
 
-    // Daily quests: unlocked for this player.
-    public static Func<bool> IsUnlockDQ = static () => Note(nameof(IsUnlockDQ), "daily quests", false);
 
-    // Daily quests: progress of a quest kind (the battle reports card use at its end).
-    public static Action<QUEST, int> UpdateDQDayQuest = static (_, _) => Note(nameof(UpdateDQDayQuest), "daily quests");
 
     // Daily gift: the popup of the day's gift.
     public static Action ShowDailyGiftPopup = static () => ComingSoon(nameof(ShowDailyGiftPopup), "daily gift");
@@ -58,11 +54,7 @@ public static partial class Pending
     // Lucky wheel: the wheel popup.
     public static Action ShowLuckyWheelPopup = static () => ComingSoon(nameof(ShowLuckyWheelPopup), "lucky wheel");
 
-    // Daily quests: a quest or step can be claimed now (the home button's dot).
-    public static Func<bool> IsDQCanClaimSomeThing = static () => Note(nameof(IsDQCanClaimSomeThing), "daily quests", false);
 
-    // Daily quests: the quest popup.
-    public static Action ShowDailyQuestPopup = static () => ComingSoon(nameof(ShowDailyQuestPopup), "daily quests");
 
     // Event modes: an entry is possible with the day's or bought keys (the events button's dot).
     public static Func<bool> IsEventAvailable = static () => Note(nameof(IsEventAvailable), "event keys", false);
@@ -72,5 +64,12 @@ public static partial class Pending
 
     // Wave gifts: the rows of a world's wave-gift bar on its home card.
     public static Func<int, List<object>> GetWaveRewardListDisplay = static _ => Note(nameof(GetWaveRewardListDisplay), "wave gifts", new List<object>());
-}
 
+    // Pack claim popup: shows what a claim just granted (a sub-title key, the resources, other items by sprite
+    // and text) and runs its close action when closed; until it is built the close action runs at once.
+    public static Action<string, RewardConfig, List<(string sprite, string text)>, Action?> ShowClaimPopup = static (_, _, _, onClose) =>
+    {
+        Note(nameof(ShowClaimPopup), "pack claim popup");
+        onClose?.Invoke();
+    };
+}

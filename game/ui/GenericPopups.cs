@@ -148,7 +148,7 @@ public class OfflinePopup : PopupSingleton<OfflinePopup>
         Add(Pending.IsUnlockLW(), "OFFLINE_INFO_LUCKY_WHEEL");
         Add(GamePlayUtil.IsSPInTime(), "OFFLINE_INFO_SEASON");
         Add(UIServices.PowerBoosterCount() > 0, "OFFLINE_INFO_SUITCASE");
-        Add(Pending.IsUnlockDQ(), "OFFLINE_INFO_DAILY_QUEST");
+        Add(GamePlayUtil.IsUnlockDQ(), "OFFLINE_INFO_DAILY_QUEST");
         return sb.ToString();
     }
 

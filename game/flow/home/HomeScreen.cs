@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -132,7 +133,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         achievementLockBt?.SetLock(!(user.rewardData?.isUnlockAchievement ?? false));
         eventsLockBt?.SetLock(!Pending.IsUnlockEvents());
         luckyWheelLockBt?.SetLock(!Pending.IsUnlockLW());
-        dailyQuestLockBt?.SetLock(!Pending.IsUnlockDQ());
+        dailyQuestLockBt?.SetLock(!GamePlayUtil.IsUnlockDQ());
         starterOfferBt?.sceneObject.SetActive(Pending.IsShouldShowOffer());
         WriteStarterOfferTime();
         cardPackBt?.sceneObject.SetActive(Pending.IsShouldShowCardPack());
@@ -264,7 +265,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         }
         var claimable = Pending.IsHaveAchievementToClaim();
         achievementNotify?.SetActive(claimable);
-        dailyQuestNotify?.SetActive(Pending.IsDQCanClaimSomeThing());
+        dailyQuestNotify?.SetActive(GamePlayUtil.IsDQCanClaimSomeThing());
         var rd = User.rewardData ??= new RewardData();
         if (claimable && !rd.isUnlockAchievement)
         {
@@ -404,7 +405,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public void OnDailyQuestClick()
     {
         if (Refused(true)) return;
-        if (!Pending.IsUnlockDQ()) AlertFormat("LOCK_WAVE_DETAIL", SourceConfigManager.gameConfig.dailyQuestConfig?.waveUnlock ?? 0);
-        else Pending.ShowDailyQuestPopup();
+        if (!GamePlayUtil.IsUnlockDQ()) AlertFormat("LOCK_WAVE_DETAIL", SourceConfigManager.gameConfig.dailyQuestConfig?.waveUnlock ?? 0);
+        else DailyQuestPopup.Instance?.Show();
     }
 }

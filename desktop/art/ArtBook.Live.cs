@@ -1,0 +1,55 @@
+using SkiaSharp;
+
+namespace LoneTurret.Desktop.Art;
+
+// The coming-back features: quest chests and rows, achievement badges, gift cells, wave gifts and the wheel.
+public sealed partial class ArtBook
+{
+    partial void AddLiveArt()
+    {
+        AddExact("ACHIEVE_Claim_Bt", (c, w, h, _) => PaintButton(c, w, h, "Btn_Yellow"));
+        AddExact("ACHIEVE_Claim_Bt_Gray", (c, w, h, _) => PaintButton(c, w, h, "Btn_Gray"));
+        AddExact("DQ_Dot", (c, w, h, _) => QuestChest(c, w, h, true));
+        AddExact("DQ_DotBase", (c, w, h, _) => QuestChest(c, w, h, false));
+        AddExact("Live/Row", (c, w, h, _) => RowPanel(c, w, h));
+        AddExact("Live/Panel", (c, w, h, _) =>
+        {
+            var r = new SKRect(3, 3, w - 3, h - 3);
+            using var f = Paints.Fill(new SKColor(0x2e, 0x22, 0x5c, 0x22));
+            c.DrawRoundRect(r, w * 0.12f, w * 0.12f, f);
+            using var o = Paints.Stroke(new SKColor(0x2e, 0x22, 0x5c, 0x48), 3);
+            c.DrawRoundRect(r, w * 0.12f, w * 0.12f, o);
+        });
+        AddExact("Live/Check", (c, w, h, _) => CheckBadge(c, w, h));
+        AddExact("Live/Video", (c, w, h, _) => VideoGlyph(c, w * 0.5f, h * 0.5f, h * 0.42f, SKColors.White));
+        AddExact("Live/Clock", (c, w, h, _) => ClockGlyph(c, w, h));
+        AddExact("Live/Star", (c, w, h, _) => Star(c, w / 2f, h / 2f, w * 0.45f, new SKColor(0xff, 0xe2, 0x5a), new SKColor(0xe0, 0x8a, 0x10)));
+    }
+
+    private static void CheckBadge(SKCanvas c, int w, int h)
+    {
+        Badge(c, w, h, new SKColor(0x3c, 0xc0, 0x4c));
+        using var p = Paints.Stroke(SKColors.White, w * 0.12f);
+        using var path = new SKPath();
+        path.MoveTo(w * 0.3f, h * 0.52f);
+        path.LineTo(w * 0.45f, h * 0.66f);
+        path.LineTo(w * 0.72f, h * 0.36f);
+        c.DrawPath(path, p);
+    }
+
+    /// <summary>A week step's chest: lit with a glow once its points are in, dim before.</summary>
+    private static void QuestChest(SKCanvas c, int w, int h, bool lit)
+    {
+        if (lit)
+        {
+            using var glow = Paints.Radial(new SKPoint(w / 2f, h / 2f), w * 0.5f, new SKColor(0xff, 0xf0, 0x90, 0xd0), new SKColor(0xff, 0xf0, 0x90, 0));
+            c.DrawCircle(w / 2f, h / 2f, w * 0.5f, glow);
+            Chest(c, w, h);
+            return;
+        }
+        using var dim = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(0x9a, 0x94, 0xb0, 0x90), SKBlendMode.SrcATop) };
+        c.SaveLayer(dim);
+        Chest(c, w, h);
+        c.Restore();
+    }
+}
