@@ -23,6 +23,7 @@ public sealed partial class ArtBook
         AddExact("Live/Check", (c, w, h, _) => CheckBadge(c, w, h));
         AddExact("Live/Video", (c, w, h, _) => VideoGlyph(c, w * 0.5f, h * 0.5f, h * 0.42f, SKColors.White));
         AddExact("Live/Clock", (c, w, h, _) => ClockGlyph(c, w, h));
+        Add("ACHIEVE_ICON_", (c, w, h, n) => AchievementBadge(c, w, h, n["ACHIEVE_ICON_".Length..]));
         AddExact("Live/Star", (c, w, h, _) => Star(c, w / 2f, h / 2f, w * 0.45f, new SKColor(0xff, 0xe2, 0x5a), new SKColor(0xe0, 0x8a, 0x10)));
     }
 
@@ -51,5 +52,65 @@ public sealed partial class ArtBook
         c.SaveLayer(dim);
         Chest(c, w, h);
         c.Restore();
+    }
+
+    /// <summary>A round badge per achievement kind with the glyph of what it counts.</summary>
+    private static void AchievementBadge(SKCanvas c, int w, int h, string kind)
+    {
+        var colour = kind switch
+        {
+            "KILL_MOSTERS" => new SKColor(0xe0, 0x4a, 0x4a),
+            "KILL_BOSSES" => new SKColor(0x9a, 0x3c, 0xd8),
+            "COMPLETE_WAVE" => new SKColor(0x2e, 0x8c, 0xe0),
+            "UPGRADE_TURRET" => new SKColor(0x3c, 0xb0, 0x4c),
+            "CARD_COLLECT" => new SKColor(0xe8, 0x8a, 0x20),
+            "LAB_RESEARCH" => new SKColor(0x20, 0xb0, 0xb0),
+            "UNLOCK_WORLD" => new SKColor(0x4c, 0x6c, 0xe0),
+            _ => new SKColor(0xe0, 0x60, 0xa0),
+        };
+        Badge(c, w, h, colour);
+        switch (kind)
+        {
+            case "KILL_MOSTERS":
+                Mini(c, w, h, 0.62f, (k, a, b) => Crosshair(k, a, b, SKColors.White));
+                break;
+            case "KILL_BOSSES":
+                Mini(c, w, h, 0.6f, (k, a, b) => Decoration(k, a, b, "DECO_CROWN"));
+                break;
+            case "COMPLETE_WAVE":
+            {
+                using var wave = Paints.Stroke(SKColors.White, w * 0.07f);
+                for (var i = 0; i < 3; i++)
+                {
+                    using var path = new SKPath();
+                    var y = h * (0.38f + 0.13f * i);
+                    path.MoveTo(w * 0.26f, y);
+                    path.CubicTo(w * 0.38f, y - h * 0.09f, w * 0.5f, y + h * 0.09f, w * 0.62f, y);
+                    path.LineTo(w * 0.74f, y - h * 0.04f);
+                    c.DrawPath(path, wave);
+                }
+                break;
+            }
+            case "UPGRADE_TURRET":
+                Mini(c, w, h, 0.56f, ArrowUp);
+                break;
+            case "CARD_COLLECT":
+                Mini(c, w, h, 0.62f, (k, a, b) => Cards(k, a, b));
+                break;
+            case "LAB_RESEARCH":
+                Mini(c, w, h, 0.62f, (k, a, b) => Flask(k, a, b));
+                break;
+            case "UNLOCK_WORLD":
+            {
+                using var ring = Paints.Stroke(SKColors.White, w * 0.06f);
+                c.DrawCircle(w / 2f, h / 2f, w * 0.22f, ring);
+                c.DrawOval(new SKRect(w * 0.4f, h * 0.28f, w * 0.6f, h * 0.72f), ring);
+                c.DrawLine(w * 0.28f, h * 0.5f, w * 0.72f, h * 0.5f, ring);
+                break;
+            }
+            default:
+                Star(c, w / 2f, h / 2f, w * 0.26f, new SKColor(0xff, 0xe2, 0x5a), new SKColor(0xe0, 0x8a, 0x10));
+                break;
+        }
     }
 }

@@ -45,11 +45,7 @@ public static partial class Pending
     // Daily gift: the popup of the day's gift.
     public static Action ShowDailyGiftPopup = static () => ComingSoon(nameof(ShowDailyGiftPopup), "daily gift");
 
-    // Achievements: one can be claimed now (the home button's dot).
-    public static Func<bool> IsHaveAchievementToClaim = static () => Note(nameof(IsHaveAchievementToClaim), "achievements", false);
 
-    // Achievements: the achievement popup.
-    public static Action ShowAchievementPopup = static () => ComingSoon(nameof(ShowAchievementPopup), "achievements");
 
     // Lucky wheel: the wheel popup.
     public static Action ShowLuckyWheelPopup = static () => ComingSoon(nameof(ShowLuckyWheelPopup), "lucky wheel");

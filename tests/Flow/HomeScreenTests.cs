@@ -130,7 +130,8 @@ public class HomeScreenTests : IDisposable
     public void TheFirstClaimableAchievementOpensTheButtonForGoodWithOneSave()
     {
         using var host = Home(1, 1);
-        Pending.IsHaveAchievementToClaim = () => true;
+        // Enough enemies for the first step.
+        DataManager.userData.gameStatistic!.totalEnemiesKilled = 1_000_000;
         var saves = DataManager.SaveCount;
 
         HomeScreen.Instance!.OnUserDataChange();

@@ -263,7 +263,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             dailyGiftNotify?.SetActive(Pending.IsCanClaimDailyGift() && (User.gameStatistic?.battleCount ?? 0) > 1);
             curWorldItem?.SetWaveGift();
         }
-        var claimable = Pending.IsHaveAchievementToClaim();
+        var claimable = GamePlayUtil.IsHaveAchievementToClaim();
         achievementNotify?.SetActive(claimable);
         dailyQuestNotify?.SetActive(GamePlayUtil.IsDQCanClaimSomeThing());
         var rd = User.rewardData ??= new RewardData();
@@ -342,7 +342,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     {
         if (Refused(false)) return;
         if (!(User.rewardData?.isUnlockAchievement ?? false)) Alert("ACHIEVEMENT_LOCK_ALEAR");
-        else Pending.ShowAchievementPopup();
+        else AchievementPopup.Instance?.Show();
     }
 
     public void OnLeaderBoardClick()
