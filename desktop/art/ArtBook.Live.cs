@@ -24,6 +24,16 @@ public sealed partial class ArtBook
         AddExact("Live/Video", (c, w, h, _) => VideoGlyph(c, w * 0.5f, h * 0.5f, h * 0.42f, SKColors.White));
         AddExact("Live/Clock", (c, w, h, _) => ClockGlyph(c, w, h));
         Add("ACHIEVE_ICON_", (c, w, h, n) => AchievementBadge(c, w, h, n["ACHIEVE_ICON_".Length..]));
+        AddExact("Live/GiftBox", (c, w, h, _) => Present(c, w, h));
+        AddExact("Live/DayCell", (c, w, h, _) => SlotFrame(c, w, h, new SKColor(0x8f, 0x7c, 0xff), new SKColor(0x4c, 0x3a, 0xc8), new SKColor(0xb8, 0xa8, 0xff)));
+        AddExact("Live/DayCellDone", (c, w, h, _) => SlotFrame(c, w, h, new SKColor(0x9c, 0xd8, 0x7c), new SKColor(0x4a, 0x98, 0x3c), new SKColor(0xc8, 0xf0, 0xb0)));
+        AddExact("Live/DayBorder", (c, w, h, _) =>
+        {
+            using var glow = Paints.Stroke(new SKColor(0xff, 0xd8, 0x40, 0x80), w * 0.08f);
+            c.DrawRoundRect(new SKRect(w * 0.05f, h * 0.04f, w * 0.95f, h * 0.96f), w * 0.16f, w * 0.16f, glow);
+            using var ring = Paints.Stroke(new SKColor(0xff, 0xb8, 0x20), w * 0.035f);
+            c.DrawRoundRect(new SKRect(w * 0.05f, h * 0.04f, w * 0.95f, h * 0.96f), w * 0.16f, w * 0.16f, ring);
+        });
         AddExact("Live/Star", (c, w, h, _) => Star(c, w / 2f, h / 2f, w * 0.45f, new SKColor(0xff, 0xe2, 0x5a), new SKColor(0xe0, 0x8a, 0x10)));
     }
 
@@ -112,5 +122,27 @@ public sealed partial class ArtBook
                 Star(c, w / 2f, h / 2f, w * 0.26f, new SKColor(0xff, 0xe2, 0x5a), new SKColor(0xe0, 0x8a, 0x10));
                 break;
         }
+    }
+
+    /// <summary>A wrapped present with a ribbon and a bow.</summary>
+    private static void Present(SKCanvas c, int w, int h)
+    {
+        var box = new SKRect(w * 0.16f, h * 0.42f, w * 0.84f, h * 0.9f);
+        var lid = new SKRect(w * 0.1f, h * 0.3f, w * 0.9f, h * 0.46f);
+        using (var o = Paints.Fill(outline))
+        {
+            c.DrawRoundRect(new SKRect(box.Left - 4, box.Top - 4, box.Right + 4, box.Bottom + 4), w * 0.05f, w * 0.05f, o);
+            c.DrawRoundRect(new SKRect(lid.Left - 4, lid.Top - 4, lid.Right + 4, lid.Bottom + 4), w * 0.05f, w * 0.05f, o);
+        }
+        using (var g = Paints.Gradient(new SKPoint(0, box.Top), new SKPoint(0, box.Bottom), new SKColor(0xff, 0x6c, 0x8c), new SKColor(0xc8, 0x2c, 0x5c)))
+            c.DrawRoundRect(box, w * 0.04f, w * 0.04f, g);
+        using (var g2 = Paints.Gradient(new SKPoint(0, lid.Top), new SKPoint(0, lid.Bottom), new SKColor(0xff, 0x8c, 0xa8), new SKColor(0xe0, 0x4c, 0x74)))
+            c.DrawRoundRect(lid, w * 0.04f, w * 0.04f, g2);
+        using var band = Paints.Fill(new SKColor(0xff, 0xd8, 0x4a));
+        c.DrawRect(new SKRect(w * 0.44f, lid.Top, w * 0.56f, box.Bottom), band);
+        c.DrawOval(new SKRect(w * 0.26f, h * 0.14f, w * 0.5f, h * 0.32f), band);
+        c.DrawOval(new SKRect(w * 0.5f, h * 0.14f, w * 0.74f, h * 0.32f), band);
+        using var knot = Paints.Fill(new SKColor(0xf0, 0xa8, 0x20));
+        c.DrawCircle(w * 0.5f, h * 0.28f, w * 0.06f, knot);
     }
 }

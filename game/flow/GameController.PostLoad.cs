@@ -1,5 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -108,7 +109,7 @@ public partial class GameController
         GamePlayUtil.CalculateLabBuff();
         ShowPermanentPanels();
         LabScreen.StartCheckUpgradingLabTask();
-        Pending.DailyGiftStartGameCheck();
+        DailyGiftPopup.StartGameCheck();
         var attributes = user.gameAttributes ??= new GameAttribute();
         attributes.labUpgradeSlot = Math.Max(attributes.labUpgradeSlot, cfg.LabConfig?.startUpgradeSlot ?? 0);
         GamePlayUtil.CheckTurretAttLevel();

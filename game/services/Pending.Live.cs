@@ -22,8 +22,6 @@ public static partial class Pending
     // Season pass: points the current step needs.
     public static Func<int> GetSPCurStepRequirement = static () => Note(nameof(GetSPCurStepRequirement), "season pass", 0);
 
-    // Daily gift: a gift can be claimed now (the gem miner offers no boost meanwhile).
-    public static Func<bool> IsCanClaimDailyGift = static () => Note(nameof(IsCanClaimDailyGift), "daily gift", false);
 
     // Store: the store screen opened with its close button, from a feature's shortcut.
     public static Action ShowStoreWithCloseBt = static () => Note(nameof(ShowStoreWithCloseBt), "store screen");
@@ -31,8 +29,6 @@ public static partial class Pending
     // Store: the store scrolled to the extra gold pack.
     public static Action ShortCutToGoldPack = static () => Note(nameof(ShortCutToGoldPack), "store screen");
 
-    // Daily gift: unlocked for this player.
-    public static Func<bool> IsUnlockDailyGift = static () => Note(nameof(IsUnlockDailyGift), "daily gift", false);
 
     // Events: the event modes unlocked for this player.
     public static Func<bool> IsUnlockEvents = static () => Note(nameof(IsUnlockEvents), "event modes", false);
@@ -42,8 +38,6 @@ public static partial class Pending
 
 
 
-    // Daily gift: the popup of the day's gift.
-    public static Action ShowDailyGiftPopup = static () => ComingSoon(nameof(ShowDailyGiftPopup), "daily gift");
 
 
 

@@ -141,7 +141,7 @@ public class OfflinePopup : PopupSingleton<OfflinePopup>
         {
             if (condition) sb.Append(Localization.GetString(key));
         }
-        Add(Pending.IsUnlockDailyGift(), "OFFLINE_INFO_DAILY_GIFT");
+        Add(GamePlayUtil.IsUnlockDailyGift(), "OFFLINE_INFO_DAILY_GIFT");
         Add(UIServices.IsUnlockLab(), "OFFLINE_INFO_LAB");
         Add(GamePlayUtil.IsUnlockGoldExtra(), "OFFLINE_INFO_EXTRA_GOLD");
         Add(Pending.IsUnlockEvents(), "OFFLINE_INFO_EVENT");

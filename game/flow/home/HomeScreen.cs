@@ -88,7 +88,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         previousWorldBt?.onClick.AddListener(OnPreviousWorldClick);
         nextWorldBt?.onClick.AddListener(OnNextWorldClick);
         achievementNotify?.SetActive(false);
-        dailyGiftNotify?.SetActive(Pending.IsCanClaimDailyGift() && Pending.IsUnlockDailyGift());
+        dailyGiftNotify?.SetActive(GamePlayUtil.IsCanClaimDailyGift() && GamePlayUtil.IsUnlockDailyGift());
         // Each card with its gap spans one screen width.
         var grid = worldGridRec?.GetComponent<HorizontalLayoutGroup>();
         if (grid != null) grid.spacing = ScreenWidth() - CARD_WIDTH;
@@ -128,8 +128,8 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             item.SetShowText(false);
         }
         SetCurWorld(user.CurWorld, true);
-        dailyGiftLockBt?.SetLock(!Pending.IsUnlockDailyGift());
-        dailyTx?.sceneObject.SetActive(Pending.IsUnlockDailyGift());
+        dailyGiftLockBt?.SetLock(!GamePlayUtil.IsUnlockDailyGift());
+        dailyTx?.sceneObject.SetActive(GamePlayUtil.IsUnlockDailyGift());
         achievementLockBt?.SetLock(!(user.rewardData?.isUnlockAchievement ?? false));
         eventsLockBt?.SetLock(!Pending.IsUnlockEvents());
         luckyWheelLockBt?.SetLock(!Pending.IsUnlockLW());
@@ -260,7 +260,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     {
         if (IsShow)
         {
-            dailyGiftNotify?.SetActive(Pending.IsCanClaimDailyGift() && (User.gameStatistic?.battleCount ?? 0) > 1);
+            dailyGiftNotify?.SetActive(GamePlayUtil.IsCanClaimDailyGift() && GamePlayUtil.IsUnlockDailyGift());
             curWorldItem?.SetWaveGift();
         }
         var claimable = GamePlayUtil.IsHaveAchievementToClaim();
@@ -328,8 +328,8 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public void OnDailyGiftClick()
     {
         if (Refused(true)) return;
-        if ((User.gameStatistic?.battleCount ?? 0) <= 1) Alert("DAILY_GIFT_LOCK_ALERT");
-        else Pending.ShowDailyGiftPopup();
+        if (!GamePlayUtil.IsUnlockDailyGift()) Alert("DAILY_GIFT_LOCK_ALERT");
+        else DailyGiftPopup.Instance?.Show();
     }
 
     public void OnProfileClick()
