@@ -34,6 +34,18 @@ public sealed partial class ArtBook
             using var ring = Paints.Stroke(new SKColor(0xff, 0xb8, 0x20), w * 0.035f);
             c.DrawRoundRect(new SKRect(w * 0.05f, h * 0.04f, w * 0.95f, h * 0.96f), w * 0.16f, w * 0.16f, ring);
         });
+        AddExact("WAVE_GIFT_GOLD", (c, w, h, _) => Mini(c, w, h, 0.9f, Coin));
+        AddExact("WAVE_GIFT_GEM", (c, w, h, _) => Mini(c, w, h, 0.9f, Gem));
+        AddExact("Live/WaveCell", (c, w, h, _) => Pill(c, w, h, new SKColor(0x14, 0x12, 0x30, 0xb0), new SKColor(0x6b, 0x5b, 0xb8)));
+        AddExact("Live/WaveCellOn", (c, w, h, _) =>
+        {
+            var r = new SKRect(2, 2, w - 2, h - 2);
+            var rad = Math.Min(w, h) * 0.48f;
+            using var g = Paints.Gradient(new SKPoint(0, 0), new SKPoint(0, h), new SKColor(0xff, 0xd8, 0x50, 0xe0), new SKColor(0xf0, 0x90, 0x18, 0xe0));
+            c.DrawRoundRect(r, rad, rad, g);
+            using var o = Paints.Stroke(new SKColor(0xff, 0xf4, 0xb0), 3);
+            c.DrawRoundRect(r, rad, rad, o);
+        });
         AddExact("Live/Star", (c, w, h, _) => Star(c, w / 2f, h / 2f, w * 0.45f, new SKColor(0xff, 0xe2, 0x5a), new SKColor(0xe0, 0x8a, 0x10)));
     }
 

@@ -52,8 +52,6 @@ public static partial class Pending
     // Starter offer: the time left to buy it.
     public static Func<TimeSpan> GetStarterOfferRemainTime = static () => Note(nameof(GetStarterOfferRemainTime), "starter offer", TimeSpan.Zero);
 
-    // Wave gifts: the rows of a world's wave-gift bar on its home card.
-    public static Func<int, List<object>> GetWaveRewardListDisplay = static _ => Note(nameof(GetWaveRewardListDisplay), "wave gifts", new List<object>());
 
     // Pack claim popup: shows what a claim just granted (a sub-title key, the resources, other items by sprite
     // and text) and runs its close action when closed; until it is built the close action runs at once.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Progression;
 using LoneTurret.UI;
 using static LoneTurret.UI.UIBuilder;
@@ -164,9 +165,12 @@ public static partial class LoopTemplates
         item.playTimeTx = Label("Played", pill, "", 32, Color.white, Center, new Vector2(0f, -28f), new Vector2(560f, 44f), bold: false);
         item.unlockInfoTx = Label("UnlockInfo", texts, "", 32, Color.white, Center, new Vector2(0f, -56f), new Vector2(600f, 44f), bold: false, outline: true);
 
-        var gifts = Node("WaveGifts", card, Center, new Vector2(0f, -350f), new Vector2(600f, 90f));
-        gifts.AddComponent<HorizontalLayoutGroup>().spacing = 12f;
+        var gifts = Node("WaveGifts", card, Center, new Vector2(0f, -370f), new Vector2(7 * LiveTemplates.WaveCell.X + 6 * 10f, LiveTemplates.WaveCell.Y));
+        var giftRow = gifts.AddComponent<HorizontalLayoutGroup>();
+        giftRow.spacing = 10f;
+        giftRow.childAlignment = TextAnchor.MiddleCenter;
         item.waveGiftList = gifts.AddComponent<SimpleList>();
+        item.waveGiftItemPrf = Resources.Load(LiveTemplates.WAVE_GIFT_ROW);
         gifts.SetActive(false);
         return item;
     }
