@@ -46,6 +46,18 @@ public sealed partial class ArtBook
             using var o = Paints.Stroke(new SKColor(0xff, 0xf4, 0xb0), 3);
             c.DrawRoundRect(r, rad, rad, o);
         });
+        AddExact("Live/Wheel", (c, w, h, _) => WheelFace(c, w, h));
+        AddExact("Live/WheelPointer", (c, w, h, _) => WheelPointer(c, w, h));
+        AddExact("Live/WheelHub", (c, w, h, _) =>
+        {
+            using (var o = Paints.Fill(outline)) c.DrawCircle(w / 2f, h / 2f, w * 0.47f, o);
+            using (var g = Paints.Radial(new SKPoint(w * 0.42f, h * 0.38f), w * 0.5f, new SKColor(0xff, 0xe6, 0x7a), new SKColor(0xe0, 0x8a, 0x10)))
+                c.DrawCircle(w / 2f, h / 2f, w * 0.4f, g);
+            Star(c, w / 2f, h / 2f, w * 0.24f, SKColors.White, new SKColor(0xe0, 0x8a, 0x10));
+        });
+        AddExact("EventKey", (c, w, h, _) => Key(c, w, h, new SKColor(0xff, 0xd2, 0x40), new SKColor(0xc0, 0x80, 0x10)));
+        AddExact("EventKey2", (c, w, h, _) => Key(c, w, h, new SKColor(0xc8, 0x90, 0xff), new SKColor(0x7c, 0x3c, 0xd8)));
+        AddExact("LuckyWheelTicket", (c, w, h, _) => SpinTicket(c, w, h));
         AddExact("Live/Star", (c, w, h, _) => Star(c, w / 2f, h / 2f, w * 0.45f, new SKColor(0xff, 0xe2, 0x5a), new SKColor(0xe0, 0x8a, 0x10)));
     }
 
@@ -156,5 +168,80 @@ public sealed partial class ArtBook
         c.DrawOval(new SKRect(w * 0.5f, h * 0.14f, w * 0.74f, h * 0.32f), band);
         using var knot = Paints.Fill(new SKColor(0xf0, 0xa8, 0x20));
         c.DrawCircle(w * 0.5f, h * 0.28f, w * 0.06f, knot);
+    }
+
+    private static readonly SKColor[] wheelColours =
+    {
+        new(0xff, 0x6c, 0x5c), new(0xff, 0xc8, 0x40), new(0x5c, 0xc8, 0x5c), new(0x4c, 0xa8, 0xf0), new(0xa8, 0x6c, 0xf0), new(0xff, 0x8c, 0xc0),
+    };
+
+    /// <summary>Six sectors, sector i centred i x 60 degrees anticlockwise from the top, as the slots sit.</summary>
+    private static void WheelFace(SKCanvas c, int w, int h)
+    {
+        var cx = w / 2f;
+        var cy = h / 2f;
+        var r = w * 0.48f;
+        using (var o = Paints.Fill(outline)) c.DrawCircle(cx, cy, r, o);
+        var face = new SKRect(cx - r * 0.92f, cy - r * 0.92f, cx + r * 0.92f, cy + r * 0.92f);
+        for (var i = 0; i < 6; i++)
+        {
+            using var p = Paints.Radial(new SKPoint(cx, cy), r, Paints.Shade(wheelColours[i], 1.15f), Paints.Shade(wheelColours[i], 0.8f));
+            c.DrawArc(face, -90f - 60f * i - 30f, 60f, true, p);
+        }
+        using var line = Paints.Stroke(new SKColor(0xff, 0xfb, 0xf0), w * 0.012f);
+        for (var i = 0; i < 6; i++)
+        {
+            var a = (-90f - 60f * i - 30f) * MathF.PI / 180f;
+            c.DrawLine(cx, cy, cx + MathF.Cos(a) * r * 0.92f, cy + MathF.Sin(a) * r * 0.92f, line);
+        }
+        using var rim = Paints.Stroke(new SKColor(0xff, 0xd2, 0x4a), w * 0.03f);
+        c.DrawCircle(cx, cy, r * 0.94f, rim);
+        using var stud = Paints.Fill(new SKColor(0xff, 0xfb, 0xf0));
+        for (var i = 0; i < 24; i++)
+        {
+            var a = i * MathF.PI / 12f;
+            c.DrawCircle(cx + MathF.Cos(a) * r * 0.94f, cy + MathF.Sin(a) * r * 0.94f, w * 0.008f, stud);
+        }
+    }
+
+    /// <summary>The pointer, its tip on the left towards the wheel's centre.</summary>
+    private static void WheelPointer(SKCanvas c, int w, int h)
+    {
+        using var path = new SKPath();
+        path.MoveTo(w * 0.08f, h * 0.5f);
+        path.LineTo(w * 0.86f, h * 0.12f);
+        path.QuadTo(w * 0.98f, h * 0.5f, w * 0.86f, h * 0.88f);
+        path.Close();
+        using (var o = Paints.Stroke(outline, w * 0.08f)) c.DrawPath(path, o);
+        using var g = Paints.Gradient(new SKPoint(0, 0), new SKPoint(0, h), new SKColor(0xff, 0x7a, 0x6a), new SKColor(0xd0, 0x25, 0x35));
+        c.DrawPath(path, g);
+    }
+
+    private static void Key(SKCanvas c, int w, int h, SKColor light, SKColor dark)
+    {
+        using var o = Paints.Stroke(outline, w * 0.2f);
+        using var body = Paints.Stroke(light, w * 0.11f);
+        c.DrawCircle(w * 0.32f, h * 0.36f, w * 0.16f, o);
+        c.DrawLine(w * 0.42f, h * 0.46f, w * 0.8f, h * 0.84f, o);
+        c.DrawCircle(w * 0.32f, h * 0.36f, w * 0.16f, body);
+        c.DrawLine(w * 0.42f, h * 0.46f, w * 0.8f, h * 0.84f, body);
+        using var tooth = Paints.Stroke(dark, w * 0.09f);
+        c.DrawLine(w * 0.66f, h * 0.7f, w * 0.76f, h * 0.6f, tooth);
+        c.DrawLine(w * 0.76f, h * 0.8f, w * 0.86f, h * 0.7f, tooth);
+    }
+
+    private static void SpinTicket(SKCanvas c, int w, int h)
+    {
+        var r = new SKRect(w * 0.08f, h * 0.24f, w * 0.92f, h * 0.76f);
+        using (var o = Paints.Fill(outline)) c.DrawRoundRect(new SKRect(r.Left - 4, r.Top - 4, r.Right + 4, r.Bottom + 4), w * 0.08f, w * 0.08f, o);
+        using (var g = Paints.Gradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), new SKColor(0xff, 0xe0, 0x5c), new SKColor(0xf5, 0x98, 0x16)))
+            c.DrawRoundRect(r, w * 0.07f, w * 0.07f, g);
+        using var notch = Paints.Fill(outline);
+        c.DrawCircle(r.Left, h * 0.5f, w * 0.07f, notch);
+        c.DrawCircle(r.Right, h * 0.5f, w * 0.07f, notch);
+        using var dash = Paints.Stroke(new SKColor(0xc0, 0x70, 0x10), w * 0.03f);
+        dash.PathEffect = SKPathEffect.CreateDash(new[] { w * 0.05f, w * 0.04f }, 0);
+        c.DrawLine(w * 0.68f, r.Top + 6, w * 0.68f, r.Bottom - 6, dash);
+        Star(c, w * 0.4f, h * 0.5f, w * 0.14f, SKColors.White, new SKColor(0xe0, 0x8a, 0x10));
     }
 }

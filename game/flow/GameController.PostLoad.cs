@@ -66,7 +66,7 @@ public partial class GameController
             reward.revivalStatus = new RealTimeValue(p.maxRevivalChances, revivalSpeed, p.maxRevivalChances);
             reward.revivalStatus.SetValue(p.maxRevivalChances);
         }
-        Pending.UpdateLW();
+        GamePlayUtil.UpdateLW();
         reward.revivalStatus.SetSpeed(revivalSpeed);
         reward.revivalStatus.SetMax(p.maxRevivalChances);
         if (user.tdData == null) user.tdData = new TDData { remainPoint = cfg.TDConfig?.startPoint ?? 0 };

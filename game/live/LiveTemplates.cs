@@ -91,17 +91,18 @@ public static partial class LiveTemplates
     }
 
     /// <summary>A video button in the look of the other features' video offers.</summary>
-    private static VideoButton VideoBt(SceneObject parent, Vector2 anchor, Vector2 pos, Vector2 size, out Text label)
+    /// <summary>A video button; with a text key its label keeps that text instead of the video wording.</summary>
+    private static VideoButton VideoBt(SceneObject parent, Vector2 anchor, Vector2 pos, Vector2 size, out Text label, string textId = "")
     {
         var bt = Button("VideoBt", parent, BTN_GREEN, "", anchor, pos, size);
         Image("VideoIcon", bt.sceneObject, ART + "Video", new Vector2(0f, 0.5f), new Vector2(54f, 2f), new Vector2(56f, 56f), Color.white);
-        label = Label("Label", bt.sceneObject, "", (int)(size.Y * 0.36f), Color.white, Center, new Vector2(30f, 2f), new Vector2(size.X - 110f, size.Y - 24f), outline: true);
+        label = Label("Label", bt.sceneObject, "", (int)(size.Y * 0.36f), Color.white, Center, new Vector2(30f, 2f), new Vector2(size.X - 110f, size.Y - 24f), outline: true, textId: textId);
         var v = bt.sceneObject.AddComponent<VideoButton>();
         v.activeSprite = Resources.GetSprite(BTN_GREEN);
         v.inactiveSprite = Resources.GetSprite(BTN_GRAY);
         v.btImage = bt.GetComponent<Image>();
         v.button = bt;
-        v.videoTx = label;
+        v.videoTx = textId.Length > 0 ? null : label;
         return v;
     }
 

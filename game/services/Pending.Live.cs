@@ -33,16 +33,12 @@ public static partial class Pending
     // Events: the event modes unlocked for this player.
     public static Func<bool> IsUnlockEvents = static () => Note(nameof(IsUnlockEvents), "event modes", false);
 
-    // Lucky wheel: unlocked for this player.
-    public static Func<bool> IsUnlockLW = static () => Note(nameof(IsUnlockLW), "lucky wheel", false);
 
 
 
 
 
 
-    // Lucky wheel: the wheel popup.
-    public static Action ShowLuckyWheelPopup = static () => ComingSoon(nameof(ShowLuckyWheelPopup), "lucky wheel");
 
 
 

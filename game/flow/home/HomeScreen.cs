@@ -132,7 +132,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         dailyTx?.sceneObject.SetActive(GamePlayUtil.IsUnlockDailyGift());
         achievementLockBt?.SetLock(!(user.rewardData?.isUnlockAchievement ?? false));
         eventsLockBt?.SetLock(!Pending.IsUnlockEvents());
-        luckyWheelLockBt?.SetLock(!Pending.IsUnlockLW());
+        luckyWheelLockBt?.SetLock(!GamePlayUtil.IsUnlockLW());
         dailyQuestLockBt?.SetLock(!GamePlayUtil.IsUnlockDQ());
         starterOfferBt?.sceneObject.SetActive(Pending.IsShouldShowOffer());
         WriteStarterOfferTime();
@@ -394,12 +394,12 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public void OnLuckyWheelClick()
     {
         if (Refused(true)) return;
-        if (!Pending.IsUnlockLW())
+        if (!GamePlayUtil.IsUnlockLW())
         {
             var wave = SourceConfigManager.commonConfig.luckyWheelConfig?.waveUnlock ?? 0;
             AlertFormat("LOCK_WAVE_DETAIL_FULL", wave % 50, 2);
         }
-        else Pending.ShowLuckyWheelPopup();
+        else LuckyWheelPopup.Instance?.Show();
     }
 
     public void OnDailyQuestClick()
