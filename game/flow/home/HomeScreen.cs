@@ -134,6 +134,10 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         eventsLockBt?.SetLock(!Pending.IsUnlockEvents());
         luckyWheelLockBt?.SetLock(!GamePlayUtil.IsUnlockLW());
         dailyQuestLockBt?.SetLock(!GamePlayUtil.IsUnlockDQ());
+        // The dots as they stand now, not only after the next save.
+        dailyGiftNotify?.SetActive(GamePlayUtil.IsCanClaimDailyGift() && GamePlayUtil.IsUnlockDailyGift());
+        achievementNotify?.SetActive(GamePlayUtil.IsHaveAchievementToClaim());
+        dailyQuestNotify?.SetActive(GamePlayUtil.IsDQCanClaimSomeThing());
         starterOfferBt?.sceneObject.SetActive(Pending.IsShouldShowOffer());
         WriteStarterOfferTime();
         cardPackBt?.sceneObject.SetActive(Pending.IsShouldShowCardPack());

@@ -38,7 +38,7 @@ public sealed class AchievementItem : SimpleListItem
         rewardPanel?.SetData(d.reward);
         if (progressBar != null)
         {
-            progressBar.Init(0f, d.target, false);
+            progressBar.Init(0f, d.target, true);
             progressBar.SetShow(true);
             progressBar.UpdateValue((float)Math.Min(d.progress, d.target));
         }

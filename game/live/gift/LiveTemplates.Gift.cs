@@ -11,7 +11,7 @@ public static partial class LiveTemplates
     public const string GIFT_DAY_ROW = ITEMS + "DailyGiftItem";
     public const string GIFT_BUTTON = ITEMS + "GiftButton";
     public const string BTN_YELLOW = "Btn_Yellow";
-    public static Vector2 GiftWindow { get; } = new(980f, 1480f);
+    public static Vector2 GiftWindow { get; } = new(980f, 1400f);
     public static Vector2 GiftCell { get; } = new(200f, 230f);
 
     static partial void RegisterGift()
@@ -53,15 +53,15 @@ public static partial class LiveTemplates
 
         var bottom = Node("Buttons", win, Bottom, new Vector2(0f, 60f), new Vector2(GiftWindow.X, 330f), new Vector2(0.5f, 0f));
         var firstGroup = Node("FirstDayGroup", bottom, Center, Vector2.Zero, new Vector2(900f, 330f));
-        Label("Welcome", firstGroup, "", 38, dark, Top, new Vector2(0f, -30f), new Vector2(860f, 60f), bold: false, textId: "DAILY_GIFT_FIRST_DES");
+        Label("Welcome", firstGroup, "", 38, dark, Top, new Vector2(0f, -10f), new Vector2(860f, 60f), bold: false, textId: "DAILY_GIFT_FIRST_DES");
         p.claimX1BtD1 = GiftClaim(firstGroup, new Vector2(0f, 30f), "CLAIM_TX");
         p.firstDayGroup = firstGroup;
         var normal = Node("NormalGroup", bottom, Center, Vector2.Zero, new Vector2(900f, 330f));
-        Label("ComeBack", normal, "", 38, dark, Top, new Vector2(0f, -30f), new Vector2(860f, 60f), bold: false, textId: "DAILY_GIFT_DES");
+        Label("ComeBack", normal, "", 38, dark, Top, new Vector2(0f, -10f), new Vector2(860f, 60f), bold: false, textId: "DAILY_GIFT_DES");
         p.claimX1BtNormal = GiftClaim(normal, new Vector2(-241f, 30f), "CLAIM_X1_TX");
         var video = VideoBt(normal, Center, DailyGiftPopup.VideoAt, new Vector2(400f, 130f), out var label);
         video.activeSprite = Resources.GetSprite(BTN_YELLOW);
-        Label("Double", video.sceneObject, "x2", 40, UIColors.Gold, Top, new Vector2(0f, 30f), new Vector2(160f, 50f), outline: true);
+        Label("Double", video.sceneObject, "x2", 40, UIColors.Gold, TopRight, new Vector2(-20f, 0f), new Vector2(90f, 48f), outline: true);
         _ = label;
         p.videoBt = video;
         p.normalGroup = normal;

@@ -36,7 +36,7 @@ public static partial class LiveTemplates
         var star = Image("Star", week, ART + "Star", TopLeft, new Vector2(70f, -60f), new Vector2(80f, 80f), Color.white);
         _ = star;
         Label("PointTitle", week, "", 36, dark, TopLeft, new Vector2(270f, -40f), new Vector2(300f, 46f), TextAnchor.MiddleLeft, textId: "DAILY_QUEST_WEEK_POINT");
-        p.curPointTx = Label("Point", week, "0", 48, UIColors.Gold, TopLeft, new Vector2(270f, -90f), new Vector2(300f, 56f), TextAnchor.MiddleLeft, outline: true);
+        p.curPointTx = Label("Point", week, "0", 56, UIBuilder.Rgb(224, 128, 16), TopLeft, new Vector2(270f, -98f), new Vector2(300f, 70f), TextAnchor.MiddleLeft);
         Label("WeekTitle", week, "", 30, dark, TopRight, new Vector2(-190f, -40f), new Vector2(320f, 44f), TextAnchor.MiddleRight, bold: false, textId: "DAILY_QUEST_WEEK_TIME");
         var weekTime = Label("WeekTime", week, "", 38, dark, TopRight, new Vector2(-190f, -88f), new Vector2(320f, 50f), TextAnchor.MiddleRight);
         p.weekRemainTimeTx = weekTime.sceneObject.AddComponent<RealTimerText>();
@@ -76,9 +76,9 @@ public static partial class LiveTemplates
 
         // The period: when it ends, then its quests.
         var day = Node("Day", win, Top, new Vector2(0f, -560f), new Vector2(920f, 60f));
-        Image("Clock", day, ART + "Clock", Center, new Vector2(-250f, 0f), new Vector2(52f, 52f), Color.white);
-        Label("DayTitle", day, "", 34, dark, Center, new Vector2(-60f, 0f), new Vector2(320f, 50f), TextAnchor.MiddleRight, bold: false, textId: "DAILY_QUEST_DAY_TIME");
-        var dayTime = Label("DayTime", day, "", 40, UIBuilder.Rgb(214, 84, 40), Center, new Vector2(200f, 0f), new Vector2(340f, 54f), TextAnchor.MiddleLeft);
+        Image("Clock", day, ART + "Clock", Center, new Vector2(-400f, 0f), new Vector2(52f, 52f), Color.white);
+        Label("DayTitle", day, "", 34, dark, Center, new Vector2(-190f, 0f), new Vector2(360f, 50f), TextAnchor.MiddleRight, bold: false, textId: "DAILY_QUEST_DAY_TIME");
+        var dayTime = Label("DayTime", day, "", 40, UIBuilder.Rgb(214, 84, 40), Center, new Vector2(200f, 0f), new Vector2(380f, 54f), TextAnchor.MiddleLeft);
         p.dayRemainTimeTx = dayTime.sceneObject.AddComponent<RealTimerText>();
         p.dayRemainTimeTx.text = dayTime;
 

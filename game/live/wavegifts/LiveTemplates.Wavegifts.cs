@@ -10,7 +10,7 @@ namespace LoneTurret.Live;
 public static partial class LiveTemplates
 {
     public const string WAVE_GIFT_ROW = ITEMS + "WaveGiftItem";
-    public static Vector2 WaveCell { get; } = new(88f, 120f);
+    public static Vector2 WaveCell { get; } = new(60f, 104f);
     public static Vector2 WaveRewardWindow { get; } = new(900f, 880f);
 
     static partial void RegisterWaveGifts()
@@ -37,8 +37,8 @@ public static partial class LiveTemplates
         Img(lit, ART + "WaveCellOn", Color.white, sliced: true, raycast: false);
         lit.SetActive(false);
         cell.activeImg = lit;
-        cell.giftImg = Image("Gift", so, WaveGiftItem.GOLD_SPRITE, Top, new Vector2(0f, -42f), new Vector2(68f, 68f), Color.white);
-        cell.waveTx = Label("Wave", so, "", 30, Color.white, Bottom, new Vector2(0f, 20f), new Vector2(84f, 36f), outline: true);
+        cell.giftImg = Image("Gift", so, WaveGiftItem.GOLD_SPRITE, Top, new Vector2(0f, -32f), new Vector2(50f, 50f), Color.white);
+        cell.waveTx = Label("Wave", so, "", 26, Color.white, Bottom, new Vector2(0f, 20f), new Vector2(58f, 32f), outline: true);
         return so;
     }
 

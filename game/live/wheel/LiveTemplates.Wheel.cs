@@ -12,7 +12,7 @@ public static partial class LiveTemplates
     public const string WHEEL_FACE = ART + "Wheel";
     public static Vector2 WheelWindow { get; } = new(980f, 1700f);
     public const float WHEEL_SIZE = 760f;
-    public const float SLOT_RADIUS = 250f;
+    public const float SLOT_RADIUS = 230f;
 
     static partial void RegisterWheel()
     {
@@ -37,8 +37,8 @@ public static partial class LiveTemplates
         // The redraw: when the slots change, and one advert redraw per period.
         var reset = Node("Reset", win, Top, new Vector2(0f, -150f), new Vector2(900f, 110f));
         Image("Clock", reset, ART + "Clock", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(56f, 56f), Color.white);
-        Label("ResetTitle", reset, "", 32, dark, new Vector2(0f, 0.5f), new Vector2(220f, 18f), new Vector2(320f, 44f), TextAnchor.MiddleLeft, bold: false, textId: "LW_RESET_IN");
-        var resetTime = Label("ResetTime", reset, "", 38, UIBuilder.Rgb(214, 84, 40), new Vector2(0f, 0.5f), new Vector2(220f, -24f), new Vector2(320f, 48f), TextAnchor.MiddleLeft);
+        Label("ResetTitle", reset, "", 32, dark, new Vector2(0f, 0.5f), new Vector2(260f, 20f), new Vector2(320f, 44f), TextAnchor.MiddleLeft, bold: false, textId: "LW_RESET_IN");
+        var resetTime = Label("ResetTime", reset, "", 38, UIBuilder.Rgb(214, 84, 40), new Vector2(0f, 0.5f), new Vector2(260f, -24f), new Vector2(320f, 48f), TextAnchor.MiddleLeft);
         p.resetTimeTx = resetTime.sceneObject.AddComponent<RealTimerText>();
         p.resetTimeTx.text = resetTime;
         p.adsResetBt = VideoBt(reset, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(300f, 100f), out _, "LW_REFRESH");
@@ -88,16 +88,16 @@ public static partial class LiveTemplates
     {
         var so = Node("LuckWheelRewardItem", null, Center, Vector2.Zero, new Vector2(WHEEL_SIZE, WHEEL_SIZE));
         var item = so.AddComponent<LuckWheelRewardItem>();
-        var at = Node("At", so, Center, new Vector2(0f, SLOT_RADIUS), new Vector2(200f, 160f));
-        var panel = Node("Resource", at, Center, new Vector2(0f, 0f), new Vector2(200f, 150f));
+        var at = Node("At", so, Center, new Vector2(0f, SLOT_RADIUS), new Vector2(200f, 220f));
+        var panel = Node("Resource", at, Center, Vector2.Zero, new Vector2(200f, 220f));
         var col = panel.AddComponent<VerticalLayoutGroup>();
         col.childAlignment = TextAnchor.MiddleCenter;
         item.rewardPanel = panel.AddComponent<RewardPanel>();
         item.rewardPanel.rewardList = panel.AddComponent<SimpleList>();
         item.rewardPanel.rewardItemPrf = Resources.Load(WHEEL_REWARD_ROW);
-        var other = Node("Other", at, Center, Vector2.Zero, new Vector2(200f, 150f));
-        item.otherImg = Image("Icon", other, LuckWheelRewardItem.TICKET_SPRITE, Center, new Vector2(0f, 22f), new Vector2(92f, 92f), Color.white);
-        item.otherTx = Label("Count", other, "", 40, Color.white, Center, new Vector2(0f, -48f), new Vector2(160f, 50f), outline: true);
+        var other = Node("Other", at, Center, Vector2.Zero, new Vector2(200f, 220f));
+        item.otherImg = Image("Icon", other, LuckWheelRewardItem.TICKET_SPRITE, Center, new Vector2(0f, 45f), new Vector2(80f, 80f), Color.white);
+        item.otherTx = Label("Count", other, "", 40, Color.white, Center, new Vector2(0f, -72f), new Vector2(160f, 50f), outline: true);
         other.SetActive(false);
         item.otherGroup = other;
         // The slot's number, for development; players never see it.
@@ -111,11 +111,11 @@ public static partial class LiveTemplates
     /// <summary>A currency on the wheel: its icon over its amount.</summary>
     private static SceneObject BuildWheelRewardRow()
     {
-        var so = Node("LuckWheelRewardRow", null, Center, Vector2.Zero, new Vector2(200f, 150f));
+        var so = Node("LuckWheelRewardRow", null, Center, Vector2.Zero, new Vector2(200f, 220f));
         var item = so.AddComponent<RewardItem>();
-        item.icon = Image("Icon", so, "ICON_GOLD", Center, new Vector2(0f, 22f), new Vector2(92f, 92f), Color.white);
-        item.quantityTx = Label("Quantity", so, "0", 40, Color.white, Center, new Vector2(0f, -48f), new Vector2(190f, 50f), outline: true);
-        so.AddComponent<LayoutElement>().preferredHeight = 150f;
+        item.icon = Image("Icon", so, "ICON_GOLD", Center, new Vector2(0f, 45f), new Vector2(80f, 80f), Color.white);
+        item.quantityTx = Label("Quantity", so, "0", 40, Color.white, Center, new Vector2(0f, -72f), new Vector2(190f, 50f), outline: true);
+        so.AddComponent<LayoutElement>().preferredHeight = 220f;
         return so;
     }
 }
