@@ -57,6 +57,7 @@ public sealed class AchievementTests : IDisposable
 
         Assert.Equal(target, row.data!.target);
         Assert.Equal(progressText, row.progressBarTx!.text);
+        Assert.True(row.progressBarTx.sceneObject.activeInHierarchy);
         Assert.Equal(done, row.completeTx!.activeSelf);
         Assert.Equal(!done, row.claimBt!.sceneObject.activeSelf);
         Assert.Equal(string.Format(Localization.GetString("ACHIEVE_TITLE_KILL_MOSTERS"), target), row.nameTx!.text);

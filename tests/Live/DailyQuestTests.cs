@@ -270,6 +270,22 @@ public sealed class DailyQuestTests : IDisposable
     }
 
     [Fact]
+    public void TheHomeDotShowsAFinishedQuestAtTheNextShowWithoutWaitingForASave()
+    {
+        Game(day.AddHours(9));
+        var home = HomeScreen.Instance!;
+        Drawn((QUEST.COLLECT_IDLE_REWARD, 0));
+        home.Show();
+        Assert.False(home.dailyQuestNotify!.activeSelf);
+
+        Quests.dayQuestList!["COLLECT_IDLE_REWARD"].progress = 1;
+        home.Hide();
+        home.Show();
+
+        Assert.True(home.dailyQuestNotify.activeSelf);
+    }
+
+    [Fact]
     public void LockedQuestsAreNotCountedAndTheirButtonTellsTheWave()
     {
         Game(day.AddHours(9), wave: 3);
