@@ -1,5 +1,6 @@
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -65,7 +66,7 @@ public partial class GameController
             reward.revivalStatus = new RealTimeValue(p.maxRevivalChances, revivalSpeed, p.maxRevivalChances);
             reward.revivalStatus.SetValue(p.maxRevivalChances);
         }
-        Pending.UpdateLW();
+        GamePlayUtil.UpdateLW();
         reward.revivalStatus.SetSpeed(revivalSpeed);
         reward.revivalStatus.SetMax(p.maxRevivalChances);
         if (user.tdData == null) user.tdData = new TDData { remainPoint = cfg.TDConfig?.startPoint ?? 0 };
@@ -100,7 +101,7 @@ public partial class GameController
         GamePlayUtil.CheckWaveUnlockFeature();
         if (DevelopmentBuild.IsDebugPlayer()) GamePlayUtil.UnlockGemMinerForDevelopment();
         GamePlayUtil.CheckUnlockAtt();
-        Pending.CheckDailyQuestState();
+        GamePlayUtil.CheckDailyQuestState();
         ProcessUserExtraData();
         // The cards' steps: their unlock and lesson, buffs, first slots and sets.
         CheckCardStartUp();
@@ -108,7 +109,7 @@ public partial class GameController
         GamePlayUtil.CalculateLabBuff();
         ShowPermanentPanels();
         LabScreen.StartCheckUpgradingLabTask();
-        Pending.DailyGiftStartGameCheck();
+        DailyGiftPopup.StartGameCheck();
         var attributes = user.gameAttributes ??= new GameAttribute();
         attributes.labUpgradeSlot = Math.Max(attributes.labUpgradeSlot, cfg.LabConfig?.startUpgradeSlot ?? 0);
         GamePlayUtil.CheckTurretAttLevel();

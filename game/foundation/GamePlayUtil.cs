@@ -508,6 +508,22 @@ public static partial class GamePlayUtil
         return cfg != null && DataManager.userData.GetBestWave(1) >= cfg.waveUnlock;
     }
 
+    /// <summary>The daily gift opens after the second battle.</summary>
+    public static bool IsUnlockDailyGift() => (DataManager.userData.gameStatistic?.battleCount ?? 0) > 1;
+
+    public static bool IsUnlockLW()
+    {
+        var cfg = SourceConfigManager.commonConfig?.luckyWheelConfig;
+        return cfg != null && CheckUnlock(cfg.waveUnlock);
+    }
+
+    /// <summary>Daily quests open once world 1 has been played past their wave.</summary>
+    public static bool IsUnlockDQ()
+    {
+        var cfg = SourceConfigManager.gameConfig?.dailyQuestConfig;
+        return cfg != null && DataManager.userData.GetBestWave(1) > cfg.waveUnlock;
+    }
+
     public static float CalculateGoldExtraAttribute(GOLD_EXTRA att)
     {
         var cfg = SourceConfigManager.gameConfig?.GoldExtraConfig?.GetGoldExtraAttributeConfig(att);

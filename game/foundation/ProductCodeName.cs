@@ -10,4 +10,5 @@ public static class ProductCodeName
     public const string SUB_PREMIUM_PASS = "SUB_PREMIUM_PASS";
     public const string REMOVE_ADS = "REMOVE_ADS";
     public const string EXTRA_GOLD_PACK = "EXTRA_GOLD_PACK";
+    public const string LUCKY_WHEEL_TICKET = "LUCKY_WHEEL_TICKET";
 }

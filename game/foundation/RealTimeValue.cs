@@ -18,10 +18,18 @@ public class RealTimeValue
         this.value = value;
         this.speed = speed;
         this.maxValue = maxValue;
-        timeStamp = Now();
+        timeStamp = GameUtil.GetCurrentTime().Ticks;
     }
 
-    private static long Now() => GameUtil.GetCurrentTime().Ticks;
+    // The latest game-clock moment this counter has been read at (not saved). A clock set back then neither
+    // takes what was regained nor moves the stamp back: the count waits for the clock to catch up.
+    private long latestRead;
+
+    private long Now()
+    {
+        latestRead = Math.Max(latestRead, Math.Max(GameUtil.GetCurrentTime().Ticks, timeStamp));
+        return latestRead;
+    }
 
     public float GetValue()
     {

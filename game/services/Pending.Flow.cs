@@ -48,9 +48,6 @@ public static partial class Pending
     public static Action<bool> HideTDResultPopup = static _ => Note(nameof(HideTDResultPopup), "TD result popup");
 
     // The post-load start's steps that belong to features not built yet.
-    public static Action UpdateLW = static () => Note(nameof(UpdateLW), "lucky wheel");
-    public static Action CheckDailyQuestState = static () => Note(nameof(CheckDailyQuestState), "daily quests");
-    public static Action DailyGiftStartGameCheck = static () => Note(nameof(DailyGiftStartGameCheck), "daily gift");
     public static Action SyncUserPublicData = static () => Note(nameof(SyncUserPublicData), "leaderboard profile");
     public static Action ShowEventsPopup = static () => Note(nameof(ShowEventsPopup), "events popup");
     public static Action ShowSubPackPopup = static () => Note(nameof(ShowSubPackPopup), "pass offer");

@@ -142,14 +142,14 @@ public class OfflinePopup : PopupSingleton<OfflinePopup>
         {
             if (condition) sb.Append(Localization.GetString(key));
         }
-        Add(Pending.IsUnlockDailyGift(), "OFFLINE_INFO_DAILY_GIFT");
+        Add(GamePlayUtil.IsUnlockDailyGift(), "OFFLINE_INFO_DAILY_GIFT");
         Add(UIServices.IsUnlockLab(), "OFFLINE_INFO_LAB");
         Add(GamePlayUtil.IsUnlockGoldExtra(), "OFFLINE_INFO_EXTRA_GOLD");
         Add(Pending.IsUnlockEvents(), "OFFLINE_INFO_EVENT");
-        Add(Pending.IsUnlockLW(), "OFFLINE_INFO_LUCKY_WHEEL");
+        Add(GamePlayUtil.IsUnlockLW(), "OFFLINE_INFO_LUCKY_WHEEL");
         Add(GamePlayUtil.IsSPInTime(), "OFFLINE_INFO_SEASON");
         Add(UIServices.PowerBoosterCount() > 0, "OFFLINE_INFO_SUITCASE");
-        Add(Pending.IsUnlockDQ(), "OFFLINE_INFO_DAILY_QUEST");
+        Add(GamePlayUtil.IsUnlockDQ(), "OFFLINE_INFO_DAILY_QUEST");
         return sb.ToString();
     }
 

@@ -90,12 +90,9 @@ public class HomeScreenTests : IDisposable
     public void TheDailyGiftOpensAfterTheSecondBattle(int battles, string alert, bool opened)
     {
         using var host = Home(1, 1, battles);
-        var shown = false;
-        Pending.ShowDailyGiftPopup = () => shown = true;
-
         HomeScreen.Instance!.OnDailyGiftClick();
 
-        Assert.Equal(opened, shown);
+        Assert.Equal(opened, LoneTurret.Live.DailyGiftPopup.Instance!.IsShow);
         Assert.Equal(alert != "", AlertMessagePopup.Instance!.IsShow);
         if (alert != "") Assert.Equal(Localization.GetString(alert), AlertMessagePopup.Instance.msgTx!.text);
     }
@@ -109,7 +106,6 @@ public class HomeScreenTests : IDisposable
         var events = new List<UI_EVENT_TYPE>();
         UIManager.UIEvent += e => events.Add(e.type);
         var opened = new List<string>();
-        Pending.ShowDailyGiftPopup = () => opened.Add("gift");
         Pending.ShowStarterPopup = () => opened.Add("starter");
         var home = HomeScreen.Instance!;
 
@@ -120,6 +116,7 @@ public class HomeScreenTests : IDisposable
 
         Assert.Empty(events);
         Assert.Equal(new[] { "starter" }, opened);
+        Assert.False(LoneTurret.Live.DailyGiftPopup.Instance!.IsShow);
         Assert.False(AlertMessagePopup.Instance!.IsShow);
         panel.isInTut = false;
         home.OnStartBattleClick();
@@ -130,7 +127,8 @@ public class HomeScreenTests : IDisposable
     public void TheFirstClaimableAchievementOpensTheButtonForGoodWithOneSave()
     {
         using var host = Home(1, 1);
-        Pending.IsHaveAchievementToClaim = () => true;
+        // Enough enemies for the first step.
+        DataManager.userData.gameStatistic!.totalEnemiesKilled = 1_000_000;
         var saves = DataManager.SaveCount;
 
         HomeScreen.Instance!.OnUserDataChange();

@@ -74,15 +74,23 @@ public class RealTimeValueTests : FoundationFixture
     }
 
     [Fact]
-    public void ZeroCounterNeverGrowsAndBackwardClockReadsLess()
+    public void ZeroCounterNeverGrowsAndABackwardClockTakesNothing()
     {
         var zero = new RealTimeValue();
         Wait(3600);
         Assert.Equal(0f, zero.GetValue());
 
         var v = new RealTimeValue(2, 1f / 60f, 5);
-        Wait(-60);
-        Assert.Equal(1f, v.GetValue(), 4);
+        Wait(30);
+        Assert.Equal(2.5f, v.GetValue(), 4);
+        Wait(-90);
+        Assert.Equal(2.5f, v.GetValue(), 4);
+        // Spent meanwhile, it counts on from the latest moment read once the clock is right.
+        v.Reduce(1);
+        Wait(60);
+        Assert.Equal(1.5f, v.GetValue(), 4);
+        Wait(60);
+        Assert.Equal(2f, v.GetValue(), 4);
     }
 
     [Fact]

@@ -176,9 +176,11 @@ public class AttributeUpgradeTests : IDisposable
     {
         using var host = HostFolders.Boot(folders.New());
         SetGroups((ATTRIBUTE_GROUP.ATK, new[] { (new[] { "ATK", "CRIT_CHANCE" }, 0) }), (ATTRIBUTE_GROUP.DEFENSE, new[] { (new[] { "HP", "REGEN" }, 0) }));
-        var quests = new List<QUEST>();
-        Pending.UpdateDQDayQuest = (q, n) => quests.Add(q);
         var save = DataManager.userData;
+        // Quests open, with the three workshop quests drawn for the day.
+        save.SetBestWave(1, 100);
+        var drawn = new[] { QUEST.UPGRADE_ATK, QUEST.UPGRADE_HP, QUEST.UPGRADE_CRIT };
+        save.dailyQuestData = new DailyQuestData { dayQuestList = drawn.ToDictionary(q => q.ToString(), _ => new DayQuestData()) };
         var level = save.gameAttributes!.GetAttributeLevel(att);
         var price = GamePlayUtil.GetFinalGoldPrice(att, level);
         save.gold = price + 7;
@@ -189,7 +191,8 @@ public class AttributeUpgradeTests : IDisposable
         Assert.Equal(7, save.gold);
         Assert.Equal(level + 1, save.gameAttributes.GetAttributeLevel(att));
         Assert.Equal(1, save.gameStatistic!.totalUpgradeTime);
-        Assert.Equal(quest == null ? Array.Empty<QUEST>() : new[] { quest.Value }, quests);
+        var progressed = drawn.Where(q => save.dailyQuestData.dayQuestList[q.ToString()].progress == 1);
+        Assert.Equal(quest == null ? Array.Empty<QUEST>() : new[] { quest.Value }, progressed);
         Assert.Equal(saves + 1, DataManager.SaveCount);
         // The next battle starts from the new level.
         host.StartMainBattle(1);

@@ -13,6 +13,7 @@ public class ShippedTextTests
     private static readonly HashSet<string> sameAsEnglish = new(StringComparer.Ordinal)
     {
         "OK_TX", "SPEED_TX", "CARD_ITEM_QUANTITY", "CARD_ITEM_QUANTITY_ENOUGH", "CARD_TYPE", "CARD_RARE",
+        "ACHIEVE_PROGRESS", "VIDEO_REWARD_X",
     };
 
     private static readonly Regex placeholder = new(@"\{\d+\}|<color=#[0-9A-Fa-f]+>|</color>", RegexOptions.Compiled);

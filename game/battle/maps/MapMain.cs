@@ -428,7 +428,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         freeMapGift?.MoveOut();
         Data.isGottenFreeGift = true;
         UIServices.Flow?.GetReward(reward, "Monster free gift", true);
-        Pending.UpdateDQDayQuest(QUEST.COLLECT_MONSTER_GEM, 1);
+        GamePlayUtil.UpdateDQDayQuest(QUEST.COLLECT_MONSTER_GEM, 1);
     }
 
     // The gift's walks at this field's size: 10 to 30 units and 15 from the turret suit a field four times as large.
@@ -497,8 +497,8 @@ public partial class MapMain : Map, AttributeObserverInterface
                 CoroutineUtil.Ensure().ExecuteDelay(1f, BattleEvents.GameOverDue, true);
             }
         }, true);
-        if (isEquipedSpawnFast) Pending.UpdateDQDayQuest(QUEST.USE_SPAWN_FAST_CARD, 1);
-        if (isEquipedAssignCard) Pending.UpdateDQDayQuest(QUEST.USE_A_CARD, 1);
+        if (isEquipedSpawnFast) GamePlayUtil.UpdateDQDayQuest(QUEST.USE_SPAWN_FAST_CARD, 1);
+        if (isEquipedAssignCard) GamePlayUtil.UpdateDQDayQuest(QUEST.USE_A_CARD, 1);
     }
 
     /// <summary>Each bonus is computed on the gold earned so far, earlier bonuses included.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Progression;
 using LoneTurret.Services;
 using LoneTurret.UI;
@@ -87,7 +88,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         previousWorldBt?.onClick.AddListener(OnPreviousWorldClick);
         nextWorldBt?.onClick.AddListener(OnNextWorldClick);
         achievementNotify?.SetActive(false);
-        dailyGiftNotify?.SetActive(Pending.IsCanClaimDailyGift() && Pending.IsUnlockDailyGift());
+        dailyGiftNotify?.SetActive(GamePlayUtil.IsCanClaimDailyGift() && GamePlayUtil.IsUnlockDailyGift());
         // Each card with its gap spans one screen width.
         var grid = worldGridRec?.GetComponent<HorizontalLayoutGroup>();
         if (grid != null) grid.spacing = ScreenWidth() - CARD_WIDTH;
@@ -127,12 +128,16 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             item.SetShowText(false);
         }
         SetCurWorld(user.CurWorld, true);
-        dailyGiftLockBt?.SetLock(!Pending.IsUnlockDailyGift());
-        dailyTx?.sceneObject.SetActive(Pending.IsUnlockDailyGift());
+        dailyGiftLockBt?.SetLock(!GamePlayUtil.IsUnlockDailyGift());
+        dailyTx?.sceneObject.SetActive(GamePlayUtil.IsUnlockDailyGift());
         achievementLockBt?.SetLock(!(user.rewardData?.isUnlockAchievement ?? false));
         eventsLockBt?.SetLock(!Pending.IsUnlockEvents());
-        luckyWheelLockBt?.SetLock(!Pending.IsUnlockLW());
-        dailyQuestLockBt?.SetLock(!Pending.IsUnlockDQ());
+        luckyWheelLockBt?.SetLock(!GamePlayUtil.IsUnlockLW());
+        dailyQuestLockBt?.SetLock(!GamePlayUtil.IsUnlockDQ());
+        // The dots as they stand now, not only after the next save.
+        dailyGiftNotify?.SetActive(GamePlayUtil.IsCanClaimDailyGift() && GamePlayUtil.IsUnlockDailyGift());
+        achievementNotify?.SetActive(GamePlayUtil.IsHaveAchievementToClaim());
+        dailyQuestNotify?.SetActive(GamePlayUtil.IsDQCanClaimSomeThing());
         starterOfferBt?.sceneObject.SetActive(Pending.IsShouldShowOffer());
         WriteStarterOfferTime();
         cardPackBt?.sceneObject.SetActive(Pending.IsShouldShowCardPack());
@@ -259,12 +264,12 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     {
         if (IsShow)
         {
-            dailyGiftNotify?.SetActive(Pending.IsCanClaimDailyGift() && (User.gameStatistic?.battleCount ?? 0) > 1);
+            dailyGiftNotify?.SetActive(GamePlayUtil.IsCanClaimDailyGift() && GamePlayUtil.IsUnlockDailyGift());
             curWorldItem?.SetWaveGift();
         }
-        var claimable = Pending.IsHaveAchievementToClaim();
+        var claimable = GamePlayUtil.IsHaveAchievementToClaim();
         achievementNotify?.SetActive(claimable);
-        dailyQuestNotify?.SetActive(Pending.IsDQCanClaimSomeThing());
+        dailyQuestNotify?.SetActive(GamePlayUtil.IsDQCanClaimSomeThing());
         var rd = User.rewardData ??= new RewardData();
         if (claimable && !rd.isUnlockAchievement)
         {
@@ -327,8 +332,8 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public void OnDailyGiftClick()
     {
         if (Refused(true)) return;
-        if ((User.gameStatistic?.battleCount ?? 0) <= 1) Alert("DAILY_GIFT_LOCK_ALERT");
-        else Pending.ShowDailyGiftPopup();
+        if (!GamePlayUtil.IsUnlockDailyGift()) Alert("DAILY_GIFT_LOCK_ALERT");
+        else DailyGiftPopup.Instance?.Show();
     }
 
     public void OnProfileClick()
@@ -341,7 +346,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     {
         if (Refused(false)) return;
         if (!(User.rewardData?.isUnlockAchievement ?? false)) Alert("ACHIEVEMENT_LOCK_ALEAR");
-        else Pending.ShowAchievementPopup();
+        else AchievementPopup.Instance?.Show();
     }
 
     public void OnLeaderBoardClick()
@@ -393,18 +398,18 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public void OnLuckyWheelClick()
     {
         if (Refused(true)) return;
-        if (!Pending.IsUnlockLW())
+        if (!GamePlayUtil.IsUnlockLW())
         {
             var wave = SourceConfigManager.commonConfig.luckyWheelConfig?.waveUnlock ?? 0;
             AlertFormat("LOCK_WAVE_DETAIL_FULL", wave % 50, 2);
         }
-        else Pending.ShowLuckyWheelPopup();
+        else LuckyWheelPopup.Instance?.Show();
     }
 
     public void OnDailyQuestClick()
     {
         if (Refused(true)) return;
-        if (!Pending.IsUnlockDQ()) AlertFormat("LOCK_WAVE_DETAIL", SourceConfigManager.gameConfig.dailyQuestConfig?.waveUnlock ?? 0);
-        else Pending.ShowDailyQuestPopup();
+        if (!GamePlayUtil.IsUnlockDQ()) AlertFormat("LOCK_WAVE_DETAIL", SourceConfigManager.gameConfig.dailyQuestConfig?.waveUnlock ?? 0);
+        else DailyQuestPopup.Instance?.Show();
     }
 }

@@ -41,9 +41,9 @@ public class HomeWorldItem : Behaviour
 
     public void SetWaveGift()
     {
-        var rows = Pending.GetWaveRewardListDisplay(world);
+        var rows = GamePlayUtil.GetWaveRewardListDisplay(world);
         if (waveGiftList == null) return;
-        if (rows.Count == 0)
+        if (rows == null)
         {
             waveGiftList.sceneObject.SetActive(false);
             return;

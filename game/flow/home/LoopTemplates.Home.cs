@@ -1,6 +1,7 @@
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Progression;
 using LoneTurret.UI;
 using static LoneTurret.UI.UIBuilder;
@@ -13,6 +14,8 @@ public static partial class LoopTemplates
     public const string HOME_SCREEN = UIManager.SCREEN_FOLDER + "/HomeScreen";
     public const string BOARD_PREFIX = "HomeBoard_";
     public const float COLUMN_X = 445f;
+    /// <summary>The two pass buttons flank the world card's wave-gift bar.</summary>
+    public const float PASS_X = 305f;
     public static float[] ColumnY { get; } = { 650f, 490f, 330f, 170f, 10f, -150f };
     public static Vector2 FeatureSize { get; } = new(120f, 120f);
 
@@ -64,12 +67,12 @@ public static partial class LoopTemplates
         screen.leaderBoardBt = Feature(content, "LeaderBoardBt", "Purple", "HomeIcon_PODIUM", "HOME_LEADERBOARD", -1, 4, out _, out _);
         screen.starterOfferBt = Feature(content, "StarterOfferBt", "Green", "HomeIcon_GIFT", "", -1, 5, out _, out _);
         screen.starterOfferRemainTimeTx = Label("Time", screen.starterOfferBt.sceneObject, "", 28, UIColors.Gold, Bottom, new Vector2(0f, -14f), new Vector2(220f, 40f), outline: true);
-        screen.passOfferBt = Feature(content, "PassOfferBt", "Purple", "HomeIcon_TICKET", "HOME_PASS_OFFER", -1, 6, out _, out _, x: -250f, y: -200f);
+        screen.passOfferBt = Feature(content, "PassOfferBt", "Purple", "HomeIcon_TICKET", "HOME_PASS_OFFER", -1, 6, out _, out _, x: -PASS_X, y: -200f);
         screen.settingBt = Feature(content, "SettingBt", "Blue", "TAB_FACTORY", "HOME_SETTINGS", 1, 0, out _, out _);
         screen.luckyWheelBt = Feature(content, "LuckyWheelBt", "Yellow", "HomeIcon_WHEEL", "HOME_LUCKY_WHEEL", 1, 1, out screen.luckyWheelLockBt, out _, withLock: true);
         screen.dailyQuestBt = Feature(content, "DailyQuestBt", "Green", "HomeIcon_QUEST", "HOME_DAILY_QUEST", 1, 2, out screen.dailyQuestLockBt, out screen.dailyQuestNotify, withLock: true);
         screen.cardPackBt = Feature(content, "CardPackBt", "Red", "TAB_CARD", "HOME_CARD_PACK", 1, 5, out _, out _);
-        screen.seasonPassBt = Feature(content, "SeasonPassBt", "Yellow", "HomeIcon_STAR", "HOME_SEASON", 1, 6, out _, out _, x: 250f, y: -200f).sceneObject;
+        screen.seasonPassBt = Feature(content, "SeasonPassBt", "Yellow", "HomeIcon_STAR", "HOME_SEASON", 1, 6, out _, out _, x: PASS_X, y: -200f).sceneObject;
         foreach (var hidden in new[] { screen.starterOfferBt.sceneObject, screen.passOfferBt.sceneObject, screen.cardPackBt.sceneObject, screen.seasonPassBt })
             hidden.SetActive(false);
 
@@ -164,9 +167,12 @@ public static partial class LoopTemplates
         item.playTimeTx = Label("Played", pill, "", 32, Color.white, Center, new Vector2(0f, -28f), new Vector2(560f, 44f), bold: false);
         item.unlockInfoTx = Label("UnlockInfo", texts, "", 32, Color.white, Center, new Vector2(0f, -56f), new Vector2(600f, 44f), bold: false, outline: true);
 
-        var gifts = Node("WaveGifts", card, Center, new Vector2(0f, -350f), new Vector2(600f, 90f));
-        gifts.AddComponent<HorizontalLayoutGroup>().spacing = 12f;
+        var gifts = Node("WaveGifts", card, Center, new Vector2(0f, -370f), new Vector2(7 * LiveTemplates.WaveCell.X + 6 * 4f, LiveTemplates.WaveCell.Y));
+        var giftRow = gifts.AddComponent<HorizontalLayoutGroup>();
+        giftRow.spacing = 4f;
+        giftRow.childAlignment = TextAnchor.MiddleCenter;
         item.waveGiftList = gifts.AddComponent<SimpleList>();
+        item.waveGiftItemPrf = Resources.Load(LiveTemplates.WAVE_GIFT_ROW);
         gifts.SetActive(false);
         return item;
     }

@@ -40,6 +40,6 @@ public static partial class GamePlayUtil
         var seconds = GetFinalGoldExtraAttribute(GOLD_EXTRA.GOLD_EXTRA_TIME) * 60f;
         CoroutineUtil.Ensure().ExecuteDelay(seconds, () => NotificationBar.Instance?.Show(new NotifyInfo(NOTIFY_TYPE.GOLD_EXTRA,
             Localization.GetString("GOLD_EXTRA_NOTI_TITLE"), Localization.GetString("GOLD_EXTRA_NOTI_CONTENT"))), true);
-        Pending.UpdateDQDayQuest(QUEST.USE_EXTRA_GOLD, 1);
+        GamePlayUtil.UpdateDQDayQuest(QUEST.USE_EXTRA_GOLD, 1);
     }
 }

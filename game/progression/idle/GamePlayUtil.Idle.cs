@@ -70,7 +70,7 @@ public static partial class GamePlayUtil
     public static void ClaimIdleReward()
     {
         Rewards.lastTimeClaimIdle = NowTicks;
-        Pending.UpdateDQDayQuest(QUEST.COLLECT_IDLE_REWARD, 1);
+        GamePlayUtil.UpdateDQDayQuest(QUEST.COLLECT_IDLE_REWARD, 1);
     }
 
     public static long GetRemainTimeToFull() => GetIdleFullTime() - (NowTicks - Rewards.lastTimeClaimIdle);

@@ -85,7 +85,7 @@ public static partial class GamePlayUtil
         var name = EnumName.Of(att);
         if (Researches.ContainsKey(name)) return false;
         Researches[name] = new LabUpgradingSlot { slotIndex = slot, endTime = endTime.Ticks };
-        if (att == LAB_ATTRIBUTE.HP) Pending.UpdateDQDayQuest(QUEST.RESEARCH_HP, 1);
+        if (att == LAB_ATTRIBUTE.HP) GamePlayUtil.UpdateDQDayQuest(QUEST.RESEARCH_HP, 1);
         SaveWithNotice();
         return true;
     }

@@ -132,7 +132,7 @@ public sealed class GemMinePopup : PopupSingleton<GemMinePopup>, ResourceQuantit
         var adReady = UIManager.Instance != null && UIManager.Instance.isAdready;
         if (!adReady && !ud.IsRemoveAds) return false;
         if (isHaveBattle) return false;
-        return ud.IsRemoveAds || !Pending.IsCanClaimDailyGift();
+        return ud.IsRemoveAds || !GamePlayUtil.IsCanClaimDailyGift();
     }
 
     public void SetStartBoost()

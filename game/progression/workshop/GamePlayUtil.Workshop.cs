@@ -109,13 +109,13 @@ public static partial class GamePlayUtil
         switch (att)
         {
             case ATK:
-                Pending.UpdateDQDayQuest(QUEST.UPGRADE_ATK, 1);
+                GamePlayUtil.UpdateDQDayQuest(QUEST.UPGRADE_ATK, 1);
                 break;
             case HP:
-                Pending.UpdateDQDayQuest(QUEST.UPGRADE_HP, 1);
+                GamePlayUtil.UpdateDQDayQuest(QUEST.UPGRADE_HP, 1);
                 break;
             case CRIT_CHANCE:
-                Pending.UpdateDQDayQuest(QUEST.UPGRADE_CRIT, 1);
+                GamePlayUtil.UpdateDQDayQuest(QUEST.UPGRADE_CRIT, 1);
                 break;
         }
         DataManager.SaveLocalUserData(0, true);
