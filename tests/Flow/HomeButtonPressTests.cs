@@ -22,6 +22,8 @@ public class HomeButtonPressTests : IDisposable
         // An offered boost makes the miner's button beat, which a press would not measure.
         var used = minerBoostOffered ? 0 : SourceConfigManager.gameConfig.MinerConfig!.boostTimesPerDay;
         (DataManager.userData.gameAttributes ??= new GameAttribute()).curBoostCount = used;
+        // The miner offers its boost only once the day's gift is taken.
+        if (minerBoostOffered) GamePlayUtil.SetDailyGiftClaimed();
         HomeScreen.Instance!.Hide();
         host.StepSeconds(0.5f);
         HomeScreen.Instance.Show();
