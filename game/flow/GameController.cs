@@ -29,6 +29,8 @@ public partial class GameController : MonoSingleton<GameController>, IGameFlow
 
     MAP_TYPE? IGameFlow.CurrentMapType => curMap?.type;
 
+    void IGameFlow.ShowHome() => HomeScreen.Instance?.Show();
+
     bool IGameFlow.IsTestConfig => configSource == CONFIG_SOURCE.CDN && configType == CONFIG_TYPE.TEST;
 
     protected override void InitSingleton()

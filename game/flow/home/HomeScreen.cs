@@ -321,7 +321,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public void OnSettingClick()
     {
         if (Refused(false)) return;
-        Pending.ShowSettingOutSidePopup();
+        SettingOutSidePopup.Instance?.Show();
     }
 
     public void OnDailyGiftClick()

@@ -1,0 +1,48 @@
+using System.Numerics;
+using LoneTurret.Engine;
+using static LoneTurret.UI.UIBuilder;
+
+namespace LoneTurret.UI;
+
+/// <summary>The template of the home screen's settings popup, built in code.</summary>
+public static class SettingTemplates
+{
+    public static void RegisterAll() => Resources.Register(SettingOutSidePopup.TEMPLATE, BuildSettingOutSide);
+
+    private static SceneObject BuildSettingOutSide()
+    {
+        var (root, p) = UITemplates.PopupRoot<SettingOutSidePopup>("SettingOutSidePopup");
+        p.blurFx = UITemplates.Backdrop(root);
+        var win = UITemplates.Window(root, new Vector2(920f, 1300f), "SETTING_TITLE", out _);
+        p.closeBt = UITemplates.CloseButton(win);
+        (p.musicBt, p.musicImg) = Switch(win, "Music", "SETTING_MUSIC_TX", 400f);
+        (p.soundBt, p.soundImg) = Switch(win, "Sound", "SETTING_SOUND_TX", 270f);
+        (p.vibrateBt, p.vibrateImg) = Switch(win, "Vibrate", "SETTING_VIBRATE_TX", 140f);
+        (p.fxBt, p.fxImg) = Switch(win, "Fx", "SETTING_FX_TX", 10f);
+
+        Label("LanguageLabel", win, "", 40, UIColors.TextDark, Center, new Vector2(0f, -100f), new Vector2(760f, 60f), textId: "SETTING_LANGUAGE_TX");
+        var row = Node("Language", win, Center, new Vector2(0f, -200f), new Vector2(760f, 110f));
+        Img(row, "UI/Pill", Color.white, sliced: true, raycast: false);
+        p.languagePreviousBt = Button("PreviousBt", row, "PreLoadSprites/UI/Button/Btn_Blue", "<", Center, new Vector2(-320f, 0f), new Vector2(110f, 100f), 52);
+        p.languageNextBt = Button("NextBt", row, "PreLoadSprites/UI/Button/Btn_Blue", ">", Center, new Vector2(320f, 0f), new Vector2(110f, 100f), 52);
+        p.languageTx = Label("LanguageName", row, "", 46, Color.white, Center, new Vector2(0f, 2f), new Vector2(480f, 90f), outline: true);
+
+        p.infoBt = Button("ProfileBt", win, "PreLoadSprites/UI/Button/Btn_Yellow", "", Bottom, new Vector2(-290f, 200f), new Vector2(270f, 120f), 36, textId: "SETTING_PROFILE_TX");
+        p.reviewBt = Button("ReviewBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 200f), new Vector2(270f, 120f), 36, textId: "SETTING_REVIEW_TX");
+        p.faceBookBt = Button("SocialBt", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Bottom, new Vector2(290f, 200f), new Vector2(270f, 120f));
+        p.loginFacebookTx = Label("LoginTx", p.faceBookBt.sceneObject, "", 36, Color.white, Center, new Vector2(0f, 4f), new Vector2(240f, 100f), outline: true, textId: "SETTING_LOGIN_TX").sceneObject;
+        p.loggedinFacebookTx = Label("LoggedInTx", p.faceBookBt.sceneObject, "", 36, Color.white, Center, new Vector2(0f, 4f), new Vector2(240f, 100f), outline: true, textId: "SETTING_LOGGED_IN_TX").sceneObject;
+        p.loggedinFacebookTx.SetActive(false);
+
+        p.verTx = Label("Version", win, "", 30, UIColors.TextDark, Bottom, new Vector2(0f, 70f), new Vector2(800f, 44f), bold: false);
+        UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
+        return root;
+    }
+
+    private static (Button, Image) Switch(SceneObject win, string name, string labelId, float y)
+    {
+        Label(name + "Label", win, "", 44, UIColors.TextDark, Center, new Vector2(-170f, y), new Vector2(420f, 70f), TextAnchor.MiddleLeft, textId: labelId);
+        var b = Button(name + "Bt", win, SettingInSidePopup.ON_SPRITE, "", Center, new Vector2(240f, y), new Vector2(180f, 90f));
+        return (b, b.GetComponent<Image>()!);
+    }
+}
