@@ -7,7 +7,24 @@ namespace LoneTurret.UI;
 /// <summary>The template of the home screen's settings popup, built in code.</summary>
 public static class SettingTemplates
 {
-    public static void RegisterAll() => Resources.Register(SettingOutSidePopup.TEMPLATE, BuildSettingOutSide);
+    public static void RegisterAll()
+    {
+        Resources.Register(SettingOutSidePopup.TEMPLATE, BuildSettingOutSide);
+        Resources.Register(ReviewPopup.TEMPLATE, BuildReview);
+    }
+
+    private static SceneObject BuildReview()
+    {
+        var (root, p) = UITemplates.PopupRoot<ReviewPopup>("ReviewPopup");
+        p.blurFx = UITemplates.Backdrop(root);
+        var win = UITemplates.Window(root, new Vector2(920f, 760f), "REVIEW_TITLE", out _);
+        var text = Label("Content", win, "", 44, UIColors.TextDark, Center, new Vector2(0f, 50f), new Vector2(780f, 320f), bold: false, textId: "REVIEW_CONTENT");
+        text.wrap = true;
+        p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(200f, 130f), new Vector2(340f, 140f), 50, textId: "REVIEW_OK_TX");
+        p.cancelBt = Button("CancelBt", win, "PreLoadSprites/UI/Button/Btn_Red", "", Bottom, new Vector2(-200f, 130f), new Vector2(340f, 140f), 50, textId: "REVIEW_LATER_TX");
+        UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
+        return root;
+    }
 
     private static SceneObject BuildSettingOutSide()
     {
