@@ -31,6 +31,8 @@ public partial class GameController : MonoSingleton<GameController>, IGameFlow
 
     void IGameFlow.ShowHome() => HomeScreen.Instance?.Show();
 
+    string IGameFlow.GameVersion => GamerVer;
+
     bool IGameFlow.IsTestConfig => configSource == CONFIG_SOURCE.CDN && configType == CONFIG_TYPE.TEST;
 
     protected override void InitSingleton()

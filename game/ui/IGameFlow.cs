@@ -28,4 +28,7 @@ public interface IGameFlow
 
     /// <summary>The home screen shown again, redrawn in the current language.</summary>
     void ShowHome();
+
+    /// <summary>The application's version text.</summary>
+    string GameVersion { get; }
 }

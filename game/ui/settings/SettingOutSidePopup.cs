@@ -10,7 +10,7 @@ public sealed class SettingOutSidePopup : PopupSingleton<SettingOutSidePopup>
 {
     public const string TEMPLATE = UIManager.POPUP_FOLDER + "/SettingOutSidePopup";
 
-    public Button? musicBt, soundBt, vibrateBt, fxBt, infoBt, reviewBt, faceBookBt, languagePreviousBt, languageNextBt, cheatBt;
+    public Button? musicBt, soundBt, vibrateBt, fxBt, infoBt, reviewBt, faceBookBt, languagePreviousBt, languageNextBt, cheatBt, changeLogBt;
     public Text? languageTx, verTx;
     public Image? musicImg, soundImg, vibrateImg, fxImg;
     public SceneObject? loginFacebookTx, loggedinFacebookTx;
@@ -40,6 +40,7 @@ public sealed class SettingOutSidePopup : PopupSingleton<SettingOutSidePopup>
         faceBookBt?.onClick.AddListener(OnFacebookBtClick);
         languagePreviousBt?.onClick.AddListener(OnLangPreviousBtClick);
         languageNextBt?.onClick.AddListener(OnLangNextBtClick);
+        changeLogBt?.onClick.AddListener(() => ChangeLogPopup.Instance?.Show());
     }
 
     private static void Publish(UI_EVENT_TYPE type) => UIManager.PublishEvent(new UIEventArgs(type).AddAnalysisInfo());

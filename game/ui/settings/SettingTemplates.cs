@@ -11,6 +11,45 @@ public static class SettingTemplates
     {
         Resources.Register(SettingOutSidePopup.TEMPLATE, BuildSettingOutSide);
         Resources.Register(ReviewPopup.TEMPLATE, BuildReview);
+        var row = Resources.Register(ChangeLogPopup.ROW_TEMPLATE, BuildChangeLogRow);
+        Resources.Register(ChangeLogPopup.TEMPLATE, () => BuildChangeLog(row));
+    }
+
+    private static SceneObject BuildChangeLogRow()
+    {
+        var row = Node("ChangeLogItem", null, Center, Vector2.Zero, new Vector2(780f, 230f));
+        Img(row, "UI/AttRow", Color.white, sliced: true, raycast: false);
+        var item = row.AddComponent<ChangeLogItem>();
+        item.nameTx = Label("Name", row, "", 40, UIColors.TextDark, TopLeft, new Vector2(380f, -40f), new Vector2(720f, 56f), TextAnchor.MiddleLeft);
+        item.detailTx = Label("Detail", row, "", 32, UIColors.TextDark, TopLeft, new Vector2(380f, -140f), new Vector2(720f, 140f), TextAnchor.UpperLeft, bold: false);
+        item.detailTx.wrap = true;
+        return row;
+    }
+
+    private static SceneObject BuildChangeLog(Template row)
+    {
+        var (root, p) = UITemplates.PopupRoot<ChangeLogPopup>("ChangeLogPopup");
+        p.blurFx = UITemplates.Backdrop(root);
+        var win = UITemplates.Window(root, new Vector2(920f, 1300f), "CHANGE_LOG_TITLE", out _);
+        p.closeBt = UITemplates.CloseButton(win);
+        var view = Node("Scroll", win, Center, new Vector2(0f, -10f), new Vector2(820f, 1000f));
+        var viewport = Fill("Viewport", view);
+        Img(viewport, "UI/Dim", new Color(0f, 0f, 0f, 0.01f), raycast: true);
+        viewport.AddComponent<Mask>().showMaskGraphic = false;
+        var list = Node("List", viewport, Top, Vector2.Zero, new Vector2(800f, 10f), new Vector2(0.5f, 1f));
+        var layout = list.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 16f;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        list.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        p.listItem = list.AddComponent<SimpleList>();
+        p.itemPrf = row;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.content = list.GetComponent<RectTransform>();
+        scroll.viewport = viewport.GetComponent<RectTransform>();
+        p.scrollRec = scroll;
+        p.verTx = Label("Version", win, "", 30, UIColors.TextDark, Bottom, new Vector2(0f, 60f), new Vector2(800f, 44f), bold: false);
+        UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
+        return root;
     }
 
     private static SceneObject BuildReview()
@@ -51,6 +90,8 @@ public static class SettingTemplates
         p.loggedinFacebookTx = Label("LoggedInTx", p.faceBookBt.sceneObject, "", 36, Color.white, Center, new Vector2(0f, 4f), new Vector2(240f, 100f), outline: true, textId: "SETTING_LOGGED_IN_TX").sceneObject;
         p.loggedinFacebookTx.SetActive(false);
 
+        // The version line opens the change log.
+        p.changeLogBt = Button("VersionBt", win, "UI/Dim", "", Bottom, new Vector2(0f, 70f), new Vector2(560f, 60f), tint: new Color(0f, 0f, 0f, 0.01f));
         p.verTx = Label("Version", win, "", 30, UIColors.TextDark, Bottom, new Vector2(0f, 70f), new Vector2(800f, 44f), bold: false);
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
