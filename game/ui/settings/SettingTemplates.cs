@@ -17,11 +17,11 @@ public static class SettingTemplates
 
     private static SceneObject BuildChangeLogRow()
     {
-        var row = Node("ChangeLogItem", null, Center, Vector2.Zero, new Vector2(780f, 230f));
+        var row = Node("ChangeLogItem", null, Center, Vector2.Zero, new Vector2(780f, 170f));
         Img(row, "UI/AttRow", Color.white, sliced: true, raycast: false);
         var item = row.AddComponent<ChangeLogItem>();
         item.nameTx = Label("Name", row, "", 40, UIColors.TextDark, TopLeft, new Vector2(380f, -40f), new Vector2(720f, 56f), TextAnchor.MiddleLeft);
-        item.detailTx = Label("Detail", row, "", 32, UIColors.TextDark, TopLeft, new Vector2(380f, -140f), new Vector2(720f, 140f), TextAnchor.UpperLeft, bold: false);
+        item.detailTx = Label("Detail", row, "", 32, UIColors.TextDark, TopLeft, new Vector2(380f, -112f), new Vector2(720f, 96f), TextAnchor.UpperLeft, bold: false);
         item.detailTx.wrap = true;
         return row;
     }
