@@ -71,6 +71,7 @@ public sealed partial class DesktopGame : Game
         audio.Preload();
         Platform.Audio = audio;
         LoneTurret.Services.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
+        DesktopUrlOpener.Install();
         // The back buffer is asked for at this size; once the device exists every frame reads the real one.
         Platform.ScreenWidth = WIDTH;
         Platform.ScreenHeight = HEIGHT;

@@ -287,8 +287,8 @@ public partial class GameController
 
     public void CheckShowReview()
     {
-        if (DataManager.userData.gameStatistic?.isReviewed == true || Pending.IsReviewShownThisRun()) return;
-        CoroutineUtil.Ensure().ExecuteDelay(REVIEW_DELAY, () => Pending.ShowReviewPopup(), true);
+        if (DataManager.userData.gameStatistic?.isReviewed == true || ReviewPopup.Instance is not { isShowedInSeason: false }) return;
+        CoroutineUtil.Ensure().ExecuteDelay(REVIEW_DELAY, () => ReviewPopup.Instance?.Show(), true);
     }
 
     /// <summary>The texts in another language; the caller saves.</summary>

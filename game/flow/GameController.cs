@@ -29,6 +29,10 @@ public partial class GameController : MonoSingleton<GameController>, IGameFlow
 
     MAP_TYPE? IGameFlow.CurrentMapType => curMap?.type;
 
+    void IGameFlow.ShowHome() => HomeScreen.Instance?.Show();
+
+    string IGameFlow.GameVersion => GamerVer;
+
     bool IGameFlow.IsTestConfig => configSource == CONFIG_SOURCE.CDN && configType == CONFIG_TYPE.TEST;
 
     protected override void InitSingleton()

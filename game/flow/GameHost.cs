@@ -103,6 +103,7 @@ public sealed class GameHost : IDisposable
         BattleTemplates.RegisterAll();
         BattleTemplates.RegisterEventMaps();
         UITemplates.RegisterAll();
+        SettingTemplates.RegisterAll();
         FlowTemplates.RegisterAll();
         WorkshopTemplates.Register();
         LoopTemplates.Register();

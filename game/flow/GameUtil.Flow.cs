@@ -41,11 +41,11 @@ public static partial class GameUtil
 
     private static UserSettingData Settings() => DataManager.userData.settingData ??= new UserSettingData();
 
-    public static void OpenPrivacy() => Platform.OpenUrl(GameCommon.APP_PRIVACY_PAGE);
+    public static void OpenPrivacy() => UrlOpener.Open(GameCommon.APP_PRIVACY_PAGE);
 
-    public static void OpenTOS() => Platform.OpenUrl(GameCommon.APP_TOS_PAGE);
+    public static void OpenTOS() => UrlOpener.Open(GameCommon.APP_TOS_PAGE);
 
-    public static void Review() => Platform.OpenUrl(GameCommon.APP_STORE);
+    public static void Review() => UrlOpener.Open(GameCommon.APP_STORE);
 
-    public static void GoToStore() => Platform.OpenUrl(GameCommon.APP_STORE);
+    public static void GoToStore() => UrlOpener.Open(GameCommon.APP_STORE);
 }

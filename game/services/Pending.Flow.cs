@@ -22,9 +22,6 @@ public static partial class Pending
     // Store packs bought.
     public static Action<string> BuyProduct = static _ => Note(nameof(BuyProduct), "store packs");
 
-    // Review request after a pack or an event result.
-    public static Action ShowReviewPopup = static () => Note(nameof(ShowReviewPopup), "review request popup");
-
     // Leaderboard: the counter sent when a battle ends.
     public static Action<LEADER_BOARD> SendLeaderBoard = static _ => Note(nameof(SendLeaderBoard), "leaderboard rules");
 
@@ -54,5 +51,4 @@ public static partial class Pending
     public static Func<bool> IsShowSeasonBt = static () => Note(nameof(IsShowSeasonBt), "season pass", false);
     public static Action ShowSeasonPassScreen = static () => Note(nameof(ShowSeasonPassScreen), "season pass screen");
     public static Action<string> ClaimProduct = static _ => Note(nameof(ClaimProduct), "pack claim");
-    public static Func<bool> IsReviewShownThisRun = static () => Note(nameof(IsReviewShownThisRun), "review request popup", false);
 }

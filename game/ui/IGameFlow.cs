@@ -22,4 +22,13 @@ public interface IGameFlow
 
     /// <summary>The configuration came from the test channel of the content server.</summary>
     bool IsTestConfig { get; }
+
+    /// <summary>Stores the language id and reloads the texts; the caller saves.</summary>
+    void ChangeLanguage(int id);
+
+    /// <summary>The home screen shown again, redrawn in the current language.</summary>
+    void ShowHome();
+
+    /// <summary>The application's version text.</summary>
+    string GameVersion { get; }
 }

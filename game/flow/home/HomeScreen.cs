@@ -326,7 +326,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public void OnSettingClick()
     {
         if (Refused(false)) return;
-        Pending.ShowSettingOutSidePopup();
+        SettingOutSidePopup.Instance?.Show();
     }
 
     public void OnDailyGiftClick()

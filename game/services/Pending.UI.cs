@@ -1,7 +1,0 @@
-namespace LoneTurret.Services;
-
-public static partial class Pending
-{
-    // Settings: the home screen's settings popup.
-    public static Action ShowSettingOutSidePopup = static () => ComingSoon(nameof(ShowSettingOutSidePopup), "settings popup");
-}
