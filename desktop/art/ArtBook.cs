@@ -20,6 +20,7 @@ public sealed partial class ArtBook
         AddProgressionArt();
         AddCardArt();
         AddHudArt();
+        AddStoreArt();
     }
 
     partial void AddBattleArt();
@@ -28,6 +29,7 @@ public sealed partial class ArtBook
     partial void AddProgressionArt();
     partial void AddCardArt();
     partial void AddHudArt();
+    partial void AddStoreArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));

@@ -122,7 +122,7 @@ public partial class GameController
                 if (e.value is RewardConfig reward) GetReward(reward, e.value2 as string ?? "", true);
                 break;
             case UI_EVENT_TYPE.SHOP_BUY:
-                if (e.value is string product) Pending.BuyProduct(product);
+                if (e.value is string product) BuyProduct(product);
                 break;
             // The rest only sound and log.
         }

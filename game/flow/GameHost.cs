@@ -108,6 +108,7 @@ public sealed class GameHost : IDisposable
         LoopTemplates.Register();
         ProgressionTemplates.RegisterAll();
         LoneTurret.Cards.CardTemplates.RegisterAll();
+        LoneTurret.Live.LiveTemplates.RegisterAll();
         SplashScreen.Register();
         Resources.Register(PlayfabLoginPopup.TEMPLATE, PlayfabLoginPopup.BuildTemplate);
         var managers = new SceneObject("Managers");

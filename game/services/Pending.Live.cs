@@ -4,9 +4,6 @@ namespace LoneTurret.Services;
 
 public static partial class Pending
 {
-    // Store: the free gem pack that can be claimed now (the store tab's dot).
-    public static Func<bool> IsCanClaimFreeStore = static () => Note(nameof(IsCanClaimFreeStore), "store free pack", false);
-
     // Season pass: every step of the running season claimed.
     public static Func<bool> IsSPComplete = static () => Note(nameof(IsSPComplete), "season pass", false);
 
