@@ -57,6 +57,13 @@ public static class LocalStore
         onFault = DefaultFault;
     }
 
+    /// <summary>The next request opens the store file anew (its path may have changed).</summary>
+    public static void ResetConnection()
+    {
+        store?.Dispose();
+        store = null;
+    }
+
     public static STORE_FAULT ReadFault() =>
         Enum.TryParse<STORE_FAULT>(Environment.GetEnvironmentVariable(FAULT_VARIABLE), true, out var f) ? f : STORE_FAULT.NONE;
 
