@@ -63,14 +63,15 @@ public partial class GameController
                 OnHomeTab();
                 break;
             case UI_EVENT_TYPE.TAB_STORE:
-                Pending.ShowStoreScreen();
+                LoneTurret.Live.StoreScreen.Instance?.Show();
                 break;
             case UI_EVENT_TYPE.TOP_RESOURCE_OPEN_SHOP:
+                // Over a battle the store has its close button, which resumes the battle.
                 GameUtil.SetPauseGame(true);
-                if (IsInBattle()) Pending.ShowStoreWithCloseBt();
+                if (IsInBattle()) LoneTurret.Live.StoreScreen.Instance?.ShowWithCloseBt();
                 else
                 {
-                    Pending.ShowStoreScreen();
+                    LoneTurret.Live.StoreScreen.Instance?.Show();
                     BottomTabs.Instance?.SetSelect(BOTTOM_TAB_INDEX.STORE);
                 }
                 break;

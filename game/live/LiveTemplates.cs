@@ -16,6 +16,7 @@ public static class LiveTemplates
         Resources.RegisterSprite("SeasonPassTicket", 160, 120);
         Resources.RegisterSprite("LuckyWheelTicket", 160, 120);
         Resources.Register(UIManager.POPUP_FOLDER + "/IAPClaimPopup", IAPClaimPopup.Build);
+        Resources.Register(UIManager.SCREEN_FOLDER + "/StoreScreen", StoreScreen.Build);
         StoreFeature.Current = new LiveStoreFeature();
     }
 }

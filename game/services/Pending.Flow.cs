@@ -16,9 +16,6 @@ public static partial class Pending
     /// <summary>Runs the start-up again from the splash; the flow sets it when the game boots.</summary>
     public static Action? RestartStartUp { get; set; }
 
-    // Store screen (bottom tab 4).
-    public static Action ShowStoreScreen = static () => Note(nameof(ShowStoreScreen), "store screen");
-
     // Review request after a pack or an event result.
     public static Action ShowReviewPopup = static () => Note(nameof(ShowReviewPopup), "review request popup");
 

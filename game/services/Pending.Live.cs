@@ -22,12 +22,6 @@ public static partial class Pending
     // Daily gift: a gift can be claimed now (the gem miner offers no boost meanwhile).
     public static Func<bool> IsCanClaimDailyGift = static () => Note(nameof(IsCanClaimDailyGift), "daily gift", false);
 
-    // Store: the store screen opened with its close button, from a feature's shortcut.
-    public static Action ShowStoreWithCloseBt = static () => Note(nameof(ShowStoreWithCloseBt), "store screen");
-
-    // Store: the store scrolled to the extra gold pack.
-    public static Action ShortCutToGoldPack = static () => Note(nameof(ShortCutToGoldPack), "store screen");
-
     // Daily gift: unlocked for this player.
     public static Func<bool> IsUnlockDailyGift = static () => Note(nameof(IsUnlockDailyGift), "daily gift", false);
 

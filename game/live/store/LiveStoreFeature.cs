@@ -7,6 +7,10 @@ public sealed class LiveStoreFeature : IStoreFeature
 {
     public bool IsCanClaimFreeStore() => GamePlayUtil.IsCanClaimFreeStore();
 
+    public void ShowStoreWithCloseBt() => StoreScreen.Instance?.ShowWithCloseBt();
+
+    public void ShortCutToGoldPack() => StoreScreen.Instance?.ShortCutToGoldPack();
+
     public void ShowClaimCard(string rewardName, CARD_ATTRIBUTE att)
     {
         var popup = IAPClaimPopup.Instance;

@@ -11,6 +11,12 @@ public interface IStoreFeature
 
     /// <summary>The claim popup showing a card just granted under a sub-title.</summary>
     void ShowClaimCard(string rewardName, CARD_ATTRIBUTE att);
+
+    /// <summary>The store over whatever is showing, with its close button.</summary>
+    void ShowStoreWithCloseBt();
+
+    /// <summary>The open store scrolled to the extra gold pack.</summary>
+    void ShortCutToGoldPack();
 }
 
 public static class StoreFeature
