@@ -103,7 +103,7 @@ public sealed class IAPClaimPopup : PopupSingleton<IAPClaimPopup>
     {
         if (slotHolder == null || curSlot >= showPool.Count) return;
         var (sprite, text, scale) = showPool[curSlot];
-        var slot = Node("Slot" + curSlot, slotHolder, Center, useSlot == 1 ? SlotPosition(0) : new Vector2(0f, 260f), new Vector2(210f, 260f));
+        var slot = Node("Slot" + curSlot, slotHolder, Center, useSlot == 1 ? SlotPosition(0) : new Vector2(0f, ROW_Y - 10f), new Vector2(210f, 260f));
         Image("Icon", slot, sprite, Center, new Vector2(0f, 30f), new Vector2(150f * Math.Min(scale, 1.2f), 150f * Math.Min(scale, 1.2f)), Color.white);
         Label("Name", slot, text, 40, UIColors.TextDark, Bottom, new Vector2(0f, 10f), new Vector2(220f, 80f), bold: true);
         shownSlots.Add(slot);
@@ -154,13 +154,13 @@ public sealed class IAPClaimPopup : PopupSingleton<IAPClaimPopup>
     {
         var (root, p) = UITemplates.PopupRoot<IAPClaimPopup>("IAPClaimPopup");
         p.blurFx = UITemplates.Backdrop(root);
-        // Anywhere closes it once the reveal is over.
-        p.closeBt = Button("CloseBt", root, "UI/Dim", "", Center, Vector2.Zero, new Vector2(2000f, 3000f));
-        p.closeBt.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0f);
         var win = UITemplates.Window(root, new Vector2(980f, 820f), "IAP_CLAIM_TITLE", out _);
         p.subTitTx = Label("SubTitle", win, "", 44, UIColors.TextDark, Top, new Vector2(0f, -170f), new Vector2(860f, 80f), bold: true);
         p.slotHolder = Node("Slots", win, Center, new Vector2(0f, -20f), new Vector2(960f, 400f));
         p.closeTx = Label("CloseTx", win, "", 38, UIColors.TextDark, Bottom, new Vector2(0f, 60f), new Vector2(800f, 70f), bold: false, textId: "IAP_CLAIM_TAP_CLOSE");
+        // Anywhere closes it once the reveal is over.
+        p.closeBt = Button("CloseBt", win, "UI/Dim", "", Center, Vector2.Zero, new Vector2(2400f, 3400f));
+        p.closeBt.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0f);
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
     }
