@@ -21,6 +21,7 @@ public sealed partial class ArtBook
         AddCardArt();
         AddHudArt();
         AddLiveArt();
+        AddStoreArt();
     }
 
     partial void AddBattleArt();
@@ -30,6 +31,7 @@ public sealed partial class ArtBook
     partial void AddCardArt();
     partial void AddHudArt();
     partial void AddLiveArt();
+    partial void AddStoreArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));

@@ -63,14 +63,15 @@ public partial class GameController
                 OnHomeTab();
                 break;
             case UI_EVENT_TYPE.TAB_STORE:
-                Pending.ShowStoreScreen();
+                LoneTurret.Live.StoreScreen.Instance?.Show();
                 break;
             case UI_EVENT_TYPE.TOP_RESOURCE_OPEN_SHOP:
+                // Over a battle the store has its close button, which resumes the battle.
                 GameUtil.SetPauseGame(true);
-                if (IsInBattle()) Pending.ShowStoreWithCloseBt();
+                if (IsInBattle()) LoneTurret.Live.StoreScreen.Instance?.ShowWithCloseBt();
                 else
                 {
-                    Pending.ShowStoreScreen();
+                    LoneTurret.Live.StoreScreen.Instance?.Show();
                     BottomTabs.Instance?.SetSelect(BOTTOM_TAB_INDEX.STORE);
                 }
                 break;
@@ -122,7 +123,7 @@ public partial class GameController
                 if (e.value is RewardConfig reward) GetReward(reward, e.value2 as string ?? "", true);
                 break;
             case UI_EVENT_TYPE.SHOP_BUY:
-                if (e.value is string product) Pending.BuyProduct(product);
+                if (e.value is string product) BuyProduct(product);
                 break;
             // The rest only sound and log.
         }

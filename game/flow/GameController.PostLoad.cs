@@ -103,6 +103,7 @@ public partial class GameController
         GamePlayUtil.CheckUnlockAtt();
         GamePlayUtil.CheckDailyQuestState();
         ProcessUserExtraData();
+        ClaimUnmarkedReceipts();
         // The cards' steps: their unlock and lesson, buffs, first slots and sets.
         CheckCardStartUp();
         if (GamePlayUtil.isUnlockLab && !TutHelper.IsDoneTut(TUTORIAL.LAB)) TutHelper.FinishTut(TUTORIAL.LAB);
@@ -254,7 +255,7 @@ public partial class GameController
         foreach (var code in products)
         {
             var product = code;
-            CoroutineUtil.Ensure().ExecuteDelay(delay, () => Pending.ClaimProduct(product), true);
+            CoroutineUtil.Ensure().ExecuteDelay(delay, () => ClaimProduct(product, "", true, false), true);
             delay += NEXT_PACK_CLAIM_DELAY;
         }
     }

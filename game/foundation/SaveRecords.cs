@@ -199,6 +199,9 @@ public class OtherData
     public int curCrystalPackID = 1;
     public bool isShownConvertingFirstTime;
     public long showStarterFirstTime;
+    public long lastTimePurchase;
+    /// <summary>Store receipts already granted into this save; written in the same save as their grant.</summary>
+    public List<string>? grantedReceipts;
 
     /// <summary>The signed-in player's backend id; the services layer sets the source.</summary>
     public static Func<string?>? SignedInPlayerId;

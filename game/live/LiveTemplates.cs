@@ -7,7 +7,7 @@ using static LoneTurret.UI.UIBuilder;
 namespace LoneTurret.Live;
 
 /// <summary>
-/// The templates of the coming-back features (quests, achievements, gifts, the wheel) with the sprite names
+/// The templates of the live features (quests, achievements, gifts, the wheel, the store) with the sprite names
 /// they use, and the parts they share: the reward display, the claim button, the idle pulse. Register before
 /// the UI manager builds.
 /// </summary>
@@ -34,6 +34,7 @@ public static partial class LiveTemplates
         RegisterGift();
         RegisterWaveGifts();
         RegisterWheel();
+        RegisterStore();
     }
 
     static partial void RegisterQuests();
@@ -41,6 +42,7 @@ public static partial class LiveTemplates
     static partial void RegisterGift();
     static partial void RegisterWaveGifts();
     static partial void RegisterWheel();
+    static partial void RegisterStore();
 
     /// <summary>Sprite names and pixel sizes; the window paints each name.</summary>
     private static readonly (string name, int w, int h)[] artSizes =

@@ -16,11 +16,6 @@ public static partial class Pending
     /// <summary>Runs the start-up again from the splash; the flow sets it when the game boots.</summary>
     public static Action? RestartStartUp { get; set; }
 
-    // Store screen (bottom tab 4).
-    public static Action ShowStoreScreen = static () => Note(nameof(ShowStoreScreen), "store screen");
-
-    // Store packs bought.
-    public static Action<string> BuyProduct = static _ => Note(nameof(BuyProduct), "store packs");
 
     // Leaderboard: the counter sent when a battle ends.
     public static Action<LEADER_BOARD> SendLeaderBoard = static _ => Note(nameof(SendLeaderBoard), "leaderboard rules");
@@ -29,6 +24,8 @@ public static partial class Pending
     public static Func<bool> IsShouldShowCardPack = static () => Note(nameof(IsShouldShowCardPack), "card-pack offer", false);
     public static Func<bool> IsShouldShowOffer = static () => Note(nameof(IsShouldShowOffer), "starter offer", false);
     public static Action ShowStarterPopup = static () => Note(nameof(ShowStarterPopup), "starter offer");
+    public static Action HideStarterPopup = static () => Note(nameof(HideStarterPopup), "starter offer");
+    public static Action HideCardOfferPopup = static () => Note(nameof(HideCardOfferPopup), "card-pack offer popup");
 
     // Event modes: keys spent, the entry popup, the battle screens and their result popups.
     public static Action<bool> StartAGoldRobberBattle = static _ => Note(nameof(StartAGoldRobberBattle), "event keys");
@@ -50,5 +47,4 @@ public static partial class Pending
     public static Action ShowSubPackPopup = static () => Note(nameof(ShowSubPackPopup), "pass offer");
     public static Func<bool> IsShowSeasonBt = static () => Note(nameof(IsShowSeasonBt), "season pass", false);
     public static Action ShowSeasonPassScreen = static () => Note(nameof(ShowSeasonPassScreen), "season pass screen");
-    public static Action<string> ClaimProduct = static _ => Note(nameof(ClaimProduct), "pack claim");
 }

@@ -4,9 +4,6 @@ namespace LoneTurret.Services;
 
 public static partial class Pending
 {
-    // Store: the free gem pack that can be claimed now (the store tab's dot).
-    public static Func<bool> IsCanClaimFreeStore = static () => Note(nameof(IsCanClaimFreeStore), "store free pack", false);
-
     // Season pass: every step of the running season claimed.
     public static Func<bool> IsSPComplete = static () => Note(nameof(IsSPComplete), "season pass", false);
 
@@ -22,12 +19,6 @@ public static partial class Pending
     // Season pass: points the current step needs.
     public static Func<int> GetSPCurStepRequirement = static () => Note(nameof(GetSPCurStepRequirement), "season pass", 0);
 
-
-    // Store: the store screen opened with its close button, from a feature's shortcut.
-    public static Action ShowStoreWithCloseBt = static () => Note(nameof(ShowStoreWithCloseBt), "store screen");
-
-    // Store: the store scrolled to the extra gold pack.
-    public static Action ShortCutToGoldPack = static () => Note(nameof(ShortCutToGoldPack), "store screen");
 
 
     // Events: the event modes unlocked for this player.

@@ -39,7 +39,7 @@ public class BottomTabs : UIPanelSingleton<BottomTabs>
 
     private void CheckStoreDot()
     {
-        if (storeNotify != null && !storeNotify.IsDestroyed) storeNotify.SetActive(Pending.IsCanClaimFreeStore());
+        if (storeNotify != null && !storeNotify.IsDestroyed) storeNotify.SetActive(StoreFeature.Current?.IsCanClaimFreeStore() ?? false);
     }
 
     private static bool IsOffline => UIServices.Flow?.IsOfflineMode ?? false;

@@ -51,7 +51,7 @@ public sealed class CardPickPopup : PopupSingleton<CardPickPopup>
         isPicked = true;
         Hide();
         GamePlayUtil.AddCard(att, 1);
-        Pending.ShowClaimCard(Localization.GetString("CARD_PICK_REWARD_NAME"), att);
+        StoreFeature.Current?.ShowClaimCard(Localization.GetString("CARD_PICK_REWARD_NAME"), att);
     }
 
     /// <summary>The game lost focus with the offer open: one offered card at random, and the offer closes.</summary>

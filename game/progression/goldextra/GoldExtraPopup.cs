@@ -101,8 +101,8 @@ public sealed class GoldExtraPopup : PopupSingleton<GoldExtraPopup>, ResourceQua
     public void OnIAPShortCutClick()
     {
         Hide();
-        Pending.ShowStoreWithCloseBt();
-        CoroutineUtil.Ensure().CallOnNextFrame(() => Pending.ShortCutToGoldPack());
+        StoreFeature.Current?.ShowStoreWithCloseBt();
+        CoroutineUtil.Ensure().CallOnNextFrame(() => StoreFeature.Current?.ShortCutToGoldPack());
     }
 
     public void OnGoldChange(long newQuantity, long changeValue) { }

@@ -1,0 +1,23 @@
+using LoneTurret.Foundation;
+using LoneTurret.UI;
+
+namespace LoneTurret.Live;
+
+public sealed class LiveStoreFeature : IStoreFeature
+{
+    public bool IsCanClaimFreeStore() => GamePlayUtil.IsCanClaimFreeStore();
+
+    public void ShowStoreWithCloseBt() => StoreScreen.Instance?.ShowWithCloseBt();
+
+    public void ShortCutToGoldPack() => StoreScreen.Instance?.ShortCutToGoldPack();
+
+    public void ShowClaimCard(string rewardName, CARD_ATTRIBUTE att)
+    {
+        var popup = IAPClaimPopup.Instance;
+        if (popup == null) return;
+        popup.Reset();
+        popup.SetCard(att);
+        popup.SetRewardName(rewardName);
+        popup.Show();
+    }
+}

@@ -1,0 +1,28 @@
+using LoneTurret.Engine;
+using LoneTurret.Foundation;
+
+namespace LoneTurret.UI;
+
+/// <summary>What the interface and the features below the store ask of it; the store sets itself at start-up.</summary>
+public interface IStoreFeature
+{
+    /// <summary>The free gem pack can be claimed now (the store tab's dot).</summary>
+    bool IsCanClaimFreeStore();
+
+    /// <summary>The claim popup showing a card just granted under a sub-title.</summary>
+    void ShowClaimCard(string rewardName, CARD_ATTRIBUTE att);
+
+    /// <summary>The store over whatever is showing, with its close button.</summary>
+    void ShowStoreWithCloseBt();
+
+    /// <summary>The open store scrolled to the extra gold pack.</summary>
+    void ShortCutToGoldPack();
+}
+
+public static class StoreFeature
+{
+    public static IStoreFeature? Current { get; set; }
+
+    [RunReset]
+    private static void ResetForRun() => Current = null;
+}
