@@ -18,6 +18,7 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
     public const float REVIVE_DELAY = 0.5f;
     public const float SKIPPED_DELAY = 1f;
     public const string TICK_SOUND = "Tick";
+    public const string VIDEO_LOADING_KEY = "REVIVAL_VIDEO_LOADING";
 
     public Button? acceptBt;
     public SceneObject? adsIcon, adsGuide;
@@ -25,6 +26,8 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
     public Coroutine? countDownTask;
 
     private int counter;
+    /// <summary>Revive was pressed while the video was still loading: it plays once loaded, within the countdown.</summary>
+    private bool waitingForVideo;
     private readonly string[] numbers = BuildNumbers();
 
     private static string[] BuildNumbers()
@@ -52,6 +55,7 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
     public override void Show()
     {
         base.Show();
+        waitingForVideo = false;
         var free = GamePlayUtil.IsCanFreeAdsRevival();
         adsIcon?.SetActive(!free);
         adsGuide?.SetActive(!free);
@@ -68,6 +72,11 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
 
     private void Tick()
     {
+        if (waitingForVideo && IsVideoReady())
+        {
+            OnAcceptBtClick();
+            return;
+        }
         if (showRemainTimeTx != null) showRemainTimeTx.text = numbers[Math.Clamp(counter, 0, COUNTDOWN)];
         counter--;
         GameUtil.PlaySound(TICK_SOUND);
@@ -93,24 +102,34 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
     {
         // A second press while the first is on its way does nothing.
         if (!IsShow) return;
+        var free = GamePlayUtil.IsCanFreeAdsRevival();
+        if (!free && !IsVideoReady() && AdsManager.Instance is { } coming && coming.IsRewardVideoOnItsWay())
+        {
+            // The next video is still loading (one was just shown): the offer stays, and the countdown plays it once in.
+            if (!waitingForVideo) AlertMessagePopup.Instance?.ShowByKey(VIDEO_LOADING_KEY, 1.5f, null);
+            waitingForVideo = true;
+            return;
+        }
+        waitingForVideo = false;
         StopCountDown();
         Hide();
-        if (GamePlayUtil.IsCanFreeAdsRevival())
+        if (free)
         {
             GetVideoReward();
             return;
         }
-        var ui = UIManager.Instance;
-        var ads = AdsManager.Instance;
-        if (ui != null && ui.isAdready && ads != null && ads.IsRewardVideoReady())
+        if (IsVideoReady())
         {
-            ui.ShowVideoAds(GetVideoReward, QuitVideo);
+            UIManager.Instance!.ShowVideoAds(GetVideoReward, QuitVideo);
             return;
         }
         // The video went away meanwhile: nothing will call back, so the battle ends on real time.
         AlertMessagePopup.Instance?.ShowByKey("VIDEO_ALERT_NOT_READY", 2f, null);
         CoroutineUtil.Ensure().ExecuteDelay(SKIPPED_DELAY, ResumeAndEnd, true);
     }
+
+    private static bool IsVideoReady() =>
+        UIManager.Instance is { isAdready: true } && AdsManager.Instance is { } ads && ads.IsRewardVideoReady();
 
     public void GetVideoReward()
     {
