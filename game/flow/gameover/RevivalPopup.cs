@@ -18,7 +18,6 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
     public const float REVIVE_DELAY = 0.5f;
     public const float SKIPPED_DELAY = 1f;
     public const string TICK_SOUND = "Tick";
-    public const string VIDEO_LOADING_KEY = "REVIVAL_VIDEO_LOADING";
 
     public Button? acceptBt;
     public SceneObject? adsIcon, adsGuide;
@@ -106,7 +105,7 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
         if (!free && !IsVideoReady() && AdsManager.Instance is { } coming && coming.IsRewardVideoOnItsWay())
         {
             // The next video is still loading (one was just shown): the offer stays, and the countdown plays it once in.
-            if (!waitingForVideo) AlertMessagePopup.Instance?.ShowByKey(VIDEO_LOADING_KEY, 1.5f, null);
+            if (!waitingForVideo) AlertMessagePopup.Instance?.ShowByKey("REVIVAL_VIDEO_LOADING", 1.5f, null);
             waitingForVideo = true;
             return;
         }
