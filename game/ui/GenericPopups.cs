@@ -7,7 +7,10 @@ namespace LoneTurret.UI;
 /// <summary>A short notice that hides itself after a time: the game's way of refusing an action.</summary>
 public class AlertMessagePopup : PopupSingleton<AlertMessagePopup>
 {
+    public const float USUAL_Y = 120f;
+
     public Text? msgTx;
+    public RectTransform? toast;
     public Action? onHideComplete;
     public Coroutine? autoHidetask;
 
@@ -17,6 +20,8 @@ public class AlertMessagePopup : PopupSingleton<AlertMessagePopup>
         this.onHideComplete = null;
         pending?.Invoke();
         if (msgTx != null) msgTx.text = content;
+        // Clear of the row or button just pressed, which the notice is usually about.
+        if (toast != null) toast.anchoredPosition = new System.Numerics.Vector2(0f, ToastPlacement.CentreY(USUAL_Y, toast.sizeDelta.Y));
         base.Show();
         this.onHideComplete = onHideComplete;
         if (autoHidetask != null) StopCoroutine(autoHidetask);

@@ -81,6 +81,10 @@ public class TopNoticeBar : UIPanelSingleton<TopNoticeBar>
 {
     public const float HIDE_DELAY = 1f;
     public const float FADE_IN_TIME = 0.25f;
+    /// <summary>The holder's usual height from the top of the canvas.</summary>
+    public const float USUAL_Y = -860f;
+    /// <summary>A line's height and the rise of its show animation, kept clear of the pressed point.</summary>
+    public const float LINE_ROOM = 170f;
     public SceneObject? gameNoticeHolder;
     public QueueTasks? queueTask;
     public ObjectPool<GameNoticeItem> noticePool = new();
@@ -135,6 +139,8 @@ public class TopNoticeBar : UIPanelSingleton<TopNoticeBar>
         if (rt != null) rt.anchoredPosition = Vector2.Zero;
         if (gameNoticeHolder != null)
         {
+            var holder = gameNoticeHolder.rectTransform;
+            if (holder != null) holder.anchoredPosition = new Vector2(holder.anchoredPosition.X, ToastPlacement.TopAnchoredY(USUAL_Y, LINE_ROOM));
             // Last child draws above the others.
             item.sceneObject.SetParent(null, false);
             item.sceneObject.SetParent(gameNoticeHolder, false);

@@ -135,7 +135,8 @@ public static class UITemplates
     {
         var (root, p) = PopupRoot<AlertMessagePopup>("AlertMessagePopup");
         p.ignoreRaycast = true;
-        var toast = Node("Toast", root, Center, new Vector2(0f, 120f), new Vector2(880f, 190f));
+        var toast = Node("Toast", root, Center, new Vector2(0f, AlertMessagePopup.USUAL_Y), new Vector2(880f, 190f));
+        p.toast = toast.GetComponent<RectTransform>();
         Img(toast, "UI/Toast", Color.white, sliced: true, raycast: false);
         p.msgTx = Label("Message", toast, "", 50, Color.white, Center, Vector2.Zero, new Vector2(800f, 150f), outline: true);
         p.msgTx.wrap = true;
@@ -197,14 +198,18 @@ public static class UITemplates
 
     // ---- panels ----
 
+    public const float PILL_WIDTH = 270f, PILL_SPACING = 80f;
+
     private static SceneObject ResourcePill(SceneObject parent, string name, string icon, float x, Color color, out Text count, out RectTransform iconRec)
     {
-        var pill = Node(name, parent, Top, new Vector2(x, -88f), new Vector2(300f, 84f));
+        var pill = Node(name, parent, Top, new Vector2(x, -88f), new Vector2(PILL_WIDTH, 84f));
         Img(pill, "UI/Pill", Color.white, sliced: true, raycast: false);
+        // The icon stands out over the pill's left end.
         var ic = Node("Icon", pill, new Vector2(0f, 0.5f), new Vector2(10f, 4f), new Vector2(104f, 104f));
         Img(ic, icon, Color.white, raycast: false);
         iconRec = ic.GetComponent<RectTransform>()!;
-        count = Label("Count", pill, "0", 46, color, Center, new Vector2(22f, 2f), new Vector2(180f, 70f), outline: true);
+        // Between the icon and the gem pill's store button.
+        count = Label("Count", pill, "0", 46, color, Center, new Vector2(14f, 2f), new Vector2(150f, 70f), outline: true);
         return pill;
     }
 
@@ -215,8 +220,10 @@ public static class UITemplates
         Img(strip, "UI/TopBar", Color.white, sliced: true, raycast: false);
         // The pills sit in a centred row, so the row closes up while crystals are not in play.
         var pills = Node("Pills", strip, Top, new Vector2(0f, -46f), new Vector2(1080f, 110f), new Vector2(0.5f, 1f));
+        // Three pills with the icons standing out of their left ends and the store button out of the gem pill's
+        // right end fit the narrowest canvas with a margin.
         var row = pills.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 56f;
+        row.spacing = PILL_SPACING;
         row.childAlignment = TextAnchor.MiddleCenter;
         ResourcePill(pills, "Gold", "ICON_GOLD", 0f, UIColors.Gold, out var goldTx, out var goldIcon);
         bar.goldQuantityTx = goldTx;
@@ -368,7 +375,8 @@ public static class UITemplates
     private static SceneObject BuildTopNoticeBar()
     {
         var (root, bar) = PanelRoot<TopNoticeBar>("TopNoticeBar", ORDER_TOP_NOTICE, false);
-        bar.gameNoticeHolder = Node("Holder", root, Top, new Vector2(0f, -430f), new Vector2(900f, 100f));
+        // Low in the battle's field, below the wave and revival lines the notices often speak of.
+        bar.gameNoticeHolder = Node("Holder", root, Top, new Vector2(0f, TopNoticeBar.USUAL_Y), new Vector2(900f, 100f));
         bar.gameNoticeHolder.AddComponent<CanvasGroup>();
         var q = root.AddComponent<QueueTasks>();
         q.gapTime = 0.6f;

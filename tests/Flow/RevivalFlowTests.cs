@@ -79,6 +79,9 @@ public class RevivalFlowTests
         Assert.True(popup.adsIcon!.activeSelf);
         q.host.StepSeconds(0.5f);
         q.SetVideoReady(false);
+        // Nor is one coming: the network's load under way ends without a video.
+        LocalAdNetwork.settings.fill = false;
+        Assert.True(q.host.StepUntil(() => AdsManager.Instance is not { } ads || !ads.IsRewardVideoOnItsWay(), 3f));
 
         popup.OnAcceptBtClick();
         Assert.True(AlertMessagePopup.Instance!.IsShow);

@@ -19,6 +19,31 @@ public class UnitTextFx : PooledBehaviour<UnitTextFx>
     public Vector3 offset;
     private Vector3 lastAnchor;
 
+    /// <summary>Half a text's height at its pop, in world units: what is kept inside the open field.</summary>
+    public const float HALF_HEIGHT = 0.4f;
+    // The world the battle screen leaves open between its bars, with the column under the wave and revival
+    // lines, which reaches lower; the camera sets them.
+    private static float openTop = float.PositiveInfinity, openBottom = float.NegativeInfinity;
+    private static float columnTop = float.PositiveInfinity, columnLeft, columnRight;
+
+    /// <summary>
+    /// Texts stay between these world heights, and below <paramref name="lowerTop"/> between
+    /// <paramref name="left"/> and <paramref name="right"/>: a number of a unit under a bar shows at the bar's edge.
+    /// </summary>
+    public static void SetOpenField(float top, float bottom, float lowerTop, float left, float right)
+    {
+        openTop = top;
+        openBottom = bottom;
+        columnTop = lowerTop;
+        columnLeft = left;
+        columnRight = right;
+    }
+
+    public static void ClearOpenField() => SetOpenField(float.PositiveInfinity, float.NegativeInfinity, float.PositiveInfinity, 0f, 0f);
+
+    [RunReset]
+    private static void ResetForRun() => ClearOpenField();
+
     public override void OnInstantiate(ObjectPool<UnitTextFx> pool)
     {
         base.OnInstantiate(pool);
@@ -66,6 +91,10 @@ public class UnitTextFx : PooledBehaviour<UnitTextFx>
     private void Follow()
     {
         if (anchor != null && anchor.sceneObject.activeInHierarchy) lastAnchor = anchor.position;
-        transform.position = lastAnchor + offset;
+        var p = lastAnchor + offset;
+        var top = p.X > columnLeft && p.X < columnRight ? columnTop : openTop;
+        if (p.Y > top - HALF_HEIGHT) p.Y = top - HALF_HEIGHT;
+        if (p.Y < openBottom + HALF_HEIGHT) p.Y = openBottom + HALF_HEIGHT;
+        transform.position = p;
     }
 }

@@ -47,6 +47,12 @@ public partial class MapMain : Map, AttributeObserverInterface
     /// <summary>A rewarded video can be offered, as the interface last heard from the advert manager.</summary>
     private static bool IsVideoReady => UIManager.Instance != null && UIManager.Instance.isAdready;
 
+    /// <summary>
+    /// Right after a video none is ready until the next has loaded: the revival is offered meanwhile, and its
+    /// popup waits for the video.
+    /// </summary>
+    private static bool IsVideoOnItsWay => AdsManager.Instance is { } ads && ads.IsRewardVideoOnItsWay();
+
     public override void Init()
     {
         base.Init();
@@ -369,7 +375,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         var chances = GamePlayUtil.GetRemainRevivalChances() > 0;
         var unlocked = GamePlayUtil.IsUnlockRevival();
         if (chances && unlocked && !Data.isUsedRevival && BattleEvents.IsRevivalShown()
-            && (GamePlayUtil.IsCanFreeAdsRevival() || IsVideoReady))
+            && (GamePlayUtil.IsCanFreeAdsRevival() || IsVideoReady || IsVideoOnItsWay))
         {
             GameUtil.SetPauseGame(true);
             BattleEvents.RevivalOffer();

@@ -25,6 +25,8 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
     public Coroutine? countDownTask;
 
     private int counter;
+    /// <summary>Revive was pressed while the video was still loading: it plays once loaded, within the countdown.</summary>
+    private bool waitingForVideo;
     private readonly string[] numbers = BuildNumbers();
 
     private static string[] BuildNumbers()
@@ -52,6 +54,7 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
     public override void Show()
     {
         base.Show();
+        waitingForVideo = false;
         var free = GamePlayUtil.IsCanFreeAdsRevival();
         adsIcon?.SetActive(!free);
         adsGuide?.SetActive(!free);
@@ -68,6 +71,11 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
 
     private void Tick()
     {
+        if (waitingForVideo && IsVideoReady())
+        {
+            OnAcceptBtClick();
+            return;
+        }
         if (showRemainTimeTx != null) showRemainTimeTx.text = numbers[Math.Clamp(counter, 0, COUNTDOWN)];
         counter--;
         GameUtil.PlaySound(TICK_SOUND);
@@ -93,24 +101,34 @@ public class RevivalPopup : PopupSingleton<RevivalPopup>
     {
         // A second press while the first is on its way does nothing.
         if (!IsShow) return;
+        var free = GamePlayUtil.IsCanFreeAdsRevival();
+        if (!free && !IsVideoReady() && AdsManager.Instance is { } coming && coming.IsRewardVideoOnItsWay())
+        {
+            // The next video is still loading (one was just shown): the offer stays, and the countdown plays it once in.
+            if (!waitingForVideo) AlertMessagePopup.Instance?.ShowByKey("REVIVAL_VIDEO_LOADING", 1.5f, null);
+            waitingForVideo = true;
+            return;
+        }
+        waitingForVideo = false;
         StopCountDown();
         Hide();
-        if (GamePlayUtil.IsCanFreeAdsRevival())
+        if (free)
         {
             GetVideoReward();
             return;
         }
-        var ui = UIManager.Instance;
-        var ads = AdsManager.Instance;
-        if (ui != null && ui.isAdready && ads != null && ads.IsRewardVideoReady())
+        if (IsVideoReady())
         {
-            ui.ShowVideoAds(GetVideoReward, QuitVideo);
+            UIManager.Instance!.ShowVideoAds(GetVideoReward, QuitVideo);
             return;
         }
         // The video went away meanwhile: nothing will call back, so the battle ends on real time.
         AlertMessagePopup.Instance?.ShowByKey("VIDEO_ALERT_NOT_READY", 2f, null);
         CoroutineUtil.Ensure().ExecuteDelay(SKIPPED_DELAY, ResumeAndEnd, true);
     }
+
+    private static bool IsVideoReady() =>
+        UIManager.Instance is { isAdready: true } && AdsManager.Instance is { } ads && ads.IsRewardVideoReady();
 
     public void GetVideoReward()
     {

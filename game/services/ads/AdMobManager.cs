@@ -168,6 +168,9 @@ public sealed class AdMobManager : MonoSingleton<AdMobManager>
 
     public bool IsRewardVideoReady() => isAdInit && rewardBasedVideo != null && rewardBasedVideo.CanShowAd();
 
+    /// <summary>A rewarded load is under way.</summary>
+    public bool IsRewardVideoLoading => isAdInit && isRvLoading;
+
     public void ShowRewardVideo()
     {
         if (!IsRewardVideoReady()) return;

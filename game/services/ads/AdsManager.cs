@@ -112,6 +112,12 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 
     public bool IsRewardVideoReady() => AdMob?.IsRewardVideoReady() ?? false;
 
+    /// <summary>
+    /// No video can be shown yet but one is coming: the one shown awaits its outcome (the next is asked for
+    /// then) or the next is loading. A load that failed and waits to be tried again does not count.
+    /// </summary>
+    public bool IsRewardVideoOnItsWay() => isInited && (isWatchingAds || (AdMob?.IsRewardVideoLoading ?? false));
+
     public void ShowRV(Action? onComplete, Action? onIgnore, string? placement)
     {
         if (!IsRewardVideoReady()) return;
@@ -137,6 +143,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 
     public void BackFromAds()
     {
+        isWatchingAds = false;
         var rewarded = isGetRvBonus;
         Log.Info("AdsManager BackFromAds, rewarded: " + (rewarded ? "true" : "false"));
         if (!rewarded)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Services;
 
 namespace LoneTurret.UI;
 
@@ -57,21 +58,23 @@ public sealed class VideoAdOverlay : Behaviour
             bars[i] = tower.GetComponent<RectTransform>()!;
         }
         ball = UIBuilder.Image("Ball", clip, "UI/Dot", UIBuilder.Center, Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 0.95f, 0.6f, 1f)).rectTransform;
+        // The advertised product's name is its own in every language; the line under it is the player's.
         UIBuilder.Label("Brand", clip, "SKY HARVEST", 96, Color.white, UIBuilder.Top, new Vector2(0f, -260f), new Vector2(900f, 140f), outline: true);
-        UIBuilder.Label("Pitch", clip, "Grow a farm on floating islands!", 48, Color.white, UIBuilder.Top, new Vector2(0f, -380f), new Vector2(900f, 90f), outline: true);
+        UIBuilder.Label("Pitch", clip, "", 48, Color.white, UIBuilder.Top, new Vector2(0f, -380f), new Vector2(900f, 90f), outline: true, textId: "AD_PITCH");
     }
 
     private void BuildControls(SceneObject root)
     {
         var top = UIBuilder.Band("TopBar", root, true, 150f, 60f);
-        UIBuilder.Label("AdTag", top, "Ad", 40, new Color(1f, 0.85f, 0.2f, 1f), UIBuilder.TopLeft, new Vector2(120f, -75f), new Vector2(100f, 70f));
-        countdownTx = UIBuilder.Label("Countdown", top, "", 44, Color.white, UIBuilder.TopLeft, new Vector2(370f, -75f), new Vector2(380f, 80f),
+        UIBuilder.Label("AdTag", top, "", 40, new Color(1f, 0.85f, 0.2f, 1f), UIBuilder.TopLeft, new Vector2(110f, -75f), new Vector2(170f, 70f),
+            textId: "AD_TAG");
+        countdownTx = UIBuilder.Label("Countdown", top, "", 44, Color.white, UIBuilder.TopLeft, new Vector2(410f, -75f), new Vector2(380f, 80f),
             TextAnchor.MiddleLeft, outline: true);
-        skipBt = UIBuilder.Button("SkipBt", top, "PreLoadSprites/UI/Button/Btn_Gray", "Skip", UIBuilder.TopRight, new Vector2(-150f, -75f),
-            new Vector2(220f, 100f), 40);
+        skipBt = UIBuilder.Button("SkipBt", top, "PreLoadSprites/UI/Button/Btn_Gray", "", UIBuilder.TopRight, new Vector2(-150f, -75f),
+            new Vector2(220f, 100f), 40, textId: "AD_SKIP");
         skipBt.onClick.AddListener(Close);
-        closeBt = UIBuilder.Button("CloseBt", top, "PreLoadSprites/UI/Button/Btn_Blue", "Close", UIBuilder.TopRight, new Vector2(-150f, -75f),
-            new Vector2(220f, 100f), 40);
+        closeBt = UIBuilder.Button("CloseBt", top, "PreLoadSprites/UI/Button/Btn_Blue", "", UIBuilder.TopRight, new Vector2(-150f, -75f),
+            new Vector2(220f, 100f), 40, textId: "AD_CLOSE");
         closeBt.onClick.AddListener(Close);
         skipBt.sceneObject.SetActive(isRewarded);
         closeBt.sceneObject.SetActive(!isRewarded);
@@ -90,7 +93,7 @@ public sealed class VideoAdOverlay : Behaviour
             return;
         }
         isRewardEarned = true;
-        if (countdownTx != null) countdownTx.text = "Reward earned";
+        if (countdownTx != null) countdownTx.text = Localization.GetString("AD_REWARD_EARNED");
         skipBt?.sceneObject.SetActive(false);
         closeBt?.sceneObject.SetActive(true);
         onRewardEarned?.Invoke();
@@ -101,7 +104,7 @@ public sealed class VideoAdOverlay : Behaviour
         var left = (int)MathF.Ceiling(MathF.Max(0f, rewardSeconds - elapsed));
         if (left == shownSeconds || countdownTx == null) return;
         shownSeconds = left;
-        countdownTx.text = "Reward in " + left.ToString(CultureInfo.InvariantCulture);
+        countdownTx.text = string.Format(CultureInfo.InvariantCulture, Localization.GetString("AD_REWARD_IN"), left);
     }
 
     private void Animate()
