@@ -7,11 +7,13 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 from png_check import pixels  # noqa: E402
 
-# (name, x and y as fractions of the window, the colour drawn there, tolerance per channel)
+# (name, x and y as fractions of the window (or a tuple of the heights it may be at), the colour drawn there,
+# tolerance per channel)
 PROBES = [
     ('board, bottom left', 0.10, 0.95, (0x2b, 0x22, 0x5c), 28),
     ('board, bottom right', 0.90, 0.95, (0x2b, 0x22, 0x5c), 28),
-    ('lit attack tab', 0.045, 0.645, (0xf7, 0xa4, 0x32), 40),
+    # The board keeps its whole height during the first lesson; after it, it is as high as its rows (two early on).
+    ('lit attack tab', 0.045, (0.645, 0.795), (0xf7, 0xa4, 0x32), 40),
 ]
 
 
@@ -32,11 +34,16 @@ def faults(path, probes):
     width, height, bpp, rows = pixels(path)
     found = []
     for name, fx, fy, want, tol in probes:
-        got = average(rows, bpp, int(fx * width), int(fy * height))
-        # A lesson's dimming layer may cover the HUD: compare the colour after taking out its brightness.
-        k = sum(got) / max(1, sum(want))
-        if not 0.4 <= k <= 1.15 or any(abs(g - w * k) > tol * k for g, w in zip(got, want)):
-            found.append(f'{name}: #{got[0]:02x}{got[1]:02x}{got[2]:02x}, expected about #{want[0]:02x}{want[1]:02x}{want[2]:02x}')
+        seen = []
+        for y in fy if isinstance(fy, tuple) else (fy,):
+            got = average(rows, bpp, int(fx * width), int(y * height))
+            # A lesson's dimming layer may cover the HUD: compare the colour after taking out its brightness.
+            k = sum(got) / max(1, sum(want))
+            if 0.4 <= k <= 1.15 and all(abs(g - w * k) <= tol * k for g, w in zip(got, want)):
+                break
+            seen.append(f'#{got[0]:02x}{got[1]:02x}{got[2]:02x}')
+        else:
+            found.append(f'{name}: {" or ".join(seen)}, expected about #{want[0]:02x}{want[1]:02x}{want[2]:02x}')
     return found
 
 

@@ -8,14 +8,21 @@ namespace LoneTurret.Flow;
 
 /// <summary>
 /// The battle camera: shows the whole width of the current map, aligned with its top edge. A window
-/// relatively wider than the reference zooms out and the map shows its edge decoration.
+/// relatively wider than the reference zooms out and the map shows its edge decoration. In a main battle
+/// the turret stands in the middle of the field the battle screen leaves open, between the top bar and the
+/// board, as far as the map's top edge allows, so enemies from above and below come into view alike.
 /// </summary>
 public class GamePlayCameraController : MonoSingleton<GamePlayCameraController>
 {
+    /// <summary>The top of the screen the currency bars, the coin counter, the gear and the card button take, in canvas units.</summary>
+    public const float TOP_BAR_ROOM = 320f;
+
     public Camera2D? camera;
     public bool isExpand;
     public float mapViewRatio = 1f;
     public float farClip = 1000f;
+    /// <summary>Where the battle screen's board begins, in canvas units from the top; unset, the board takes what the map's width of view leaves.</summary>
+    public float boardTop = float.NaN;
     private int fittedWidth, fittedHeight;
 
     protected override void InitSingleton()
@@ -58,9 +65,33 @@ public class GamePlayCameraController : MonoSingleton<GamePlayCameraController>
         var size = cfg.mapWidth * mapViewRatio * h / w * 0.5f;
         camera.orthographicSize = size;
         var z = transform.position.Z;
-        var pos = map.ToWorldPosition(new Vector3(cfg.camPosXoffset, cfg.camPosYoffset + (cfg.mapHight * 0.5f - size), 0f));
+        // The view's top edge, as a height on the map.
+        var top = cfg.camPosYoffset + cfg.mapHight * 0.5f;
+        var perUnit = Canvas.CanvasSize(w, h).Y / (2f * size);
+        var isMain = map.type == MAP_TYPE.MAIN;
+        if (isMain)
+        {
+            var turretY = map.turret != null ? map.ToMapPosition(map.turret.transform.position).Y : 0f;
+            var middle = (TOP_BAR_ROOM + BoardTop()) * 0.5f;
+            top = MathF.Min(cfg.mapHight * 0.5f, turretY + middle / perUnit);
+        }
+        var pos = map.ToWorldPosition(new Vector3(cfg.camPosXoffset, top - size, 0f));
         transform.position = new Vector3(pos.X, pos.Y, z);
         map.mapExpand?.SetActive(isExpand);
+        // Damage numbers keep to the open field: none passes under a bar.
+        var viewTop = pos.Y + size;
+        if (isMain) UnitTextFx.SetOpenField(viewTop - TOP_BAR_ROOM / perUnit, viewTop - BoardTop() / perUnit);
+        else UnitTextFx.ClearOpenField();
+    }
+
+    private float BoardTop() => float.IsNaN(boardTop) ? Canvas.CanvasSize(fittedWidth, fittedHeight).X / mapViewRatio : boardTop;
+
+    /// <summary>The battle screen's board has been fitted; its top, in canvas units from the top, bounds the field.</summary>
+    public void SetBoardTop(float fromTop)
+    {
+        if (boardTop == fromTop) return;
+        boardTop = fromTop;
+        AdjustSize();
     }
 
     public static CAMERA_TYPE CameraTypeOf(MAP_TYPE type) => type switch

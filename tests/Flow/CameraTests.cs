@@ -16,7 +16,7 @@ public class CameraTests
     [InlineData("MapGoldRobber", 960, 960, 1.7777778f)]
     [InlineData("MapTD", 540, 1400, 1f)]
     [InlineData("MapTD", 1080, 1920, 1f)]
-    public void TheBattleCameraShowsTheWholeMapWidthFromTheTopOfTheMap(string mapName, int w, int h, float ratio)
+    public void TheBattleCameraShowsTheWholeMapWidthFromTheTopOfTheMapOrWithTheTurretMidField(string mapName, int w, int h, float ratio)
     {
         using var g = new FlowGame(FlowGame.Seasoned);
         Platform.ScreenWidth = w;
@@ -28,9 +28,20 @@ public class CameraTests
         Assert.Equal(ratio, cam.mapViewRatio, 4);
         var size = cam.camera!.orthographicSize;
         Assert.Equal(cfg.mapWidth * ratio * h / w * 0.5f, size, 3);
-        // The view is as wide as the map times the ratio, its top edge at the map's top.
+        // The view is as wide as the map times the ratio.
         Assert.Equal(cfg.mapWidth * ratio, 2f * size * w / h, 3);
         var top = map.ToWorldPosition(new System.Numerics.Vector3(0f, cfg.mapHight * 0.5f + cfg.camPosYoffset, 0f)).Y;
+        if (map.type == MAP_TYPE.MAIN)
+        {
+            // A main battle's turret stands in the middle of the field between the top bar and the board (here,
+            // before the battle screen fits its board, where the map's width of view ends), within the ground's top.
+            var canvas = Canvas.CanvasSize(w, h);
+            var perUnit = canvas.Y / (2f * size);
+            var middle = (GamePlayCameraController.TOP_BAR_ROOM + canvas.X / ratio) * 0.5f;
+            var groundTop = map.ToWorldPosition(new System.Numerics.Vector3(0f, cfg.mapHight * 0.5f, 0f)).Y;
+            top = MathF.Min(groundTop, map.turret!.transform.position.Y + middle / perUnit);
+        }
+        // Elsewhere its top edge is at the map's top.
         Assert.Equal(top, cam.transform.position.Y + size, 3);
         Assert.Equal(ratio > 1f, cam.isExpand);
     }
@@ -42,7 +53,10 @@ public class CameraTests
         g.StartBattleFromPage();
         var cam = GamePlayCameraController.Instance!;
         var board = GamePlayScreen.Instance!.mainBoard!.GetComponent<RectTransform>()!;
-        Assert.Equal(1920f - 1080f, board.sizeDelta.Y, 1);
+        // The board takes the two rows of its fullest grid, less than the map's width of view leaves it (840).
+        const float rows = 552f;
+        Assert.Equal(rows, board.sizeDelta.Y, 1);
+        Assert.Equal(1920f - rows, cam.boardTop, 1);
         var width = 2f * cam.camera!.orthographicSize * 1080f / 1920f;
 
         Platform.ScreenWidth = 960;
@@ -50,13 +64,18 @@ public class CameraTests
         g.host.Step();
         Assert.True(cam.isExpand);
         Assert.Equal(width * 1.7777778f, 2f * cam.camera.orthographicSize, 2);
-        // A square canvas of 1920: the map view keeps the board's width of map above the board.
-        Assert.Equal(1920f - 1920f / 1.7777778f, board.sizeDelta.Y, 1);
+        // A square canvas of 1920: the map view would leave the board 1920 - 1920 / 1.78 = 840, more than its rows need.
+        Assert.Equal(rows, board.sizeDelta.Y, 1);
+        Assert.Equal(1920f - rows, cam.boardTop, 1);
 
         Platform.ScreenWidth = 540;
         Platform.ScreenHeight = 1400;
         g.host.Step();
         Assert.Equal(1f, cam.mapViewRatio);
         Assert.Equal(width, 2f * cam.camera.orthographicSize * 540f / 1400f, 2);
+        // A canvas of 1080 x 2800: the camera follows the board's new top.
+        Assert.Equal(rows, board.sizeDelta.Y, 1);
+        Assert.Equal(2800f, Canvas.CanvasSize(540, 1400).Y, 1);
+        Assert.Equal(2800f - rows, cam.boardTop, 1);
     }
 }

@@ -19,6 +19,23 @@ public class UnitTextFx : PooledBehaviour<UnitTextFx>
     public Vector3 offset;
     private Vector3 lastAnchor;
 
+    /// <summary>Half a text's height at its pop, in world units: what is kept inside the open field.</summary>
+    public const float HALF_HEIGHT = 0.4f;
+    // The heights of the world the battle screen leaves open between its bars; the camera sets them.
+    private static float openTop = float.PositiveInfinity, openBottom = float.NegativeInfinity;
+
+    /// <summary>Texts stay between these world heights, so a number of a unit under a bar shows at the bar's edge.</summary>
+    public static void SetOpenField(float top, float bottom)
+    {
+        openTop = top;
+        openBottom = bottom;
+    }
+
+    public static void ClearOpenField() => SetOpenField(float.PositiveInfinity, float.NegativeInfinity);
+
+    [RunReset]
+    private static void ResetForRun() => ClearOpenField();
+
     public override void OnInstantiate(ObjectPool<UnitTextFx> pool)
     {
         base.OnInstantiate(pool);
@@ -66,6 +83,9 @@ public class UnitTextFx : PooledBehaviour<UnitTextFx>
     private void Follow()
     {
         if (anchor != null && anchor.sceneObject.activeInHierarchy) lastAnchor = anchor.position;
-        transform.position = lastAnchor + offset;
+        var p = lastAnchor + offset;
+        if (p.Y > openTop - HALF_HEIGHT) p.Y = openTop - HALF_HEIGHT;
+        if (p.Y < openBottom + HALF_HEIGHT) p.Y = openBottom + HALF_HEIGHT;
+        transform.position = p;
     }
 }

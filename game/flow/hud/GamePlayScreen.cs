@@ -73,10 +73,10 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
     {
         base.Show();
         Log.Info(SHOWN_LOG);
-        FitBoard();
         SetTotals();
         Log.Info("Turret totals: attack " + atkTx?.text + ", attack speed " + atkSpeedTx?.text + ", health " + healthTx?.text);
         RebuildGrids();
+        FitBoard();
         var data = DataManager.gamePlayData;
         if (data != null && !data.isGottenButtonGift) videoBt?.Active(GetVideoReward, null, VIDEO_GIFT_PLACEMENT);
         cardBt?.sceneObject.SetActive(GamePlayUtil.isUnlockCard);
@@ -102,14 +102,46 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         if (TopResourceBar.Instance != null) TopResourceBar.Instance.enableGoldChangeFx = true;
     }
 
-    /// <summary>The board fills what the map view leaves below it; a wider window shows a taller view.</summary>
+    /// <summary>
+    /// The board takes what the map view leaves below it (a wider window shows a taller view), or less while its
+    /// grids need less: then the field above it is taller, and the camera keeps the turret in its middle. During
+    /// the first lesson it keeps its whole height, where the mechanic talks.
+    /// </summary>
     public void FitBoard()
     {
         var rt = mainBoard?.GetComponent<RectTransform>();
         if (rt == null) return;
         var canvas = Canvas.CanvasSize(Platform.ScreenWidth, Platform.ScreenHeight);
         var ratio = GamePlayCameraController.Instance?.mapViewRatio ?? 1f;
-        rt.sizeDelta = new Vector2(canvas.X, MathF.Max(0f, canvas.Y - canvas.X / ratio));
+        var height = MathF.Max(0f, canvas.Y - canvas.X / ratio);
+        if (TutHelper.IsDoneTut(TUTORIAL.COIN_UPGRADE)) height = MathF.Min(height, NeededBoardHeight());
+        rt.sizeDelta = new Vector2(canvas.X, height);
+        GamePlayCameraController.Instance?.SetBoardTop(canvas.Y - height);
+    }
+
+    /// <summary>The rows a grid shows: at least two rows' room, so a few rows do not make the board jump.</summary>
+    public const int MIN_BOARD_ROWS = 2;
+
+    /// <summary>The board's height that shows the fullest grid's rows without scrolling: its head above the pages, then the rows.</summary>
+    private float NeededBoardHeight()
+    {
+        var grid = attackAttributesGrid?.GetComponent<GridLayoutGroup>();
+        var pages = attackAttributesGrid?.sceneObject.parent?.parent?.parent?.GetComponent<RectTransform>();
+        if (grid == null || pages == null) return float.MaxValue;
+        var rows = MIN_BOARD_ROWS;
+        foreach (var list in new[] { attackAttributesGrid, defenseAttributesGrid, resourceAttributesGrid, alliesAttributesGrid })
+            rows = Math.Max(rows, RowsOf(list, Math.Max(1, grid.constraintCount)));
+        var pad = grid.padding;
+        return pages.offsetMin.Y - pages.offsetMax.Y + pad.top + pad.bottom + rows * grid.cellSize.Y + (rows - 1) * grid.spacing.Y;
+    }
+
+    private static int RowsOf(SimpleList? list, int perRow)
+    {
+        if (list == null) return 0;
+        var shown = 0;
+        foreach (var child in list.sceneObject.Children)
+            if (child.activeSelf) shown++;
+        return (shown + perRow - 1) / perRow;
     }
 
     private void SetTotals()
@@ -148,15 +180,16 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
     public void UpdateAttList()
     {
         if (!IsShow) return;
-        Refresh(attackAttributesGrid, ATTRIBUTE_GROUP.ATK);
-        Refresh(defenseAttributesGrid, ATTRIBUTE_GROUP.DEFENSE);
-        Refresh(resourceAttributesGrid, ATTRIBUTE_GROUP.RESOURCE);
-        Refresh(alliesAttributesGrid, ATTRIBUTE_GROUP.ALLIES);
+        // Non-short-circuit: every grid is refreshed; the board is fitted again when one was filled anew.
+        if (Refresh(attackAttributesGrid, ATTRIBUTE_GROUP.ATK) | Refresh(defenseAttributesGrid, ATTRIBUTE_GROUP.DEFENSE)
+            | Refresh(resourceAttributesGrid, ATTRIBUTE_GROUP.RESOURCE) | Refresh(alliesAttributesGrid, ATTRIBUTE_GROUP.ALLIES))
+            FitBoard();
     }
 
-    private void Refresh(SimpleList? grid, ATTRIBUTE_GROUP group)
+    /// <summary>Redraws a grid's rows; true when it had to be filled anew.</summary>
+    private bool Refresh(SimpleList? grid, ATTRIBUTE_GROUP group)
     {
-        if (grid == null) return;
+        if (grid == null) return false;
         GamePlayUtil.activeAttGroupList.TryGetValue(group, out var atts);
         var kids = grid.sceneObject.Children;
         var shown = 0;
@@ -176,10 +209,11 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         if (!same || shown != (atts?.Count ?? 0))
         {
             Fill(grid, group);
-            return;
+            return true;
         }
         for (var i = 0; i < kids.Count; i++)
             if (kids[i].activeSelf) kids[i].GetComponent<AttributeButton>()?.Refresh();
+        return false;
     }
 
     public void SetWaveInfo(int wave, int totalUnit)
