@@ -16,6 +16,10 @@ public class GamePlayCameraController : MonoSingleton<GamePlayCameraController>
 {
     /// <summary>The top of the screen the currency bars, the coin counter, the gear and the card button take, in canvas units.</summary>
     public const float TOP_BAR_ROOM = 320f;
+    /// <summary>The wave line, its progress bar and the revival line below it: how low they reach and how far from the middle.</summary>
+    public const float WAVE_COLUMN_BOTTOM = 530f, WAVE_COLUMN_HALF_WIDTH = 280f;
+    /// <summary>A damage number's half width, kept clear of the wave column's sides.</summary>
+    public const float TEXT_HALF_WIDTH = 0.6f;
 
     public Camera2D? camera;
     public bool isExpand;
@@ -80,7 +84,10 @@ public class GamePlayCameraController : MonoSingleton<GamePlayCameraController>
         map.mapExpand?.SetActive(isExpand);
         // Damage numbers keep to the open field: none passes under a bar.
         var viewTop = pos.Y + size;
-        if (isMain) UnitTextFx.SetOpenField(viewTop - TOP_BAR_ROOM / perUnit, viewTop - BoardTop() / perUnit);
+        var columnHalf = WAVE_COLUMN_HALF_WIDTH / perUnit + TEXT_HALF_WIDTH;
+        if (isMain)
+            UnitTextFx.SetOpenField(viewTop - TOP_BAR_ROOM / perUnit, viewTop - BoardTop() / perUnit, viewTop - WAVE_COLUMN_BOTTOM / perUnit,
+                pos.X - columnHalf, pos.X + columnHalf);
         else UnitTextFx.ClearOpenField();
     }
 

@@ -57,10 +57,16 @@ public class BattleFieldViewTests
         var boardTop = canvasH - board;
         Assert.Equal(boardTop, GamePlayCameraController.Instance!.boardTop, 1);
 
-        // The top bar's pieces lie within the room the camera keeps for them.
+        // The top bar's pieces lie within the room the camera keeps for them, the wave and revival lines within their column.
         var bar = TopResourceBar.Instance!;
         foreach (var piece in new[] { bar.goldQuantityTx!.sceneObject.parent!, hud.settingBt!.sceneObject, hud.cardBt!.sceneObject })
             Assert.True(BottomOf(piece) <= GamePlayCameraController.TOP_BAR_ROOM, piece.name + " reaches " + BottomOf(piece));
+        foreach (var piece in new[] { hud.waveTx!.sceneObject.parent!, hud.revivalGroup! })
+        {
+            Assert.True(BottomOf(piece) <= GamePlayCameraController.WAVE_COLUMN_BOTTOM, piece.name + " reaches " + BottomOf(piece));
+            var r = piece.rectTransform!.canvasRect;
+            Assert.True(MathF.Max(-r.xMin, r.xMax) <= GamePlayCameraController.WAVE_COLUMN_HALF_WIDTH, piece.name + " spans " + r);
+        }
 
         var turret = FromTop(map.turret!.transform.position.Y);
         Assert.Equal((GamePlayCameraController.TOP_BAR_ROOM + boardTop) * 0.5f, turret, 1);
@@ -74,10 +80,12 @@ public class BattleFieldViewTests
         Assert.True(FromTop(ground.center.Y + ground.extents.Y) <= 0.5f);
     }
 
+    /// <summary>Units under the top bar at a side, under the wave column, and under the board.</summary>
     [Theory]
-    [InlineData(0f, 13f)]
-    [InlineData(4f, -12f)]
-    public void ADamageNumberOfAUnitUnderABarShowsAtTheEdgeOfTheOpenField(float x, float y)
+    [InlineData(8f, 13f, GamePlayCameraController.TOP_BAR_ROOM)]
+    [InlineData(0f, 8f, GamePlayCameraController.WAVE_COLUMN_BOTTOM)]
+    [InlineData(4f, -12f, GamePlayCameraController.TOP_BAR_ROOM)]
+    public void ADamageNumberOfAUnitUnderABarShowsAtTheEdgeOfTheOpenField(float x, float y, float openFrom)
     {
         var (g, map) = Battle();
         using var _ = g;
@@ -88,7 +96,7 @@ public class BattleFieldViewTests
         unit.transform.localPosition = new Vector3(x, y, 0f);
         var boardTop = GamePlayCameraController.Instance!.boardTop;
         var unitFromTop = FromTop(unit.transform.position.Y);
-        Assert.True(unitFromTop < GamePlayCameraController.TOP_BAR_ROOM || unitFromTop > boardTop, "the unit stands under a bar");
+        Assert.True(unitFromTop < openFrom || unitFromTop > boardTop, "the unit stands under a bar");
 
         unit.ShowTextFx("123");
         var seen = new List<float>();
@@ -100,6 +108,6 @@ public class BattleFieldViewTests
         }
         Assert.NotEmpty(seen);
         var room = UnitTextFx.HALF_HEIGHT / WorldPerCanvas() - 0.5f;
-        Assert.All(seen, top => Assert.InRange(top, GamePlayCameraController.TOP_BAR_ROOM + room, boardTop - room));
+        Assert.All(seen, top => Assert.InRange(top, openFrom + room, boardTop - room));
     }
 }

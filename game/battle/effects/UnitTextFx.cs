@@ -21,17 +21,25 @@ public class UnitTextFx : PooledBehaviour<UnitTextFx>
 
     /// <summary>Half a text's height at its pop, in world units: what is kept inside the open field.</summary>
     public const float HALF_HEIGHT = 0.4f;
-    // The heights of the world the battle screen leaves open between its bars; the camera sets them.
+    // The world the battle screen leaves open between its bars, with the column under the wave and revival
+    // lines, which reaches lower; the camera sets them.
     private static float openTop = float.PositiveInfinity, openBottom = float.NegativeInfinity;
+    private static float columnTop = float.PositiveInfinity, columnLeft, columnRight;
 
-    /// <summary>Texts stay between these world heights, so a number of a unit under a bar shows at the bar's edge.</summary>
-    public static void SetOpenField(float top, float bottom)
+    /// <summary>
+    /// Texts stay between these world heights, and below <paramref name="lowerTop"/> between
+    /// <paramref name="left"/> and <paramref name="right"/>: a number of a unit under a bar shows at the bar's edge.
+    /// </summary>
+    public static void SetOpenField(float top, float bottom, float lowerTop, float left, float right)
     {
         openTop = top;
         openBottom = bottom;
+        columnTop = lowerTop;
+        columnLeft = left;
+        columnRight = right;
     }
 
-    public static void ClearOpenField() => SetOpenField(float.PositiveInfinity, float.NegativeInfinity);
+    public static void ClearOpenField() => SetOpenField(float.PositiveInfinity, float.NegativeInfinity, float.PositiveInfinity, 0f, 0f);
 
     [RunReset]
     private static void ResetForRun() => ClearOpenField();
@@ -84,7 +92,8 @@ public class UnitTextFx : PooledBehaviour<UnitTextFx>
     {
         if (anchor != null && anchor.sceneObject.activeInHierarchy) lastAnchor = anchor.position;
         var p = lastAnchor + offset;
-        if (p.Y > openTop - HALF_HEIGHT) p.Y = openTop - HALF_HEIGHT;
+        var top = p.X > columnLeft && p.X < columnRight ? columnTop : openTop;
+        if (p.Y > top - HALF_HEIGHT) p.Y = top - HALF_HEIGHT;
         if (p.Y < openBottom + HALF_HEIGHT) p.Y = openBottom + HALF_HEIGHT;
         transform.position = p;
     }
