@@ -210,6 +210,8 @@ public static class UITemplates
         iconRec = ic.GetComponent<RectTransform>()!;
         // Between the icon and the gem pill's store button.
         count = Label("Count", pill, "0", 46, color, Center, new Vector2(14f, 2f), new Vector2(150f, 70f), outline: true);
+        // A number is one line: one too long for the box shrinks (and a counter redrawn at every kill builds nothing).
+        count.wrap = false;
         return pill;
     }
 

@@ -43,6 +43,8 @@ public class TopBarAndToastTests
         }
         foreach (var p in pieces)
             Assert.True(p.rect.xMin >= -half && p.rect.xMax <= half, p.name + " at " + p.rect + " leaves the canvas of half width " + half);
+        // A long number shrinks on its one line: the window lays out a line that would wrap the long way, at every kill.
+        Assert.All(new[] { bar.goldQuantityTx, bar.gemQuantityTx, bar.crystalQuantityTx, bar.coinQuantityTx }, t => Assert.False(t!.wrap));
         foreach (var a in pieces)
             foreach (var b in pieces)
                 if (a.pill < b.pill && a.name.Contains('/') && Overlap(a.rect, b.rect))
