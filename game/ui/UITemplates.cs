@@ -377,7 +377,7 @@ public static class UITemplates
     private static SceneObject BuildTopNoticeBar()
     {
         var (root, bar) = PanelRoot<TopNoticeBar>("TopNoticeBar", ORDER_TOP_NOTICE, false);
-        // Low in the battle's field, below the wave and revival lines the notices often speak of.
+        // Placed again at each line: in a battle at the bottom of the field, below the wave and revival lines and the turret.
         bar.gameNoticeHolder = Node("Holder", root, Top, new Vector2(0f, TopNoticeBar.USUAL_Y), new Vector2(900f, 100f));
         bar.gameNoticeHolder.AddComponent<CanvasGroup>();
         var q = root.AddComponent<QueueTasks>();

@@ -75,8 +75,19 @@ public class TopBarAndToastTests
         Assert.False(Overlap(toast, RectOf(row.sceneObject)), "the toast at " + toast + " covers the row at " + RectOf(row.sceneObject));
     }
 
+    /// <summary>The turret with its health bar above it, as a canvas rectangle through the battle camera.</summary>
+    private static Rect TurretRect(MapMain map)
+    {
+        var cam = GamePlayCameraController.Instance!;
+        var size = cam.camera!.orthographicSize;
+        var canvas = Canvas.CanvasSize(Platform.ScreenWidth, Platform.ScreenHeight);
+        var perUnit = canvas.Y / (2f * size);
+        var p = map.turret!.transform.position - cam.transform.position;
+        return Rect.MinMax((p.X - 1.5f) * perUnit, (p.Y - 1.3f) * perUnit, (p.X + 1.5f) * perUnit, (p.Y + 2.6f) * perUnit);
+    }
+
     [Fact]
-    public void TheRevivalNoticeLeavesTheWaveAndRevivalLinesInView()
+    public void TheRevivalNoticeLeavesTheWaveAndRevivalLinesAndTheTurretInView()
     {
         using var g = new FlowGame(u =>
         {
@@ -95,7 +106,7 @@ public class TopBarAndToastTests
         }
         Assert.NotEmpty(shown);
         var hud = GamePlayScreen.Instance!;
-        var kept = new[] { RectOf(hud.waveTx!.sceneObject), RectOf(hud.waveProgress!.sceneObject), RectOf(hud.revivalGroup!) };
+        var kept = new[] { RectOf(hud.waveTx!.sceneObject), RectOf(hud.waveProgress!.sceneObject), RectOf(hud.revivalGroup!), TurretRect(map) };
         Assert.DoesNotContain(shown, r => kept.Any(k => Overlap(r, k)));
     }
 }
