@@ -10,8 +10,9 @@ from png_check import pixels  # noqa: E402
 # (name, x and y as fractions of the window (or a tuple of the heights it may be at), the colour drawn there,
 # tolerance per channel)
 PROBES = [
-    ('board, bottom left', 0.10, 0.95, (0x2b, 0x22, 0x5c), 28),
-    ('board, bottom right', 0.90, 0.95, (0x2b, 0x22, 0x5c), 28),
+    # Below the last row of upgrades, which reaches near the bottom when the board is as high as its rows.
+    ('board, bottom left', 0.10, 0.993, (0x2b, 0x22, 0x5c), 28),
+    ('board, bottom right', 0.90, 0.993, (0x2b, 0x22, 0x5c), 28),
     # The board keeps its whole height during the first lesson; after it, it is as high as its rows (two early on).
     ('lit attack tab', 0.045, (0.645, 0.795), (0xf7, 0xa4, 0x32), 40),
 ]

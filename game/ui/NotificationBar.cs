@@ -85,6 +85,21 @@ public class TopNoticeBar : UIPanelSingleton<TopNoticeBar>
     public const float USUAL_Y = -860f;
     /// <summary>A line's height and the rise of its show animation, kept clear of the pressed point.</summary>
     public const float LINE_ROOM = 170f;
+    /// <summary>The gap kept above the battle screen's board.</summary>
+    public const float BOARD_GAP = 30f;
+    // In a battle, the top of its board in canvas units from the top; NaN elsewhere.
+    private static float battleBoardTop = float.NaN;
+
+    /// <summary>
+    /// A battle's board begins this far from the top (NaN: no battle on screen). The lines then sit at the bottom
+    /// of the field, clear of the wave and revival lines and of the turret in the field's middle.
+    /// </summary>
+    public static void SetBattleBoardTop(float fromTop) => battleBoardTop = fromTop;
+
+    [RunReset]
+    private static void ResetForRun() => battleBoardTop = float.NaN;
+
+    private static float HolderY => float.IsNaN(battleBoardTop) ? USUAL_Y : -(battleBoardTop - BOARD_GAP - LINE_ROOM * 0.5f);
     public SceneObject? gameNoticeHolder;
     public QueueTasks? queueTask;
     public ObjectPool<GameNoticeItem> noticePool = new();
@@ -140,7 +155,7 @@ public class TopNoticeBar : UIPanelSingleton<TopNoticeBar>
         if (gameNoticeHolder != null)
         {
             var holder = gameNoticeHolder.rectTransform;
-            if (holder != null) holder.anchoredPosition = new Vector2(holder.anchoredPosition.X, ToastPlacement.TopAnchoredY(USUAL_Y, LINE_ROOM));
+            if (holder != null) holder.anchoredPosition = new Vector2(holder.anchoredPosition.X, ToastPlacement.TopAnchoredY(HolderY, LINE_ROOM));
             // Last child draws above the others.
             item.sceneObject.SetParent(null, false);
             item.sceneObject.SetParent(gameNoticeHolder, false);

@@ -210,6 +210,8 @@ public static class UITemplates
         iconRec = ic.GetComponent<RectTransform>()!;
         // Between the icon and the gem pill's store button.
         count = Label("Count", pill, "0", 46, color, Center, new Vector2(14f, 2f), new Vector2(150f, 70f), outline: true);
+        // A number is one line: one too long for the box shrinks (and a counter redrawn at every kill builds nothing).
+        count.wrap = false;
         return pill;
     }
 
@@ -375,7 +377,7 @@ public static class UITemplates
     private static SceneObject BuildTopNoticeBar()
     {
         var (root, bar) = PanelRoot<TopNoticeBar>("TopNoticeBar", ORDER_TOP_NOTICE, false);
-        // Low in the battle's field, below the wave and revival lines the notices often speak of.
+        // Placed again at each line: in a battle at the bottom of the field, below the wave and revival lines and the turret.
         bar.gameNoticeHolder = Node("Holder", root, Top, new Vector2(0f, TopNoticeBar.USUAL_Y), new Vector2(900f, 100f));
         bar.gameNoticeHolder.AddComponent<CanvasGroup>();
         var q = root.AddComponent<QueueTasks>();

@@ -28,33 +28,40 @@ public class GiftVideoTests
         Assert.True(g.host.StepUntil(() => UIManager.Instance!.isAdready, 10f, sleepEvery: 8), "a video loads");
         g.StepSeconds(1f);
         Assert.True(GamePlayScreen.Instance!.revivalGroup!.activeInHierarchy);
+        // No more kills: the wallet moves only with the gift.
+        map.enemySpawner!.isPause = true;
+        map.RevivalEffectToEnemy();
+        g.StepSeconds(0.5f);
         return (g, map);
     }
 
-    /// <summary>The gift's video watched to its reward and closed with the overlay's close button.</summary>
-    private static void WatchGift(FlowGame g)
+    /// <summary>The gift's video watched to its reward and closed with the overlay's close button, or skipped at once.</summary>
+    private static void WatchGift(FlowGame g, bool skip = false)
     {
         g.host.Tap(FlowGame.HUD + "VideoBt");
         Assert.NotNull(g.host.Find("AdOverlay"));
         Assert.Equal(0f, GameTime.timeScale);
-        Assert.True(g.host.StepUntil(() => g.host.Find("AdOverlay/TopBar/CloseBt") is { activeSelf: true }, 10f, sleepEvery: 8));
-        g.host.Tap("AdOverlay/TopBar/CloseBt");
+        var button = skip ? "AdOverlay/TopBar/SkipBt" : "AdOverlay/TopBar/CloseBt";
+        Assert.True(g.host.StepUntil(() => g.host.Find(button) is { activeSelf: true }, 10f, sleepEvery: 8));
+        g.host.Tap(button);
         Assert.Null(g.host.Find("AdOverlay"));
     }
 
-    [Fact]
-    public void AfterTheGiftVideoTheBattleGoesOnWithTheGiftPaid()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterTheGiftVideoTheBattleGoesOnWithTheGiftPaidOnlyWhenWatched(bool skip)
     {
         var (g, map) = GiftOut();
         using var _ = g;
         var gold = DataManager.userData.gold;
         var crystal = DataManager.userData.crystal;
-        WatchGift(g);
-        Assert.True(g.host.StepUntil(() => DataManager.gamePlayData!.isGottenButtonGift, 5f, sleepEvery: 2), "the gift is paid");
+        WatchGift(g, skip);
+        Assert.Equal(!skip, g.host.StepUntil(() => DataManager.gamePlayData!.isGottenButtonGift, 3f, sleepEvery: 2));
         g.StepSeconds(3f);
         var reward = SourceConfigManager.commonConfig.buttonGiftConfig!.reward!;
-        Assert.Equal(gold + reward.gold, DataManager.userData.gold);
-        Assert.Equal(crystal + reward.crystal, DataManager.userData.crystal);
+        Assert.Equal(skip ? gold : gold + reward.gold, DataManager.userData.gold);
+        Assert.Equal(skip ? crystal : crystal + reward.crystal, DataManager.userData.crystal);
         Assert.True(map.isOnGoing);
         Assert.False(map.turret!.isDead);
         Assert.NotEqual(0f, GameTime.timeScale);

@@ -43,6 +43,8 @@ public class TopBarAndToastTests
         }
         foreach (var p in pieces)
             Assert.True(p.rect.xMin >= -half && p.rect.xMax <= half, p.name + " at " + p.rect + " leaves the canvas of half width " + half);
+        // A long number shrinks on its one line: the window lays out a line that would wrap the long way, at every kill.
+        Assert.All(new[] { bar.goldQuantityTx, bar.gemQuantityTx, bar.crystalQuantityTx, bar.coinQuantityTx }, t => Assert.False(t!.wrap));
         foreach (var a in pieces)
             foreach (var b in pieces)
                 if (a.pill < b.pill && a.name.Contains('/') && Overlap(a.rect, b.rect))
@@ -73,8 +75,19 @@ public class TopBarAndToastTests
         Assert.False(Overlap(toast, RectOf(row.sceneObject)), "the toast at " + toast + " covers the row at " + RectOf(row.sceneObject));
     }
 
+    /// <summary>The turret with its health bar above it, as a canvas rectangle through the battle camera.</summary>
+    private static Rect TurretRect(MapMain map)
+    {
+        var cam = GamePlayCameraController.Instance!;
+        var size = cam.camera!.orthographicSize;
+        var canvas = Canvas.CanvasSize(Platform.ScreenWidth, Platform.ScreenHeight);
+        var perUnit = canvas.Y / (2f * size);
+        var p = map.turret!.transform.position - cam.transform.position;
+        return Rect.MinMax((p.X - 1.5f) * perUnit, (p.Y - 1.3f) * perUnit, (p.X + 1.5f) * perUnit, (p.Y + 2.6f) * perUnit);
+    }
+
     [Fact]
-    public void TheRevivalNoticeLeavesTheWaveAndRevivalLinesInView()
+    public void TheRevivalNoticeLeavesTheWaveAndRevivalLinesAndTheTurretInView()
     {
         using var g = new FlowGame(u =>
         {
@@ -93,7 +106,7 @@ public class TopBarAndToastTests
         }
         Assert.NotEmpty(shown);
         var hud = GamePlayScreen.Instance!;
-        var kept = new[] { RectOf(hud.waveTx!.sceneObject), RectOf(hud.waveProgress!.sceneObject), RectOf(hud.revivalGroup!) };
+        var kept = new[] { RectOf(hud.waveTx!.sceneObject), RectOf(hud.waveProgress!.sceneObject), RectOf(hud.revivalGroup!), TurretRect(map) };
         Assert.DoesNotContain(shown, r => kept.Any(k => Overlap(r, k)));
     }
 }

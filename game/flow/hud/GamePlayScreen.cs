@@ -100,6 +100,7 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         CoroutineUtil.StopRunningCoroutine(updateRevivalStatusTask);
         updateRevivalStatusTask = null;
         if (TopResourceBar.Instance != null) TopResourceBar.Instance.enableGoldChangeFx = true;
+        TopNoticeBar.SetBattleBoardTop(float.NaN);
     }
 
     /// <summary>
@@ -117,6 +118,7 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         if (TutHelper.IsDoneTut(TUTORIAL.COIN_UPGRADE)) height = MathF.Min(height, NeededBoardHeight());
         rt.sizeDelta = new Vector2(canvas.X, height);
         GamePlayCameraController.Instance?.SetBoardTop(canvas.Y - height);
+        TopNoticeBar.SetBattleBoardTop(canvas.Y - height);
     }
 
     /// <summary>The rows a grid shows: at least two rows' room, so a few rows do not make the board jump.</summary>

@@ -60,21 +60,23 @@ public sealed class VideoAdOverlay : Behaviour
         ball = UIBuilder.Image("Ball", clip, "UI/Dot", UIBuilder.Center, Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 0.95f, 0.6f, 1f)).rectTransform;
         // The advertised product's name is its own in every language; the line under it is the player's.
         UIBuilder.Label("Brand", clip, "SKY HARVEST", 96, Color.white, UIBuilder.Top, new Vector2(0f, -260f), new Vector2(900f, 140f), outline: true);
-        UIBuilder.Label("Pitch", clip, "", 48, Color.white, UIBuilder.Top, new Vector2(0f, -380f), new Vector2(900f, 90f), outline: true, textId: "AD_PITCH");
+        UIBuilder.Label("Pitch", clip, "", 48, Color.white, UIBuilder.Top, new Vector2(0f, -380f), new Vector2(900f, 90f), outline: true, textId: "AD_PITCH").wrap = false;
     }
 
     private void BuildControls(SceneObject root)
     {
         var top = UIBuilder.Band("TopBar", root, true, 150f, 60f);
-        UIBuilder.Label("AdTag", top, "", 40, new Color(1f, 0.85f, 0.2f, 1f), UIBuilder.TopLeft, new Vector2(110f, -75f), new Vector2(170f, 70f),
-            textId: "AD_TAG");
-        countdownTx = UIBuilder.Label("Countdown", top, "", 44, Color.white, UIBuilder.TopLeft, new Vector2(410f, -75f), new Vector2(380f, 80f),
+        // The tag, the countdown and the button side by side over the clip, for the longest words of the languages.
+        UIBuilder.Label("AdTag", top, "", 40, new Color(1f, 0.85f, 0.2f, 1f), UIBuilder.TopLeft, new Vector2(155f, -75f), new Vector2(170f, 70f),
+            textId: "AD_TAG").wrap = false;
+        countdownTx = UIBuilder.Label("Countdown", top, "", 44, Color.white, UIBuilder.TopLeft, new Vector2(465f, -75f), new Vector2(380f, 80f),
             TextAnchor.MiddleLeft, outline: true);
-        skipBt = UIBuilder.Button("SkipBt", top, "PreLoadSprites/UI/Button/Btn_Gray", "", UIBuilder.TopRight, new Vector2(-150f, -75f),
-            new Vector2(220f, 100f), 40, textId: "AD_SKIP");
+        countdownTx.wrap = false;
+        skipBt = UIBuilder.Button("SkipBt", top, "PreLoadSprites/UI/Button/Btn_Gray", "", UIBuilder.TopRight, new Vector2(-160f, -75f),
+            new Vector2(240f, 100f), 40, textId: "AD_SKIP");
         skipBt.onClick.AddListener(Close);
-        closeBt = UIBuilder.Button("CloseBt", top, "PreLoadSprites/UI/Button/Btn_Blue", "", UIBuilder.TopRight, new Vector2(-150f, -75f),
-            new Vector2(220f, 100f), 40, textId: "AD_CLOSE");
+        closeBt = UIBuilder.Button("CloseBt", top, "PreLoadSprites/UI/Button/Btn_Blue", "", UIBuilder.TopRight, new Vector2(-160f, -75f),
+            new Vector2(240f, 100f), 40, textId: "AD_CLOSE");
         closeBt.onClick.AddListener(Close);
         skipBt.sceneObject.SetActive(isRewarded);
         closeBt.sceneObject.SetActive(!isRewarded);
