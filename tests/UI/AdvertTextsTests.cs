@@ -5,7 +5,7 @@ using LoneTurret.Tests.Services;
 
 namespace LoneTurret.Tests.UI;
 
-/// <summary>The advert consent form and the advert's own screen speak the player's language.</summary>
+/// <summary>The advert consent form, the advert's own screen and the reminder question speak the player's language.</summary>
 public class AdvertTextsTests
 {
     /// <summary>The shipped tables in one language, read straight from the files.</summary>
@@ -53,5 +53,25 @@ public class AdvertTextsTests
         Assert.Equal(shown.Select(x => (x.key, words[x.key])), shown);
         Assert.DoesNotContain(shown, x => x.text == english[x.key]);
         Assert.NotEqual(string.Format(System.Globalization.CultureInfo.InvariantCulture, english["AD_REWARD_IN"], 1), countdown);
+    }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", 6)]
+    [InlineData("ko_KR.UTF-8", 7)]
+    public void TheReminderQuestionIsAskedInThePlayersLanguage(string locale, int languageId)
+    {
+        var words = Table(languageId);
+        var english = Table(1);
+        using var s = new ServiceHost(beforeBoot: () => Localization.readSystemLocale = () => locale);
+        Assert.Equal(languageId, Localization.Instance!.languageID);
+        NotificationController.Instance!.ScheduleNotifyWithSetting(NotificationController.labNotify, "Research done", 600, false);
+        s.Step();
+        var shown = new[]
+        {
+            ("NOTIF_ASK_TITLE", "Title"), ("NOTIF_ASK_BODY", "Body"), ("NOTIF_ASK_DENY", "DenyBt/Label"), ("NOTIF_ASK_ALLOW", "AllowBt/Label"),
+        }.Select(x => (x.Item1, s.host.Find("NotificationPermission/Panel/" + x.Item2)!.GetComponent<Text>()!.text)).ToList();
+
+        Assert.Equal(shown.Select(x => (x.Item1, words[x.Item1])), shown);
+        Assert.DoesNotContain(shown, x => x.Item2 == english[x.Item1]);
     }
 }
