@@ -6,13 +6,12 @@ using LoneTurret.Services;
 namespace LoneTurret.UI;
 
 /// <summary>The home screen's settings: the four switches, the language, the version, profile, review and the social account.</summary>
-public sealed class SettingOutSidePopup : PopupSingleton<SettingOutSidePopup>
+public sealed class SettingOutSidePopup : SettingSwitchPopup<SettingOutSidePopup>
 {
     public const string TEMPLATE = UIManager.POPUP_FOLDER + "/SettingOutSidePopup";
 
-    public Button? musicBt, soundBt, vibrateBt, fxBt, infoBt, reviewBt, faceBookBt, languagePreviousBt, languageNextBt, cheatBt, changeLogBt;
+    public Button? infoBt, reviewBt, faceBookBt, languagePreviousBt, languageNextBt, cheatBt, changeLogBt;
     public Text? languageTx, verTx;
-    public Image? musicImg, soundImg, vibrateImg, fxImg;
     public SceneObject? loginFacebookTx, loggedinFacebookTx;
 
     /// <summary>Language ids in the order the arrows step through them, each named in its own script.</summary>
@@ -31,10 +30,7 @@ public sealed class SettingOutSidePopup : PopupSingleton<SettingOutSidePopup>
         base.Init();
         if (wired) return;
         wired = true;
-        musicBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_MUSIC));
-        soundBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_SOUND));
-        vibrateBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_VIBRATE));
-        fxBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_FX));
+        WireSwitches();
         infoBt?.onClick.AddListener(OnInfoBtClick);
         reviewBt?.onClick.AddListener(OnReviewBtClick);
         faceBookBt?.onClick.AddListener(OnFacebookBtClick);
@@ -43,38 +39,19 @@ public sealed class SettingOutSidePopup : PopupSingleton<SettingOutSidePopup>
         changeLogBt?.onClick.AddListener(() => ChangeLogPopup.Instance?.Show());
     }
 
-    private static void Publish(UI_EVENT_TYPE type) => UIManager.PublishEvent(new UIEventArgs(type).AddAnalysisInfo());
-
     public override void Show()
     {
         base.Show();
         displayLanguageIndex = GetDisplayLanguageIndex();
         ShowLanguageName();
         WriteVersion();
-        var s = DataManager.userData.settingData ?? new UserSettingData();
-        SetMusicBtImg(s.IsMusic);
-        SetSoundBtImg(s.IsSound);
-        SetVibrateBtImg(s.IsVibrate);
-        SetFxBtImg(s.IsFx);
+        ShowSwitches();
     }
 
     private void WriteVersion()
     {
         if (verTx != null)
             verTx.text = string.Format(CultureInfo.InvariantCulture, Localization.GetString("CONFIG_VER"), SourceConfigManager.gameConfig.ConfigVer);
-    }
-
-    public void SetMusicBtImg(bool isOn) => SetIcon(musicImg, isOn);
-
-    public void SetSoundBtImg(bool isOn) => SetIcon(soundImg, isOn);
-
-    public void SetVibrateBtImg(bool isOn) => SetIcon(vibrateImg, isOn);
-
-    public void SetFxBtImg(bool isOn) => SetIcon(fxImg, isOn);
-
-    private static void SetIcon(Image? img, bool isOn)
-    {
-        if (img != null) img.sprite = ResourceManager.GetSprite(isOn ? SettingInSidePopup.ON_SPRITE : SettingInSidePopup.OFF_SPRITE);
     }
 
     public void OnInfoBtClick() => Pending.ShowProfilePopup();

@@ -71,10 +71,7 @@ public static class SettingTemplates
         p.blurFx = UITemplates.Backdrop(root);
         var win = UITemplates.Window(root, new Vector2(920f, 1300f), "SETTING_TITLE", out _);
         p.closeBt = UITemplates.CloseButton(win);
-        (p.musicBt, p.musicImg) = Switch(win, "Music", "SETTING_MUSIC_TX", 400f);
-        (p.soundBt, p.soundImg) = Switch(win, "Sound", "SETTING_SOUND_TX", 270f);
-        (p.vibrateBt, p.vibrateImg) = Switch(win, "Vibrate", "SETTING_VIBRATE_TX", 140f);
-        (p.fxBt, p.fxImg) = Switch(win, "Fx", "SETTING_FX_TX", 10f);
+        SettingOutSidePopup.BuildSwitches(win, p, 400f, 130f);
 
         Label("LanguageLabel", win, "", 40, UIColors.TextDark, Center, new Vector2(0f, -100f), new Vector2(760f, 60f), textId: "SETTING_LANGUAGE_TX");
         var row = Node("Language", win, Center, new Vector2(0f, -200f), new Vector2(760f, 110f));
@@ -95,12 +92,5 @@ public static class SettingTemplates
         p.verTx = Label("Version", win, "", 30, UIColors.TextDark, Bottom, new Vector2(0f, 70f), new Vector2(800f, 44f), bold: false);
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
-    }
-
-    private static (Button, Image) Switch(SceneObject win, string name, string labelId, float y)
-    {
-        Label(name + "Label", win, "", 44, UIColors.TextDark, Center, new Vector2(-170f, y), new Vector2(420f, 70f), TextAnchor.MiddleLeft, textId: labelId);
-        var b = Button(name + "Bt", win, SettingInSidePopup.ON_SPRITE, "", Center, new Vector2(240f, y), new Vector2(180f, 90f));
-        return (b, b.GetComponent<Image>()!);
     }
 }
