@@ -115,6 +115,7 @@ public sealed class GameHost : IDisposable
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<UtilitesTask>();
+        managers.AddComponent<DownLoadFileHandler>();
         managers.AddComponent<ResourceManager>();
         managers.AddComponent<InputManager>();
         managers.AddComponent<PlayfabManager>();
