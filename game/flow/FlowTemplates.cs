@@ -301,10 +301,12 @@ public static class FlowTemplates
         var (root, p) = PopupRoot<PrivacyPopup>("PrivacyPopup");
         p.ignoreEscapeBt = true;
         var win = Window(root, new Vector2(940f, 1000f), "PRIVACY_TITLE");
-        var text = Label("Content", win, "", 40, UIColors.TextDark, Center, new Vector2(0f, 110f), new Vector2(820f, 420f), bold: false, textId: "PRIVACY_CONTENT");
+        // The links are the underlined words of the text itself: terms first (link 0), then the policy (link 1).
+        var text = Label("Content", win, "", 48, UIColors.TextDark, Center, new Vector2(0f, 40f), new Vector2(820f, 560f), bold: false, textId: "PRIVACY_LINKED_CONTENT");
         text.wrap = true;
-        p.tosLinkBt = Button("TosLink", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Center, new Vector2(-210f, -180f), new Vector2(380f, 110f), 36, textId: "PRIVACY_TOS_LINK");
-        p.privacyLinkBt = Button("PrivacyLink", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Center, new Vector2(210f, -180f), new Vector2(380f, 110f), 36, textId: "PRIVACY_POLICY_LINK");
+        text.raycastTarget = true;
+        p.hyperLinkContainText = text.sceneObject.AddComponent<HyperLinkListener>();
+        p.hyperLinkContainText.text = text;
         p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 120f), new Vector2(420f, 140f), 56, textId: "PRIVACY_ACCEPT_TX");
         ShowHide(root, win, ShowStyle.POP, p.OnShowAniComplete, p.OnHideAniComplete);
         return root;

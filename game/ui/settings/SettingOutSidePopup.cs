@@ -21,6 +21,9 @@ public sealed class SettingOutSidePopup : SettingSwitchPopup<SettingOutSidePopup
         new(7, "한국어"), new(8, "日本語"), new(9, "中国人"), new(10, "Norsk"), new(11, "Nederlands"),
     };
 
+    /// <summary>Taps in a row on the hidden corner that open the developer popup.</summary>
+    public const int CHEAT_TAPS = 7;
+
     public int displayLanguageIndex;
     public int cheatCount;
     private bool wired;
@@ -37,6 +40,7 @@ public sealed class SettingOutSidePopup : SettingSwitchPopup<SettingOutSidePopup
         languagePreviousBt?.onClick.AddListener(OnLangPreviousBtClick);
         languageNextBt?.onClick.AddListener(OnLangNextBtClick);
         changeLogBt?.onClick.AddListener(() => ChangeLogPopup.Instance?.Show());
+        cheatBt?.onClick.AddListener(OnCheatBtClick);
     }
 
     public override void Show()
@@ -108,6 +112,19 @@ public sealed class SettingOutSidePopup : SettingSwitchPopup<SettingOutSidePopup
         WriteVersion();
         DataManager.SaveLocalUserData(0, true);
         UIServices.Flow?.ShowHome();
+    }
+
+    /// <summary>
+    /// The hidden entry, in development builds only: the developer popup opens at the seventh tap of this
+    /// showing, or at once while the developer flag is stored.
+    /// </summary>
+    public void OnCheatBtClick()
+    {
+        if (!DevelopmentBuild.isOn) return;
+        cheatCount++;
+        if (cheatCount < CHEAT_TAPS && !DevelopmentBuild.IsDebugPlayer()) return;
+        cheatCount = 0;
+        DebugPopup.Instance?.Show();
     }
 
     public override void OnCloseBtClick()

@@ -13,6 +13,7 @@ public static class SettingTemplates
         Resources.Register(ReviewPopup.TEMPLATE, BuildReview);
         var row = Resources.Register(ChangeLogPopup.ROW_TEMPLATE, BuildChangeLogRow);
         Resources.Register(ChangeLogPopup.TEMPLATE, () => BuildChangeLog(row));
+        DebugTemplates.Register();
     }
 
     private static SceneObject BuildChangeLogRow()
@@ -71,6 +72,8 @@ public static class SettingTemplates
         p.blurFx = UITemplates.Backdrop(root);
         var win = UITemplates.Window(root, new Vector2(920f, 1300f), "SETTING_TITLE", out _);
         p.closeBt = UITemplates.CloseButton(win);
+        // The hidden entry to the developer popup: an invisible corner of the window.
+        p.cheatBt = Button("CheatBt", win, "UI/Dim", "", TopLeft, new Vector2(70f, -70f), new Vector2(140f, 140f), tint: new Color(0f, 0f, 0f, 0.01f));
         SettingOutSidePopup.BuildSwitches(win, p, 400f, 130f);
 
         Label("LanguageLabel", win, "", 40, UIColors.TextDark, Center, new Vector2(0f, -100f), new Vector2(760f, 60f), textId: "SETTING_LANGUAGE_TX");
