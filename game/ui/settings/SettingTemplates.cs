@@ -73,7 +73,7 @@ public static class SettingTemplates
         var win = UITemplates.Window(root, new Vector2(920f, 1300f), "SETTING_TITLE", out _);
         p.closeBt = UITemplates.CloseButton(win);
         // The hidden entry to the developer popup: an invisible corner of the window.
-        p.cheatBt = Button("CheatBt", win, "UI/Dim", "", TopLeft, new Vector2(70f, -70f), new Vector2(140f, 140f), tint: new Color(0f, 0f, 0f, 0.01f));
+        p.cheatBt = Button("CheatBt", win, "UI/Dim", "", TopLeft, new Vector2(70f, -70f), new Vector2(140f, 140f), tint: Color.clear);
         SettingOutSidePopup.BuildSwitches(win, p, 400f, 130f);
 
         Label("LanguageLabel", win, "", 40, UIColors.TextDark, Center, new Vector2(0f, -100f), new Vector2(760f, 60f), textId: "SETTING_LANGUAGE_TX");
@@ -91,7 +91,7 @@ public static class SettingTemplates
         p.loggedinFacebookTx.SetActive(false);
 
         // The version line opens the change log.
-        p.changeLogBt = Button("VersionBt", win, "UI/Dim", "", Bottom, new Vector2(0f, 70f), new Vector2(560f, 60f), tint: new Color(0f, 0f, 0f, 0.01f));
+        p.changeLogBt = Button("VersionBt", win, "UI/Dim", "", Bottom, new Vector2(0f, 70f), new Vector2(560f, 60f), tint: Color.clear);
         p.verTx = Label("Version", win, "", 30, UIColors.TextDark, Bottom, new Vector2(0f, 70f), new Vector2(800f, 44f), bold: false);
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
