@@ -20,6 +20,8 @@ public sealed class DebugPopup : PopupSingleton<DebugPopup>
     public const int CHEAT_SEASON_POINT = 50_000;
     public const int CHEAT_BOOST = 10;
     public const int TEST_NOTIFY_SECONDS = 60;
+    public const string TAB_SPRITE = "PreLoadSprites/UI/Button/Btn_Yellow";
+    public const string SHOWN_TAB_SPRITE = "PreLoadSprites/UI/Button/Btn_Green";
 
     public Button? itBt, rvBt, cheatResouceBt, showMedationBt, unlockWorldBt, unlockFeature, skipAllTut, showSystemNotiBt,
         progressTestBt, showDLBt, seasonPointBt, boosterBt, deleteDataBt;
@@ -103,7 +105,11 @@ public sealed class DebugPopup : PopupSingleton<DebugPopup>
     {
         if (index < 0 || index >= pages.Count) return;
         shownPage = index;
-        for (var i = 0; i < pages.Count; i++) pages[i].page.SetActive(i == index);
+        for (var i = 0; i < pages.Count; i++)
+        {
+            pages[i].page.SetActive(i == index);
+            if (pages[i].tab.targetGraphic is Image img) img.sprite = ResourceManager.GetSprite(i == index ? SHOWN_TAB_SPRITE : TAB_SPRITE);
+        }
         var p = pages[index];
         if (p.built) return;
         pages[index] = (p.tab, p.page, p.column, true);

@@ -68,7 +68,7 @@ public static class DebugTemplates
         var index = p.pageTabs!.Children.Count;
         // A title that is a key of the string tables follows the language; any other is shown as it stands.
         var isKey = Localization.ContainID(title);
-        var tab = Button("Page" + index.ToString(CultureInfo.InvariantCulture), p.pageTabs, "PreLoadSprites/UI/Button/Btn_Yellow", isKey ? "" : title,
+        var tab = Button("Page" + index.ToString(CultureInfo.InvariantCulture), p.pageTabs, DebugPopup.TAB_SPRITE, isKey ? "" : title,
             Center, Vector2.Zero, new Vector2(260f, 96f), 34, textId: isKey ? title : "");
         if (index == 0) return (tab, p.actionsPage!, p.actionsPage!);
         var page = Fill("Page" + index.ToString(CultureInfo.InvariantCulture), p.pageArea!);
