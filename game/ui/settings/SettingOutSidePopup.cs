@@ -50,6 +50,8 @@ public sealed class SettingOutSidePopup : SettingSwitchPopup<SettingOutSidePopup
         ShowLanguageName();
         WriteVersion();
         ShowSwitches();
+        // The account is read at start-up, before the popup is ever shown: each showing asks how it stands.
+        SetFacebookBtStatus(PlayfabManager.Instance?.IsFacebookLinked() ?? false);
     }
 
     private void WriteVersion()
