@@ -188,6 +188,10 @@ public sealed class DebugPopupTests : IDisposable
         host.Tap(tabs[1]);
         var network = host.Find(DEBUG + "PageArea/Page1/Viewport/Column/Days")!.GetComponent<Text>()!;
         Assert.Contains(UtilitesTask.GetTotalDay().ToString(System.Globalization.CultureInfo.InvariantCulture), network.text);
+        // Headless there is no network: the test download says it failed.
+        host.Tap(DEBUG + "PageArea/Page1/Viewport/Column/DownloadBt");
+        host.Step(2);
+        Assert.Equal(Localization.GetString("DEBUG_DOWNLOAD_FAILED"), host.Find(DEBUG + "PageArea/Page1/Viewport/Column/Download")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

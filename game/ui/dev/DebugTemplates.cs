@@ -87,7 +87,7 @@ public static class DebugTemplates
         return (tab, page, column);
     }
 
-    /// <summary>The start-up's network check and the day count, asked again at each press.</summary>
+    /// <summary>The start-up's network check and the day count, asked again at each press, and a test download.</summary>
     private static void BuildNetworkPage(SceneObject column)
     {
         var network = Label("Network", column, "", 40, UIColors.TextDark, Center, Vector2.Zero, new Vector2(820f, 80f), bold: false);
@@ -100,5 +100,16 @@ public static class DebugTemplates
         var again = Button("CheckBt", column, "PreLoadSprites/UI/Button/Btn_Green", "", Center, Vector2.Zero, new Vector2(420f, 130f), 36, textId: "DEBUG_CHECK_AGAIN_TX");
         again.onClick.AddListener(Check);
         Check();
+
+        // The downloader fetches the build's privacy page: https only, so any other address fails the same way.
+        var result = Label("Download", column, "", 40, UIColors.TextDark, Center, Vector2.Zero, new Vector2(820f, 80f), bold: false);
+        var fetch = Button("DownloadBt", column, "PreLoadSprites/UI/Button/Btn_Blue", "", Center, Vector2.Zero, new Vector2(420f, 130f), 36, textId: "DEBUG_DOWNLOAD_TX");
+        fetch.onClick.AddListener(() =>
+        {
+            result.text = "…";
+            DownLoadFileHandler.Instance?.DownLoadString(GameCommon.APP_PRIVACY_PAGE,
+                text => result.text = string.Format(CultureInfo.InvariantCulture, Localization.GetString("DEBUG_DOWNLOAD_OK"), System.Text.Encoding.UTF8.GetByteCount(text)),
+                () => result.text = Localization.GetString("DEBUG_DOWNLOAD_FAILED"));
+        });
     }
 }
