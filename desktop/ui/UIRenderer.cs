@@ -364,7 +364,7 @@ public sealed class UIRenderer
     /// <summary>A piece of a line in one colour; no colour means the label's own.</summary>
     private readonly record struct Run(string text, EColor? color);
 
-    /// <summary>Splits "&lt;color=#RRGGBB&gt;...&lt;/color&gt;" markup into coloured runs; other bold and italic tags are dropped.</summary>
+    /// <summary>Splits "&lt;color=#RRGGBB&gt;...&lt;/color&gt;" markup into coloured runs; bold, italic and link tags are dropped.</summary>
     private static List<Run> ParseRuns(string s)
     {
         var runs = new List<Run>();
@@ -399,7 +399,7 @@ public sealed class UIRenderer
                         i = close + 1;
                         continue;
                     }
-                    if (tag is "b" or "/b" or "i" or "/i")
+                    if (tag is "b" or "/b" or "i" or "/i" or "/link" || tag.StartsWith("link=", StringComparison.Ordinal))
                     {
                         i = close + 1;
                         continue;
