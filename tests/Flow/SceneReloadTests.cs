@@ -1,6 +1,7 @@
 using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
+using LoneTurret.Services;
 using LoneTurret.UI;
 
 namespace LoneTurret.Tests.Flow;
@@ -38,5 +39,31 @@ public sealed class SceneReloadTests : IDisposable
         var music = DataManager.userData.settingData!.IsMusic;
         UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.SETTING_MUSIC));
         Assert.Equal(!music, DataManager.userData.settingData!.IsMusic);
+    }
+
+    [Fact]
+    public void ABattleAfterAReloadHearsOnlyTheNewScene()
+    {
+        using var host = HostFolders.Boot(folders.New());
+        // The old scene's battle screen and turret were listening too.
+        host.StartMainBattle(1);
+        host.StepSeconds(2f);
+        var oldHud = GamePlayScreen.Instance;
+        GameUtil.ReloadGame();
+        host.Step();
+        Assert.True(host.StepUntilLoaded(10f));
+
+        using var log = Log.Capture();
+        var map = host.StartMainBattle(1)!;
+        host.StepSeconds(6f);
+        map.turret!.RemoveHp(1e12f);
+        host.StepSeconds(3f);
+
+        Assert.DoesNotContain(log.Messages, m => m.level == LogLevel.Error);
+        Assert.All(GamePlayUtil.listAttOb, o => Assert.True(((Behaviour)o).IsAlive));
+        // The new battle screen heard the new battle's waves.
+        Assert.NotSame(oldHud, GamePlayScreen.Instance);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString("WAVE_TX"), DataManager.gamePlayData!.curWave),
+            GamePlayScreen.Instance!.waveTx!.text);
     }
 }
