@@ -86,6 +86,17 @@ public sealed class UIRenderer
         else Log.Info("The sprite page has no room left for the glyphs: texts draw from textures of their own");
         SystemFonts.Find();
         Text.Measure = MeasureCanvas;
+        RichText.MeasureIn = MeasureIn;
+    }
+
+    /// <summary>A text's measure in the font and weight it is drawn with, for the layouts of texts with links.</summary>
+    private static NVector2 MeasureIn(string s, float size, Font? font, bool bold)
+    {
+        var fs = FontLibrary.Get(font, bold);
+        if (fs == null) return new NVector2(s.Length * size * 0.55f, size * 1.2f);
+        var f = fs.GetFont(Math.Max(1, (int)MathF.Round(size)));
+        var m = f.MeasureString(s);
+        return new NVector2(m.X, Math.Max(m.Y, f.LineHeight));
     }
 
     private static NVector2 MeasureCanvas(string s, float size)
@@ -353,7 +364,7 @@ public sealed class UIRenderer
     /// <summary>A piece of a line in one colour; no colour means the label's own.</summary>
     private readonly record struct Run(string text, EColor? color);
 
-    /// <summary>Splits "&lt;color=#RRGGBB&gt;...&lt;/color&gt;" markup into coloured runs; other bold and italic tags are dropped.</summary>
+    /// <summary>Splits "&lt;color=#RRGGBB&gt;...&lt;/color&gt;" markup into coloured runs; bold, italic and link tags are dropped.</summary>
     private static List<Run> ParseRuns(string s)
     {
         var runs = new List<Run>();
@@ -388,7 +399,7 @@ public sealed class UIRenderer
                         i = close + 1;
                         continue;
                     }
-                    if (tag is "b" or "/b" or "i" or "/i")
+                    if (tag is "b" or "/b" or "i" or "/i" or "/link" || tag.StartsWith("link=", StringComparison.Ordinal))
                     {
                         i = close + 1;
                         continue;
@@ -426,6 +437,11 @@ public sealed class UIRenderer
         if (fs == null) return;
         var color = Premultiply(t.color, alpha);
         if (color.A == 0) return;
+        if (RichText.HasLinks(t))
+        {
+            DrawLinked(t, rt, alpha, fs, color);
+            return;
+        }
         var ls = rt.transform.lossyScale;
         var size = rt.size;
         var boxW = size.X * ls.X * scale;
@@ -468,6 +484,39 @@ public sealed class UIRenderer
                 at.X += r.width;
             }
             y += lineH;
+        }
+    }
+
+    /// <summary>
+    /// A text with links is drawn where the game laid it out, so that a click meets the letters it hit-tests;
+    /// the links are underlined in their colour.
+    /// </summary>
+    private void DrawLinked(Text t, RectTransform rt, float alpha, FontSystem fs, XColor color)
+    {
+        var lay = RichText.LayoutOf(t);
+        var ls = rt.transform.lossyScale;
+        var kx = ls.X * scale;
+        var ky = ls.Y * scale;
+        var px = Math.Max(6, (int)MathF.Round(lay.fontSize * ky));
+        var font = fs.GetFont(px);
+        var p = rt.transform.position;
+        var pivot = Canvas.CanvasToScreen(new NVector2(p.X, p.Y), viewport.Width, viewport.Height);
+        var (effect, amount) = EffectOf(t, px);
+        var fx = effect == FontEffect.STROKE ? FontSystemEffect.Stroked : FontSystemEffect.None;
+        var pixel = Sprite(null);
+        var thickness = Math.Max(1, (int)MathF.Round(px / 16f));
+        foreach (var line in lay.lines)
+        {
+            var top = pivot.Y - line.top * ky;
+            foreach (var run in line.runs)
+            {
+                var at = new XVector2(MathF.Round(pivot.X + run.x * kx), MathF.Round(top));
+                var c = run.color.HasValue ? Premultiply(run.color.Value, alpha) : color;
+                font.DrawText(batch!, run.text, at, c, 0f, default, null, 0f, 0f, 0f, TextStyle.None, fx, fx == FontSystemEffect.None ? 0 : amount);
+                if (run.link < 0) continue;
+                var under = new Rectangle((int)at.X, (int)MathF.Round(top + lay.lineHeight * ky * 0.86f), Math.Max(1, (int)MathF.Round(run.width * kx)), thickness);
+                batch!.Draw(pixel.texture, under, pixel.source, c);
+            }
         }
     }
 

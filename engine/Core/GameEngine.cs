@@ -418,6 +418,28 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Destroys every object at once (end of a test or a scene reload).</summary>
+    /// <summary>Builds the scene anew after a reload; whoever builds the scene at start sets it.</summary>
+    public Action? sceneBuilder;
+
+    /// <summary>
+    /// Reloads the scene at the start of the next frame, out of every callback: every object goes, then
+    /// <see cref="sceneBuilder"/> builds the scene again. Without a builder nothing happens.
+    /// </summary>
+    public void ReloadScene()
+    {
+        if (sceneBuilder == null)
+        {
+            Log.Error("The scene cannot be reloaded: nothing builds it");
+            return;
+        }
+        Post(() =>
+        {
+            Log.Info("Reloading the scene");
+            Clear();
+            sceneBuilder?.Invoke();
+        });
+    }
+
     public void Clear()
     {
         foreach (var so in roots.ToArray()) DestroyNow(so);

@@ -120,6 +120,8 @@ public sealed class Text : Graphic
     public float outlineWidth = 3f;
     /// <summary>The font asset; none draws in the window's default face.</summary>
     public Font? font;
+    /// <summary>The last layout of a text with links (<see cref="RichText.LayoutOf"/>).</summary>
+    internal RichTextLayout? richLayout;
 
     /// <summary>Measures a text at a font size in canvas units; the window puts in its font's measure.</summary>
     public static Func<string, float, Vector2> Measure

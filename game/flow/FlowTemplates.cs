@@ -287,10 +287,7 @@ public static class FlowTemplates
         var (root, p) = PopupRoot<SettingInSidePopup>("SettingInSidePopup");
         var win = Window(root, new Vector2(920f, 1120f), "SETTING_TITLE");
         p.closeBt = Button("CloseBt", win, "UI/Close", "", TopRight, new Vector2(-20f, -20f), new Vector2(96f, 96f));
-        (p.musicBt, p.musicImg) = Switch(win, "Music", "SETTING_MUSIC_TX", 300f);
-        (p.soundBt, p.soundImg) = Switch(win, "Sound", "SETTING_SOUND_TX", 160f);
-        (p.vibrateBt, p.vibrateImg) = Switch(win, "Vibrate", "SETTING_VIBRATE_TX", 20f);
-        (p.fxBt, p.fxImg) = Switch(win, "Fx", "SETTING_FX_TX", -120f);
+        SettingInSidePopup.BuildSwitches(win, p, 300f, 140f);
         p.endRoundTx = Button("EndRoundBt", win, "PreLoadSprites/UI/Button/Btn_Red", "", Bottom, new Vector2(-210f, 200f), new Vector2(380f, 140f), 46, textId: "SETTING_END_ROUND_TX");
         p.resumeTx = Button("ResumeBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(210f, 200f), new Vector2(380f, 140f), 46, textId: "SETTING_RESUME_TX");
         p.verTx = Label("Version", win, "", 30, UIColors.TextDark, Bottom, new Vector2(0f, 70f), new Vector2(800f, 44f), bold: false);
@@ -298,22 +295,18 @@ public static class FlowTemplates
         return root;
     }
 
-    private static (Button, Image) Switch(SceneObject win, string name, string labelId, float y)
-    {
-        Label(name + "Label", win, "", 44, UIColors.TextDark, Center, new Vector2(-170f, y), new Vector2(420f, 70f), TextAnchor.MiddleLeft, textId: labelId);
-        var b = Button(name + "Bt", win, SettingInSidePopup.ON_SPRITE, "", Center, new Vector2(240f, y), new Vector2(180f, 90f));
-        return (b, b.GetComponent<Image>()!);
-    }
 
     private static SceneObject BuildPrivacy()
     {
         var (root, p) = PopupRoot<PrivacyPopup>("PrivacyPopup");
         p.ignoreEscapeBt = true;
         var win = Window(root, new Vector2(940f, 1000f), "PRIVACY_TITLE");
-        var text = Label("Content", win, "", 40, UIColors.TextDark, Center, new Vector2(0f, 110f), new Vector2(820f, 420f), bold: false, textId: "PRIVACY_CONTENT");
+        // The links are the underlined words of the text itself: terms first (link 0), then the policy (link 1).
+        var text = Label("Content", win, "", 48, UIColors.TextDark, Center, new Vector2(0f, 40f), new Vector2(820f, 560f), bold: false, textId: "PRIVACY_LINKED_CONTENT");
         text.wrap = true;
-        p.tosLinkBt = Button("TosLink", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Center, new Vector2(-210f, -180f), new Vector2(380f, 110f), 36, textId: "PRIVACY_TOS_LINK");
-        p.privacyLinkBt = Button("PrivacyLink", win, "PreLoadSprites/UI/Button/Btn_Blue", "", Center, new Vector2(210f, -180f), new Vector2(380f, 110f), 36, textId: "PRIVACY_POLICY_LINK");
+        text.raycastTarget = true;
+        p.hyperLinkContainText = text.sceneObject.AddComponent<HyperLinkListener>();
+        p.hyperLinkContainText.text = text;
         p.okBt = Button("OkBt", win, "PreLoadSprites/UI/Button/Btn_Green", "", Bottom, new Vector2(0f, 120f), new Vector2(420f, 140f), 56, textId: "PRIVACY_ACCEPT_TX");
         ShowHide(root, win, ShowStyle.POP, p.OnShowAniComplete, p.OnHideAniComplete);
         return root;

@@ -335,6 +335,8 @@ public partial class GameController
     protected override void OnDestroy()
     {
         GamePlayResourceManager.observerList.Clear();
+        // The attribute observers are objects of this scene too.
+        GamePlayUtil.listAttOb.Clear();
         Localization.Instance?.Reset();
         UnregisterUIEvent();
         InputManager.InputEvent -= OnInputEvent;

@@ -112,9 +112,21 @@ public sealed class GameHost : IDisposable
         LoneTurret.Live.LiveTemplates.RegisterAll();
         SplashScreen.Register();
         Resources.Register(PlayfabLoginPopup.TEMPLATE, PlayfabLoginPopup.BuildTemplate);
+        Engine.sceneBuilder = () => BuildScene(null);
+        BuildScene(Options.DeepLink);
+        if (waitForLoad) StepUntilLoaded(LOAD_WAIT_SECONDS);
+    }
+
+    /// <summary>
+    /// The scene as the game starts it, built again by a reload (<see cref="GameUtil.ReloadGame"/>): the managers,
+    /// the camera, the interface with the splash, and the start-up begun. A reload keeps no deep link.
+    /// </summary>
+    private static void BuildScene(string? deepLink)
+    {
         var managers = new SceneObject("Managers");
         managers.AddComponent<CoroutineUtil>();
         managers.AddComponent<UtilitesTask>();
+        managers.AddComponent<DownLoadFileHandler>();
         managers.AddComponent<ResourceManager>();
         managers.AddComponent<InputManager>();
         managers.AddComponent<PlayfabManager>();
@@ -125,7 +137,7 @@ public sealed class GameHost : IDisposable
         managers.AddComponent<GameLoadManager>();
         var controller = managers.AddComponent<GameController>();
         var links = managers.AddComponent<DeepLinkManager>();
-        if (!string.IsNullOrEmpty(Options.DeepLink)) links.OnDeepLinkActivated(Options.DeepLink);
+        if (!string.IsNullOrEmpty(deepLink)) links.OnDeepLinkActivated(deepLink);
         var camera = new SceneObject("BattleCamera");
         camera.AddComponent<Camera2D>();
         camera.AddComponent<GamePlayCameraController>();
@@ -135,7 +147,6 @@ public sealed class GameHost : IDisposable
         ShowServiceMessagesInTheInterface();
         AnswerTheServicesQuestions();
         controller.OnSceneStart();
-        if (waitForLoad) StepUntilLoaded(LOAD_WAIT_SECONDS);
     }
 
     /// <summary>Steps frames until the post-load start ran, a popup of the start-up waits for the player, or the time is up.</summary>
@@ -181,7 +192,6 @@ public sealed class GameHost : IDisposable
     {
         ServiceScreens.Current = new ServiceOverlayScreens();
         AdsManager.IsPauseHeldByScreen = static () => LabScreen.IsShownInBattle();
-        Pending.RestartStartUp = static () => GameController.Instance?.OnSceneStart();
     }
 
     /// <summary>

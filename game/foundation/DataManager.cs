@@ -679,11 +679,11 @@ public class DataManager : MonoSingleton<DataManager>
     }
 
     /// <summary>Debug reset: a fresh save replaces the cloud one; the local file is written at the next save.</summary>
-    public static void ResetLocalAndCloud(Action? onComplete)
+    public static void ResetLocalAndCloud(Action? onComplete, Action? onFail = null)
     {
         userData = new UserData();
         // A deliberate overwrite: the only push allowed before the cloud copy was read.
-        PushToCloud(onComplete, 0);
+        PushToCloud(onComplete, 0, onFail);
     }
 
     /// <summary>The save's folder when it still holds files set aside by an earlier start-up, else null.</summary>

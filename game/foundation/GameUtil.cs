@@ -36,6 +36,9 @@ public static partial class GameUtil
 
     public static bool IsPauseGame() => GameTime.timeScale == 0f;
 
+    /// <summary>Reloads the game's scene: every object is made anew and the start-up runs again from the splash.</summary>
+    public static void ReloadGame() => GameEngine.Current.ReloadScene();
+
     /// <summary>Backend time minus device time, both universal; zero until measured.</summary>
     public static TimeSpan localTimeOffet = TimeSpan.Zero;
 

@@ -2,21 +2,10 @@ using LoneTurret.Foundation;
 
 namespace LoneTurret.Services;
 
-// The flow's stand-ins: the scene reload, and the flow hub's calls into features not built yet (its
+// The flow's stand-ins: the flow hub's calls into features not built yet (its
 // dispatcher's, its battle set-up's and its post-load start's).
 public static partial class Pending
 {
-    // Scene reload: until the scene can be built anew, the start-up runs again from the splash.
-    public static Action ReloadGame = static () =>
-    {
-        Note(nameof(ReloadGame), "scene reload");
-        RestartStartUp?.Invoke();
-    };
-
-    /// <summary>Runs the start-up again from the splash; the flow sets it when the game boots.</summary>
-    public static Action? RestartStartUp { get; set; }
-
-
     // Leaderboard: the counter sent when a battle ends.
     public static Action<LEADER_BOARD> SendLeaderBoard = static _ => Note(nameof(SendLeaderBoard), "leaderboard rules");
 

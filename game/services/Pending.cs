@@ -55,7 +55,6 @@ public static partial class Pending
     {
         foreach (var (field, value) in defaults) field.SetValue(null, value);
         lock (told) told.Clear();
-        RestartStartUp = null;
         ShowAlertByKey = null;
     }
 }

@@ -174,8 +174,9 @@ public class StartUpTests : IDisposable
         start.Tap(LOGIN + "LoginBt");
         start.Step(0.5f);
         Assert.True(start.Run());
-        // The game started again on that account: its cloud progress is back, the local copy was replaced.
-        Assert.False(popup.IsShow);
+        // The game started again on that account, in a scene built anew: its cloud progress is back, the local copy was replaced.
+        Assert.False(popup.IsAlive);
+        Assert.False(PlayfabLoginPopup.Instance!.IsShow);
         Assert.Equal(4321, DataManager.userData.gold);
         Assert.Equal(email, PlayfabManager.GetStoredEmail());
         Assert.Equal(new[] { 15, 15, 35, 55, 65, 85, 100 }, start.Progress);

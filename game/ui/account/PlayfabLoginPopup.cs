@@ -79,7 +79,7 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
         DataManager.SendOwedCloudPush(static () =>
         {
             DataManager.RemoveAllLocalGameData();
-            Pending.ReloadGame();
+            GameUtil.ReloadGame();
         });
     }
 

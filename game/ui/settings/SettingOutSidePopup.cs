@@ -6,13 +6,12 @@ using LoneTurret.Services;
 namespace LoneTurret.UI;
 
 /// <summary>The home screen's settings: the four switches, the language, the version, profile, review and the social account.</summary>
-public sealed class SettingOutSidePopup : PopupSingleton<SettingOutSidePopup>
+public sealed class SettingOutSidePopup : SettingSwitchPopup<SettingOutSidePopup>
 {
     public const string TEMPLATE = UIManager.POPUP_FOLDER + "/SettingOutSidePopup";
 
-    public Button? musicBt, soundBt, vibrateBt, fxBt, infoBt, reviewBt, faceBookBt, languagePreviousBt, languageNextBt, cheatBt, changeLogBt;
+    public Button? infoBt, reviewBt, faceBookBt, languagePreviousBt, languageNextBt, cheatBt, changeLogBt;
     public Text? languageTx, verTx;
-    public Image? musicImg, soundImg, vibrateImg, fxImg;
     public SceneObject? loginFacebookTx, loggedinFacebookTx;
 
     /// <summary>Language ids in the order the arrows step through them, each named in its own script.</summary>
@@ -21,6 +20,9 @@ public sealed class SettingOutSidePopup : PopupSingleton<SettingOutSidePopup>
         new(1, "English"), new(2, "Tiếng Việt"), new(3, "Español"), new(4, "Português"), new(5, "Français"), new(6, "Deutsch"),
         new(7, "한국어"), new(8, "日本語"), new(9, "中国人"), new(10, "Norsk"), new(11, "Nederlands"),
     };
+
+    /// <summary>Taps in a row on the hidden corner that open the developer popup.</summary>
+    public const int CHEAT_TAPS = 7;
 
     public int displayLanguageIndex;
     public int cheatCount;
@@ -31,19 +33,15 @@ public sealed class SettingOutSidePopup : PopupSingleton<SettingOutSidePopup>
         base.Init();
         if (wired) return;
         wired = true;
-        musicBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_MUSIC));
-        soundBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_SOUND));
-        vibrateBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_VIBRATE));
-        fxBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_FX));
+        WireSwitches();
         infoBt?.onClick.AddListener(OnInfoBtClick);
         reviewBt?.onClick.AddListener(OnReviewBtClick);
         faceBookBt?.onClick.AddListener(OnFacebookBtClick);
         languagePreviousBt?.onClick.AddListener(OnLangPreviousBtClick);
         languageNextBt?.onClick.AddListener(OnLangNextBtClick);
         changeLogBt?.onClick.AddListener(() => ChangeLogPopup.Instance?.Show());
+        cheatBt?.onClick.AddListener(OnCheatBtClick);
     }
-
-    private static void Publish(UI_EVENT_TYPE type) => UIManager.PublishEvent(new UIEventArgs(type).AddAnalysisInfo());
 
     public override void Show()
     {
@@ -51,30 +49,15 @@ public sealed class SettingOutSidePopup : PopupSingleton<SettingOutSidePopup>
         displayLanguageIndex = GetDisplayLanguageIndex();
         ShowLanguageName();
         WriteVersion();
-        var s = DataManager.userData.settingData ?? new UserSettingData();
-        SetMusicBtImg(s.IsMusic);
-        SetSoundBtImg(s.IsSound);
-        SetVibrateBtImg(s.IsVibrate);
-        SetFxBtImg(s.IsFx);
+        ShowSwitches();
+        // The account is read at start-up, before the popup is ever shown: each showing asks how it stands.
+        SetFacebookBtStatus(PlayfabManager.Instance?.IsFacebookLinked() ?? false);
     }
 
     private void WriteVersion()
     {
         if (verTx != null)
             verTx.text = string.Format(CultureInfo.InvariantCulture, Localization.GetString("CONFIG_VER"), SourceConfigManager.gameConfig.ConfigVer);
-    }
-
-    public void SetMusicBtImg(bool isOn) => SetIcon(musicImg, isOn);
-
-    public void SetSoundBtImg(bool isOn) => SetIcon(soundImg, isOn);
-
-    public void SetVibrateBtImg(bool isOn) => SetIcon(vibrateImg, isOn);
-
-    public void SetFxBtImg(bool isOn) => SetIcon(fxImg, isOn);
-
-    private static void SetIcon(Image? img, bool isOn)
-    {
-        if (img != null) img.sprite = ResourceManager.GetSprite(isOn ? SettingInSidePopup.ON_SPRITE : SettingInSidePopup.OFF_SPRITE);
     }
 
     public void OnInfoBtClick() => Pending.ShowProfilePopup();
@@ -131,6 +114,19 @@ public sealed class SettingOutSidePopup : PopupSingleton<SettingOutSidePopup>
         WriteVersion();
         DataManager.SaveLocalUserData(0, true);
         UIServices.Flow?.ShowHome();
+    }
+
+    /// <summary>
+    /// The hidden entry, in development builds only: the developer popup opens at the seventh tap of this
+    /// showing, or at once while the developer flag is stored.
+    /// </summary>
+    public void OnCheatBtClick()
+    {
+        if (!DevelopmentBuild.isOn) return;
+        cheatCount++;
+        if (cheatCount < CHEAT_TAPS && !DevelopmentBuild.IsDebugPlayer()) return;
+        cheatCount = 0;
+        DebugPopup.Instance?.Show();
     }
 
     public override void OnCloseBtClick()

@@ -13,6 +13,7 @@ public static class SettingTemplates
         Resources.Register(ReviewPopup.TEMPLATE, BuildReview);
         var row = Resources.Register(ChangeLogPopup.ROW_TEMPLATE, BuildChangeLogRow);
         Resources.Register(ChangeLogPopup.TEMPLATE, () => BuildChangeLog(row));
+        DebugTemplates.Register();
     }
 
     private static SceneObject BuildChangeLogRow()
@@ -71,10 +72,9 @@ public static class SettingTemplates
         p.blurFx = UITemplates.Backdrop(root);
         var win = UITemplates.Window(root, new Vector2(920f, 1300f), "SETTING_TITLE", out _);
         p.closeBt = UITemplates.CloseButton(win);
-        (p.musicBt, p.musicImg) = Switch(win, "Music", "SETTING_MUSIC_TX", 400f);
-        (p.soundBt, p.soundImg) = Switch(win, "Sound", "SETTING_SOUND_TX", 270f);
-        (p.vibrateBt, p.vibrateImg) = Switch(win, "Vibrate", "SETTING_VIBRATE_TX", 140f);
-        (p.fxBt, p.fxImg) = Switch(win, "Fx", "SETTING_FX_TX", 10f);
+        // The hidden entry to the developer popup: an invisible corner of the window.
+        p.cheatBt = Button("CheatBt", win, "UI/Dim", "", TopLeft, new Vector2(70f, -70f), new Vector2(140f, 140f), tint: Color.clear);
+        SettingOutSidePopup.BuildSwitches(win, p, 400f, 130f);
 
         Label("LanguageLabel", win, "", 40, UIColors.TextDark, Center, new Vector2(0f, -100f), new Vector2(760f, 60f), textId: "SETTING_LANGUAGE_TX");
         var row = Node("Language", win, Center, new Vector2(0f, -200f), new Vector2(760f, 110f));
@@ -91,16 +91,9 @@ public static class SettingTemplates
         p.loggedinFacebookTx.SetActive(false);
 
         // The version line opens the change log.
-        p.changeLogBt = Button("VersionBt", win, "UI/Dim", "", Bottom, new Vector2(0f, 70f), new Vector2(560f, 60f), tint: new Color(0f, 0f, 0f, 0.01f));
+        p.changeLogBt = Button("VersionBt", win, "UI/Dim", "", Bottom, new Vector2(0f, 70f), new Vector2(560f, 60f), tint: Color.clear);
         p.verTx = Label("Version", win, "", 30, UIColors.TextDark, Bottom, new Vector2(0f, 70f), new Vector2(800f, 44f), bold: false);
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
-    }
-
-    private static (Button, Image) Switch(SceneObject win, string name, string labelId, float y)
-    {
-        Label(name + "Label", win, "", 44, UIColors.TextDark, Center, new Vector2(-170f, y), new Vector2(420f, 70f), TextAnchor.MiddleLeft, textId: labelId);
-        var b = Button(name + "Bt", win, SettingInSidePopup.ON_SPRITE, "", Center, new Vector2(240f, y), new Vector2(180f, 90f));
-        return (b, b.GetComponent<Image>()!);
     }
 }

@@ -11,7 +11,9 @@ public sealed class PrivacyPopup : PopupSingleton<PrivacyPopup>
     public const int TOS_LINK = 0;
     public const int PRIVACY_LINK = 1;
 
-    public Button? okBt, tosLinkBt, privacyLinkBt;
+    /// <summary>The consent text, whose links are spans of its own letters.</summary>
+    public HyperLinkListener? hyperLinkContainText;
+    public Button? okBt;
     private bool wired;
 
     public override void Init()
@@ -20,8 +22,7 @@ public sealed class PrivacyPopup : PopupSingleton<PrivacyPopup>
         if (wired) return;
         wired = true;
         okBt?.onClick.AddListener(OnClickOK);
-        tosLinkBt?.onClick.AddListener(() => OnHyperlinkClick(TOS_LINK));
-        privacyLinkBt?.onClick.AddListener(() => OnHyperlinkClick(PRIVACY_LINK));
+        if (hyperLinkContainText != null) hyperLinkContainText.onTextClick = OnHyperlinkClick;
     }
 
     public void OnClickOK() => UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.PRIVACY_ACCEPT).AddAnalysisInfo());

@@ -6,13 +6,12 @@ using LoneTurret.Services;
 namespace LoneTurret.UI;
 
 /// <summary>The battle's settings, opened with the game paused: the four switches, end the round, or resume.</summary>
-public sealed class SettingInSidePopup : PopupSingleton<SettingInSidePopup>
+public sealed class SettingInSidePopup : SettingSwitchPopup<SettingInSidePopup>
 {
     public const string ON_SPRITE = "Btn_On";
     public const string OFF_SPRITE = "Btn_Off";
 
-    public Button? musicBt, soundBt, vibrateBt, fxBt, endRoundTx, resumeTx;
-    public Image? musicImg, soundImg, vibrateImg, fxImg;
+    public Button? endRoundTx, resumeTx;
     public Text? verTx;
     private bool wired;
 
@@ -21,25 +20,16 @@ public sealed class SettingInSidePopup : PopupSingleton<SettingInSidePopup>
         base.Init();
         if (wired) return;
         wired = true;
-        musicBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_MUSIC));
-        soundBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_SOUND));
-        vibrateBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_VIBRATE));
-        fxBt?.onClick.AddListener(() => Publish(UI_EVENT_TYPE.SETTING_FX));
+        WireSwitches();
         endRoundTx?.onClick.AddListener(OnEndRoundClick);
         resumeTx?.onClick.AddListener(OnResumeClick);
     }
-
-    private static void Publish(UI_EVENT_TYPE type) => UIManager.PublishEvent(new UIEventArgs(type).AddAnalysisInfo());
 
     public override void Show()
     {
         base.Show();
         WriteVersion();
-        var s = DataManager.userData.settingData ?? new UserSettingData();
-        SetMusicBtImg(s.IsMusic);
-        SetSoundBtImg(s.IsSound);
-        SetVibrateBtImg(s.IsVibrate);
-        SetFxBtImg(s.IsFx);
+        ShowSwitches();
     }
 
     private void WriteVersion()
@@ -49,19 +39,6 @@ public sealed class SettingInSidePopup : PopupSingleton<SettingInSidePopup>
         verTx.text = UIServices.Flow?.IsTestConfig ?? false
             ? "AWS Test: " + ver.ToString(CultureInfo.InvariantCulture)
             : string.Format(CultureInfo.InvariantCulture, Localization.GetString("CONFIG_VER"), ver);
-    }
-
-    public void SetMusicBtImg(bool isOn) => SetIcon(musicImg, isOn);
-
-    public void SetSoundBtImg(bool isOn) => SetIcon(soundImg, isOn);
-
-    public void SetVibrateBtImg(bool isOn) => SetIcon(vibrateImg, isOn);
-
-    public void SetFxBtImg(bool isOn) => SetIcon(fxImg, isOn);
-
-    private static void SetIcon(Image? img, bool isOn)
-    {
-        if (img != null) img.sprite = ResourceManager.GetSprite(isOn ? ON_SPRITE : OFF_SPRITE);
     }
 
     /// <summary>Ends the battle; automatic replay goes off too, unsaved, so the round really ends.</summary>
