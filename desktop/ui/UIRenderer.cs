@@ -23,7 +23,8 @@ public sealed class UIRenderer
     private SpriteBatch? batch;
     private Rectangle viewport;
     private float scale;
-    private readonly Dictionary<Text, Layout> layouts = new(ReferenceEqualityComparer.Instance);
+    // Keyed weakly: a text destroyed with its popup or scene takes its layout with it.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Layout> layouts = new();
     // Fewer rows than this on the sprites' page would hold too few glyphs to be worth sharing.
     private const int GLYPH_ROWS_AT_LEAST = 256;
 
@@ -537,7 +538,7 @@ public sealed class UIRenderer
         if (!layouts.TryGetValue(t, out var lay))
         {
             lay = new Layout();
-            layouts[t] = lay;
+            layouts.AddOrUpdate(t, lay);
         }
         var chars = t.Chars;
         var px = Math.Max(6, (int)MathF.Round(t.fontSize * scale * scaleY));
