@@ -54,6 +54,11 @@ public class StoreOperationsTests
             s.now += s.ops.settings.sessionLifetime + TimeSpan.FromSeconds(1);
             Refused(BackendErrorCode.INVALID_EMAIL_OR_PASSWORD, s.ops.LoginWithSessionTicket(new LoginWithSessionTicketRequest { SessionTicket = ticket, PlayFabId = id }));
             Refused(BackendErrorCode.NOT_AUTHENTICATED, s.ops.GetAccountInfo(ticket));
+            // The next sign-in clears the ended sessions away.
+            Assert.Equal(1L, s.Count("sessions"));
+            var fresh = s.Player("device").ticket;
+            Assert.Equal(1L, s.Count("sessions"));
+            Ok(s.ops.GetAccountInfo(fresh));
         },
 
         ["every signed operation refuses a missing, forged or ended ticket and changes nothing"] = s =>
