@@ -78,6 +78,8 @@ public sealed class PostgresBackendStore : IBackendStore
         lock (gate)
         {
             if (migrated) return;
+            // While the database is away at start, requests queued behind this lock fail with the last try's error instead of each waiting out its own.
+            if (lastFailure != null && Environment.TickCount64 - lastFailureAt < RETRY_AFTER_MS) throw lastFailure;
             try
             {
                 Once(tx =>
@@ -89,11 +91,18 @@ public sealed class PostgresBackendStore : IBackendStore
             }
             catch (Exception e) when (e is NpgsqlException or SocketException or TimeoutException)
             {
-                throw Translate(e);
+                lastFailure = Translate(e);
+                lastFailureAt = Environment.TickCount64;
+                throw lastFailure;
             }
             migrated = true;
+            lastFailure = null;
         }
     }
+
+    private const long RETRY_AFTER_MS = 1000;
+    private BackendStoreException? lastFailure;
+    private long lastFailureAt;
 
     private static bool Retried(PostgresException e) => e.SqlState is "40001" or "40P01" or "23505";
 

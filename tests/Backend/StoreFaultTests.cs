@@ -60,6 +60,40 @@ public class StoreFaultTests
         Assert.DoesNotContain("hunter2", result.error.ErrorMessage);
     }
 
+    // A database host that takes connections and never answers, while a server starts with many requests waiting.
+    [Fact]
+    public void RequestsWaitingOnAStartThatCannotReachTheDatabaseFailTogetherNotOneAfterAnother()
+    {
+        var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var taken = new List<Socket>();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                while (true) taken.Add(await silent.AcceptSocketAsync());
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+            }
+        });
+        try
+        {
+            using var store = new PostgresBackendStore("Host=127.0.0.1;Port=" + ((IPEndPoint)silent.LocalEndpoint).Port + ";Username=u;Database=d;Timeout=2");
+            var ops = new BackendOperations(store);
+            var clock = Stopwatch.StartNew();
+            var results = new BackendResult<GetAccountInfoResult>[8];
+            Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = results.Length }, i => results[i] = ops.GetAccountInfo("ticket"));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(8), "took " + clock.Elapsed);
+            Assert.All(results, r => StoreFixture.Refused(BackendErrorCode.SERVICE_UNAVAILABLE, r));
+        }
+        finally
+        {
+            silent.Stop();
+            foreach (var s in taken) s.Dispose();
+        }
+    }
+
     /// <summary>Relays 127.0.0.1:port to the database, until cut.</summary>
     private sealed class Relay : IDisposable
     {
