@@ -38,13 +38,4 @@ public static partial class Pending
 
     // Starter offer: the time left to buy it.
     public static Func<TimeSpan> GetStarterOfferRemainTime = static () => Note(nameof(GetStarterOfferRemainTime), "starter offer", TimeSpan.Zero);
-
-
-    // Pack claim popup: shows what a claim just granted (a sub-title key, the resources, other items by sprite
-    // and text) and runs its close action when closed; until it is built the close action runs at once.
-    public static Action<string, RewardConfig, List<(string sprite, string text)>, Action?> ShowClaimPopup = static (_, _, _, onClose) =>
-    {
-        Note(nameof(ShowClaimPopup), "pack claim popup");
-        onClose?.Invoke();
-    };
 }
