@@ -179,7 +179,7 @@ public partial class GameController
             if (!isFirstOwned) return;
             var card = AddRareCard();
             HomeScreen.Instance?.starterOfferBt?.sceneObject.SetActive(false);
-            Pending.HideStarterPopup();
+            if (StarterPopup.Instance?.IsShow == true) StarterPopup.Instance.Hide();
             popup?.SetCard(card);
             return;
         }
@@ -192,7 +192,7 @@ public partial class GameController
             // The pack's slot only up to the maximum: one more would have no place on the strip.
             if (cards != null && slots >= cards.maxSlot) Log.Error("Max card slot");
             else GamePlayUtil.UnlockMoreCardSlot(true);
-            Pending.HideCardOfferPopup();
+            if (CardOfferPopup.Instance?.IsShow == true) CardOfferPopup.Instance.Hide();
             HomeScreen.Instance?.HideConvertingOffer();
             popup?.SetOther1("CARD_EMPTY", Localization.GetString("IAP_CLAIM_CARD_SLOT"), 0.7f);
             popup?.SetOther2("IAP_CardSet", Localization.GetString("IAP_CLAIM_CARD_SET"), 1f);

@@ -29,6 +29,9 @@ public interface IGameFlow
     /// <summary>The home screen shown again, redrawn in the current language.</summary>
     void ShowHome();
 
+    /// <summary>The home screen's starter-offer button shown or hidden.</summary>
+    void SetShowOfferBt(bool isShow);
+
     /// <summary>The application's version text.</summary>
     string GameVersion { get; }
 }

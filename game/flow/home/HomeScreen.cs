@@ -138,9 +138,9 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         dailyGiftNotify?.SetActive(GamePlayUtil.IsCanClaimDailyGift() && GamePlayUtil.IsUnlockDailyGift());
         achievementNotify?.SetActive(GamePlayUtil.IsHaveAchievementToClaim());
         dailyQuestNotify?.SetActive(GamePlayUtil.IsDQCanClaimSomeThing());
-        starterOfferBt?.sceneObject.SetActive(Pending.IsShouldShowOffer());
+        starterOfferBt?.sceneObject.SetActive(GamePlayUtil.IsShouldShowOffer());
         WriteStarterOfferTime();
-        cardPackBt?.sceneObject.SetActive(Pending.IsShouldShowCardPack());
+        cardPackBt?.sceneObject.SetActive(GamePlayUtil.IsShouldShowCardPack());
         passOfferBt?.sceneObject.SetActive(user.GetBestWave(1) >= (SourceConfigManager.gameConfig.ProductParamsConfig?.subPackUnlock ?? int.MaxValue));
         CoroutineUtil.StopRunningCoroutine(eachSecondTasks);
         eachSecondTasks = CoroutineUtil.Ensure().ExecuteEachSecondRealTime(EachSecond, 0);
@@ -288,7 +288,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     private void WriteStarterOfferTime()
     {
         if (starterOfferRemainTimeTx == null) return;
-        var remain = Pending.GetStarterOfferRemainTime();
+        var remain = GamePlayUtil.GetStarterOfferRemainTime();
         starterOfferRemainTimeTx.text = remain > TimeSpan.Zero
             ? remain.ToString(TIME_FORMAT, CultureInfo.InvariantCulture)
             : Localization.GetString("OFFER_LAST_CHANCE");
@@ -370,7 +370,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             Alert("OFFLINE_ALERT");
             return;
         }
-        Pending.ShowStarterPopup();
+        StarterPopup.Instance?.Show();
     }
 
     public void OnCardPackClick()
@@ -381,7 +381,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             Alert("OFFLINE_ALERT");
             return;
         }
-        Pending.ShowCardOfferPopup();
+        CardOfferPopup.Instance?.Show();
     }
 
     public void OnPassOfferClick()
@@ -392,7 +392,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             return;
         }
         BottomTabs.Instance?.SetSelect(BOTTOM_TAB_INDEX.STORE);
-        CoroutineUtil.Ensure().ExecuteDelay(PASS_POPUP_DELAY, () => Pending.ShowSubPackPopup(), false);
+        CoroutineUtil.Ensure().ExecuteDelay(PASS_POPUP_DELAY, () => SubPackPopup.Instance?.Show(), false);
     }
 
     public void OnLuckyWheelClick()

@@ -11,6 +11,8 @@ public sealed class LiveStoreFeature : IStoreFeature
 
     public void ShortCutToGoldPack() => StoreScreen.Instance?.ShortCutToGoldPack();
 
+    public void ShowCardOfferPopup() => CardOfferPopup.Instance?.Show();
+
     public void ShowClaimCard(string rewardName, CARD_ATTRIBUTE att)
     {
         var popup = IAPClaimPopup.Instance;

@@ -17,6 +17,9 @@ public interface IStoreFeature
 
     /// <summary>The open store scrolled to the extra gold pack.</summary>
     void ShortCutToGoldPack();
+
+    /// <summary>The card-pack offer's popup.</summary>
+    void ShowCardOfferPopup();
 }
 
 public static class StoreFeature
