@@ -223,8 +223,8 @@ public partial class GameController
             tabs?.SelectTab((int)BOTTOM_TAB_INDEX.STORE, true);
             CoroutineUtil.Ensure().ExecuteDelay(PASS_POPUP_DELAY, () => SubPackPopup.Instance?.Show(), false);
         }
-        else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_SEASON_PACK) && Pending.IsShowSeasonBt())
-            Pending.ShowSeasonPassScreen();
+        else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_SEASON_PACK) && GamePlayUtil.IsShowSeasonBt())
+            SeasonPassScreen.Instance?.Show();
         else tabs?.SelectTab((int)BOTTOM_TAB_INDEX.HOME, true);
     }
 

@@ -38,6 +38,4 @@ public static partial class Pending
     // The post-load start's steps that belong to features not built yet.
     public static Action SyncUserPublicData = static () => Note(nameof(SyncUserPublicData), "leaderboard profile");
     public static Action ShowEventsPopup = static () => Note(nameof(ShowEventsPopup), "events popup");
-    public static Func<bool> IsShowSeasonBt = static () => Note(nameof(IsShowSeasonBt), "season pass", false);
-    public static Action ShowSeasonPassScreen = static () => Note(nameof(ShowSeasonPassScreen), "season pass screen");
 }

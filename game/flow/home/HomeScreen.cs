@@ -48,6 +48,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public Button? cardPackBt;
     public Button? passOfferBt;
     public SceneObject? seasonPassBt;
+    public SeasonPassInfoBt? seasonPassInfoBt;
     public Button? luckyWheelBt;
     public LockButton? luckyWheelLockBt;
     public Button? dailyQuestBt;
@@ -144,7 +145,9 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         passOfferBt?.sceneObject.SetActive(user.GetBestWave(1) >= (SourceConfigManager.gameConfig.ProductParamsConfig?.subPackUnlock ?? int.MaxValue));
         CoroutineUtil.StopRunningCoroutine(eachSecondTasks);
         eachSecondTasks = CoroutineUtil.Ensure().ExecuteEachSecondRealTime(EachSecond, 0);
-        seasonPassBt?.SetActive(Pending.IsShowSeasonBt());
+        var season = GamePlayUtil.IsShowSeasonBt();
+        seasonPassBt?.SetActive(season);
+        if (season) seasonPassInfoBt?.SetData();
         CheckNewWorld();
         UpdateActiveBoost();
     }
