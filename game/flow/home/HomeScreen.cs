@@ -293,7 +293,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         if (starterOfferRemainTimeTx == null) return;
         var remain = GamePlayUtil.GetStarterOfferRemainTime();
         starterOfferRemainTimeTx.text = remain > TimeSpan.Zero
-            ? remain.ToString(TIME_FORMAT, CultureInfo.InvariantCulture)
+            ? CountdownText.Of(remain)
             : Localization.GetString("OFFER_LAST_CHANCE");
     }
 

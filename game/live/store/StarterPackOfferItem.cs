@@ -39,6 +39,6 @@ public sealed class StarterPackOfferItem : ProductItem
         var last = remain <= TimeSpan.Zero;
         remainTimeGroup?.SetActive(!last);
         lastChaceTx?.sceneObject.SetActive(last);
-        if (!last && remainTimeTx != null) remainTimeTx.text = remain.ToString(StarterPopup.TIME_FORMAT, CultureInfo.InvariantCulture);
+        if (!last && remainTimeTx != null) remainTimeTx.text = CountdownText.Of(remain);
     }
 }

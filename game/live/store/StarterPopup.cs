@@ -49,7 +49,7 @@ public sealed class StarterPopup : PopupSingleton<StarterPopup>
         isLastChance = remain <= TimeSpan.Zero;
         remainTimeGroup?.SetActive(!isLastChance);
         lastChaceTx?.sceneObject.SetActive(isLastChance);
-        if (!isLastChance && remainTimeTx != null) remainTimeTx.text = remain.ToString(TIME_FORMAT, CultureInfo.InvariantCulture);
+        if (!isLastChance && remainTimeTx != null) remainTimeTx.text = CountdownText.Of(remain);
     }
 
     public override void OnCloseBtClick()

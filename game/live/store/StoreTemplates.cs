@@ -184,4 +184,96 @@ public static class StoreTemplates
         activated.SetActive(false);
         return col;
     }
+    // ---- the store's carousel ----
+
+    /// <summary>The offers' strip at the top of the store's column: a masked window, the sliding strip, two arrows.</summary>
+    public static void Carousel(SceneObject column, StoreScreen screen)
+    {
+        var group = Node("OfferGroup", column, Top, Vector2.Zero, new Vector2(StoreScreen.OFFER_WIDTH, StoreScreen.OFFER_HEIGHT));
+        group.AddComponent<LayoutElement>().preferredHeight = StoreScreen.OFFER_HEIGHT;
+        screen.offerGroup = group;
+        var window = Fill("Window", group);
+        Img(window, "UI/Dim", new Color(1f, 1f, 1f, 0f), raycast: false);
+        window.AddComponent<Mask>().showMaskGraphic = false;
+        var slide = Node("OfferSlide", window, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(2 * StoreScreen.OFFER_WIDTH + StoreScreen.OFFER_SPACING, StoreScreen.OFFER_HEIGHT), new Vector2(0f, 0.5f));
+        var row = slide.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = StoreScreen.OFFER_SPACING;
+        row.childAlignment = TextAnchor.MiddleLeft;
+        screen.offerSlide = slide.GetComponent<RectTransform>();
+        screen.offerGrid = slide;
+        screen.newStarterPack = StarterCell(slide);
+        screen.cardPack = CardCell(slide);
+        screen.previousOfferBt = Button("PreviousOfferBt", group, "UI/ArrowLeft", "", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(80f, 110f));
+        screen.nextOfferBt = Button("NextOfferBt", group, "UI/ArrowRight", "", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(80f, 110f));
+    }
+
+    private static SceneObject Cell(SceneObject slide, string name, string titleId, Color colour)
+    {
+        var cell = Node(name, slide, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(StoreScreen.OFFER_WIDTH, StoreScreen.OFFER_HEIGHT));
+        cell.AddComponent<LayoutElement>().preferredWidth = StoreScreen.OFFER_WIDTH;
+        Img(cell, "UI/Window", Color.white, sliced: true, raycast: false);
+        var head = Node("Head", cell, Top, new Vector2(0f, -10f), new Vector2(StoreScreen.OFFER_WIDTH - 120f, 100f), new Vector2(0.5f, 1f));
+        Img(head, "UI/Ribbon", colour, sliced: true, raycast: false);
+        Label("Title", head, "", 50, Color.white, Center, new Vector2(0f, 4f), new Vector2(StoreScreen.OFFER_WIDTH - 200f, 86f), outline: true, textId: titleId);
+        return cell;
+    }
+
+    private static Text CellLine(SceneObject cell, string textId, float y, int size = 40, Color? color = null) =>
+        Label("Line_" + textId, cell, "", size, color ?? UIColors.TextDark, new Vector2(0f, 1f), new Vector2(640f, y), new Vector2(600f, 56f), TextAnchor.MiddleLeft, textId: textId);
+
+    private static (Button bt, Text price, Text old) CellBuy(SceneObject cell)
+    {
+        var old = Label("OldPrice", cell, "", 36, OldPrice, new Vector2(1f, 0f), new Vector2(-190f, 170f), new Vector2(300f, 50f));
+        Image("Strike", old.sceneObject, "UI/Dim", Center, Vector2.Zero, new Vector2(200f, 4f), OldPrice);
+        var bt = Button("BuyBt", cell, BUY_BT, "", new Vector2(1f, 0f), new Vector2(-190f, 90f), new Vector2(320f, 110f));
+        var price = Label("Price", bt.sceneObject, "", 48, Color.white, Center, new Vector2(0f, 4f), new Vector2(290f, 90f), outline: true);
+        return (bt, price, old);
+    }
+
+    private static StarterPackOfferItem StarterCell(SceneObject slide)
+    {
+        var cell = Cell(slide, "NewStarterPack", "OFFER_STARTER_TITLE", Rgb(42, 184, 106));
+        var item = cell.AddComponent<StarterPackOfferItem>();
+        item.frameImg = Image("Frame", cell, STARTER_FRAME, new Vector2(0f, 0.5f), new Vector2(190f, -20f), new Vector2(300f, 300f), Color.white);
+        Image("Box", cell, IAPClaimPopup.PACKAGE_SPRITE + ProductCodeName.NEW_STARTER_PACK, new Vector2(0f, 0.5f), new Vector2(190f, -20f), new Vector2(210f, 210f), Color.white);
+        CellLine(cell, "OFFER_GOLD_X2", -150f, 44, Accent);
+        CellLine(cell, "OFFER_RARE_CARD", -210f);
+        var reward = ConfigHelper.GetProductConfigByCodeName(ProductCodeName.NEW_STARTER_PACK)?.products ?? new RewardConfig();
+        var rewards = RewardRow(cell, -270f, reward);
+        rewards.GetComponent<RectTransform>()!.anchorMin = rewards.GetComponent<RectTransform>()!.anchorMax = new Vector2(0f, 1f);
+        rewards.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(640f, -270f);
+        rewards.GetComponent<RectTransform>()!.sizeDelta = new Vector2(600f, 80f);
+        item.removeAdsTx = Label("RemoveAds", cell, "", 30, UIColors.TextDark, new Vector2(0f, 1f), new Vector2(640f, -330f), new Vector2(600f, 56f), TextAnchor.MiddleLeft, bold: false, textId: "OFFER_NO_ADS_HINT").sceneObject;
+        var (bt, price, old) = CellBuy(cell);
+        item.mainBt = bt;
+        item.priceTx = price;
+        item.oldPriceTx = old;
+        TimeGroup(cell, new Vector2(-290f, 60f), out var group, out var remain, out var last);
+        foreach (var so in new[] { group, last.sceneObject })
+        {
+            var rt = so.GetComponent<RectTransform>()!;
+            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
+            rt.anchoredPosition = new Vector2(-200f, 70f);
+        }
+        item.remainTimeGroup = group;
+        item.remainTimeTx = remain;
+        item.lastChaceTx = last;
+        return item;
+    }
+
+    private static CardPackOfferItem CardCell(SceneObject slide)
+    {
+        var cell = Cell(slide, "CardPack", "OFFER_CARD_TITLE", Rgb(243, 83, 21));
+        var item = cell.AddComponent<CardPackOfferItem>();
+        Image("Box", cell, IAPClaimPopup.PACKAGE_SPRITE + ProductCodeName.CARD_PACK, new Vector2(0f, 0.5f), new Vector2(130f, -20f), new Vector2(190f, 190f), Color.white);
+        Image("Set", cell, "IAP_CardSet", new Vector2(0f, 0.5f), new Vector2(290f, -20f), new Vector2(170f, 170f), Color.white);
+        CellLine(cell, "OFFER_CARD_SLOT", -150f, 44, Accent);
+        CellLine(cell, "OFFER_RARE_CARD", -210f);
+        CellLine(cell, "OFFER_CARD_SET", -270f);
+        var (bt, price, old) = CellBuy(cell);
+        item.mainBt = bt;
+        item.priceTx = price;
+        item.oldPriceTx = old;
+        return item;
+    }
 }
