@@ -37,5 +37,5 @@ public static partial class Pending
 
     // The post-load start's steps that belong to features not built yet.
     public static Action SyncUserPublicData = static () => Note(nameof(SyncUserPublicData), "leaderboard profile");
-    public static Action ShowEventsPopup = static () => Note(nameof(ShowEventsPopup), "events popup");
+    public static Action ShowEventsPopup = static () => ComingSoon(nameof(ShowEventsPopup), "events popup");
 }

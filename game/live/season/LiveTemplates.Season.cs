@@ -124,9 +124,9 @@ public static partial class LiveTemplates
 
     private static RewardSeasonPanel SeasonRewardPanel(SceneObject parent)
     {
-        var so = Node("RewardSeasonPanel", parent, Center, new Vector2(0f, 50f), new Vector2(360f, 200f));
+        var so = Node("RewardSeasonPanel", parent, Center, new Vector2(0f, 30f), new Vector2(360f, 200f));
         var p = so.AddComponent<RewardSeasonPanel>();
-        p.rewardPanel = RewardRow(so, Center, new Vector2(0f, 60f), 360f, 0f);
+        p.rewardPanel = RewardRow(so, Center, new Vector2(0f, 50f), 360f, 0f);
         p.decoImg = Image("Deco", so, "", Center, new Vector2(0f, -20f), new Vector2(110f, 110f), Color.white);
         p.card = Image("CardTile", so, "NEW_CARD_RARE", Center, new Vector2(-80f, -20f), new Vector2(96f, 128f), Color.white);
         p.cardTx = Label("CardName", p.card.sceneObject, "", 26, UIColors.TextDark, Bottom, new Vector2(0f, -22f), new Vector2(200f, 40f));
