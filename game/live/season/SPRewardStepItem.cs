@@ -13,6 +13,7 @@ public sealed class SPRewardStepItem : SimpleListItem
     public Button? claimBt;
     public SceneObject? readyClaimFx, claimedIcon, lockIcon;
     public SPRewardStepItemData? data, previousData;
+    private Color? fxTint;
 
     protected override bool CanBind => claimBt != null;
 
@@ -39,10 +40,14 @@ public sealed class SPRewardStepItem : SimpleListItem
     {
         var img = claimBt?.GetComponent<Image>();
         var fx = readyClaimFx?.GetComponent<Image>();
+        // The effect keeps its own tint and faint alpha; only its strength fades in.
+        var fxColour = fx?.color ?? Color.white;
+        if (fx != null && fxTint == null) fxTint = fxColour;
+        var tint = fxTint ?? fxColour;
         CoroutineUtil.Ensure().ExcuteSmoothChangeRealTime(a =>
         {
             if (img != null && img.IsAlive) img.color = new Color(1f, 1f, 1f, a);
-            if (fx != null && fx.IsAlive) fx.color = new Color(1f, 1f, 1f, a);
+            if (fx != null && fx.IsAlive) fx.color = tint.WithAlpha(tint.a * a);
         }, 0f, 1f, FADE_TIME, null);
     }
 

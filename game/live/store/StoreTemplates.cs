@@ -243,7 +243,7 @@ public static class StoreTemplates
         rewards.GetComponent<RectTransform>()!.anchorMin = rewards.GetComponent<RectTransform>()!.anchorMax = new Vector2(0f, 1f);
         rewards.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(640f, -270f);
         rewards.GetComponent<RectTransform>()!.sizeDelta = new Vector2(600f, 80f);
-        item.removeAdsTx = Label("RemoveAds", cell, "", 30, UIColors.TextDark, new Vector2(0f, 1f), new Vector2(640f, -330f), new Vector2(600f, 56f), TextAnchor.MiddleLeft, bold: false, textId: "OFFER_NO_ADS_HINT").sceneObject;
+        item.removeAdsTx = Label("RemoveAds", cell, "", 30, UIColors.TextDark, new Vector2(0f, 1f), new Vector2(620f, -330f), new Vector2(520f, 56f), TextAnchor.MiddleLeft, bold: false, textId: "OFFER_NO_ADS_HINT").sceneObject;
         var (bt, price, old) = CellBuy(cell);
         item.mainBt = bt;
         item.priceTx = price;
