@@ -60,6 +60,6 @@ public static class CardActions
             AlertMessagePopup.Instance?.ShowByKey("OFFLINE_ALERT", 2f, null);
             return;
         }
-        if (!GamePlayUtil.IsHaveCardPack()) Pending.ShowCardOfferPopup();
+        if (!GamePlayUtil.IsHaveCardPack()) StoreFeature.Current?.ShowCardOfferPopup();
     }
 }

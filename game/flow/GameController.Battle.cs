@@ -2,6 +2,7 @@ using System.Globalization;
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Services;
 using LoneTurret.UI;
 
@@ -283,26 +284,26 @@ public partial class GameController
     {
         var other = DataManager.userData.otherData ??= new OtherData();
         var inTut = TutorialPanel.Instance != null && TutorialPanel.Instance.isInTut;
-        if (Pending.IsShouldShowCardPack() && !other.isShownConvertingFirstTime && !inTut)
+        if (GamePlayUtil.IsShouldShowCardPack() && !other.isShownConvertingFirstTime && !inTut)
         {
             CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, () =>
             {
                 other.isShownConvertingFirstTime = true;
-                Pending.ShowCardOfferPopup();
+                CardOfferPopup.Instance?.Show();
             }, false);
             return;
         }
-        if (!Pending.IsShouldShowOffer() || inTut) return;
+        if (!GamePlayUtil.IsShouldShowOffer() || inTut) return;
         if (passWaveTriggerOffer)
         {
             passWaveTriggerOffer = false;
-            CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, () => Pending.ShowStarterPopup(), true);
+            CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, () => StarterPopup.Instance?.Show(), true);
             return;
         }
         var need = SourceConfigManager.gameConfig.ProductParamsConfig?.starterOfferWaveFailCount ?? float.MaxValue;
         if (other.failWaveTimes < need) return;
         other.failWaveTimes = 0;
-        CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, () => Pending.ShowStarterPopup(), true);
+        CoroutineUtil.Ensure().ExecuteDelay(OFFER_DELAY, () => StarterPopup.Instance?.Show(), true);
     }
 
     /// <summary>A battle begins only after the player accepted the privacy terms.</summary>

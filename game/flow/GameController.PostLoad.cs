@@ -161,8 +161,8 @@ public partial class GameController
             run.ExecuteDelay(OPENING_POPUP_DELAY, () => Pending.ShowEventsPopup(), true);
         else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_TURRET))
             run.ExecuteDelay(OPENING_POPUP_DELAY, () => TurretPopup.Instance?.Show(), true);
-        else if (!isOfflineMode && Pending.IsShouldShowOffer() && !GameLoadManager.gameVersionUp)
-            run.ExecuteDelay(STARTER_POPUP_DELAY, () => Pending.ShowStarterPopup(), true);
+        else if (!isOfflineMode && GamePlayUtil.IsShouldShowOffer() && !GameLoadManager.gameVersionUp)
+            run.ExecuteDelay(STARTER_POPUP_DELAY, () => StarterPopup.Instance?.Show(), true);
     }
 
     /// <summary>Records an older save lacks are made; the profile's name comes from the backend account.</summary>
@@ -221,10 +221,10 @@ public partial class GameController
         else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_PASS_PACK))
         {
             tabs?.SelectTab((int)BOTTOM_TAB_INDEX.STORE, true);
-            CoroutineUtil.Ensure().ExecuteDelay(PASS_POPUP_DELAY, () => Pending.ShowSubPackPopup(), false);
+            CoroutineUtil.Ensure().ExecuteDelay(PASS_POPUP_DELAY, () => SubPackPopup.Instance?.Show(), false);
         }
-        else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_SEASON_PACK) && Pending.IsShowSeasonBt())
-            Pending.ShowSeasonPassScreen();
+        else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_SEASON_PACK) && GamePlayUtil.IsShowSeasonBt())
+            SeasonPassScreen.Instance?.Show();
         else tabs?.SelectTab((int)BOTTOM_TAB_INDEX.HOME, true);
     }
 

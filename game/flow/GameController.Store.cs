@@ -179,7 +179,7 @@ public partial class GameController
             if (!isFirstOwned) return;
             var card = AddRareCard();
             HomeScreen.Instance?.starterOfferBt?.sceneObject.SetActive(false);
-            Pending.HideStarterPopup();
+            if (StarterPopup.Instance?.IsShow == true) StarterPopup.Instance.Hide();
             popup?.SetCard(card);
             return;
         }
@@ -192,7 +192,7 @@ public partial class GameController
             // The pack's slot only up to the maximum: one more would have no place on the strip.
             if (cards != null && slots >= cards.maxSlot) Log.Error("Max card slot");
             else GamePlayUtil.UnlockMoreCardSlot(true);
-            Pending.HideCardOfferPopup();
+            if (CardOfferPopup.Instance?.IsShow == true) CardOfferPopup.Instance.Hide();
             HomeScreen.Instance?.HideConvertingOffer();
             popup?.SetOther1("CARD_EMPTY", Localization.GetString("IAP_CLAIM_CARD_SLOT"), 0.7f);
             popup?.SetOther2("IAP_CardSet", Localization.GetString("IAP_CLAIM_CARD_SET"), 1f);
@@ -238,6 +238,77 @@ public partial class GameController
         GamePlayUtil.AddCard(card, 1);
         TutHelper.FinishTut(TUTORIAL.CARD);
         return card;
+    }
+
+    public const string SEASON_PLACEMENT = "IAP SeasonPass";
+    public const int SEASON_PICK_CARDS = 3;
+
+    /// <summary>Grants a season step's reward on one track; a step not done, or already claimed there, grants nothing.</summary>
+    public void ClaimSeasonPassReward(bool isIAP, int step)
+    {
+        if (!GamePlayUtil.IsSPCanClaim(isIAP, step))
+        {
+            Log.Warning("season step " + step.ToString(CultureInfo.InvariantCulture) + (isIAP ? " (pass)" : " (free)") + " cannot be claimed");
+            return;
+        }
+        var reward = isIAP ? GamePlayUtil.GetSPStepConfig(step)?.iapReward : GamePlayUtil.GetSPStepConfig(step)?.freeReward;
+        reward ??= new SeasonRewardConfig();
+        var user = DataManager.userData;
+        var ci = CultureInfo.InvariantCulture;
+        var popup = IAPClaimPopup.Instance;
+        popup?.Reset();
+        popup?.SetRewardName(Localization.GetString("SEASON_CLAIM_SUB_TIT"));
+        var resource = reward.resourceReward;
+        if (resource != null && !resource.IsEmpty())
+        {
+            var shown = new RewardConfig(resource);
+            TopResourceBar.Instance?.SetLockChange(true);
+            GetReward(shown, SEASON_PLACEMENT, false);
+            popup?.SetResource(shown);
+            if (popup != null) popup.onCloseBtClick = () => RewardFxPanel.Instance?.Show(shown);
+        }
+        if (reward.goldTribeKey != 0)
+        {
+            (user.goldRobber ??= new GoldRobberData()).remainIAPKey += reward.goldTribeKey;
+            popup?.SetOther1("IAP_ClaimKeys", "+" + reward.goldTribeKey.ToString(ci), 1.5f);
+        }
+        if (reward.crystalCaveKey != 0)
+        {
+            (user.tdData ??= new TDData()).remainIAPKey += reward.crystalCaveKey;
+            popup?.SetOther1("IAP_ClaimKeysEvent2", "+" + reward.crystalCaveKey.ToString(ci), 1.5f);
+        }
+        if (reward.lwTicket != 0)
+        {
+            if (user.luckyWheelData == null) GamePlayUtil.InitLW();
+            user.luckyWheelData!.remainIAPTicket += reward.lwTicket;
+            popup?.SetOther1("LuckyWheelTicket", "+" + reward.lwTicket.ToString(ci), 1f);
+        }
+        if (!string.IsNullOrEmpty(reward.decorate))
+        {
+            GamePlayUtil.AddDecoAsset(reward.decorate);
+            popup?.SetOther1(reward.decorate, "", 1f);
+        }
+        var card = reward.GetCardATT();
+        if (card != CARD_ATTRIBUTE.COUNT)
+        {
+            GamePlayUtil.AddCard(card, 1);
+            popup?.SetCard(card);
+        }
+        foreach (var (item, count) in reward.GetItemReward())
+        {
+            GamePlayUtil.AddBoostItem(item, count);
+            popup?.SetOther1(EnumName.Of(item), "+" + count.ToString(ci), 2f);
+        }
+        GamePlayUtil.ClaimSPReward(isIAP, step);
+        if (reward.GetOtherReward() == SP_OTHER_REWARD.CARD_PICK)
+        {
+            // The pick replaces the claim popup; what it granted so far flies now.
+            popup?.Reset();
+            TopResourceBar.Instance?.SetLockChange(false);
+            LoneTurret.Cards.CardPickPopup.Instance?.Show(GamePlayUtil.GetPickCardsItemDataList(SEASON_PICK_CARDS));
+        }
+        else popup?.Show();
+        DataManager.SaveLocalUserData(0, true);
     }
 
     public void LogFirbaseIAP(string productCode)

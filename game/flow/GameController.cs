@@ -33,6 +33,8 @@ public partial class GameController : MonoSingleton<GameController>, IGameFlow
 
     string IGameFlow.GameVersion => GamerVer;
 
+    void IGameFlow.SetShowOfferBt(bool isShow) => HomeScreen.Instance?.SetShowOfferBt(isShow);
+
     bool IGameFlow.IsTestConfig => configSource == CONFIG_SOURCE.CDN && configType == CONFIG_TYPE.TEST;
 
     protected override void InitSingleton()

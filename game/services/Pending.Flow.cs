@@ -9,12 +9,6 @@ public static partial class Pending
     // Leaderboard: the counter sent when a battle ends.
     public static Action<LEADER_BOARD> SendLeaderBoard = static _ => Note(nameof(SendLeaderBoard), "leaderboard rules");
 
-    // Offers after a battle.
-    public static Func<bool> IsShouldShowCardPack = static () => Note(nameof(IsShouldShowCardPack), "card-pack offer", false);
-    public static Func<bool> IsShouldShowOffer = static () => Note(nameof(IsShouldShowOffer), "starter offer", false);
-    public static Action ShowStarterPopup = static () => Note(nameof(ShowStarterPopup), "starter offer");
-    public static Action HideStarterPopup = static () => Note(nameof(HideStarterPopup), "starter offer");
-    public static Action HideCardOfferPopup = static () => Note(nameof(HideCardOfferPopup), "card-pack offer popup");
 
     // Event modes: keys spent, the entry popup, the battle screens and their result popups.
     public static Action<bool> StartAGoldRobberBattle = static _ => Note(nameof(StartAGoldRobberBattle), "event keys");
@@ -32,8 +26,5 @@ public static partial class Pending
 
     // The post-load start's steps that belong to features not built yet.
     public static Action SyncUserPublicData = static () => Note(nameof(SyncUserPublicData), "leaderboard profile");
-    public static Action ShowEventsPopup = static () => Note(nameof(ShowEventsPopup), "events popup");
-    public static Action ShowSubPackPopup = static () => Note(nameof(ShowSubPackPopup), "pass offer");
-    public static Func<bool> IsShowSeasonBt = static () => Note(nameof(IsShowSeasonBt), "season pass", false);
-    public static Action ShowSeasonPassScreen = static () => Note(nameof(ShowSeasonPassScreen), "season pass screen");
+    public static Action ShowEventsPopup = static () => ComingSoon(nameof(ShowEventsPopup), "events popup");
 }

@@ -29,6 +29,12 @@ public interface IGameFlow
     /// <summary>The home screen shown again, redrawn in the current language.</summary>
     void ShowHome();
 
+    /// <summary>The home screen's starter-offer button shown or hidden.</summary>
+    void SetShowOfferBt(bool isShow);
+
+    /// <summary>Grants a season step's reward on the free or the paid track.</summary>
+    void ClaimSeasonPassReward(bool isIAP, int step);
+
     /// <summary>The application's version text.</summary>
     string GameVersion { get; }
 }

@@ -115,21 +115,21 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantity
                 seasonPointImg.SetNativeSize();
             }
         }
-        if (Pending.IsSPComplete())
+        if ((SeasonPassFeature.Current?.IsSPComplete() ?? false))
         {
             eventPoint.UpdateValue(1f, false);
             eventPoint.ForceSetFullNotice(false);
             if (eventPointTx != null) eventPointTx.text = Localization.GetString("SEASON_PASS_COMPLETE");
             return;
         }
-        eventPoint.UpdateValue(Pending.GetSPCurStepProgress(), false);
+        eventPoint.UpdateValue((SeasonPassFeature.Current?.GetSPCurStepProgress() ?? 0f), false);
         if (eventPointTx != null)
         {
             Span<char> line = stackalloc char[24];
             var ci = System.Globalization.CultureInfo.InvariantCulture;
-            Pending.GetSPCurStepPoint().TryFormat(line, out var n, default, ci);
+            (SeasonPassFeature.Current?.GetSPCurStepPoint() ?? 0).TryFormat(line, out var n, default, ci);
             line[n++] = '/';
-            Pending.GetSPCurStepRequirement().TryFormat(line[n..], out var m, default, ci);
+            (SeasonPassFeature.Current?.GetSPCurStepRequirement() ?? 0).TryFormat(line[n..], out var m, default, ci);
             eventPointTx.SetText(line[..(n + m)]);
         }
     }

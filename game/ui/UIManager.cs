@@ -200,7 +200,7 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
             if (type == SCREEN_TYPE.LEADER_BOARD || type == SCREEN_TYPE.SEASON_PASS) bar.Hide();
             else bar.Show();
             bar.SetShowCoin(type == SCREEN_TYPE.GAME_PLAY);
-            bar.SetShowEventPoint(GamePlayUtil.IsSPInTime() && Pending.IsSPProgressShown());
+            bar.SetShowEventPoint(GamePlayUtil.IsSPInTime() && (SeasonPassFeature.Current?.IsSPProgressShown() ?? false));
             bar.crystalGroup?.SetActive(UIServices.IsUnlockCrystal());
         }
         var tabs = BottomTabs.Instance;

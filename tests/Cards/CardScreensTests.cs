@@ -211,7 +211,7 @@ public class CardSlotTests
         Assert.Equal(3, open.Count());
 
         screen.GetIAPItem()!.OnUnlockClickListener();
-        Assert.True(LoneTurret.Services.Pending.WasNoted("ShowCardOfferPopup"));
+        Assert.True(LoneTurret.Live.CardOfferPopup.Instance!.IsShow, "the pack slot opens the card-pack offer");
         Assert.Equal(3, ga.cardEquiptSlot);
     }
 

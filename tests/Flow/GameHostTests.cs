@@ -48,6 +48,10 @@ public sealed class HostFolders : IDisposable
         if (factoryDone) tut.DoneTut(TUTORIAL.FACTORY);
         // And has seen the one-off guides, which would talk over what a test taps.
         foreach (var guide in Enum.GetValues<NPC_GUIDE>()) tut.DoneGuide(guide);
+        // And has let the starter offer go, which would otherwise open the game once the player passes its wave.
+        var other = user.otherData ??= new OtherData();
+        other.showStarterFirstTime = 1;
+        other.starterLastChanceShowed = true;
         DataManager.userData = user;
         DataManager.SaveLocalUserData(0, false);
     }
@@ -72,6 +76,7 @@ public class GameHostTests : IDisposable
     [Fact]
     public void TwoHostsInARowShareNoStateOfTheRun()
     {
+        Action<LoneTurret.Engine.Behaviour> standIn = _ => { };
         var observer = new CountingObserver();
         GamePlayData? firstBattle;
         using (var first = HostFolders.Boot(folders.New(), link: "store"))
@@ -83,7 +88,7 @@ public class GameHostTests : IDisposable
             UIManager.UIEvent += observer.OnUIEvent;
             GamePlayUtil.isUnlockLab = true;
             GamePlayUtil.cardGold = 5f;
-            Pending.IsSPComplete = () => true;
+            Pending.SpawnSeasonAddUnit = standIn;
             Localization.stringMap["FIRST_RUN_ONLY"] = "x";
             SourceConfigManager.remoteConfigVer = 9;
             firstBattle = DataManager.gamePlayData;
@@ -101,7 +106,7 @@ public class GameHostTests : IDisposable
         Assert.DoesNotContain(observer, GamePlayUtil.listAttOb);
         Assert.False(GamePlayUtil.isUnlockLab);
         Assert.Equal(0f, GamePlayUtil.cardGold);
-        Assert.False(Pending.IsSPComplete());
+        Assert.NotSame(standIn, Pending.SpawnSeasonAddUnit);
         Assert.False(Localization.ContainID("FIRST_RUN_ONLY"));
         Assert.Equal(0, SourceConfigManager.remoteConfigVer);
         Assert.False(DeepLinkManager.Instance!.IsHaveDeepLink());

@@ -39,6 +39,8 @@ public class HomeButtonPressTests : IDisposable
     /// <summary>Whatever the tap opened goes, and the home screen shows again.</summary>
     private static void BackHome(GameHost host)
     {
+        // A popup some taps open a moment later (the pass offer's) goes too.
+        host.StepSeconds(0.6f);
         UIManager.Instance!.HideAllPopup();
         if (UIManager.Instance.curScreen != HomeScreen.Instance) HomeScreen.Instance!.Show();
         host.StepSeconds(0.6f);

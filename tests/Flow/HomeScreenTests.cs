@@ -105,8 +105,6 @@ public class HomeScreenTests : IDisposable
         panel.StartTut(TUTORIAL.FACTORY, null);
         var events = new List<UI_EVENT_TYPE>();
         UIManager.UIEvent += e => events.Add(e.type);
-        var opened = new List<string>();
-        Pending.ShowStarterPopup = () => opened.Add("starter");
         var home = HomeScreen.Instance!;
 
         home.OnStartBattleClick();
@@ -115,7 +113,7 @@ public class HomeScreenTests : IDisposable
         home.OnStarterOfferClick();
 
         Assert.Empty(events);
-        Assert.Equal(new[] { "starter" }, opened);
+        Assert.True(LoneTurret.Live.StarterPopup.Instance!.IsShow);
         Assert.False(LoneTurret.Live.DailyGiftPopup.Instance!.IsShow);
         Assert.False(AlertMessagePopup.Instance!.IsShow);
         panel.isInTut = false;

@@ -124,8 +124,6 @@ public sealed class LuckyWheelTests : IDisposable
     {
         Drawn();
         OpenWheel();
-        var claims = new List<string>();
-        Pending.ShowClaimPopup = (title, reward, others, onClose) => claims.Add(title);
         User.dailyQuestData = new DailyQuestData { dayQuestList = new() { ["SPIN_LUCKY_WHEEL"] = new DayQuestData() } };
         var gem = User.gem;
         using var log = Log.Capture();
@@ -140,7 +138,10 @@ public sealed class LuckyWheelTests : IDisposable
         Assert.Equal(1, log.Count("Lucky Wheel is spinning"));
         Assert.Equal(1, Wheel.usedDayTicket);
         Assert.Equal(gem + 10 * (slot + 1), User.gem);
-        Assert.Equal(new[] { "LW_CLAIM_SUB_TIT" }, claims);
+        var claim = IAPClaimPopup.Instance!;
+        Assert.True(claim.IsShow);
+        Assert.Contains(Localization.GetString("LW_CLAIM_SUB_TIT"), claim.subTitTx!.text, StringComparison.Ordinal);
+        Assert.Equal(("ICON_GEM_GROUP", (10 * (slot + 1)).ToString(System.Globalization.CultureInfo.InvariantCulture), 1f), Assert.Single(claim.showPool));
         Assert.Equal(1, User.dailyQuestData.dayQuestList["SPIN_LUCKY_WHEEL"].progress);
         Assert.True(Popup.spinner.curAngle < -75f);
         game.StepSeconds(1.1f);
@@ -158,8 +159,7 @@ public sealed class LuckyWheelTests : IDisposable
     public void KeysAndTicketsGoToTheirCountersAndAGoldSlotOfNoBattleGoldOpensNoClaim()
     {
         GamePlayUtil.InitLW();
-        var claims = 0;
-        Pending.ShowClaimPopup = (_, _, _, _) => claims++;
+        var shown = new List<(string sprite, string text, float scale)?>();
         Wheel.currentReward = new List<LuckyWheelReward>
         {
             new() { type = LuckyWheelRewardType.GOLD, resource = new RewardConfig() },
@@ -169,9 +169,16 @@ public sealed class LuckyWheelTests : IDisposable
         };
         var (robber, td) = (User.goldRobber!.remainIAPKey, User.tdData!.remainIAPKey);
 
-        for (var i = 0; i < 4; i++) Popup.GetReward(i);
+        for (var i = 0; i < 4; i++)
+        {
+            var claim = IAPClaimPopup.Instance!;
+            Popup.GetReward(i);
+            shown.Add(claim.IsShow ? Assert.Single(claim.showPool) : null);
+            claim.Hide();
+            game.StepSeconds(1f);
+        }
 
-        Assert.Equal(3, claims);
+        Assert.Equal(new (string, string, float)?[] { null, ("IAP_ClaimKeys", "+2", 1.5f), ("IAP_ClaimKeysEvent2", "+3", 1f), ("LuckyWheelTicket", "+1", 2f) }, shown);
         Assert.Equal((robber + 2, td + 3, 1), (User.goldRobber.remainIAPKey, User.tdData.remainIAPKey, Wheel.remainIAPTicket));
     }
 

@@ -59,11 +59,10 @@ public class PendingTests
     [Fact]
     public void AHookStoodInByATestComesBackAtTheNextRun()
     {
-        var original = Pending.IsSPComplete;
-        Pending.IsSPComplete = () => true;
+        var original = Pending.SpawnSeasonAddUnit;
+        Pending.SpawnSeasonAddUnit = _ => { };
         RunState.ResetAll();
-        Assert.Same(original, Pending.IsSPComplete);
-        Assert.False(Pending.IsSPComplete());
+        Assert.Same(original, Pending.SpawnSeasonAddUnit);
     }
 
     [Fact]

@@ -41,14 +41,10 @@ public class TopResourceBarTests
     public void TheSeasonBarShowsTheStepPointsOrTheCompletedPass(bool complete, string text, float progress)
     {
         using var s = new UIScene();
-        var (oldComplete, oldProgress, oldPoint, oldReq) = (Pending.IsSPComplete, Pending.GetSPCurStepProgress,
-            Pending.GetSPCurStepPoint, Pending.GetSPCurStepRequirement);
+        var old = SeasonPassFeature.Current;
         try
         {
-            Pending.IsSPComplete = () => complete;
-            Pending.GetSPCurStepProgress = () => 0.3f;
-            Pending.GetSPCurStepPoint = () => 12;
-            Pending.GetSPCurStepRequirement = () => 40;
+            SeasonPassFeature.Current = new FixedSeason(complete);
             var bar = TopResourceBar.Instance!;
             bar.Show();
             bar.SetShowEventPoint(true);
@@ -64,9 +60,18 @@ public class TopResourceBarTests
         }
         finally
         {
-            (Pending.IsSPComplete, Pending.GetSPCurStepProgress, Pending.GetSPCurStepPoint, Pending.GetSPCurStepRequirement) =
-                (oldComplete, oldProgress, oldPoint, oldReq);
+            SeasonPassFeature.Current = old;
         }
+    }
+
+    /// <summary>A season at 12 of the step's 40 points, or complete.</summary>
+    private sealed class FixedSeason(bool complete) : ISeasonPassFeature
+    {
+        public bool IsSPComplete() => complete;
+        public float GetSPCurStepProgress() => 0.3f;
+        public int GetSPCurStepPoint() => 12;
+        public int GetSPCurStepRequirement() => 40;
+        public bool IsSPProgressShown() => true;
     }
 
     [Fact]

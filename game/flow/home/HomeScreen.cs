@@ -48,6 +48,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public Button? cardPackBt;
     public Button? passOfferBt;
     public SceneObject? seasonPassBt;
+    public SeasonPassInfoBt? seasonPassInfoBt;
     public Button? luckyWheelBt;
     public LockButton? luckyWheelLockBt;
     public Button? dailyQuestBt;
@@ -131,20 +132,22 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         dailyGiftLockBt?.SetLock(!GamePlayUtil.IsUnlockDailyGift());
         dailyTx?.sceneObject.SetActive(GamePlayUtil.IsUnlockDailyGift());
         achievementLockBt?.SetLock(!(user.rewardData?.isUnlockAchievement ?? false));
-        eventsLockBt?.SetLock(!Pending.IsUnlockEvents());
+        eventsLockBt?.SetLock(!IsEventsOpen());
         luckyWheelLockBt?.SetLock(!GamePlayUtil.IsUnlockLW());
         dailyQuestLockBt?.SetLock(!GamePlayUtil.IsUnlockDQ());
         // The dots as they stand now, not only after the next save.
         dailyGiftNotify?.SetActive(GamePlayUtil.IsCanClaimDailyGift() && GamePlayUtil.IsUnlockDailyGift());
         achievementNotify?.SetActive(GamePlayUtil.IsHaveAchievementToClaim());
         dailyQuestNotify?.SetActive(GamePlayUtil.IsDQCanClaimSomeThing());
-        starterOfferBt?.sceneObject.SetActive(Pending.IsShouldShowOffer());
+        starterOfferBt?.sceneObject.SetActive(GamePlayUtil.IsShouldShowOffer());
         WriteStarterOfferTime();
-        cardPackBt?.sceneObject.SetActive(Pending.IsShouldShowCardPack());
+        cardPackBt?.sceneObject.SetActive(GamePlayUtil.IsShouldShowCardPack());
         passOfferBt?.sceneObject.SetActive(user.GetBestWave(1) >= (SourceConfigManager.gameConfig.ProductParamsConfig?.subPackUnlock ?? int.MaxValue));
         CoroutineUtil.StopRunningCoroutine(eachSecondTasks);
         eachSecondTasks = CoroutineUtil.Ensure().ExecuteEachSecondRealTime(EachSecond, 0);
-        seasonPassBt?.SetActive(Pending.IsShowSeasonBt());
+        var season = GamePlayUtil.IsShowSeasonBt();
+        seasonPassBt?.SetActive(season);
+        if (season) seasonPassInfoBt?.SetData();
         CheckNewWorld();
         UpdateActiveBoost();
     }
@@ -288,9 +291,9 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     private void WriteStarterOfferTime()
     {
         if (starterOfferRemainTimeTx == null) return;
-        var remain = Pending.GetStarterOfferRemainTime();
+        var remain = GamePlayUtil.GetStarterOfferRemainTime();
         starterOfferRemainTimeTx.text = remain > TimeSpan.Zero
-            ? remain.ToString(TIME_FORMAT, CultureInfo.InvariantCulture)
+            ? CountdownText.Of(remain)
             : Localization.GetString("OFFER_LAST_CHANCE");
     }
 
@@ -316,10 +319,21 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.HOME_START_BATTLE).AddAnalysisInfo());
     }
 
+    /// <summary>The events open with Gold Robber's unlock wave; until the events popup is built, the button says it is coming.</summary>
+    public static bool IsEventsOpen()
+    {
+        var wave = SourceConfigManager.gameConfig.GoldRobberConfig?.waveUnlock;
+        return wave != null && GamePlayUtil.CheckUnlock(wave.Value);
+    }
+
     public void OnEventsClick()
     {
         if (Refused(true)) return;
-        if (!Pending.IsUnlockEvents()) AlertFormat("ALERT_UNLOCK_EVENTS", 1);
+        if (!IsEventsOpen())
+        {
+            var wave = SourceConfigManager.gameConfig.GoldRobberConfig?.waveUnlock ?? 0;
+            AlertFormat("LOCK_WAVE_DETAIL_FULL", wave % 50, wave / 50 + 1);
+        }
         else Pending.ShowEventsPopup();
     }
 
@@ -370,7 +384,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             Alert("OFFLINE_ALERT");
             return;
         }
-        Pending.ShowStarterPopup();
+        StarterPopup.Instance?.Show();
     }
 
     public void OnCardPackClick()
@@ -381,7 +395,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             Alert("OFFLINE_ALERT");
             return;
         }
-        Pending.ShowCardOfferPopup();
+        CardOfferPopup.Instance?.Show();
     }
 
     public void OnPassOfferClick()
@@ -392,7 +406,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             return;
         }
         BottomTabs.Instance?.SetSelect(BOTTOM_TAB_INDEX.STORE);
-        CoroutineUtil.Ensure().ExecuteDelay(PASS_POPUP_DELAY, () => Pending.ShowSubPackPopup(), false);
+        CoroutineUtil.Ensure().ExecuteDelay(PASS_POPUP_DELAY, () => SubPackPopup.Instance?.Show(), false);
     }
 
     public void OnLuckyWheelClick()

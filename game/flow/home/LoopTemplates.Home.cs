@@ -72,13 +72,36 @@ public static partial class LoopTemplates
         screen.luckyWheelBt = Feature(content, "LuckyWheelBt", "Yellow", "HomeIcon_WHEEL", "HOME_LUCKY_WHEEL", 1, 1, out screen.luckyWheelLockBt, out _, withLock: true);
         screen.dailyQuestBt = Feature(content, "DailyQuestBt", "Green", "HomeIcon_QUEST", "HOME_DAILY_QUEST", 1, 2, out screen.dailyQuestLockBt, out screen.dailyQuestNotify, withLock: true);
         screen.cardPackBt = Feature(content, "CardPackBt", "Red", "TAB_CARD", "HOME_CARD_PACK", 1, 5, out _, out _);
-        screen.seasonPassBt = Feature(content, "SeasonPassBt", "Yellow", "HomeIcon_STAR", "HOME_SEASON", 1, 6, out _, out _, x: PASS_X, y: -200f).sceneObject;
+        var seasonBt = Feature(content, "SeasonPassBt", "Yellow", "HomeIcon_STAR", "HOME_SEASON", 1, 6, out _, out _, x: PASS_X, y: -200f);
+        screen.seasonPassBt = seasonBt.sceneObject;
+        screen.seasonPassInfoBt = SeasonInfo(seasonBt);
         foreach (var hidden in new[] { screen.starterOfferBt.sceneObject, screen.passOfferBt.sceneObject, screen.cardPackBt.sceneObject, screen.seasonPassBt })
             hidden.SetActive(false);
 
         screen.startBattleBt = Button("StartBattleBt", content, GREEN, "", Center, new Vector2(0f, -655f), new Vector2(580f, 176f), 84, textId: "HOME_BATTLE");
         ShowHide(root, content, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
         return root;
+    }
+
+    /// <summary>The season button's name, step bar and countdown, under its icon.</summary>
+    private static SeasonPassInfoBt SeasonInfo(Button bt)
+    {
+        var so = bt.sceneObject;
+        var info = so.AddComponent<SeasonPassInfoBt>();
+        info.mainBt = bt;
+        info.seasonIgm = so.FindDeep("Icon")?.GetComponent<Image>();
+        info.seasonTx = Label("Season", so, "", 24, UIColors.Gold, Top, new Vector2(0f, 50f), new Vector2(200f, 32f), outline: true);
+        info.progressBar = UITemplates.MakeBar(so, new Vector2(170f, 26f), new Vector2(0f, -98f), out _);
+        info.progressTx = Label("Progress", info.progressBar.sceneObject, "", 20, Color.white, Center, Vector2.Zero, new Vector2(170f, 26f), outline: true);
+        info.seasonPointIgm = Image("PointIcon", info.progressBar.sceneObject, "", new Vector2(0f, 0.5f), new Vector2(-14f, 0f), new Vector2(40f, 40f), Color.white);
+        var remain = Label("RemainTime", so, "", 22, Color.white, Top, new Vector2(0f, 22f), new Vector2(220f, 30f), outline: true);
+        info.remainTimeTx = remain.sceneObject.AddComponent<RealTimerText>();
+        info.remainTimeTx.text = remain;
+        var toStart = Label("TimeToStart", so, "", 22, Color.white, Top, new Vector2(0f, 22f), new Vector2(220f, 30f), outline: true);
+        info.timeToStartTx = toStart.sceneObject.AddComponent<RealTimerText>();
+        info.timeToStartTx.text = toStart;
+        info.iapTicket = Image("Ticket", so, "SeasonPassTicket", TopLeft, new Vector2(6f, -10f), new Vector2(52f, 40f), Color.white).sceneObject;
+        return info;
     }
 
     private static void Place(SceneObject? so, Vector2 anchor, Vector2 pos, float scale)

@@ -110,16 +110,25 @@ public sealed class DailyQuestPopup : PopupSingleton<DailyQuestPopup>, UserDataC
         }
         if (!GamePlayUtil.ClaimDQWeekStep(step)) return;
         var reward = new RewardConfig(GamePlayUtil.GetDQWeekStepReward(step) ?? new RewardConfig());
-        var others = new List<(string sprite, string text)>();
+        var claim = IAPClaimPopup.Instance;
+        claim?.Reset();
+        claim?.SetRewardName(Localization.GetString("DAILY_QUEST_CLAIM_SUB_TIT"));
         if (step == GamePlayUtil.DQ_STEP_COUNT)
-            foreach (var item in GamePlayUtil.PickDQBoostItemReward())
+        {
+            var items = GamePlayUtil.PickDQBoostItemReward();
+            for (var i = 0; i < items.Count; i++)
             {
-                others.Add((EnumName.Of(item), "+1"));
-                GamePlayUtil.AddBoostItem(item, 1);
+                var name = EnumName.Of(items[i]);
+                if (i == 0) claim?.SetOther1(name, "+1", 1f);
+                else claim?.SetOther2(name, "+1", 1f);
+                GamePlayUtil.AddBoostItem(items[i], 1);
             }
+        }
+        claim?.SetResource(reward);
+        if (claim != null) claim.onCloseBtClick = () => RewardFxPanel.Instance?.Show(reward);
         UIServices.Flow?.GetReward(reward, "", false);
         DataManager.SaveLocalUserData(0, true);
-        Pending.ShowClaimPopup("DAILY_QUEST_CLAIM_SUB_TIT", reward, others, () => RewardFxPanel.Instance?.Show(reward));
+        claim?.Show();
     }
 
     public void OnClaimBt1Click() => ClaimWeekReward(1);

@@ -54,3 +54,45 @@ public static partial class GamePlayUtil
         DataManager.SaveLocalUserData(0, false);
     }
 }
+
+/// <summary>The starter and card-pack offers: when they show and how long the starter offer lasts.</summary>
+public static partial class GamePlayUtil
+{
+    private static ProductParamsConfig OfferParams => SourceConfigManager.gameConfig?.ProductParamsConfig ?? new ProductParamsConfig();
+
+    /// <summary>The starter offer's time left; before its first showing a hugely negative span.</summary>
+    public static TimeSpan GetStarterOfferRemainTime()
+    {
+        var length = (long)(OfferParams.starterOfferTime * 3.6e10f);
+        var first = DataManager.userData.otherData?.showStarterFirstTime ?? 0L;
+        return TimeSpan.FromTicks(length - (GameUtil.GetCurrentTime().Ticks - first));
+    }
+
+    public static bool IsShouldShowOffer()
+    {
+        var u = DataManager.userData;
+        if (u.IsHaveProduct(ProductCodeName.NEW_STARTER_PACK)) return false;
+        if (OfferParams.starterOfferWavePass > u.GetBestWave(1)) return false;
+        return GetStarterOfferRemainTime() > TimeSpan.Zero || !(u.otherData?.starterLastChanceShowed ?? false);
+    }
+
+    public static bool IsShouldShowCardPack()
+    {
+        if (IsFullAllCard(CARD_TYPE.RARE)) return false;
+        var u = DataManager.userData;
+        var slots = u.gameAttributes?.cardEquiptSlot ?? 0;
+        return slots < GetCardMaxSlot() && !u.IsHaveProduct(ProductCodeName.CARD_PACK)
+            && (u.tutData?.IsDoneTut(TUTORIAL.CARD) ?? false);
+    }
+
+    /// <summary>The player declined the last chance; written with the next save.</summary>
+    public static void SkipLastChanceStarterOffer() => (DataManager.userData.otherData ??= new OtherData()).starterLastChanceShowed = true;
+
+    /// <summary>The old price every offer shows: five times the pack's price.</summary>
+    public static string GetOfferOldPrice(string code)
+    {
+        var cfg = ConfigHelper.GetProductConfigByCodeName(code);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.GetString("OFFER_OLD_PRICE"),
+            LocalStore.PriceText((cfg?.price ?? 0f) * 5f));
+    }
+}

@@ -11,6 +11,12 @@ public sealed class LiveStoreFeature : IStoreFeature
 
     public void ShortCutToGoldPack() => StoreScreen.Instance?.ShortCutToGoldPack();
 
+    public void ShortCutToKeyEvent1Pack() => StoreScreen.Instance?.ShortCutToKeyEvent1Pack();
+
+    public void ShortCutToKeyEvent2Pack() => StoreScreen.Instance?.ShortCutToKeyEvent2Pack();
+
+    public void ShowCardOfferPopup() => CardOfferPopup.Instance?.Show();
+
     public void ShowClaimCard(string rewardName, CARD_ATTRIBUTE att)
     {
         var popup = IAPClaimPopup.Instance;

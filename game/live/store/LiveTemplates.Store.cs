@@ -17,6 +17,7 @@ public static partial class LiveTemplates
         Resources.RegisterSprite("LuckyWheelTicket", 160, 120);
         Resources.Register(UIManager.POPUP_FOLDER + "/IAPClaimPopup", IAPClaimPopup.Build);
         Resources.Register(UIManager.SCREEN_FOLDER + "/StoreScreen", StoreScreen.Build);
+        StoreTemplates.Register();
         StoreFeature.Current = new LiveStoreFeature();
     }
 }

@@ -78,7 +78,9 @@ public static partial class LiveTemplates
         p.adsSpinBt.sceneObject.SetActive(false);
         p.buyTicketBt = Button("BuyTicketBt", win, BTN_BLUE, "", Bottom, new Vector2(0f, 110f), new Vector2(600f, 120f));
         Image("Ticket", p.buyTicketBt.sceneObject, LuckWheelRewardItem.TICKET_SPRITE, new Vector2(0f, 0.5f), new Vector2(62f, 4f), new Vector2(72f, 72f), Color.white);
-        p.iapKeyTx = Label("Label", p.buyTicketBt.sceneObject, "", 40, Color.white, Center, new Vector2(36f, 4f), new Vector2(470f, 90f), outline: true);
+        p.iapKeyTx = Label("Label", p.buyTicketBt.sceneObject, "", 38, Color.white, Center, new Vector2(-16f, 4f), new Vector2(330f, 90f), outline: true);
+        var price = Label("Price", p.buyTicketBt.sceneObject, "", 38, Color.white, new Vector2(1f, 0.5f), new Vector2(-86f, 4f), new Vector2(150f, 80f), outline: true);
+        p.buyTicketItem = ProductItem.On(p.buyTicketBt, price);
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
     }

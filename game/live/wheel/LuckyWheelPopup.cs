@@ -26,6 +26,7 @@ public sealed class LuckyWheelPopup : PopupSingleton<LuckyWheelPopup>, UserDataC
     public RealTimerText? resetTimeTx;
     public Button? buyTicketBt;
     public Text? iapKeyTx;
+    public ProductItem? buyTicketItem;
     public SimpleList? rewardList;
     public Template? rewardItemPrf;
     public LuckyWheelSpinner? spinner;
@@ -38,7 +39,6 @@ public sealed class LuckyWheelPopup : PopupSingleton<LuckyWheelPopup>, UserDataC
         if (wired) return;
         wired = true;
         ticketSpinBt?.onClick.AddListener(OnTicketSpinClick);
-        buyTicketBt?.onClick.AddListener(OnBuyTicketClick);
         adsSpinBt?.SetCutomViewBehavior(AdsSpinLook);
     }
 
@@ -73,6 +73,7 @@ public sealed class LuckyWheelPopup : PopupSingleton<LuckyWheelPopup>, UserDataC
         ticketSpinBt?.sceneObject.SetActive(remainTicket > 0);
         if (ticketSpinBt != null) ticketSpinBt.interactable = remainTicket > 0;
         adsSpinBt?.sceneObject.SetActive(remainTicket <= 0);
+        buyTicketItem?.SetProductCodeName(ProductCodeName.LUCKY_WHEEL_TICKET);
         if (iapKeyTx != null) iapKeyTx.text = string.Format(ci, Localization.GetString("LW_IAP_TICKET"), cfg.iapKeys);
 
         // At its end the countdown redraws only what is due, so a clock set back draws nothing early.
@@ -132,8 +133,7 @@ public sealed class LuckyWheelPopup : PopupSingleton<LuckyWheelPopup>, UserDataC
     public void OnBuyTicketClick()
     {
         if (UIServices.IsInTut()) return;
-        var e = new UIEventArgs(UI_EVENT_TYPE.SHOP_BUY) { value = ProductCodeName.LUCKY_WHEEL_TICKET };
-        UIManager.PublishEvent(e);
+        buyTicketItem?.OnMainBtClick();
     }
 
     /// <summary>Pays the spin and turns the wheel; a spin asked for while one turns is refused before anything is paid.</summary>
@@ -166,40 +166,41 @@ public sealed class LuckyWheelPopup : PopupSingleton<LuckyWheelPopup>, UserDataC
         var slots = user.luckyWheelData?.currentReward;
         if (slots == null || rewardIndex < 0 || rewardIndex >= slots.Count) return;
         var slot = slots[rewardIndex];
-        var others = new List<(string sprite, string text)>();
-        var resource = slot.resource ?? new RewardConfig();
-        Action? onClose = null;
-        var granted = false;
+        var claim = IAPClaimPopup.Instance;
+        claim?.Reset();
+        claim?.SetRewardName(Localization.GetString("LW_CLAIM_SUB_TIT"));
+        var resource = new RewardConfig(slot.resource ?? new RewardConfig());
+        var ci = CultureInfo.InvariantCulture;
+        var counters = false;
         if (!resource.IsEmpty())
         {
             UIServices.Flow?.GetReward(resource, PLACEMENT, false);
-            onClose = () => RewardFxPanel.Instance?.Show(resource);
-            granted = true;
+            claim?.SetResource(resource);
+            if (claim != null) claim.onCloseBtClick = () => RewardFxPanel.Instance?.Show(resource);
         }
         if (slot.goldTribeKey != 0)
         {
             (user.goldRobber ??= new GoldRobberData()).remainIAPKey += slot.goldTribeKey;
-            others.Add(("IAP_ClaimKeys", "+" + slot.goldTribeKey.ToString(CultureInfo.InvariantCulture)));
+            claim?.SetOther1("IAP_ClaimKeys", "+" + slot.goldTribeKey.ToString(ci), 1.5f);
+            counters = true;
         }
         if (slot.crystalCaveKey != 0)
         {
             (user.tdData ??= new TDData()).remainIAPKey += slot.crystalCaveKey;
-            others.Add(("IAP_ClaimKeysEvent2", "+" + slot.crystalCaveKey.ToString(CultureInfo.InvariantCulture)));
+            claim?.SetOther1("IAP_ClaimKeysEvent2", "+" + slot.crystalCaveKey.ToString(ci), 1f);
+            counters = true;
         }
         if (slot.spinTicket != 0)
         {
             user.luckyWheelData!.remainIAPTicket += slot.spinTicket;
-            others.Add(("LuckyWheelTicket", "+" + slot.spinTicket.ToString(CultureInfo.InvariantCulture)));
+            claim?.SetOther1("LuckyWheelTicket", "+" + slot.spinTicket.ToString(ci), 2f);
+            if (claim != null) claim.onCloseBtClick = () => DataManager.SaveLocalUserData(0, true);
+            counters = true;
         }
-        if (others.Count > 0)
-        {
-            // Keys and tickets are written at once rather than with the next save, so a closed game keeps them.
-            DataManager.SaveLocalUserData(0, true);
-            granted = true;
-        }
-        // A gold slot of a player who never earned gold in a battle pays nothing: no claim opens.
-        if (!granted) return;
-        Pending.ShowClaimPopup("LW_CLAIM_SUB_TIT", resource, others, onClose);
+        // Keys and tickets are written at once rather than with the next save, so a closed game keeps them.
+        if (counters) DataManager.SaveLocalUserData(0, true);
+        // A gold slot of a player who never earned gold in a battle queues nothing: the claim does not open.
+        claim?.Show();
     }
 
     public override void Hide()

@@ -17,6 +17,15 @@ public interface IStoreFeature
 
     /// <summary>The open store scrolled to the extra gold pack.</summary>
     void ShortCutToGoldPack();
+
+    /// <summary>The open store scrolled to the Gold Robber key pack.</summary>
+    void ShortCutToKeyEvent1Pack();
+
+    /// <summary>The open store scrolled to the TD key pack.</summary>
+    void ShortCutToKeyEvent2Pack();
+
+    /// <summary>The card-pack offer's popup.</summary>
+    void ShowCardOfferPopup();
 }
 
 public static class StoreFeature
