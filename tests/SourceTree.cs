@@ -14,14 +14,16 @@ public sealed class SourceTree
     /// <summary>The folders each lower layer may use besides its own.</summary>
     private static readonly Dictionary<string, string[]> allowed = new()
     {
+        // The backend library stands apart: it names nothing of the engine or the game, and only the services call it.
+        ["backend"] = new[] { "backend" },
         ["engine"] = new[] { "engine" },
         ["foundation"] = new[] { "engine", "foundation" },
-        ["services"] = new[] { "engine", "foundation", "services" },
-        ["ui"] = new[] { "engine", "foundation", "services", "ui" },
-        ["battle"] = new[] { "engine", "foundation", "services", "ui", "battle" },
-        ["cards"] = new[] { "engine", "foundation", "services", "ui", "cards" },
-        ["progression"] = new[] { "engine", "foundation", "services", "ui", "progression" },
-        ["live"] = new[] { "engine", "foundation", "services", "ui", "live" },
+        ["services"] = new[] { "backend", "engine", "foundation", "services" },
+        ["ui"] = new[] { "backend", "engine", "foundation", "services", "ui" },
+        ["battle"] = new[] { "backend", "engine", "foundation", "services", "ui", "battle" },
+        ["cards"] = new[] { "backend", "engine", "foundation", "services", "ui", "cards" },
+        ["progression"] = new[] { "backend", "engine", "foundation", "services", "ui", "progression" },
+        ["live"] = new[] { "backend", "engine", "foundation", "services", "ui", "live" },
     };
 
     private static readonly Regex typeDecl = new(@"\b(?:class|struct|interface|enum|record)\s+([A-Z]\w*)", RegexOptions.Compiled);

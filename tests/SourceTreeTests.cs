@@ -5,7 +5,7 @@ namespace LoneTurret.Tests;
 /// <summary>The house rules on folders, read off the source tree: which way they lean and where a class lives.</summary>
 public class SourceTreeTests
 {
-    private static readonly SourceTree tree = new(SourceTree.FindRepository(), "engine", "game", "desktop", "tests", "bench", "scenarios");
+    private static readonly SourceTree tree = new(SourceTree.FindRepository(), "backend", "engine", "game", "desktop", "tests", "bench", "scenarios");
 
     [Fact]
     public void NoFolderUsesATypeOfAFloorAboveIt()

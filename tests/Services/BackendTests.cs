@@ -152,6 +152,7 @@ public class BackendTests : IDisposable
     [Fact]
     public void TitleDataKeepsOneHandlerAtATime()
     {
+        scene.Login();
         scene.backend.SetTitleData("a", "1");
         scene.backend.SetTitleData("b", "2");
         var first = new List<string>();

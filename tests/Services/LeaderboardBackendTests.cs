@@ -29,6 +29,18 @@ public class LeaderboardBackendTests : IDisposable
         return other.SignedInPlayFabId!;
     }
 
+    // The backend refuses markup in new names; a store from before that check may still hold one.
+    private void NameAsAnOlderStoreHoldsIt(string player, string name)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + scene.backend.store.path + ";Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = "UPDATE players SET display_name = $n WHERE id = $p";
+        command.Parameters.AddWithValue("$n", name);
+        command.Parameters.AddWithValue("$p", player);
+        Assert.Equal(1, command.ExecuteNonQuery());
+    }
+
     private void Send(LEADER_BOARD board, int value)
     {
         var done = false;
@@ -63,7 +75,8 @@ public class LeaderboardBackendTests : IDisposable
         Send(LEADER_BOARD.WAVE_PASS, 35);
         Send(LEADER_BOARD.WAVE_PASS, 30); // the wave total keeps the latest value sent
         var nameless = Player("nameless", null, "WavePass", 50);
-        var marked = Player("marked", "<color=#FF0000>R</color>", "WavePass", 40);
+        var marked = Player("marked", null, "WavePass", 40);
+        NameAsAnOlderStoreHoldsIt(marked, "<color=#FF0000>R</color>");
         for (var i = 0; i < 9; i++) Player("filler " + i, "Filler " + i, "WavePass", 10 + i);
 
         var (rows, version, reset) = Board(LEADER_BOARD.WAVE_PASS, -1);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using LoneTurret.Engine;
-using Microsoft.Data.Sqlite;
+using LoneTurret.Backend;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -17,14 +17,14 @@ public static partial class LegacyJsonImport
 {
     public const string DAMAGED_SUFFIX = ".damaged";
 
-    public static void Run(SqliteTransaction tx, string folder, DateTime now)
+    public static void Run(IStoreTransaction tx, string folder, DateTime now)
     {
         var source = Path.GetFullPath(folder);
         var accountsFile = Path.Combine(source, "accounts.json");
         var titleFile = Path.Combine(source, "title.json");
         var playersFolder = Path.Combine(source, "players");
         if (LocalFiles.KindOf(accountsFile) == FileEntryKind.MISSING && LocalFiles.KindOf(titleFile) == FileEntryKind.MISSING && !Directory.Exists(playersFolder)) return;
-        if (BackendStore.Scalar(tx, "SELECT 1 FROM imports WHERE source = $s", ("$s", source)) != null) return;
+        if (tx.Scalar("SELECT 1 FROM imports WHERE source = @s", ("@s", source)) != null) return;
         try
         {
             var players = ImportPlayers(tx, playersFolder, now);
@@ -35,11 +35,11 @@ public static partial class LegacyJsonImport
         {
             throw new BackendStoreException(BackendErrorCode.INTERNAL_SERVER_ERROR, "the older backend records in " + source + " cannot be read: " + e.Message, e);
         }
-        BackendStore.Execute(tx, "INSERT INTO imports(source, at) VALUES ($s, $a)", ("$s", source), ("$a", now.Ticks));
+        tx.Execute("INSERT INTO imports(source, at) VALUES (@s, @a)", ("@s", source), ("@a", now.Ticks));
         Log.Info("Backend records of " + source + " moved into the store");
     }
 
-    private static int ImportPlayers(SqliteTransaction tx, string folder, DateTime now)
+    private static int ImportPlayers(IStoreTransaction tx, string folder, DateTime now)
     {
         if (!Directory.Exists(folder)) return 0;
         var count = 0;
@@ -54,8 +54,8 @@ public static partial class LegacyJsonImport
                 continue;
             }
             var created = Moment(player["created"], now);
-            BackendStore.Execute(tx, "INSERT OR IGNORE INTO players(id, created, email, data_version) VALUES ($p, $c, $e, $v)",
-                ("$p", id), ("$c", created.Ticks), ("$e", (string?)player["email"]), ("$v", (long?)player["dataVersion"] ?? 0));
+            tx.Execute("INSERT INTO players(id, created, email, data_version) VALUES (@p, @c, @e, @v) ON CONFLICT DO NOTHING",
+                ("@p", id), ("@c", created.Ticks), ("@e", (string?)player["email"]), ("@v", (long?)player["dataVersion"] ?? 0));
             foreach (var (key, token) in data)
             {
                 if (token is not JObject record || record["Value"]?.Type != JTokenType.String) continue;
@@ -65,15 +65,15 @@ public static partial class LegacyJsonImport
                     JTokenType.String => string.Equals((string?)record["Permission"], "Public", StringComparison.OrdinalIgnoreCase) ? 1 : 0,
                     _ => 0,
                 };
-                BackendStore.Execute(tx, "INSERT OR IGNORE INTO records(player_id, key, value, permission, updated) VALUES ($p, $k, $v, $m, $u)",
-                    ("$p", id), ("$k", key), ("$v", (string)record["Value"]!), ("$m", permission), ("$u", Moment(record["LastUpdated"], created).Ticks));
+                tx.Execute("INSERT INTO records(player_id, key, value, permission, updated) VALUES (@p, @k, @v, @m, @u) ON CONFLICT DO NOTHING",
+                    ("@p", id), ("@k", key), ("@v", (string)record["Value"]!), ("@m", permission), ("@u", Moment(record["LastUpdated"], created).Ticks));
             }
             count++;
         }
         return count;
     }
 
-    private static void ImportAccounts(SqliteTransaction tx, string file, int players, DateTime now)
+    private static void ImportAccounts(IStoreTransaction tx, string file, int players, DateTime now)
     {
         var accounts = Parse(file);
         var links = 0;
@@ -83,8 +83,8 @@ public static partial class LegacyJsonImport
             {
                 if (token?.Type != JTokenType.String || !PlayerIdPattern().IsMatch((string)token!)) continue;
                 var id = (string)token!;
-                BackendStore.Execute(tx, "INSERT OR IGNORE INTO players(id, created) VALUES ($p, $c)", ("$p", id), ("$c", now.Ticks));
-                BackendStore.Execute(tx, "INSERT OR IGNORE INTO custom_ids(custom_id, player_id) VALUES ($c, $p)", ("$c", customId), ("$p", id));
+                tx.Execute("INSERT INTO players(id, created) VALUES (@p, @c) ON CONFLICT DO NOTHING", ("@p", id), ("@c", now.Ticks));
+                tx.Execute("INSERT INTO custom_ids(custom_id, player_id) VALUES (@c, @p) ON CONFLICT DO NOTHING", ("@c", customId), ("@p", id));
                 links++;
             }
         }
@@ -94,11 +94,11 @@ public static partial class LegacyJsonImport
         var why = kind == FileEntryKind.MISSING ? "accounts.json is missing" : accounts == null ? "accounts.json cannot be read" : "accounts.json holds no account";
         SetAside(file, why);
         var note = why + " while " + players.ToString(CultureInfo.InvariantCulture) + " players have records";
-        BackendStore.Execute(tx, "INSERT OR REPLACE INTO meta(key, value) VALUES ('accounts_damaged', $v)", ("$v", note));
+        tx.Execute("INSERT INTO meta(key, value) VALUES ('accounts_damaged', @v) ON CONFLICT(key) DO UPDATE SET value = excluded.value", ("@v", note));
         Log.Error("Backend accounts damaged: " + note + ". No new device account is made until an operator links the devices again, so no cloud save is left behind.");
     }
 
-    private static void ImportTitle(SqliteTransaction tx, string file)
+    private static void ImportTitle(IStoreTransaction tx, string file)
     {
         if (LocalFiles.KindOf(file) == FileEntryKind.MISSING) return;
         var title = Parse(file);
@@ -109,7 +109,7 @@ public static partial class LegacyJsonImport
         }
         foreach (var (key, token) in title)
             if (token?.Type == JTokenType.String)
-                BackendStore.Execute(tx, "INSERT OR IGNORE INTO title_data(key, value) VALUES ($k, $v)", ("$k", key), ("$v", (string)token!));
+                tx.Execute("INSERT INTO title_data(key, value) VALUES (@k, @v) ON CONFLICT DO NOTHING", ("@k", key), ("@v", (string)token!));
     }
 
     private static JObject? Parse(string file)

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace LoneTurret.Services;
+namespace LoneTurret.Backend;
 
 /// <summary>Salted PBKDF2 (SHA-256) hashes of account passwords; the store never holds a password itself.</summary>
 public static class PasswordHash

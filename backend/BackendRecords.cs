@@ -1,7 +1,7 @@
-namespace LoneTurret.Services;
+namespace LoneTurret.Backend;
 
 // The requests and answers keep the service's own member names (CustomId, PlayFabId, ...), so they are
-// properties: the game's naming rules are for its own fields.
+// properties: the game's naming rules are for its own fields. They are plain, so they travel as JSON too.
 
 /// <summary>Error codes of the backend; the numbers are the service's own and callers map some of them.</summary>
 public enum BackendErrorCode
@@ -21,20 +21,13 @@ public enum BackendErrorCode
     SERVICE_UNAVAILABLE = 1123,
     INVALID_EMAIL_OR_PASSWORD = 1142,
     PROFANE_DISPLAY_NAME = 1234,
+    /// <summary>A record, a key or a whole request is larger than the store takes.</summary>
+    DATA_TOO_LARGE = 1300,
 }
 
 /// <summary>A refused or failed request.</summary>
-public sealed class BackendError
+public sealed record BackendError(BackendErrorCode Error, string ErrorMessage)
 {
-    public BackendErrorCode Error { get; }
-    public string ErrorMessage { get; }
-
-    public BackendError(BackendErrorCode error, string message)
-    {
-        Error = error;
-        ErrorMessage = message;
-    }
-
     public string GenerateErrorReport() => "Backend error " + (int)Error + " (" + Error + "): " + ErrorMessage;
 }
 

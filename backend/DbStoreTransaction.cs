@@ -1,0 +1,55 @@
+using System.Data;
+using System.Data.Common;
+
+namespace LoneTurret.Backend;
+
+/// <summary>A transaction of either store, through the common data-provider types.</summary>
+public sealed class DbStoreTransaction : IStoreTransaction
+{
+    public readonly DbTransaction transaction;
+
+    public DbStoreTransaction(DbTransaction transaction, StoreDialect dialect)
+    {
+        this.transaction = transaction;
+        Dialect = dialect;
+    }
+
+    public StoreDialect Dialect { get; }
+
+    public int Execute(string sql, params (string name, object? value)[] args)
+    {
+        using var command = Command(sql, args);
+        return command.ExecuteNonQuery();
+    }
+
+    public object? Scalar(string sql, params (string name, object? value)[] args)
+    {
+        using var command = Command(sql, args);
+        var value = command.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    public void Query(string sql, Action<IDataRecord> row, params (string name, object? value)[] args)
+    {
+        using var command = Command(sql, args);
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) row(reader);
+    }
+
+    private DbCommand Command(string sql, (string name, object? value)[] args)
+    {
+        var command = transaction.Connection!.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            // A null still needs a type for PostgreSQL to bind it; every nullable column here is text.
+            if (value == null) parameter.DbType = DbType.String;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Data;
+
+namespace LoneTurret.Backend;
+
+/// <summary>Where the backend keeps its records. Every request runs as one transaction: all of it or none.</summary>
+public interface IBackendStore : IDisposable
+{
+    /// <summary>Says where the store is, for messages; never a password.</summary>
+    string Describe();
+
+    /// <summary>Runs <paramref name="work"/> in one transaction and commits; a throw rolls all of it back. Faults become <see cref="BackendStoreException"/>.</summary>
+    T Run<T>(Func<IStoreTransaction, T> work);
+}
+
+/// <summary>The statements of one transaction. Values are always bound as parameters ("@name"), never pasted into the text.</summary>
+public interface IStoreTransaction
+{
+    StoreDialect Dialect { get; }
+
+    int Execute(string sql, params (string name, object? value)[] args);
+
+    /// <summary>The first column of the first row; null for none or SQL NULL.</summary>
+    object? Scalar(string sql, params (string name, object? value)[] args);
+
+    /// <summary>Calls <paramref name="row"/> for each row of the answer.</summary>
+    void Query(string sql, Action<IDataRecord> row, params (string name, object? value)[] args);
+}
+
+/// <summary>The few words in which the two stores' SQL differs.</summary>
+public sealed class StoreDialect
+{
+    public static readonly StoreDialect sqlite = new("sqlite", "min", "max");
+    public static readonly StoreDialect postgres = new("postgres", "LEAST", "GREATEST");
+
+    public readonly string name;
+    /// <summary>The smaller of two values in one row.</summary>
+    public readonly string least;
+    /// <summary>The larger of two values in one row.</summary>
+    public readonly string greatest;
+
+    private StoreDialect(string name, string least, string greatest)
+    {
+        this.name = name;
+        this.least = least;
+        this.greatest = greatest;
+    }
+
+    public override string ToString() => name;
+}
+
+/// <summary>The store cannot be used: damaged, locked, unreachable, not ours, or unwritable. The request fails; nothing is replaced.</summary>
+public sealed class BackendStoreException : Exception
+{
+    public readonly BackendErrorCode code;
+
+    public BackendStoreException(BackendErrorCode code, string message, Exception? inner = null) : base(message, inner)
+    {
+        this.code = code;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Net.Sockets;
+using Npgsql;
+
+namespace LoneTurret.Backend;
+
+/// <summary>
+/// The shared store: one PostgreSQL database that any number of server processes use at once. Each
+/// request takes a pooled connection for one transaction. An unreachable database fails the request
+/// within the connection's time-out with a clear error, and the next request tries again, so the store
+/// recovers by itself when the database is back.
+/// </summary>
+public sealed class PostgresBackendStore : IBackendStore
+{
+    // Any number: the advisory lock two servers starting together take, so one upgrades the schema and the other waits.
+    private const long MIGRATION_LOCK = 0x4C54424B;
+    private const int ATTEMPTS = 3;
+
+    private readonly NpgsqlDataSource source;
+    private readonly string where;
+    private readonly object gate = new();
+    private volatile bool migrated;
+
+    /// <param name="connectionString">Npgsql's form ("Host=...;Database=..."); a missing time-out becomes 5 s to connect and 15 s a statement.</param>
+    public PostgresBackendStore(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Contains("Timeout", StringComparison.OrdinalIgnoreCase)) builder.Timeout = 5;
+        if (!connectionString.Contains("Command Timeout", StringComparison.OrdinalIgnoreCase) && !connectionString.Contains("CommandTimeout", StringComparison.OrdinalIgnoreCase)) builder.CommandTimeout = 15;
+        where = "PostgreSQL store " + builder.Host + ":" + builder.Port + "/" + builder.Database;
+        source = NpgsqlDataSource.Create(builder);
+    }
+
+    public string Describe() => where;
+
+    public T Run<T>(Func<IStoreTransaction, T> work)
+    {
+        Migrate();
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return Once(work);
+            }
+            catch (PostgresException e) when (attempt < ATTEMPTS && Retried(e))
+            {
+                // Two requests met on one row (two first logins of one device, a deadlock): the later one goes again.
+            }
+            catch (Exception e) when (e is NpgsqlException or SocketException or TimeoutException)
+            {
+                throw Translate(e);
+            }
+        }
+    }
+
+    public void Dispose() => source.Dispose();
+
+    private T Once<T>(Func<IStoreTransaction, T> work)
+    {
+        using var connection = source.OpenConnection();
+        using var tx = connection.BeginTransaction();
+        var result = work(new DbStoreTransaction(tx, StoreDialect.postgres));
+        tx.Commit();
+        return result;
+    }
+
+    private void Migrate()
+    {
+        if (migrated) return;
+        lock (gate)
+        {
+            if (migrated) return;
+            try
+            {
+                Once(tx =>
+                {
+                    tx.Scalar("SELECT pg_advisory_xact_lock(@l)", ("@l", MIGRATION_LOCK));
+                    var fresh = tx.Scalar("SELECT to_regclass('meta')") == null;
+                    return Migrations.Run(tx, fresh);
+                });
+            }
+            catch (Exception e) when (e is NpgsqlException or SocketException or TimeoutException)
+            {
+                throw Translate(e);
+            }
+            migrated = true;
+        }
+    }
+
+    private static bool Retried(PostgresException e) => e.SqlState is "40001" or "40P01" or "23505";
+
+    private BackendStoreException Translate(Exception e)
+    {
+        if (e is PostgresException pg && !pg.IsTransient)
+            return new BackendStoreException(BackendErrorCode.INTERNAL_SERVER_ERROR, where + ": " + pg.SqlState + " " + pg.MessageText, e);
+        return new BackendStoreException(BackendErrorCode.SERVICE_UNAVAILABLE, where + " cannot be reached: " + e.Message, e);
+    }
+}
