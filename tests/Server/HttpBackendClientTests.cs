@@ -79,7 +79,7 @@ public sealed class HttpBackendClientTests : IDisposable
         Assert.All(seen, s => Assert.Equal("POST application/json", s.method + " " + s.contentType));
         Assert.Equal(new string?[] { null, null, "Bearer t-1", null }, seen.Select(s => s.authorization));
         Assert.Contains("\"CustomId\":\"device-1\"", seen[1].body, StringComparison.Ordinal);
-        Assert.Contains("\"UserData\":\"{\\u0022gold\\u0022:3}\"", seen[2].body, StringComparison.Ordinal);
+        Assert.Contains("\"UserData\":\"{\\\"gold\\\":3}\"", seen[2].body, StringComparison.Ordinal);
         Assert.Null(client.SignedInPlayFabId);
     }
 

@@ -23,6 +23,8 @@ public sealed class HttpBackendService : IBackendService, IDisposable
     {
         PropertyNamingPolicy = null,
         PropertyNameCaseInsensitive = true,
+        // A save is JSON inside JSON: its quotes go as \" rather than six-character escapes. Nothing here lands in a page.
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     private readonly HttpClient client;
