@@ -54,6 +54,7 @@ public static class ServerBench
             Console.WriteLine("p50_ms: " + result.p50.ToString("0.00", CultureInfo.InvariantCulture));
             Console.WriteLine("p99_ms: " + result.p99.ToString("0.00", CultureInfo.InvariantCulture));
             Console.WriteLine("errors: " + result.errors.ToString(CultureInfo.InvariantCulture));
+            foreach (var line in result.operationLines) Console.WriteLine("  " + line);
             foreach (var (what, count) in result.errorKinds.OrderByDescending(e => e.Value).Take(5))
                 Console.WriteLine("  error " + what + " x" + count.ToString(CultureInfo.InvariantCulture));
             return result.errors == 0 ? 0 : 1;
@@ -73,6 +74,8 @@ public static class ServerBench
         public double p50;
         public double p99;
         public readonly Dictionary<string, int> errorKinds = new();
+        public readonly Dictionary<string, List<double>> byOperation = new();
+        public readonly List<string> operationLines = new();
     }
 
     private static async Task<Result> Load(Uri url, int players, TimeSpan length)
@@ -106,6 +109,13 @@ public static class ServerBench
         result.requests = all.Length;
         result.p50 = Percentile(all, 0.50);
         result.p99 = Percentile(all, 0.99);
+        lock (result.byOperation)
+            foreach (var (operation, times) in result.byOperation)
+            {
+                times.Sort();
+                result.operationLines.Add(operation + "_p50_ms: " + Percentile(times.ToArray(), 0.5).ToString("0.00", CultureInfo.InvariantCulture)
+                    + " p99_ms: " + Percentile(times.ToArray(), 0.99).ToString("0.00", CultureInfo.InvariantCulture));
+            }
         return result;
     }
 
@@ -171,7 +181,13 @@ public static class ServerBench
         {
             failure = operation + " " + e.GetType().Name + ": " + e.Message;
         }
-        latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        latencies.Add(ms);
+        lock (result.byOperation)
+        {
+            if (!result.byOperation.TryGetValue(operation, out var times)) result.byOperation[operation] = times = new List<double>();
+            times.Add(ms);
+        }
         if (failure != null)
         {
             Interlocked.Increment(ref result.errors);

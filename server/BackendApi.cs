@@ -84,7 +84,18 @@ public sealed class BackendApi
                 return;
             }
         }
-        var (value, error) = operation.run(operations, Ticket(context), request);
+        object? value;
+        BackendError? error;
+        try
+        {
+            (value, error) = operation.run(operations, Ticket(context), request);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The rules answer with errors, never throws: one that escapes is ours to fix, and the client still gets a record.
+            log.LogError(e, "{Operation} failed", name);
+            (value, error) = (null, Error(BackendErrorCode.INTERNAL_SERVER_ERROR, name + " failed on the server"));
+        }
         if (error != null)
         {
             var status = StatusOf(error.Error);

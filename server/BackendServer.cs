@@ -82,9 +82,10 @@ public static class BackendServer
             operations.GetTime();
             log.LogInformation("Serving {Store} on {Urls}", store.Describe(), string.Join(", ", app.Urls));
         }
-        catch (BackendStoreException e)
+        catch (Exception e)
         {
-            log.LogError("The store cannot be used yet ({Message}); requests fail with an error until it can", e.Message);
+            // Kept running: a database that comes back later is served without a restart.
+            log.LogError(e, "The store cannot be used yet ({Message}); requests fail with an error until it can", e.Message);
         }
     }
 
