@@ -73,8 +73,8 @@ public sealed class PostgresBackendStore : IBackendStore
             {
                 Once(tx =>
                 {
-                    tx.Scalar("SELECT pg_advisory_xact_lock(@l)", ("@l", MIGRATION_LOCK));
-                    var fresh = tx.Scalar("SELECT to_regclass('meta')") == null;
+                    tx.Execute("SELECT pg_advisory_xact_lock(@l)", ("@l", MIGRATION_LOCK));
+                    var fresh = tx.Scalar("SELECT to_regclass('meta')::text") == null;
                     return Migrations.Run(tx, fresh);
                 });
             }
