@@ -45,7 +45,11 @@ public static class ServerBench
         using var server = ServerProcess.Start(folder, postgres);
         try
         {
+            var serverCpu = server.CpuTime;
+            var ownCpu = Process.GetCurrentProcess().TotalProcessorTime;
             var result = Load(server.url, players, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
+            serverCpu = server.CpuTime - serverCpu;
+            ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownCpu;
             Console.WriteLine("store: " + (postgres == null ? "sqlite" : "postgres"));
             Console.WriteLine("players: " + players.ToString(CultureInfo.InvariantCulture));
             Console.WriteLine("seconds: " + result.seconds.ToString("0.0", CultureInfo.InvariantCulture));
@@ -54,6 +58,10 @@ public static class ServerBench
             Console.WriteLine("p50_ms: " + result.p50.ToString("0.00", CultureInfo.InvariantCulture));
             Console.WriteLine("p99_ms: " + result.p99.ToString("0.00", CultureInfo.InvariantCulture));
             Console.WriteLine("errors: " + result.errors.ToString(CultureInfo.InvariantCulture));
+            // The machine is shared: the processor time a request costs says more than the wall time when others are busy.
+            var requests = Math.Max(1, result.requests);
+            Console.WriteLine("server_cpu_ms_per_request: " + (serverCpu.TotalMilliseconds / requests).ToString("0.000", CultureInfo.InvariantCulture));
+            Console.WriteLine("client_cpu_ms_per_request: " + (ownCpu.TotalMilliseconds / requests).ToString("0.000", CultureInfo.InvariantCulture));
             foreach (var line in result.operationLines) Console.WriteLine("  " + line);
             foreach (var (what, count) in result.errorKinds.OrderByDescending(e => e.Value).Take(5))
                 Console.WriteLine("  error " + what + " x" + count.ToString(CultureInfo.InvariantCulture));
@@ -228,6 +236,16 @@ public sealed class ServerProcess : IDisposable
     {
         this.url = url;
         this.process = process;
+    }
+
+    /// <summary>The processor time the server has used so far.</summary>
+    public TimeSpan CpuTime
+    {
+        get
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
+        }
     }
 
     public static ServerProcess Start(string folder, string? postgres)

@@ -29,13 +29,17 @@ public sealed class BackendApi
     private readonly ILogger<BackendApi> log;
     private readonly long maxBodyBytes;
     private readonly Dictionary<string, Operation> table;
+    // The rules block a thread on the store for each request: requests beyond what the store can serve at
+    // once wait here without a thread, instead of starving the server of the threads that read the next ones.
+    private readonly SemaphoreSlim running;
 
-    public BackendApi(BackendOperations operations, LoginGuard guard, ILogger<BackendApi> log, long maxBodyBytes)
+    public BackendApi(BackendOperations operations, LoginGuard guard, ILogger<BackendApi> log, long maxBodyBytes, int concurrency)
     {
         this.operations = operations;
         this.guard = guard;
         this.log = log;
         this.maxBodyBytes = maxBodyBytes;
+        running = new SemaphoreSlim(Math.Max(1, concurrency));
         table = Table();
     }
 
@@ -86,6 +90,7 @@ public sealed class BackendApi
         }
         object? value;
         BackendError? error;
+        await running.WaitAsync(context.RequestAborted);
         try
         {
             (value, error) = operation.run(operations, Ticket(context), request);
@@ -95,6 +100,10 @@ public sealed class BackendApi
             // The rules answer with errors, never throws: one that escapes is ours to fix, and the client still gets a record.
             log.LogError(e, "{Operation} failed", name);
             (value, error) = (null, Error(BackendErrorCode.INTERNAL_SERVER_ERROR, name + " failed on the server"));
+        }
+        finally
+        {
+            running.Release();
         }
         if (error != null)
         {

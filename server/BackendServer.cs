@@ -37,8 +37,17 @@ public static class BackendServer
             (int)Number(config, "LoginFailures:PerAccount", 10),
             (int)Number(config, "LoginFailures:PerAddress", 100),
             TimeSpan.FromSeconds(Number(config, "LoginFailures:WindowSeconds", 15 * 60))));
-        builder.Services.AddSingleton(services => new BackendApi(services.GetRequiredService<BackendOperations>(), services.GetRequiredService<LoginGuard>(),
-            services.GetRequiredService<ILogger<BackendApi>>(), maxBody));
+        builder.Services.AddSingleton(services =>
+        {
+            // SQLite serves one request at a time; PostgreSQL a few per core, well inside its connection pool.
+            var store = services.GetRequiredService<IBackendStore>();
+            var concurrency = (int)Number(config, "MaxConcurrentOperations", store is SqliteBackendStore ? 1 : Math.Clamp(2 * Environment.ProcessorCount, 8, 64));
+            // Each of those blocks a thread on the store: the pool starts with them, not after seconds of growing.
+            ThreadPool.GetMinThreads(out var workers, out var io);
+            ThreadPool.SetMinThreads(Math.Max(workers, concurrency + Environment.ProcessorCount), io);
+            return new BackendApi(services.GetRequiredService<BackendOperations>(), services.GetRequiredService<LoginGuard>(),
+                services.GetRequiredService<ILogger<BackendApi>>(), maxBody, concurrency);
+        });
 
         var app = builder.Build();
         var api = app.Services.GetRequiredService<BackendApi>();
