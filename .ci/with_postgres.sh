@@ -5,10 +5,11 @@
 #   .ci/with_postgres.sh ./test
 set -euo pipefail
 if ! ls /usr/lib/postgresql/*/bin/pg_ctl >/dev/null 2>&1; then
-  apt-get update -qq && apt-get install -y -qq postgresql >/dev/null
+  apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq postgresql >/dev/null
 fi
 bin=$(dirname "$(ls -d /usr/lib/postgresql/*/bin/pg_ctl | sort -V | tail -n 1)")
-as_postgres() { if [ "$(id -un)" = postgres ]; then "$@"; else runuser -u postgres -- "$@"; fi; }
+# PostgreSQL will not run as root: as root the cluster is the postgres user's, otherwise the caller's own.
+as_postgres() { if [ "$(id -u)" = 0 ]; then runuser -u postgres -- "$@"; else "$@"; fi; }
 dir=$(mktemp -d /tmp/lt-postgres.XXXXXX)
 stop() {
   as_postgres "$bin/pg_ctl" -D "$dir/data" -m fast -t 20 stop >/dev/null 2>&1 || true
@@ -19,7 +20,7 @@ trap 'exit 130' INT TERM
 chmod 700 "$dir"
 password=$(head -c 24 /dev/urandom | od -An -tx1 | tr -d ' \n')
 printf '%s\n' "$password" >"$dir/password"
-chown -R postgres "$dir" 2>/dev/null || true
+if [ "$(id -u)" = 0 ]; then chown -R postgres "$dir"; fi
 as_postgres "$bin/initdb" -D "$dir/data" -U postgres -A scram-sha-256 --pwfile="$dir/password" -E UTF8 --locale=C.UTF-8 >"$dir/initdb.log" 2>&1 \
   || { cat "$dir/initdb.log"; exit 1; }
 port=$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')

@@ -530,6 +530,8 @@ public sealed class BackendOperations
         // 256 random bits; only their hash is kept, so a copy of the store signs nobody in.
         var ticket = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         var now = Now().Ticks;
+        // Every start of the game signs in anew: the player's ended sessions go, so the table does not grow for ever.
+        tx.Execute("DELETE FROM sessions WHERE player_id = @p AND expires <= @n", ("@p", id), ("@n", now));
         tx.Execute("INSERT INTO sessions(ticket_hash, player_id, created, expires) VALUES (@h, @p, @c, @x)",
             ("@h", TicketHash(ticket)), ("@p", id), ("@c", now), ("@x", now + settings.sessionLifetime.Ticks));
         return Success(new LoginResult { PlayFabId = id, NewlyCreated = created, SessionTicket = ticket });

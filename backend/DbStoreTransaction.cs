@@ -16,16 +16,22 @@ public sealed class DbStoreTransaction : IStoreTransaction
 
     public StoreDialect Dialect { get; }
 
+    /// <summary>Statements that came back; while 0, a lost connection lost nothing and the work may go again.</summary>
+    public int Answered { get; private set; }
+
     public int Execute(string sql, params (string name, object? value)[] args)
     {
         using var command = Command(sql, args);
-        return command.ExecuteNonQuery();
+        var changed = command.ExecuteNonQuery();
+        Answered++;
+        return changed;
     }
 
     public object? Scalar(string sql, params (string name, object? value)[] args)
     {
         using var command = Command(sql, args);
         var value = command.ExecuteScalar();
+        Answered++;
         return value is DBNull ? null : value;
     }
 
@@ -33,6 +39,7 @@ public sealed class DbStoreTransaction : IStoreTransaction
     {
         using var command = Command(sql, args);
         using var reader = command.ExecuteReader();
+        Answered++;
         while (reader.Read()) row(reader);
     }
 

@@ -37,9 +37,10 @@ public sealed class PostgresBackendStore : IBackendStore
         Migrate();
         for (var attempt = 1; ; attempt++)
         {
+            DbStoreTransaction? started = null;
             try
             {
-                return Once(work);
+                return Once(work, tx => started = tx);
             }
             catch (PostgresException e) when (attempt < ATTEMPTS && Retried(e))
             {
@@ -47,6 +48,12 @@ public sealed class PostgresBackendStore : IBackendStore
             }
             catch (Exception e) when (e is NpgsqlException or SocketException or TimeoutException)
             {
+                if (e is not PostgresException)
+                {
+                    // The pool's connections died with the database: none of them is handed out again.
+                    source.Clear();
+                    if (attempt < ATTEMPTS && started is { Answered: 0 }) continue;
+                }
                 throw Translate(e);
             }
         }
@@ -54,11 +61,13 @@ public sealed class PostgresBackendStore : IBackendStore
 
     public void Dispose() => source.Dispose();
 
-    private T Once<T>(Func<IStoreTransaction, T> work)
+    private T Once<T>(Func<IStoreTransaction, T> work, Action<DbStoreTransaction>? started = null)
     {
         using var connection = source.OpenConnection();
         using var tx = connection.BeginTransaction();
-        var result = work(new DbStoreTransaction(tx, StoreDialect.postgres));
+        var store = new DbStoreTransaction(tx, StoreDialect.postgres);
+        started?.Invoke(store);
+        var result = work(store);
         tx.Commit();
         return result;
     }
@@ -69,6 +78,8 @@ public sealed class PostgresBackendStore : IBackendStore
         lock (gate)
         {
             if (migrated) return;
+            // While the database is away at start, requests queued behind this lock fail with the last try's error instead of each waiting out its own.
+            if (lastFailure != null && Environment.TickCount64 - lastFailureAt < RETRY_AFTER_MS) throw lastFailure;
             try
             {
                 Once(tx =>
@@ -80,11 +91,18 @@ public sealed class PostgresBackendStore : IBackendStore
             }
             catch (Exception e) when (e is NpgsqlException or SocketException or TimeoutException)
             {
-                throw Translate(e);
+                lastFailure = Translate(e);
+                lastFailureAt = Environment.TickCount64;
+                throw lastFailure;
             }
             migrated = true;
+            lastFailure = null;
         }
     }
+
+    private const long RETRY_AFTER_MS = 1000;
+    private BackendStoreException? lastFailure;
+    private long lastFailureAt;
 
     private static bool Retried(PostgresException e) => e.SqlState is "40001" or "40P01" or "23505";
 

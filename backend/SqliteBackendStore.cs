@@ -165,33 +165,34 @@ public sealed class SqliteBackendStore : IBackendStore
 
     private void Prepare(SqliteConnection db)
     {
-        // Everything is looked at before anything is changed: a file that is not ours stays byte for byte.
-        var appId = Convert.ToInt64(Scalar(db, "PRAGMA application_id"), CultureInfo.InvariantCulture);
-        var tables = Convert.ToInt64(Scalar(db, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture);
-        var fresh = appId == 0 && tables == 0;
-        if (!fresh && appId != APPLICATION_ID) MarkDamaged("it is another program's database");
-        if (!fresh)
+        // Everything is looked at before anything is changed, inside one write transaction so the other
+        // device's first start cannot come between the looks: a file that is not ours stays byte for byte.
+        using (var tx = db.BeginTransaction(deferred: false))
         {
-            var check = Scalar(db, "PRAGMA quick_check") as string;
-            if (check != "ok") MarkDamaged("its check says " + check);
+            var store = new DbStoreTransaction(tx, StoreDialect.sqlite);
+            var appId = Convert.ToInt64(store.Scalar("PRAGMA application_id"), CultureInfo.InvariantCulture);
+            var tables = Convert.ToInt64(store.Scalar("SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture);
+            var fresh = appId == 0 && tables == 0;
+            if (!fresh && appId != APPLICATION_ID) MarkDamaged("it is another program's database");
+            if (!fresh)
+            {
+                var check = store.Scalar("PRAGMA quick_check") as string;
+                if (check != "ok") MarkDamaged("its check says " + check);
+            }
+            if (fresh) store.Execute("PRAGMA application_id = " + APPLICATION_ID.ToString(CultureInfo.InvariantCulture));
+            try
+            {
+                Migrations.Run(store, fresh);
+            }
+            catch (BackendStoreException e)
+            {
+                MarkDamaged(e.Message);
+            }
+            tx.Commit();
         }
         Scalar(db, "PRAGMA journal_mode = WAL");
         Scalar(db, "PRAGMA synchronous = NORMAL");
         Scalar(db, "PRAGMA foreign_keys = ON");
-        using var tx = db.BeginTransaction(deferred: false);
-        var store = new DbStoreTransaction(tx, StoreDialect.sqlite);
-        // The other device may have made the tables since we looked.
-        fresh = fresh && Convert.ToInt64(store.Scalar("SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture) == 0;
-        if (fresh) store.Execute("PRAGMA application_id = " + APPLICATION_ID.ToString(CultureInfo.InvariantCulture));
-        try
-        {
-            Migrations.Run(store, fresh);
-        }
-        catch (BackendStoreException e)
-        {
-            MarkDamaged(e.Message);
-        }
-        tx.Commit();
     }
 
     private static object? Scalar(SqliteConnection db, string sql)

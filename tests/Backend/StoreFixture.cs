@@ -23,6 +23,8 @@ public sealed class StoreFixture : IDisposable
     private readonly string? folder;
     private readonly string? schema;
 
+    public string SchemaName => schema!;
+
     public StoreFixture(string kind)
     {
         this.kind = kind;
@@ -120,5 +122,15 @@ public sealed class StoreCasesAttribute : DataAttribute
     {
         var names = (IEnumerable<string>)table.GetProperty(member, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
         foreach (var name in names) yield return new object[] { kind, name };
+    }
+}
+
+/// <summary>A fact that needs the PostgreSQL database; reported skipped, with the reason, without one.</summary>
+public sealed class PostgresFactAttribute : FactAttribute
+{
+    public PostgresFactAttribute()
+    {
+        if (StoreFixture.PostgresConnection == null)
+            Skip = "no PostgreSQL: set " + StoreFixture.POSTGRES_VARIABLE + " to a connection string (.ci/with_postgres.sh does)";
     }
 }

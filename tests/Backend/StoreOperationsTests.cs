@@ -54,6 +54,11 @@ public class StoreOperationsTests
             s.now += s.ops.settings.sessionLifetime + TimeSpan.FromSeconds(1);
             Refused(BackendErrorCode.INVALID_EMAIL_OR_PASSWORD, s.ops.LoginWithSessionTicket(new LoginWithSessionTicketRequest { SessionTicket = ticket, PlayFabId = id }));
             Refused(BackendErrorCode.NOT_AUTHENTICATED, s.ops.GetAccountInfo(ticket));
+            // The next sign-in clears the ended sessions away.
+            Assert.Equal(1L, s.Count("sessions"));
+            var fresh = s.Player("device").ticket;
+            Assert.Equal(1L, s.Count("sessions"));
+            Ok(s.ops.GetAccountInfo(fresh));
         },
 
         ["every signed operation refuses a missing, forged or ended ticket and changes nothing"] = s =>
@@ -315,10 +320,11 @@ public class StoreOperationsTests
             var (ticket, id) = s.Player("device");
             Ok(s.ops.UpdateUserData(ticket, new UpdateUserDataRequest { Data = { ["UserData"] = "{\"gold\":1}", ["PublicUserData"] = "{\"lvl\":1}" } }));
             var version = s.Count("players", "id = @p AND data_version = 1", ("@p", id));
-            // The store dies after the first of the two records is written.
-            using var failing = new FailingStore(s.SameStore(), failAtStatement: 4);
+            // The store dies after the first of the two records is written: PostgreSQL's own session is killed.
+            using var failing = new FailingStore(s.SameStore(), failAtStatement: 4, s.kind == POSTGRES ? KillSession : null);
             var result = s.Operations(failing).UpdateUserData(ticket, new UpdateUserDataRequest { Data = { ["UserData"] = "{\"gold\":2}", ["PublicUserData"] = "{\"lvl\":2}" } });
             Refused(BackendErrorCode.SERVICE_UNAVAILABLE, result);
+            Assert.Contains(s.store.Describe(), result.error!.ErrorMessage);
             Assert.Equal(1, failing.written);
             Assert.Equal(("{\"gold\":1}", "{\"lvl\":1}"), (s.op.GetStoredRecord(id, "UserData")!.Value, s.op.GetStoredRecord(id, "PublicUserData")!.Value));
             Assert.Equal(version, s.Count("players", "id = @p AND data_version = 1", ("@p", id)));
@@ -352,6 +358,17 @@ public class StoreOperationsTests
 
     public static IEnumerable<string> Cases => cases.Keys;
 
+    // As a server process killed in the middle of a request: the database ends the session under the transaction.
+    private static void KillSession(IStoreTransaction tx)
+    {
+        var pid = tx.Scalar("SELECT pg_backend_pid()");
+        using var admin = new Npgsql.NpgsqlConnection(PostgresConnection);
+        admin.Open();
+        using var kill = new Npgsql.NpgsqlCommand("SELECT pg_terminate_backend(@p)", admin);
+        kill.Parameters.AddWithValue("p", pid!);
+        kill.ExecuteNonQuery();
+    }
+
     [Theory]
     [StoreCases(SQLITE, typeof(StoreOperationsTests), nameof(Cases))]
     [StoreCases(POSTGRES, typeof(StoreOperationsTests), nameof(Cases))]
@@ -362,18 +379,23 @@ public class StoreOperationsTests
     }
 }
 
-/// <summary>A store whose transactions stop with a store fault at a given statement, as a killed connection would.</summary>
+/// <summary>
+/// A store whose transactions stop at a given statement, as a killed connection would: with a store
+/// fault, or by what <c>fault</c> does to the real transaction before the statement goes on.
+/// </summary>
 public sealed class FailingStore : IBackendStore
 {
     private readonly IBackendStore inner;
     private readonly int failAtStatement;
+    private readonly Action<IStoreTransaction>? fault;
     /// <summary>Statements that wrote something before the fault.</summary>
     public int written;
 
-    public FailingStore(IBackendStore inner, int failAtStatement)
+    public FailingStore(IBackendStore inner, int failAtStatement, Action<IStoreTransaction>? fault = null)
     {
         this.inner = inner;
         this.failAtStatement = failAtStatement;
+        this.fault = fault;
     }
 
     public string Describe() => inner.Describe();
@@ -418,7 +440,9 @@ public sealed class FailingStore : IBackendStore
 
         private void Next()
         {
-            if (++statements > owner.failAtStatement) throw new BackendStoreException(BackendErrorCode.SERVICE_UNAVAILABLE, "the connection was lost");
+            if (++statements <= owner.failAtStatement) return;
+            if (owner.fault == null) throw new BackendStoreException(BackendErrorCode.SERVICE_UNAVAILABLE, owner.Describe() + ": the connection was lost");
+            if (statements == owner.failAtStatement + 1) owner.fault(tx);
         }
     }
 }
