@@ -148,6 +148,35 @@ public sealed class ServerProcessTests : IDisposable
         });
     }
 
+    [Fact]
+    public void ProgressPushedWhileTheServerIsDownReachesItAtTheNextStartOnceItIsBack()
+    {
+        var server = Server("--sqlite", Path.Combine(Folder(), "store.db"));
+        var dir = Folder();
+        var device = Play(dir, server.Url, game =>
+        {
+            Assert.True(game.Start());
+            server.Kill();
+            // Mid-game the server goes away: the push fails, the game plays on, and the save keeps its progress.
+            DataManager.userData.gold = 4242;
+            DataManager.SaveLocalUserData();
+            Push(game);
+            Assert.True(game.Logged("CONNECTION_ERROR"));
+            Assert.False(GameController.Instance!.isOfflineMode);
+            return StoredAccount.DeviceId;
+        });
+
+        server.Start();
+        Play(dir, server.Url, game =>
+        {
+            Assert.True(game.Start());
+            Assert.Equal(4242, DataManager.userData.gold);
+            Assert.True(game.StepUntil(() =>
+                server.Record(server.Login(device).ticket, DataManager.UserDataPlayfabKey)?.Contains("\"gold\":4242", StringComparison.Ordinal) == true),
+                "the progress of the lost push never reached the server");
+        });
+    }
+
     [PostgresServerFact]
     public void TwoServerProcessesOnOnePostgresServeOneAccountOnTwoDevicesAndOneBoard()
     {
