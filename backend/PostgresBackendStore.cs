@@ -26,6 +26,10 @@ public sealed class PostgresBackendStore : IBackendStore
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (!connectionString.Contains("Timeout", StringComparison.OrdinalIgnoreCase)) builder.Timeout = 5;
         if (!connectionString.Contains("Command Timeout", StringComparison.OrdinalIgnoreCase) && !connectionString.Contains("CommandTimeout", StringComparison.OrdinalIgnoreCase)) builder.CommandTimeout = 15;
+        // Our statements are few and fixed: prepared once per connection, they skip the parsing and planning.
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase) && !connectionString.Contains("AutoPrepare", StringComparison.OrdinalIgnoreCase)) builder.MaxAutoPrepare = 64;
+        // Nothing here changes a session's settings, so a connection back in the pool needs no reset round trip.
+        if (!connectionString.Contains("Reset", StringComparison.OrdinalIgnoreCase)) builder.NoResetOnClose = true;
         where = "PostgreSQL store " + builder.Host + ":" + builder.Port + "/" + builder.Database;
         source = NpgsqlDataSource.Create(builder);
     }
@@ -104,7 +108,9 @@ public sealed class PostgresBackendStore : IBackendStore
     private BackendStoreException? lastFailure;
     private long lastFailureAt;
 
-    private static bool Retried(PostgresException e) => e.SqlState is "40001" or "40P01" or "23505";
+    // 40001, 40P01: serialisation and deadlock; 23505: two first inserts of one key; 0A000: a prepared
+    // statement outlived a newer server's schema step, and is prepared anew on the next try.
+    private static bool Retried(PostgresException e) => e.SqlState is "40001" or "40P01" or "23505" or "0A000";
 
     private BackendStoreException Translate(Exception e)
     {

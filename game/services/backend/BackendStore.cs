@@ -17,10 +17,6 @@ public sealed class BackendStore : IDisposable
         sqlite = new SqliteBackendStore(path, Log.Error);
     }
 
-    public string path => sqlite.path;
-
-    public string? Damage => sqlite.Damage;
-
     /// <summary>Runs <paramref name="work"/> in one transaction; a failure rolls all of it back.</summary>
     public T Run<T>(Func<SqliteTransaction, T> work) => sqlite.RunSqlite(work);
 
@@ -32,13 +28,6 @@ public sealed class BackendStore : IDisposable
     {
         using var command = Command(tx, sql, args);
         return command.ExecuteNonQuery();
-    }
-
-    public static object? Scalar(SqliteTransaction tx, string sql, params (string name, object? value)[] args)
-    {
-        using var command = Command(tx, sql, args);
-        var value = command.ExecuteScalar();
-        return value is DBNull ? null : value;
     }
 
     /// <summary>Calls <paramref name="row"/> for each row of the answer.</summary>
