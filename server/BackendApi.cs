@@ -158,9 +158,11 @@ public sealed class BackendApi
 
     private static Dictionary<string, Operation> Table() => new(StringComparer.Ordinal)
     {
-        ["LoginWithCustomID"] = Login<LoginWithCustomIDRequest, LoginResult>((o, r) => o.LoginWithCustomID(r), r => "device:" + r.CustomId),
+        // Device ids and tickets are long random secrets, beyond guessing: counting their failures per account would
+        // only let a stranger who names someone's account lock it. Those count against the address alone.
+        ["LoginWithCustomID"] = Login<LoginWithCustomIDRequest, LoginResult>((o, r) => o.LoginWithCustomID(r), _ => null),
         ["LoginWithEmailAddress"] = Login<LoginWithEmailAddressRequest, LoginResult>((o, r) => o.LoginWithEmailAddress(r), r => EmailKey(r.Email)),
-        ["LoginWithSessionTicket"] = Login<LoginWithSessionTicketRequest, LoginResult>((o, r) => o.LoginWithSessionTicket(r), r => r.PlayFabId == null ? null : "player:" + r.PlayFabId),
+        ["LoginWithSessionTicket"] = Login<LoginWithSessionTicketRequest, LoginResult>((o, r) => o.LoginWithSessionTicket(r), _ => null),
         ["SendAccountRecoveryEmail"] = RecoveryMail(),
         ["AddUsernamePassword"] = Signed<AddUsernamePasswordRequest, EmptyResult>((o, t, r) => o.AddUsernamePassword(t, r)),
         ["LinkCustomID"] = Signed<LinkCustomIDRequest, EmptyResult>((o, t, r) => o.LinkCustomID(t, r)),

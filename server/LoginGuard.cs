@@ -3,7 +3,7 @@ using System.Threading.RateLimiting;
 namespace LoneTurret.Server;
 
 /// <summary>
-/// Failed logins, counted per account and per address in fixed windows with the rate limiters ASP.NET
+/// Failed logins, counted per e-mail account and per address in fixed windows with the rate limiters ASP.NET
 /// Core's own limiting is built on. Only failures use up the allowance: a thousand players behind one
 /// address who sign in correctly are never slowed. Once either allowance is spent, logins for that
 /// account or from that address are refused unseen until the window turns, so guessing learns nothing.

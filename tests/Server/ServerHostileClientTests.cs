@@ -134,6 +134,20 @@ public sealed class ServerHostileClientTests : IDisposable
     }
 
     [Fact]
+    public void ForgedTicketLoginsNamingAPlayerDoNotLockThatPlayerOut()
+    {
+        var ann = Player("ann-device", "{\"gold\":500}");
+        Assert.Equal(HttpStatusCode.OK, server.Post("AddUsernamePassword", ann.ticket, new { Email = "ann@example.org", Password = "right-password" }).status);
+        for (var i = 0; i < 20; i++)
+        {
+            var (status, answer) = server.Post("LoginWithSessionTicket", null, new { SessionTicket = "forged-" + i, PlayFabId = ann.id });
+            Assert.Equal((HttpStatusCode.BadRequest, BackendErrorCode.INVALID_EMAIL_OR_PASSWORD), (status, BackendServerFactory.Code(answer)));
+        }
+        Assert.Equal(HttpStatusCode.OK, server.Post("LoginWithSessionTicket", null, new { SessionTicket = ann.ticket, PlayFabId = ann.id }).status);
+        Assert.Equal(HttpStatusCode.OK, server.Post("LoginWithEmailAddress", null, new { Email = "ann@example.org", Password = "right-password" }).status);
+    }
+
+    [Fact]
     public void WrongPasswordsSpreadOverManyAccountsStopAtTheAddressLimit()
     {
         // Logins that succeed are not what the limit counts: a crowd behind one address signs in.

@@ -58,11 +58,6 @@ public sealed class HttpBackendService : IBackendService, IDisposable
         }
     }
 
-    /// <summary>Requests sent and not yet answered.</summary>
-    public int InFlight => Volatile.Read(ref inFlight);
-
-    private int inFlight;
-
     public void Dispose()
     {
         if (closing.IsCancellationRequested) return;
@@ -161,11 +156,9 @@ public sealed class HttpBackendService : IBackendService, IDisposable
         var body = JsonSerializer.SerializeToUtf8Bytes(request, json);
         string? bearer;
         lock (ticketLock) bearer = ticket;
-        Interlocked.Increment(ref inFlight);
         _ = Task.Run(async () =>
         {
             var (result, error) = await Exchange<TResult>(operation, body, bearer).ConfigureAwait(false);
-            Interlocked.Decrement(ref inFlight);
             if (closing.IsCancellationRequested) return;
             engine.Post(() =>
             {
