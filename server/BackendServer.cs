@@ -50,7 +50,16 @@ public static class BackendServer
         });
 
         var app = builder.Build();
-        var api = app.Services.GetRequiredService<BackendApi>();
+        BackendApi api;
+        try
+        {
+            api = app.Services.GetRequiredService<BackendApi>();
+        }
+        catch (ServerSettingsException)
+        {
+            ((IDisposable)app).Dispose();
+            throw;
+        }
         app.MapPost(BackendApi.ROUTE, (HttpContext context, string operation) => api.Handle(context, operation));
         app.MapGet("/health", (IBackendStore store) => Results.Text("ok " + store.Describe() + "\n"));
         app.Lifetime.ApplicationStarted.Register(() => Announce(app));
@@ -66,7 +75,18 @@ public static class BackendServer
         var postgres = config["postgres"];
         var file = config["sqlite"];
         if (string.IsNullOrWhiteSpace(postgres) && string.IsNullOrWhiteSpace(file)) postgres = Environment.GetEnvironmentVariable(POSTGRES_VARIABLE);
-        if (!string.IsNullOrWhiteSpace(postgres)) return new PostgresBackendStore(postgres);
+        if (!string.IsNullOrWhiteSpace(postgres))
+        {
+            try
+            {
+                return new PostgresBackendStore(postgres);
+            }
+            catch (ArgumentException e)
+            {
+                // The message names the fault, never the string itself: it may hold a password.
+                throw new ServerSettingsException("the PostgreSQL connection string does not read: " + e.Message);
+            }
+        }
         if (string.IsNullOrWhiteSpace(file)) file = DefaultSqliteFile();
         return new SqliteBackendStore(file, damage => log.LogError("{Damage}", damage));
     }
@@ -103,6 +123,14 @@ public static class BackendServer
         var text = config[key];
         if (string.IsNullOrEmpty(text)) return fallback;
         if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
-        throw new InvalidOperationException("The setting " + key + " needs a whole number above 0, not '" + text + "'");
+        throw new ServerSettingsException("the setting " + key + " needs a whole number above 0, not '" + text + "'");
+    }
+}
+
+/// <summary>A setting the server cannot start with; the message says which and why.</summary>
+public sealed class ServerSettingsException : Exception
+{
+    public ServerSettingsException(string message) : base(message)
+    {
     }
 }
