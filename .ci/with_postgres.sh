@@ -16,6 +16,10 @@ stop() {
   rm -rf "$dir"
 }
 trap stop EXIT
+trap 'exit 130' INT TERM
+# The command runs in the foreground: a background one would start with interrupts ignored, and the
+# tests that stop the game with one would find it deaf. A signal to this script stops the cluster
+# once the command has ended; an interrupt from the terminal reaches both at once.
 chmod 700 "$dir"
 password=$(head -c 24 /dev/urandom | od -An -tx1 | tr -d ' \n')
 printf '%s\n' "$password" >"$dir/password"
@@ -28,12 +32,8 @@ as_postgres "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w -t 60 \
   || { cat "$dir/server.log"; exit 1; }
 echo "PostgreSQL $("$bin/postgres" --version | awk '{print $3}') on 127.0.0.1:$port for this run"
 export LONETURRET_TEST_POSTGRES="Host=127.0.0.1;Port=$port;Username=postgres;Password=$password;Database=postgres"
-# The command runs as a child so that a signal to this script stops it and the cluster at once.
 set +e
-"$@" &
-child=$!
-trap 'kill -TERM "$child" 2>/dev/null; wait "$child"; exit 143' TERM
-trap 'kill -INT "$child" 2>/dev/null; wait "$child"; exit 130' INT
-wait "$child"
+"$@"
 rc=$?
+set -e
 exit "$rc"
