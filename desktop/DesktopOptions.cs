@@ -20,10 +20,12 @@ public sealed class DesktopOptions
     public int? BenchBattle { get; set; }
     /// <summary>Seconds the local backend takes to answer, to watch the start-up's splash.</summary>
     public float BackendDelay { get; set; }
+    /// <summary>The backend server the game plays against instead of the local backend.</summary>
+    public string? BackendUrl { get; set; }
     /// <summary>Close once the start page's first frame is on screen: the start-up's measure.</summary>
     public bool ExitAfterFirstFrame { get; set; }
 
-    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE] [--backend-delay SECONDS] [--exit-after-first-frame]";
+    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE] [--backend-delay SECONDS] [--backend-url URL] [--exit-after-first-frame]";
 
     /// <summary>Parses the flags; a bad flag is an error message, not an exception.</summary>
     public static DesktopOptions Parse(string[] args, out string? error)
@@ -52,6 +54,7 @@ public sealed class DesktopOptions
                         o.BackendStore = Path.GetFullPath(store);
                         break;
                     case "--backend-delay": o.BackendDelay = Seconds("--backend-delay", Next()); break;
+                    case "--backend-url": o.BackendUrl = ServerAddress(Next()); break;
                     case "--stats": o.Stats = true; break;
                     case "--exit-after-first-frame": o.ExitAfterFirstFrame = true; break;
                     case "--uncapped": o.Uncapped = true; break;
@@ -69,10 +72,24 @@ public sealed class DesktopOptions
                 return o;
             }
         }
+        // The local backend's flags mean nothing to a server: saying so beats ignoring one of them.
+        if (o.BackendUrl != null && (o.BackendStore != null || o.BackendDelay > 0f))
+        {
+            error = "--backend-url plays against a server: --backend-store and --backend-delay are for the local backend\n" + Usage;
+            return o;
+        }
         if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
         // The headless battle benchmark plays seed 1: the window's run of it replays the same battle.
         if (o.BenchBattle != null && o.Seed == null) o.Seed = 1;
         return o;
+    }
+
+    /// <summary>An absolute http or https address; anything else names the flag and what it got.</summary>
+    private static string ServerAddress(string text)
+    {
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0)
+            return uri.AbsoluteUri;
+        throw new FormatException("--backend-url needs an http or https address such as http://127.0.0.1:5080/, not '" + text + "'");
     }
 
     /// <summary>Seconds from 0 to 60 for the flag; anything else names the flag and what it got.</summary>

@@ -40,6 +40,7 @@ public static class Program
                 DeepLink = options.Link,
                 BackendStore = options.BackendStore,
                 BackendDelaySeconds = options.BackendDelay,
+                BackendUrl = options.BackendUrl,
                 SaveOnWriterThread = true,
                 // A player at a desktop is asked, wherever they are; the battle benchmark runs the headless scene.
                 AskAdConsent = options.BenchBattle == null,

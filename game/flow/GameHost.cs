@@ -24,6 +24,10 @@ public sealed class GameHostOptions
     public string? BackendStore { get; set; }
     /// <summary>Real seconds the local backend takes to answer each request (the window's --backend-delay); 0 answers on the next frame.</summary>
     public float BackendDelaySeconds { get; set; }
+    /// <summary>The backend server (the window's --backend-url); null plays on the local backend in the data folder.</summary>
+    public string? BackendUrl { get; set; }
+    /// <summary>What carries the requests to <see cref="BackendUrl"/>; the network when null (tests hand in an in-memory server).</summary>
+    public Func<HttpMessageHandler>? BackendHandler { get; set; }
     /// <summary>Whether the machine has a network, asked when the online services start; the machine's own answer when null.</summary>
     public Func<bool>? NetworkCheck { get; set; }
     /// <summary>The save's file work runs on a writer thread (the window), not inside the frame that saves.</summary>
@@ -65,7 +69,13 @@ public sealed class GameHost : IDisposable
             PlayfabManager.backendStorePath = Options.BackendStore;
             if (Options.NetworkCheck != null) UtilitesTask.networkReachable = Options.NetworkCheck;
             LoneTurret.Services.LocalAdNetwork.settings.consentRequired = Options.AskAdConsent;
-            if (Options.BackendDelaySeconds > 0f)
+            if (Options.BackendUrl != null)
+            {
+                var url = new Uri(Options.BackendUrl, UriKind.Absolute);
+                var handler = Options.BackendHandler;
+                PlayfabManager.ServiceFactory = () => new HttpBackendService(url, handler?.Invoke());
+            }
+            else if (Options.BackendDelaySeconds > 0f)
             {
                 var delay = Options.BackendDelaySeconds;
                 PlayfabManager.ServiceFactory = () => new LocalBackendService(Options.BackendStore) { answerDelaySeconds = delay };

@@ -1,0 +1,320 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace LoneTurret.Bench;
+
+public static partial class Program
+{
+    static partial void RegisterServer(Dictionary<string, Func<string[], int>> scenarios) => scenarios["server"] = ServerBench.Run;
+}
+
+/// <summary>
+/// The backend server under many players: a server process on 127.0.0.1 (SQLite, or PostgreSQL with
+/// --postgres), and N simulated games that each log in, push a save, send statistics, fetch a board and
+/// fetch another player's profile, in a loop, for S seconds. Prints the requests per second, the median
+/// and 99th-percentile time of a request, and the requests that failed.
+/// </summary>
+public static class ServerBench
+{
+    private const string USAGE = "usage: bench server [--players N] [--seconds S] [--postgres CONNECTION_STRING]";
+
+    public static int Run(string[] args)
+    {
+        var players = 100;
+        var seconds = 10;
+        string? postgres = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException(args[i] + " needs a value\n" + USAGE);
+            switch (args[i])
+            {
+                case "--players": players = Whole(Next(), "--players", 20000); break;
+                case "--seconds": seconds = Whole(Next(), "--seconds", 3600); break;
+                case "--postgres": postgres = Next(); break;
+                default: throw new FormatException("unknown flag " + args[i] + "\n" + USAGE);
+            }
+        }
+        var folder = Path.Combine(Path.GetTempPath(), "lt-server-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        using var server = ServerProcess.Start(folder, postgres);
+        try
+        {
+            var serverCpu = server.CpuTime;
+            var ownCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var result = Load(server.url, players, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
+            serverCpu = server.CpuTime - serverCpu;
+            ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownCpu;
+            Console.WriteLine("store: " + (postgres == null ? "sqlite" : "postgres"));
+            Console.WriteLine("players: " + players.ToString(CultureInfo.InvariantCulture));
+            Console.WriteLine("seconds: " + result.seconds.ToString("0.0", CultureInfo.InvariantCulture));
+            Console.WriteLine("requests: " + result.requests.ToString(CultureInfo.InvariantCulture));
+            Console.WriteLine("requests_per_second: " + (result.requests / result.seconds).ToString("0", CultureInfo.InvariantCulture));
+            Console.WriteLine("p50_ms: " + result.p50.ToString("0.00", CultureInfo.InvariantCulture));
+            Console.WriteLine("p99_ms: " + result.p99.ToString("0.00", CultureInfo.InvariantCulture));
+            Console.WriteLine("errors: " + result.errors.ToString(CultureInfo.InvariantCulture));
+            // The machine is shared: the processor time a request costs says more than the wall time when others are busy.
+            var requests = Math.Max(1, result.requests);
+            Console.WriteLine("server_cpu_ms_per_request: " + (serverCpu.TotalMilliseconds / requests).ToString("0.000", CultureInfo.InvariantCulture));
+            Console.WriteLine("client_cpu_ms_per_request: " + (ownCpu.TotalMilliseconds / requests).ToString("0.000", CultureInfo.InvariantCulture));
+            foreach (var line in result.operationLines) Console.WriteLine("  " + line);
+            foreach (var (what, count) in result.errorKinds.OrderByDescending(e => e.Value).Take(5))
+                Console.WriteLine("  error " + what + " x" + count.ToString(CultureInfo.InvariantCulture));
+            return result.errors == 0 ? 0 : 1;
+        }
+        finally
+        {
+            server.Dispose();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private sealed class Result
+    {
+        public long requests;
+        public long errors;
+        public double seconds;
+        public double p50;
+        public double p99;
+        public readonly Dictionary<string, int> errorKinds = new();
+        public readonly Dictionary<string, List<double>> byOperation = new();
+        public readonly List<string> operationLines = new();
+    }
+
+    private static async Task<Result> Load(Uri url, int players, TimeSpan length)
+    {
+        using var client = new HttpClient(new SocketsHttpHandler
+        {
+            MaxConnectionsPerServer = players,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(10),
+        })
+        {
+            BaseAddress = url,
+            Timeout = TimeSpan.FromSeconds(15),
+        };
+        var run = Guid.NewGuid().ToString("N")[..8];
+        var save = SaveText();
+        var stop = DateTime.UtcNow + length;
+        var result = new Result();
+        var latencies = new List<double>[players];
+        var ids = new string?[players];
+        var watch = Stopwatch.StartNew();
+        var games = new Task[players];
+        for (var p = 0; p < players; p++)
+        {
+            var player = p;
+            latencies[player] = new List<double>(1024);
+            games[player] = Task.Run(() => Game(client, run + "-" + player.ToString(CultureInfo.InvariantCulture), player, save, ids, stop, latencies[player], result));
+        }
+        await Task.WhenAll(games);
+        result.seconds = watch.Elapsed.TotalSeconds;
+        var all = latencies.SelectMany(l => l).OrderBy(x => x).ToArray();
+        result.requests = all.Length;
+        result.p50 = Percentile(all, 0.50);
+        result.p99 = Percentile(all, 0.99);
+        lock (result.byOperation)
+            foreach (var (operation, times) in result.byOperation)
+            {
+                times.Sort();
+                result.operationLines.Add(operation + "_p50_ms: " + Percentile(times.ToArray(), 0.5).ToString("0.00", CultureInfo.InvariantCulture)
+                    + " p99_ms: " + Percentile(times.ToArray(), 0.99).ToString("0.00", CultureInfo.InvariantCulture));
+            }
+        return result;
+    }
+
+    /// <summary>One simulated game: the requests a player's session makes, again and again until the time is up.</summary>
+    private static async Task Game(HttpClient client, string device, int index, string save, string?[] ids, DateTime stop, List<double> latencies, Result result)
+    {
+        var round = 0;
+        while (DateTime.UtcNow < stop)
+        {
+            round++;
+            var login = await Call(client, "LoginWithCustomID", null, new { CustomId = "bench-" + device, CreateAccount = true }, latencies, result);
+            var ticket = login?["SessionTicket"]?.GetValue<string>();
+            if (ticket == null)
+            {
+                await Task.Delay(50);
+                continue;
+            }
+            ids[index] = login!["PlayFabId"]?.GetValue<string>();
+            await Call(client, "UpdateUserData", ticket, new
+            {
+                Data = new Dictionary<string, string> { ["UserData"] = save.Replace("\"round\":0", "\"round\":" + round.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) },
+                Permission = 0,
+            }, latencies, result);
+            await Call(client, "UpdateUserData", ticket, new
+            {
+                Data = new Dictionary<string, string> { ["PublicUserData"] = "{\"displayName\":\"Bench " + index.ToString(CultureInfo.InvariantCulture) + "\",\"waveCount\":" + round.ToString(CultureInfo.InvariantCulture) + "}" },
+                Permission = 1,
+            }, latencies, result);
+            await Call(client, "UpdatePlayerStatistics", ticket, new
+            {
+                Statistics = new object[] { new { StatisticName = "BossKill", Value = 1 }, new { StatisticName = "WavePass", Value = round * 10 } },
+            }, latencies, result);
+            await Call(client, "GetLeaderboard", ticket, new
+            {
+                StatisticName = "BossKill",
+                StartPosition = 0,
+                MaxResultsCount = 10,
+                ProfileConstraints = new { ShowAvatarUrl = true, ShowDisplayName = true },
+            }, latencies, result);
+            var other = ids[(index + 1 + round) % ids.Length] ?? ids[index];
+            await Call(client, "GetUserData", ticket, new { PlayFabId = other, Keys = new[] { "PublicUserData" } }, latencies, result);
+        }
+    }
+
+    private static async Task<JsonNode?> Call(HttpClient client, string operation, string? ticket, object body, List<double> latencies, Result result)
+    {
+        var started = Stopwatch.GetTimestamp();
+        string? failure = null;
+        JsonNode? answer = null;
+        try
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Post, "api/" + operation)
+            {
+                Content = new StringContent(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json"),
+            };
+            if (ticket != null) message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ticket);
+            using var response = await client.SendAsync(message);
+            var text = await response.Content.ReadAsStringAsync();
+            if (response.StatusCode == HttpStatusCode.OK) answer = JsonNode.Parse(text);
+            else failure = operation + " " + (int)response.StatusCode + " " + (text.Length > 120 ? text[..120] : text);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)
+        {
+            failure = operation + " " + e.GetType().Name + ": " + e.Message;
+        }
+        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        latencies.Add(ms);
+        lock (result.byOperation)
+        {
+            if (!result.byOperation.TryGetValue(operation, out var times)) result.byOperation[operation] = times = new List<double>();
+            times.Add(ms);
+        }
+        if (failure != null)
+        {
+            Interlocked.Increment(ref result.errors);
+            lock (result.errorKinds) result.errorKinds[failure.Length > 160 ? failure[..160] : failure] = result.errorKinds.GetValueOrDefault(failure) + 1;
+        }
+        return answer;
+    }
+
+    // A save the size of a played one: the game's record is tens of kilobytes of JSON.
+    private static string SaveText()
+    {
+        var text = new StringBuilder("{\"round\":0,\"gold\":123456,\"worlds\":[");
+        for (var i = 0; i < 400; i++)
+        {
+            if (i > 0) text.Append(',');
+            text.Append("{\"world\":").Append(i.ToString(CultureInfo.InvariantCulture)).Append(",\"bestWave\":").Append((i * 7).ToString(CultureInfo.InvariantCulture))
+                .Append(",\"cards\":[1,2,3,4,5,6,7,8],\"note\":\"played\"}");
+        }
+        return text.Append("]}").ToString();
+    }
+
+    private static double Percentile(double[] sorted, double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+
+    private static int Whole(string text, string flag, int max)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= max) return n;
+        throw new FormatException(flag + " needs a whole number from 1 to " + max.ToString(CultureInfo.InvariantCulture) + ", not '" + text + "'\n" + USAGE);
+    }
+}
+
+/// <summary>A server process on a free port of 127.0.0.1, stopped (by its own id) when disposed.</summary>
+public sealed class ServerProcess : IDisposable
+{
+    public readonly Uri url;
+    private readonly Process process;
+
+    private ServerProcess(Uri url, Process process)
+    {
+        this.url = url;
+        this.process = process;
+    }
+
+    /// <summary>The processor time the server has used so far.</summary>
+    public TimeSpan CpuTime
+    {
+        get
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
+        }
+    }
+
+    public static ServerProcess Start(string folder, string? postgres)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "LoneTurret.Server.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("The server is not built beside the bench: " + dll);
+        var port = FreePort();
+        var url = new Uri("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { dll, "--urls", url.AbsoluteUri.TrimEnd('/'), "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:LoneTurret.Server=Information" })
+            start.ArgumentList.Add(a);
+        if (postgres != null)
+        {
+            start.ArgumentList.Add("--postgres");
+            start.ArgumentList.Add(postgres);
+        }
+        else
+        {
+            start.ArgumentList.Add("--sqlite");
+            start.ArgumentList.Add(Path.Combine(folder, "store.db"));
+        }
+        // The server's environment names no database of its own: the flag above is the one it uses.
+        start.Environment.Remove("LONETURRET_POSTGRES");
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        var log = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var server = new ServerProcess(url, process);
+        using var probe = new HttpClient { BaseAddress = url, Timeout = TimeSpan.FromSeconds(2) };
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until)
+        {
+            if (process.HasExited) break;
+            try
+            {
+                if (probe.GetAsync("health").GetAwaiter().GetResult().IsSuccessStatusCode) return server;
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                // Not listening yet.
+            }
+            Thread.Sleep(100);
+        }
+        server.Dispose();
+        string said;
+        lock (log) said = log.ToString();
+        throw new InvalidOperationException("the server did not answer on " + url + ":\n" + said);
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit(10000);
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        process.Dispose();
+    }
+}

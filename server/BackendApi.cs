@@ -1,0 +1,270 @@
+using System.Net;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using LoneTurret.Backend;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace LoneTurret.Server;
+
+/// <summary>
+/// The backend's operations as HTTP: POST /api/{operation} with the request as JSON and the session
+/// ticket of a login as a bearer token; the answer is the result as JSON, or an error record
+/// {"Error": code, "ErrorMessage": text} with a status that says the kind of failure. Every request but
+/// the logins and the password reset is checked against its ticket by the backend's rules.
+/// </summary>
+public sealed class BackendApi
+{
+    public const string ROUTE = "/api/{operation}";
+
+    /// <summary>Member names as the records spell them; the same options the game's client uses.</summary>
+    public static readonly JsonSerializerOptions json = new()
+    {
+        PropertyNamingPolicy = null,
+        PropertyNameCaseInsensitive = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly BackendOperations operations;
+    private readonly LoginGuard guard;
+    private readonly ILogger<BackendApi> log;
+    private readonly long maxBodyBytes;
+    private readonly Dictionary<string, Operation> table;
+    // The rules block a thread on the store for each request: requests beyond what the store can serve at
+    // once wait here without a thread, instead of starving the server of the threads that read the next ones.
+    private readonly SemaphoreSlim running;
+
+    public BackendApi(BackendOperations operations, LoginGuard guard, ILogger<BackendApi> log, long maxBodyBytes, int concurrency)
+    {
+        this.operations = operations;
+        this.guard = guard;
+        this.log = log;
+        this.maxBodyBytes = maxBodyBytes;
+        running = new SemaphoreSlim(Math.Max(1, concurrency));
+        table = Table();
+    }
+
+    public IEnumerable<string> OperationNames => table.Keys;
+
+    /// <summary>One request, from its body to its answer; nothing that goes wrong in it escapes as a bare 500.</summary>
+    public async Task Handle(HttpContext context, string name)
+    {
+        if (!table.TryGetValue(name, out var operation))
+        {
+            await Answer(context, HttpStatusCode.NotFound, Error(BackendErrorCode.INVALID_PARAMS, "No operation '" + Plain(name) + "'"));
+            return;
+        }
+        var body = await ReadBody(context);
+        if (body.error != null)
+        {
+            await Answer(context, body.status, body.error);
+            return;
+        }
+        object? request;
+        try
+        {
+            request = JsonSerializer.Deserialize(body.bytes, operation.requestType, json);
+        }
+        catch (JsonException e)
+        {
+            await Answer(context, HttpStatusCode.BadRequest, Error(BackendErrorCode.INVALID_PARAMS, "The body is not a " + operation.requestType.Name + ": " + e.Message));
+            return;
+        }
+        if (request == null)
+        {
+            await Answer(context, HttpStatusCode.BadRequest, Error(BackendErrorCode.INVALID_PARAMS, "The body is not a " + operation.requestType.Name));
+            return;
+        }
+        var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        var account = operation.account?.Invoke(request);
+        if (operation.login)
+        {
+            var wait = guard.Refused(account, address);
+            if (wait != null)
+            {
+                var seconds = Math.Max(1, (int)Math.Ceiling(wait.Value.TotalSeconds));
+                context.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                await Answer(context, HttpStatusCode.TooManyRequests,
+                    Error(BackendErrorCode.SERVICE_UNAVAILABLE, "Too many failed logins; try again in " + seconds + " s"));
+                return;
+            }
+        }
+        object? value;
+        BackendError? error;
+        await running.WaitAsync(context.RequestAborted);
+        try
+        {
+            (value, error) = operation.run(operations, Ticket(context), request);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The rules answer with errors, never throws: one that escapes is ours to fix, and the client still gets a record.
+            log.LogError(e, "{Operation} failed", name);
+            (value, error) = (null, Error(BackendErrorCode.INTERNAL_SERVER_ERROR, name + " failed on the server"));
+        }
+        finally
+        {
+            running.Release();
+        }
+        if (error != null)
+        {
+            var status = StatusOf(error.Error);
+            if (operation.login && status != HttpStatusCode.ServiceUnavailable) guard.Failed(account, address);
+            if (status == HttpStatusCode.ServiceUnavailable) log.LogWarning("{Operation} failed in the store: {Message}", name, error.ErrorMessage);
+            await Answer(context, status, error);
+            return;
+        }
+        operation.after?.Invoke(this, request);
+        await Answer(context, HttpStatusCode.OK, value!);
+    }
+
+    /// <summary>The status an error is sent with; the body's code is what clients act on.</summary>
+    public static HttpStatusCode StatusOf(BackendErrorCode code) => code switch
+    {
+        BackendErrorCode.NOT_AUTHENTICATED => HttpStatusCode.Unauthorized,
+        BackendErrorCode.DATA_TOO_LARGE => HttpStatusCode.RequestEntityTooLarge,
+        BackendErrorCode.INTERNAL_SERVER_ERROR or BackendErrorCode.SERVICE_UNAVAILABLE or BackendErrorCode.CONNECTION_ERROR
+            or BackendErrorCode.REQUEST_TIMED_OUT or BackendErrorCode.UNKNOWN => HttpStatusCode.ServiceUnavailable,
+        _ => HttpStatusCode.BadRequest,
+    };
+
+    // ---- the operations ----
+
+    private sealed class Operation
+    {
+        public required Type requestType;
+        public required Func<BackendOperations, string?, object, (object? value, BackendError? error)> run;
+        /// <summary>A login-side request: no ticket, and its failures are counted.</summary>
+        public bool login;
+        /// <summary>The account a login-side request is for, when it names one.</summary>
+        public Func<object, string?>? account;
+        public Action<BackendApi, object>? after;
+    }
+
+    private static Operation Signed<TRequest, TResult>(Func<BackendOperations, string?, TRequest, BackendResult<TResult>> run) => new()
+    {
+        requestType = typeof(TRequest),
+        run = (ops, ticket, request) => Untyped(run(ops, ticket, (TRequest)request)),
+    };
+
+    private static Operation Login<TRequest, TResult>(Func<BackendOperations, TRequest, BackendResult<TResult>> run, Func<TRequest, string?> account) => new()
+    {
+        requestType = typeof(TRequest),
+        run = (ops, _, request) => Untyped(run(ops, (TRequest)request)),
+        login = true,
+        account = request => account((TRequest)request),
+    };
+
+    private static (object? value, BackendError? error) Untyped<T>(BackendResult<T> result) => (result.value, result.error);
+
+    private static Dictionary<string, Operation> Table() => new(StringComparer.Ordinal)
+    {
+        // Device ids and tickets are long random secrets, beyond guessing: counting their failures per account would
+        // only let a stranger who names someone's account lock it. Those count against the address alone.
+        ["LoginWithCustomID"] = Login<LoginWithCustomIDRequest, LoginResult>((o, r) => o.LoginWithCustomID(r), _ => null),
+        ["LoginWithEmailAddress"] = Login<LoginWithEmailAddressRequest, LoginResult>((o, r) => o.LoginWithEmailAddress(r), r => EmailKey(r.Email)),
+        ["LoginWithSessionTicket"] = Login<LoginWithSessionTicketRequest, LoginResult>((o, r) => o.LoginWithSessionTicket(r), _ => null),
+        ["SendAccountRecoveryEmail"] = RecoveryMail(),
+        ["AddUsernamePassword"] = Signed<AddUsernamePasswordRequest, EmptyResult>((o, t, r) => o.AddUsernamePassword(t, r)),
+        ["LinkCustomID"] = Signed<LinkCustomIDRequest, EmptyResult>((o, t, r) => o.LinkCustomID(t, r)),
+        ["UnlinkCustomID"] = Signed<UnlinkCustomIDRequest, EmptyResult>((o, t, r) => o.UnlinkCustomID(t, r)),
+        ["GetAccountInfo"] = Signed<EmptyResult, GetAccountInfoResult>((o, t, _) => o.GetAccountInfo(t)),
+        ["GetTime"] = Signed<EmptyResult, GetTimeResult>(SignedTime),
+        ["GetUserData"] = Signed<GetUserDataRequest, GetUserDataResult>((o, t, r) => o.GetUserData(t, r)),
+        ["UpdateUserData"] = Signed<UpdateUserDataRequest, UpdateUserDataResult>((o, t, r) => o.UpdateUserData(t, r)),
+        ["GetTitleData"] = Signed<GetTitleDataRequest, GetTitleDataResult>((o, t, r) => o.GetTitleData(t, r)),
+        ["UpdatePlayerStatistics"] = Signed<UpdatePlayerStatisticsRequest, EmptyResult>((o, t, r) => o.UpdatePlayerStatistics(t, r)),
+        ["GetLeaderboard"] = Signed<GetLeaderboardRequest, GetLeaderboardResult>((o, t, r) => o.GetLeaderboard(t, r)),
+        ["GetLeaderboardAroundPlayer"] = Signed<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>((o, t, r) => o.GetLeaderboardAroundPlayer(t, r)),
+        ["UpdateUserTitleDisplayName"] = Signed<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>((o, t, r) => o.UpdateUserTitleDisplayName(t, r)),
+        ["UpdateAvatarUrl"] = Signed<UpdateAvatarUrlRequest, EmptyResult>((o, t, r) => o.UpdateAvatarUrl(t, r)),
+        ["Logout"] = Signed<EmptyResult, EmptyResult>((o, t, _) => o.Logout(t)),
+    };
+
+    // The clock is no secret, but the server answers signed-in players only, as it does everything else.
+    private static BackendResult<GetTimeResult> SignedTime(BackendOperations ops, string? ticket, EmptyResult _)
+    {
+        var who = ops.GetAccountInfo(ticket);
+        return who.error != null ? new BackendResult<GetTimeResult>(default, who.error) : ops.GetTime();
+    }
+
+    // This server sends no mail: the operator reads the log and answers the player by hand.
+    private static Operation RecoveryMail()
+    {
+        var operation = Login<SendAccountRecoveryEmailRequest, EmptyResult>((o, r) => o.SendAccountRecoveryEmail(r), r => EmailKey(r.Email));
+        operation.after = (api, request) => api.log.LogWarning("Password reset asked for {Email}: this server sends no mail, the operator answers it",
+            Plain(((SendAccountRecoveryEmailRequest)request).Email));
+        return operation;
+    }
+
+    private static string? EmailKey(string? email) => string.IsNullOrEmpty(email) ? null : "email:" + email.ToLowerInvariant();
+
+    // ---- the wire ----
+
+    private static string? Ticket(HttpContext context)
+    {
+        var header = context.Request.Headers.Authorization.ToString();
+        const string bearer = "Bearer ";
+        return header.StartsWith(bearer, StringComparison.OrdinalIgnoreCase) ? header[bearer.Length..].Trim() : null;
+    }
+
+    private readonly struct Body
+    {
+        public readonly byte[] bytes;
+        public readonly HttpStatusCode status;
+        public readonly BackendError? error;
+
+        public Body(byte[] bytes, HttpStatusCode status, BackendError? error)
+        {
+            this.bytes = bytes;
+            this.status = status;
+            this.error = error;
+        }
+    }
+
+    /// <summary>The body, read up to the limit: a larger one is refused as soon as it shows, whatever its header said.</summary>
+    private async Task<Body> ReadBody(HttpContext context)
+    {
+        var request = context.Request;
+        if (request.ContentLength > maxBodyBytes) return TooLarge();
+        if (request.ContentType != null && !request.ContentType.StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
+            return new Body([], HttpStatusCode.UnsupportedMediaType, Error(BackendErrorCode.INVALID_PARAMS, "The body is JSON (application/json)"));
+        var sizeFeature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
+        if (sizeFeature is { IsReadOnly: false }) sizeFeature.MaxRequestBodySize = maxBodyBytes;
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        try
+        {
+            int read;
+            while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
+            {
+                if (buffer.Length + read > maxBodyBytes) return TooLarge();
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return TooLarge();
+        }
+        return new Body(buffer.ToArray(), HttpStatusCode.OK, null);
+    }
+
+    private Body TooLarge() => new([], HttpStatusCode.RequestEntityTooLarge,
+        Error(BackendErrorCode.DATA_TOO_LARGE, "A request body holds at most " + maxBodyBytes + " bytes"));
+
+    private static BackendError Error(BackendErrorCode code, string message) => new(code, message);
+
+    private static async Task Answer(HttpContext context, HttpStatusCode status, object value)
+    {
+        context.Response.StatusCode = (int)status;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await JsonSerializer.SerializeAsync(context.Response.Body, value, value.GetType(), json, context.RequestAborted);
+    }
+
+    // What a client sent goes into messages and the log as plain, short text.
+    private static string Plain(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var shown = text.Length > 80 ? text[..80] + "..." : text;
+        return new string(shown.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+    }
+}
