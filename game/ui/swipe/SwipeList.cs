@@ -22,6 +22,7 @@ public sealed class SwipeList : Behaviour
     public readonly List<float> pos = new();
     public int centerIndex;
     private readonly List<SceneObject> pages = new();
+    private bool wasHeld;
 
     public event Action<int>? OnCenterItemChange;
 
@@ -51,12 +52,16 @@ public sealed class SwipeList : Behaviour
     protected override void Update()
     {
         var v = ScrollValue;
-        if (v == previousScrollPos) return;
+        var held = Input.pointerHeld;
+        // The frame the finger lifts counts as a move: a finger that stopped before lifting still snaps.
+        var released = wasHeld && !held;
+        wasHeld = held;
+        if (v == previousScrollPos && !released) return;
         previousScrollPos = v;
         RebuildPoints();
         if (pos.Count < 2) return;
         var h = HalfBand;
-        if (Input.pointerHeld) scrollPos = v;
+        if (held) scrollPos = v;
         else
         {
             for (var i = 0; i < pos.Count; i++)
