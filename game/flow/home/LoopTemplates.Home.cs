@@ -110,7 +110,6 @@ public static partial class LoopTemplates
     {
         var so = Node("Sprout" + (side < 0 ? "Left" : "Right"), parent, Center, new Vector2(side * 420f, -740f), new Vector2(120f, 180f), new Vector2(0.5f, 0.05f));
         Img(so, DECO_SPROUT, Color.white, raycast: false);
-        if (side > 0) so.transform.localScale = new Vector3(-1f, 1f, 1f);
         return so.AddComponent<IdleTree>();
     }
 
