@@ -26,6 +26,8 @@ public static class ComponentShowcase
     public const int LIST_COUNT = 60;
     public const int PAGE_COUNT = 5;
     public const float PAGE_WIDTH = 820f;
+    /// <summary>A section's title and the space above it.</summary>
+    public const float SECTION_GAP = 100f;
 
     public static Color[] PageColors { get; } =
     {
@@ -58,7 +60,7 @@ public static class ComponentShowcase
         Img(view, "UI/Dim", Color.clear, raycast: true);
         view.AddComponent<Mask>().showMaskGraphic = false;
         var total = 20f;
-        foreach (var (_, h) in sections) total += h + 70f;
+        foreach (var (_, h) in sections) total += h + SECTION_GAP;
         var content = Node("Content", view, Top, Vector2.Zero, new Vector2(0f, total), new Vector2(0.5f, 1f));
         var crt = content.GetComponent<RectTransform>()!;
         crt.anchorMin = new Vector2(0f, 1f);
@@ -73,11 +75,11 @@ public static class ComponentShowcase
         for (var i = 0; i < sections.Length; i++)
         {
             var (key, h) = sections[i];
-            Label("Title" + i, content, "", 40, UIColors.Gold, Top, new Vector2(0f, y - 28f), new Vector2(WIDTH, 56f), outline: true, textId: key);
-            var body = Node(key, content, Top, new Vector2(0f, y - 70f - h / 2f), new Vector2(WIDTH, h));
+            Label("Title" + i, content, "", 40, UIColors.Gold, Top, new Vector2(0f, y - 58f), new Vector2(WIDTH, 56f), outline: true, textId: key);
+            var body = Node(key, content, Top, new Vector2(0f, y - SECTION_GAP - h / 2f), new Vector2(WIDTH, h));
             Img(body, "UI/Pill", Color.white, sliced: true, raycast: false);
             bodies[i] = body;
-            y -= h + 70f;
+            y -= h + SECTION_GAP;
         }
         Journey(bodies[0]);
         Numbers(bodies[1]);
@@ -162,7 +164,7 @@ public static class ComponentShowcase
             fx.DoCountDown(5, 0, null);
             shown = 0;
         });
-        var values = Node("Values", body, Center, new Vector2(250f, 50f), new Vector2(200f, 80f));
+        var values = Node("Values", body, Center, new Vector2(250f, 10f), new Vector2(200f, 80f));
         var controller = values.AddComponent<ValueChangeFxController>();
         var holder = Node("Pool", values, Center, Vector2.Zero, Vector2.Zero);
         holder.SetActive(false);
@@ -190,7 +192,7 @@ public static class ComponentShowcase
         anim.AddState(new AnimationClip("Hidden", 0f, _ => group.alpha = 0f), isDefault: true);
         anim.AddState(new AnimationClip("Show", 1f, t =>
         {
-            rt.anchoredPosition = new Vector2(0f, 90f * Easing.Evaluate(Ease.OutCubic, t));
+            rt.anchoredPosition = new Vector2(0f, 50f * Easing.Evaluate(Ease.OutCubic, t));
             group.alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
         }).OnEnd(fx.OnHideComplete));
         anim.AddTransition(null, "Show").When("Show", ConditionMode.Trigger);
