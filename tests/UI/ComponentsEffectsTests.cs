@@ -1,5 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Foundation;
 using LoneTurret.UI;
 
 namespace LoneTurret.Tests.UI;
@@ -180,6 +181,31 @@ public class ComponentsEffectsTests
         s.StepSeconds(0.5f);
         var second = so.GetComponentsInChildren<ValueUnitFx>().Last();
         Assert.Equal(("-7", ValueUnitFx.Loss), (second.textTarget!.text, second.textTarget.color));
+    }
+
+    [Fact]
+    public void AScoreLabelComesOutUnderItsPoolsHolderWithAPlusAndGoesBackWhenItsShowEnds()
+    {
+        using var s = new UIScene(() => Resources.Register("Test/ScoreFx", () =>
+        {
+            var root = UIBuilder.Node("ScoreFx", null, UIBuilder.Center, Vector2.Zero, new Vector2(160f, 60f));
+            var fx = root.AddComponent<ScoreTextFx>();
+            fx.textTarget = UIBuilder.Label("Score", root, "", 40, Color.white, UIBuilder.Center, Vector2.Zero, new Vector2(160f, 60f));
+            root.AddComponent<Animator>();
+            return root;
+        }));
+        var holder = UIBuilder.Node("Scores", ComponentsIdleTests.Layer(s), UIBuilder.Center, Vector2.Zero, new Vector2(600f, 400f));
+        var pool = new ObjectPool<ScoreTextFx>();
+        pool.InitPool(Resources.Load("Test/ScoreFx"), holder);
+        var fx = pool.GetObject()!;
+        fx.Active(25, new Vector2(40f, 30f));
+        var rt = fx.sceneObject.rectTransform!;
+        Assert.Same(holder, fx.sceneObject.parent);
+        Assert.Equal((Vector2.Zero, Vector2.Zero, new Vector2(40f, 30f)), (rt.anchorMin, rt.anchorMax, rt.anchoredPosition));
+        Assert.Equal("+25", fx.textTarget!.text);
+        Assert.True(fx.animator!.IsTriggerSet("Show"));
+        fx.OnHideComplete();
+        Assert.True(pool.IsFree(fx));
     }
 
     // ---- screen fade ----

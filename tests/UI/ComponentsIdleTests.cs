@@ -90,6 +90,23 @@ public class ComponentsIdleTests
     }
 
     [Fact]
+    public void AHeldButtonKeepsItsPressSwellWhileThePassGoesOnAroundIt()
+    {
+        using var s = new UIScene();
+        var bt = UIBuilder.Button("Start", Layer(s), "PreLoadSprites/UI/Button/Btn_Green", "GO", UIBuilder.Center, Vector2.Zero, new Vector2(400f, 140f));
+        var idle = bt.sceneObject.AddComponent<UIIdleAni>();
+        s.StepSeconds(0.75f);
+        var atPress = bt.transform.localScale.X;
+        Press(s, bt.sceneObject, true);
+        s.StepSeconds(0.5f);
+        var press = bt.GetComponent<TouchFeedBack>()!.scaleValue;
+        Assert.Equal(atPress * press, bt.transform.localScale.X, 2);
+        Assert.NotEqual(0f, bt.transform.localRotation);
+        Press(s, bt.sceneObject, false);
+        Assert.True(idle.IsRepeating);
+    }
+
+    [Fact]
     public void ASwitchedOffElementPlaysItsPassOutAndRests()
     {
         using var s = new UIScene();

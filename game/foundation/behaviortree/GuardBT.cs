@@ -6,9 +6,9 @@ namespace LoneTurret.Foundation;
 /// <summary>The sample tree: a guard that patrols its waypoints.</summary>
 public sealed class GuardBT : Tree
 {
-    public static float speed = 2f;
-    public static float fovRange = 6f;
-    public static float attackRange = 1f;
+    public static readonly float speed = 2f;
+    public static readonly float fovRange = 6f;
+    public static readonly float attackRange = 1f;
 
     public Vector3[] waypoints = Array.Empty<Vector3>();
 

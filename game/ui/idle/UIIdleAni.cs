@@ -6,7 +6,8 @@ namespace LoneTurret.UI;
 /// <summary>
 /// A looping attention animation on an interface element (a button that swells and wiggles, fades in and
 /// out, or spins) on real time. A press lets the pass in progress finish without repeating; the release
-/// starts a fresh pass at once. The pose is worked out from the pass's clock each frame, so it allocates nothing.
+/// starts a fresh pass at once; while a button is held its press feedback keeps the scale. The pose is worked out
+/// from the pass's clock each frame, so it allocates nothing.
 /// </summary>
 public sealed class UIIdleAni : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -177,6 +178,8 @@ public sealed class UIIdleAni : Behaviour, IPointerDownHandler, IPointerUpHandle
 
     private void SetScale(float s)
     {
+        // Held down, the button shows its press: the pass goes on around it.
+        if (button != null && button.isPressed) return;
         var cur = transform.localScale;
         if (cur.X != s || cur.Y != s || cur.Z != s) transform.localScale = new Vector3(s, s, s);
     }
