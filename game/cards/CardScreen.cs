@@ -61,6 +61,14 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
         SetData();
     }
 
+    public override void Hide()
+    {
+        // A card still in the hand when the screen goes (the back key, another tab) goes home, equipping nothing.
+        var ctrl = dragDropCtr;
+        if (ctrl != null && ctrl.isDragging) ctrl.DragDropCancel();
+        base.Hide();
+    }
+
     public void OnUserDataChange()
     {
         if (IsShow) SetData();

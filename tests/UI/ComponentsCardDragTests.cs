@@ -101,4 +101,25 @@ public class ComponentsCardDragTests
         game.StepSeconds(0.4f);
         Assert.Equal(-1, SlotOf(CARD_ATTRIBUTE.ATK));
     }
+
+    [Fact]
+    public void ACardInTheHandWhenTheScreenGoesIsPutBackAndNothingIsEquipped()
+    {
+        using var game = new CardHost();
+        DataManager.userData.gameAttributes!.cardEquiptSlot = 2;
+        Own(CARD_ATTRIBUTE.ATK);
+        var screen = Open(game);
+        var tile = InventoryTile(screen, CARD_ATTRIBUTE.ATK);
+        Input.Feed(UIScene.ScreenPoint(tile.mainButton!.sceneObject), true, false, 0f);
+        game.StepSeconds(0.6f);
+        Input.Feed(UIScene.ScreenPoint(Slot(screen, 1).sceneObject), true, false, 0f);
+        game.Step(3);
+        Assert.True(screen.dragDropCtr!.isDragging);
+        screen.Hide();
+        Input.Feed(UIScene.ScreenPoint(Slot(screen, 1).sceneObject), false, false, 0f);
+        game.StepSeconds(0.5f);
+        Assert.False(screen.dragDropCtr.isDragging);
+        Assert.Equal(0, screen.dragDropCtr.cloneHolder!.Children.Count(c => !c.IsDestroyed));
+        Assert.Equal(-1, SlotOf(CARD_ATTRIBUTE.ATK));
+    }
 }
