@@ -286,4 +286,26 @@ public class ComponentsHomeTests : IDisposable
         Assert.Equal(2, home.decorations.Length);
         Assert.All(home.decorations, d => Assert.True(d.IsSwaying));
     }
+
+    [Fact]
+    public void TheHomeScreensIdleAnimationsAllocateNothingPerFrame()
+    {
+        using var host = HostFolders.Boot(folders.New());
+        var home = HomeScreen.Instance!;
+        home.Show();
+        var (_, dot) = home.dotIdles[1];
+        dot.SetActive(true);
+        home.SyncIdleAnimations();
+        host.StepSeconds(4f);
+        // Frame by frame over a second: only the screen's once-a-second task may allocate, in one frame.
+        var allocating = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+        }
+        Assert.InRange(allocating, 0, 1);
+        Assert.True(home.startIdle!.IsRepeating && home.dotIdles[1].idle.IsRepeating);
+    }
 }
