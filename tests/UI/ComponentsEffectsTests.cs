@@ -164,6 +164,22 @@ public class ComponentsEffectsTests
     }
 
     [Fact]
+    public void AScoreCountDownCallsAtEachSecondItShowsThenOnceAtTheEnd()
+    {
+        using var s = new UIScene();
+        var t = UIBuilder.Label("Score", ComponentsIdleTests.Layer(s), "", 40, Color.white, UIBuilder.Center, Vector2.Zero, new Vector2(200f, 60f));
+        var fx = t.sceneObject.AddComponent<ScoreTextChangeEffect>();
+        var log = new List<string>();
+        fx.DoCountDown(3, 0, () => log.Add("tick " + t.text), () => log.Add("end " + t.text));
+        s.StepSeconds(3.1f);
+        Assert.Equal(new[] { "tick 3", "tick 2", "tick 1", "end 0" }, log);
+        var slid = 0;
+        fx.DoSlidingText(0, 40, 0.5f, () => slid++);
+        s.StepSeconds(0.6f);
+        Assert.Equal(("40", 1), (t.text, slid));
+    }
+
+    [Fact]
     public void QueuedValuesComeOutAGapApartGreenWithAPlusOrRed()
     {
         using var s = new UIScene();
