@@ -132,10 +132,11 @@ public sealed partial class DesktopGame : Game
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
         var escape = keys.IsKeyDown(Keys.Escape);
-        var pointer = ToCanvas(mouse.Position);
+        var held = mouse.LeftButton == ButtonState.Pressed;
+        var pointer = ToCanvas(held ? HeldPointer.Read(mouse.Position, Window.ClientBounds) : mouse.Position);
         var wheel = mouse.ScrollWheelValue - lastWheel;
         lastWheel = mouse.ScrollWheelValue;
-        LoneTurret.Engine.Input.Feed(pointer, mouse.LeftButton == ButtonState.Pressed && IsActive, escape && !escapeWasDown, wheel);
+        LoneTurret.Engine.Input.Feed(pointer, held && IsActive, escape && !escapeWasDown, wheel);
         escapeWasDown = escape;
         SyncScreen();
         host.Step();

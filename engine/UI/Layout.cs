@@ -49,6 +49,14 @@ public abstract class LayoutGroup : Component
 {
     private Padding paddingValue;
     private TextAnchor alignment = TextAnchor.UpperLeft;
+    private bool on = true;
+
+    /// <summary>Off, the group leaves its children where they are (a list that places its own cells).</summary>
+    public bool enabled
+    {
+        get => on;
+        set => RectTransform.SetLayoutInput(ref on, value);
+    }
 
     public Padding padding
     {

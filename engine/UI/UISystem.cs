@@ -122,7 +122,8 @@ public sealed class UISystem
         {
             rt.Sync();
             rt.fitter?.Apply(rt);
-            rt.group?.Apply(rt);
+            var g = rt.group;
+            if (g != null && g.enabled) g.Apply(rt);
         }
         var kids = so.Children;
         for (var i = 0; i < kids.Count; i++) LayoutTree(kids[i]);

@@ -11,7 +11,7 @@ namespace LoneTurret.Cards;
 /// The card tile of every card list and of the details popup: rarity frame, picture, level stars, spare
 /// copies toward the next merge and the equip mark. A tap opens the card's details; the mark equips.
 /// </summary>
-public class CardItem : SimpleListItem
+public class CardItem : SimpleListItem, DragDropInterface
 {
     public Button? mainButton;
     public Button? equipButton;
@@ -158,24 +158,29 @@ public class CardItem : SimpleListItem
     }
 
     /// <summary>A dragged card over a strip tile: feedback only when it would change what the tile holds.</summary>
-    public void OnHoverIn(CardItem origin)
+    public void OnHoverIn(DragDropObject origin)
     {
         if (!isInEquipList) return;
-        if (data == null || origin.data == null || origin.data.att != data.att) SetHoverIn(true);
+        var dragged = origin.Visual.GetComponent<CardItem>();
+        if (data == null || dragged?.data == null || dragged.data.att != data.att) SetHoverIn(true);
     }
 
-    public void OnHoveOut(CardItem origin)
+    public void OnHoveOut(DragDropObject origin)
     {
         if (isInEquipList) SetHoverIn(false);
     }
 
+    /// <summary>The glow around a strip tile under a dragged card; on real time, as the drag, so it shows over a paused battle too.</summary>
     public void SetHoverIn(bool enter)
     {
         if (dragIndicator == null) return;
         var s = enter ? 1.05f : 1f;
-        Tweens.Scale(dragIndicator.transform, s, 0.25f);
+        Tweens.Kill(dragIndicator.transform);
+        Tweens.Scale(dragIndicator.transform, s, 0.25f).SetUpdate(true);
         var g = dragIndicator.GetComponent<CanvasGroup>();
-        if (g != null) Tweens.Fade(g, enter ? 1f : 0f, 0.25f);
+        if (g == null) return;
+        Tweens.Kill(g);
+        Tweens.Fade(g, enter ? 1f : 0f, 0.25f).SetUpdate(true);
     }
 
     public override void SetSelect(bool isSelect)

@@ -31,6 +31,8 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
     public int moveFxId = -1;
     /// <summary>Where the moving copy of the pack tile flies: beside the strip, at its scale, out of its layout.</summary>
     public SceneObject? moveFxParent;
+    /// <summary>Drags inventory cards onto the strip's open slots.</summary>
+    public DragDropController? dragDropCtr;
 
     public override void Init()
     {
@@ -40,6 +42,11 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
         set3Bt?.onClick.AddListener(OnSet3Click);
         newCardBt?.onClick.AddListener(OnNewCardClick);
         DataManager.AddUserDataChangeListener(this);
+        if (dragDropCtr != null)
+        {
+            dragDropCtr.onDrop = OnCardDrop;
+            dragDropCtr.onCloneCreated = DressDragCopy;
+        }
     }
 
     protected override void OnDestroy()
@@ -52,6 +59,14 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
     {
         base.Show();
         SetData();
+    }
+
+    public override void Hide()
+    {
+        // A card still in the hand when the screen goes (the back key, another tab) goes home, equipping nothing.
+        var ctrl = dragDropCtr;
+        if (ctrl != null && ctrl.isDragging) ctrl.DragDropCancel();
+        base.Hide();
     }
 
     public void OnUserDataChange()
@@ -70,6 +85,7 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
         }
         inventoryList?.SetData(GamePlayUtil.GetListOwnedCardItemData(true), cardItemPrf);
         equipedList?.SetData(GamePlayUtil.GetListSlotItemData(), cardSlotItemPrf);
+        WireDragDrop();
         if (guideTx != null) guideTx.text = Localization.GetString("CARD_GUIDE");
         UISystem.Current.LayoutPass();
         closeBt?.sceneObject.SetActive(UIServices.Flow?.IsInBattle() == true);
@@ -97,6 +113,64 @@ public sealed class CardScreen : ScreenSingleton<CardScreen>, UserDataChangeObse
         // The lesson's call to draw holds only until the first card is drawn; the lesson goes on after it.
         if (UIServices.Tutorial?.IsInTut(TUTORIAL.CARD) == true && guideTx != null && GamePlayUtil.GetListOwnedCardInfo().Count == 0)
             guideTx.text = Localization.GetString("CARD_GUIDE_TUT");
+    }
+
+    // ---- drag and drop ----
+
+    /// <summary>Owned inventory cards can be dragged; the strip's tiles take drops (its locked tiles are covered by their buttons).</summary>
+    private void WireDragDrop()
+    {
+        if (dragDropCtr == null) return;
+        if (inventoryList != null)
+            foreach (var row in inventoryList.GetItemCtrl())
+                if (row is CardItem card) Draggable(card, card.sceneObject, card.data != null && card.data.curLevel >= 0);
+        if (equipedList != null)
+            foreach (var row in equipedList.GetItemCtrl())
+                if (row is CardSlotItem slot && slot.cardItem != null) Draggable(slot.cardItem, slot.sceneObject, false);
+    }
+
+    /// <summary>The drag handle sits on the tile's picture, the object the pointer hits.</summary>
+    private static void Draggable(CardItem card, SceneObject visual, bool isSource)
+    {
+        var hit = card.mainButton?.sceneObject;
+        if (hit == null) return;
+        var handle = hit.GetComponent<DragDropObject>() ?? hit.AddComponent<DragDropObject>();
+        handle.dragVisual = visual;
+        handle.isDragSource = isSource;
+        handle.dragDropCtr ??= handle.sceneObject.GetComponentInParent<DragDropController>();
+    }
+
+    private static void DressDragCopy(DragDropObject origin, SceneObject copy)
+    {
+        var card = origin.Visual.GetComponent<CardItem>();
+        var look = copy.GetComponent<CardItem>();
+        if (card?.data == null || look == null) return;
+        look.isInEquipList = card.isInEquipList;
+        look.SetData(card.data);
+    }
+
+    /// <summary>A card dropped on an open slot is equipped there, taking the place of the card that held it; anything else flies back.</summary>
+    public void OnCardDrop(DragDropObject origin, DragDropObject target)
+    {
+        var ctrl = dragDropCtr;
+        if (ctrl == null) return;
+        var card = origin.Visual.GetComponent<CardItem>()?.data;
+        var slot = target.Visual.GetComponent<CardSlotItem>()?.data;
+        if (card == null || card.curLevel < 0 || slot == null || slot.isLock || slot.isIAP || UIServices.IsInTut())
+        {
+            ctrl.DragDropCancel();
+            return;
+        }
+        var att = card.att;
+        var index = slot.index;
+        ctrl.DragDropComplete(() => EquipInSlot(att, index));
+    }
+
+    private static void EquipInSlot(CARD_ATTRIBUTE att, int slot)
+    {
+        foreach (var kv in GamePlayUtil.GetListEquippedCardInfo())
+            if (kv.Key != att && kv.Value.equipSlot == slot) GamePlayUtil.UnEquipCard(kv.Key, true);
+        GamePlayUtil.EquipCard(att, slot, false);
     }
 
     public void SetTopInfoWhenDoneTut()

@@ -292,6 +292,12 @@ public static class CardTemplates
         screen.newCardBt = Button("NewCardBt", content, "PreLoadSprites/UI/Button/Btn_Yellow", "", Bottom, new Vector2(0f, 302f), new Vector2(560f, 150f), 58, textId: "CARD_NEW_CARDS");
         screen.unlockNotify = Dot(screen.newCardBt.sceneObject, new Vector2(-14f, -14f));
         screen.gemGuideIcon = Image("GemGuide", screen.newCardBt.sceneObject, "ICON_GEM", new Vector2(0f, 0.5f), new Vector2(56f, 4f), new Vector2(72f, 72f), Color.white).sceneObject;
+
+        // A card held in the inventory can be dragged onto a strip slot; the copy flies above everything on the screen.
+        var drag = content.AddComponent<DragDropController>();
+        drag.cloneHolder = Fill("DragLayer", content);
+        drag.canvas = root.GetComponent<Canvas>();
+        screen.dragDropCtr = drag;
         ShowHide(root, content, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
         return root;
     }

@@ -228,11 +228,13 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
         }
         if (popupStack.Contains(popup)) return;
         popupStack.Add(popup);
+        if (HasBlockingPopup()) SetShowBlur(true, false);
     }
 
     public void HidePopup(BasePopup popup)
     {
         popupStack.Remove(popup);
+        if (!HasBlockingPopup()) SetShowBlur(false, false);
         if (!SetRaycastForBelowPopup(true) && curScreen != null)
         {
             curScreen.SetEnableInput(true);
@@ -257,6 +259,7 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
     {
         var copy = new List<BasePopup>(popupStack);
         popupStack.Clear();
+        SetShowBlur(false, false);
         foreach (var p in copy) p.Hide();
     }
 
@@ -272,8 +275,16 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
         curScreen?.OnCloseBtClick();
     }
 
-    /// <summary>The full-screen blur stands in as a dimming layer; nothing in the game calls it.</summary>
-    public void SetShowBlur(bool isShow, bool isInstance) => Log.Info("Blur " + (isShow ? "on" : "off") + (isInstance ? " at once" : ""));
+    /// <summary>The veil behind the popups comes and goes with them.</summary>
+    public void SetShowBlur(bool isShow, bool isInstance) => BlurFx.Instance?.SetBlur(isShow, isInstance);
+
+    /// <summary>A popup that takes input is open: it has the veil behind it.</summary>
+    private bool HasBlockingPopup()
+    {
+        for (var i = 0; i < popupStack.Count; i++)
+            if (!popupStack[i].ignoreRaycast) return true;
+        return false;
+    }
 
     public void CheckShowPrivacy()
     {

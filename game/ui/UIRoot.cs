@@ -20,6 +20,7 @@ public static class UIRoot
         bg.AddComponent<UIBgController>();
         var popups = new SceneObject("PopupCanvas", ui);
         UIBuilder.MakeCanvas(popups, UIManager.BASE_POPUP_ORDER, withRaycaster: false);
+        BuildBlurLayer(popups);
         var panels = new SceneObject("PanelCanvas", ui);
         UIBuilder.MakeCanvas(panels, UITemplates.ORDER_BOTTOM_TABS, withRaycaster: false);
         ui.AddComponent<ScreenSaveAreaDectector>();
@@ -28,5 +29,18 @@ public static class UIRoot
         manager.popupCanvas = popups;
         manager.panelCanvas = panels;
         return manager;
+    }
+
+    /// <summary>The veil behind the popups, on its own layer just below the lowest popup; hidden until a popup asks for it.</summary>
+    private static void BuildBlurLayer(SceneObject popups)
+    {
+        Resources.RegisterSprite(BlurFx.SPRITE, 64, 64);
+        var layer = UIBuilder.Fill("BlurLayer", popups);
+        UIBuilder.MakeCanvas(layer, UIManager.BASE_POPUP_ORDER, withRaycaster: false);
+        var fx = layer.AddComponent<BlurFx>();
+        var veil = UIBuilder.Fill("Blur", layer);
+        UIBuilder.Img(veil, BlurFx.SPRITE, BlurFx.Veil, raycast: false).SetMaterialFloat(BlurFx.SIZE_PROPERTY, 0f);
+        veil.SetActive(false);
+        fx.blurImage = veil;
     }
 }

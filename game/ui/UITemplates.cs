@@ -25,6 +25,7 @@ public static class UITemplates
     public static void RegisterAll()
     {
         RegisterSprites();
+        ComponentShowcase.Register();
         Resources.Register(UIManager.POPUP_FOLDER + "/AlertMessagePopup", BuildAlert);
         Resources.Register(UIManager.POPUP_FOLDER + "/ConfirmPopup", BuildConfirm);
         Resources.Register(UIManager.POPUP_FOLDER + "/DetailInfoPopup", BuildDetailInfo);

@@ -28,6 +28,14 @@ public class HomeButtonPressTests : IDisposable
         host.StepSeconds(0.5f);
         HomeScreen.Instance.Show();
         host.StepSeconds(0.5f);
+        // The idle animations (the battle button, the dotted buttons) move the scale a press would measure: they rest here.
+        var home = HomeScreen.Instance;
+        home.dotIdles.Clear();
+        foreach (var idle in home.sceneObject.GetComponentsInChildren<UIIdleAni>())
+        {
+            idle.enabled = false;
+            Tweens.Kill(idle.transform, complete: true);
+        }
         return host;
     }
 

@@ -58,6 +58,12 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public HomeWidgets? widgets;
     public HomeWorldItem? curWorldItem;
     public Coroutine? eachSecondTasks;
+    /// <summary>The start button's idle animation, always on.</summary>
+    public UIIdleAni? startIdle;
+    /// <summary>Buttons that play their idle animation while their dot shows.</summary>
+    public readonly List<(UIIdleAni idle, SceneObject dot)> dotIdles = new();
+    /// <summary>The swaying decorations beside the start button.</summary>
+    public IdleTree[] decorations = Array.Empty<IdleTree>();
 
     private Coroutine? slideTask;
     private bool isSliding;
@@ -150,6 +156,17 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         if (season) seasonPassInfoBt?.SetData();
         CheckNewWorld();
         UpdateActiveBoost();
+        SyncIdleAnimations();
+    }
+
+    /// <summary>A dotted button draws the eye while its dot shows, and rests otherwise.</summary>
+    public void SyncIdleAnimations()
+    {
+        for (var i = 0; i < dotIdles.Count; i++)
+        {
+            var (idle, dot) = dotIdles[i];
+            idle.enabled = dot.activeSelf;
+        }
     }
 
     /// <summary>A world unlocked now, or by the battle just played: the carousel slides to it a little later.</summary>
@@ -273,6 +290,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         var claimable = GamePlayUtil.IsHaveAchievementToClaim();
         achievementNotify?.SetActive(claimable);
         dailyQuestNotify?.SetActive(GamePlayUtil.IsDQCanClaimSomeThing());
+        SyncIdleAnimations();
         var rd = User.rewardData ??= new RewardData();
         if (claimable && !rd.isUnlockAchievement)
         {
@@ -286,6 +304,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         if (!IsShow) return;
         if (starterOfferBt != null && starterOfferBt.sceneObject.activeSelf) WriteStarterOfferTime();
         eventNotify?.SetActive(Pending.IsEventAvailable());
+        SyncIdleAnimations();
     }
 
     private void WriteStarterOfferTime()

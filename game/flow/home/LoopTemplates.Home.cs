@@ -18,6 +18,12 @@ public static partial class LoopTemplates
     public const float PASS_X = 305f;
     public static float[] ColumnY { get; } = { 650f, 490f, 330f, 170f, 10f, -150f };
     public static Vector2 FeatureSize { get; } = new(120f, 120f);
+    public const string DECO_SPROUT = "HomeDeco_Sprout";
+    /// <summary>The start button swells a little and wiggles gently: it is wide, the default would fill the screen.</summary>
+    public const float START_IDLE_SCALE = 1.08f;
+    public const float START_IDLE_ANGLE = 3f;
+    public const float DOT_IDLE_SCALE = 1.15f;
+    public const float DOT_IDLE_ANGLE = 8f;
 
     static partial void RegisterHome()
     {
@@ -27,6 +33,7 @@ public static partial class LoopTemplates
         Resources.RegisterSprite("UI/ArrowLeft", 96, 128);
         Resources.RegisterSprite("UI/ArrowRight", 96, 128);
         Resources.RegisterSprite("PreLoadSprites/UI/Button/Btn_Round", 128, 128);
+        Resources.RegisterSprite(DECO_SPROUT, 120, 180);
         Resources.Register(HOME_SCREEN, BuildHome);
     }
 
@@ -79,6 +86,11 @@ public static partial class LoopTemplates
             hidden.SetActive(false);
 
         screen.startBattleBt = Button("StartBattleBt", content, GREEN, "", Center, new Vector2(0f, -655f), new Vector2(580f, 176f), 84, textId: "HOME_BATTLE");
+        screen.startIdle = Idle(screen.startBattleBt.sceneObject, START_IDLE_SCALE, START_IDLE_ANGLE, true);
+        foreach (var (bt, dot) in new[] { (screen.eventsBt, screen.eventNotify), (screen.dailyGiftBt, screen.dailyGiftNotify),
+                     (screen.achievementBt, screen.achievementNotify), (screen.dailyQuestBt, screen.dailyQuestNotify) })
+            if (bt != null && dot != null) screen.dotIdles.Add((Idle(bt.sceneObject, DOT_IDLE_SCALE, DOT_IDLE_ANGLE, false), dot));
+        screen.decorations = new[] { Sprout(content, -1), Sprout(content, 1) };
         ShowHide(root, content, ShowStyle.FADE, screen.OnShowAniComplete, screen.OnHideAniComplete);
         return root;
     }
@@ -102,6 +114,26 @@ public static partial class LoopTemplates
         info.timeToStartTx.text = toStart;
         info.iapTicket = Image("Ticket", so, "SeasonPassTicket", TopLeft, new Vector2(6f, -10f), new Vector2(52f, 40f), Color.white).sceneObject;
         return info;
+    }
+
+    /// <summary>The swell-and-wiggle that draws the eye; a button with a dot plays it only while its dot shows.</summary>
+    private static UIIdleAni Idle(SceneObject button, float scale, float angle, bool on)
+    {
+        var idle = button.AddComponent<UIIdleAni>();
+        idle.type = IDLE_ANI_TYPE.ZOOM_OUT_AND_SHAKE;
+        idle.scaleFactor = scale;
+        idle.leftAngle = new Vector3(0f, 0f, -angle);
+        idle.rightAngle = new Vector3(0f, 0f, angle);
+        idle.enabled = on;
+        return idle;
+    }
+
+    /// <summary>A potted sprout beside the start button, swaying from its pot.</summary>
+    private static IdleTree Sprout(SceneObject parent, int side)
+    {
+        var so = Node("Sprout" + (side < 0 ? "Left" : "Right"), parent, Center, new Vector2(side * 420f, -740f), new Vector2(120f, 180f), new Vector2(0.5f, 0.05f));
+        Img(so, DECO_SPROUT, Color.white, raycast: false);
+        return so.AddComponent<IdleTree>();
     }
 
     private static void Place(SceneObject? so, Vector2 anchor, Vector2 pos, float scale)

@@ -1,0 +1,4 @@
+namespace LoneTurret.UI;
+
+/// <summary>Runs when a text effect ends.</summary>
+public delegate void TextChangeDoneCallBack();
