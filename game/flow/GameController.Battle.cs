@@ -2,6 +2,7 @@ using System.Globalization;
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Services;
 using LoneTurret.UI;
 
@@ -133,19 +134,19 @@ public partial class GameController
         DataManager.goldRobberPlayData = new GoldRobberPlayData
         {
             curLevel = level,
-            creepGold = Pending.GetGoldCreepKillReward(level, false),
-            bossGold = Pending.GetGoldCreepKillReward(level, true),
+            creepGold = GamePlayUtil.GetGoldCreepKillReward(level, false),
+            bossGold = GamePlayUtil.GetGoldCreepKillReward(level, true),
         };
         var loaded = LoadMap(GOLD_ROBBER_MAP, () =>
         {
-            Pending.HideEventsPopup();
-            Pending.HideGoldRobberResultPopup(false);
-            Pending.ShowGoldRobberPlayScreen();
+            HideEventsPopup();
+            GoldRobberResultPopup.Instance?.Hide(false);
+            GoldRobberPlayScreen.Instance?.Show();
             ApplyPreferredSpeed();
             OpenClouds();
         });
         if (!loaded) return null;
-        Pending.StartAGoldRobberBattle(isNotAds);
+        GamePlayUtil.StartAGoldRobberBattle(isNotAds);
         return curMap;
     }
 
@@ -167,7 +168,7 @@ public partial class GameController
         DataManager.tdPlayData = new TDPlayData { curLevel = DataManager.userData.tdData.level };
         var loaded = LoadMap(TD_MAP, () =>
         {
-            Pending.HideEventsPopup();
+            HideEventsPopup();
             Pending.HideTDResultPopup(false);
             Pending.ShowTDPlayScreen();
             ApplyPreferredSpeed();
@@ -254,7 +255,8 @@ public partial class GameController
         GameUtil.SetGameSpeed(1f);
         ShowAndAutoHideClouds(() =>
         {
-            Pending.HideGoldRobberResultPopup(true);
+            GoldRobberResultPopup.Instance?.Hide(true);
+            GoldRobberPlayScreen.Instance?.Hide();
             Pending.HideTDResultPopup(true);
             if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
             HomeScreen.Instance?.Show();
@@ -329,7 +331,7 @@ public partial class GameController
                 GamePlayScreen.Instance?.SetGameSpeedTx(speed);
                 break;
             case MAP_TYPE.GOLD:
-                Pending.SetGoldRobberSpeedTx(speed);
+                GoldRobberPlayScreen.Instance?.SetGameSpeedTx(speed);
                 break;
             case MAP_TYPE.TD:
                 Pending.SetTDSpeedTx(speed);

@@ -157,8 +157,8 @@ public partial class GameController
         var links = DeepLinkManager.Instance;
         if (!user.AcceptPrivacy)
             run.ExecuteDelay(PRIVACY_POPUP_DELAY, () => UIManager.Instance?.CheckShowPrivacy(), false);
-        else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_EVENT) && Pending.IsUnlockEvents())
-            run.ExecuteDelay(OPENING_POPUP_DELAY, () => Pending.ShowEventsPopup(), true);
+        else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_EVENT) && GamePlayUtil.IsUnlockEvents())
+            run.ExecuteDelay(OPENING_POPUP_DELAY, () => LoneTurret.Live.EventsPopup.Instance?.Show(), true);
         else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_TURRET))
             run.ExecuteDelay(OPENING_POPUP_DELAY, () => TurretPopup.Instance?.Show(), true);
         else if (!isOfflineMode && Pending.IsShouldShowOffer() && !GameLoadManager.gameVersionUp)

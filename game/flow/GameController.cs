@@ -40,5 +40,6 @@ public partial class GameController : MonoSingleton<GameController>, IGameFlow
         base.InitSingleton();
         UIServices.SetFlow(this);
         ListenToBattle();
+        ListenToEventModes();
     }
 }

@@ -21,8 +21,6 @@ public static partial class Pending
 
 
 
-    // Events: the event modes unlocked for this player.
-    public static Func<bool> IsUnlockEvents = static () => Note(nameof(IsUnlockEvents), "event modes", false);
 
 
 
@@ -33,8 +31,6 @@ public static partial class Pending
 
 
 
-    // Event modes: an entry is possible with the day's or bought keys (the events button's dot).
-    public static Func<bool> IsEventAvailable = static () => Note(nameof(IsEventAvailable), "event keys", false);
 
     // Starter offer: the time left to buy it.
     public static Func<TimeSpan> GetStarterOfferRemainTime = static () => Note(nameof(GetStarterOfferRemainTime), "starter offer", TimeSpan.Zero);

@@ -131,7 +131,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         dailyGiftLockBt?.SetLock(!GamePlayUtil.IsUnlockDailyGift());
         dailyTx?.sceneObject.SetActive(GamePlayUtil.IsUnlockDailyGift());
         achievementLockBt?.SetLock(!(user.rewardData?.isUnlockAchievement ?? false));
-        eventsLockBt?.SetLock(!Pending.IsUnlockEvents());
+        eventsLockBt?.SetLock(!GamePlayUtil.IsUnlockEvents());
         luckyWheelLockBt?.SetLock(!GamePlayUtil.IsUnlockLW());
         dailyQuestLockBt?.SetLock(!GamePlayUtil.IsUnlockDQ());
         // The dots as they stand now, not only after the next save.
@@ -282,7 +282,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     {
         if (!IsShow) return;
         if (starterOfferBt != null && starterOfferBt.sceneObject.activeSelf) WriteStarterOfferTime();
-        eventNotify?.SetActive(Pending.IsEventAvailable());
+        eventNotify?.SetActive(GamePlayUtil.IsEventAvailable());
     }
 
     private void WriteStarterOfferTime()
@@ -319,8 +319,8 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public void OnEventsClick()
     {
         if (Refused(true)) return;
-        if (!Pending.IsUnlockEvents()) AlertFormat("ALERT_UNLOCK_EVENTS", 1);
-        else Pending.ShowEventsPopup();
+        if (!GamePlayUtil.IsUnlockEvents()) AlertFormat("ALERT_UNLOCK_EVENTS", 1);
+        else LoneTurret.Live.EventsPopup.Instance?.Show();
     }
 
     public void OnSettingClick()
