@@ -5,6 +5,7 @@ using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Foundation;
 using LoneTurret.Tests.Live;
+using LoneTurret.UI;
 
 namespace LoneTurret.Tests.Events;
 
@@ -61,7 +62,8 @@ public sealed class GoldRobberFixture : IDisposable
     public MapGoldRobber StartRun(bool quietTurret = true, bool isNotAds = true)
     {
         GameController.Instance!.StartGoldRobberBattle(isNotAds);
-        Assert.True(host.StepUntil(() => host.CurrentMap is MapGoldRobber { isOnGoing: true }, 8f), "the run should start");
+        Assert.True(host.StepUntil(() => host.CurrentMap is MapGoldRobber { isOnGoing: true } && CloudPanel.Instance is not { IsShow: true }, 8f),
+            "the run should start");
         var map = (MapGoldRobber)host.CurrentMap!;
         if (quietTurret) map.turret!.enabled = false;
         return map;
