@@ -15,6 +15,7 @@ public static partial class Program
         RegisterHud(scenarios);
         RegisterWindowRatio(scenarios);
         RegisterSave(scenarios);
+        RegisterEvents(scenarios);
         if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var run))
         {
             Console.Error.WriteLine("usage: bench <" + string.Join("|", scenarios.Keys) + "> [frames] [--units N]");
@@ -46,6 +47,9 @@ public static partial class Program
 
     /// <summary>A cleared wave's save, as the main thread pays for it.</summary>
     static partial void RegisterSave(Dictionary<string, Func<string[], int>> scenarios);
+
+    /// <summary>The event modes' battles.</summary>
+    static partial void RegisterEvents(Dictionary<string, Func<string[], int>> scenarios);
 
     /// <summary>The window against an empty window and against the headless battle.</summary>
     static partial void RegisterWindowRatio(Dictionary<string, Func<string[], int>> scenarios);

@@ -14,6 +14,7 @@ public class MapGoldRobber : Map
     /// <summary>Seconds of real time between a pass and its result.</summary>
     public const float PASS_RESULT_DELAY = 1f;
     public const float TICK_SECONDS = 3f;
+    public const int FIELD_CHILDREN = 256;
 
     public BoxCollider2D? creepTargetArea;
     public (Vector2 center, Vector2 extents) creepTargetBound;
@@ -31,6 +32,9 @@ public class MapGoldRobber : Map
     public override void Init()
     {
         base.Init();
+        // Robbers, their drops and the shots all stand under the map: room for a full field at once.
+        sceneObject.ReserveChildren(FIELD_CHILDREN);
+        listUnitOnMap.EnsureCapacity(FIELD_CHILDREN);
         if (creepTargetArea != null) creepTargetBound = creepTargetArea.bounds;
     }
 
@@ -62,7 +66,14 @@ public class MapGoldRobber : Map
         isTimeOut = false;
         elapseTime = 0f;
         countDownTask = false;
-        totalTime = GamePlayUtil.GetGoldRobberTime(DataManager.goldRobberPlayData?.curLevel ?? 1);
+        var play = DataManager.goldRobberPlayData;
+        totalTime = GamePlayUtil.GetGoldRobberTime(play?.curLevel ?? 1);
+        // Every kill's drop shows one of two amounts: their texts are made before the first kill.
+        if (play != null)
+        {
+            PlusText.Get(play.creepGold);
+            PlusText.Get(play.bossGold);
+        }
         GoldRobberHud.startTimer?.Invoke(totalTime);
     }
 

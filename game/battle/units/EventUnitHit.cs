@@ -47,14 +47,21 @@ public static class EventUnitHit
 
     private static string EffectText(BULLET_EFFECT type) => texts[(int)type] ??= Localization.GetString("MAP_FX_" + type);
 
+    /// <summary>Makes the unit's effect actions with the unit object, so that its first hit in a battle builds nothing.</summary>
+    public static void Prepare(BaseUnit unit) => ActionsOf(unit);
+
+    private static UnitActions ActionsOf(BaseUnit unit)
+    {
+        if (actions.TryGetValue(unit, out var acts)) return acts;
+        acts = new UnitActions(unit);
+        actions[unit] = acts;
+        return acts;
+    }
+
     public static void GetHitByBullet(BaseUnit unit, Bullet bullet, Action<BaseUnit, float>? onCollision)
     {
         if (unit.isDead) return;
-        if (!actions.TryGetValue(unit, out var acts))
-        {
-            acts = new UnitActions(unit);
-            actions[unit] = acts;
-        }
+        var acts = ActionsOf(unit);
         if (depth == copies.Count) copies.Add(new List<BulletEffect>(8));
         var effects = copies[depth++];
         try

@@ -21,6 +21,12 @@ public class GoldRobberUnit : BaseUnit
     private double walkOnAt = double.NaN;
     private readonly EnemyDeadInfo deadInfo = new();
 
+    public override void OnInstantiate(ObjectPool<BaseUnit> pool)
+    {
+        base.OnInstantiate(pool);
+        EventUnitHit.Prepare(this);
+    }
+
     public void SetInfo(string code, Map owner, GoldRobberCreepConfig config, int waveNumber)
     {
         map = owner;
