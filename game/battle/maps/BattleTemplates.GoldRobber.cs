@@ -12,7 +12,7 @@ public static partial class BattleTemplates
 
     /// <summary>Where robbers come in (above the field's top edge) and where they wander, in map units.</summary>
     public static (Vector2 center, Vector2 size) RobberEntryArea { get; } = (new Vector2(0f, 10f), new Vector2(18f, 2f));
-    public static (Vector2 center, Vector2 size) RobberTargetArea { get; } = (new Vector2(0f, -4f), new Vector2(12f, 6f));
+    public static (Vector2 center, Vector2 size) RobberTargetArea { get; } = (new Vector2(0f, -4.5f), new Vector2(12f, 5f));
 
     private static void RegisterGoldRobberMap()
     {

@@ -14,6 +14,10 @@ public sealed class GoldRobberResultPopup : PopupSingleton<GoldRobberResultPopup
 {
     public static Vector2 PassBoard { get; } = new(923f, 1000f);
     public static Vector2 OtherBoard { get; } = new(923f, 854f);
+    /// <summary>The entry board, under the next level's gold after a pass and in its place otherwise.</summary>
+    public static Vector2 BoardSize { get; } = new(860f, 540f);
+    public static Vector2 PassBoardAt { get; } = new(0f, -505f);
+    public static Vector2 OtherBoardAt { get; } = new(0f, -420f);
 
     public Text? titleTx;
     public GoldRobberBoardInfo? goldRobberBoardInfo;
@@ -68,6 +72,8 @@ public sealed class GoldRobberResultPopup : PopupSingleton<GoldRobberResultPopup
         var pass = result == GOLD_ROB_RESULT.PASS;
         nextRewardGroup?.SetActive(pass);
         if (mainBoardRec != null) mainBoardRec.sizeDelta = pass ? PassBoard : OtherBoard;
+        var boardRec = goldRobberBoardInfo?.GetComponent<RectTransform>();
+        if (boardRec != null) boardRec.anchoredPosition = pass ? PassBoardAt : OtherBoardAt;
         var level = DataManager.userData.goldRobber?.level ?? 1;
         if (nextGoldTx != null) nextGoldTx.text = FormatUtil.FormatNumber(GamePlayUtil.GetGoldRobberTotalGold(level), 3, -1);
         goldRobberBoardInfo?.SetData(pass ? GOLD_ROBBER_INFO_TYPE.NEXT_LEVEL : GOLD_ROBBER_INFO_TYPE.RETRY);

@@ -115,8 +115,8 @@ public static partial class LiveTemplates
         Image("Icon", pill, "ICON_GOLD", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(64f, 64f), Color.white);
         p.nextGoldTx = Label("NextGoldTx", pill, "", 40, Color.white, Center, new Vector2(30f, 0f), new Vector2(210f, 64f), outline: true);
         p.nextRewardGroup = next;
-        p.goldRobberBoardInfo = BuildEventBoard<GoldRobberBoardInfo>(win, "Board", new Vector2(0f, -250f), "EVENT_BOARD_GOLD_ROBBER", GOLD_ROBBER_ART, "ICON_GOLD");
-        p.goldRobberBoardInfo.sceneObject.GetComponent<RectTransform>()!.sizeDelta = new Vector2(860f, EventBoard.Y);
+        p.goldRobberBoardInfo = BuildEventBoard<GoldRobberBoardInfo>(win, "Board", GoldRobberResultPopup.PassBoardAt, "EVENT_BOARD_GOLD_ROBBER", GOLD_ROBBER_ART, "ICON_GOLD");
+        p.goldRobberBoardInfo.sceneObject.GetComponent<RectTransform>()!.sizeDelta = GoldRobberResultPopup.BoardSize;
         p.moreKeyBt = Button("MoreKeyBt", win, BTN_BLUE, "", Bottom, new Vector2(0f, 70f), new Vector2(420f, 110f), 40, textId: "GOLD_ROBBER_MORE_KEY");
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
@@ -134,8 +134,8 @@ public static partial class LiveTemplates
         Img(head, "UI/HudPill", Color.white, sliced: true, raycast: false);
         screen.levelTx = Label("LevelTx", head, "", 44, UIColors.Gold, Top, new Vector2(0f, -32f), new Vector2(700f, 56f), outline: true);
         Image("Clock", head, ART + "Clock", new Vector2(0f, 0.5f), new Vector2(50f, -6f), new Vector2(56f, 56f), Color.white);
-        screen.timeProgress = UITemplates.MakeBar(head, new Vector2(520f, 38f), new Vector2(10f, -6f), out _);
-        screen.timeTx = Label("TimeTx", head, "", 40, Color.white, new Vector2(1f, 0.5f), new Vector2(-70f, -6f), new Vector2(120f, 50f), outline: true);
+        screen.timeProgress = UITemplates.MakeBar(head, new Vector2(480f, 38f), new Vector2(-20f, -6f), out _);
+        screen.timeTx = Label("TimeTx", head, "", 40, Color.white, new Vector2(1f, 0.5f), new Vector2(-96f, -6f), new Vector2(140f, 50f), outline: true);
         Image("Boss", head, BOSS_ICON, new Vector2(0f, 0.5f), new Vector2(50f, -62f), new Vector2(56f, 56f), Color.white);
         screen.bossHPBar = BossBar(head);
 
@@ -158,13 +158,13 @@ public static partial class LiveTemplates
 
     private static ProgressBar BossBar(SceneObject parent)
     {
-        var back = Node("BossBar", parent, Center, new Vector2(10f, -62f), new Vector2(520f, 32f));
+        var back = Node("BossBar", parent, Center, new Vector2(-20f, -62f), new Vector2(480f, 32f));
         Img(back, "UI/BarBack", Color.white, sliced: true, raycast: false);
-        var fill = Node("Fill", back, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 24f), new Vector2(0f, 0.5f));
+        var fill = Node("Fill", back, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(480f, 24f), new Vector2(0f, 0.5f));
         Img(fill, "UI/BarFill", Rgb(236, 72, 64), sliced: true, raycast: false);
         var bar = back.AddComponent<ProgressBar>();
         bar.progressImage = fill;
-        bar.maxWidth = 520f;
+        bar.maxWidth = 480f;
         return bar;
     }
 
