@@ -130,6 +130,9 @@ public partial class GameController
     /// <summary>The key is spent only once the map has loaded: a missing map costs the player nothing.</summary>
     public Map? PrepareGoldRobberBattle(bool isNotAds)
     {
+        // A configuration that cannot run, or a start with no key left, loads nothing and spends nothing.
+        if (!GamePlayUtil.IsGoldRobberPlayable()) return RefuseEventRun(EventsPopup.MODE_OFF_NOTICE);
+        if (isNotAds && GamePlayUtil.GetEventKeys(MAP_TYPE.GOLD) <= 0) return RefuseEventRun(null);
         var level = (DataManager.userData.goldRobber ??= new GoldRobberData()).level;
         DataManager.goldRobberPlayData = new GoldRobberPlayData
         {
@@ -208,6 +211,16 @@ public partial class GameController
         return false;
     }
 
+    /// <summary>An event run that cannot start: the clouds open again on the events, with the notice when there is one.</summary>
+    private static Map? RefuseEventRun(string? noticeKey)
+    {
+        var cloud = CloudPanel.Instance;
+        var wait = cloud != null && cloud.IsShow ? MathF.Max(0f, cloud.defaultShowTime - (GameTime.realtimeSinceStartup - cloud.startShowTime)) + CLOUD_OPEN_TIME : 0f;
+        OpenClouds();
+        if (noticeKey != null) CoroutineUtil.Ensure().ExecuteDelay(wait, () => AlertMessagePopup.Instance?.ShowByKey(noticeKey, 2f, null), true);
+        return null;
+    }
+
     /// <summary>The clouds open again on what was there, and the player is told why nothing started.</summary>
     private static void MapMissing()
     {
@@ -256,7 +269,7 @@ public partial class GameController
         ShowAndAutoHideClouds(() =>
         {
             GoldRobberResultPopup.Instance?.Hide(true);
-            GoldRobberPlayScreen.Instance?.Hide();
+            if (GoldRobberPlayScreen.Instance is { IsShow: true } robberScreen) robberScreen.Hide();
             Pending.HideTDResultPopup(true);
             if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
             HomeScreen.Instance?.Show();

@@ -85,6 +85,11 @@ public class EventKeysTests
         Assert.Equal(plays, DataManager.userData.gameStatistic.totalEventPlay);
         Assert.False(board.startBt.sceneObject.activeSelf);
         Assert.True(board.videoStartBt!.sceneObject.activeSelf);
+        // Asked of the flow itself, the run does not load either.
+        GameController.Instance!.StartGoldRobberBattle(true);
+        f.host.StepSeconds(3f);
+        Assert.Null(f.host.CurrentMap);
+        Assert.Equal(plays, DataManager.userData.gameStatistic.totalEventPlay);
     }
 
     [Theory]

@@ -165,9 +165,14 @@ public class GoldRobberMapTests
         Assert.Equal(Localization.GetString(EventsPopup.MODE_OFF_NOTICE), AlertMessagePopup.Instance.msgTx!.text);
         Assert.Equal(keys, GamePlayUtil.GetEventKeys(MAP_TYPE.GOLD));
         Assert.Equal(1, log.Count("Gold Robber runs are off"));
-        // Reached some other way, the map does not start either.
+        // Reached some other way, no run loads either, and the player is told.
+        AlertMessagePopup.Instance.Hide();
+        f.host.StepSeconds(1f);
         GameController.Instance!.StartGoldRobberBattle(true);
         f.host.StepSeconds(4f);
-        Assert.False(f.host.CurrentMap!.isOnGoing);
+        Assert.Null(f.host.CurrentMap);
+        Assert.False(CloudPanel.Instance!.IsShow);
+        Assert.Equal(Localization.GetString(EventsPopup.MODE_OFF_NOTICE), AlertMessagePopup.Instance.msgTx!.text);
+        Assert.Equal(keys, GamePlayUtil.GetEventKeys(MAP_TYPE.GOLD));
     }
 }
