@@ -24,6 +24,8 @@ click 120 720   # the game speed, twice: x2, then x3
 click 120 720
 sleep 12
 shot "$out/gold_robber_battle.png"
+sleep 3
+shot "$out/gold_robber_boss.png"
 for _ in $(seq 60); do
   grep -q "EventWin\|GoldRobberResultPopup" "$work/game.log" && break
   sleep 1

@@ -161,7 +161,7 @@ public static partial class LiveTemplates
         var back = Node("BossBar", parent, Center, new Vector2(-20f, -62f), new Vector2(480f, 32f));
         Img(back, "UI/BarBack", Color.white, sliced: true, raycast: false);
         var fill = Node("Fill", back, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(480f, 24f), new Vector2(0f, 0.5f));
-        Img(fill, "UI/BarFill", Rgb(236, 72, 64), sliced: true, raycast: false);
+        Img(fill, "HpBar_Fill", Color.white, sliced: true, raycast: false);
         var bar = back.AddComponent<ProgressBar>();
         bar.progressImage = fill;
         bar.maxWidth = 480f;
