@@ -57,6 +57,8 @@ public partial class GameController
         }
         var robber = user.goldRobber ??= new GoldRobberData();
         SetKeyRefill(robber.adsRemainKey ??= new RealTimeValue(), cfg.GoldRobberConfig?.adsKeysMax ?? 0, cfg.GoldRobberConfig?.adsTicketTime ?? 0);
+        // A Gold Robber configuration that cannot run is told now, once; its runs are refused.
+        GamePlayUtil.IsGoldRobberPlayable();
         var reward = user.rewardData ??= new RewardData();
         reward.bestBattleGold = Math.Max(reward.bestBattleGold, reward.bestGoldWave);
         if (isPassDay) ResetDay(user);

@@ -154,6 +154,13 @@ public class GoldRobberMapTests
         using var f = new GoldRobberFixture();
         using var log = Log.Capture();
         GoldRobberFixture.Wave(wave);
+        // As a newly loaded configuration: the one of the start was found sound.
+        var cfg = GoldRobberFixture.Config;
+        SourceConfigManager.gameConfig.GoldRobberConfig = new GoldRobberConfig
+        {
+            CreepConfigs = cfg.CreepConfigs, GoldRobberWave = cfg.GoldRobberWave, freeDayKeys = cfg.freeDayKeys, waveUnlock = cfg.waveUnlock,
+            baseTime = cfg.baseTime, progressRatio = cfg.progressRatio,
+        };
         var keys = GamePlayUtil.GetEventKeys(MAP_TYPE.GOLD);
         var popup = EventsPopup.Instance!;
         f.game.Open(popup, popup.Show);

@@ -83,4 +83,26 @@ public class GoldRobberRunTests
         Assert.Equal(level, DataManager.goldRobberPlayData!.curLevel);
         Assert.False(GameUtil.IsPauseGame());
     }
+
+    [Fact]
+    public void WithNoKeyLeftTheResultOffersMoreKeysInTheStore()
+    {
+        using var f = new GoldRobberFixture();
+        GoldRobberFixture.Wave("GR_Thief:1");
+        var robber = DataManager.userData.goldRobber!;
+        robber.usedDayKey = GamePlayUtil.GetGRFreeDayKey() - 1;
+        robber.remainIAPKey = 0;
+        var map = f.StartRun();
+        f.WaitForWave(map)[0].ForceDead();
+        var result = GoldRobberResultPopup.Instance!;
+        Assert.True(f.host.StepUntil(() => result.IsShow, 3f));
+        Assert.True(result.moreKeyBt!.sceneObject.activeSelf);
+        Assert.False(result.goldRobberBoardInfo!.startBt!.sceneObject.activeSelf);
+        f.host.StepSeconds(0.5f);
+        f.host.Tap(result.moreKeyBt.sceneObject);
+        f.host.StepSeconds(1f);
+        Assert.False(result.IsShow);
+        Assert.True(StoreScreen.Instance!.IsShow);
+        Assert.False(BottomTabs.Instance!.IsShow);
+    }
 }

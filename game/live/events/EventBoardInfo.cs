@@ -89,7 +89,13 @@ public abstract class EventBoardInfo : Behaviour
         if (ads <= 0)
         {
             videoStatusTimerTx?.SetCountDown(toNext, format, null, null);
-            videoStartBt?.Deactive();
+            if (videoStartBt != null)
+            {
+                // Inactive until the board is drawn again: it looks it too, whether or not a video is ready.
+                videoStartBt.Deactive();
+                videoStartBt.state = VIDEO_BT_STATE.INACTIVE;
+                videoStartBt.SetButtonUI();
+            }
             return true;
         }
         if (ads < max) videoStatusTimerTx?.SetCountDown(toNext, format, null, redraw);
