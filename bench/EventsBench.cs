@@ -47,7 +47,7 @@ public static class EventsBench
             // The physics step of a battle in play: the one every resume sets.
             GameUtil.SetPauseGame(false);
             var kills = 0L;
-            var result = Measure.Frames(host.Engine, 3000, a.frames, () => ReturnWalkedOut(map), () => kills = DataManager.goldRobberPlayData!.earnGold);
+            var result = Measure.Frames(host.Engine, 6000, a.frames, () => ReturnWalkedOut(map), () => kills = DataManager.goldRobberPlayData!.earnGold);
             Console.WriteLine("== gold_robber");
             Measure.Print(result);
             Console.WriteLine("units_on_field: " + map.listUnitOnMap.Count.ToString(c));
