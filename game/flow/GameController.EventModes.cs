@@ -1,3 +1,4 @@
+using LoneTurret.Foundation;
 using LoneTurret.Live;
 
 namespace LoneTurret.Flow;
@@ -11,6 +12,7 @@ public partial class GameController
         EventFlow.startTDBattle = static isNotAds => Instance?.StartTDBattle(isNotAds);
         EventFlow.backToHomeFromEvent = static () => Instance?.BackToHomeFromEvent();
         EventFlow.checkShowReview = static () => Instance?.CheckShowReview();
+        EventFlow.isOnEventMap = static () => Instance?.curMap is { IsAlive: true, type: MAP_TYPE.GOLD or MAP_TYPE.TD };
     }
 
     private static void HideEventsPopup()

@@ -104,5 +104,13 @@ public class GoldRobberRunTests
         Assert.False(result.IsShow);
         Assert.True(StoreScreen.Instance!.IsShow);
         Assert.False(BottomTabs.Instance!.IsShow);
+        // A key pack bought there: closing the store comes back to the result, whose board can start again.
+        DataManager.userData.goldRobber!.remainIAPKey += 10;
+        DataManager.SaveLocalUserData(0, true);
+        f.host.Tap(StoreScreen.Instance.closeBt!.sceneObject);
+        f.host.StepSeconds(1f);
+        Assert.True(result.IsShow);
+        Assert.True(result.goldRobberBoardInfo.startBt.sceneObject.activeSelf);
+        Assert.False(result.moreKeyBt.sceneObject.activeSelf);
     }
 }

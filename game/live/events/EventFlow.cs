@@ -13,11 +13,14 @@ public static class EventFlow
     public static Action<bool>? startTDBattle;
     public static Action? backToHomeFromEvent;
     public static Action? checkShowReview;
+    /// <summary>Whether an event mode's map is still the one loaded (its result can come back).</summary>
+    public static Func<bool>? isOnEventMap;
 
     [RunReset]
     private static void ResetForRun()
     {
         startGoldRobberBattle = startTDBattle = null;
         backToHomeFromEvent = checkShowReview = null;
+        isOnEventMap = null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
@@ -101,6 +102,15 @@ public sealed class GoldRobberResultPopup : PopupSingleton<GoldRobberResultPopup
         if (store == null) return;
         store.ShowWithCloseBt();
         BottomTabs.Instance?.Hide();
-        CoroutineUtil.Ensure().CallOnNextFrame(() => StoreScreen.Instance?.ScrollTo("Row_" + ProductCodeName.GOLD_ROBBER_KEY_PACK));
+        var run = CoroutineUtil.Ensure();
+        run.CallOnNextFrame(() => StoreScreen.Instance?.ScrollTo("Row_" + ProductCodeName.GOLD_ROBBER_KEY_PACK));
+        // The run is over: closing the store comes back here, with the keys just bought, rather than to an empty field.
+        run.StartCoroutine(BackWhenStoreCloses(store));
+    }
+
+    private IEnumerator BackWhenStoreCloses(StoreScreen store)
+    {
+        while (store.IsAlive && store.IsShow) yield return null;
+        if (IsAlive && !IsShow && EventFlow.isOnEventMap?.Invoke() == true) Show();
     }
 }
