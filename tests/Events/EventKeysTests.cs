@@ -186,6 +186,19 @@ public class EventKeysTests
     }
 
     [Fact]
+    public void AWatchedVideoStartsARunWithAnAdKeyAndLeavesTheDaysKeysAlone()
+    {
+        using var f = Game(used: 3);
+        Robber.adsRemainKey!.SetValue(2f);
+        var board = OpenBoard(f);
+        Assert.False(board.startBt!.sceneObject.activeSelf);
+        // What the video button runs once the video has paid.
+        board.videoStartBt!.rewardCallBack!();
+        Assert.True(f.host.StepUntil(() => f.host.CurrentMap is LoneTurret.Battle.MapGoldRobber { isOnGoing: true }, 8f));
+        Assert.Equal((3, 0, 1), (Robber.usedDayKey, Robber.remainIAPKey, Robber.adsRemainKey.GetFloorInt()));
+    }
+
+    [Fact]
     public void ALockedModeStartsNothingWithAKeyOrAfterAVideoAndSaysWhenItUnlocks()
     {
         using var f = Game(used: 3);
