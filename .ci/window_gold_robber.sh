@@ -18,7 +18,8 @@ click 270 580   # the advert consent: "Consent"
 sleep 3
 shot "$out/events_popup.png"
 click 270 427   # the Gold Robber board's start
-sleep 8
+wait_for "Gold Robber run: level 1" 15 || fail "the run never started"
+sleep 3
 shot "$out/gold_robber_start.png"
 click 120 720   # the game speed, twice: x2, then x3
 click 120 720
@@ -26,13 +27,11 @@ sleep 12
 shot "$out/gold_robber_battle.png"
 sleep 3
 shot "$out/gold_robber_boss.png"
-for _ in $(seq 60); do
-  grep -q "EventWin\|GoldRobberResultPopup" "$work/game.log" && break
-  sleep 1
-done
-sleep 3
+wait_for "Gold Robber result: PASS" 60 || fail "the run was not passed"
+sleep 2
 shot "$out/gold_robber_result.png"
 click 270 542   # the result board's start: the next level
-sleep 8
+wait_for "Gold Robber run: level 2" 15 || fail "the next level never started"
+sleep 3
 shot "$out/gold_robber_next.png"
 echo "shots in $out"

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
@@ -75,6 +76,7 @@ public class MapGoldRobber : Map
             PlusText.Get(play.bossGold);
         }
         GoldRobberHud.startTimer?.Invoke(totalTime);
+        Log.Info("Gold Robber run: level " + (play?.curLevel ?? 1).ToString(CultureInfo.InvariantCulture) + ", " + totalTime.ToString(CultureInfo.InvariantCulture) + " s");
     }
 
     public Vector3 GetRandomCreepPos()

@@ -52,6 +52,7 @@ public sealed class GoldRobberResultPopup : PopupSingleton<GoldRobberResultPopup
     public void Show(GOLD_ROB_RESULT r)
     {
         result = r;
+        Log.Info("Gold Robber result: " + EnumName.Of(r) + ", gold " + (DataManager.goldRobberPlayData?.earnGold ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Show();
     }
 
