@@ -16,6 +16,7 @@ public static partial class Program
         RegisterWindowRatio(scenarios);
         RegisterSave(scenarios);
         RegisterServer(scenarios);
+        RegisterEvents(scenarios);
         if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var run))
         {
             Console.Error.WriteLine("usage: bench <" + string.Join("|", scenarios.Keys) + "> [frames] [--units N]");
@@ -50,6 +51,8 @@ public static partial class Program
 
     /// <summary>The backend server under many simulated games.</summary>
     static partial void RegisterServer(Dictionary<string, Func<string[], int>> scenarios);
+    /// <summary>The event modes' battles.</summary>
+    static partial void RegisterEvents(Dictionary<string, Func<string[], int>> scenarios);
 
     /// <summary>The window against an empty window and against the headless battle.</summary>
     static partial void RegisterWindowRatio(Dictionary<string, Func<string[], int>> scenarios);

@@ -23,6 +23,7 @@ public sealed partial class ArtBook
         AddLiveArt();
         AddStoreArt();
         AddComponentArt();
+        AddGoldRobberArt();
     }
 
     partial void AddBattleArt();
@@ -34,6 +35,7 @@ public sealed partial class ArtBook
     partial void AddLiveArt();
     partial void AddStoreArt();
     partial void AddComponentArt();
+    partial void AddGoldRobberArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));

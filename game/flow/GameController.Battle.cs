@@ -130,23 +130,26 @@ public partial class GameController
     /// <summary>The key is spent only once the map has loaded: a missing map costs the player nothing.</summary>
     public Map? PrepareGoldRobberBattle(bool isNotAds)
     {
+        // A configuration that cannot run, or a start with no key left, loads nothing and spends nothing.
+        if (!GamePlayUtil.IsGoldRobberPlayable()) return RefuseEventRun(EventsPopup.MODE_OFF_NOTICE);
+        if (isNotAds && GamePlayUtil.GetEventKeys(MAP_TYPE.GOLD) <= 0) return RefuseEventRun(null);
         var level = (DataManager.userData.goldRobber ??= new GoldRobberData()).level;
         DataManager.goldRobberPlayData = new GoldRobberPlayData
         {
             curLevel = level,
-            creepGold = Pending.GetGoldCreepKillReward(level, false),
-            bossGold = Pending.GetGoldCreepKillReward(level, true),
+            creepGold = GamePlayUtil.GetGoldCreepKillReward(level, false),
+            bossGold = GamePlayUtil.GetGoldCreepKillReward(level, true),
         };
         var loaded = LoadMap(GOLD_ROBBER_MAP, () =>
         {
-            Pending.HideEventsPopup();
-            Pending.HideGoldRobberResultPopup(false);
-            Pending.ShowGoldRobberPlayScreen();
+            HideEventsPopup();
+            GoldRobberResultPopup.Instance?.Hide(false);
+            GoldRobberPlayScreen.Instance?.Show();
             ApplyPreferredSpeed();
             OpenClouds();
         });
         if (!loaded) return null;
-        Pending.StartAGoldRobberBattle(isNotAds);
+        GamePlayUtil.StartAGoldRobberBattle(isNotAds);
         return curMap;
     }
 
@@ -168,7 +171,7 @@ public partial class GameController
         DataManager.tdPlayData = new TDPlayData { curLevel = DataManager.userData.tdData.level };
         var loaded = LoadMap(TD_MAP, () =>
         {
-            Pending.HideEventsPopup();
+            HideEventsPopup();
             Pending.HideTDResultPopup(false);
             Pending.ShowTDPlayScreen();
             ApplyPreferredSpeed();
@@ -206,6 +209,16 @@ public partial class GameController
         if (ResourceManager.GetPrefab(mapName) != null) return true;
         MapMissing();
         return false;
+    }
+
+    /// <summary>An event run that cannot start: the clouds open again on the events, with the notice when there is one.</summary>
+    private static Map? RefuseEventRun(string? noticeKey)
+    {
+        var cloud = CloudPanel.Instance;
+        var wait = cloud != null && cloud.IsShow ? MathF.Max(0f, cloud.defaultShowTime - (GameTime.realtimeSinceStartup - cloud.startShowTime)) + CLOUD_OPEN_TIME : 0f;
+        OpenClouds();
+        if (noticeKey != null) CoroutineUtil.Ensure().ExecuteDelay(wait, () => AlertMessagePopup.Instance?.ShowByKey(noticeKey, 2f, null), true);
+        return null;
     }
 
     /// <summary>The clouds open again on what was there, and the player is told why nothing started.</summary>
@@ -255,7 +268,8 @@ public partial class GameController
         GameUtil.SetGameSpeed(1f);
         ShowAndAutoHideClouds(() =>
         {
-            Pending.HideGoldRobberResultPopup(true);
+            GoldRobberResultPopup.Instance?.Hide(true);
+            if (GoldRobberPlayScreen.Instance is { IsShow: true } robberScreen) robberScreen.Hide();
             Pending.HideTDResultPopup(true);
             if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
             HomeScreen.Instance?.Show();
@@ -330,7 +344,7 @@ public partial class GameController
                 GamePlayScreen.Instance?.SetGameSpeedTx(speed);
                 break;
             case MAP_TYPE.GOLD:
-                Pending.SetGoldRobberSpeedTx(speed);
+                GoldRobberPlayScreen.Instance?.SetGameSpeedTx(speed);
                 break;
             case MAP_TYPE.TD:
                 Pending.SetTDSpeedTx(speed);

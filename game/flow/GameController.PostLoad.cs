@@ -57,6 +57,8 @@ public partial class GameController
         }
         var robber = user.goldRobber ??= new GoldRobberData();
         SetKeyRefill(robber.adsRemainKey ??= new RealTimeValue(), cfg.GoldRobberConfig?.adsKeysMax ?? 0, cfg.GoldRobberConfig?.adsTicketTime ?? 0);
+        // A Gold Robber configuration that cannot run is told now, once; its runs are refused.
+        GamePlayUtil.IsGoldRobberPlayable();
         var reward = user.rewardData ??= new RewardData();
         reward.bestBattleGold = Math.Max(reward.bestBattleGold, reward.bestGoldWave);
         if (isPassDay) ResetDay(user);
@@ -157,8 +159,8 @@ public partial class GameController
         var links = DeepLinkManager.Instance;
         if (!user.AcceptPrivacy)
             run.ExecuteDelay(PRIVACY_POPUP_DELAY, () => UIManager.Instance?.CheckShowPrivacy(), false);
-        else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_EVENT) && Pending.IsUnlockEvents())
-            run.ExecuteDelay(OPENING_POPUP_DELAY, () => Pending.ShowEventsPopup(), true);
+        else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_EVENT) && GamePlayUtil.IsUnlockEvents())
+            run.ExecuteDelay(OPENING_POPUP_DELAY, () => LoneTurret.Live.EventsPopup.Instance?.Show(), true);
         else if (links != null && links.CheckDeepLink(GameCommon.DEEP_LINK_TURRET))
             run.ExecuteDelay(OPENING_POPUP_DELAY, () => TurretPopup.Instance?.Show(), true);
         else if (!isOfflineMode && GamePlayUtil.IsShouldShowOffer() && !GameLoadManager.gameVersionUp)

@@ -42,5 +42,6 @@ public partial class GameController : MonoSingleton<GameController>, IGameFlow
         base.InitSingleton();
         UIServices.SetFlow(this);
         ListenToBattle();
+        ListenToEventModes();
     }
 }

@@ -517,6 +517,21 @@ public static partial class GamePlayUtil
         return cfg != null && CheckUnlock(cfg.waveUnlock);
     }
 
+    public static bool IsUnlockGoldRobber()
+    {
+        var cfg = SourceConfigManager.gameConfig?.GoldRobberConfig;
+        return cfg != null && CheckUnlock(cfg.waveUnlock);
+    }
+
+    public static bool IsUnlockTD()
+    {
+        var cfg = SourceConfigManager.gameConfig?.TDConfig;
+        return cfg != null && CheckUnlock(cfg.waveUnlock);
+    }
+
+    /// <summary>The home screen's events button and the events link open once either event mode is unlocked.</summary>
+    public static bool IsUnlockEvents() => IsUnlockGoldRobber() || IsUnlockTD();
+
     /// <summary>Daily quests open once world 1 has been played past their wave.</summary>
     public static bool IsUnlockDQ()
     {

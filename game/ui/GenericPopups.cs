@@ -150,7 +150,7 @@ public class OfflinePopup : PopupSingleton<OfflinePopup>
         Add(GamePlayUtil.IsUnlockDailyGift(), "OFFLINE_INFO_DAILY_GIFT");
         Add(UIServices.IsUnlockLab(), "OFFLINE_INFO_LAB");
         Add(GamePlayUtil.IsUnlockGoldExtra(), "OFFLINE_INFO_EXTRA_GOLD");
-        Add(Pending.IsUnlockEvents(), "OFFLINE_INFO_EVENT");
+        Add(GamePlayUtil.IsUnlockEvents(), "OFFLINE_INFO_EVENT");
         Add(GamePlayUtil.IsUnlockLW(), "OFFLINE_INFO_LUCKY_WHEEL");
         Add(GamePlayUtil.IsSPInTime(), "OFFLINE_INFO_SEASON");
         Add(UIServices.PowerBoosterCount() > 0, "OFFLINE_INFO_SUITCASE");

@@ -153,20 +153,20 @@ public class BattleFlowTests
     {
         using var g = new FlowGame(FlowGame.Seasoned);
         var keys = 0;
-        Pending.StartAGoldRobberBattle = _ => keys++;
         Pending.StartATDBattle = _ => keys++;
+        int RobberStarts() => DataManager.userData.gameStatistic!.totalEventPlay;
         var controller = GameController.Instance!;
         Resources.Register(GameController.GOLD_ROBBER_MAP, () => new SceneObject("NotAMap"));
         controller.StartGoldRobberBattle(true);
         g.StepSeconds(4f);
-        Assert.Equal(0, keys);
+        Assert.Equal(0, RobberStarts());
         Assert.False(CloudPanel.Instance!.IsShow);
 
         BattleTemplates.RegisterEventMaps();
         controller.StartGoldRobberBattle(true);
         Assert.True(g.StepUntil(() => g.host.CurrentMap is MapGoldRobber { isOnGoing: true }, 6f),
             "the Gold Robber map starts by itself: " + g.host.CurrentMap?.GetType().Name + " " + g.host.CurrentMap?.isOnGoing + " clouds " + CloudPanel.Instance.IsShow + " dead " + g.host.CurrentMap?.turret?.isDead);
-        Assert.Equal(1, keys);
+        Assert.Equal(1, RobberStarts());
         Assert.Equal(DataManager.userData.goldRobber!.level, DataManager.goldRobberPlayData!.curLevel);
         var robber = g.host.CurrentMap!;
         controller.BackToHomeFromEvent();
@@ -176,7 +176,7 @@ public class BattleFlowTests
         Assert.True(g.StepUntil(() => g.host.CurrentMap is MapTD && !CloudPanel.Instance.IsShow, 6f));
         // The TD map waits for its screen's start button.
         Assert.False(g.host.CurrentMap!.isOnGoing);
-        Assert.Equal(2, keys);
+        Assert.Equal(1, keys);
         Assert.Equal(MAP_TYPE.TD, g.host.CurrentMap.type);
     }
 

@@ -101,10 +101,13 @@ public sealed class AchievementTests : IDisposable
 
         GamePlayUtil.isUnlockCard = false;
         GamePlayUtil.isUnlockLab = false;
+        // Short of the Gold Robber's unlock wave of world 1: the event modes are locked too.
+        var eventsUnlock = SourceConfigManager.gameConfig.GoldRobberConfig!.waveUnlock;
+        User.SetBestWave(1, eventsUnlock - 1);
         var locked = GamePlayUtil.GetAchievementItemData().Select(r => r.type).ToList();
         GamePlayUtil.isUnlockCard = true;
         GamePlayUtil.isUnlockLab = true;
-        Pending.IsUnlockEvents = () => true;
+        User.SetBestWave(1, eventsUnlock);
         var open = GamePlayUtil.GetAchievementItemData().Select(r => r.type).ToList();
 
         Assert.Equal(new[] { ACHIEVEMENT_TYPE.KILL_MOSTERS, ACHIEVEMENT_TYPE.KILL_BOSSES, ACHIEVEMENT_TYPE.COMPLETE_WAVE, ACHIEVEMENT_TYPE.UPGRADE_TURRET, ACHIEVEMENT_TYPE.UNLOCK_WORLD }, locked);

@@ -6,13 +6,13 @@ using LoneTurret.UI;
 
 namespace LoneTurret.Tests.Live;
 
-/// <summary>The home buttons of features still to come say so; the events button follows its unlock wave first.</summary>
+/// <summary>The home buttons of features still to come say so; the events button follows the events' unlock.</summary>
 public sealed class HomeComingSoonTests
 {
     [Theory]
     [InlineData(29, true)]
     [InlineData(30, false)]
-    public void TheEventsButtonTellsItsUnlockWaveThenThatTheEventsAreComing(int bestWave, bool locked)
+    public void TheEventsButtonTellsItIsLockedUntilGoldRobbersWaveThenOpensTheEvents(int bestWave, bool locked)
     {
         using var game = new LiveGame(new DateTime(2026, 7, 1, 10, 0, 0), u =>
         {
@@ -27,11 +27,10 @@ public sealed class HomeComingSoonTests
         Assert.Equal(locked, home.eventsLockBt!.isLock);
         home.OnEventsClick();
 
-        var unlock = SourceConfigManager.gameConfig.GoldRobberConfig!.waveUnlock;
-        var expected = locked
-            ? string.Format(CultureInfo.InvariantCulture, Localization.GetString("LOCK_WAVE_DETAIL_FULL"), unlock % 50, unlock / 50 + 1)
-            : Localization.GetString("COMING_SOON");
-        Assert.Equal(expected, AlertMessagePopup.Instance!.msgTx!.text);
+        if (locked)
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.GetString("ALERT_UNLOCK_EVENTS"), 1), AlertMessagePopup.Instance!.msgTx!.text);
+        else
+            Assert.True(LoneTurret.Live.EventsPopup.Instance!.IsShow, "the events popup opens once Gold Robber's wave is reached");
     }
 
     [Fact]

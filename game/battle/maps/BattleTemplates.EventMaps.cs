@@ -11,7 +11,7 @@ public static partial class BattleTemplates
     /// <summary>The event modes' maps: a ground, a spawner and the pools, the turret placed by the map's set-up.</summary>
     public static void RegisterEventMaps()
     {
-        Resources.Register(GOLD_ROBBER_MAP, () => BuildEventMap<MapGoldRobber>(GOLD_ROBBER_MAP, MAP_TYPE.GOLD, 2));
+        RegisterGoldRobberMap();
         Resources.Register(TD_MAP, () => BuildEventMap<MapTD>(TD_MAP, MAP_TYPE.TD, 4));
     }
 

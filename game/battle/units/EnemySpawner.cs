@@ -310,8 +310,17 @@ public class EnemySpawner : Behaviour
 
     public void SpawnGoldRobberUnit(string code)
     {
-        if (map == null || !map.isOnGoing) return;
-        SpawnEventUnit(code);
+        if (map is not MapGoldRobber robberMap || !map.isOnGoing) return;
+        var record = SourceConfigManager.gameConfig.GoldRobberConfig?.GetCreepConfig(code);
+        if (record == null || TakeUnit(code) is not GoldRobberUnit unit) return;
+        unit.isBoss = ConfigHelper.IsBoss(code);
+        unit.SetInfo(code, map, record, currentWave);
+        unit.isExtraUnit = false;
+        unit.sceneObject.SetParent(map.sceneObject, true);
+        unit.transform.position = GetSpawnPos();
+        map.AddUnit(unit);
+        unit.StartMove();
+        unit.MoveTo(robberMap.GetRandomCreepPos(), false);
     }
 
     public void SpawnTDUnit(string code)

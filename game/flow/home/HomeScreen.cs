@@ -138,7 +138,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         dailyGiftLockBt?.SetLock(!GamePlayUtil.IsUnlockDailyGift());
         dailyTx?.sceneObject.SetActive(GamePlayUtil.IsUnlockDailyGift());
         achievementLockBt?.SetLock(!(user.rewardData?.isUnlockAchievement ?? false));
-        eventsLockBt?.SetLock(!IsEventsOpen());
+        eventsLockBt?.SetLock(!GamePlayUtil.IsUnlockEvents());
         luckyWheelLockBt?.SetLock(!GamePlayUtil.IsUnlockLW());
         dailyQuestLockBt?.SetLock(!GamePlayUtil.IsUnlockDQ());
         // The dots as they stand now, not only after the next save.
@@ -303,7 +303,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     {
         if (!IsShow) return;
         if (starterOfferBt != null && starterOfferBt.sceneObject.activeSelf) WriteStarterOfferTime();
-        eventNotify?.SetActive(Pending.IsEventAvailable());
+        eventNotify?.SetActive(GamePlayUtil.IsEventAvailable());
         SyncIdleAnimations();
     }
 
@@ -338,22 +338,11 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
         UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.HOME_START_BATTLE).AddAnalysisInfo());
     }
 
-    /// <summary>The events open with Gold Robber's unlock wave; until the events popup is built, the button says it is coming.</summary>
-    public static bool IsEventsOpen()
-    {
-        var wave = SourceConfigManager.gameConfig.GoldRobberConfig?.waveUnlock;
-        return wave != null && GamePlayUtil.CheckUnlock(wave.Value);
-    }
-
     public void OnEventsClick()
     {
         if (Refused(true)) return;
-        if (!IsEventsOpen())
-        {
-            var wave = SourceConfigManager.gameConfig.GoldRobberConfig?.waveUnlock ?? 0;
-            AlertFormat("LOCK_WAVE_DETAIL_FULL", wave % 50, wave / 50 + 1);
-        }
-        else Pending.ShowEventsPopup();
+        if (!GamePlayUtil.IsUnlockEvents()) AlertFormat("ALERT_UNLOCK_EVENTS", 1);
+        else LoneTurret.Live.EventsPopup.Instance?.Show();
     }
 
     public void OnSettingClick()

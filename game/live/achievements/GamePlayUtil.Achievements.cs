@@ -86,7 +86,7 @@ public static partial class GamePlayUtil
         {
             if (type == ACHIEVEMENT_TYPE.CARD_COLLECT && !isUnlockCard) continue;
             if (type == ACHIEVEMENT_TYPE.LAB_RESEARCH && !isUnlockLab) continue;
-            if (type == ACHIEVEMENT_TYPE.EVENT_PLAY && !Pending.IsUnlockEvents()) continue;
+            if (type == ACHIEVEMENT_TYPE.EVENT_PLAY && !IsUnlockEvents()) continue;
             if (!HasAchievementSteps(type)) continue;
             var claimed = AchievementRewards.GetAchiementClaimedStep(type);
             var count = ConfigHelper.GetAchievementStepCount(type);

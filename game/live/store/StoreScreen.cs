@@ -101,7 +101,7 @@ public sealed class StoreScreen : ScreenSingleton<StoreScreen>, UserDataChangeOb
                 else UIManager.Instance?.GoBackScreen();
                 return;
             case SCREEN_TYPE.GAME_ROBBER:
-                if (!inBattle) Pending.ShowGoldRobberResult();
+                // The result popup that sent the player here comes back by itself once the store closes.
                 UIManager.Instance?.GoBackScreen();
                 return;
             case SCREEN_TYPE.TD_PLAY:
@@ -173,8 +173,8 @@ public sealed class StoreScreen : ScreenSingleton<StoreScreen>, UserDataChangeOb
         BoostRow(ProductCodeName.REMOVE_ADS, true, out _);
         BoostRow(ProductCodeName.EXTRA_GOLD_PACK, GamePlayUtil.IsUnlockGoldExtra(), out extraGoldHightLight);
         // Keys only once their event can be played.
-        BoostRow(ProductCodeName.GOLD_ROBBER_KEY_PACK, Pending.IsUnlockEvents(), out keyEvent1HightLight);
-        BoostRow(ProductCodeName.TD_KEY_PACK, Pending.IsUnlockEvents(), out keyEvent2HightLight);
+        BoostRow(ProductCodeName.GOLD_ROBBER_KEY_PACK, GamePlayUtil.IsUnlockEvents(), out keyEvent1HightLight);
+        BoostRow(ProductCodeName.TD_KEY_PACK, GamePlayUtil.IsUnlockEvents(), out keyEvent2HightLight);
         Section("STORE_SECTION_CURRENCY");
         var crystalCode = ProductCodeName.CRYSTAL_PACK_PRX + (u.otherData?.curCrystalPackID ?? 1).ToString(CultureInfo.InvariantCulture);
         var crystal = ConfigHelper.GetProductConfigByCodeName(crystalCode);
