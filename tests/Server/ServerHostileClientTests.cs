@@ -7,7 +7,8 @@ namespace LoneTurret.Tests.Server;
 /// <summary>A client that does not play fair: each trick is refused with its own error, and nothing it aimed at changes.</summary>
 public sealed class ServerHostileClientTests : IDisposable
 {
-    private readonly BackendServerFactory server = new(("LoginFailures:PerAccount", "10"), ("LoginFailures:PerAddress", "40"), ("LoginFailures:WindowSeconds", "2"));
+    // A window no loaded machine outlasts while a test sends its guesses; the lock's end is tested on a short one.
+    private readonly BackendServerFactory server = new(("LoginFailures:PerAccount", "10"), ("LoginFailures:PerAddress", "40"), ("LoginFailures:WindowSeconds", "120"));
 
     public void Dispose() => server.Dispose();
 
@@ -125,12 +126,24 @@ public sealed class ServerHostileClientTests : IDisposable
         Assert.All(codes.Skip(10), c => Assert.Equal((HttpStatusCode.TooManyRequests, BackendErrorCode.SERVICE_UNAVAILABLE), c));
         // While locked even the right password waits: a guess that happened to be right learns nothing.
         Assert.Equal(HttpStatusCode.TooManyRequests, server.Post("LoginWithEmailAddress", null, new { Email = "ann@example.org", Password = "right-password" }).status);
+        // Nothing of the account changed: its own device still finds its save.
+        var again = server.Login("ann-device");
+        Assert.Equal(ann.id, again.id);
+        Assert.Equal("{\"gold\":500}", server.Records(again.ticket)["UserData"]);
+    }
+
+    [Fact]
+    public void ALockedAccountOpensAgainOnceItsWindowEnds()
+    {
+        using var quick = new BackendServerFactory(("LoginFailures:PerAccount", "3"), ("LoginFailures:WindowSeconds", "2"));
+        var ann = quick.Login("ann-device");
+        Assert.Equal(HttpStatusCode.OK, quick.Post("AddUsernamePassword", ann.ticket, new { Email = "ann@example.org", Password = "right-password" }).status);
+        for (var i = 0; i < 4; i++) quick.Post("LoginWithEmailAddress", null, new { Email = "ann@example.org", Password = "guess-" + i });
 
         Thread.Sleep(2100);
-        var (ok, login) = server.Post("LoginWithEmailAddress", null, new { Email = "ann@example.org", Password = "right-password" });
+        var (ok, login) = quick.Post("LoginWithEmailAddress", null, new { Email = "ann@example.org", Password = "right-password" });
         Assert.Equal(HttpStatusCode.OK, ok);
         Assert.Equal(ann.id, login!["PlayFabId"]!.GetValue<string>());
-        Assert.Equal("{\"gold\":500}", server.Records(login["SessionTicket"]!.GetValue<string>())["UserData"]);
     }
 
     [Fact]

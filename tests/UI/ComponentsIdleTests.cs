@@ -297,7 +297,8 @@ public class ComponentsHomeTests : IDisposable
         dot.SetActive(true);
         home.SyncIdleAnimations();
         host.StepSeconds(4f);
-        // Frame by frame over a second: only the screen's once-a-second task may allocate, in one frame.
+        // Frame by frame over a second: only the once-a-second texts may allocate (the screen's own task and
+        // the season button's countdown), each in one frame.
         var allocating = 0;
         for (var i = 0; i < 60; i++)
         {
@@ -305,7 +306,7 @@ public class ComponentsHomeTests : IDisposable
             host.Step();
             if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
         }
-        Assert.InRange(allocating, 0, 1);
+        Assert.InRange(allocating, 0, 2);
         Assert.True(home.startIdle!.IsRepeating && home.dotIdles[1].idle.IsRepeating);
     }
 }
