@@ -2,6 +2,7 @@ using System.Globalization;
 using LoneTurret.Battle;
 using LoneTurret.Engine;
 using LoneTurret.Foundation;
+using LoneTurret.Live;
 using LoneTurret.Services;
 using LoneTurret.UI;
 
@@ -32,6 +33,7 @@ public partial class GameController
         BattleEvents.onBestWave += OnBestWave;
         BattleEvents.onWaveStartNotices -= OnWaveStartNotices;
         BattleEvents.onWaveStartNotices += OnWaveStartNotices;
+        ListenToTD();
     }
 
     private static void OnStarterOfferWave()
@@ -149,8 +151,11 @@ public partial class GameController
         return curMap;
     }
 
+    public const string TD_REFUSED_NOTICE = "TD_UNAVAILABLE";
+
     public void StartTDBattle(bool isNotAds)
     {
+        if (!CanStartTD(isNotAds)) return;
         SoundMusicManager.StopMusic();
         Map? ready = null;
         // The TD map waits for the start button of its screen.
@@ -161,22 +166,68 @@ public partial class GameController
         });
     }
 
+    /// <summary>
+    /// A TD run needs a playable table and a key of the kind the start spends; a refusal spends nothing and
+    /// redraws the boards, so a stale one stops offering the start.
+    /// </summary>
+    private static bool CanStartTD(bool isNotAds)
+    {
+        if (GamePlayUtil.GetTDConfigProblem() != null)
+        {
+            AlertMessagePopup.Instance?.ShowByKey(TD_REFUSED_NOTICE, 2f, null);
+            return false;
+        }
+        if (GamePlayUtil.HasTDEntryKey(isNotAds)) return true;
+        Log.Info("TD start refused: no key left");
+        DataManager.SaveLocalUserData(0, true);
+        return false;
+    }
+
+    /// <summary>The entry is spent and the cards come off before the map loads, so its turret takes the TD values.</summary>
     public Map? PrepareTDBattle(bool isNotAds)
     {
+        if (!HasMapTemplate(TD_MAP)) return null;
         DataManager.userData.tdData ??= new TDData();
+        GamePlayUtil.StartATDBattle(isNotAds);
         DataManager.tdPlayData = new TDPlayData { curLevel = DataManager.userData.tdData.level };
         var loaded = LoadMap(TD_MAP, () =>
         {
             Pending.HideEventsPopup();
-            Pending.HideTDResultPopup(false);
-            Pending.ShowTDPlayScreen();
+            HideTDResultPopup(false);
+            TDPlayScreen.Instance?.Show();
             ApplyPreferredSpeed();
             OpenClouds();
         });
-        if (!loaded) return null;
-        Pending.StartATDBattle(isNotAds);
-        return curMap;
+        return loaded ? curMap : null;
     }
+
+    private static void HideTDResultPopup(bool isBackToHome)
+    {
+        var popup = TDResultPopup.Instance;
+        if (popup != null && popup.IsShow) popup.Hide(isBackToHome);
+    }
+
+    /// <summary>The TD screens reach the flow through their hooks; the map's ends reach the screens through the flow.</summary>
+    private static void ListenToTD()
+    {
+        TDRunHooks.startLoadedMap = StartLoadedTDMap;
+        TDRunHooks.startRun = static isNotAds => Instance?.StartTDBattle(isNotAds);
+        TDRunHooks.backToHome = static () => Instance?.BackToHomeFromEvent();
+        TDBattleEvents.onRunEnded -= OnTDRunEnded;
+        TDBattleEvents.onRunEnded += OnTDRunEnded;
+        TDBattleEvents.onResultDue -= OnTDResultDue;
+        TDBattleEvents.onResultDue += OnTDResultDue;
+    }
+
+    private static void StartLoadedTDMap()
+    {
+        var map = Instance?.curMap;
+        if (map is MapTD && map.IsAlive && !map.isOnGoing) map.StartMap();
+    }
+
+    private static void OnTDRunEnded() => TDPlayScreen.Instance?.SetShowGiveUp(false);
+
+    private static void OnTDResultDue(TD_RESULT result) => TDResultPopup.Instance?.Show(result);
 
     /// <summary>Replaces the current map with a copy of the named template and sets it up; false when there is none.</summary>
     public bool LoadMap(string mapName, Action? onActiveDone)
@@ -255,7 +306,7 @@ public partial class GameController
         ShowAndAutoHideClouds(() =>
         {
             Pending.HideGoldRobberResultPopup(true);
-            Pending.HideTDResultPopup(true);
+            HideTDResultPopup(true);
             if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
             HomeScreen.Instance?.Show();
         });
@@ -332,7 +383,7 @@ public partial class GameController
                 Pending.SetGoldRobberSpeedTx(speed);
                 break;
             case MAP_TYPE.TD:
-                Pending.SetTDSpeedTx(speed);
+                TDPlayScreen.Instance?.SetGameSpeedTx(speed);
                 break;
         }
     }

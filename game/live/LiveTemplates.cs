@@ -35,6 +35,7 @@ public static partial class LiveTemplates
         RegisterWaveGifts();
         RegisterWheel();
         RegisterStore();
+        RegisterTD();
     }
 
     static partial void RegisterQuests();
@@ -43,6 +44,7 @@ public static partial class LiveTemplates
     static partial void RegisterWaveGifts();
     static partial void RegisterWheel();
     static partial void RegisterStore();
+    static partial void RegisterTD();
 
     /// <summary>Sprite names and pixel sizes; the window paints each name.</summary>
     private static readonly (string name, int w, int h)[] artSizes =

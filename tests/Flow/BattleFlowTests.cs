@@ -154,7 +154,6 @@ public class BattleFlowTests
         using var g = new FlowGame(FlowGame.Seasoned);
         var keys = 0;
         Pending.StartAGoldRobberBattle = _ => keys++;
-        Pending.StartATDBattle = _ => keys++;
         var controller = GameController.Instance!;
         Resources.Register(GameController.GOLD_ROBBER_MAP, () => new SceneObject("NotAMap"));
         controller.StartGoldRobberBattle(true);
@@ -176,7 +175,7 @@ public class BattleFlowTests
         Assert.True(g.StepUntil(() => g.host.CurrentMap is MapTD && !CloudPanel.Instance.IsShow, 6f));
         // The TD map waits for its screen's start button.
         Assert.False(g.host.CurrentMap!.isOnGoing);
-        Assert.Equal(2, keys);
+        Assert.Equal(1, DataManager.userData.tdData!.usedDayKey);
         Assert.Equal(MAP_TYPE.TD, g.host.CurrentMap.type);
     }
 
