@@ -167,7 +167,9 @@ public class SeasonAddUnit : BaseUnit
                 fx.SetShow(3, true, -(MathF.Atan2(bulletVelocity.Y, bulletVelocity.X) * 180f / MathF.PI));
             }
         }
-        if (haveKilledModel)
+        // A vanished critter has nowhere to go; the killed look walks off.
+        if (!haveKilledModel) isMoving = false;
+        else
         {
             var back = owner?.enemySpawner != null ? owner.enemySpawner.GetBackPos(pos) : pos;
             MoveTo(back, true);
