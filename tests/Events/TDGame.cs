@@ -24,14 +24,14 @@ public sealed class TDGame : IDisposable
     }
 
     /// <summary>A table of <paramref name="count"/> levels, each one wave of one turn of that many creeps of one kind, close together.</summary>
-    public void SetLevels(int count, string creep, int creeps)
+    public void SetLevels(int count, string creep, int creeps, float gap = 0.2f)
     {
         td.levels = new Dictionary<string, TDLevelConfig>();
         for (var i = 1; i <= count; i++)
-            td.levels["Level" + i] = Level(creep, creeps);
+            td.levels["Level" + i] = Level(creep, creeps, gap);
     }
 
-    public static TDLevelConfig Level(string creep, int creeps) => new()
+    public static TDLevelConfig Level(string creep, int creeps, float gap = 0.2f) => new()
     {
         creepWaves = new EnemyWorldConfig
         {
@@ -41,7 +41,7 @@ public sealed class TDGame : IDisposable
                 {
                     listEnemyTurn = new Dictionary<string, EnemyTurnConfig>
                     {
-                        ["Turn1"] = new() { listUnit = new Dictionary<string, int> { [creep] = creeps }, minInterval = 0.2f, maxInterval = 0.3f, turnStartDelay = 0.2f },
+                        ["Turn1"] = new() { listUnit = new Dictionary<string, int> { [creep] = creeps }, minInterval = gap, maxInterval = gap + 0.1f, turnStartDelay = 0.2f },
                     },
                 },
             },

@@ -39,6 +39,9 @@ public static class EventUnitHit
     [RunReset]
     private static void ResetTexts() => Array.Clear(effectTexts);
 
+    /// <summary>Makes the unit's hit state with the unit object, so that not even its first hit allocates.</summary>
+    public static void Prepare(BaseUnit unit) => states.GetValue(unit, static u => new HitState(u));
+
     public static void GetHitByBullet(BaseUnit unit, Bullet bullet, Action<BaseUnit, float>? onCollision)
     {
         if (unit.isDead) return;

@@ -119,6 +119,12 @@ public class SeasonAddUnit : BaseUnit
         }
     }
 
+    public override void OnInstantiate(ObjectPool<BaseUnit> pool)
+    {
+        base.OnInstantiate(pool);
+        EventUnitHit.Prepare(this);
+    }
+
     public override void GetHitByBullet(Bullet bullet, Action<BaseUnit, float>? onCollision) =>
         EventUnitHit.GetHitByBullet(this, bullet, onCollision);
 

@@ -73,6 +73,12 @@ public class TDUnit : BaseUnit
 
     public override void UpdateTimer() => timerCtrl.Update();
 
+    public override void OnInstantiate(ObjectPool<BaseUnit> pool)
+    {
+        base.OnInstantiate(pool);
+        EventUnitHit.Prepare(this);
+    }
+
     public override void GetHitByBullet(Bullet bullet, Action<BaseUnit, float>? onCollision) =>
         EventUnitHit.GetHitByBullet(this, bullet, onCollision);
 
