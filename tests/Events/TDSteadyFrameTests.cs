@@ -22,13 +22,21 @@ public sealed class TDSteadyFrameTests
         g.host.StepSeconds(20f);
         Assert.True(map.killCount > 3, "the turret should be shooting creeps by now: " + map.killCount);
         // The tests' audio keeps a journal of what it played; the game's own frames are what is measured.
+        var audio = LoneTurret.Engine.Platform.Audio;
         LoneTurret.Engine.Platform.Audio = new LoneTurret.Engine.SilentAudio();
         var frames = new FrameAllocations(g.host.Engine);
-        for (var i = 0; i < 600; i++)
+        try
         {
-            frames.BeginFrame();
-            g.host.Step();
-            frames.EndFrame();
+            for (var i = 0; i < 600; i++)
+            {
+                frames.BeginFrame();
+                g.host.Step();
+                frames.EndFrame();
+            }
+        }
+        finally
+        {
+            LoneTurret.Engine.Platform.Audio = audio;
         }
         Assert.True(map.isOnGoing, "the level should still run while measured");
         Assert.True(map.killCount > 20, "kills while measured: " + map.killCount);
