@@ -19,10 +19,13 @@ public static partial class BattleTemplates
     public const float TD_ROAD_STEP = 0.6f;
     public const float TD_CORNER_RADIUS = 1.6f;
 
-    /// <summary>The road's corners in map coordinates: in from beyond the left edge, round the turret and up to the target.</summary>
+    /// <summary>
+    /// The road's corners in map coordinates: in from beyond the left edge above the turret, down the right
+    /// side, back along the bottom of the field, up the left and across to the target beside the turret.
+    /// </summary>
     public static Vector2[] TDRoadCorners { get; } =
     {
-        new(-13f, 16f), new(8.5f, 16f), new(8.5f, 13f), new(-8.5f, 13f), new(-8.5f, 4.5f), new(5f, 4.5f), new(5f, TD_TARGET_Y),
+        new(-13f, 12.5f), new(9f, 12.5f), new(9f, 2f), new(-8f, 2f), new(-8f, TD_TARGET_Y), new(5f, TD_TARGET_Y),
     };
 
     private static void RegisterTD()
@@ -55,8 +58,9 @@ public static partial class BattleTemplates
         PaintRoad(frame, holder.path);
 
         var target = new SceneObject("TDTarget", frame) { layer = BattlePhysics.WEAPON };
-        // Its x is set by the map when the battle starts; its height is the road's end.
-        target.transform.localPosition = new Vector3(0f, TD_TARGET_Y, 0f);
+        // The map sets its x again when the battle starts; its height is the road's end.
+        var width = SourceConfigManager.Parameters.GetCameraConfig(CAMERA_TYPE.TD)?.mapWidth ?? 0f;
+        target.transform.localPosition = new Vector3(width * 0.5f + MapTD.TARGET_BEYOND_MIDDLE, TD_TARGET_Y, 0f);
         AddSprite(target, TD_TARGET_SPRITE, new Vector2(2.6f, 2.6f), BattleLayers.SORT_GROUND, 3);
         target.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
         target.AddComponent(new CircleCollider2D { radius = 0.8f, isTrigger = true });

@@ -128,8 +128,9 @@ public static partial class LiveTemplates
         p.nextRewardTx = Label("Amount", next, "", 48, UIColors.Crystal, Center, new Vector2(230f, 0f), new Vector2(160f, 80f), TextAnchor.MiddleLeft, outline: true);
         p.nextRewardGroup = next;
 
-        var board = Node("Board", win, Bottom, new Vector2(0f, 70f), new Vector2(780f, 560f), new Vector2(0.5f, 0f));
+        var board = Node("Board", win, Top, new Vector2(0f, TDResultPopup.BOARD_TOP_PASS), new Vector2(780f, 560f), new Vector2(0.5f, 1f));
         Img(board, "UI/Pill", Color.white, sliced: true, raycast: false);
+        p.boardRec = board.GetComponent<RectTransform>();
         p.levelTx = Label("LevelTx", board, "", 56, UIColors.Crystal, Top, new Vector2(0f, -70f), new Vector2(700f, 90f), outline: true);
         var reward = Node("Reward", board, Center, new Vector2(0f, 30f), new Vector2(420f, 110f));
         Image("Crystal", reward, "ICON_CRYSTAL", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(96f, 96f), Color.white);

@@ -19,6 +19,9 @@ public sealed class TDResultPopup : PopupSingleton<TDResultPopup>
     public Text? titleTx, nextRewardTx, levelTx, crystalTx, startTx;
     public SceneObject? nextRewardGroup;
     public RectTransform? mainBoardRec;
+    /// <summary>The entry board: below the next reward after a pass, under the title otherwise.</summary>
+    public RectTransform? boardRec;
+    public const float BOARD_TOP_PASS = -270f, BOARD_TOP_OTHER = -150f;
     public Button? moreKeyBt, startBt;
     public TD_RESULT result;
     public bool isTriggerRate;
@@ -60,6 +63,7 @@ public sealed class TDResultPopup : PopupSingleton<TDResultPopup>
         nextRewardGroup?.SetActive(pass);
         if (nextRewardTx != null) nextRewardTx.text = FormatUtil.FormatNumber(td?.passReward ?? 0, 3, -1);
         if (mainBoardRec != null) mainBoardRec.sizeDelta = pass ? PassBoard : OtherBoard;
+        if (boardRec != null) boardRec.anchoredPosition = new Vector2(0f, pass ? BOARD_TOP_PASS : BOARD_TOP_OTHER);
         // The board: after a pass it names the level just passed, which the pass has already advanced.
         var level = DataManager.userData.tdData?.level ?? 1;
         if (levelTx != null) levelTx.text = string.Format(ci, Localization.GetString("TD_LEVEL"), pass ? level - 1 : level);
