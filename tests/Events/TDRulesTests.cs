@@ -163,4 +163,16 @@ public sealed class TDRulesTests
         g.Enter();
         Assert.Equal((g.td.freeDayKeys, 0), (g.save.usedDayKey, g.save.remainIAPKey));
     }
+
+    [Fact]
+    public void ASecondStartWhileTheFirstIsUnderWaySpendsNoSecondKey()
+    {
+        using var g = new TDGame();
+        GameController.Instance!.StartTDBattle(true);
+        GameController.Instance.StartTDBattle(true);
+        Assert.True(g.host.StepUntil(() => g.Map != null && CloudPanel.Instance is { IsShow: false }, 8f));
+        g.host.StepSeconds(2f);
+        Assert.Equal(1, g.save.usedDayKey);
+        Assert.Equal(1, DataManager.userData.gameStatistic!.totalEventPlay);
+    }
 }
