@@ -145,6 +145,7 @@ public sealed class TDRulesTests
         Assert.Equal(0, g.save.usedDayKey);
         Assert.Equal(0, DataManager.userData.gameStatistic!.totalEventPlay);
         Assert.True(AlertMessagePopup.Instance!.IsShow);
+        // Told once however often refused (the shipped table passed the check at load).
         Assert.Equal(1, log.Count("TD runs are refused"));
     }
 
