@@ -73,9 +73,7 @@ public class MapTD : Map
         t.localPosition = new Vector3(width * 0.5f + TARGET_BEYOND_MIDDLE, p.Y, p.Z);
     }
 
-    public override void AllWaveOut() => base.AllWaveOut();
-
-    public override void EnemyDead(EnemyDeadInfo info) { }
+    // Creeps report to their own operations below; a kill here pays nothing through the map's plain report.
 
     /// <summary>The world point at a distance along the creeps' path, held at its end; the origin without a path.</summary>
     public Vector3 GetPosOnPath(float distance) => creepPath != null ? creepPath.GetPointAtDistance(distance) : Vector3.Zero;
