@@ -177,6 +177,13 @@ public partial class GameController
             AlertMessagePopup.Instance?.ShowByKey(TD_REFUSED_NOTICE, 2f, null);
             return false;
         }
+        var unlock = SourceConfigManager.gameConfig.TDConfig?.waveUnlock ?? 0;
+        if (!isNotAds && !GamePlayUtil.CheckUnlock(unlock))
+        {
+            // A video start comes without the board's lock test; a locked mode starts nothing.
+            AlertMessagePopup.Instance?.Show(string.Format(CultureInfo.InvariantCulture, Localization.GetString(LOCK_WAVE_DETAIL), unlock), 2f, null);
+            return false;
+        }
         if (GamePlayUtil.HasTDEntryKey(isNotAds)) return true;
         Log.Info("TD start refused: no key left");
         DataManager.SaveLocalUserData(0, true);

@@ -176,4 +176,25 @@ public sealed class TDRulesTests
         Assert.Equal(1, g.save.usedDayKey);
         Assert.Equal(1, DataManager.userData.gameStatistic!.totalEventPlay);
     }
+
+    // Each case: whether the player reached the unlock wave; a video start of a locked mode is told and starts nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AVideoStartNeedsTheModeUnlockedAndAnAdKey(bool unlocked)
+    {
+        using var g = new TDGame();
+        var stats = DataManager.userData;
+        var world = g.td.waveUnlock / 50;
+        stats.UnlockWorld = world + 2;
+        stats.SetBestWave(world + 1, unlocked ? g.td.waveUnlock % 50 : 0);
+        g.save.adsRemainKey = new RealTimeValue(2f, 0f, 2f);
+        GameController.Instance!.StartTDBattle(false);
+        g.host.StepSeconds(2f);
+        Assert.Equal(unlocked, g.Map != null);
+        Assert.Equal(unlocked ? 1 : 2, g.save.adsRemainKey.GetFloorInt());
+        if (!unlocked)
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, LoneTurret.Services.Localization.GetString("LOCK_WAVE_DETAIL"), g.td.waveUnlock),
+                AlertMessagePopup.Instance!.msgTx!.text);
+    }
 }
