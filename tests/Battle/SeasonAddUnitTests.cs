@@ -60,6 +60,16 @@ public sealed class SeasonAddUnitTests : IDisposable
         host.StepSeconds(3f);
         Assert.NotEqual(at, critter.transform.position);
         Assert.Equal(map.turret!.hp, map.turret.curHp);
+        // Its walks keep to this field's size: on the ground and clear of the turret.
+        for (var i = 0; i < 5; i++)
+        {
+            host.StepSeconds(3f);
+            var t = new Vector2(critter.targetPos.X, critter.targetPos.Y);
+            Assert.True(Vector2.Distance(t, Vector2.Zero) > MapMain.GIFT_TURRET_CLEARANCE, "a walk towards the turret: " + t);
+            var (c, e) = map.ground!.bounds;
+            Assert.InRange(t.X, c.X - e.X, c.X + e.X);
+            Assert.InRange(t.Y, c.Y - e.Y, c.Y + e.Y);
+        }
     }
 
     [Fact]

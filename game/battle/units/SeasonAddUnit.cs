@@ -56,11 +56,25 @@ public class SeasonAddUnit : BaseUnit
         MoveTo(NextBugPos(), false);
     }
 
+    public const int WALK_TRIES = 5;
+
+    /// <summary>
+    /// The next point of its wandering. The main map's bug walks (10 to 30 units, 15 clear of the turret) suit
+    /// a field four times this one's size and would keep the critter off screen; it takes the walking gift's
+    /// steps instead, which are those at this field's size.
+    /// </summary>
     private Vector3 NextBugPos()
     {
         var p = transform.position;
-        var next = map is MapMain main ? main.GetRandomBugPos(new Vector2(p.X, p.Y)) : new Vector2(p.X, p.Y);
-        return new Vector3(next.X, next.Y, 0f);
+        if (map is MapMain main)
+            for (var i = 0; i < WALK_TRIES; i++)
+            {
+                var local = main.GetRandomGiftPos(new Vector2(p.X, p.Y));
+                if (local == Vector2.Zero) continue;
+                var w = main.ToWorldPosition(new Vector3(local, 0f));
+                return new Vector3(w.X, w.Y, 0f);
+            }
+        return new Vector3(p.X, p.Y, 0f);
     }
 
     public void MoveTo(Vector3 target, bool isOut)
