@@ -24,6 +24,7 @@ public sealed partial class ArtBook
         AddStoreArt();
         AddComponentArt();
         AddGoldRobberArt();
+        AddTDArt();
     }
 
     partial void AddBattleArt();
@@ -36,6 +37,7 @@ public sealed partial class ArtBook
     partial void AddStoreArt();
     partial void AddComponentArt();
     partial void AddGoldRobberArt();
+    partial void AddTDArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));

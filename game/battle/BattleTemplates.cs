@@ -24,10 +24,15 @@ public static partial class BattleTemplates
             foreach (var code in enemies.Keys)
             {
                 var c = code;
-                Resources.Register(c, () => BuildEnemy(c));
+                Resources.Register(c, () => BuildEnemyOrCritter(c));
             }
+        RegisterHoleSprites();
+        RegisterSeasonSprites();
         RegisterExtras();
     }
+
+    static partial void RegisterHoleSprites();
+    static partial void RegisterSeasonSprites();
 
     /// <summary>Templates that other parts of the battle add.</summary>
     static partial void RegisterExtras();
@@ -92,6 +97,7 @@ public static partial class BattleTemplates
         map.type = MAP_TYPE.MAIN;
         map.ground = groundRenderer;
         map.mapObjectPoolHoler = holder;
+        AddTeleportHoles(root, world);
         return root;
     }
 

@@ -33,6 +33,7 @@ public partial class GameController
         BattleEvents.onBestWave += OnBestWave;
         BattleEvents.onWaveStartNotices -= OnWaveStartNotices;
         BattleEvents.onWaveStartNotices += OnWaveStartNotices;
+        ListenToTD();
     }
 
     private static void OnStarterOfferWave()
@@ -153,8 +154,11 @@ public partial class GameController
         return curMap;
     }
 
+    public const string TD_REFUSED_NOTICE = "TD_UNAVAILABLE";
+
     public void StartTDBattle(bool isNotAds)
     {
+        if (!CanStartTD(isNotAds)) return;
         SoundMusicManager.StopMusic();
         Map? ready = null;
         // The TD map waits for the start button of its screen.
@@ -165,22 +169,75 @@ public partial class GameController
         });
     }
 
+    /// <summary>
+    /// A TD run needs a playable table and a key of the kind the start spends; a refusal spends nothing and
+    /// redraws the boards, so a stale one stops offering the start.
+    /// </summary>
+    private static bool CanStartTD(bool isNotAds)
+    {
+        if (GamePlayUtil.GetTDConfigProblem() != null)
+        {
+            AlertMessagePopup.Instance?.ShowByKey(TD_REFUSED_NOTICE, 2f, null);
+            return false;
+        }
+        var unlock = SourceConfigManager.gameConfig.TDConfig?.waveUnlock ?? 0;
+        if (!isNotAds && !GamePlayUtil.CheckUnlock(unlock))
+        {
+            // A video start comes without the board's lock test; a locked mode starts nothing.
+            AlertMessagePopup.Instance?.Show(string.Format(CultureInfo.InvariantCulture, Localization.GetString(LOCK_WAVE_DETAIL), unlock), 2f, null);
+            return false;
+        }
+        if (GamePlayUtil.HasTDEntryKey(isNotAds)) return true;
+        Log.Info("TD start refused: no key left");
+        DataManager.SaveLocalUserData(0, true);
+        return false;
+    }
+
+    /// <summary>The entry is spent and the cards come off before the map loads, so its turret takes the TD values.</summary>
     public Map? PrepareTDBattle(bool isNotAds)
     {
+        if (!HasMapTemplate(TD_MAP)) return null;
         DataManager.userData.tdData ??= new TDData();
+        GamePlayUtil.StartATDBattle(isNotAds);
         DataManager.tdPlayData = new TDPlayData { curLevel = DataManager.userData.tdData.level };
         var loaded = LoadMap(TD_MAP, () =>
         {
             HideEventsPopup();
-            Pending.HideTDResultPopup(false);
-            Pending.ShowTDPlayScreen();
+            HideTDResultPopup(false);
+            TDPlayScreen.Instance?.Show();
             ApplyPreferredSpeed();
             OpenClouds();
         });
-        if (!loaded) return null;
-        Pending.StartATDBattle(isNotAds);
-        return curMap;
+        return loaded ? curMap : null;
     }
+
+    private static void HideTDResultPopup(bool isBackToHome)
+    {
+        var popup = TDResultPopup.Instance;
+        if (popup != null && popup.IsShow) popup.Hide(isBackToHome);
+    }
+
+    /// <summary>The TD screens reach the flow through their hooks; the map's ends reach the screens through the flow.</summary>
+    private static void ListenToTD()
+    {
+        TDRunHooks.startLoadedMap = StartLoadedTDMap;
+        TDRunHooks.startRun = static isNotAds => Instance?.StartTDBattle(isNotAds);
+        TDRunHooks.backToHome = static () => Instance?.BackToHomeFromEvent();
+        TDBattleEvents.onRunEnded -= OnTDRunEnded;
+        TDBattleEvents.onRunEnded += OnTDRunEnded;
+        TDBattleEvents.onResultDue -= OnTDResultDue;
+        TDBattleEvents.onResultDue += OnTDResultDue;
+    }
+
+    private static void StartLoadedTDMap()
+    {
+        var map = Instance?.curMap;
+        if (map is MapTD && map.IsAlive && !map.isOnGoing) map.StartMap();
+    }
+
+    private static void OnTDRunEnded() => TDPlayScreen.Instance?.SetShowGiveUp(false);
+
+    private static void OnTDResultDue(TD_RESULT result) => TDResultPopup.Instance?.Show(result);
 
     /// <summary>Replaces the current map with a copy of the named template and sets it up; false when there is none.</summary>
     public bool LoadMap(string mapName, Action? onActiveDone)
@@ -270,7 +327,7 @@ public partial class GameController
         {
             GoldRobberResultPopup.Instance?.Hide(true);
             if (GoldRobberPlayScreen.Instance is { IsShow: true } robberScreen) robberScreen.Hide();
-            Pending.HideTDResultPopup(true);
+            HideTDResultPopup(true);
             if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
             HomeScreen.Instance?.Show();
         });
@@ -347,7 +404,7 @@ public partial class GameController
                 GoldRobberPlayScreen.Instance?.SetGameSpeedTx(speed);
                 break;
             case MAP_TYPE.TD:
-                Pending.SetTDSpeedTx(speed);
+                TDPlayScreen.Instance?.SetGameSpeedTx(speed);
                 break;
         }
     }

@@ -73,6 +73,8 @@ public partial class GameController
         reward.revivalStatus.SetMax(p.maxRevivalChances);
         if (user.tdData == null) user.tdData = new TDData { remainPoint = cfg.TDConfig?.startPoint ?? 0 };
         SetKeyRefill(user.tdData.adsRemainKey ??= new RealTimeValue(), cfg.TDConfig?.adsKeysMax ?? 0, cfg.TDConfig?.adsTicketTime ?? 0);
+        // A TD table that cannot be played is told once now; its runs are refused when started.
+        GamePlayUtil.GetTDConfigProblem();
         LogManager.LogEvent(GameCommon.LOG_CHECK_CONFIG, new List<AnalyticsParameter> { new(GameCommon.LOG_CHECK_CONFIG, user.ConfigVer) });
         var languageFault = Localization.Instance?.systemLanguageAPIException ?? "";
         if (languageFault.Length > 0) LogException(languageFault);

@@ -152,8 +152,6 @@ public class BattleFlowTests
     public void AnEventBattleSpendsItsKeyOnlyWhenItsMapLoadsAndGoesHomeAfter()
     {
         using var g = new FlowGame(FlowGame.Seasoned);
-        var keys = 0;
-        Pending.StartATDBattle = _ => keys++;
         int RobberStarts() => DataManager.userData.gameStatistic!.totalEventPlay;
         var controller = GameController.Instance!;
         Resources.Register(GameController.GOLD_ROBBER_MAP, () => new SceneObject("NotAMap"));
@@ -176,7 +174,7 @@ public class BattleFlowTests
         Assert.True(g.StepUntil(() => g.host.CurrentMap is MapTD && !CloudPanel.Instance.IsShow, 6f));
         // The TD map waits for its screen's start button.
         Assert.False(g.host.CurrentMap!.isOnGoing);
-        Assert.Equal(1, keys);
+        Assert.Equal(1, DataManager.userData.tdData!.usedDayKey);
         Assert.Equal(MAP_TYPE.TD, g.host.CurrentMap.type);
     }
 

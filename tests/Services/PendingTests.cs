@@ -59,10 +59,10 @@ public class PendingTests
     [Fact]
     public void AHookStoodInByATestComesBackAtTheNextRun()
     {
-        var original = Pending.SpawnSeasonAddUnit;
-        Pending.SpawnSeasonAddUnit = _ => { };
+        var original = Pending.SendLeaderBoard;
+        Pending.SendLeaderBoard = _ => { };
         RunState.ResetAll();
-        Assert.Same(original, Pending.SpawnSeasonAddUnit);
+        Assert.Same(original, Pending.SendLeaderBoard);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public static partial class BattleTemplates
     public static void RegisterEventMaps()
     {
         RegisterGoldRobberMap();
-        Resources.Register(TD_MAP, () => BuildEventMap<MapTD>(TD_MAP, MAP_TYPE.TD, 4));
+        RegisterTD();
     }
 
     private static SceneObject BuildEventMap<T>(string name, MAP_TYPE type, int groundWorld) where T : Map, new()

@@ -130,7 +130,7 @@ public partial class MapMain : Map, AttributeObserverInterface
         base.AddUnit(unit);
         if (GamePlayUtil.IsSPInTime() && GamePlayUtil.IsSPAddUnit() && unit.wave % 10 != 0
             && BattleTut.IsDone(TUTORIAL.FACTORY) && IsSpawnSeasonUnit())
-            Pending.SpawnSeasonAddUnit(this);
+            enemySpawner?.SpawnSeasonAddUnit();
     }
 
     public bool IsSpawnSeasonUnit()

@@ -326,7 +326,15 @@ public class EnemySpawner : Behaviour
     public void SpawnTDUnit(string code)
     {
         if (map == null || !map.isOnGoing) return;
-        SpawnEventUnit(code);
+        var record = SourceConfigManager.gameConfig.TDConfig?.GetCreepConfig(code);
+        if (record == null || TakeUnit(code) is not TDUnit unit) return;
+        unit.isBoss = ConfigHelper.IsBoss(code);
+        unit.SetInfo(code, map, record, currentWave);
+        unit.isExtraUnit = false;
+        unit.sceneObject.SetParent(map.sceneObject, true);
+        unit.transform.position = GetSpawnPos();
+        map.AddUnit(unit);
+        unit.StarMove((map as MapTD)?.creepPath);
     }
 
     // The event modes' own units come with their modes; until then their creeps enter like extra units.
@@ -376,6 +384,22 @@ public class EnemySpawner : Behaviour
         unit.transform.position = originUnit.transform.position;
         map.AddUnit(unit);
         unit.StartMove(map.turret?.sceneObject);
+    }
+
+    public void SpawnSeasonAddUnit()
+    {
+        if (map == null || !map.isOnGoing) return;
+        var name = GamePlayUtil.GetSeasonUnitName();
+        if (string.IsNullOrEmpty(name)) return;
+        var record = ConfigHelper.GetEnemyConfigByCodeName(name);
+        if (record == null || TakeUnit(name) is not SeasonAddUnit unit) return;
+        unit.SetInfo(name, map, record, currentWave);
+        unit.isSeasonUnit = true;
+        unit.isExtraUnit = true;
+        unit.sceneObject.SetParent(map.sceneObject, true);
+        unit.transform.position = GetSpawnPos();
+        map.AddUnit(unit);
+        unit.StartMove();
     }
 
     public void EnemyDead(BaseUnit unit)

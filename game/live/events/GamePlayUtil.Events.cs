@@ -1,10 +1,13 @@
+using System.Globalization;
 using LoneTurret.Engine;
+using LoneTurret.Live;
 
 namespace LoneTurret.Foundation;
 
 /// <summary>
 /// The event modes' rules: the keys both are entered with (free keys of the day, more while a pass is owned;
-/// stored keys from packs and rewards; ad keys that regenerate over time) and the Gold Robber levels.
+/// stored keys from packs and rewards; ad keys that regenerate over time), the Gold Robber levels, and TD's
+/// level table that repeats with tougher creeps past its end and its attribute levels bought with TD points.
 /// </summary>
 public static partial class GamePlayUtil
 {
@@ -108,7 +111,7 @@ public static partial class GamePlayUtil
         var user = DataManager.userData;
         if (mode == MAP_TYPE.TD)
         {
-            var td = user.tdData ??= new TDData();
+            var td = TDSave;
             return (td.usedDayKey, td.remainIAPKey, td.adsRemainKey ??= new RealTimeValue());
         }
         var gr = user.goldRobber ??= new GoldRobberData();
@@ -209,6 +212,163 @@ public static partial class GamePlayUtil
             if (turn?.listUnit == null) continue;
             foreach (var kv in turn.listUnit)
                 if (kv.Value > 0 && cfg.GetCreepConfig(kv.Key) == null) return "the unit " + kv.Key + " has no robber record";
+        }
+        return null;
+    }
+
+    // ---- TD: the level table, the TD attribute levels, a run's start and end ----
+
+    public const string TD_LEVEL_PREFIX = "Level";
+
+    private static TDData TDSave => DataManager.userData.tdData ??= new TDData { remainPoint = TDCfg?.startPoint ?? 0 };
+
+    /// <summary>The level to play and the pass through the table it falls in (1 inside the table).</summary>
+    public static TDLevelConfig? GetTDLevelCfg(int level, out int loopCount)
+    {
+        loopCount = 1;
+        var levels = TDCfg?.levels;
+        if (levels == null || levels.Count == 0) return null;
+        if (levels.TryGetValue(LevelKey(level), out var own)) return own;
+        var n = levels.Count;
+        loopCount = level / n + 1;
+        // A multiple of the table's size asks for "Level0", which is absent: the first level is played.
+        if (levels.TryGetValue(LevelKey(level % n), out var looped)) return looped;
+        return levels.TryGetValue(LevelKey(1), out var first) ? first : null;
+    }
+
+    private static string LevelKey(int level) => TD_LEVEL_PREFIX + level.ToString(CultureInfo.InvariantCulture);
+
+    public static TDAttributeButtonData GetTDAttributeLevelData(TURRET_ATTRIBUTE att)
+    {
+        var level = TDSave.GetAttLevel(att);
+        var next = ConfigHelper.CalculateTDAttribute(att, level + 1, out var isMax);
+        return new TDAttributeButtonData
+        {
+            att = att,
+            level = level,
+            upgradePoint = ConfigHelper.CalculateTDUpgradePoint(att, level),
+            curValue = ConfigHelper.CalculateTDAttribute(att, level, out _),
+            nextValue = next,
+            isMax = isMax,
+        };
+    }
+
+    public static List<TDAttributeButtonData> GetTDAttributeLevelData()
+    {
+        var list = new List<TDAttributeButtonData>();
+        if (TDCfg == null) return list;
+        foreach (var att in TDCfg.GetListTurretAttShow()) list.Add(GetTDAttributeLevelData(att));
+        return list;
+    }
+
+    /// <summary>One TD level for points; too few points change nothing. The row hides its button at the cap.</summary>
+    public static bool UpgradeTDAtt(TURRET_ATTRIBUTE att)
+    {
+        var data = TDSave;
+        var price = ConfigHelper.CalculateTDUpgradePoint(att, data.GetAttLevel(att));
+        if (data.remainPoint < price) return false;
+        data.attLevels![EnumName.Of(att)] = data.GetAttLevel(att) + 1;
+        data.remainPoint -= price;
+        data.upgradedPoint += price;
+        NotifyAttributeChange(att);
+        DataManager.SaveLocalUserData(0, true);
+        return true;
+    }
+
+    /// <summary>Every TD level back to 1 and every spent point back to the player.</summary>
+    public static void ResetTDAtt()
+    {
+        var data = TDSave;
+        var changed = new List<TURRET_ATTRIBUTE>();
+        if (data.attLevels != null)
+            foreach (var kv in data.attLevels)
+                if (kv.Value != 1 && TryAttribute(kv.Key, out var att)) changed.Add(att);
+        data.attLevels = new Dictionary<string, int>();
+        data.remainPoint += data.upgradedPoint;
+        data.upgradedPoint = 0;
+        foreach (var att in changed) NotifyAttributeChange(att);
+        DataManager.SaveLocalUserData(0, true);
+    }
+
+    /// <summary>The entry of a run: counted, one key spent, the cards taken off for it; refused without a key. Writes no save.</summary>
+    public static bool StartATDBattle(bool isNotAds)
+    {
+        if (!StartEventEntry(MAP_TYPE.TD, isNotAds)) return false;
+        UnEquipAllCard();
+        return true;
+    }
+
+    public static void FailATDBattle()
+    {
+        EndTDRun();
+    }
+
+    public static void PassATDBattle()
+    {
+        EndTDRun();
+        TDSave.level++;
+    }
+
+    private static void EndTDRun()
+    {
+        var cards = DataManager.userData.gameAttributes?.cardEqipInfo;
+        LoadCardSet(cards?.currentSet ?? 0);
+        var data = TDSave;
+        data.playCount++;
+        data.remainPoint += TDCfg?.playPoint ?? 0;
+    }
+
+    /// <summary>Whether a start of this kind has a key to spend: a day key or a stored one without video, a whole ad key by video.</summary>
+    public static bool HasTDEntryKey(bool isNotAds) =>
+        isNotAds ? GetEventKeys(MAP_TYPE.TD) > 0 : GetEventAdsKeys(MAP_TYPE.TD).GetFloorInt() >= 1;
+
+    private static bool TryAttribute(string name, out TURRET_ATTRIBUTE att) =>
+        Enum.TryParse(name, false, out att) && Enum.IsDefined(att);
+
+    // ---- configuration checks ----
+
+    private static bool tdProblemTold;
+
+    [RunReset]
+    private static void ResetTDChecks() => tdProblemTold = false;
+
+    /// <summary>What keeps the TD configuration from being played, or null; told once a run.</summary>
+    public static string? GetTDConfigProblem()
+    {
+        var problem = FindTDConfigProblem();
+        if (problem != null && !tdProblemTold)
+        {
+            tdProblemTold = true;
+            Log.Error("TD runs are refused: " + problem);
+        }
+        return problem;
+    }
+
+    private static string? FindTDConfigProblem()
+    {
+        var td = TDCfg;
+        if (td == null) return "no TD configuration";
+        if (td.levels == null || !td.levels.ContainsKey(LevelKey(1))) return "no \"Level1\" in the TD level table";
+        foreach (var level in td.levels)
+        {
+            var waves = level.Value?.creepWaves?.listEnemyWave;
+            if (waves == null) continue;
+            foreach (var wave in waves)
+            {
+                var turns = wave.Value?.listEnemyTurn;
+                if (turns == null) continue;
+                foreach (var turn in turns)
+                {
+                    if (turn.Value?.listUnit == null) continue;
+                    foreach (var unit in turn.Value.listUnit.Keys)
+                        if (td.GetCreepConfig(unit) == null) return "the creep \"" + unit + "\" of " + level.Key + " has no config";
+                }
+            }
+        }
+        foreach (var name in td.turretAttShowList ?? new List<string>())
+        {
+            if (!TryAttribute(name, out var att)) return "the shown attribute \"" + name + "\" is no attribute";
+            if (td.GetAttributeConfig(att) == null) return "the shown attribute " + name + " has no TDAttributeConfig";
         }
         return null;
     }

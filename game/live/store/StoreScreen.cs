@@ -105,7 +105,7 @@ public sealed class StoreScreen : ScreenSingleton<StoreScreen>, UserDataChangeOb
                 UIManager.Instance?.GoBackScreen();
                 return;
             case SCREEN_TYPE.TD_PLAY:
-                if (!inBattle) Pending.ShowTDResult();
+                if (!inBattle) TDResultPopup.Instance?.Show();
                 UIManager.Instance?.GoBackScreen();
                 return;
             default:

@@ -29,7 +29,8 @@ public sealed class BattleProgressionHud : UIPanelSingleton<BattleProgressionHud
 
     protected override void Update()
     {
-        var want = UIServices.Flow?.IsInBattle() == true && LabScreen.Instance is not { IsShow: true };
+        // The lab and gold extra shortcuts belong to the main battles; the event runs have their own screens.
+        var want = UIServices.Flow?.IsInBattle() == true && UIServices.Flow.CurrentMapType == MAP_TYPE.MAIN && LabScreen.Instance is not { IsShow: true };
         if (want == IsShow) return;
         if (want) ShowHud();
         else Hide();
