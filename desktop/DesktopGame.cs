@@ -30,6 +30,10 @@ public sealed partial class DesktopGame : Game
     private int lastWheel;
     private readonly FrameStats? stats;
     private readonly StartupTimes startup = new();
+    private readonly ScreenDigest digest = new();
+    private ulong drawnDigest;
+    private bool drawnOnce, focusChanged;
+    private long drawnAt;
     public int ExitCode { get; private set; }
     /// <summary>A signal asking to close: the next frame closes as the window's close button does.</summary>
     public CloseSignals? CloseSignals { get; init; }
@@ -49,7 +53,9 @@ public sealed partial class DesktopGame : Game
         // Uncapped, every frame still steps the game by one 60 Hz frame: only the wait between frames goes.
         IsFixedTimeStep = !options.Uncapped;
         if (options.Stats) stats = new FrameStats(host.Engine);
-        TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
+        TargetElapsedTime = focusedStep;
+        // Unfocused, the loop wakes at the resting rate instead of sleeping a little before each 60 Hz frame.
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "LoneTurret";
@@ -79,8 +85,16 @@ public sealed partial class DesktopGame : Game
         // The splash shows while the start-up runs over the first frames.
         host.Boot(waitForLoad: false);
         // The game decides what focus and closing mean; the window only reports them.
-        Activated += (_, _) => host.SetFocus(true);
-        Deactivated += (_, _) => host.SetFocus(false);
+        Activated += (_, _) =>
+        {
+            focusChanged = true;
+            host.SetFocus(true);
+        };
+        Deactivated += (_, _) =>
+        {
+            focusChanged = true;
+            host.SetFocus(false);
+        };
         Exiting += (_, _) => host.Quit();
         Window.TextInput += (_, e) => LoneTurret.Engine.Input.FeedText(e.Character.ToString());
         book = new ArtBook();
@@ -104,6 +118,7 @@ public sealed partial class DesktopGame : Game
         atlas.FinishPreload();
         audio!.FinishPreload();
         if (options.BenchBattle is int units) StartBenchBattle(units);
+        else if (options.BenchScreen is { } screen) StartBenchScreen(screen);
     }
 
     /// <summary>The back buffer is the screen; a desktop window has no notch, so the safe area is all of it.</summary>
@@ -138,7 +153,7 @@ public sealed partial class DesktopGame : Game
         LoneTurret.Engine.Input.Feed(pointer, mouse.LeftButton == ButtonState.Pressed && IsActive, escape && !escapeWasDown, wheel);
         escapeWasDown = escape;
         SyncScreen();
-        host.Step();
+        StepGame(gameTime);
         if (Platform.Quit || CloseSignals?.Asked != null) Exit();
         base.Update(gameTime);
         stats?.EndUpdate();

@@ -18,6 +18,8 @@ public sealed class DesktopOptions
     public bool Uncapped { get; set; }
     /// <summary>Start straight into the measured battle held at this many units.</summary>
     public int? BenchBattle { get; set; }
+    /// <summary>Start on this screen with a player past every lesson, and leave it untouched (the idle measure).</summary>
+    public string? BenchScreen { get; set; }
     /// <summary>Seconds the local backend takes to answer, to watch the start-up's splash.</summary>
     public float BackendDelay { get; set; }
     /// <summary>Close once the start page's first frame is on screen: the start-up's measure.</summary>
@@ -56,6 +58,12 @@ public sealed class DesktopOptions
                     case "--exit-after-first-frame": o.ExitAfterFirstFrame = true; break;
                     case "--uncapped": o.Uncapped = true; break;
                     case "--bench-battle": o.BenchBattle = Whole("--bench-battle", Next(), 1); break;
+                    case "--bench-screen":
+                        var name = Next();
+                        if (Array.IndexOf(DesktopGame.benchScreens, name) < 0)
+                            throw new FormatException("--bench-screen takes " + string.Join(", ", DesktopGame.benchScreens) + ", not '" + name + "'");
+                        o.BenchScreen = name;
+                        break;
                     case "-h":
                     case "--help":
                         error = Usage;

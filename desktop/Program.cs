@@ -42,7 +42,7 @@ public static class Program
                 BackendDelaySeconds = options.BackendDelay,
                 SaveOnWriterThread = true,
                 // A player at a desktop is asked, wherever they are; the battle benchmark runs the headless scene.
-                AskAdConsent = options.BenchBattle == null,
+                AskAdConsent = options.BenchBattle == null && options.BenchScreen == null,
             });
         }
         catch (DataFolderInUseException e)
