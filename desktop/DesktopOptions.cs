@@ -24,8 +24,10 @@ public sealed class DesktopOptions
     public float BackendDelay { get; set; }
     /// <summary>Close once the start page's first frame is on screen: the start-up's measure.</summary>
     public bool ExitAfterFirstFrame { get; set; }
+    /// <summary>Print the first frame's time and the start page's, and close once the start page can be tapped.</summary>
+    public bool ExitWhenReady { get; set; }
 
-    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE] [--backend-delay SECONDS] [--exit-after-first-frame]";
+    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE] [--backend-delay SECONDS] [--exit-after-first-frame] [--exit-when-ready]";
 
     /// <summary>Parses the flags; a bad flag is an error message, not an exception.</summary>
     public static DesktopOptions Parse(string[] args, out string? error)
@@ -56,6 +58,7 @@ public sealed class DesktopOptions
                     case "--backend-delay": o.BackendDelay = Seconds("--backend-delay", Next()); break;
                     case "--stats": o.Stats = true; break;
                     case "--exit-after-first-frame": o.ExitAfterFirstFrame = true; break;
+                    case "--exit-when-ready": o.ExitWhenReady = true; break;
                     case "--uncapped": o.Uncapped = true; break;
                     case "--bench-battle": o.BenchBattle = Whole("--bench-battle", Next(), 1); break;
                     case "--bench-screen":

@@ -52,7 +52,11 @@ public sealed class WorldRenderer
         AlphaDestinationBlend = Blend.One,
     };
 
-    public void Draw(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport)
+    public void Draw(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport) =>
+        Draw(device, batch, registry, viewport, viewport);
+
+    /// <summary>The world, drawn only within <paramref name="clip"/> (a part of the screen drawn again).</summary>
+    public void Draw(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport, Rectangle clip)
     {
         var camera = registry.MainCamera;
         if (camera == null) return;
@@ -68,7 +72,7 @@ public sealed class WorldRenderer
         SortByKeys(count);
         var maxLayer = MaxLayer(registry, count);
         // Rows the interface covers from edge to edge are not drawn at all.
-        var visible = occlusion.Visible(viewport);
+        var visible = Rectangle.Intersect(occlusion.Visible(viewport), clip);
         rasterizer = visible == viewport ? RasterizerState.CullNone : scissored;
         device.ScissorRectangle = visible;
         Begin(batch, BlendState.AlphaBlend);

@@ -21,21 +21,86 @@ public sealed class ScreenDigest
     public const float PIXEL_STEPS = 4f;
     private ulong h;
     private float steps;
+    private int width, height;
+
+    /// <summary>One drawn node of the interface as a frame shows it: what it draws, and where on screen (pixels).</summary>
+    private struct Mark
+    {
+        public ulong hash;
+        public float x0, y0, x1, y1;
+        /// <summary>A label can reach past its rectangle: where it draws is not known here.</summary>
+        public bool unbounded;
+    }
+
+    private Mark[] marks = new Mark[256], drawnMarks = new Mark[256];
+    private int markCount, drawnMarkCount = -1;
+    private ulong worldHash, drawnWorldHash, drawnHash;
+    private bool drawnMoving;
     private bool moving;
 
     /// <summary>The digest of what the engine would show in a back buffer of this size.</summary>
     public ulong Of(GameEngine engine, int width, int height)
     {
+        this.width = width;
+        this.height = height;
         h = 14695981039346656037UL;
         moving = false;
+        markCount = 0;
         Add(width);
         Add(height);
         steps = Canvas.ScaleFactor(width, height) * PIXEL_STEPS;
         AddWorld(engine);
-        AddCanvases(engine);
         // Particles move every frame they live: the digest then never repeats.
         if (moving) Add(GameTime.frameCount);
+        worldHash = h;
+        AddCanvases(engine);
+        if (moving) Add(GameTime.frameCount);
         return h;
+    }
+
+    /// <summary>The last digest taken is the frame now on screen: later ones are compared with it.</summary>
+    public void Drawn()
+    {
+        (drawnMarks, marks) = (marks, drawnMarks);
+        drawnMarkCount = markCount;
+        drawnWorldHash = worldHash;
+        drawnHash = h;
+        drawnMoving = moving;
+    }
+
+    /// <summary>Whether the last digest taken differs from the frame on screen.</summary>
+    public bool Changed => drawnMarkCount < 0 || h != drawnHash;
+
+    /// <summary>
+    /// Where the last digest taken differs from the frame on screen, in pixels (x, y, width, height): the
+    /// interface nodes that changed, where they were and where they are. False when the change is not so bounded
+    /// (the world, particles, a label, nodes shown or hidden) and the whole frame must be drawn again.
+    /// </summary>
+    public bool ChangedRegion(out (int x, int y, int width, int height) region)
+    {
+        region = (0, 0, 0, 0);
+        if (drawnMarkCount != markCount || worldHash != drawnWorldHash || moving || drawnMoving) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < markCount; i++)
+        {
+            ref var now = ref marks[i];
+            ref var was = ref drawnMarks[i];
+            if (now.hash == was.hash) continue;
+            if (now.unbounded || was.unbounded) return false;
+            x0 = MathF.Min(x0, MathF.Min(now.x0, was.x0));
+            y0 = MathF.Min(y0, MathF.Min(now.y0, was.y0));
+            x1 = MathF.Max(x1, MathF.Max(now.x1, was.x1));
+            y1 = MathF.Max(y1, MathF.Max(now.y1, was.y1));
+        }
+        if (x1 < x0) return true;
+        // A pixel or two beyond: filtering reads across a sprite's edge.
+        var left = Math.Max(0, (int)MathF.Floor(x0) - 2);
+        var top = Math.Max(0, (int)MathF.Floor(y0) - 2);
+        var right = Math.Min(width, (int)MathF.Ceiling(x1) + 2);
+        var bottom = Math.Min(height, (int)MathF.Ceiling(y1) + 2);
+        if (right <= left || bottom <= top) return true;
+        region = (left, top, right - left, bottom - top);
+        return true;
     }
 
     private void AddWorld(GameEngine engine)
@@ -127,7 +192,11 @@ public sealed class ScreenDigest
         if (alpha <= 0.003f) return;
         var rt = so.rectTransform;
         var comps = so.Components;
+        // Each node's own digest, kept with where it draws, then folded into the frame's.
+        var frame = h;
+        h = 14695981039346656037UL;
         var drawn = false;
+        var text = false;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -142,6 +211,7 @@ public sealed class ScreenDigest
                     break;
                 case Text t when t.enabled:
                     drawn = true;
+                    text = true;
                     Add(t.Chars);
                     AddRef(t.font);
                     AddSeen(t.color);
@@ -160,19 +230,52 @@ public sealed class ScreenDigest
         if (rt != null && (drawn || so.mask != null))
         {
             Add((int)MathF.Round(alpha * 255f));
-            // The rectangle's corners on screen, as the drawing places them.
-            var p = rt.transform.position;
-            var s = rt.transform.lossyScale;
+            var t = rt.transform;
+            var p = t.position;
+            var s = t.lossyScale;
             var size = rt.size;
             var w = size.X * s.X;
             var hh = size.Y * s.Y;
-            AddSeen(p.X - w * rt.pivot.X, p.Y - hh * rt.pivot.Y);
-            AddSeen(p.X + w * (1f - rt.pivot.X), p.Y + hh * (1f - rt.pivot.Y));
-            Add(rt.transform.rotation);
+            // The rectangle's corners on the canvas, as the drawing places them.
+            var left = -w * rt.pivot.X;
+            var bottom = -hh * rt.pivot.Y;
+            AddSeen(p.X + left, p.Y + bottom);
+            AddSeen(p.X + left + w, p.Y + bottom + hh);
+            var rotation = t.rotation;
+            Add(rotation);
             if (so.mask != null) Add(rt.canvasRect.x + 3f * rt.canvasRect.y + 7f * rt.canvasRect.width + 13f * rt.canvasRect.height);
+            Keep(p, left, bottom, w, hh, rotation, text);
         }
+        var own = h;
+        h = frame;
+        Add(own);
         var kids = so.Children;
         for (var i = 0; i < kids.Count; i++) AddNode(kids[i], alpha, false);
+    }
+
+    /// <summary>Keeps the node's digest with its bounds on screen: its rectangle turned about its pivot.</summary>
+    private void Keep(NVector3 pivot, float left, float bottom, float w, float hh, float rotation, bool unbounded)
+    {
+        if (markCount == marks.Length) Array.Resize(ref marks, marks.Length * 2);
+        if (drawnMarks.Length < marks.Length) Array.Resize(ref drawnMarks, marks.Length);
+        ref var m = ref marks[markCount++];
+        m.hash = h;
+        m.unbounded = unbounded;
+        m.x0 = m.y0 = float.MaxValue;
+        m.x1 = m.y1 = float.MinValue;
+        var rad = rotation * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(rad);
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var x = left + ((corner & 1) != 0 ? w : 0f);
+            var y = bottom + ((corner & 2) != 0 ? hh : 0f);
+            var canvas = new NVector2(pivot.X + x * cos - y * sin, pivot.Y + x * sin + y * cos);
+            var screen = Canvas.CanvasToScreen(canvas, width, height);
+            m.x0 = MathF.Min(m.x0, screen.X);
+            m.x1 = MathF.Max(m.x1, screen.X);
+            m.y0 = MathF.Min(m.y0, screen.Y);
+            m.y1 = MathF.Max(m.y1, screen.Y);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
