@@ -183,8 +183,8 @@ public sealed partial class DesktopGame : Game
         var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
         var background = new XColor(bg.r, bg.g, bg.b);
         if (part is { } clip) Fill(batch, clip, background);
-        // Straight into the back buffer: a frame drawn elsewhere and copied costs a whole screen's fill on software GL.
-        else GraphicsDevice.Clear(background);
+        // A ground that covers the screen writes every pixel: clearing first would fill the screen twice.
+        else if (!world.Covers(host.Engine.Render, viewport)) GraphicsDevice.Clear(background);
         CollectOccluders(viewport);
         world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport, part ?? viewport);
         // The world's last pixels fill while the interface is prepared.
