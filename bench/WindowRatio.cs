@@ -34,37 +34,12 @@ public static class WindowRatio
         var data = Path.Combine(Path.GetTempPath(), "lt-window-ratio-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var c = CultureInfo.InvariantCulture;
-            var (gameStart, emptyStart) = StartUps(game, empty, Path.Combine(data, "start"), a.runs);
-            Console.WriteLine("startup_runs: " + a.runs.ToString(c));
-            Console.WriteLine("empty_window_first_frame_s: " + Median(emptyStart).ToString("0.000", c));
-            Console.WriteLine("game_first_frame_s: " + Median(gameStart).ToString("0.000", c));
-            Console.WriteLine("startup_ratio: " + (Median(gameStart) / Median(emptyStart)).ToString("0.00", c));
-
-            var window = Lines(Dotnet(game, "--data-dir", Path.Combine(data, "battle"), "--bench-battle", a.units.ToString(c),
-                "--stats", "--uncapped", "--frames", a.windowFrames.ToString(c)));
-            var battle = new List<string> { "battle", "--units", a.units.ToString(c) };
-            if (a.headlessFrames is int frames) battle.AddRange(new[] { "--frames", frames.ToString(c) });
-            var headless = Lines(Dotnet(typeof(WindowRatio).Assembly.Location, battle.ToArray()));
-            // The same headless battle with the window's rhythm: idle for a draw's length before each frame.
-            var pace = Number(window, "draw_ms_median");
-            var paced = Lines(Dotnet(typeof(WindowRatio).Assembly.Location, "battle", "--units", a.units.ToString(c),
-                "--frames", a.windowFrames.ToString(c), "--pace-ms", pace.ToString("0.###", c)));
-            var inWindow = Number(window, "update_ms_median");
-            var alone = Number(headless, "update_ms_median");
-            var alonePaced = Number(paced, "update_ms_median");
-            Console.WriteLine("units: " + a.units.ToString(c));
-            Console.WriteLine("window_units_on_field: " + Number(window, "units_on_field").ToString(c));
-            Console.WriteLine("headless_units_on_field: " + Number(headless, "units_on_field").ToString(c));
-            Console.WriteLine("window_update_ms_median: " + inWindow.ToString("0.###", c));
-            Console.WriteLine("headless_update_ms_median: " + alone.ToString("0.###", c));
-            Console.WriteLine("simulation_ratio: " + (inWindow / alone).ToString("0.00", c));
-            Console.WriteLine("pace_ms: " + pace.ToString("0.###", c));
-            Console.WriteLine("headless_paced_update_ms_median: " + alonePaced.ToString("0.###", c));
-            Console.WriteLine("simulation_ratio_paced: " + (inWindow / alonePaced).ToString("0.00", c));
+            if (a.only is "" or "startup") StartUpRatios(game, empty, Path.Combine(data, "start"), a.runs);
+            if (a.only is "" or "battle") SimulationRatios(game, data, a);
+            if (a.only is "" or "idle") LoneTurret.Bench.IdleScreens.Run(game, empty, Path.Combine(data, "idle"), a.idleSeconds, Start);
             return 0;
         }
-        catch (BenchChildException e)
+        catch (Exception e) when (e is BenchChildException or InvalidOperationException)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
@@ -79,62 +54,116 @@ public static class WindowRatio
         }
     }
 
+    private static void StartUpRatios(string game, string empty, string data, int runs)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var (gameStart, emptyStart, gameReady) = StartUps(game, empty, data, runs);
+        Console.WriteLine("startup_runs: " + runs.ToString(c));
+        Console.WriteLine("empty_window_first_frame_s: " + Median(emptyStart).ToString("0.000", c));
+        Console.WriteLine("game_first_frame_s: " + Median(gameStart).ToString("0.000", c));
+        Console.WriteLine("startup_ratio: " + (Median(gameStart) / Median(emptyStart)).ToString("0.00", c));
+        Console.WriteLine("game_start_page_ready_s: " + Median(gameReady).ToString("0.000", c));
+        Console.WriteLine("startup_ready_ratio: " + (Median(gameReady) / Median(emptyStart)).ToString("0.00", c));
+    }
+
+    private static void SimulationRatios(string game, string data, Args a)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var window = Lines(Dotnet(game, "--data-dir", Path.Combine(data, "battle"), "--bench-battle", a.units.ToString(c),
+            "--stats", "--uncapped", "--frames", a.windowFrames.ToString(c)));
+        var battle = new List<string> { "battle", "--units", a.units.ToString(c) };
+        if (a.headlessFrames is int frames) battle.AddRange(new[] { "--frames", frames.ToString(c) });
+        var headless = Lines(Dotnet(typeof(WindowRatio).Assembly.Location, battle.ToArray()));
+        // The same headless battle with the window's rhythm: idle for a draw's length before each frame.
+        var pace = Number(window, "draw_ms_median");
+        var paced = Lines(Dotnet(typeof(WindowRatio).Assembly.Location, "battle", "--units", a.units.ToString(c),
+            "--frames", a.windowFrames.ToString(c), "--pace-ms", pace.ToString("0.###", c)));
+        var inWindow = Number(window, "update_ms_median");
+        var alone = Number(headless, "update_ms_median");
+        var alonePaced = Number(paced, "update_ms_median");
+        Console.WriteLine("units: " + a.units.ToString(c));
+        Console.WriteLine("window_units_on_field: " + Number(window, "units_on_field").ToString(c));
+        Console.WriteLine("headless_units_on_field: " + Number(headless, "units_on_field").ToString(c));
+        Console.WriteLine("window_update_ms_median: " + inWindow.ToString("0.###", c));
+        Console.WriteLine("headless_update_ms_median: " + alone.ToString("0.###", c));
+        Console.WriteLine("simulation_ratio: " + (inWindow / alone).ToString("0.00", c));
+        Console.WriteLine("pace_ms: " + pace.ToString("0.###", c));
+        Console.WriteLine("headless_paced_update_ms_median: " + alonePaced.ToString("0.###", c));
+        Console.WriteLine("simulation_ratio_paced: " + (inWindow / alonePaced).ToString("0.00", c));
+    }
+
     // Without --headless-frames the battle measures as many frames as it does on its own.
-    private sealed record Args(int runs, int units, int windowFrames, int? headlessFrames);
+    private sealed record Args(int runs, int units, int windowFrames, int? headlessFrames, int idleSeconds, string only = "");
 
     private static Args Parse(string[] args)
     {
-        var a = new Args(7, BattleBench.TARGET_UNITS, 600, null);
+        var a = new Args(7, BattleBench.TARGET_UNITS, 600, null, 30);
         for (var i = 1; i < args.Length; i++)
         {
             if (i + 1 >= args.Length) throw new FormatException(args[i] + " needs a value");
-            var n = Whole(args[i], args[i + 1]);
+            var n = args[i] == "--only" ? 0 : Whole(args[i], args[i + 1]);
             a = args[i] switch
             {
                 "--runs" => a with { runs = n },
                 "--units" => a with { units = n },
                 "--window-frames" => a with { windowFrames = Math.Max(n, 200) },
                 "--headless-frames" => a with { headlessFrames = n },
-                _ => throw new FormatException("window-ratio takes --runs, --units, --window-frames and --headless-frames, not " + args[i]),
+                "--idle-seconds" => a with { idleSeconds = n },
+                "--only" => a with { only = Part(args[i + 1]) },
+                _ => throw new FormatException("window-ratio takes --runs, --units, --window-frames, --headless-frames and --idle-seconds, not " + args[i]),
             };
             i++;
         }
         return a;
     }
 
+    private static string Part(string text) =>
+        text is "startup" or "battle" or "idle" ? text : throw new FormatException("--only takes startup, battle or idle, not '" + text + "'");
+
     private static int Whole(string flag, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new FormatException(flag + " needs a whole number above 0, not '" + text + "'");
 
-    /// <summary>One warm-up of each, then the game and the empty window in turns; each the seconds to its first frame.</summary>
-    private static (List<double> game, List<double> empty) StartUps(string game, string empty, string data, int runs)
+    /// <summary>
+    /// One warm-up of each, then the game and the empty window in turns: each the seconds to its first frame, and
+    /// the game's to its start page ready to be tapped.
+    /// </summary>
+    private static (List<double> game, List<double> empty, List<double> ready) StartUps(string game, string empty, string data, int runs)
     {
         var g = new List<double>();
         var e = new List<double>();
+        var r = new List<double>();
         // The warm-up also makes the data folder, so the measured starts are a returning player's.
-        ToFirstFrame(game, "--data-dir", data, "--exit-after-first-frame");
+        ToFirstFrame(game, "--data-dir", data, "--exit-when-ready");
         ToFirstFrame(empty);
         for (var i = 0; i < runs; i++)
         {
-            g.Add(ToFirstFrame(game, "--data-dir", data, "--exit-after-first-frame"));
-            e.Add(ToFirstFrame(empty));
+            var (first, ready) = ToFirstFrame(game, "--data-dir", data, "--exit-when-ready");
+            g.Add(first);
+            r.Add(ready ?? throw new BenchChildException("the game printed no " + START_PAGE));
+            e.Add(ToFirstFrame(empty).first);
         }
-        return (g, e);
+        return (g, e, r);
     }
 
-    /// <summary>Seconds from starting the process to its first-frame line, as a player waits for it.</summary>
-    private static double ToFirstFrame(string dll, params string[] args)
+    private const string START_PAGE = "start_page_ready_s:";
+
+    /// <summary>Seconds from starting the process to its first-frame line, as a player waits for it, and to its start-page line if any.</summary>
+    private static (double first, double? ready) ToFirstFrame(string dll, params string[] args)
     {
         var psi = Start(dll, args);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi) ?? throw new BenchChildException("cannot start " + dll);
         var stderr = p.StandardError.ReadToEndAsync();
-        double? at = null;
+        double? at = null, ready = null;
         while (p.StandardOutput.ReadLine() is { } line)
+        {
             if (at == null && line.StartsWith(FIRST_FRAME, StringComparison.Ordinal)) at = clock.Elapsed.TotalSeconds;
+            if (ready == null && line.StartsWith(START_PAGE, StringComparison.Ordinal)) ready = clock.Elapsed.TotalSeconds;
+        }
         WaitOrKill(p, dll);
-        return at ?? throw new BenchChildException(Path.GetFileName(dll) + " drew no first frame (exit code " + p.ExitCode.ToString(CultureInfo.InvariantCulture) + "): " + stderr.Result);
+        return (at ?? throw new BenchChildException(Path.GetFileName(dll) + " drew no first frame (exit code " + p.ExitCode.ToString(CultureInfo.InvariantCulture) + "): " + stderr.Result), ready);
     }
 
     private static string Dotnet(string dll, params string[] args)

@@ -20,9 +20,9 @@ public sealed partial class DesktopGame
         if (world != null) uiRenderer?.CollectOccluders(viewport, host.Engine, world.occlusion);
     }
 
-    partial void DrawExtras(SpriteBatch batch, Rectangle viewport)
+    partial void DrawExtras(SpriteBatch batch, Rectangle viewport, Rectangle clip)
     {
         SyncScreen();
-        uiRenderer?.Draw(batch, viewport, host.Engine);
+        uiRenderer?.Draw(batch, viewport, host.Engine, clip);
     }
 }

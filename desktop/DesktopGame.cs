@@ -49,7 +49,9 @@ public sealed partial class DesktopGame : Game
         // Uncapped, every frame still steps the game by one 60 Hz frame: only the wait between frames goes.
         IsFixedTimeStep = !options.Uncapped;
         if (options.Stats) stats = new FrameStats(host.Engine);
-        TargetElapsedTime = TimeSpan.FromSeconds(1d / 60d);
+        TargetElapsedTime = focusedStep;
+        // Unfocused, the loop wakes at the resting rate instead of sleeping a little before each 60 Hz frame.
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "LoneTurret";
@@ -79,8 +81,16 @@ public sealed partial class DesktopGame : Game
         // The splash shows while the start-up runs over the first frames.
         host.Boot(waitForLoad: false);
         // The game decides what focus and closing mean; the window only reports them.
-        Activated += (_, _) => host.SetFocus(true);
-        Deactivated += (_, _) => host.SetFocus(false);
+        Activated += (_, _) =>
+        {
+            focusChanged = true;
+            host.SetFocus(true);
+        };
+        Deactivated += (_, _) =>
+        {
+            focusChanged = true;
+            host.SetFocus(false);
+        };
         Exiting += (_, _) => host.Quit();
         Window.TextInput += (_, e) => LoneTurret.Engine.Input.FeedText(e.Character.ToString());
         book = new ArtBook();
@@ -104,6 +114,7 @@ public sealed partial class DesktopGame : Game
         atlas.FinishPreload();
         audio!.FinishPreload();
         if (options.BenchBattle is int units) StartBenchBattle(units);
+        else if (options.BenchScreen is { } screen) StartBenchScreen(screen);
     }
 
     /// <summary>The back buffer is the screen; a desktop window has no notch, so the safe area is all of it.</summary>
@@ -121,7 +132,7 @@ public sealed partial class DesktopGame : Game
     /// <summary>The battle's own drawing (units, world texts).</summary>
     partial void LoadBattleDrawing();
 
-    partial void DrawExtras(SpriteBatch batch, Rectangle viewport);
+    partial void DrawExtras(SpriteBatch batch, Rectangle viewport, Rectangle clip);
 
     /// <summary>What the canvases will paint over, so the world under them is left out.</summary>
     partial void CollectOccluders(Rectangle viewport);
@@ -139,7 +150,7 @@ public sealed partial class DesktopGame : Game
         LoneTurret.Engine.Input.Feed(pointer, held && IsActive, escape && !escapeWasDown, wheel);
         escapeWasDown = escape;
         SyncScreen();
-        host.Step();
+        StepGame(gameTime);
         if (Platform.Quit || CloseSignals?.Asked != null) Exit();
         base.Update(gameTime);
         stats?.EndUpdate();
@@ -152,18 +163,10 @@ public sealed partial class DesktopGame : Game
         if (batch == null || world == null) return;
         stats?.BeginDraw();
         var pp = GraphicsDevice.PresentationParameters;
-        var w = pp.BackBufferWidth;
-        var h = pp.BackBufferHeight;
-        // Straight into the back buffer: a frame drawn elsewhere and copied costs a whole screen's fill on software GL.
-        var camera = host.Engine.Render.MainCamera;
-        var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
-        GraphicsDevice.Clear(new XColor(bg.r, bg.g, bg.b));
-        var viewport = new Rectangle(0, 0, w, h);
-        CollectOccluders(viewport);
-        world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport);
-        // The world's last pixels fill while the interface is prepared.
-        GlInfo.Flush();
-        DrawExtras(batch, viewport);
+        var viewport = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (pass == Pass.Direct) DrawScene(batch, world, viewport, null);
+        else DrawKept(batch, world, viewport);
+        AfterDirectDraw();
         base.Draw(gameTime);
         stats?.EndDraw();
         frames++;
@@ -174,14 +177,41 @@ public sealed partial class DesktopGame : Game
         }
     }
 
+    /// <summary>The world, then the canvases; with a clip, only that part of the frame, over what is already there.</summary>
+    private void DrawScene(SpriteBatch batch, WorldRenderer world, Rectangle viewport, Rectangle? part)
+    {
+        var camera = host.Engine.Render.MainCamera;
+        var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
+        var background = new XColor(bg.r, bg.g, bg.b);
+        if (part is { } clip) Fill(batch, clip, background);
+        // A ground that covers the screen writes every pixel: clearing first would fill the screen twice.
+        else if (!world.Covers(host.Engine.Render, viewport)) GraphicsDevice.Clear(background);
+        CollectOccluders(viewport);
+        world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport, part ?? viewport);
+        // The world's last pixels fill while the interface is prepared.
+        GlInfo.Flush();
+        DrawExtras(batch, viewport, part ?? viewport);
+    }
+
     /// <summary>After the frame is on screen: the start-up's times, and the close of --exit-after-first-frame.</summary>
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (!startup.FramePresented() || !options.ExitAfterFirstFrame) return;
-        Console.Out.WriteLine("first_frame_s: " + StartupTimes.Format(startup.FirstFrameSeconds!.Value));
-        Console.Out.Flush();
-        Exit();
+        var wasReady = startup.StartPageSeconds != null;
+        var first = startup.FramePresented();
+        var timed = options.ExitAfterFirstFrame || options.ExitWhenReady;
+        if (first && timed)
+        {
+            Console.Out.WriteLine("first_frame_s: " + StartupTimes.Format(startup.FirstFrameSeconds!.Value));
+            Console.Out.Flush();
+            if (options.ExitAfterFirstFrame) Exit();
+        }
+        if (!wasReady && startup.StartPageSeconds is { } ready && options.ExitWhenReady)
+        {
+            Console.Out.WriteLine("start_page_ready_s: " + StartupTimes.Format(ready));
+            Console.Out.Flush();
+            Exit();
+        }
     }
 
     /// <summary>The frame statistics of --stats, printed when the window has closed.</summary>
@@ -219,6 +249,7 @@ public sealed partial class DesktopGame : Game
     {
         atlas?.Dispose();
         audio?.Dispose();
+        kept?.Dispose();
         base.UnloadContent();
     }
 }
@@ -234,6 +265,53 @@ internal static class GlInfo
 
     [DllImport("libGL.so.1", EntryPoint = "glFlush")]
     private static extern void GlFlush();
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static extern void GetIntegerv(uint name, out int value);
+
+    [DllImport("libGL.so.1", EntryPoint = "glBindFramebuffer")]
+    private static extern void BindFramebuffer(uint target, int framebuffer);
+
+    [DllImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
+
+    /// <summary>The framebuffer drawn into now (0: the window's).</summary>
+    public static int BoundFramebuffer()
+    {
+        const uint GL_DRAW_FRAMEBUFFER_BINDING = 0x8CA6;
+        try
+        {
+            GetIntegerv(GL_DRAW_FRAMEBUFFER_BINDING, out var fb);
+            return fb;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    private static bool blitMissing;
+
+    /// <summary>Copies a framebuffer's colour into the window's, pixel for pixel; false where the driver has no such copy.</summary>
+    public static bool Blit(int from, int width, int height, bool flip)
+    {
+        if (blitMissing) return false;
+        const uint GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9, GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600;
+        try
+        {
+            BindFramebuffer(GL_READ_FRAMEBUFFER, from);
+            BindFramebuffer(GL_DRAW_FRAMEBUFFER, 0);
+            if (flip) BlitFramebuffer(0, 0, width, height, 0, height, width, 0, GL_COLOR_BUFFER_BIT, GL_NEAREST);
+            else BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GL_COLOR_BUFFER_BIT, GL_NEAREST);
+            BindFramebuffer(GL_READ_FRAMEBUFFER, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            blitMissing = true;
+            return false;
+        }
+    }
 
     private static bool flushMissing;
 

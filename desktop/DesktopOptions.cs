@@ -18,14 +18,18 @@ public sealed class DesktopOptions
     public bool Uncapped { get; set; }
     /// <summary>Start straight into the measured battle held at this many units.</summary>
     public int? BenchBattle { get; set; }
+    /// <summary>Start on this screen with a player past every lesson, and leave it untouched (the idle measure).</summary>
+    public string? BenchScreen { get; set; }
     /// <summary>Seconds the local backend takes to answer, to watch the start-up's splash.</summary>
     public float BackendDelay { get; set; }
     /// <summary>The backend server the game plays against instead of the local backend.</summary>
     public string? BackendUrl { get; set; }
     /// <summary>Close once the start page's first frame is on screen: the start-up's measure.</summary>
     public bool ExitAfterFirstFrame { get; set; }
+    /// <summary>Print the first frame's time and the start page's, and close once the start page can be tapped.</summary>
+    public bool ExitWhenReady { get; set; }
 
-    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE] [--backend-delay SECONDS] [--backend-url URL] [--exit-after-first-frame]";
+    public const string Usage = "usage: LoneTurret.Desktop [--data-dir DIR] [--seed N] [--frames N --screenshot FILE] [--link WORD] [--backend-store FILE] [--backend-delay SECONDS] [--backend-url URL] [--exit-after-first-frame] [--exit-when-ready]";
 
     /// <summary>Parses the flags; a bad flag is an error message, not an exception.</summary>
     public static DesktopOptions Parse(string[] args, out string? error)
@@ -57,8 +61,15 @@ public sealed class DesktopOptions
                     case "--backend-url": o.BackendUrl = ServerAddress(Next()); break;
                     case "--stats": o.Stats = true; break;
                     case "--exit-after-first-frame": o.ExitAfterFirstFrame = true; break;
+                    case "--exit-when-ready": o.ExitWhenReady = true; break;
                     case "--uncapped": o.Uncapped = true; break;
                     case "--bench-battle": o.BenchBattle = Whole("--bench-battle", Next(), 1); break;
+                    case "--bench-screen":
+                        var name = Next();
+                        if (Array.IndexOf(DesktopGame.benchScreens, name) < 0)
+                            throw new FormatException("--bench-screen takes " + string.Join(", ", DesktopGame.benchScreens) + ", not '" + name + "'");
+                        o.BenchScreen = name;
+                        break;
                     case "-h":
                     case "--help":
                         error = Usage;

@@ -15,8 +15,10 @@ public sealed class FrameStats
     private const int CAPACITY = 1 << 16;
     private readonly FrameTimes update = new(CAPACITY), draw = new(CAPACITY);
     private readonly FrameAllocations bytes;
-    private int drawn;
-    private long updateAt, drawAt, firstMeasured, lastMeasured;
+    private int drawn, updates, over;
+    private long updateAt, drawAt, firstMeasured, lastMeasured, frameWork;
+    /// <summary>A 60 Hz frame's time: a frame whose update and draw take longer misses its turn.</summary>
+    private static readonly long frameBudget = (long)(System.Diagnostics.Stopwatch.Frequency / 60.0);
     private bool inFrame;
 
     public FrameStats(GameEngine engine) => bytes = new FrameAllocations(engine);
@@ -35,7 +37,11 @@ public sealed class FrameStats
 
     public void EndUpdate()
     {
-        if (Measuring) update.AddSince(updateAt);
+        if (!Measuring) return;
+        var took = Stopwatch.GetTimestamp() - updateAt;
+        update.Add(took);
+        frameWork += took;
+        if (firstMeasured != 0) updates++;
     }
 
     public void BeginDraw() => drawAt = Stopwatch.GetTimestamp();
@@ -46,7 +52,10 @@ public sealed class FrameStats
         GlInfo.Finish();
         if (Measuring)
         {
-            draw.AddSince(drawAt);
+            var took = Stopwatch.GetTimestamp() - drawAt;
+            draw.Add(took);
+            if (frameWork + took > frameBudget) over++;
+            frameWork = 0;
             if (firstMeasured == 0) firstMeasured = drawAt;
             lastMeasured = Stopwatch.GetTimestamp();
             if (inFrame) bytes.EndFrame();
@@ -62,6 +71,10 @@ public sealed class FrameStats
         update.Print(to, "update", withMax: false);
         draw.Print(to, "draw", withMax: false);
         to.WriteLine("frames_per_second: " + (seconds > 0 ? draw.Count / seconds : 0).ToString("0", c));
+        // Frames whose update and draw together took longer than a 60 Hz frame, and the 60 Hz steps the
+        // measured seconds held that the game never took (the loop fell behind and gave them up).
+        to.WriteLine("frames_over_16ms: " + over.ToString(c) + " (" + (draw.Count > 0 ? 100.0 * over / draw.Count : 0).ToString("0.0", c) + "%)");
+        to.WriteLine("dropped_updates: " + Math.Max(0, (long)Math.Round(seconds * 60.0) - updates).ToString(c));
         bytes.Print(to);
         to.WriteLine("frames_measured: " + draw.Count.ToString(c));
     }

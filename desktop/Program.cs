@@ -43,7 +43,7 @@ public static class Program
                 BackendUrl = options.BackendUrl,
                 SaveOnWriterThread = true,
                 // A player at a desktop is asked, wherever they are; the battle benchmark runs the headless scene.
-                AskAdConsent = options.BenchBattle == null,
+                AskAdConsent = options.BenchBattle == null && options.BenchScreen == null,
             });
         }
         catch (DataFolderInUseException e)

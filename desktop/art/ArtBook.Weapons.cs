@@ -499,8 +499,9 @@ public sealed partial class ArtBook
         {
             IsAntialias = true,
             Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), w / 2f,
-                new[] { new SKColor(255, 60, 20, 0), new SKColor(255, 70, 30, 90), new SKColor(255, 120, 40, 200), new SKColor(255, 80, 20, 0) },
-                new[] { 0f, 0.55f, 0.8f, 1f }, SKShaderTileMode.Clamp),
+                // Brightest just outside the unit, so the smaller ring reads as clearly as the wide glow did.
+                new[] { new SKColor(255, 60, 20, 0), new SKColor(255, 70, 30, 60), new SKColor(255, 130, 40, 235), new SKColor(255, 80, 20, 0) },
+                new[] { 0f, 0.6f, 0.84f, 1f }, SKShaderTileMode.Clamp),
         };
         c.DrawCircle(cx, cy, w / 2f, aura);
         using var spike = Paints.Fill(new SKColor(255, 150, 60, 200));

@@ -110,11 +110,14 @@ public sealed class UIRenderer
     }
 
     /// <summary>Draws every visible canvas of the scene, bottom layer first.</summary>
-    public void Draw(SpriteBatch spriteBatch, Rectangle view, GameEngine engine)
+    public void Draw(SpriteBatch spriteBatch, Rectangle view, GameEngine engine) => Draw(spriteBatch, view, engine, view);
+
+    /// <summary>The canvases, drawn only within <paramref name="clip"/> (a part of the screen drawn again).</summary>
+    public void Draw(SpriteBatch spriteBatch, Rectangle view, GameEngine engine, Rectangle clip)
     {
         if (atlas == null) return;
         batch = spriteBatch;
-        Walk(view, engine, null);
+        Walk(view, engine, null, clip);
     }
 
     /// <summary>
@@ -125,17 +128,16 @@ public sealed class UIRenderer
     {
         into.Clear();
         if (atlas == null) return;
-        Walk(view, engine, into);
+        Walk(view, engine, into, view);
     }
 
-    private void Walk(Rectangle view, GameEngine engine, World.Occlusion? collect)
+    private void Walk(Rectangle view, GameEngine engine, World.Occlusion? collect, Rectangle clip)
     {
         occluders = collect;
         viewport = view;
         scale = Canvas.ScaleFactor(view.Width, view.Height);
         var ui = UISystem.Of(engine);
         var canvases = ui.SortedCanvases;
-        var clip = view;
         if (collect == null) Begin(clip);
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -272,8 +274,29 @@ public sealed class UIRenderer
             }
             return;
         }
+        // Redrawing a part of the screen, what lies wholly outside it is not handed over.
+        if (!Touches(clip, pos.X, pos.Y, w, h, rt.pivot.X, 1f - rt.pivot.Y, rot)) return;
         var origin = new XVector2(rt.pivot.X * src.Width, (1f - rt.pivot.Y) * src.Height);
         batch!.Draw(e.texture, new XVector2(pos.X, pos.Y), src, color, rot, origin, new XVector2(w / src.Width, h / src.Height), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>Whether a quad (at a pivot, turned about it) can reach into the clip: its bounds, widened to a circle when turned.</summary>
+    private static bool Touches(Rectangle clip, float x, float y, float w, float h, float px, float py, float rot)
+    {
+        float x0, y0, x1, y1;
+        if (rot == 0f)
+        {
+            x0 = x - px * MathF.Abs(w);
+            y0 = y - py * MathF.Abs(h);
+            x1 = x0 + MathF.Abs(w);
+            y1 = y0 + MathF.Abs(h);
+        }
+        else
+        {
+            var r = MathF.Sqrt(w * w + h * h);
+            (x0, y0, x1, y1) = (x - r, y - r, x + r, y + r);
+        }
+        return x1 >= clip.Left - 1 && x0 <= clip.Right + 1 && y1 >= clip.Top - 1 && y0 <= clip.Bottom + 1;
     }
 
     private readonly struct RectangleF
@@ -300,6 +323,7 @@ public sealed class UIRenderer
             if (color.A == 255) AddSlicedOccluders(e, dx, dy, sx, sy, clip);
             return;
         }
+        if (!Touches(clip, d.x, d.y, d.w, d.h, 0f, 0f, 0f)) return;
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)

@@ -52,7 +52,11 @@ public sealed class WorldRenderer
         AlphaDestinationBlend = Blend.One,
     };
 
-    public void Draw(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport)
+    public void Draw(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport) =>
+        Draw(device, batch, registry, viewport, viewport);
+
+    /// <summary>The world, drawn only within <paramref name="clip"/> (a part of the screen drawn again).</summary>
+    public void Draw(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport, Rectangle clip)
     {
         var camera = registry.MainCamera;
         if (camera == null) return;
@@ -68,11 +72,21 @@ public sealed class WorldRenderer
         SortByKeys(count);
         var maxLayer = MaxLayer(registry, count);
         // Rows the interface covers from edge to edge are not drawn at all.
-        var visible = occlusion.Visible(viewport);
+        var visible = Rectangle.Intersect(occlusion.Visible(viewport), clip);
         rasterizer = visible == viewport ? RasterizerState.CullNone : scissored;
         device.ScissorRectangle = visible;
-        Begin(batch, BlendState.AlphaBlend);
+        // The ground and whatever else opens the lowest layer opaque is drawn without blending: each of its
+        // pixels is written once, not read and mixed with the cleared frame under it.
         var next = 0;
+        if (count > 0)
+        {
+            Begin(batch, BlendState.Opaque);
+            var lowest = order[0].layer;
+            for (; next < count && order[next].layer == lowest && IsOpaque(order[next].renderer); next++)
+                DrawSprite(batch, order[next].renderer, order[next].position, view);
+            batch.End();
+        }
+        Begin(batch, BlendState.AlphaBlend);
         // Layer by layer: its sprites, then its particles and lines (glows added on top), then its hooks.
         for (var layer = MinLayer(registry, count); layer <= maxLayer; layer++)
         {
@@ -95,6 +109,40 @@ public sealed class WorldRenderer
         batch.End();
         unflushedPixels = 0f;
         Array.Clear(order, 0, count);
+    }
+
+    /// <summary>A sprite whose every drawn pixel is opaque, at full alpha and unturned.</summary>
+    private bool IsOpaque(SpriteRenderer r)
+    {
+        var sprite = r.sprite;
+        if (sprite == null || r.color.a < 1f || r.transform.rotation != 0f) return false;
+        var entry = atlas.Get(sprite.name, sprite.width, sprite.height);
+        return atlas.IsOpaque(entry, entry.source);
+    }
+
+    /// <summary>
+    /// Whether the world's opaque ground covers the whole viewport, so the frame needs no clear before it: every
+    /// pixel is written by the ground anyway.
+    /// </summary>
+    public bool Covers(RenderRegistry registry, Rectangle viewport)
+    {
+        var camera = registry.MainCamera;
+        if (camera == null) return false;
+        var view = new WorldView(camera, viewport);
+        var sprites = registry.sprites;
+        var lowest = int.MaxValue;
+        for (var i = 0; i < sprites.Count; i++) lowest = Math.Min(lowest, sprites[i].sortingLayer);
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var r = sprites[i];
+            if (r.sortingLayer != lowest || !IsOpaque(r)) continue;
+            var p = r.transform.position;
+            var size = r.WorldSize * view.pixelsPerUnit;
+            var at = view.ToScreen(p.X, p.Y);
+            if (at.X - size.X / 2f <= viewport.Left && at.X + size.X / 2f >= viewport.Right
+                && at.Y - size.Y / 2f <= viewport.Top && at.Y + size.Y / 2f >= viewport.Bottom) return true;
+        }
+        return false;
     }
 
     private void Begin(SpriteBatch batch, BlendState blend) =>

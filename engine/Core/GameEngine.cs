@@ -245,7 +245,9 @@ public sealed class GameEngine : IDisposable
             if (!updaters.Runs(i)) continue;
             var b = updaters[i];
             var mark = allocationProbe != null ? AllocatedNow() : 0L;
+            var t0 = timeProbe != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             try { b.Update(); } catch (Exception e) { Log.Exception(e); }
+            if (timeProbe != null) timeProbe(b.GetType(), "Update", System.Diagnostics.Stopwatch.GetTimestamp() - t0);
             if (allocationProbe != null) Probe(b.GetType(), "Update", mark);
         }
         Coroutines.RunFramePass();
@@ -261,24 +263,38 @@ public sealed class GameEngine : IDisposable
         Render.Simulate(dt, realSeconds);
         AfterLateUpdate?.Invoke();
         Coroutines.RunEndOfFramePass();
+        var f0 = timeProbe != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         FlushDestroys();
+        if (timeProbe != null) timeProbe(typeof(GameEngine), "Flush", System.Diagnostics.Stopwatch.GetTimestamp() - f0);
     }
+
+    /// <summary>
+    /// When set, told the time (stopwatch ticks) of each behaviour call, physics step, contact dispatch and
+    /// destroy pass: the benchmarks' time trace names what a slow frame spent its time on.
+    /// </summary>
+    public Action<Type, string, long>? timeProbe;
 
     private void FixedStep(float fixedDt)
     {
         GameTime.deltaTime = fixedDt;
         GameTime.inFixedStep = true;
+        var p0 = timeProbe != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Physics.Step(fixedDt);
+        if (timeProbe != null) timeProbe(typeof(PhysicsWorld), "Step", System.Diagnostics.Stopwatch.GetTimestamp() - p0);
         for (var i = 0; i < fixedUpdaters.Count; i++)
         {
             if (!fixedUpdaters.Runs(i)) continue;
             var b = fixedUpdaters[i];
             var mark = allocationProbe != null ? AllocatedNow() : 0L;
+            var t0 = timeProbe != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             try { b.FixedUpdate(); } catch (Exception e) { Log.Exception(e); }
+            if (timeProbe != null) timeProbe(b.GetType(), "FixedUpdate", System.Diagnostics.Stopwatch.GetTimestamp() - t0);
             if (allocationProbe != null) Probe(b.GetType(), "FixedUpdate", mark);
         }
         Coroutines.RunFixedPass();
+        var d0 = timeProbe != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Physics.DispatchContacts();
+        if (timeProbe != null) timeProbe(typeof(PhysicsWorld), "Contacts", System.Diagnostics.Stopwatch.GetTimestamp() - d0);
         GameTime.inFixedStep = false;
     }
 

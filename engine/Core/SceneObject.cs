@@ -72,7 +72,7 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("Cannot parent an object under itself");
         var worldPos = transform.position;
         var worldRot = transform.rotation;
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) Lists.RemoveNearEnd(parent.children, this);
         else engine.RemoveRoot(this);
         parent = newParent;
         // Moving world objects about (a unit's effects) is none of the interface's business.

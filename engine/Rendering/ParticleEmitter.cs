@@ -43,7 +43,7 @@ public sealed class ParticleEmitter : RendererBase
 
     protected override void Unlist()
     {
-        Registry.particles.Remove(this);
+        Lists.RemoveNearEnd(Registry.particles, this);
         sim.Stop(true);
     }
 
@@ -147,7 +147,7 @@ public sealed class LineRenderer : RendererBase
     protected override void List() => Registry.lines.Add(this);
     protected override void Unlist()
     {
-        Registry.lines.Remove(this);
+        Lists.RemoveNearEnd(Registry.lines, this);
         if (isTrail) count = 0;
     }
 

@@ -24,7 +24,7 @@ public sealed class SpriteRenderer : RendererBase
     }
 
     protected override void List() => Registry.sprites.Add(this);
-    protected override void Unlist() => Registry.sprites.Remove(this);
+    protected override void Unlist() => Lists.RemoveNearEnd(Registry.sprites, this);
 
     /// <summary>World-space size at the object's scale.</summary>
     public System.Numerics.Vector2 WorldSize
@@ -79,5 +79,5 @@ public sealed class TextMesh : RendererBase
     public bool bold;
 
     protected override void List() => Registry.texts.Add(this);
-    protected override void Unlist() => Registry.texts.Remove(this);
+    protected override void Unlist() => Lists.RemoveNearEnd(Registry.texts, this);
 }

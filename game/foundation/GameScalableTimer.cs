@@ -1,3 +1,4 @@
+using System.Numerics;
 using LoneTurret.Engine;
 
 namespace LoneTurret.Foundation;
@@ -115,10 +116,17 @@ public class GameScalableTimerController
         var pending = toTick;
         toTick = 0;
         var drop = 0UL;
-        for (var i = 0; i < n; i++)
+        // Only the marked slots are visited, lowest first: a slot marked during the tick by one below it is
+        // ticked in this pass, as a walk in list order would; one marked below the cursor waits for the next.
+        var ahead = ~0UL;
+        while (true)
         {
+            var left = (pending | toTick) & ahead;
+            if (left == 0) break;
+            var i = BitOperations.TrailingZeroCount(left);
+            if (i >= n) break;
             var bit = 1UL << i;
-            if (((pending | toTick) & bit) == 0) continue;
+            ahead = i == 63 ? 0UL : ~0UL << (i + 1);
             toTick &= ~bit;
             var t = listTimer[i];
             t.Update();

@@ -333,12 +333,13 @@ public static partial class BattleTemplates
     {
         var root = new SceneObject(RageEffect.FX);
         var aura = new SceneObject("Aura", root);
-        AddSprite(aura, RageEffect.FX, new Vector2(2.2f, 2.2f), BattleLayers.SORT_UNIT, -5);
+        // A ring hugging the unit: a crowd's auras were a third of a battle's pixels at twice the size.
+        AddSprite(aura, RageEffect.FX, new Vector2(1.6f, 1.6f), BattleLayers.SORT_UNIT, -5);
         Emitter(root, "Embers", "Ember", s =>
         {
             s.loop = true;
-            s.rate = 7f;
-            s.maxParticles = 16;
+            s.rate = 3f;
+            s.maxParticles = 6;
             s.shapeRadius = 0.5f;
             s.speedMin = 0.3f;
             s.speedMax = 0.8f;

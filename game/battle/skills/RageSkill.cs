@@ -51,15 +51,25 @@ public class RageSkill : BaseSkill
         sweptFrame = GameTime.frameCount;
         sweptEffect = effectName;
         var units = field.listUnitOnMap;
-        for (var i = 0; i < units.Count; i++)
+        var added = 0;
+        for (var i = 0; i < units.Count && added < ADDS_PER_FRAME; i++)
         {
             var u = units[i];
             if (u.isDead || u is not EnemyBaseUnit) continue;
             if (HasStarted(u, effectName) || EffectFactory.Find(u.sceneObject, effectName) != null) continue;
             var e = EffectFactory.Add(u.sceneObject, effectName);
-            if (e != null) e.level = level;
+            if (e == null) continue;
+            e.level = level;
+            added++;
         }
     }
+
+    /// <summary>
+    /// At most this many rages are handed out a frame: a crowd whose rage ended all at once (its carrier died
+    /// while another lives) is enraged again over a few frames instead of a thousand effects in one, while a
+    /// wave's newcomers still get theirs in their next frame.
+    /// </summary>
+    public const int ADDS_PER_FRAME = 48;
 
     // Nearly every unit of a raging field carries its rage already: its short list of started effects says so
     // before a walk of all its parts for one about to start.

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using LoneTurret.Desktop.World;
+using LoneTurret.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace LoneTurret.Desktop;
+
+/// <summary>
+/// An idle game is left open for hours: the window draws only frames that differ from the one on screen, and
+/// only the part that differs when that is a few interface nodes (a breathing button, a needle sweeping); out of
+/// focus it steps the game a few times a second, each step as long as the real time that passed, so the game's
+/// clocks, timers and reminders keep time.
+/// </summary>
+public sealed partial class DesktopGame
+{
+    private static readonly TimeSpan focusedStep = TimeSpan.FromSeconds(1d / 60d);
+    /// <summary>Out of focus the game steps ten times a second.</summary>
+    public static readonly TimeSpan restingStep = TimeSpan.FromSeconds(0.1);
+    /// <summary>
+    /// A screen at rest is drawn again this often all the same: a window uncovered by another may have lost
+    /// its picture, and no event says so.
+    /// </summary>
+    private const double REFRESH_SECONDS = 2.0;
+    /// <summary>The first frames are always drawn: the window's first picture and its settling.</summary>
+    private const int FIRST_FRAMES = 3;
+
+    /// <summary>
+    /// How the next frame is drawn: straight into the back buffer (a battle, which changes everywhere every frame,
+    /// and the measuring runs), or into the kept frame, whole or only where it changed, which is then copied.
+    /// </summary>
+    private enum Pass { Direct, Whole, Part }
+
+    private readonly ScreenDigest digest = new();
+    private bool focusChanged;
+    private long drawnAt;
+    private int presented;
+    private Pass pass;
+    private Rectangle part;
+    private RenderTarget2D? kept;
+    private bool keptValid;
+
+    /// <summary>How many frames the window has put on screen.</summary>
+    public int FramesPresented => presented;
+
+    private void StepGame(GameTime gameTime)
+    {
+        var resting = !IsActive && !Measuring;
+        var step = resting ? restingStep : focusedStep;
+        if (TargetElapsedTime != step) TargetElapsedTime = step;
+        if (!resting)
+        {
+            host.Step();
+            return;
+        }
+        // The real time since the last step, as one longer frame; a long stall (a suspended machine) is not owed.
+        var seconds = Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 1d / 60d, 0.25d);
+        host.Engine.Step((float)seconds);
+    }
+
+    /// <summary>The runs that count drawn frames draw every one of them.</summary>
+    private bool Measuring => options.Frames != null || options.Uncapped || options.BenchBattle != null;
+
+    private bool BattleRunning => LoneTurret.Engine.GameTime.timeScale > 0f && host.CurrentMap is { isOnGoing: true };
+
+    /// <summary>Draws only when what would be drawn differs from the frame on screen.</summary>
+    protected override bool BeginDraw()
+    {
+        if (batch == null || GraphicsDevice == null) return base.BeginDraw();
+        var pp = GraphicsDevice.PresentationParameters;
+        digest.Of(host.Engine, pp.BackBufferWidth, pp.BackBufferHeight);
+        var forced = presented < FIRST_FRAMES || focusChanged || Stopwatch.GetElapsedTime(drawnAt).TotalSeconds >= REFRESH_SECONDS
+            // The start-up's times are taken at presented frames.
+            || startup.StartPageSeconds == null;
+        if (Measuring || BattleRunning) pass = Pass.Direct;
+        else if (!forced && !digest.Changed) return false;
+        else if (!forced && keptValid && KeptFits(pp) && digest.ChangedRegion(out var r) && r.width > 0)
+        {
+            pass = Pass.Part;
+            part = new Rectangle(r.x, r.y, r.width, r.height);
+        }
+        else pass = Pass.Whole;
+        if (!base.BeginDraw()) return false;
+        digest.Drawn();
+        focusChanged = false;
+        drawnAt = Stopwatch.GetTimestamp();
+        presented++;
+        return true;
+    }
+
+    private bool KeptFits(PresentationParameters pp) => kept != null && kept.Width == pp.BackBufferWidth && kept.Height == pp.BackBufferHeight;
+
+    /// <summary>
+    /// Draws into the kept frame (whole, or only the part that changed, over the rest as it was) and copies it to
+    /// the back buffer: one opaque screen's copy instead of the whole interface drawn again.
+    /// </summary>
+    private void DrawKept(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (!KeptFits(pp))
+        {
+            kept?.Dispose();
+            kept = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0,
+                RenderTargetUsage.PreserveContents);
+            pass = Pass.Whole;
+        }
+        GraphicsDevice.SetRenderTarget(kept);
+        var framebuffer = GlInfo.BoundFramebuffer();
+        DrawScene(batch, world, viewport, pass == Pass.Part ? part : null);
+        GraphicsDevice.SetRenderTarget(null);
+        // A framebuffer copy costs less than a quad over the whole screen; the kept frame's rows run top down.
+        if (framebuffer <= 0 || !GlInfo.Blit(framebuffer, pp.BackBufferWidth, pp.BackBufferHeight, flip: true))
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(kept, Vector2.Zero, XColor.White);
+            batch.End();
+        }
+        keptValid = true;
+    }
+
+    /// <summary>Paints a part of the frame in one colour, as a clear of it.</summary>
+    private void Fill(SpriteBatch batch, Rectangle where, XColor color)
+    {
+        var pixel = atlas!.Get("Pixel", 4, 4);
+        var inside = new Rectangle(pixel.source.X + 1, pixel.source.Y + 1, 2, 2);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(pixel.texture, where, inside, color);
+        batch.End();
+    }
+
+    /// <summary>A frame drawn straight into the back buffer leaves the kept one behind.</summary>
+    private void AfterDirectDraw()
+    {
+        if (pass == Pass.Direct) keptValid = false;
+    }
+}
