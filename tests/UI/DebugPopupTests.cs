@@ -174,16 +174,19 @@ public sealed class DebugPopupTests : IDisposable
         });
         OpenDebug();
         var tabs = DebugPopup.Instance!.pageTabs!.Children;
-        // The actions, the network page, and the one added here.
-        Assert.Equal(3, tabs.Count);
+        // The actions, the network page, the components' showcase, and the one added here.
+        Assert.Equal(4, tabs.Count);
         Assert.Equal(0, builds);
 
-        host.Tap(tabs[2]);
+        host.Tap(tabs[3]);
         host.Tap(tabs[0]);
-        host.Tap(tabs[2]);
+        host.Tap(tabs[3]);
         Assert.Equal(1, builds);
-        Assert.NotNull(host.Find(DEBUG + "PageArea/Page2/Viewport/Column/Probe"));
+        Assert.NotNull(host.Find(DEBUG + "PageArea/Page3/Viewport/Column/Probe"));
         Assert.False(host.Find(ACTIONS.TrimEnd('/'))!.activeSelf);
+
+        host.Tap(tabs[2]);
+        Assert.NotNull(host.Find(DEBUG + "PageArea/Page2/Viewport/Column/" + ComponentShowcase.PAGE_NAME));
 
         host.Tap(tabs[1]);
         var network = host.Find(DEBUG + "PageArea/Page1/Viewport/Column/Days")!.GetComponent<Text>()!;

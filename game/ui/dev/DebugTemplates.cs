@@ -17,6 +17,8 @@ public static class DebugTemplates
         if (!DevelopmentBuild.isOn) return;
         Resources.Register(DebugPopup.TEMPLATE, Build);
         DebugPopup.AddPage("DEBUG_PAGE_NETWORK", BuildNetworkPage);
+        // The interface pieces no screen of the game uses yet, to try by hand.
+        DebugPopup.AddPage("DEBUG_PAGE_COMPONENTS", static column => ComponentShowcase.Build(column));
     }
 
     private static SceneObject Build()
