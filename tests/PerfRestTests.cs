@@ -2,6 +2,7 @@ using LoneTurret.Engine;
 using LoneTurret.Flow;
 using LoneTurret.Progression;
 using LoneTurret.Tests.Flow;
+using LoneTurret.UI;
 
 namespace LoneTurret.Tests;
 
@@ -65,8 +66,19 @@ public class PerfRestTests : IDisposable
     [Fact]
     public void AStillScreenKeepsItsDigestAndABreathingButtonChangesItOnlyWhenItHasMovedVisibly()
     {
-        // The home screen's world board breathes by a hundredth of its size every four seconds: seen to a quarter
-        // of a pixel, a few frames in four show it.
+        // The start button's idle pass and the swaying sprouts really move: every frame is new while they play.
+        Assert.Equal(60, ChangedFrames(60));
+        var home = HomeScreen.Instance!;
+        home.dotIdles.Clear();
+        foreach (var idle in home.sceneObject.GetComponentsInChildren<UIIdleAni>())
+        {
+            idle.enabled = false;
+            Tweens.Kill(idle.transform, complete: true);
+        }
+        foreach (var tree in home.decorations) tree.enabled = false;
+        host.Step();
+        // Resting, what is left is the world board, breathing by a hundredth of its size every four seconds: seen
+        // to a quarter of a pixel, a few frames in four show it.
         var breathing = ChangedFrames(240);
         Assert.InRange(breathing, 10, 120);
         OpenLab();
