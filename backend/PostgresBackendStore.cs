@@ -80,7 +80,7 @@ public sealed class PostgresBackendStore : IBackendStore
     private bool Again(Exception e, int attempt, DbStoreTransaction? started)
     {
         // Two requests met on one row (two first logins of one device, a deadlock): the later one goes again.
-        if (e is PostgresException pg) return attempt < ATTEMPTS && Retried(pg);
+        if (e is PostgresException pg && !Ended(pg)) return attempt < ATTEMPTS && Retried(pg);
         // The pool's connections died with the database: none of them is handed out again.
         source.Clear();
         return attempt < ATTEMPTS && started is { Answered: 0 };
@@ -143,6 +143,9 @@ public sealed class PostgresBackendStore : IBackendStore
 
     // 40001, 40P01: serialisation and deadlock; 23505: two first inserts of one key; 0A000: a prepared
     // statement outlived a newer server's schema step, and is prepared anew on the next try.
+    // 57P01-57P03: the database ended the session (shut down, restarted, still starting); the pool's other connections went with it.
+    private static bool Ended(PostgresException e) => e.SqlState is "57P01" or "57P02" or "57P03";
+
     private static bool Retried(PostgresException e) => e.SqlState is "40001" or "40P01" or "23505" or "0A000";
 
     private BackendStoreException Translate(Exception e)
