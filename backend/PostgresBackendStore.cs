@@ -76,6 +76,23 @@ public sealed class PostgresBackendStore : IBackendStore
 
     public void Dispose() => source.Dispose();
 
+    /// <summary>
+    /// Opens up to this many pooled connections and hands them back, so the first players after a start do
+    /// not each wait for a new connection's sign-in to the database.
+    /// </summary>
+    public void Warm(int connections)
+    {
+        var open = new List<NpgsqlConnection>();
+        try
+        {
+            for (var i = 0; i < Math.Min(connections, MaxConnections); i++) open.Add(source.OpenConnection());
+        }
+        finally
+        {
+            foreach (var connection in open) connection.Dispose();
+        }
+    }
+
     // Whether a request that met this fault goes again; when not, it fails with the fault.
     private bool Again(Exception e, int attempt, DbStoreTransaction? started)
     {

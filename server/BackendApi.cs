@@ -39,11 +39,15 @@ public sealed class BackendApi
         this.guard = guard;
         this.log = log;
         this.maxBodyBytes = maxBodyBytes;
-        running = new SemaphoreSlim(Math.Max(1, concurrency));
+        Concurrency = Math.Max(1, concurrency);
+        running = new SemaphoreSlim(Concurrency);
         table = Table();
     }
 
     public IEnumerable<string> OperationNames => table.Keys;
+
+    /// <summary>The operations that run on the store at once; more wait their turn.</summary>
+    public int Concurrency { get; }
 
     /// <summary>One request, from its body to its answer; nothing that goes wrong in it escapes as a bare 500.</summary>
     public async Task Handle(HttpContext context, string name)

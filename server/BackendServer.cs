@@ -114,6 +114,7 @@ public static class BackendServer
         {
             store.Run(_ => 0);
             operations.GetTime();
+            if (store is PostgresBackendStore pg) pg.Warm(app.Services.GetRequiredService<BackendApi>().Concurrency);
             log.LogInformation("Serving {Store} on {Urls}", store.Describe(), string.Join(", ", app.Urls));
         }
         catch (Exception e)
