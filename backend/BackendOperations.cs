@@ -38,27 +38,35 @@ public sealed class BackendOperations
 
     // ---- sign-in ----
 
-    public BackendResult<LoginResult> LoginWithCustomID(LoginWithCustomIDRequest request) => Run(tx =>
+    public BackendResult<LoginResult> LoginWithCustomID(LoginWithCustomIDRequest request) => StoreWork.Finished(LoginWithCustomID(request, false));
+
+    public ValueTask<BackendResult<LoginResult>> LoginWithCustomIDAsync(LoginWithCustomIDRequest request) => LoginWithCustomID(request, true);
+
+    private ValueTask<BackendResult<LoginResult>> LoginWithCustomID(LoginWithCustomIDRequest request, bool asynchronous) => Run(asynchronous, async tx =>
     {
         var customId = request.CustomId;
         if (!BackendLimits.IsCustomId(customId)) return Fail<LoginResult>(BackendErrorCode.INVALID_PARAMS, "CustomId is required, at most " + BackendLimits.MAX_CUSTOM_ID + " plain characters");
-        var id = tx.Scalar("SELECT player_id FROM custom_ids WHERE custom_id = @c", ("@c", customId)) as string;
+        var id = await tx.ScalarAsync("SELECT player_id FROM custom_ids WHERE custom_id = @c", ("@c", customId)) as string;
         var created = false;
         if (id == null)
         {
             if (!request.CreateAccount) return Fail<LoginResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No account for this custom id");
-            var damaged = tx.Scalar("SELECT value FROM meta WHERE key = 'accounts_damaged'") as string;
+            var damaged = await tx.ScalarAsync("SELECT value FROM meta WHERE key = 'accounts_damaged'") as string;
             // A lost device link must not quietly become a fresh account: the old one holds the cloud save.
             if (damaged != null)
                 return Fail<LoginResult>(BackendErrorCode.INTERNAL_SERVER_ERROR, "the accounts store was found damaged (" + damaged + "); new accounts wait for its repair");
-            id = CreatePlayer(tx);
-            tx.Execute("INSERT INTO custom_ids(custom_id, player_id) VALUES (@c, @p)", ("@c", customId), ("@p", id));
+            id = await CreatePlayer(tx);
+            await tx.ExecuteAsync("INSERT INTO custom_ids(custom_id, player_id) VALUES (@c, @p)", ("@c", customId), ("@p", id));
             created = true;
         }
-        return SignIn(tx, id, created);
+        return await SignIn(tx, id, created);
     });
 
-    public BackendResult<LoginResult> LoginWithEmailAddress(LoginWithEmailAddressRequest request) => Run(tx =>
+    public BackendResult<LoginResult> LoginWithEmailAddress(LoginWithEmailAddressRequest request) => StoreWork.Finished(LoginWithEmailAddress(request, false));
+
+    public ValueTask<BackendResult<LoginResult>> LoginWithEmailAddressAsync(LoginWithEmailAddressRequest request) => LoginWithEmailAddress(request, true);
+
+    private ValueTask<BackendResult<LoginResult>> LoginWithEmailAddress(LoginWithEmailAddressRequest request, bool asynchronous) => Run(asynchronous, async tx =>
     {
         var email = request.Email;
         var password = request.Password;
@@ -68,31 +76,39 @@ public sealed class BackendOperations
         if (email.Length > BackendLimits.MAX_EMAIL || password.Length > BackendLimits.MAX_PASSWORD)
             return Fail<LoginResult>(BackendErrorCode.INVALID_EMAIL_OR_PASSWORD, "User not found or wrong password");
         string? id = null, hash = null;
-        tx.Query("SELECT id, password_hash FROM players WHERE lower(email) = lower(@e)", r =>
+        await tx.QueryAsync("SELECT id, password_hash FROM players WHERE lower(email) = lower(@e)", r =>
         {
             id = r.GetString(0);
             hash = r.IsDBNull(1) ? null : r.GetString(1);
         }, ("@e", email));
         if (id == null || !PasswordHash.Verify(password, hash))
             return Fail<LoginResult>(BackendErrorCode.INVALID_EMAIL_OR_PASSWORD, "User not found or wrong password");
-        return SignIn(tx, id, false);
+        return await SignIn(tx, id, false);
     });
 
     /// <summary>Signs in again with an earlier login's ticket, so no password is kept on the device.</summary>
-    public BackendResult<LoginResult> LoginWithSessionTicket(LoginWithSessionTicketRequest request) => Run(tx =>
+    public BackendResult<LoginResult> LoginWithSessionTicket(LoginWithSessionTicketRequest request) => StoreWork.Finished(LoginWithSessionTicket(request, false));
+
+    public ValueTask<BackendResult<LoginResult>> LoginWithSessionTicketAsync(LoginWithSessionTicketRequest request) => LoginWithSessionTicket(request, true);
+
+    private ValueTask<BackendResult<LoginResult>> LoginWithSessionTicket(LoginWithSessionTicketRequest request, bool asynchronous) => Run(asynchronous, async tx =>
     {
         var ticket = request.SessionTicket;
-        var session = FindSession(tx, ticket);
+        var session = await FindSession(tx, ticket);
         var account = request.PlayFabId;
         // A store that lost the account (deleted, emptied, another one) must not leave the player at a password that cannot work.
-        if (session == null && BackendLimits.IsPlayerId(account) && tx.Scalar("SELECT 1 FROM players WHERE id = @p", ("@p", account)) == null)
+        if (session == null && BackendLimits.IsPlayerId(account) && await tx.ScalarAsync("SELECT 1 FROM players WHERE id = @p", ("@p", account)) == null)
             return Fail<LoginResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No such account");
         if (session == null || session.Value.expires <= Now().Ticks)
             return Fail<LoginResult>(BackendErrorCode.INVALID_EMAIL_OR_PASSWORD, "The session has ended; sign in again");
         return Success(new LoginResult { PlayFabId = session.Value.playerId, SessionTicket = ticket });
     });
 
-    public BackendResult<EmptyResult> AddUsernamePassword(string? ticket, AddUsernamePasswordRequest request) => Signed(ticket, (tx, me) =>
+    public BackendResult<EmptyResult> AddUsernamePassword(string? ticket, AddUsernamePasswordRequest request) => StoreWork.Finished(AddUsernamePassword(ticket, request, false));
+
+    public ValueTask<BackendResult<EmptyResult>> AddUsernamePasswordAsync(string? ticket, AddUsernamePasswordRequest request) => AddUsernamePassword(ticket, request, true);
+
+    private ValueTask<BackendResult<EmptyResult>> AddUsernamePassword(string? ticket, AddUsernamePasswordRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
     {
         var email = request.Email;
         var password = request.Password ?? "";
@@ -101,58 +117,78 @@ public sealed class BackendOperations
             return Fail<EmptyResult>(BackendErrorCode.INVALID_PARAMS, "Password must be " + BackendLimits.MIN_PASSWORD + " to " + BackendLimits.MAX_PASSWORD + " characters");
         var username = request.Username ?? "";
         if (username.Length > BackendLimits.MAX_DISPLAY_NAME * 4) return Fail<EmptyResult>(BackendErrorCode.INVALID_PARAMS, "Username too long");
-        if (tx.Scalar("SELECT email FROM players WHERE id = @p", ("@p", me)) is string)
+        if (await tx.ScalarAsync("SELECT email FROM players WHERE id = @p", ("@p", me)) is string)
             return Fail<EmptyResult>(BackendErrorCode.ACCOUNT_ALREADY_LINKED, "This account already has an e-mail address");
-        if (tx.Scalar("SELECT id FROM players WHERE lower(email) = lower(@e)", ("@e", email)) != null)
+        if (await tx.ScalarAsync("SELECT id FROM players WHERE lower(email) = lower(@e)", ("@e", email)) != null)
             return Fail<EmptyResult>(BackendErrorCode.EMAIL_ADDRESS_NOT_AVAILABLE, "Email address not available");
-        tx.Execute("UPDATE players SET email = @e, username = @u, password_hash = @h WHERE id = @p",
+        await tx.ExecuteAsync("UPDATE players SET email = @e, username = @u, password_hash = @h WHERE id = @p",
             ("@e", email), ("@u", username), ("@h", PasswordHash.Hash(password, settings.passwordIterations)), ("@p", me));
         return Success(new EmptyResult());
     });
 
     /// <summary>Queues the recovery mail; sending it is the operator's (see <see cref="BackendOperator.RecoveryMails"/>).</summary>
-    public BackendResult<EmptyResult> SendAccountRecoveryEmail(SendAccountRecoveryEmailRequest request) => Run(tx =>
+    public BackendResult<EmptyResult> SendAccountRecoveryEmail(SendAccountRecoveryEmailRequest request) => StoreWork.Finished(SendAccountRecoveryEmail(request, false));
+
+    public ValueTask<BackendResult<EmptyResult>> SendAccountRecoveryEmailAsync(SendAccountRecoveryEmailRequest request) => SendAccountRecoveryEmail(request, true);
+
+    private ValueTask<BackendResult<EmptyResult>> SendAccountRecoveryEmail(SendAccountRecoveryEmailRequest request, bool asynchronous) => Run(asynchronous, async tx =>
     {
         var email = request.Email;
         var titleId = request.TitleId;
         if (!BackendLimits.IsEmail(email) || string.IsNullOrEmpty(titleId) || titleId.Length > 100)
             return Fail<EmptyResult>(BackendErrorCode.INVALID_PARAMS, "Email and TitleId are required");
-        if (tx.Scalar("SELECT id FROM players WHERE lower(email) = lower(@e)", ("@e", email)) == null)
+        if (await tx.ScalarAsync("SELECT id FROM players WHERE lower(email) = lower(@e)", ("@e", email)) == null)
             return Fail<EmptyResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No account has this e-mail address");
-        tx.Execute("INSERT INTO recovery_mail(email, title_id, at) VALUES (@e, @t, @a)", ("@e", email), ("@t", titleId), ("@a", Now().Ticks));
+        await tx.ExecuteAsync("INSERT INTO recovery_mail(email, title_id, at) VALUES (@e, @t, @a)", ("@e", email), ("@t", titleId), ("@a", Now().Ticks));
         return Success(new EmptyResult());
     });
 
-    public BackendResult<EmptyResult> LinkCustomID(string? ticket, LinkCustomIDRequest request) => Signed(ticket, (tx, me) =>
+    public BackendResult<EmptyResult> LinkCustomID(string? ticket, LinkCustomIDRequest request) => StoreWork.Finished(LinkCustomID(ticket, request, false));
+
+    public ValueTask<BackendResult<EmptyResult>> LinkCustomIDAsync(string? ticket, LinkCustomIDRequest request) => LinkCustomID(ticket, request, true);
+
+    private ValueTask<BackendResult<EmptyResult>> LinkCustomID(string? ticket, LinkCustomIDRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
     {
         var customId = request.CustomId;
         if (!BackendLimits.IsCustomId(customId)) return Fail<EmptyResult>(BackendErrorCode.INVALID_PARAMS, "CustomId is required");
-        var owner = tx.Scalar("SELECT player_id FROM custom_ids WHERE custom_id = @c", ("@c", customId)) as string;
+        var owner = await tx.ScalarAsync("SELECT player_id FROM custom_ids WHERE custom_id = @c", ("@c", customId)) as string;
         if (owner == me) return Success(new EmptyResult());
         if (owner != null && !request.ForceLink) return Fail<EmptyResult>(BackendErrorCode.LINKED_ACCOUNT_ALREADY_CLAIMED, "This custom id belongs to another account");
-        tx.Execute("INSERT INTO custom_ids(custom_id, player_id) VALUES (@c, @p) ON CONFLICT(custom_id) DO UPDATE SET player_id = excluded.player_id", ("@c", customId), ("@p", me));
+        await tx.ExecuteAsync("INSERT INTO custom_ids(custom_id, player_id) VALUES (@c, @p) ON CONFLICT(custom_id) DO UPDATE SET player_id = excluded.player_id", ("@c", customId), ("@p", me));
         return Success(new EmptyResult());
     });
 
-    public BackendResult<EmptyResult> UnlinkCustomID(string? ticket, UnlinkCustomIDRequest request) => Signed(ticket, (tx, me) =>
+    public BackendResult<EmptyResult> UnlinkCustomID(string? ticket, UnlinkCustomIDRequest request) => StoreWork.Finished(UnlinkCustomID(ticket, request, false));
+
+    public ValueTask<BackendResult<EmptyResult>> UnlinkCustomIDAsync(string? ticket, UnlinkCustomIDRequest request) => UnlinkCustomID(ticket, request, true);
+
+    private ValueTask<BackendResult<EmptyResult>> UnlinkCustomID(string? ticket, UnlinkCustomIDRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
     {
-        var removed = tx.Execute("DELETE FROM custom_ids WHERE custom_id = @c AND player_id = @p", ("@c", request.CustomId ?? ""), ("@p", me));
+        var removed = await tx.ExecuteAsync("DELETE FROM custom_ids WHERE custom_id = @c AND player_id = @p", ("@c", request.CustomId ?? ""), ("@p", me));
         return removed == 0 ? Fail<EmptyResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "This custom id is not linked to this account") : Success(new EmptyResult());
     });
 
     /// <summary>Ends the ticket's session on the backend too.</summary>
-    public BackendResult<EmptyResult> Logout(string? ticket) => Signed(ticket, (tx, _) =>
+    public BackendResult<EmptyResult> Logout(string? ticket) => StoreWork.Finished(Logout(ticket, false));
+
+    public ValueTask<BackendResult<EmptyResult>> LogoutAsync(string? ticket) => Logout(ticket, true);
+
+    private ValueTask<BackendResult<EmptyResult>> Logout(string? ticket, bool asynchronous) => Signed(asynchronous, ticket, async (tx, _) =>
     {
-        tx.Execute("DELETE FROM sessions WHERE ticket_hash = @h", ("@h", TicketHash(ticket!)));
+        await tx.ExecuteAsync("DELETE FROM sessions WHERE ticket_hash = @h", ("@h", TicketHash(ticket!)));
         return Success(new EmptyResult());
     });
 
     // ---- account and time ----
 
-    public BackendResult<GetAccountInfoResult> GetAccountInfo(string? ticket) => Signed(ticket, (tx, me) =>
+    public BackendResult<GetAccountInfoResult> GetAccountInfo(string? ticket) => StoreWork.Finished(GetAccountInfo(ticket, false));
+
+    public ValueTask<BackendResult<GetAccountInfoResult>> GetAccountInfoAsync(string? ticket) => GetAccountInfo(ticket, true);
+
+    private ValueTask<BackendResult<GetAccountInfoResult>> GetAccountInfo(string? ticket, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
     {
         var info = new UserAccountInfo { PlayFabId = me };
-        tx.Query("SELECT created, email, display_name, avatar_url FROM players WHERE id = @p", r =>
+        await tx.QueryAsync("SELECT created, email, display_name, avatar_url FROM players WHERE id = @p", r =>
         {
             info.Created = new DateTime(r.GetInt64(0), DateTimeKind.Utc);
             info.PrivateInfo = new UserPrivateAccountInfo { Email = Text(r, 1) };
@@ -171,39 +207,63 @@ public sealed class BackendOperations
         var now = Math.Max(Now().Ticks, Interlocked.Read(ref latestTold));
         try
         {
-            now = store.Run(tx =>
-            {
-                var kept = tx.Scalar("SELECT value FROM meta WHERE key = 'latest_time'") as string;
-                if (long.TryParse(kept, NumberStyles.None, CultureInfo.InvariantCulture, out var latest) && latest >= now) return latest;
-                tx.Execute("INSERT INTO meta(key, value) VALUES ('latest_time', @v) ON CONFLICT(key) DO UPDATE SET value = excluded.value",
-                    ("@v", now.ToString(CultureInfo.InvariantCulture)));
-                return now;
-            });
+            now = store.Run(tx => StoreWork.Finished(Clock(tx, now)));
         }
         catch (BackendStoreException e)
         {
             settings.onStoreFault?.Invoke(e.Message);
         }
+        return Success(new GetTimeResult { Time = Told(now) });
+    }
+
+    /// <summary>The time for a signed-in player only, the ticket checked in the clock's own transaction; a store that cannot be used is an error here.</summary>
+    public BackendResult<GetTimeResult> GetTime(string? ticket) => StoreWork.Finished(GetTime(ticket, false));
+
+    public ValueTask<BackendResult<GetTimeResult>> GetTimeAsync(string? ticket) => GetTime(ticket, true);
+
+    private ValueTask<BackendResult<GetTimeResult>> GetTime(string? ticket, bool asynchronous) => Signed(asynchronous, ticket, async (tx, _) =>
+    {
+        var now = await Clock(tx, Math.Max(Now().Ticks, Interlocked.Read(ref latestTold)));
+        return Success(new GetTimeResult { Time = Told(now) });
+    });
+
+    // The stored latest time, moved on to now when now is later.
+    private static async ValueTask<long> Clock(IStoreTransaction tx, long now)
+    {
+        var kept = await tx.ScalarAsync("SELECT value FROM meta WHERE key = 'latest_time'") as string;
+        if (long.TryParse(kept, NumberStyles.None, CultureInfo.InvariantCulture, out var latest) && latest >= now) return latest;
+        await tx.ExecuteAsync("INSERT INTO meta(key, value) VALUES ('latest_time', @v) ON CONFLICT(key) DO UPDATE SET value = excluded.value",
+            ("@v", now.ToString(CultureInfo.InvariantCulture)));
+        return now;
+    }
+
+    // Remembers the latest time told, and answers never earlier than it.
+    private DateTime Told(long now)
+    {
         long seen;
         do seen = Interlocked.Read(ref latestTold);
         while (seen < now && Interlocked.CompareExchange(ref latestTold, now, seen) != seen);
-        return Success(new GetTimeResult { Time = new DateTime(Math.Max(now, seen), DateTimeKind.Utc) });
+        return new DateTime(Math.Max(now, seen), DateTimeKind.Utc);
     }
 
     // ---- player data and title data ----
 
     /// <summary>The caller's records, or with <see cref="GetUserDataRequest.PlayFabId"/> another player's public ones.</summary>
-    public BackendResult<GetUserDataResult> GetUserData(string? ticket, GetUserDataRequest request) => Signed(ticket, (tx, me) =>
+    public BackendResult<GetUserDataResult> GetUserData(string? ticket, GetUserDataRequest request) => StoreWork.Finished(GetUserData(ticket, request, false));
+
+    public ValueTask<BackendResult<GetUserDataResult>> GetUserDataAsync(string? ticket, GetUserDataRequest request) => GetUserData(ticket, request, true);
+
+    private ValueTask<BackendResult<GetUserDataResult>> GetUserData(string? ticket, GetUserDataRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
     {
         if (request.Keys != null && request.Keys.Count > BackendLimits.MAX_KEYS_PER_READ)
             return Fail<GetUserDataResult>(BackendErrorCode.INVALID_PARAMS, "At most " + BackendLimits.MAX_KEYS_PER_READ + " keys a request");
         var keys = request.Keys == null ? null : new HashSet<string>(request.Keys, StringComparer.Ordinal);
         var id = request.PlayFabId ?? me;
-        if (!BackendLimits.IsPlayerId(id) || tx.Scalar("SELECT 1 FROM players WHERE id = @p", ("@p", id)) == null)
+        if (!BackendLimits.IsPlayerId(id) || await tx.ScalarAsync("SELECT 1 FROM players WHERE id = @p", ("@p", id)) == null)
             return Fail<GetUserDataResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No such player");
         var own = id == me;
         var result = new GetUserDataResult();
-        tx.Query("SELECT key, value, permission, updated FROM records WHERE player_id = @p", r =>
+        await tx.QueryAsync("SELECT key, value, permission, updated FROM records WHERE player_id = @p", r =>
         {
             var key = r.GetString(0);
             var permission = (UserDataPermission)Convert.ToInt32(r.GetValue(2), CultureInfo.InvariantCulture);
@@ -215,20 +275,27 @@ public sealed class BackendOperations
     });
 
     /// <summary>Writes the caller's own records, all of them or none.</summary>
-    public BackendResult<UpdateUserDataResult> UpdateUserData(string? ticket, UpdateUserDataRequest request) => Signed(ticket, (tx, me) =>
+    public BackendResult<UpdateUserDataResult> UpdateUserData(string? ticket, UpdateUserDataRequest request) => StoreWork.Finished(UpdateUserData(ticket, request, false));
+
+    public ValueTask<BackendResult<UpdateUserDataResult>> UpdateUserDataAsync(string? ticket, UpdateUserDataRequest request) => UpdateUserData(ticket, request, true);
+
+    private ValueTask<BackendResult<UpdateUserDataResult>> UpdateUserData(string? ticket, UpdateUserDataRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
     {
         var problem = RecordsProblem(request.Data);
         if (problem != null) return new BackendResult<UpdateUserDataResult>(default, problem);
-        WriteRecords(tx, me, request.Data, request.Permission, Now());
-        var version = Convert.ToUInt32(tx.Scalar("SELECT data_version FROM players WHERE id = @p", ("@p", me)), CultureInfo.InvariantCulture);
+        var version = await WriteRecords(tx, me, request.Data, request.Permission, Now());
         return Success(new UpdateUserDataResult { DataVersion = version });
     });
 
-    public BackendResult<GetTitleDataResult> GetTitleData(string? ticket, GetTitleDataRequest request) => Signed(ticket, (tx, _) =>
+    public BackendResult<GetTitleDataResult> GetTitleData(string? ticket, GetTitleDataRequest request) => StoreWork.Finished(GetTitleData(ticket, request, false));
+
+    public ValueTask<BackendResult<GetTitleDataResult>> GetTitleDataAsync(string? ticket, GetTitleDataRequest request) => GetTitleData(ticket, request, true);
+
+    private ValueTask<BackendResult<GetTitleDataResult>> GetTitleData(string? ticket, GetTitleDataRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, _) =>
     {
         var keys = request.Keys == null ? null : new HashSet<string>(request.Keys, StringComparer.Ordinal);
         var result = new GetTitleDataResult();
-        tx.Query("SELECT key, value FROM title_data", r =>
+        await tx.QueryAsync("SELECT key, value FROM title_data", r =>
         {
             var key = r.GetString(0);
             if (keys == null || keys.Contains(key)) result.Data[key] = r.GetString(1);
@@ -238,7 +305,11 @@ public sealed class BackendOperations
 
     // ---- statistics and leaderboards ----
 
-    public BackendResult<EmptyResult> UpdatePlayerStatistics(string? ticket, UpdatePlayerStatisticsRequest request) => Signed(ticket, (tx, me) =>
+    public BackendResult<EmptyResult> UpdatePlayerStatistics(string? ticket, UpdatePlayerStatisticsRequest request) => StoreWork.Finished(UpdatePlayerStatistics(ticket, request, false));
+
+    public ValueTask<BackendResult<EmptyResult>> UpdatePlayerStatisticsAsync(string? ticket, UpdatePlayerStatisticsRequest request) => UpdatePlayerStatistics(ticket, request, true);
+
+    private ValueTask<BackendResult<EmptyResult>> UpdatePlayerStatistics(string? ticket, UpdatePlayerStatisticsRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
     {
         var updates = request.Statistics ?? new List<StatisticUpdate>();
         if (updates.Count == 0) return Fail<EmptyResult>(BackendErrorCode.INVALID_PARAMS, "No statistic to update");
@@ -246,9 +317,20 @@ public sealed class BackendOperations
         foreach (var update in updates)
             if (!BackendLimits.IsKey(update.StatisticName)) return Fail<EmptyResult>(BackendErrorCode.INVALID_PARAMS, "A statistic needs a plain name");
         var now = Now();
+        // The definitions in one query and the values in one batch: a request's round trips do not grow with its statistics.
+        var names = new List<(string name, object? value)>();
+        foreach (var update in updates)
+            if (!names.Exists(n => (string)n.value! == update.StatisticName)) names.Add(("@s" + names.Count.ToString(CultureInfo.InvariantCulture), update.StatisticName));
+        var stats = new Dictionary<string, StatisticInfo>(StringComparer.Ordinal);
+        await tx.QueryAsync("SELECT name, aggregation, reset_days, epoch FROM statistics WHERE name IN (" + string.Join(", ", names.Select(n => n.name)) + ")",
+            r => stats[r.GetString(0)] = Definition(r, 1, now), names.ToArray());
+        var sql = new StringBuilder();
+        var args = new List<(string name, object? value)> { ("@p", me), ("@u", now.Ticks) };
+        var sent = 0;
         foreach (var update in updates)
         {
-            var stat = Statistic(tx, update.StatisticName, now, createAsLast: true)!.Value;
+            var name = update.StatisticName!;
+            if (!stats.TryGetValue(name, out var stat)) stats[name] = stat = (await Statistic(tx, name, now, createAsLast: true))!.Value;
             // One statement, so two servers adding to one player's count at once both count.
             var merged = stat.aggregation switch
             {
@@ -256,81 +338,101 @@ public sealed class BackendOperations
                 STAT_AGGREGATION.MAX => tx.Dialect.greatest + "(statistic_values.value, excluded.value)",
                 _ => "excluded.value",
             };
-            tx.Execute("INSERT INTO statistic_values(name, version, player_id, value, updated) VALUES (@n, @v, @p, @x, @u) " +
-                       "ON CONFLICT(name, version, player_id) DO UPDATE SET value = " + merged + ", updated = excluded.updated",
-                ("@n", update.StatisticName), ("@v", stat.version), ("@p", me), ("@x", (long)update.Value), ("@u", now.Ticks));
+            var i = (sent++).ToString(CultureInfo.InvariantCulture);
+            sql.Append("INSERT INTO statistic_values(name, version, player_id, value, updated) VALUES (@n").Append(i).Append(", @v").Append(i).Append(", @p, @x").Append(i).Append(", @u) ")
+                .Append("ON CONFLICT(name, version, player_id) DO UPDATE SET value = ").Append(merged).Append(", updated = excluded.updated;\n");
+            args.Add(("@n" + i, name));
+            args.Add(("@v" + i, stat.version));
+            args.Add(("@x" + i, (long)update.Value));
         }
+        await tx.ExecuteAsync(sql.ToString(), args.ToArray());
         return Success(new EmptyResult());
     });
 
-    public BackendResult<GetLeaderboardResult> GetLeaderboard(string? ticket, GetLeaderboardRequest request) => Signed(ticket, (tx, _) =>
+    public BackendResult<GetLeaderboardResult> GetLeaderboard(string? ticket, GetLeaderboardRequest request) => StoreWork.Finished(GetLeaderboard(ticket, request, false));
+
+    public ValueTask<BackendResult<GetLeaderboardResult>> GetLeaderboardAsync(string? ticket, GetLeaderboardRequest request) => GetLeaderboard(ticket, request, true);
+
+    private ValueTask<BackendResult<GetLeaderboardResult>> GetLeaderboard(string? ticket, GetLeaderboardRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, _) =>
     {
         var start = request.StartPosition;
         var count = request.MaxResultsCount;
         if (start < 0 || count < 1 || count > BackendLimits.MAX_LEADERBOARD_ROWS || request.Version < 0)
             return Fail<GetLeaderboardResult>(BackendErrorCode.INVALID_PARAMS, "Position, count or version out of range");
-        var stat = Statistic(tx, request.StatisticName ?? "", Now(), createAsLast: false);
+        var stat = await Statistic(tx, request.StatisticName ?? "", Now(), createAsLast: false);
         var result = new GetLeaderboardResult();
         if (stat == null) return Success(result);
         result.Version = request.Version ?? stat.Value.version;
         result.NextReset = stat.Value.nextReset;
         if (result.Version > stat.Value.version) return Success(result);
-        Rows(tx, request.StatisticName!, result.Version, start, count, request.ProfileConstraints, result.Leaderboard);
+        await Rows(tx, request.StatisticName!, result.Version, start, count, request.ProfileConstraints, result.Leaderboard);
         return Success(result);
     });
 
     /// <summary>The rows around the caller's own; a caller who has sent nothing this round stands last, with nothing.</summary>
-    public BackendResult<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayer(string? ticket, GetLeaderboardAroundPlayerRequest request) => Signed(ticket, (tx, me) =>
+    public BackendResult<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayer(string? ticket, GetLeaderboardAroundPlayerRequest request) => StoreWork.Finished(GetLeaderboardAroundPlayer(ticket, request, false));
+
+    public ValueTask<BackendResult<GetLeaderboardAroundPlayerResult>> GetLeaderboardAroundPlayerAsync(string? ticket, GetLeaderboardAroundPlayerRequest request) => GetLeaderboardAroundPlayer(ticket, request, true);
+
+    private ValueTask<BackendResult<GetLeaderboardAroundPlayerResult>> GetLeaderboardAroundPlayer(string? ticket, GetLeaderboardAroundPlayerRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
     {
         var count = request.MaxResultsCount;
         if (count < 1 || count > BackendLimits.MAX_LEADERBOARD_ROWS) return Fail<GetLeaderboardAroundPlayerResult>(BackendErrorCode.INVALID_PARAMS, "Count out of range");
         var name = request.StatisticName ?? "";
-        var stat = Statistic(tx, name, Now(), createAsLast: false);
+        var stat = await Statistic(tx, name, Now(), createAsLast: false);
         var version = stat?.version ?? 0;
         var result = new GetLeaderboardAroundPlayerResult { Version = version };
         long total = 0, mine = -1, value = 0, updated = 0;
         if (stat != null)
         {
-            total = Convert.ToInt64(tx.Scalar("SELECT count(*) FROM statistic_values WHERE name = @n AND version = @v", ("@n", name), ("@v", version)), CultureInfo.InvariantCulture);
+            total = Convert.ToInt64(await tx.ScalarAsync("SELECT count(*) FROM statistic_values WHERE name = @n AND version = @v", ("@n", name), ("@v", version)), CultureInfo.InvariantCulture);
             var found = false;
-            tx.Query("SELECT value, updated FROM statistic_values WHERE name = @n AND version = @v AND player_id = @p", r =>
+            await tx.QueryAsync("SELECT value, updated FROM statistic_values WHERE name = @n AND version = @v AND player_id = @p", r =>
             {
                 value = r.GetInt64(0);
                 updated = r.GetInt64(1);
                 found = true;
             }, ("@n", name), ("@v", version), ("@p", me));
             if (found)
-                mine = Convert.ToInt64(tx.Scalar("SELECT count(*) FROM statistic_values WHERE name = @n AND version = @v AND " +
+                mine = Convert.ToInt64(await tx.ScalarAsync("SELECT count(*) FROM statistic_values WHERE name = @n AND version = @v AND " +
                                                 "(value > @x OR (value = @x AND (updated < @u OR (updated = @u AND player_id < @p))))",
                     ("@n", name), ("@v", version), ("@x", value), ("@u", updated), ("@p", me)), CultureInfo.InvariantCulture);
         }
         var absent = mine < 0;
         if (absent) mine = total++;
         var first = Math.Clamp(mine - (count - 1) / 2, 0, Math.Max(0, total - count));
-        if (stat != null) Rows(tx, name, version, (int)first, count, request.ProfileConstraints, result.Leaderboard);
+        if (stat != null) await Rows(tx, name, version, (int)first, count, request.ProfileConstraints, result.Leaderboard);
         if (absent && mine < first + count && result.Leaderboard.Count < count)
-            result.Leaderboard.Add(Entry(me, 0, (int)mine, Profile(tx, me), request.ProfileConstraints));
+            result.Leaderboard.Add(Entry(me, 0, (int)mine, await Profile(tx, me), request.ProfileConstraints));
         return Success(result);
     });
 
     // ---- profile ----
 
-    public BackendResult<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayName(string? ticket, UpdateUserTitleDisplayNameRequest request) => Signed(ticket, (tx, me) =>
+    public BackendResult<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayName(string? ticket, UpdateUserTitleDisplayNameRequest request) => StoreWork.Finished(UpdateUserTitleDisplayName(ticket, request, false));
+
+    public ValueTask<BackendResult<UpdateUserTitleDisplayNameResult>> UpdateUserTitleDisplayNameAsync(string? ticket, UpdateUserTitleDisplayNameRequest request) => UpdateUserTitleDisplayName(ticket, request, true);
+
+    private ValueTask<BackendResult<UpdateUserTitleDisplayNameResult>> UpdateUserTitleDisplayName(string? ticket, UpdateUserTitleDisplayNameRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
     {
         var name = request.DisplayName ?? "";
         var problem = BackendLimits.DisplayNameProblem(name);
         if (problem != null) return Fail<UpdateUserTitleDisplayNameResult>(BackendErrorCode.INVALID_PARAMS, problem);
-        var holder = tx.Scalar("SELECT id FROM players WHERE lower(display_name) = lower(@n)", ("@n", name)) as string;
+        var holder = await tx.ScalarAsync("SELECT id FROM players WHERE lower(display_name) = lower(@n)", ("@n", name)) as string;
         if (holder != null && holder != me) return Fail<UpdateUserTitleDisplayNameResult>(BackendErrorCode.NAME_NOT_AVAILABLE, "Name not available");
-        tx.Execute("UPDATE players SET display_name = @n WHERE id = @p", ("@n", name), ("@p", me));
+        await tx.ExecuteAsync("UPDATE players SET display_name = @n WHERE id = @p", ("@n", name), ("@p", me));
         return Success(new UpdateUserTitleDisplayNameResult { DisplayName = name });
     });
 
-    public BackendResult<EmptyResult> UpdateAvatarUrl(string? ticket, UpdateAvatarUrlRequest request) => Signed(ticket, (tx, me) =>
+    public BackendResult<EmptyResult> UpdateAvatarUrl(string? ticket, UpdateAvatarUrlRequest request) => StoreWork.Finished(UpdateAvatarUrl(ticket, request, false));
+
+    public ValueTask<BackendResult<EmptyResult>> UpdateAvatarUrlAsync(string? ticket, UpdateAvatarUrlRequest request) => UpdateAvatarUrl(ticket, request, true);
+
+    private ValueTask<BackendResult<EmptyResult>> UpdateAvatarUrl(string? ticket, UpdateAvatarUrlRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
     {
         var url = request.ImageUrl ?? "";
         if (url.Length > BackendLimits.MAX_AVATAR_URL) return Fail<EmptyResult>(BackendErrorCode.DATA_TOO_LARGE, "Avatar URL longer than " + BackendLimits.MAX_AVATAR_URL + " characters");
-        tx.Execute("UPDATE players SET avatar_url = @u WHERE id = @p", ("@u", url.Length == 0 ? null : url), ("@p", me));
+        await tx.ExecuteAsync("UPDATE players SET avatar_url = @u WHERE id = @p", ("@u", url.Length == 0 ? null : url), ("@p", me));
         return Success(new EmptyResult());
     });
 
@@ -362,29 +464,29 @@ public sealed class BackendOperations
         }
     }
 
-    private static Session? FindSession(IStoreTransaction tx, string? ticket)
+    private static async ValueTask<Session?> FindSession(IStoreTransaction tx, string? ticket)
     {
         if (string.IsNullOrEmpty(ticket) || ticket.Length > BackendLimits.MAX_TICKET) return null;
         Session? session = null;
-        tx.Query("SELECT player_id, expires FROM sessions WHERE ticket_hash = @h", r => session = new Session(r.GetString(0), r.GetInt64(1)), ("@h", TicketHash(ticket)));
+        await tx.QueryAsync("SELECT player_id, expires FROM sessions WHERE ticket_hash = @h", r => session = new Session(r.GetString(0), r.GetInt64(1)), ("@h", TicketHash(ticket)));
         return session;
     }
 
-    /// <summary>Runs <paramref name="work"/> as the ticket's player, or refuses without touching anything.</summary>
-    private BackendResult<T> Signed<T>(string? ticket, Func<IStoreTransaction, string, BackendResult<T>> work) => Run(tx =>
+    /// <summary>Runs <paramref name="work"/> as the ticket's player, or refuses without touching anything; the ticket is checked in the work's own transaction.</summary>
+    private ValueTask<BackendResult<T>> Signed<T>(bool asynchronous, string? ticket, Func<IStoreTransaction, string, ValueTask<BackendResult<T>>> work) => Run(asynchronous, async tx =>
     {
-        var session = FindSession(tx, ticket);
+        var session = await FindSession(tx, ticket);
         if (session == null) return Fail<T>(BackendErrorCode.NOT_AUTHENTICATED, "Not signed in: the session ticket is missing or unknown");
         if (session.Value.expires <= Now().Ticks) return Fail<T>(BackendErrorCode.NOT_AUTHENTICATED, "The session has ended; sign in again");
-        return work(tx, session.Value.playerId);
+        return await work(tx, session.Value.playerId);
     });
 
     // Rules refuse before they write, so a refusal commits nothing but the first request's preparation.
-    private BackendResult<T> Run<T>(Func<IStoreTransaction, BackendResult<T>> work)
+    private async ValueTask<BackendResult<T>> Run<T>(bool asynchronous, Func<IStoreTransaction, ValueTask<BackendResult<T>>> work)
     {
         try
         {
-            return Prepared(work);
+            return await Prepared(asynchronous, work);
         }
         catch (BackendStoreException e)
         {
@@ -394,58 +496,59 @@ public sealed class BackendOperations
     }
 
     /// <summary>An operator's change in a transaction of its own, after the first request's preparation.</summary>
-    internal T Operate<T>(Func<IStoreTransaction, T> work) => Prepared(work);
+    internal T Operate<T>(Func<IStoreTransaction, T> work) => StoreWork.Finished(Prepared(false, tx => new ValueTask<T>(work(tx))));
 
     // Once per instance, and again until it commits: the standard statistics, and whatever the host brings in.
-    private T Prepared<T>(Func<IStoreTransaction, T> work)
+    // Synchronous work runs on the store's synchronous transaction, whose statements finish before they return.
+    private async ValueTask<T> Prepared<T>(bool asynchronous, Func<IStoreTransaction, ValueTask<T>> work)
     {
         var first = !prepared;
-        var result = store.Run(tx =>
+        async ValueTask<T> Whole(IStoreTransaction tx)
         {
             if (first)
             {
-                SeedStatistics(tx, Now());
+                await SeedStatistics(tx, Now());
                 settings.onFirstRequest?.Invoke(tx, Now());
             }
-            return work(tx);
-        });
+            return await work(tx);
+        }
+        var result = asynchronous ? await store.RunAsync(Whole) : store.Run(tx => StoreWork.Finished(Whole(tx)));
         if (first) prepared = true;
         return result;
     }
 
-    private static void SeedStatistics(IStoreTransaction tx, DateTime now)
+    private static async ValueTask SeedStatistics(IStoreTransaction tx, DateTime now)
     {
         // The wave total keeps the latest sent value; boss kills add up and start a new round each week.
         var epoch = RoundEpoch(now).Ticks;
-        tx.Execute("INSERT INTO statistics(name, aggregation, reset_days, epoch) VALUES (@n, @a, 0, @e) ON CONFLICT(name) DO NOTHING",
+        await tx.ExecuteAsync("INSERT INTO statistics(name, aggregation, reset_days, epoch) VALUES (@n, @a, 0, @e) ON CONFLICT(name) DO NOTHING",
             ("@n", WAVE_PASS_STATISTIC), ("@a", (int)STAT_AGGREGATION.LAST), ("@e", epoch));
-        tx.Execute("INSERT INTO statistics(name, aggregation, reset_days, epoch) VALUES (@n, @a, 7, @e) ON CONFLICT(name) DO NOTHING",
+        await tx.ExecuteAsync("INSERT INTO statistics(name, aggregation, reset_days, epoch) VALUES (@n, @a, 7, @e) ON CONFLICT(name) DO NOTHING",
             ("@n", BOSS_KILL_STATISTIC), ("@a", (int)STAT_AGGREGATION.SUM), ("@e", epoch));
     }
 
-    internal static StatisticInfo? Statistic(IStoreTransaction tx, string name, DateTime now, bool createAsLast)
+    internal static async ValueTask<StatisticInfo?> Statistic(IStoreTransaction tx, string name, DateTime now, bool createAsLast)
     {
         StatisticInfo? info = null;
-        tx.Query("SELECT aggregation, reset_days, epoch FROM statistics WHERE name = @n", r =>
-        {
-            var aggregation = (STAT_AGGREGATION)Convert.ToInt32(r.GetValue(0), CultureInfo.InvariantCulture);
-            var days = Convert.ToInt32(r.GetValue(1), CultureInfo.InvariantCulture);
-            var epoch = r.GetInt64(2);
-            if (days <= 0)
-            {
-                info = new StatisticInfo(aggregation, 0, null);
-                return;
-            }
-            var period = TimeSpan.FromDays(days).Ticks;
-            var version = (int)Math.Max(0, (now.Ticks - epoch) / period);
-            info = new StatisticInfo(aggregation, version, new DateTime(epoch + (version + 1) * period, DateTimeKind.Utc));
-        }, ("@n", name));
+        await tx.QueryAsync("SELECT aggregation, reset_days, epoch FROM statistics WHERE name = @n", r => info = Definition(r, 0, now), ("@n", name));
         if (info == null && createAsLast)
         {
-            tx.Execute("INSERT INTO statistics(name, aggregation, reset_days, epoch) VALUES (@n, 0, 0, @e) ON CONFLICT(name) DO NOTHING", ("@n", name), ("@e", now.Ticks));
-            info = Statistic(tx, name, now, createAsLast: false);
+            await tx.ExecuteAsync("INSERT INTO statistics(name, aggregation, reset_days, epoch) VALUES (@n, 0, 0, @e) ON CONFLICT(name) DO NOTHING", ("@n", name), ("@e", now.Ticks));
+            info = await Statistic(tx, name, now, createAsLast: false);
         }
         return info;
+    }
+
+    // A statistic's row (aggregation, reset days, epoch from the given column on) as it stands now.
+    private static StatisticInfo Definition(IDataRecord r, int column, DateTime now)
+    {
+        var aggregation = (STAT_AGGREGATION)Convert.ToInt32(r.GetValue(column), CultureInfo.InvariantCulture);
+        var days = Convert.ToInt32(r.GetValue(column + 1), CultureInfo.InvariantCulture);
+        var epoch = r.GetInt64(column + 2);
+        if (days <= 0) return new StatisticInfo(aggregation, 0, null);
+        var period = TimeSpan.FromDays(days).Ticks;
+        var version = (int)Math.Max(0, (now.Ticks - epoch) / period);
+        return new StatisticInfo(aggregation, version, new DateTime(epoch + (version + 1) * period, DateTimeKind.Utc));
     }
 
     // Rounds start on Mondays at midnight, universal time.
@@ -456,19 +559,19 @@ public sealed class BackendOperations
         return DateTime.SpecifyKind(day.AddDays(-back), DateTimeKind.Utc);
     }
 
-    private static void Rows(IStoreTransaction tx, string name, int version, int start, int count, PlayerProfileViewConstraints? show, List<PlayerLeaderboardEntry> into)
+    private static async ValueTask Rows(IStoreTransaction tx, string name, int version, int start, int count, PlayerProfileViewConstraints? show, List<PlayerLeaderboardEntry> into)
     {
         var position = start;
-        tx.Query("SELECT v.player_id, v.value, p.display_name, p.avatar_url FROM statistic_values v JOIN players p ON p.id = v.player_id " +
+        await tx.QueryAsync("SELECT v.player_id, v.value, p.display_name, p.avatar_url FROM statistic_values v JOIN players p ON p.id = v.player_id " +
                  "WHERE v.name = @n AND v.version = @v ORDER BY v.value DESC, v.updated ASC, v.player_id ASC LIMIT @c OFFSET @s",
             r => into.Add(Entry(r.GetString(0), r.GetInt64(1), position++, (Text(r, 2), Text(r, 3)), show)),
             ("@n", name), ("@v", version), ("@c", count), ("@s", start));
     }
 
-    private static (string? name, string? avatar) Profile(IStoreTransaction tx, string id)
+    private static async ValueTask<(string? name, string? avatar)> Profile(IStoreTransaction tx, string id)
     {
         (string? name, string? avatar) profile = (null, null);
-        tx.Query("SELECT display_name, avatar_url FROM players WHERE id = @p", r => profile = (Text(r, 0), Text(r, 1)), ("@p", id));
+        await tx.QueryAsync("SELECT display_name, avatar_url FROM players WHERE id = @p", r => profile = (Text(r, 0), Text(r, 1)), ("@p", id));
         return profile;
     }
 
@@ -504,35 +607,37 @@ public sealed class BackendOperations
         return null;
     }
 
-    internal static void WriteRecords(IStoreTransaction tx, string playerId, Dictionary<string, string?> data, UserDataPermission permission, DateTime now)
+    /// <summary>Writes the records and answers the player's new data version.</summary>
+    internal static async ValueTask<uint> WriteRecords(IStoreTransaction tx, string playerId, Dictionary<string, string?> data, UserDataPermission permission, DateTime now)
     {
         foreach (var (key, value) in data)
         {
             if (value == null)
-                tx.Execute("DELETE FROM records WHERE player_id = @p AND key = @k", ("@p", playerId), ("@k", key));
+                await tx.ExecuteAsync("DELETE FROM records WHERE player_id = @p AND key = @k", ("@p", playerId), ("@k", key));
             else
-                tx.Execute("INSERT INTO records(player_id, key, value, permission, updated) VALUES (@p, @k, @v, @m, @u) " +
+                await tx.ExecuteAsync("INSERT INTO records(player_id, key, value, permission, updated) VALUES (@p, @k, @v, @m, @u) " +
                            "ON CONFLICT(player_id, key) DO UPDATE SET value = excluded.value, permission = excluded.permission, updated = excluded.updated",
                     ("@p", playerId), ("@k", key), ("@v", value), ("@m", (int)permission), ("@u", now.Ticks));
         }
-        tx.Execute("UPDATE players SET data_version = data_version + 1 WHERE id = @p", ("@p", playerId));
+        var version = await tx.ScalarAsync("UPDATE players SET data_version = data_version + 1 WHERE id = @p RETURNING data_version", ("@p", playerId));
+        return Convert.ToUInt32(version, CultureInfo.InvariantCulture);
     }
 
-    private string CreatePlayer(IStoreTransaction tx)
+    private async ValueTask<string> CreatePlayer(IStoreTransaction tx)
     {
         var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
-        tx.Execute("INSERT INTO players(id, created) VALUES (@p, @c)", ("@p", id), ("@c", Now().Ticks));
+        await tx.ExecuteAsync("INSERT INTO players(id, created) VALUES (@p, @c)", ("@p", id), ("@c", Now().Ticks));
         return id;
     }
 
-    private BackendResult<LoginResult> SignIn(IStoreTransaction tx, string id, bool created)
+    private async ValueTask<BackendResult<LoginResult>> SignIn(IStoreTransaction tx, string id, bool created)
     {
         // 256 random bits; only their hash is kept, so a copy of the store signs nobody in.
         var ticket = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         var now = Now().Ticks;
         // Every start of the game signs in anew: the player's ended sessions go, so the table does not grow for ever.
-        tx.Execute("DELETE FROM sessions WHERE player_id = @p AND expires <= @n", ("@p", id), ("@n", now));
-        tx.Execute("INSERT INTO sessions(ticket_hash, player_id, created, expires) VALUES (@h, @p, @c, @x)",
+        await tx.ExecuteAsync("DELETE FROM sessions WHERE player_id = @p AND expires <= @c;\n" +
+                              "INSERT INTO sessions(ticket_hash, player_id, created, expires) VALUES (@h, @p, @c, @x)",
             ("@h", TicketHash(ticket)), ("@p", id), ("@c", now), ("@x", now + settings.sessionLifetime.Ticks));
         return Success(new LoginResult { PlayFabId = id, NewlyCreated = created, SessionTicket = ticket });
     }

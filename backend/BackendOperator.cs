@@ -37,7 +37,7 @@ public sealed class BackendOperator
         {
             var now = operations.Now();
             tx.Execute("INSERT INTO players(id, created) VALUES (@p, @c) ON CONFLICT(id) DO NOTHING", ("@p", playFabId), ("@c", now.Ticks));
-            BackendOperations.WriteRecords(tx, playFabId, new Dictionary<string, string?> { [key] = value }, permission, now);
+            StoreWork.Finished(BackendOperations.WriteRecords(tx, playFabId, new Dictionary<string, string?> { [key] = value }, permission, now));
             return 0;
         });
     }

@@ -7,10 +7,13 @@ namespace LoneTurret.Backend;
 public sealed class DbStoreTransaction : IStoreTransaction
 {
     public readonly DbTransaction transaction;
+    // False: the asynchronous statements run synchronously and return finished, so one body of work serves both ways.
+    private readonly bool asynchronous;
 
-    public DbStoreTransaction(DbTransaction transaction, StoreDialect dialect)
+    public DbStoreTransaction(DbTransaction transaction, StoreDialect dialect, bool asynchronous = false)
     {
         this.transaction = transaction;
+        this.asynchronous = asynchronous;
         Dialect = dialect;
     }
 
@@ -41,6 +44,43 @@ public sealed class DbStoreTransaction : IStoreTransaction
         using var reader = command.ExecuteReader();
         Answered++;
         while (reader.Read()) row(reader);
+    }
+
+    public ValueTask<int> ExecuteAsync(string sql, params (string name, object? value)[] args) =>
+        asynchronous ? ExecuteAwaited(sql, args) : new(Execute(sql, args));
+
+    public ValueTask<object?> ScalarAsync(string sql, params (string name, object? value)[] args) =>
+        asynchronous ? ScalarAwaited(sql, args) : new(Scalar(sql, args));
+
+    public ValueTask QueryAsync(string sql, Action<IDataRecord> row, params (string name, object? value)[] args)
+    {
+        if (asynchronous) return QueryAwaited(sql, row, args);
+        Query(sql, row, args);
+        return ValueTask.CompletedTask;
+    }
+
+    private async ValueTask<int> ExecuteAwaited(string sql, (string name, object? value)[] args)
+    {
+        await using var command = Command(sql, args);
+        var changed = await command.ExecuteNonQueryAsync();
+        Answered++;
+        return changed;
+    }
+
+    private async ValueTask<object?> ScalarAwaited(string sql, (string name, object? value)[] args)
+    {
+        await using var command = Command(sql, args);
+        var value = await command.ExecuteScalarAsync();
+        Answered++;
+        return value is DBNull ? null : value;
+    }
+
+    private async ValueTask QueryAwaited(string sql, Action<IDataRecord> row, (string name, object? value)[] args)
+    {
+        await using var command = Command(sql, args);
+        await using var reader = await command.ExecuteReaderAsync();
+        Answered++;
+        while (await reader.ReadAsync()) row(reader);
     }
 
     private DbCommand Command(string sql, (string name, object? value)[] args)

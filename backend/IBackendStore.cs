@@ -10,6 +10,26 @@ public interface IBackendStore : IDisposable
 
     /// <summary>Runs <paramref name="work"/> in one transaction and commits; a throw rolls all of it back. Faults become <see cref="BackendStoreException"/>.</summary>
     T Run<T>(Func<IStoreTransaction, T> work);
+
+    /// <summary>
+    /// As <see cref="Run{T}"/>, for a server's many requests at once: a store that talks to its database over the
+    /// network waits for it without holding a thread. A store that works in-process runs it synchronously.
+    /// </summary>
+    ValueTask<T> RunAsync<T>(Func<IStoreTransaction, ValueTask<T>> work) => new(Run(tx => StoreWork.Finished(work(tx))));
+}
+
+/// <summary>Helpers for work written once for both ways of running.</summary>
+public static class StoreWork
+{
+    /// <summary>
+    /// The value of work run on a synchronous transaction, whose statements all finish before they return:
+    /// finding it still running is a fault of ours, and says so rather than block a thread on it.
+    /// </summary>
+    public static T Finished<T>(ValueTask<T> work)
+    {
+        if (!work.IsCompleted) throw new InvalidOperationException("work on a synchronous transaction did not finish synchronously");
+        return work.GetAwaiter().GetResult();
+    }
 }
 
 /// <summary>The statements of one transaction. Values are always bound as parameters ("@name"), never pasted into the text.</summary>
@@ -24,6 +44,17 @@ public interface IStoreTransaction
 
     /// <summary>Calls <paramref name="row"/> for each row of the answer.</summary>
     void Query(string sql, Action<IDataRecord> row, params (string name, object? value)[] args);
+
+    // The same statements without holding a thread while the database answers; a synchronous transaction finishes them before returning.
+    ValueTask<int> ExecuteAsync(string sql, params (string name, object? value)[] args) => new(Execute(sql, args));
+
+    ValueTask<object?> ScalarAsync(string sql, params (string name, object? value)[] args) => new(Scalar(sql, args));
+
+    ValueTask QueryAsync(string sql, Action<IDataRecord> row, params (string name, object? value)[] args)
+    {
+        Query(sql, row, args);
+        return ValueTask.CompletedTask;
+    }
 }
 
 /// <summary>The few words in which the two stores' SQL differs.</summary>

@@ -30,11 +30,15 @@ public sealed class PostgresBackendStore : IBackendStore
         if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase) && !connectionString.Contains("AutoPrepare", StringComparison.OrdinalIgnoreCase)) builder.MaxAutoPrepare = 64;
         // Nothing here changes a session's settings, so a connection back in the pool needs no reset round trip.
         if (!connectionString.Contains("Reset", StringComparison.OrdinalIgnoreCase)) builder.NoResetOnClose = true;
+        MaxConnections = builder.MaxPoolSize;
         where = "PostgreSQL store " + builder.Host + ":" + builder.Port + "/" + builder.Database;
         source = NpgsqlDataSource.Create(builder);
     }
 
     public string Describe() => where;
+
+    /// <summary>The connections this store holds at most; requests beyond them wait for one.</summary>
+    public int MaxConnections { get; }
 
     public T Run<T>(Func<IStoreTransaction, T> work)
     {
@@ -46,24 +50,58 @@ public sealed class PostgresBackendStore : IBackendStore
             {
                 return Once(work, tx => started = tx);
             }
-            catch (PostgresException e) when (attempt < ATTEMPTS && Retried(e))
+            catch (Exception e) when (e is NpgsqlException or SocketException or TimeoutException)
             {
-                // Two requests met on one row (two first logins of one device, a deadlock): the later one goes again.
+                if (!Again(e, attempt, started)) throw Translate(e);
+            }
+        }
+    }
+
+    public async ValueTask<T> RunAsync<T>(Func<IStoreTransaction, ValueTask<T>> work)
+    {
+        if (!migrated) await Task.Run(Migrate);
+        for (var attempt = 1; ; attempt++)
+        {
+            DbStoreTransaction? started = null;
+            try
+            {
+                return await OnceAsync(work, tx => started = tx);
             }
             catch (Exception e) when (e is NpgsqlException or SocketException or TimeoutException)
             {
-                if (e is not PostgresException)
-                {
-                    // The pool's connections died with the database: none of them is handed out again.
-                    source.Clear();
-                    if (attempt < ATTEMPTS && started is { Answered: 0 }) continue;
-                }
-                throw Translate(e);
+                if (!Again(e, attempt, started)) throw Translate(e);
             }
         }
     }
 
     public void Dispose() => source.Dispose();
+
+    /// <summary>
+    /// Opens up to this many pooled connections and hands them back, so the first players after a start do
+    /// not each wait for a new connection's sign-in to the database.
+    /// </summary>
+    public void Warm(int connections)
+    {
+        var open = new List<NpgsqlConnection>();
+        try
+        {
+            for (var i = 0; i < Math.Min(connections, MaxConnections); i++) open.Add(source.OpenConnection());
+        }
+        finally
+        {
+            foreach (var connection in open) connection.Dispose();
+        }
+    }
+
+    // Whether a request that met this fault goes again; when not, it fails with the fault.
+    private bool Again(Exception e, int attempt, DbStoreTransaction? started)
+    {
+        // Two requests met on one row (two first logins of one device, a deadlock): the later one goes again.
+        if (e is PostgresException pg && !Ended(pg)) return attempt < ATTEMPTS && Retried(pg);
+        // The pool's connections died with the database: none of them is handed out again.
+        source.Clear();
+        return attempt < ATTEMPTS && started is { Answered: 0 };
+    }
 
     private T Once<T>(Func<IStoreTransaction, T> work, Action<DbStoreTransaction>? started = null)
     {
@@ -76,6 +114,18 @@ public sealed class PostgresBackendStore : IBackendStore
         return result;
     }
 
+    private async ValueTask<T> OnceAsync<T>(Func<IStoreTransaction, ValueTask<T>> work, Action<DbStoreTransaction> started)
+    {
+        await using var connection = await source.OpenConnectionAsync();
+        await using var tx = await connection.BeginTransactionAsync();
+        var store = new DbStoreTransaction(tx, StoreDialect.postgres, asynchronous: true);
+        started(store);
+        var result = await work(store);
+        await tx.CommitAsync();
+        return result;
+    }
+
+    // Once per process, at the first request (the server's start makes that one before any player's).
     private void Migrate()
     {
         if (migrated) return;
@@ -110,6 +160,9 @@ public sealed class PostgresBackendStore : IBackendStore
 
     // 40001, 40P01: serialisation and deadlock; 23505: two first inserts of one key; 0A000: a prepared
     // statement outlived a newer server's schema step, and is prepared anew on the next try.
+    // 57P01-57P03: the database ended the session (shut down, restarted, still starting); the pool's other connections went with it.
+    private static bool Ended(PostgresException e) => e.SqlState is "57P01" or "57P02" or "57P03";
+
     private static bool Retried(PostgresException e) => e.SqlState is "40001" or "40P01" or "23505" or "0A000";
 
     private BackendStoreException Translate(Exception e)

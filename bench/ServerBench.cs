@@ -22,12 +22,13 @@ public static partial class Program
 /// </summary>
 public static class ServerBench
 {
-    private const string USAGE = "usage: bench server [--players N] [--seconds S] [--postgres CONNECTION_STRING]";
+    private const string USAGE = "usage: bench server [--players N] [--seconds S] [--pause-ms MS] [--postgres CONNECTION_STRING]";
 
     public static int Run(string[] args)
     {
         var players = 100;
         var seconds = 10;
+        var pauseMs = 0;
         string? postgres = null;
         for (var i = 1; i < args.Length; i++)
         {
@@ -36,6 +37,7 @@ public static class ServerBench
             {
                 case "--players": players = Whole(Next(), "--players", 20000); break;
                 case "--seconds": seconds = Whole(Next(), "--seconds", 3600); break;
+                case "--pause-ms": pauseMs = Whole(Next(), "--pause-ms", 60000, allowZero: true); break;
                 case "--postgres": postgres = Next(); break;
                 default: throw new FormatException("unknown flag " + args[i] + "\n" + USAGE);
             }
@@ -47,11 +49,12 @@ public static class ServerBench
         {
             var serverCpu = server.CpuTime;
             var ownCpu = Process.GetCurrentProcess().TotalProcessorTime;
-            var result = Load(server.url, players, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
+            var result = Load(server.url, players, TimeSpan.FromSeconds(seconds), pauseMs).GetAwaiter().GetResult();
             serverCpu = server.CpuTime - serverCpu;
             ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownCpu;
             Console.WriteLine("store: " + (postgres == null ? "sqlite" : "postgres"));
             Console.WriteLine("players: " + players.ToString(CultureInfo.InvariantCulture));
+            Console.WriteLine("pause_ms: " + pauseMs.ToString(CultureInfo.InvariantCulture));
             Console.WriteLine("seconds: " + result.seconds.ToString("0.0", CultureInfo.InvariantCulture));
             Console.WriteLine("requests: " + result.requests.ToString(CultureInfo.InvariantCulture));
             Console.WriteLine("requests_per_second: " + (result.requests / result.seconds).ToString("0", CultureInfo.InvariantCulture));
@@ -86,7 +89,7 @@ public static class ServerBench
         public readonly List<string> operationLines = new();
     }
 
-    private static async Task<Result> Load(Uri url, int players, TimeSpan length)
+    private static async Task<Result> Load(Uri url, int players, TimeSpan length, int pauseMs)
     {
         using var client = new HttpClient(new SocketsHttpHandler
         {
@@ -109,7 +112,8 @@ public static class ServerBench
         {
             var player = p;
             latencies[player] = new List<double>(1024);
-            games[player] = Task.Run(() => Game(client, run + "-" + player.ToString(CultureInfo.InvariantCulture), player, save, ids, stop, latencies[player], result));
+            var pace = new Pace(pauseMs, player);
+            games[player] = Task.Run(() => Game(client, run + "-" + player.ToString(CultureInfo.InvariantCulture), player, save, ids, stop, pace, latencies[player], result));
         }
         await Task.WhenAll(games);
         result.seconds = watch.Elapsed.TotalSeconds;
@@ -128,9 +132,11 @@ public static class ServerBench
     }
 
     /// <summary>One simulated game: the requests a player's session makes, again and again until the time is up.</summary>
-    private static async Task Game(HttpClient client, string device, int index, string save, string?[] ids, DateTime stop, List<double> latencies, Result result)
+    private static async Task Game(HttpClient client, string device, int index, string save, string?[] ids, DateTime stop, Pace pace, List<double> latencies, Result result)
     {
         var round = 0;
+        // Paced games start spread over one pause, as players do, not all in the same instant.
+        await pace.First();
         while (DateTime.UtcNow < stop)
         {
             round++;
@@ -138,24 +144,28 @@ public static class ServerBench
             var ticket = login?["SessionTicket"]?.GetValue<string>();
             if (ticket == null)
             {
-                await Task.Delay(50);
+                await Task.Delay(Math.Max(50, pace.pauseMs));
                 continue;
             }
             ids[index] = login!["PlayFabId"]?.GetValue<string>();
+            await pace.Next();
             await Call(client, "UpdateUserData", ticket, new
             {
                 Data = new Dictionary<string, string> { ["UserData"] = save.Replace("\"round\":0", "\"round\":" + round.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) },
                 Permission = 0,
             }, latencies, result);
+            await pace.Next();
             await Call(client, "UpdateUserData", ticket, new
             {
                 Data = new Dictionary<string, string> { ["PublicUserData"] = "{\"displayName\":\"Bench " + index.ToString(CultureInfo.InvariantCulture) + "\",\"waveCount\":" + round.ToString(CultureInfo.InvariantCulture) + "}" },
                 Permission = 1,
             }, latencies, result);
+            await pace.Next();
             await Call(client, "UpdatePlayerStatistics", ticket, new
             {
                 Statistics = new object[] { new { StatisticName = "BossKill", Value = 1 }, new { StatisticName = "WavePass", Value = round * 10 } },
             }, latencies, result);
+            await pace.Next();
             await Call(client, "GetLeaderboard", ticket, new
             {
                 StatisticName = "BossKill",
@@ -164,8 +174,30 @@ public static class ServerBench
                 ProfileConstraints = new { ShowAvatarUrl = true, ShowDisplayName = true },
             }, latencies, result);
             var other = ids[(index + 1 + round) % ids.Length] ?? ids[index];
+            await pace.Next();
             await Call(client, "GetUserData", ticket, new { PlayFabId = other, Keys = new[] { "PublicUserData" } }, latencies, result);
+            await pace.Next();
         }
+    }
+
+    /// <summary>
+    /// The time a game takes between two requests: none (the server's throughput, every game asking again
+    /// at once), or about the pause, varied by a quarter either way so the games do not fall into step.
+    /// </summary>
+    private sealed class Pace
+    {
+        public readonly int pauseMs;
+        private readonly Random random;
+
+        public Pace(int pauseMs, int player)
+        {
+            this.pauseMs = pauseMs;
+            random = new Random(player);
+        }
+
+        public Task First() => pauseMs == 0 ? Task.CompletedTask : Task.Delay(random.Next(pauseMs));
+
+        public Task Next() => pauseMs == 0 ? Task.CompletedTask : Task.Delay(pauseMs * 3 / 4 + random.Next(pauseMs / 2 + 1));
     }
 
     private static async Task<JsonNode?> Call(HttpClient client, string operation, string? ticket, object body, List<double> latencies, Result result)
@@ -219,10 +251,10 @@ public static class ServerBench
 
     private static double Percentile(double[] sorted, double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
 
-    private static int Whole(string text, string flag, int max)
+    private static int Whole(string text, string flag, int max, bool allowZero = false)
     {
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= max) return n;
-        throw new FormatException(flag + " needs a whole number from 1 to " + max.ToString(CultureInfo.InvariantCulture) + ", not '" + text + "'\n" + USAGE);
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && (n > 0 || allowZero) && n <= max) return n;
+        throw new FormatException(flag + " needs a whole number from " + (allowZero ? "0" : "1") + " to " + max.ToString(CultureInfo.InvariantCulture) + ", not '" + text + "'\n" + USAGE);
     }
 }
 

@@ -29,8 +29,8 @@ public sealed class BackendApi
     private readonly ILogger<BackendApi> log;
     private readonly long maxBodyBytes;
     private readonly Dictionary<string, Operation> table;
-    // The rules block a thread on the store for each request: requests beyond what the store can serve at
-    // once wait here without a thread, instead of starving the server of the threads that read the next ones.
+    // Requests beyond what the store serves well at once wait here, in order, rather than crowd its
+    // connections (PostgreSQL) or its one writer (SQLite).
     private readonly SemaphoreSlim running;
 
     public BackendApi(BackendOperations operations, LoginGuard guard, ILogger<BackendApi> log, long maxBodyBytes, int concurrency)
@@ -39,11 +39,15 @@ public sealed class BackendApi
         this.guard = guard;
         this.log = log;
         this.maxBodyBytes = maxBodyBytes;
-        running = new SemaphoreSlim(Math.Max(1, concurrency));
+        Concurrency = Math.Max(1, concurrency);
+        running = new SemaphoreSlim(Concurrency);
         table = Table();
     }
 
     public IEnumerable<string> OperationNames => table.Keys;
+
+    /// <summary>The operations that run on the store at once; more wait their turn.</summary>
+    public int Concurrency { get; }
 
     /// <summary>One request, from its body to its answer; nothing that goes wrong in it escapes as a bare 500.</summary>
     public async Task Handle(HttpContext context, string name)
@@ -93,7 +97,7 @@ public sealed class BackendApi
         await running.WaitAsync(context.RequestAborted);
         try
         {
-            (value, error) = operation.run(operations, Ticket(context), request);
+            (value, error) = await operation.run(operations, Ticket(context), request);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -132,7 +136,7 @@ public sealed class BackendApi
     private sealed class Operation
     {
         public required Type requestType;
-        public required Func<BackendOperations, string?, object, (object? value, BackendError? error)> run;
+        public required Func<BackendOperations, string?, object, ValueTask<(object? value, BackendError? error)>> run;
         /// <summary>A login-side request: no ticket, and its failures are counted.</summary>
         public bool login;
         /// <summary>The account a login-side request is for, when it names one.</summary>
@@ -140,13 +144,13 @@ public sealed class BackendApi
         public Action<BackendApi, object>? after;
     }
 
-    private static Operation Signed<TRequest, TResult>(Func<BackendOperations, string?, TRequest, BackendResult<TResult>> run) => new()
+    private static Operation Signed<TRequest, TResult>(Func<BackendOperations, string?, TRequest, ValueTask<BackendResult<TResult>>> run) => new()
     {
         requestType = typeof(TRequest),
         run = (ops, ticket, request) => Untyped(run(ops, ticket, (TRequest)request)),
     };
 
-    private static Operation Login<TRequest, TResult>(Func<BackendOperations, TRequest, BackendResult<TResult>> run, Func<TRequest, string?> account) => new()
+    private static Operation Login<TRequest, TResult>(Func<BackendOperations, TRequest, ValueTask<BackendResult<TResult>>> run, Func<TRequest, string?> account) => new()
     {
         requestType = typeof(TRequest),
         run = (ops, _, request) => Untyped(run(ops, (TRequest)request)),
@@ -154,43 +158,41 @@ public sealed class BackendApi
         account = request => account((TRequest)request),
     };
 
-    private static (object? value, BackendError? error) Untyped<T>(BackendResult<T> result) => (result.value, result.error);
+    private static async ValueTask<(object? value, BackendError? error)> Untyped<T>(ValueTask<BackendResult<T>> running)
+    {
+        var result = await running;
+        return (result.value, result.error);
+    }
 
     private static Dictionary<string, Operation> Table() => new(StringComparer.Ordinal)
     {
         // Device ids and tickets are long random secrets, beyond guessing: counting their failures per account would
         // only let a stranger who names someone's account lock it. Those count against the address alone.
-        ["LoginWithCustomID"] = Login<LoginWithCustomIDRequest, LoginResult>((o, r) => o.LoginWithCustomID(r), _ => null),
-        ["LoginWithEmailAddress"] = Login<LoginWithEmailAddressRequest, LoginResult>((o, r) => o.LoginWithEmailAddress(r), r => EmailKey(r.Email)),
-        ["LoginWithSessionTicket"] = Login<LoginWithSessionTicketRequest, LoginResult>((o, r) => o.LoginWithSessionTicket(r), _ => null),
+        ["LoginWithCustomID"] = Login<LoginWithCustomIDRequest, LoginResult>((o, r) => o.LoginWithCustomIDAsync(r), _ => null),
+        ["LoginWithEmailAddress"] = Login<LoginWithEmailAddressRequest, LoginResult>((o, r) => o.LoginWithEmailAddressAsync(r), r => EmailKey(r.Email)),
+        ["LoginWithSessionTicket"] = Login<LoginWithSessionTicketRequest, LoginResult>((o, r) => o.LoginWithSessionTicketAsync(r), _ => null),
         ["SendAccountRecoveryEmail"] = RecoveryMail(),
-        ["AddUsernamePassword"] = Signed<AddUsernamePasswordRequest, EmptyResult>((o, t, r) => o.AddUsernamePassword(t, r)),
-        ["LinkCustomID"] = Signed<LinkCustomIDRequest, EmptyResult>((o, t, r) => o.LinkCustomID(t, r)),
-        ["UnlinkCustomID"] = Signed<UnlinkCustomIDRequest, EmptyResult>((o, t, r) => o.UnlinkCustomID(t, r)),
-        ["GetAccountInfo"] = Signed<EmptyResult, GetAccountInfoResult>((o, t, _) => o.GetAccountInfo(t)),
-        ["GetTime"] = Signed<EmptyResult, GetTimeResult>(SignedTime),
-        ["GetUserData"] = Signed<GetUserDataRequest, GetUserDataResult>((o, t, r) => o.GetUserData(t, r)),
-        ["UpdateUserData"] = Signed<UpdateUserDataRequest, UpdateUserDataResult>((o, t, r) => o.UpdateUserData(t, r)),
-        ["GetTitleData"] = Signed<GetTitleDataRequest, GetTitleDataResult>((o, t, r) => o.GetTitleData(t, r)),
-        ["UpdatePlayerStatistics"] = Signed<UpdatePlayerStatisticsRequest, EmptyResult>((o, t, r) => o.UpdatePlayerStatistics(t, r)),
-        ["GetLeaderboard"] = Signed<GetLeaderboardRequest, GetLeaderboardResult>((o, t, r) => o.GetLeaderboard(t, r)),
-        ["GetLeaderboardAroundPlayer"] = Signed<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>((o, t, r) => o.GetLeaderboardAroundPlayer(t, r)),
-        ["UpdateUserTitleDisplayName"] = Signed<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>((o, t, r) => o.UpdateUserTitleDisplayName(t, r)),
-        ["UpdateAvatarUrl"] = Signed<UpdateAvatarUrlRequest, EmptyResult>((o, t, r) => o.UpdateAvatarUrl(t, r)),
-        ["Logout"] = Signed<EmptyResult, EmptyResult>((o, t, _) => o.Logout(t)),
+        ["AddUsernamePassword"] = Signed<AddUsernamePasswordRequest, EmptyResult>((o, t, r) => o.AddUsernamePasswordAsync(t, r)),
+        ["LinkCustomID"] = Signed<LinkCustomIDRequest, EmptyResult>((o, t, r) => o.LinkCustomIDAsync(t, r)),
+        ["UnlinkCustomID"] = Signed<UnlinkCustomIDRequest, EmptyResult>((o, t, r) => o.UnlinkCustomIDAsync(t, r)),
+        ["GetAccountInfo"] = Signed<EmptyResult, GetAccountInfoResult>((o, t, _) => o.GetAccountInfoAsync(t)),
+        // The clock is no secret, but the server answers signed-in players only, as it does everything else.
+        ["GetTime"] = Signed<EmptyResult, GetTimeResult>((o, t, _) => o.GetTimeAsync(t)),
+        ["GetUserData"] = Signed<GetUserDataRequest, GetUserDataResult>((o, t, r) => o.GetUserDataAsync(t, r)),
+        ["UpdateUserData"] = Signed<UpdateUserDataRequest, UpdateUserDataResult>((o, t, r) => o.UpdateUserDataAsync(t, r)),
+        ["GetTitleData"] = Signed<GetTitleDataRequest, GetTitleDataResult>((o, t, r) => o.GetTitleDataAsync(t, r)),
+        ["UpdatePlayerStatistics"] = Signed<UpdatePlayerStatisticsRequest, EmptyResult>((o, t, r) => o.UpdatePlayerStatisticsAsync(t, r)),
+        ["GetLeaderboard"] = Signed<GetLeaderboardRequest, GetLeaderboardResult>((o, t, r) => o.GetLeaderboardAsync(t, r)),
+        ["GetLeaderboardAroundPlayer"] = Signed<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>((o, t, r) => o.GetLeaderboardAroundPlayerAsync(t, r)),
+        ["UpdateUserTitleDisplayName"] = Signed<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>((o, t, r) => o.UpdateUserTitleDisplayNameAsync(t, r)),
+        ["UpdateAvatarUrl"] = Signed<UpdateAvatarUrlRequest, EmptyResult>((o, t, r) => o.UpdateAvatarUrlAsync(t, r)),
+        ["Logout"] = Signed<EmptyResult, EmptyResult>((o, t, _) => o.LogoutAsync(t)),
     };
-
-    // The clock is no secret, but the server answers signed-in players only, as it does everything else.
-    private static BackendResult<GetTimeResult> SignedTime(BackendOperations ops, string? ticket, EmptyResult _)
-    {
-        var who = ops.GetAccountInfo(ticket);
-        return who.error != null ? new BackendResult<GetTimeResult>(default, who.error) : ops.GetTime();
-    }
 
     // This server sends no mail: the operator reads the log and answers the player by hand.
     private static Operation RecoveryMail()
     {
-        var operation = Login<SendAccountRecoveryEmailRequest, EmptyResult>((o, r) => o.SendAccountRecoveryEmail(r), r => EmailKey(r.Email));
+        var operation = Login<SendAccountRecoveryEmailRequest, EmptyResult>((o, r) => o.SendAccountRecoveryEmailAsync(r), r => EmailKey(r.Email));
         operation.after = (api, request) => api.log.LogWarning("Password reset asked for {Email}: this server sends no mail, the operator answers it",
             Plain(((SendAccountRecoveryEmailRequest)request).Email));
         return operation;

@@ -41,8 +41,13 @@ public static class BackendServer
         {
             // SQLite serves one request at a time; PostgreSQL a few per core, well inside its connection pool.
             var store = services.GetRequiredService<IBackendStore>();
-            var concurrency = (int)Number(config, "MaxConcurrentOperations", store is SqliteBackendStore ? 1 : Math.Clamp(2 * Environment.ProcessorCount, 8, 64));
-            // Each of those blocks a thread on the store: the pool starts with them, not after seconds of growing.
+            var concurrency = (int)Number(config, "MaxConcurrentOperations", store switch
+            {
+                SqliteBackendStore => 1,
+                PostgresBackendStore pg => Math.Min(pg.MaxConnections, Math.Clamp(2 * Environment.ProcessorCount, 8, 64)),
+                _ => Environment.ProcessorCount,
+            });
+            // SQLite's requests hold a thread on the store: the pool starts with enough, not after seconds of growing.
             ThreadPool.GetMinThreads(out var workers, out var io);
             ThreadPool.SetMinThreads(Math.Max(workers, concurrency + Environment.ProcessorCount), io);
             return new BackendApi(services.GetRequiredService<BackendOperations>(), services.GetRequiredService<LoginGuard>(),
@@ -109,6 +114,7 @@ public static class BackendServer
         {
             store.Run(_ => 0);
             operations.GetTime();
+            if (store is PostgresBackendStore pg) pg.Warm(app.Services.GetRequiredService<BackendApi>().Concurrency);
             log.LogInformation("Serving {Store} on {Urls}", store.Describe(), string.Join(", ", app.Urls));
         }
         catch (Exception e)
