@@ -58,6 +58,30 @@ public static class EventUnitHit
         return acts;
     }
 
+    /// <summary>
+    /// The event units' hit points: a lethal hit pays what was left and kills; any other shows the bar at the new
+    /// value. No hit flash and no lesson step, unlike an enemy.
+    /// </summary>
+    public static void RemoveHp(BaseUnit unit, float removeHp, Action<BaseUnit, float>? onBulletCatch)
+    {
+        if (unit.isDead) return;
+        if (removeHp >= unit.hp)
+        {
+            onBulletCatch?.Invoke(unit, unit.hp);
+            unit.hp = 0f;
+            unit.Dead();
+            return;
+        }
+        unit.hp -= removeHp;
+        var bar = unit.hpBar;
+        if (bar != null)
+        {
+            if (!bar.isShow) bar.SetShow(true);
+            bar.UpdateValue(unit.hp, false, null);
+        }
+        onBulletCatch?.Invoke(unit, removeHp);
+    }
+
     public static void GetHitByBullet(BaseUnit unit, Bullet bullet, Action<BaseUnit, float>? onCollision)
     {
         if (unit.isDead) return;

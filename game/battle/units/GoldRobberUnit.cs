@@ -112,22 +112,7 @@ public class GoldRobberUnit : BaseUnit
     public override void RemoveHp(float removeHp, Action<BaseUnit, float>? onBulletCatch)
     {
         if (isDead) return;
-        if (removeHp >= hp)
-        {
-            onBulletCatch?.Invoke(this, hp);
-            hp = 0f;
-            Dead();
-        }
-        else
-        {
-            hp -= removeHp;
-            if (hpBar != null)
-            {
-                if (!hpBar.isShow) hpBar.SetShow(true);
-                hpBar.UpdateValue(hp, false, null);
-            }
-            onBulletCatch?.Invoke(this, removeHp);
-        }
+        EventUnitHit.RemoveHp(this, removeHp, onBulletCatch);
         if (isBoss && map is MapGoldRobber robberMap) robberMap.BossHPChange(maxHP > 0f ? hp / maxHP : 0f);
     }
 

@@ -82,24 +82,8 @@ public class TDUnit : BaseUnit
     public override void GetHitByBullet(Bullet bullet, Action<BaseUnit, float>? onCollision) =>
         EventUnitHit.GetHitByBullet(this, bullet, onCollision);
 
-    public override void RemoveHp(float removeHp, Action<BaseUnit, float>? onBulletCatch)
-    {
-        if (isDead) return;
-        if (removeHp >= hp)
-        {
-            onBulletCatch?.Invoke(this, hp);
-            hp = 0f;
-            Dead();
-            return;
-        }
-        hp -= removeHp;
-        if (hpBar != null)
-        {
-            if (!hpBar.isShow) hpBar.SetShow(true);
-            hpBar.UpdateValue(hp, false, null);
-        }
-        onBulletCatch?.Invoke(this, removeHp);
-    }
+    public override void RemoveHp(float removeHp, Action<BaseUnit, float>? onBulletCatch) =>
+        EventUnitHit.RemoveHp(this, removeHp, onBulletCatch);
 
     public override void Dead()
     {
