@@ -663,7 +663,7 @@ public sealed class UIRenderer
             for (var pi = 0; pi < parts.Length; pi++)
             {
                 if (pi > 0) Break();
-                foreach (var p in Pieces(parts[pi]))
+                foreach (var p in RichText.Pieces(parts[pi]))
                 {
                     var piece = p;
                     if (piece.Length == 0) continue;
@@ -681,36 +681,6 @@ public sealed class UIRenderer
         lines.Add(line);
         return lines;
     }
-
-    /// <summary>The pieces a line may break between: words with their leading space, and single CJK characters.</summary>
-    private static IEnumerable<string> Pieces(string part)
-    {
-        var words = part.Split(' ');
-        for (var wi = 0; wi < words.Length; wi++)
-        {
-            var w = words[wi];
-            var lead = wi > 0 ? " " : "";
-            var start = 0;
-            for (var i = 1; i < w.Length; i++)
-            {
-                if (!BreaksBetween(w[i - 1], w[i])) continue;
-                yield return lead + w[start..i];
-                lead = "";
-                start = i;
-            }
-            yield return lead + w[start..];
-        }
-    }
-
-    // Chinese and Japanese have no spaces: a line may break beside any of their characters, but not
-    // before closing punctuation or after an opening bracket. Korean breaks at its spaces.
-    private static bool BreaksBetween(char a, char b) => (IsCjk(a) || IsCjk(b)) && !IsClosing(b) && !IsOpening(a);
-
-    private static bool IsCjk(char c) => c is (>= '\u2E80' and <= '\u9FFF') or (>= '\uF900' and <= '\uFAFF') or (>= '\uFF00' and <= '\uFFEF');
-
-    private static bool IsClosing(char c) => "、。，．！？：；）」』】〉》ー・…!?),.:;%".Contains(c);
-
-    private static bool IsOpening(char c) => "（「『【〈《(".Contains(c);
 
     /// <summary>Forgets cached layouts of texts that are gone (a scene reload).</summary>
     public void Reset() => layouts.Clear();
