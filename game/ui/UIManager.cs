@@ -309,6 +309,17 @@ public sealed class UIManager : MonoSingleton<UIManager>, AdsStatusObserver
         return r;
     }
 
+    /// <summary>An event screen's board: the canvas width, and the height the map's view leaves below it.</summary>
+    public static void FitBoardBelowMap(RectTransform? rt)
+    {
+        if (rt == null) return;
+        var canvas = Canvas.CanvasSize(Platform.ScreenWidth, Platform.ScreenHeight);
+        var refRatio = SourceConfigManager.Parameters.SCREEN_REF_RATIO;
+        var screenRatio = Instance?.GetScreenRatio() ?? refRatio;
+        var viewRatio = refRatio > screenRatio ? refRatio / screenRatio : 1f;
+        rt.sizeDelta = new System.Numerics.Vector2(canvas.X, MathF.Max(0f, canvas.Y - canvas.X / viewRatio));
+    }
+
     public static void PublishEvent(UIEventArgs e) => uiEvent?.Invoke(e);
 
     public static void PublishRewardEvent(RewardConfig reward, string placement)

@@ -81,16 +81,7 @@ public sealed class GoldRobberPlayScreen : ScreenSingleton<GoldRobberPlayScreen>
     }
 
     /// <summary>The board keeps the canvas width and takes what the map's view leaves below it.</summary>
-    public void AdjustSizeFollowMap()
-    {
-        var rt = mainBoard?.GetComponent<RectTransform>();
-        if (rt == null) return;
-        var canvas = Canvas.CanvasSize(Platform.ScreenWidth, Platform.ScreenHeight);
-        var refRatio = SourceConfigManager.Parameters.SCREEN_REF_RATIO;
-        var screenRatio = UIManager.Instance?.GetScreenRatio() ?? refRatio;
-        var viewRatio = refRatio > screenRatio ? refRatio / screenRatio : 1f;
-        rt.sizeDelta = new Vector2(canvas.X, MathF.Max(0f, canvas.Y - canvas.X / viewRatio));
-    }
+    public void AdjustSizeFollowMap() => UIManager.FitBoardBelowMap(mainBoard?.GetComponent<RectTransform>());
 
     public void SetAtk(float v) => SetStat(atkTx, v);
 

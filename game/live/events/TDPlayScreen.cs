@@ -69,16 +69,7 @@ public sealed class TDPlayScreen : ScreenSingleton<TDPlayScreen>, UserDataChange
         FormatUtil.FormatNumber(GamePlayUtil.CalculateFinalAttribute(MAP_TYPE.TD, att, out _, false), 3, -1);
 
     /// <summary>The board takes what the map's view leaves below it, as the battle screen's does.</summary>
-    public void AdjustSizeFollowMap()
-    {
-        var rt = mainBoard?.GetComponent<RectTransform>();
-        if (rt == null) return;
-        var canvas = Canvas.CanvasSize(Platform.ScreenWidth, Platform.ScreenHeight);
-        var refRatio = SourceConfigManager.Parameters.SCREEN_REF_RATIO;
-        var screenRatio = UIManager.Instance?.GetScreenRatio() ?? refRatio;
-        var viewRatio = refRatio > screenRatio ? refRatio / screenRatio : 1f;
-        rt.sizeDelta = new Vector2(canvas.X, MathF.Max(0f, canvas.Y - canvas.X / viewRatio));
-    }
+    public void AdjustSizeFollowMap() => UIManager.FitBoardBelowMap(mainBoard?.GetComponent<RectTransform>());
 
     public void SetBtGroup(bool isPrepare)
     {
