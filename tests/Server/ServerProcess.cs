@@ -41,8 +41,8 @@ public sealed class ServerProcess : IDisposable
     /// <summary>Starts the program (again, on the same port and store) and waits until it answers.</summary>
     public void Start()
     {
-        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Dll());
+        var psi = new ProcessStartInfo(BuiltPrograms.DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(BuiltPrograms.Dll("server", "LoneTurret.Server.dll"));
         foreach (var a in new[] { "--urls", "http://127.0.0.1:" + port, "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:LoneTurret=Information" })
             psi.ArgumentList.Add(a);
         foreach (var a in storeArgs) psi.ArgumentList.Add(a);
@@ -123,26 +123,5 @@ public sealed class ServerProcess : IDisposable
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    /// <summary>The server built beside these tests, in the same configuration.</summary>
-    private static string Dll()
-    {
-        var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = testBin.Name;
-        var configuration = testBin.Parent!.Name;
-        var root = testBin.Parent.Parent!.Parent!.Parent!.FullName;
-        var dll = Path.Combine(root, "server", "bin", configuration, framework, "LoneTurret.Server.dll");
-        Assert.True(File.Exists(dll), "build the server first: " + dll);
-        return dll;
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }
