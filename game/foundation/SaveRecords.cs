@@ -191,6 +191,8 @@ public class OtherData
     public Dictionary<string, LeaderBoardItemData>? lastRoundWinnerList;
     public int lastClaimedVersion;
     public int bossKillNotUpload;
+    /// <summary>The keyed hash of <see cref="bossKillNotUpload"/>, written with it.</summary>
+    public string? bossKillGuard;
     public int lbCurrentTab;
     public long blockItAdsEndTime;
     public int failWave;

@@ -36,6 +36,7 @@ public static partial class LiveTemplates
         RegisterWheel();
         RegisterStore();
         RegisterSeason();
+        RegisterLeaderBoard();
     }
 
     static partial void RegisterQuests();
@@ -45,6 +46,7 @@ public static partial class LiveTemplates
     static partial void RegisterWheel();
     static partial void RegisterStore();
     static partial void RegisterSeason();
+    static partial void RegisterLeaderBoard();
 
     /// <summary>Sprite names and pixel sizes; the window paints each name.</summary>
     private static readonly (string name, int w, int h)[] artSizes =

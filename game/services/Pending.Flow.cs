@@ -6,10 +6,6 @@ namespace LoneTurret.Services;
 // dispatcher's, its battle set-up's and its post-load start's).
 public static partial class Pending
 {
-    // Leaderboard: the counter sent when a battle ends.
-    public static Action<LEADER_BOARD> SendLeaderBoard = static _ => Note(nameof(SendLeaderBoard), "leaderboard rules");
-
-
     // Event modes: keys spent, the entry popup, the battle screens and their result popups.
     public static Action<bool> StartAGoldRobberBattle = static _ => Note(nameof(StartAGoldRobberBattle), "event keys");
     public static Action<bool> StartATDBattle = static _ => Note(nameof(StartATDBattle), "event keys");
@@ -25,6 +21,5 @@ public static partial class Pending
     public static Action<bool> HideTDResultPopup = static _ => Note(nameof(HideTDResultPopup), "TD result popup");
 
     // The post-load start's steps that belong to features not built yet.
-    public static Action SyncUserPublicData = static () => Note(nameof(SyncUserPublicData), "leaderboard profile");
     public static Action ShowEventsPopup = static () => ComingSoon(nameof(ShowEventsPopup), "events popup");
 }

@@ -1,3 +1,5 @@
+using LoneTurret.Foundation;
+
 namespace LoneTurret.Services;
 
 public static partial class Pending
@@ -5,8 +7,8 @@ public static partial class Pending
     // Profile: the player's profile popup.
     public static Action ShowProfilePopup = static () => ComingSoon(nameof(ShowProfilePopup), "profile popup");
 
-    // Leaderboards: the leaderboard screen.
-    public static Action ShowLeaderBoardScreen = static () => ComingSoon(nameof(ShowLeaderBoardScreen), "leaderboard screen");
+    // Profile: another player's public profile, opened from a leaderboard row.
+    public static Action<UserPublicData> ShowOtherUserInfoPopup = static _ => ComingSoon(nameof(ShowOtherUserInfoPopup), "other player's profile popup");
 
     /// <summary>Tells the player a short notice by its text key; the interface sets it when the game boots.</summary>
     public static Action<string>? ShowAlertByKey { get; set; }

@@ -372,7 +372,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             AlertFormat("LOCK_WAVE_DETAIL", unlock);
             return;
         }
-        Pending.ShowLeaderBoardScreen();
+        LeaderBoardScreen.Instance?.Show();
         TopResourceBar.Instance?.Hide();
     }
 
