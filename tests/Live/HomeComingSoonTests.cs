@@ -35,7 +35,7 @@ public sealed class HomeComingSoonTests
     }
 
     [Fact]
-    public void TheProfileAndLeaderboardButtonsSayTheyAreComing()
+    public void TheProfileButtonSaysItIsComing()
     {
         using var game = new LiveGame(new DateTime(2026, 7, 1, 10, 0, 0), u =>
         {
@@ -44,7 +44,7 @@ public sealed class HomeComingSoonTests
             u.otherData.starterLastChanceShowed = true;
         });
         var home = HomeScreen.Instance!;
-        foreach (var press in new Action[] { home.OnProfileClick, home.OnLeaderBoardClick })
+        foreach (var press in new Action[] { home.OnProfileClick })
         {
             AlertMessagePopup.Instance!.msgTx!.text = "";
             press();

@@ -81,8 +81,9 @@ public sealed class LeaderBoard : Behaviour
         LoadingPopup.Instance?.Hide();
         isNeedUpdate = false;
         LeaderBoardItemData? mine = null;
+        // The backend answers a player who has sent nothing with a row of 0 at the end; that is no standing.
         foreach (var row in rows)
-            if (row.isItMe)
+            if (row.isItMe && row.value > 0)
             {
                 mine = row;
                 break;

@@ -95,9 +95,12 @@ public sealed class LeaderBoardScreen : ScreenSingleton<LeaderBoardScreen>
         switch (GamePlayUtil.GetBossLeaderBoardState(now, end))
         {
             case BOSS_LEADERBOARD_STATE.RUNNING:
+                var entered = bossState != BOSS_LEADERBOARD_STATE.RUNNING;
                 bossState = BOSS_LEADERBOARD_STATE.RUNNING;
                 isInWaiteState = false;
                 if (remainTimeTx != null) remainTimeTx.text = FormatRemain(end - now);
+                // A round fetched while the last one was over shows its time and winners from now on.
+                if (entered && !(bossBoard?.isNeedUpdate ?? true)) SetInfoGroup();
                 break;
             case BOSS_LEADERBOARD_STATE.WAIT_RESET:
                 bossState = BOSS_LEADERBOARD_STATE.WAIT_RESET;
