@@ -22,6 +22,7 @@ public sealed partial class ArtBook
         AddHudArt();
         AddLiveArt();
         AddStoreArt();
+        AddProfileArt();
     }
 
     partial void AddBattleArt();
@@ -32,6 +33,7 @@ public sealed partial class ArtBook
     partial void AddHudArt();
     partial void AddLiveArt();
     partial void AddStoreArt();
+    partial void AddProfileArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));

@@ -44,11 +44,8 @@ public sealed class LeaderBoardItem : SimpleListItem
             rankImg.sceneObject.SetActive(top);
             if (top) rankImg.spriteName = RANK_PREFIX + d.pos.ToString(CultureInfo.InvariantCulture);
         }
-        if (rankNumberTx != null)
-        {
-            rankNumberTx.text = d.pos.ToString(CultureInfo.InvariantCulture);
-            rankNumberTx.sceneObject.SetActive(!top);
-        }
+        // The number stays over the medal too: three medals alone are hard to tell apart at a glance.
+        if (rankNumberTx != null) rankNumberTx.text = d.pos.ToString(CultureInfo.InvariantCulture);
         UpdateAvatar(d.avatar);
         UpdateDisplayName(d.displayName ?? "");
         if (achieveTx != null)

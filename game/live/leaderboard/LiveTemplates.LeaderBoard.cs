@@ -122,11 +122,11 @@ public static partial class LiveTemplates
         row.avatarBt = avatarBt.AddComponent<Button>();
         avatarBt.AddComponent<TouchFeedBack>();
         row.playerAvatar = AvatarParts.Build(avatarBt, Center, Vector2.Zero, 124f);
-        row.displayNameTx = Label("DisplayName", so, "", 40, UIColors.TextDark, Center, new Vector2(-20f, 28f), new Vector2(340f, 56f), TextAnchor.MiddleLeft);
-        row.achieveTx = Label("Achieve", so, "", 32, Rgb(96, 80, 130), Center, new Vector2(-20f, -30f), new Vector2(340f, 48f), TextAnchor.MiddleLeft, bold: false);
-        var reward = Node("RewardGroup", so, Center, new Vector2(320f, 0f), new Vector2(300f, 120f));
+        row.displayNameTx = Label("DisplayName", so, "", 40, UIColors.TextDark, Center, new Vector2(-55f, 28f), new Vector2(270f, 56f), TextAnchor.MiddleLeft);
+        row.achieveTx = Label("Achieve", so, "", 32, Rgb(96, 80, 130), Center, new Vector2(-55f, -30f), new Vector2(270f, 48f), TextAnchor.MiddleLeft, bold: false);
+        var reward = Node("RewardGroup", so, Center, new Vector2(282f, 0f), new Vector2(392f, 110f));
         Img(reward, "UI/Pill", Color.white, sliced: true, raycast: false);
-        row.rewardPanel = RewardRow(reward, Center, Vector2.Zero, 290f, 0f);
+        row.rewardPanel = RewardRow(reward, Center, Vector2.Zero, 388f, 0f);
         reward.SetActive(false);
         row.rewardGroup = reward;
         return so;
