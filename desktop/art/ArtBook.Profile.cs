@@ -24,6 +24,8 @@ public sealed partial class ArtBook
         AddExact("LB_TabOff", (c, w, h, _) => Pill(c, w, h, new SKColor(0x22, 0x1a, 0x4c, 0xd0), new SKColor(0x6b, 0x5b, 0xb8)));
         AddExact("Btn_Green_Text_Center", (c, w, h, _) => PaintButton(c, w, h, "Btn_Green"));
         AddExact("Btn_Gray_Text_Center", (c, w, h, _) => PaintButton(c, w, h, "Btn_Gray"));
+        AddExact("ConfirmGem", (c, w, h, _) => PaintButton(c, w, h, "Btn_Green"));
+        AddExact("ConfirmGemDisable", (c, w, h, _) => PaintButton(c, w, h, "Btn_Gray"));
     }
 
     /// <summary>The number at the end of a part's name ("SK2" is 2); parts of one kind differ by it.</summary>

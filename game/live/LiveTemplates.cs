@@ -37,6 +37,7 @@ public static partial class LiveTemplates
         RegisterStore();
         RegisterSeason();
         RegisterLeaderBoard();
+        RegisterProfile();
     }
 
     static partial void RegisterQuests();
@@ -47,6 +48,7 @@ public static partial class LiveTemplates
     static partial void RegisterStore();
     static partial void RegisterSeason();
     static partial void RegisterLeaderBoard();
+    static partial void RegisterProfile();
 
     /// <summary>Sprite names and pixel sizes; the window paints each name.</summary>
     private static readonly (string name, int w, int h)[] artSizes =

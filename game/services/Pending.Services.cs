@@ -4,9 +4,6 @@ namespace LoneTurret.Services;
 
 public static partial class Pending
 {
-    // Profile: the player's profile popup.
-    public static Action ShowProfilePopup = static () => ComingSoon(nameof(ShowProfilePopup), "profile popup");
-
     // Profile: another player's public profile, opened from a leaderboard row.
     public static Action<UserPublicData> ShowOtherUserInfoPopup = static _ => ComingSoon(nameof(ShowOtherUserInfoPopup), "other player's profile popup");
 

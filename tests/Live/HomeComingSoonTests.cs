@@ -6,7 +6,7 @@ using LoneTurret.UI;
 
 namespace LoneTurret.Tests.Live;
 
-/// <summary>The home buttons of features still to come say so; the events button follows its unlock wave first.</summary>
+/// <summary>The events button follows its unlock wave first, then says the events are still to come.</summary>
 public sealed class HomeComingSoonTests
 {
     [Theory]
@@ -32,23 +32,5 @@ public sealed class HomeComingSoonTests
             ? string.Format(CultureInfo.InvariantCulture, Localization.GetString("LOCK_WAVE_DETAIL_FULL"), unlock % 50, unlock / 50 + 1)
             : Localization.GetString("COMING_SOON");
         Assert.Equal(expected, AlertMessagePopup.Instance!.msgTx!.text);
-    }
-
-    [Fact]
-    public void TheProfileButtonSaysItIsComing()
-    {
-        using var game = new LiveGame(new DateTime(2026, 7, 1, 10, 0, 0), u =>
-        {
-            LiveGame.PastWave(40)(u);
-            (u.otherData ??= new OtherData()).showStarterFirstTime = 1;
-            u.otherData.starterLastChanceShowed = true;
-        });
-        var home = HomeScreen.Instance!;
-        foreach (var press in new Action[] { home.OnProfileClick })
-        {
-            AlertMessagePopup.Instance!.msgTx!.text = "";
-            press();
-            Assert.Equal(Localization.GetString("COMING_SOON"), AlertMessagePopup.Instance.msgTx.text);
-        }
     }
 }

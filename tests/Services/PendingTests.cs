@@ -71,7 +71,7 @@ public class PendingTests
         using var s = new ServiceHost();
         var alert = AlertMessagePopup.Instance!;
         Assert.False(alert.IsShow);
-        Pending.ShowProfilePopup();
+        Pending.ShowEventsPopup();
         Assert.True(alert.IsShow);
         Assert.Equal(Localization.GetString("COMING_SOON"), alert.msgTx!.text);
     }

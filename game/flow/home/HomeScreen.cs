@@ -353,7 +353,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public void OnProfileClick()
     {
         if (Refused(false)) return;
-        Pending.ShowProfilePopup();
+        ProfilePopup.Instance?.Show();
     }
 
     public void OnAchievementClick()
