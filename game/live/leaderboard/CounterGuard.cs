@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace LoneTurret.Foundation;
+namespace LoneTurret.Live;
 
 /// <summary>
 /// A keyed hash beside each leaderboard counter of the save. The save is readable by whoever holds its
@@ -10,7 +10,7 @@ namespace LoneTurret.Foundation;
 /// </summary>
 public static class CounterGuard
 {
-    private static readonly byte[] key = Encoding.ASCII.GetBytes(BuildSettings.COUNTER_GUARD_KEY);
+    private static readonly byte[] key = Encoding.ASCII.GetBytes(Foundation.BuildSettings.COUNTER_GUARD_KEY);
 
     public static string Sign(string counter, long value)
     {

@@ -25,7 +25,6 @@ public static partial class LiveTemplates
         Resources.RegisterSprite(LB_ART + "Trophy", 192, 192);
         Resources.RegisterSprite(LB_ART + "TabOn", 256, 120);
         Resources.RegisterSprite(LB_ART + "TabOff", 256, 120);
-        Resources.RegisterSprite(LB_ART + "Podium", 256, 128);
         Resources.Register(LB_ROW, BuildLeaderBoardRow);
         Resources.Register(UIManager.SCREEN_FOLDER + "/LeaderBoardScreen", BuildLeaderBoardScreen);
         Resources.Register(UIManager.POPUP_FOLDER + "/LeaderBoardWinnerPopup", BuildWinnerPopup);
