@@ -193,7 +193,7 @@ public class OtherData
     public int lastClaimedVersion = -1;
     public int bossKillNotUpload;
     /// <summary>The keyed hash of <see cref="bossKillNotUpload"/>, written with it.</summary>
-    public string? bossKillGuard;
+    public long bossKillGuard;
     public int lbCurrentTab;
     public long blockItAdsEndTime;
     public int failWave;

@@ -286,7 +286,7 @@ public class GameStatistic
     public int battleCount;
     public int waveCount;
     /// <summary>The keyed hash of <see cref="waveCount"/>, written with it.</summary>
-    public string? waveCountGuard;
+    public long waveCountGuard;
     public long totalCoinEarn;
     public long totalGoldEarn;
     public long totalCrystalEarn;
