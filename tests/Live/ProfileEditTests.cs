@@ -188,4 +188,29 @@ public sealed class ProfileEditTests
         game.StepSeconds(0.5f);
         Assert.True(EditProfilePopup.Instance!.IsShow);
     }
+
+    [Fact]
+    public void AnotherPlayersTurretShowsItsStageAndStar()
+    {
+        using var game = NewGame();
+        SourceConfigManager.gameConfig.TurretLevelConfig!.starEachStage = 5;
+        var popup = OtherUserInfoPopup.Instance!;
+        popup.Show(new UserPublicData { disPlayName = "Eve", avatar = new AvatarData(), turretLvl = 7, equippedDecoAssets = new List<string>() });
+        Assert.Equal("Turret2", popup.turretImg!.spriteName);
+        Assert.Equal("TurretStar3", popup.turretStarImg!.spriteName);
+    }
+
+    [Fact]
+    public void APublicProfileWithoutANameIsSaidSoInsteadOfAnEmptyPopup()
+    {
+        using var game = NewGame();
+        // A new player whose public profile holds no name yet: nothing to show.
+        var row = LeaderBoardScreen.Instance!.waveBoard!.myItem!;
+        row.SetData(new LeaderBoardItemData { pos = 4, displayName = "Zed", playfabId = PlayfabManager.Instance!.SignedInPlayerId });
+        DataManager.userPublicData = null;
+        row.OnMainBtClick();
+        game.StepSeconds(0.5f);
+        Assert.False(OtherUserInfoPopup.Instance!.IsShow);
+        Assert.Equal(Localization.GetString("ALERT_OTHER_INFO_NULL"), AlertMessagePopup.Instance!.msgTx!.text);
+    }
 }

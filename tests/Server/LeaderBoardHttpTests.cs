@@ -38,6 +38,11 @@ public sealed class LeaderBoardHttpTests : IDisposable
         DataManager.userData.profile!.displayName = name;
         DataManager.userData.profile.shareData = new ShareData { avatar = new AvatarData { skin = skin } };
         DataManager.SaveLocalUserData();
+        GamePlayUtil.SyncUserPublicData();
+        game.Await((ok, fail) => game.Backend.SaveUserData(new Dictionary<string, string>
+        {
+            [PlayfabManager.UserPublicDataKey] = JsonRecords.Write(DataManager.userPublicData!),
+        }, ok, fail), "the public profile");
         GamePlayUtil.SetValueForLeaderBoard(LEADER_BOARD.BOSS_KILL, bossKills);
         GamePlayUtil.SetValueForLeaderBoard(LEADER_BOARD.WAVE_PASS, waves);
         game.Await((ok, _) => GamePlayUtil.SendLeaderBoard(LEADER_BOARD.BOSS_KILL, ok), "the boss kills");
@@ -84,5 +89,12 @@ public sealed class LeaderBoardHttpTests : IDisposable
         }
         Assert.Equal(5, screen.bossBoard!.myItem!.data!.value);
         Assert.True(screen.bossBoard.myItemGroup!.activeSelf);
+
+        // Another player's avatar opens that player's public profile.
+        bosses[0].OnMainBtClick();
+        Assert.True(game.StepUntil(() => OtherUserInfoPopup.Instance!.IsShow), "Bea's profile did not open");
+        var other = OtherUserInfoPopup.Instance!;
+        Assert.Equal("Bea", other.displayNameTx!.text);
+        Assert.EndsWith("/SK4", other.playerAvatar!.skinImg!.spriteName);
     }
 }

@@ -81,7 +81,7 @@ public sealed class LeaderBoardItem : SimpleListItem
                 AlertMessagePopup.Instance?.ShowByKey("ALERT_OTHER_INFO_NULL", LiveTemplates.ALERT_TIME, null);
                 return;
             }
-            Pending.ShowOtherUserInfoPopup(record);
+            OtherUserInfoPopup.Instance?.Show(record);
         });
     }
 }

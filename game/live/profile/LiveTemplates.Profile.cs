@@ -19,6 +19,7 @@ public static partial class LiveTemplates
         Resources.Register(AVATAR_ITEM, BuildAvatarItem);
         Resources.Register(UIManager.POPUP_FOLDER + "/ProfilePopup", BuildProfilePopup);
         Resources.Register(UIManager.POPUP_FOLDER + "/EditProfilePopup", BuildEditProfilePopup);
+        Resources.Register(UIManager.POPUP_FOLDER + "/OtherUserInfoPopup", BuildOtherUserInfoPopup);
         ProfilePopup.OpenEditor = () => EditProfilePopup.Instance?.Show();
     }
 
@@ -36,6 +37,24 @@ public static partial class LiveTemplates
         p.idTx = Label("Id", idPill, "", 34, Color.white, new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(500f, 70f), TextAnchor.MiddleLeft, bold: false);
         p.copyIdBt = Button("CopyIdBt", idPill, BTN_BLUE, "", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(190f, 76f), 32, textId: "PROFILE_COPY_BT");
         p.editBt = Button("EditBt", win, BTN_GREEN, "", Bottom, new Vector2(0f, 120f), new Vector2(420f, 130f), 46, textId: "PROFILE_EDIT_BT");
+        UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
+        return root;
+    }
+
+    private static SceneObject BuildOtherUserInfoPopup()
+    {
+        var (root, p) = UITemplates.PopupRoot<OtherUserInfoPopup>("OtherUserInfoPopup");
+        p.blurFx = UITemplates.Backdrop(root);
+        var win = UITemplates.Window(root, ProfileWindow, "PROFILE_TITLE", out _);
+        p.closeBt = UITemplates.CloseButton(win);
+        Image("Ring", win, "UI/Ring", Top, new Vector2(-220f, -290f), new Vector2(236f, 236f), Color.white);
+        p.playerAvatar = AvatarParts.Build(win, Top, new Vector2(-220f, -290f), 220f);
+        p.turretImg = Image("Turret", win, "Turret1", Top, new Vector2(220f, -280f), new Vector2(220f, 220f), Color.white);
+        p.turretStarImg = Image("TurretStar", win, "TurretStar1", Top, new Vector2(220f, -420f), new Vector2(200f, 60f), Color.white);
+        p.displayNameTx = Label("DisplayName", win, "", 52, UIColors.TextDark, Top, new Vector2(0f, -500f), new Vector2(780f, 80f));
+        p.atkTx = Label("Atk", win, "", 38, UIColors.TextDark, Top, new Vector2(0f, -590f), new Vector2(700f, 56f), bold: false);
+        p.hpTx = Label("Hp", win, "", 38, UIColors.TextDark, Top, new Vector2(0f, -650f), new Vector2(700f, 56f), bold: false);
+        p.atkSpeedTx = Label("AtkSpeed", win, "", 38, UIColors.TextDark, Top, new Vector2(0f, -710f), new Vector2(700f, 56f), bold: false);
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
     }
