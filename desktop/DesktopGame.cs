@@ -93,6 +93,7 @@ public sealed partial class DesktopGame : Game
         };
         Exiting += (_, _) => host.Quit();
         Window.TextInput += (_, e) => LoneTurret.Engine.Input.FeedText(e.Character.ToString());
+        LoneTurret.Engine.Clipboard.Current = new UI.SystemClipboard();
         book = new ArtBook();
         atlas = new SpriteAtlas(book);
         var sprites = new List<(string, int, int)>();
@@ -149,12 +150,18 @@ public sealed partial class DesktopGame : Game
         lastWheel = mouse.ScrollWheelValue;
         LoneTurret.Engine.Input.Feed(pointer, held && IsActive, escape && !escapeWasDown, wheel);
         escapeWasDown = escape;
+        // Ctrl+V pastes into the field that has the keyboard, as typed text.
+        var paste = keys.IsKeyDown(Keys.V) && (keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl));
+        if (paste && !pasteWasDown) LoneTurret.Engine.Input.FeedText(LoneTurret.Engine.Clipboard.GetText());
+        pasteWasDown = paste;
         SyncScreen();
         StepGame(gameTime);
         if (Platform.Quit || CloseSignals?.Asked != null) Exit();
         base.Update(gameTime);
         stats?.EndUpdate();
     }
+
+    private bool pasteWasDown;
 
     private static System.Numerics.Vector2 ToCanvas(Point p) => new(p.X, p.Y);
 

@@ -25,6 +25,7 @@ public sealed partial class ArtBook
         AddComponentArt();
         AddGoldRobberArt();
         AddTDArt();
+        AddProfileArt();
     }
 
     partial void AddBattleArt();
@@ -38,6 +39,7 @@ public sealed partial class ArtBook
     partial void AddComponentArt();
     partial void AddGoldRobberArt();
     partial void AddTDArt();
+    partial void AddProfileArt();
 
     /// <summary>Adds a painter for every name starting with the prefix; the longest prefix wins.</summary>
     public void Add(string prefix, Painter painter) => painters.Add((prefix, painter));

@@ -293,7 +293,7 @@ public partial class GameController
     public void BackToHome()
     {
         GameUtil.SetGameSpeed(1f);
-        Pending.SendLeaderBoard(LEADER_BOARD.BOSS_KILL);
+        GamePlayUtil.SendLeaderBoard(LEADER_BOARD.BOSS_KILL, null);
         HideInBattleSettings();
         if ((DataManager.userData.settingData?.IsAuto ?? false) && TutHelper.IsDoneTut(TUTORIAL.FACTORY))
         {

@@ -118,7 +118,7 @@ public partial class GameController
         var attributes = user.gameAttributes ??= new GameAttribute();
         attributes.labUpgradeSlot = Math.Max(attributes.labUpgradeSlot, cfg.LabConfig?.startUpgradeSlot ?? 0);
         GamePlayUtil.CheckTurretAttLevel();
-        Pending.SyncUserPublicData();
+        GamePlayUtil.SyncUserPublicData();
         DataManager.SaveLocalUserData(0, true);
         ShowFirstScreen();
         DataManager.gamePlayData = new GamePlayData { world = user.CurWorld };

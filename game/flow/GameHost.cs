@@ -194,7 +194,6 @@ public sealed class GameHost : IDisposable
             Localization.GetString("CONFIRM_NEW_VERSION_TITLE"), Localization.GetString("CONFIRM_NEW_VERSION"),
             openStore, hideWhenAccept: false, enableCancel: false);
         OtherData.SignedInPlayerId = static () => PlayfabManager.Instance?.accountInfo?.PlayFabId;
-        Pending.ShowAlertByKey = static key => AlertMessagePopup.Instance?.ShowByKey(key, 2f, null);
     }
 
     /// <summary>What the services ask of the floors above them: their screens, the battle's pause, the start-up.</summary>

@@ -189,8 +189,11 @@ public class OtherData
     public int currentBossLBVersion;
     public long bossLBNextReset;
     public Dictionary<string, LeaderBoardItemData>? lastRoundWinnerList;
-    public int lastClaimedVersion;
+    // Below every round, so the winners of the backend's first round (version 0) can claim too.
+    public int lastClaimedVersion = -1;
     public int bossKillNotUpload;
+    /// <summary>The keyed hash of <see cref="bossKillNotUpload"/>, written with it.</summary>
+    public long bossKillGuard;
     public int lbCurrentTab;
     public long blockItAdsEndTime;
     public int failWave;

@@ -285,6 +285,8 @@ public class GameStatistic
     public long startPlayTime = GameUtil.GetCurrentTime().Ticks;
     public int battleCount;
     public int waveCount;
+    /// <summary>The keyed hash of <see cref="waveCount"/>, written with it.</summary>
+    public long waveCountGuard;
     public long totalCoinEarn;
     public long totalGoldEarn;
     public long totalCrystalEarn;

@@ -1,7 +1,7 @@
 
 namespace LoneTurret.Foundation;
 
-/// <summary>The live features' rules as the battle asks them: the season event and the leaderboard counters.</summary>
+/// <summary>The live features' rules as the battle asks them: the season event.</summary>
 public static partial class GamePlayUtil
 {
     private static SeasonPassConfig? Season => SourceConfigManager.commonConfig.seasonPassConfig;
@@ -21,11 +21,4 @@ public static partial class GamePlayUtil
     public static string GetSPDropSoundName() => SeasonIs(extraUnitSeasons) ? "ZombieDrop" : "SeasonPointDrop";
 
     public static string? GetSeasonUnitName() => Season?.seasonUnitName;
-
-    public static void SetValueForLeaderBoard(LEADER_BOARD type, int value)
-    {
-        var u = DataManager.userData;
-        if (type == LEADER_BOARD.WAVE_PASS && u.gameStatistic != null) u.gameStatistic.waveCount = value;
-        else if (type == LEADER_BOARD.BOSS_KILL && u.otherData != null) u.otherData.bossKillNotUpload = value;
-    }
 }

@@ -38,6 +38,8 @@ public static partial class LiveTemplates
         RegisterSeason();
         RegisterEvents();
         RegisterTD();
+        RegisterLeaderBoard();
+        RegisterProfile();
     }
 
     static partial void RegisterQuests();
@@ -49,6 +51,8 @@ public static partial class LiveTemplates
     static partial void RegisterSeason();
     static partial void RegisterEvents();
     static partial void RegisterTD();
+    static partial void RegisterLeaderBoard();
+    static partial void RegisterProfile();
 
     /// <summary>Sprite names and pixel sizes; the window paints each name.</summary>
     private static readonly (string name, int w, int h)[] artSizes =

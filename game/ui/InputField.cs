@@ -20,6 +20,9 @@ public class InputField : Behaviour, IPointerClickHandler
     public Color textColor = Color.white;
     public Color placeholderColor = new(1f, 1f, 1f, 0.45f);
 
+    /// <summary>After each change of the text, by typing, pasting or code.</summary>
+    public event Action<string>? onValueChanged;
+
     private static InputField? focused;
     private readonly StringBuilder value = new();
 
@@ -30,7 +33,7 @@ public class InputField : Behaviour, IPointerClickHandler
         {
             this.value.Clear();
             if (value != null) Append(value);
-            Redraw();
+            Changed();
         }
     }
 
@@ -54,7 +57,20 @@ public class InputField : Behaviour, IPointerClickHandler
         var typed = Input.typedText;
         if (typed.Length == 0) return;
         Append(typed);
+        Changed();
+    }
+
+    /// <summary>The clipboard's text goes in as if typed (line breaks and other control characters dropped).</summary>
+    public void Paste()
+    {
+        Append(Clipboard.GetText());
+        Changed();
+    }
+
+    private void Changed()
+    {
         Redraw();
+        onValueChanged?.Invoke(value.ToString());
     }
 
     protected override void OnDisable()

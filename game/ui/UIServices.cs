@@ -5,7 +5,7 @@ namespace LoneTurret.UI;
 
 /// <summary>
 /// What the UI reads of its neighbours, in one place: the save's settings, currencies, unlocks, formats
-/// and the tutorial. Features not built yet answer from Pending.
+/// and the tutorial.
 /// </summary>
 public static class UIServices
 {

@@ -223,7 +223,7 @@ public class CardSlotTests
         game.StepSeconds(0.5f);
         GameController.Instance!.isOfflineMode = true;
         CardScreen.Instance!.GetIAPItem()!.OnUnlockClickListener();
-        Assert.False(LoneTurret.Services.Pending.WasNoted("ShowCardOfferPopup"));
+        Assert.False(LoneTurret.Live.CardOfferPopup.Instance is { IsShow: true });
         Assert.Equal(LoneTurret.Services.Localization.GetString("OFFLINE_ALERT"), AlertMessagePopup.Instance!.msgTx!.text);
     }
 }

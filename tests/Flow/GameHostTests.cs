@@ -76,7 +76,6 @@ public class GameHostTests : IDisposable
     [Fact]
     public void TwoHostsInARowShareNoStateOfTheRun()
     {
-        Action<LEADER_BOARD> standIn = _ => { };
         var observer = new CountingObserver();
         GamePlayData? firstBattle;
         using (var first = HostFolders.Boot(folders.New(), link: "store"))
@@ -88,7 +87,6 @@ public class GameHostTests : IDisposable
             UIManager.UIEvent += observer.OnUIEvent;
             GamePlayUtil.isUnlockLab = true;
             GamePlayUtil.cardGold = 5f;
-            Pending.SendLeaderBoard = standIn;
             Localization.stringMap["FIRST_RUN_ONLY"] = "x";
             SourceConfigManager.remoteConfigVer = 9;
             firstBattle = DataManager.gamePlayData;
@@ -106,7 +104,6 @@ public class GameHostTests : IDisposable
         Assert.DoesNotContain(observer, GamePlayUtil.listAttOb);
         Assert.False(GamePlayUtil.isUnlockLab);
         Assert.Equal(0f, GamePlayUtil.cardGold);
-        Assert.NotSame(standIn, Pending.SendLeaderBoard);
         Assert.False(Localization.ContainID("FIRST_RUN_ONLY"));
         Assert.Equal(0, SourceConfigManager.remoteConfigVer);
         Assert.False(DeepLinkManager.Instance!.IsHaveDeepLink());

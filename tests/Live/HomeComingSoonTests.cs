@@ -6,7 +6,7 @@ using LoneTurret.UI;
 
 namespace LoneTurret.Tests.Live;
 
-/// <summary>The home buttons of features still to come say so; the events button follows the events' unlock.</summary>
+/// <summary>The events button tells its lock until the events unlock, then opens them.</summary>
 public sealed class HomeComingSoonTests
 {
     [Theory]
@@ -31,23 +31,5 @@ public sealed class HomeComingSoonTests
             Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.GetString("ALERT_UNLOCK_EVENTS"), 1), AlertMessagePopup.Instance!.msgTx!.text);
         else
             Assert.True(LoneTurret.Live.EventsPopup.Instance!.IsShow, "the events popup opens once Gold Robber's wave is reached");
-    }
-
-    [Fact]
-    public void TheProfileAndLeaderboardButtonsSayTheyAreComing()
-    {
-        using var game = new LiveGame(new DateTime(2026, 7, 1, 10, 0, 0), u =>
-        {
-            LiveGame.PastWave(40)(u);
-            (u.otherData ??= new OtherData()).showStarterFirstTime = 1;
-            u.otherData.starterLastChanceShowed = true;
-        });
-        var home = HomeScreen.Instance!;
-        foreach (var press in new Action[] { home.OnProfileClick, home.OnLeaderBoardClick })
-        {
-            AlertMessagePopup.Instance!.msgTx!.text = "";
-            press();
-            Assert.Equal(Localization.GetString("COMING_SOON"), AlertMessagePopup.Instance.msgTx.text);
-        }
     }
 }

@@ -361,7 +361,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public void OnProfileClick()
     {
         if (Refused(false)) return;
-        Pending.ShowProfilePopup();
+        ProfilePopup.Instance?.Show();
     }
 
     public void OnAchievementClick()
@@ -380,7 +380,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
             AlertFormat("LOCK_WAVE_DETAIL", unlock);
             return;
         }
-        Pending.ShowLeaderBoardScreen();
+        LeaderBoardScreen.Instance?.Show();
         TopResourceBar.Instance?.Hide();
     }
 

@@ -60,7 +60,7 @@ public sealed class SettingOutSidePopup : SettingSwitchPopup<SettingOutSidePopup
             verTx.text = string.Format(CultureInfo.InvariantCulture, Localization.GetString("CONFIG_VER"), SourceConfigManager.gameConfig.ConfigVer);
     }
 
-    public void OnInfoBtClick() => Pending.ShowProfilePopup();
+    public void OnInfoBtClick() => ProfilePopup.Instance?.Show();
 
     public void OnReviewBtClick() => Publish(UI_EVENT_TYPE.SETTING_REVIEW);
 
