@@ -31,6 +31,10 @@ public static class ArmedSaveScenario
         // skill) are theirs, and the turret holds out long enough to show its weapons.
         user.UnlockWorld = 4;
         user.SetBestWave(40);
+        // The worlds after the first were played too, far enough to open every event mode.
+        for (var world = 2; world < user.UnlockWorld; world++) user.SetBestWave(world, 10);
+        // Its best battle paid gold, which the gold prizes (the wheel's slots, the robbers' levels) are scaled by.
+        (user.rewardData ??= new RewardData()).bestBattleGold = 20_000;
         var levels = user.gameAttributes!.factoryAttributesLevel!;
         levels[nameof(TURRET_ATTRIBUTE.HP)] = 30;
         levels[nameof(TURRET_ATTRIBUTE.REGEN)] = 20;

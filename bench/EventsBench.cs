@@ -18,6 +18,7 @@ public static partial class Program
 public static class EventsBench
 {
     public const int ROBBERS = 600;
+    public const int CREEPS = 600;
 
     public static int Run(string[] args)
     {
@@ -57,6 +58,30 @@ public static class EventsBench
         using (var host = LoopingBattle.NewHost("lt-bench-td"))
         {
             Boot(host);
+            // One long wave: a level that ends inside the measured frames would measure its result popup and
+            // reward, not a run in play.
+            var td = SourceConfigManager.gameConfig.TDConfig!;
+            td.levels!["Level1"] = new TDLevelConfig
+            {
+                creepWaves = new EnemyWorldConfig
+                {
+                    listEnemyWave = new Dictionary<string, EnemyWaveConfig>
+                    {
+                        ["Wave1"] = new EnemyWaveConfig
+                        {
+                            listEnemyTurn = new Dictionary<string, EnemyTurnConfig>
+                            {
+                                ["Turn1"] = new EnemyTurnConfig
+                                {
+                                    listUnit = new Dictionary<string, int> { ["TD_Crawler"] = CREEPS },
+                                    minInterval = 0.4f,
+                                    maxInterval = 0.8f,
+                                },
+                            },
+                        },
+                    },
+                },
+            };
             GameController.Instance!.StartTDBattle(true);
             host.StepUntil(() => host.CurrentMap is MapTD && UI.CloudPanel.Instance is not { IsShow: true }, 10f);
             var map = host.CurrentMap as MapTD ?? throw new InvalidOperationException("no TD map");
@@ -66,6 +91,7 @@ public static class EventsBench
             Console.WriteLine("== td");
             Measure.Print(result);
             Console.WriteLine("units_on_field: " + map.listUnitOnMap.Count.ToString(c));
+            Console.WriteLine("creeps_killed: " + map.killCount.ToString(c) + ", arrived: " + map.passedCount.ToString(c));
             if (!map.isOnGoing) code = 1;
         }
         return code;

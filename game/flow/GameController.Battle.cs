@@ -330,6 +330,7 @@ public partial class GameController
             HideTDResultPopup(true);
             if (curMap != null && curMap.IsAlive) SceneObject.Destroy(curMap.sceneObject);
             HomeScreen.Instance?.Show();
+            Log.Info("Home from an event run");
         });
     }
 

@@ -143,6 +143,8 @@ public class TopResourceBar : UIPanelSingleton<TopResourceBar>, ResourceQuantity
         if (!isShow) return;
         eventPoint.Init(0f, 1f, true);
         eventPoint.SetShow(true);
+        // Shown without its season's icon, points and fill it reads as a full bar of gems until a battle fills it in.
+        UpdateEventPoint();
     }
 
     public void SetShowCrystal(bool isShow) => crystalGroup?.SetActive(isShow);

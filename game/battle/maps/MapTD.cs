@@ -57,6 +57,7 @@ public class MapTD : Map
             return;
         }
         totalUnit = waves.GetTotalUnit();
+        Log.Info("TD run: level " + level.ToString(CultureInfo.InvariantCulture) + ", " + totalUnit.ToString(CultureInfo.InvariantCulture) + " creeps");
         if (enemySpawner == null) return;
         enemySpawner.SetInfo(waves);
         enemySpawner.currentTurn = 0;
@@ -124,6 +125,7 @@ public class MapTD : Map
         CoroutineUtil.Ensure().ExecuteDelay(RESULT_DELAY, () =>
         {
             if (!IsAlive) return;
+            Log.Info("TD result: " + EnumName.Of(result) + ", killed " + killCount.ToString(CultureInfo.InvariantCulture) + ", arrived " + passedCount.ToString(CultureInfo.InvariantCulture));
             TDBattleEvents.ResultDue(result);
             UIServices.Flow?.GetReward(new RewardConfig { crystal = crystals }, "", true);
         }, true);

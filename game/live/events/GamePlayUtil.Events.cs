@@ -270,6 +270,7 @@ public static partial class GamePlayUtil
         data.attLevels![EnumName.Of(att)] = data.GetAttLevel(att) + 1;
         data.remainPoint -= price;
         data.upgradedPoint += price;
+        Log.Info("TD level bought: " + EnumName.Of(att) + " " + data.GetAttLevel(att).ToString(CultureInfo.InvariantCulture) + " for " + price.ToString(CultureInfo.InvariantCulture) + ", " + data.remainPoint.ToString(CultureInfo.InvariantCulture) + " points left");
         NotifyAttributeChange(att);
         DataManager.SaveLocalUserData(0, true);
         return true;

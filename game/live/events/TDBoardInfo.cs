@@ -49,7 +49,12 @@ public sealed class TDBoardInfo : EventBoardInfo
         levelTx?.sceneObject.parent?.SetActive(unlocked);
         keysTx?.sceneObject.parent?.SetActive(unlocked);
         lockImg?.SetActive(!unlocked);
-        if (lockBt != null) lockBt.interactable = !unlocked;
+        // The lock's catcher covers the whole board: once unlocked it must go, or it takes the start's taps.
+        if (lockBt != null)
+        {
+            lockBt.interactable = !unlocked;
+            lockBt.sceneObject.SetActive(!unlocked);
+        }
         if (!unlocked)
         {
             startBt?.sceneObject.SetActive(false);

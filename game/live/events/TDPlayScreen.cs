@@ -104,7 +104,7 @@ public sealed class TDPlayScreen : ScreenSingleton<TDPlayScreen>, UserDataChange
 
     public void OnGiveUpBtClick()
     {
-        ConfirmPopup.Instance?.Show(Localization.GetString("GOLD_ROBBER_GIVEUP_CONFIRM_TIT"), Localization.GetString("GOLD_ROBBER_GIVEUP_CONFIRM_CONTENT"),
+        ConfirmPopup.Instance?.Show(Localization.GetString("GOLD_ROBBER_GIVEUP_CONFIRM_TIT"), Localization.GetString("TD_GIVEUP_CONFIRM_CONTENT"),
             static () => UIManager.PublishEvent(new UIEventArgs(UI_EVENT_TYPE.SETTING_END_ROUND)));
         giveUpBt?.sceneObject.SetActive(true);
         resetPointBt?.sceneObject.SetActive(false);
