@@ -12,7 +12,8 @@ public sealed partial class ArtBook
         Add("IAP_", (c, w, h, n) => PackBox(c, w, h, PackColour(n)));
         AddExact("IAP_CardSet", (c, w, h, _) => CardFan(c, w, h));
         AddExact("IAP_ClaimKeys", (c, w, h, _) => KeyPair(c, w, h, new SKColor(0xff, 0xc8, 0x2a)));
-        AddExact("IAP_ClaimKeysEvent2", (c, w, h, _) => KeyPair(c, w, h, new SKColor(0x5a, 0xd8, 0xff)));
+        // The TD keys are purple wherever they show, as on the wheel.
+        AddExact("IAP_ClaimKeysEvent2", (c, w, h, _) => KeyPair(c, w, h, new SKColor(0xc8, 0x90, 0xff)));
         Add("SeasonPassTicket", (c, w, h, _) => Ticket(c, w, h, new SKColor(0xff, 0x8a, 0x3a), true));
         Add("LuckyWheelTicket", (c, w, h, _) => Ticket(c, w, h, new SKColor(0xb8, 0x5a, 0xff), false));
         AddExact("StarterPack", (c, w, h, _) => OfferFrame(c, w, h, new SKColor(0x2a, 0xb8, 0x6a)));
