@@ -325,17 +325,21 @@ public sealed class BalanceRun : IDisposable
         CloseClaims();
     }
 
+    /// <summary>The day's ticket spins, then the advert tickets, which the advert-free player spins without a video.</summary>
     private void SpinTheWheel()
     {
         var popup = LuckyWheelPopup.Instance;
-        if (popup == null || GamePlayUtil.GetLWRemainTicket() <= 0) return;
+        if (popup == null) return;
+        // The wheel's record is made when its popup first opens.
         popup.Show();
         Wait(() => popup.IsShow && popup.IsInputEnabled, 5f);
-        for (var guard = 0; guard < 20 && GamePlayUtil.GetLWRemainTicket() > 0; guard++)
+        for (var guard = 0; guard < 20; guard++)
         {
-            var tickets = GamePlayUtil.GetLWRemainTicket();
-            popup.OnTicketSpinClick();
-            if (GamePlayUtil.GetLWRemainTicket() >= tickets) break;
+            var byTicket = GamePlayUtil.GetLWRemainTicket() > 0;
+            if (!byTicket && !(DataManager.userData.IsRemoveAds && GamePlayUtil.GetLWAdsTicket() >= 1)) break;
+            var before = GamePlayUtil.GetLWRemainTicket() + GamePlayUtil.GetLWAdsTicket();
+            popup.StartSpin(byTicket);
+            if (GamePlayUtil.GetLWRemainTicket() + GamePlayUtil.GetLWAdsTicket() >= before) break;
             uses["lucky_wheel"]++;
             Wait(() => popup.spinner is { isSpinning: false }, 30f);
             host.StepSeconds(1f);
@@ -409,7 +413,7 @@ public sealed class BalanceRun : IDisposable
         if (!StepUntil(() => host.CurrentMap is MapGoldRobber { isOnGoing: true }, 10f, out _)) return;
         uses["gold_robber"]++;
         StepUntil(() => GoldRobberResultPopup.Instance is { IsShow: true } r && r.IsInputEnabled, MAX_BATTLE_SECONDS, out _);
-        GoldRobberResultPopup.Instance?.Hide(true);
+        GoldRobberResultPopup.Instance?.OnCloseBtClick();
         ComeHome();
     }
 
@@ -422,7 +426,7 @@ public sealed class BalanceRun : IDisposable
         TDPlayScreen.Instance!.OnStartBtClick();
         uses["td"]++;
         StepUntil(() => TDResultPopup.Instance is { IsShow: true } r && r.IsInputEnabled, MAX_BATTLE_SECONDS, out _);
-        TDResultPopup.Instance?.Hide(true);
+        TDResultPopup.Instance?.OnCloseBtClick();
         ComeHome();
     }
 }
