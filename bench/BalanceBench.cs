@@ -33,12 +33,14 @@ public static class BalanceBench
         var clock = Stopwatch.StartNew();
         double simulated = 0;
         var worlds = new List<string>();
+        var lines = new List<BalanceRun.BattleLine>();
         var lastWorld = 0;
         Console.WriteLine("battle day world wave gold_earned gold_spent gem_spent crystal_spent points_spent cards_drawn");
         for (var n = 1; n <= a.frames; n++)
         {
             var b = run.PlayOne(n);
             simulated += b.simulatedSeconds;
+            lines.Add(b);
             if (b.world != lastWorld) worlds.Add("world " + b.world.ToString(c) + " first_battle " + b.number.ToString(c));
             lastWorld = b.world;
             Console.WriteLine(string.Join(" ", b.number.ToString(c), b.day.ToString(c), b.world.ToString(c), b.wave.ToString(c),
@@ -46,7 +48,12 @@ public static class BalanceBench
                 b.pointsSpent.ToString(c), b.cardsDrawn.ToString(c)));
         }
         foreach (var w in worlds) Console.WriteLine(w);
+        // The goals: no wave flat for more than 8 battles, a new world within every 40.
+        Console.WriteLine("longest_flat_battles: " + BalanceRun.LongestFlat(lines).ToString(c));
+        Console.WriteLine("longest_wait_for_world: " + BalanceRun.LongestWaitForWorld(lines).ToString(c));
         foreach (var kv in run.Uses) Console.WriteLine("used " + kv.Key + " " + kv.Value.ToString(c));
+        var user = LoneTurret.Foundation.DataManager.userData;
+        Console.WriteLine("wallet: gold " + user.gold.ToString(c) + " gem " + user.gem.ToString(c) + " crystal " + user.crystal.ToString(c));
         Console.WriteLine("battles_per_day: " + BalanceRun.BATTLES_PER_DAY.ToString(c));
         if (Environment.GetEnvironmentVariable("LT_BALANCE_LEVELS") == "1")
             foreach (var kv in LoneTurret.Foundation.DataManager.userData.gameAttributes!.factoryAttributesLevel!)

@@ -116,6 +116,43 @@ public sealed class BalanceRun : IDisposable
             Math.Max(0, gem - user.gem), Math.Max(0, crystal - user.crystal), points, cardsDrawn - drawn, day);
     }
 
+    /// <summary>
+    /// The longest stretch of battles in a row whose wave stays at or below the best reached before in the
+    /// same world; the first battle in a new world is progress.
+    /// </summary>
+    public static int LongestFlat(IReadOnlyList<BattleLine> lines)
+    {
+        int longest = 0, run = 0, world = 0, best = 0;
+        foreach (var b in lines)
+        {
+            if (b.world != world || b.wave > best)
+            {
+                world = b.world;
+                best = b.wave;
+                run = 0;
+                continue;
+            }
+            longest = Math.Max(longest, ++run);
+        }
+        return longest;
+    }
+
+    /// <summary>The most battles between one new world and the next (the first counted from the run's start), up to the last line.</summary>
+    public static int LongestWaitForWorld(IReadOnlyList<BattleLine> lines, int lastWorld = GameCommon.WORLD_COUNT)
+    {
+        int longest = 0, opened = 0, world = 0;
+        foreach (var b in lines)
+        {
+            if (b.world != world)
+            {
+                world = b.world;
+                opened = b.number;
+            }
+            if (world < lastWorld) longest = Math.Max(longest, b.number - opened + 1);
+        }
+        return longest;
+    }
+
     /// <summary>The battle's end: its results up; on the way a revival is turned down and a new world's news taken to play on.</summary>
     private static bool Ended()
     {
@@ -329,7 +366,7 @@ public sealed class BalanceRun : IDisposable
     private void SpinTheWheel()
     {
         var popup = LuckyWheelPopup.Instance;
-        if (popup == null) return;
+        if (popup == null || !GamePlayUtil.IsUnlockLW()) return;
         // The wheel's record is made when its popup first opens.
         popup.Show();
         Wait(() => popup.IsShow && popup.IsInputEnabled, 5f);
