@@ -14,6 +14,8 @@ namespace LoneTurret.Bench;
 public static class BalanceBench
 {
     public const int BATTLES = 100;
+    public const int MAX_FLAT_BATTLES = 8;
+    public const int MAX_WAIT_FOR_WORLD = 40;
 
     public static int Run(string[] args)
     {
@@ -49,8 +51,11 @@ public static class BalanceBench
         }
         foreach (var w in worlds) Console.WriteLine(w);
         // The goals: no wave flat for more than 8 battles, a new world within every 40.
-        Console.WriteLine("longest_flat_battles: " + BalanceRun.LongestFlat(lines).ToString(c));
-        Console.WriteLine("longest_wait_for_world: " + BalanceRun.LongestWaitForWorld(lines).ToString(c));
+        var flat = BalanceRun.LongestFlat(lines);
+        var wait = BalanceRun.LongestWaitForWorld(lines);
+        Console.WriteLine("longest_flat_battles: " + flat.ToString(c));
+        Console.WriteLine("longest_wait_for_world: " + wait.ToString(c));
+        Console.WriteLine("goals_met: " + (flat <= MAX_FLAT_BATTLES && wait <= MAX_WAIT_FOR_WORLD ? "yes" : "no"));
         foreach (var kv in run.Uses) Console.WriteLine("used " + kv.Key + " " + kv.Value.ToString(c));
         var user = LoneTurret.Foundation.DataManager.userData;
         Console.WriteLine("wallet: gold " + user.gold.ToString(c) + " gem " + user.gem.ToString(c) + " crystal " + user.crystal.ToString(c));

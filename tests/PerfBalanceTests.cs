@@ -62,3 +62,31 @@ public class PerfBalanceTests : IDisposable
         Assert.Empty(errors);
     }
 }
+
+/// <summary>The two measures the balance goals are read from.</summary>
+public class PerfBalanceCurveTests
+{
+    private static List<BalanceRun.BattleLine> Curve(params (int world, int wave)[] battles) =>
+        battles.Select((b, i) => new BalanceRun.BattleLine(i + 1, b.world, b.wave, 1, 0, 1)).ToList();
+
+    public static TheoryData<(int world, int wave)[], int, int> Curves => new()
+    {
+        // Steady climb: nothing flat, one world all along.
+        { new[] { (1, 3), (1, 4), (1, 5) }, 0, 3 },
+        // A dip and a repeat below the best are flat until the best is passed.
+        { new[] { (1, 5), (1, 4), (1, 5), (1, 5), (1, 6) }, 3, 5 },
+        // A new world's first battle is progress even at a lower wave; the wait restarts there.
+        { new[] { (1, 13), (1, 13), (2, 11), (2, 11), (2, 12) }, 1, 3 },
+        // The last world's stay is no wait for another.
+        { new[] { (5, 13), (6, 11), (6, 11), (6, 11), (6, 11) }, 3, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void FlatStretchesAndWaitsForAWorldAreCountedAsTheGoalsMeanThem((int world, int wave)[] battles, int flat, int wait)
+    {
+        var lines = Curve(battles);
+        Assert.Equal(flat, BalanceRun.LongestFlat(lines));
+        Assert.Equal(wait, BalanceRun.LongestWaitForWorld(lines));
+    }
+}
