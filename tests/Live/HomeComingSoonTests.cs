@@ -10,13 +10,14 @@ namespace LoneTurret.Tests.Live;
 public sealed class HomeComingSoonTests
 {
     [Theory]
-    [InlineData(29, true)]
-    [InlineData(30, false)]
-    public void TheEventsButtonTellsItIsLockedUntilGoldRobbersWaveThenOpensTheEvents(int bestWave, bool locked)
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    public void TheEventsButtonTellsItIsLockedUntilGoldRobbersWaveThenOpensTheEvents(int pastUnlock, bool locked)
     {
         using var game = new LiveGame(new DateTime(2026, 7, 1, 10, 0, 0), u =>
         {
-            LiveGame.PastWave(bestWave)(u);
+            // The best wave one short of the configured unlock, or on it.
+            LiveGame.PastWave(ShippedGoldRobberUnlock() + pastUnlock)(u);
             (u.otherData ??= new OtherData()).showStarterFirstTime = 1;
             u.otherData.starterLastChanceShowed = true;
         });
@@ -31,5 +32,12 @@ public sealed class HomeComingSoonTests
             Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.GetString("ALERT_UNLOCK_EVENTS"), 1), AlertMessagePopup.Instance!.msgTx!.text);
         else
             Assert.True(LoneTurret.Live.EventsPopup.Instance!.IsShow, "the events popup opens once Gold Robber's wave is reached");
+    }
+
+    /// <summary>The shipped configuration's wave for Gold Robber, read before any game has loaded it.</summary>
+    private static int ShippedGoldRobberUnlock()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Configs", "GameConfig.json")));
+        return doc.RootElement.GetProperty("GoldRobberConfig").GetProperty("waveUnlock").GetInt32();
     }
 }
