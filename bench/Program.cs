@@ -17,6 +17,7 @@ public static partial class Program
         RegisterSave(scenarios);
         RegisterServer(scenarios);
         RegisterEvents(scenarios);
+        RegisterWeekSave(scenarios);
         if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var run))
         {
             Console.Error.WriteLine("usage: bench <" + string.Join("|", scenarios.Keys) + "> [frames] [--units N]");
@@ -53,6 +54,9 @@ public static partial class Program
     static partial void RegisterServer(Dictionary<string, Func<string[], int>> scenarios);
     /// <summary>The event modes' battles.</summary>
     static partial void RegisterEvents(Dictionary<string, Func<string[], int>> scenarios);
+
+    /// <summary>The save one quest short of the first week step.</summary>
+    static partial void RegisterWeekSave(Dictionary<string, Func<string[], int>> scenarios);
 
     /// <summary>The window against an empty window and against the headless battle.</summary>
     static partial void RegisterWindowRatio(Dictionary<string, Func<string[], int>> scenarios);
