@@ -71,7 +71,7 @@ public static partial class LiveTemplates
         p.ownedList = OwnedGrid(column, ProductCodeName.CanOwnedList.Count);
 
         p.editBt = Button("EditBt", win, BTN_GREEN, "", Bottom, new Vector2(-290f, 120f), new Vector2(270f, 120f), 40, textId: "PROFILE_EDIT_BT");
-        p.emailLoginBt = Button("EmailLoginBt", win, BTN_BLUE, "", Bottom, new Vector2(0f, 120f), new Vector2(270f, 120f), 34);
+        p.emailLoginBt = Button("EmailLoginBt", win, BTN_BLUE, " ", Bottom, new Vector2(0f, 120f), new Vector2(270f, 120f), 34);
         p.emailLoginTx = p.emailLoginBt.GetComponentInChildren<Text>();
         p.emailRegisterBt = Button("EmailRegisterBt", win, BTN_BLUE, "", Bottom, new Vector2(290f, 120f), new Vector2(270f, 120f), 34, textId: "PROFILE_EMAIL_REGISTER");
         // Four hidden corner pads for the developer's access code.
