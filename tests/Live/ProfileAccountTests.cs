@@ -229,13 +229,14 @@ public sealed class ProfileAccountTests
         var after = service.requests.Skip(sent).ToList();
         Assert.True(1 == after.Count(r => r == "LoginWithEmailAddress"), string.Join(",", after) + " / " + Alert);
         Assert.True(after.IndexOf("UpdateUserData") < after.IndexOf("LoginWithEmailAddress"), string.Join(",", after));
+        Assert.True(File.Exists(StoredAccount.FilePath));
         var (email, ticket) = StoredAccount.Read();
         Assert.Equal(EMAIL, email);
         Assert.False(string.IsNullOrEmpty(ticket));
         foreach (var file in Directory.EnumerateFiles(game.dir, "*", SearchOption.AllDirectories))
         {
-            // The backend's own store holds its accounts; the lock file is held open by the running game.
-            if (file.Contains("backend", StringComparison.Ordinal) || file.EndsWith("running.lock", StringComparison.Ordinal)) continue;
+            // The embedded backend's database holds its accounts; the lock file is held open by the running game.
+            if (file.EndsWith(".db", StringComparison.Ordinal) || file.EndsWith("running.lock", StringComparison.Ordinal)) continue;
             Assert.DoesNotContain(PASSWORD, File.ReadAllText(file));
         }
         // The restarted game loads the pushed save of that account.
