@@ -81,7 +81,7 @@ public sealed class ProfileAccountTests
         {
             ("INFO_POPUP_CURRENT_WORLD", string.Format(Localization.GetString("INFO_POPUP_CURRENT_WORLD_VALUE"), 1)),
             ("INFO_POPUP_CURRENT_BEST_WAVE", string.Format(Localization.GetString("INFO_POPUP_CURRENT_BEST_WAVE_VALUE"), 40)),
-            ("INFO_POPUP_GOLD_MULTI", "x2"),
+            ("INFO_POPUP_GOLD_MULTI", string.Format(Localization.GetString("INFO_POPUP_GOLD_MULTI_VALUE"), 2)),
             ("INFO_POPUP_GAME_START_DAY", GameUtil.GetDateStringFromTick(new DateTime(2026, 3, 4).Ticks)),
             ("INFO_POPUP_BATTLE_TIME", "17"),
             // Long totals as plain digits, never shortened or grouped.
