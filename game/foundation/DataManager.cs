@@ -498,6 +498,17 @@ public class DataManager : MonoSingleton<DataManager>
     /// <summary>Pushes "UserData" and, once built, "PublicUserData"; <paramref name="onComplete"/> on the backend's confirmation.</summary>
     public static void SaveCloudUserData(Action? onComplete) => SaveCloudUserData(onComplete, userData.timeStamp);
 
+    /// <summary>
+    /// Before this account's save is left behind (an e-mail login wipes it): true when there is a compared
+    /// cloud copy of the signed-in player to push to, then the push, whose answer says whether the save is safe.
+    /// </summary>
+    public static bool TryPushBeforeLeaving(Action onConfirmed, Action onFail)
+    {
+        if (!isCloudChecked || Cloud?.SignedInPlayerId == null) return false;
+        PushToCloud(onConfirmed, NowTicks(), onFail);
+        return true;
+    }
+
     // localStamp: the stamp the local save carries beside this push, which the push owes until answered.
     private static void SaveCloudUserData(Action? onComplete, long localStamp)
     {

@@ -35,6 +35,8 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public Text? dailyTx;
     public SceneObject? dailyGiftNotify;
     public Button? profileBt;
+    /// <summary>The player's own avatar on the profile button.</summary>
+    public PlayerAvatar? profileAvatar;
     public Button? achievementBt;
     public LockButton? achievementLockBt;
     public SceneObject? achievementNotify;
@@ -118,6 +120,7 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
     public override void Show()
     {
         base.Show();
+        SetProfileAvatar();
         var user = User;
         var stats = user.gameStatistic ??= new GameStatistic();
         for (var w = 1; w <= worldItems.Length; w++)
@@ -280,8 +283,12 @@ public class HomeScreen : ScreenSingleton<HomeScreen>, UserDataChangeObserver
 
     // ---- saves and seconds ----
 
+    /// <summary>The save's avatar, or the default one before the player made a profile.</summary>
+    public void SetProfileAvatar() => profileAvatar?.SetAvatar(User.profile?.shareData?.avatar);
+
     public void OnUserDataChange()
     {
+        SetProfileAvatar();
         if (IsShow)
         {
             dailyGiftNotify?.SetActive(GamePlayUtil.IsCanClaimDailyGift() && GamePlayUtil.IsUnlockDailyGift());

@@ -67,6 +67,10 @@ public static partial class LoopTemplates
         Place(widgets.minerBt?.sceneObject, Center, new Vector2(COLUMN_X, ColumnY[4] + 14f), FeatureSize.X / 200f);
 
         screen.profileBt = Feature(content, "ProfileBt", "Blue", "HomeIcon_PROFILE", "HOME_PROFILE", -1, 0, out _, out _);
+        // The player's own face in place of the generic icon.
+        var profileIcon = screen.profileBt.sceneObject.FindDeep("Icon");
+        if (profileIcon != null) screen.profileAvatar = AvatarParts.Build(profileIcon.parent!, Center, new Vector2(0f, 6f), 104f);
+        profileIcon?.SetActive(false);
         screen.eventsBt = Feature(content, "EventsBt", "Red", "HomeIcon_EVENTS", "HOME_EVENTS", -1, 1, out screen.eventsLockBt, out screen.eventNotify, withLock: true);
         screen.dailyGiftBt = Feature(content, "DailyGiftBt", "Blue", "TAB_STORE", "HOME_DAILY_GIFT", -1, 2, out screen.dailyGiftLockBt, out screen.dailyGiftNotify, withLock: true);
         screen.dailyTx = screen.dailyGiftBt.sceneObject.FindDeep("Name")?.GetComponent<Text>();

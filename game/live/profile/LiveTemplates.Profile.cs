@@ -1,5 +1,6 @@
 using System.Numerics;
 using LoneTurret.Engine;
+using LoneTurret.Foundation;
 using LoneTurret.UI;
 using static LoneTurret.UI.UIBuilder;
 
@@ -10,6 +11,9 @@ public static partial class LiveTemplates
 {
     public const string AVATAR_ITEM = ITEMS + "AvatarElementItem";
     public static Vector2 ProfileWindow { get; } = new(900f, 900f);
+    public static Vector2 ProfileFullWindow { get; } = new(960f, 1720f);
+    public static Vector2 OtherInfoWindow { get; } = new(900f, 1060f);
+    private const float STAT_ROW_HEIGHT = 58f;
     public static Vector2 EditorWindow { get; } = new(980f, 1560f);
 
     static partial void RegisterProfile()
@@ -20,32 +24,120 @@ public static partial class LiveTemplates
         Resources.Register(UIManager.POPUP_FOLDER + "/ProfilePopup", BuildProfilePopup);
         Resources.Register(UIManager.POPUP_FOLDER + "/EditProfilePopup", BuildEditProfilePopup);
         Resources.Register(UIManager.POPUP_FOLDER + "/OtherUserInfoPopup", BuildOtherUserInfoPopup);
+        Resources.Register(PlayfabRegisterPopup.TEMPLATE, PlayfabRegisterPopup.BuildTemplate);
         ProfilePopup.OpenEditor = () => EditProfilePopup.Instance?.Show();
+        ProfilePopup.OwnedPacks = static () =>
+        {
+            var list = GamePlayUtil.GetListOwnedProduct();
+            var packs = new List<(string, bool)>(list.Count);
+            foreach (var d in list) packs.Add((d.productCodeName, d.isOwned));
+            return packs;
+        };
     }
 
     private static SceneObject BuildProfilePopup()
     {
         var (root, p) = UITemplates.PopupRoot<ProfilePopup>("ProfilePopup");
         p.blurFx = UITemplates.Backdrop(root);
-        var win = UITemplates.Window(root, ProfileWindow, "PROFILE_TITLE", out _);
+        var win = UITemplates.Window(root, ProfileFullWindow, "PROFILE_TITLE", out _);
         p.closeBt = UITemplates.CloseButton(win);
-        Image("Ring", win, "UI/Ring", Top, new Vector2(0f, -300f), new Vector2(276f, 276f), Color.white);
-        p.playerAvatar = AvatarParts.Build(win, Top, new Vector2(0f, -300f), 260f);
-        p.displayNameTx = Label("DisplayName", win, "", 54, UIColors.TextDark, Top, new Vector2(0f, -485f), new Vector2(780f, 80f));
-        var idPill = Node("IdGroup", win, Top, new Vector2(0f, -590f), new Vector2(760f, 90f));
+        Image("Ring", win, "UI/Ring", Top, new Vector2(0f, -250f), new Vector2(236f, 236f), Color.white);
+        p.playerAvatar = AvatarParts.Build(win, Top, new Vector2(0f, -250f), 220f);
+        p.displayNameTx = Label("DisplayName", win, "", 52, UIColors.TextDark, Top, new Vector2(0f, -410f), new Vector2(800f, 76f));
+        var idPill = Node("IdGroup", win, Top, new Vector2(0f, -500f), new Vector2(780f, 84f));
         Img(idPill, "UI/Pill", Color.white, sliced: true, raycast: false);
-        p.idTx = Label("Id", idPill, "", 34, Color.white, new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(500f, 70f), TextAnchor.MiddleLeft, bold: false);
-        p.copyIdBt = Button("CopyIdBt", idPill, BTN_BLUE, "", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(190f, 76f), 32, textId: "PROFILE_COPY_BT");
-        p.editBt = Button("EditBt", win, BTN_GREEN, "", Bottom, new Vector2(0f, 120f), new Vector2(420f, 130f), 46, textId: "PROFILE_EDIT_BT");
+        p.idTx = Label("Id", idPill, "", 32, Color.white, new Vector2(0f, 0.5f), new Vector2(280f, 0f), new Vector2(520f, 70f), TextAnchor.MiddleLeft, bold: false);
+        p.copyIdBt = Button("CopyIdBt", idPill, BTN_BLUE, "", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(190f, 72f), 32, textId: "PROFILE_COPY_BT");
+
+        // The facts, the totals and the packs scroll between the id and the buttons.
+        var scroll = Node("Info", win, Top, new Vector2(0f, -560f), new Vector2(880f, 890f), new Vector2(0.5f, 1f));
+        Img(scroll, "UI/Dim", new Color(0f, 0f, 0f, 0.06f), raycast: true);
+        scroll.AddComponent<Mask>().showMaskGraphic = true;
+        var column = Node("Column", scroll, Top, Vector2.Zero, new Vector2(860f, 10f), new Vector2(0.5f, 1f));
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 4f;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        layout.padding = new Padding(0f, 0f, 10f, 16f);
+        column.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        var sr = scroll.AddComponent<ScrollRect>();
+        sr.horizontal = false;
+        sr.content = column.GetComponent<RectTransform>();
+        sr.viewport = scroll.GetComponent<RectTransform>();
+        Section(column, "PROFILE_PLAYER_INFO");
+        p.playerInfoList = StatRows(column, "PlayerInfo", ProfilePopup.listPlayerInfoKey.Length);
+        Section(column, "PROFILE_GAME_INFO");
+        p.gameInfoList = StatRows(column, "GameInfo", ProfilePopup.listGameInfoKey.Length);
+        Section(column, "PROFILE_OWNED_PACKS");
+        p.ownedList = OwnedGrid(column, ProductCodeName.CanOwnedList.Count);
+
+        p.editBt = Button("EditBt", win, BTN_GREEN, "", Bottom, new Vector2(-290f, 120f), new Vector2(270f, 120f), 40, textId: "PROFILE_EDIT_BT");
+        p.emailLoginBt = Button("EmailLoginBt", win, BTN_BLUE, " ", Bottom, new Vector2(0f, 120f), new Vector2(270f, 120f), 34);
+        p.emailLoginTx = p.emailLoginBt.GetComponentInChildren<Text>();
+        p.emailRegisterBt = Button("EmailRegisterBt", win, BTN_BLUE, "", Bottom, new Vector2(290f, 120f), new Vector2(270f, 120f), 34, textId: "PROFILE_EMAIL_REGISTER");
+        // Four hidden corner pads for the developer's access code.
+        var corners = new[] { (new Vector2(0f, 1f), new Vector2(70f, -70f)), (new Vector2(1f, 1f), new Vector2(-70f, -190f)), (new Vector2(0f, 0f), new Vector2(70f, 70f)), (new Vector2(1f, 0f), new Vector2(-70f, 70f)) };
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var pad = Node("Corner" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), win, corners[i].Item1, corners[i].Item2, new Vector2(100f, 100f));
+            Img(pad, "UI/Dim", new Color(0f, 0f, 0f, 0f), raycast: true);
+            p.cornerBts[i] = pad.AddComponent<Button>();
+        }
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
+    }
+
+    private static void Section(SceneObject column, string titleId)
+    {
+        var t = Label(titleId, column, "", 40, UIColors.TextDark, Top, Vector2.Zero, new Vector2(840f, 64f), TextAnchor.MiddleLeft, textId: titleId);
+        t.sceneObject.AddComponent<LayoutElement>().preferredHeight = 64f;
+    }
+
+    private static GameStatisticItem[] StatRows(SceneObject column, string name, int count)
+    {
+        var rows = new GameStatisticItem[count];
+        for (var i = 0; i < count; i++)
+        {
+            var so = Node(name + i.ToString(System.Globalization.CultureInfo.InvariantCulture), column, Top, Vector2.Zero, new Vector2(840f, STAT_ROW_HEIGHT));
+            so.AddComponent<LayoutElement>().preferredHeight = STAT_ROW_HEIGHT;
+            Img(so, "UI/Pill", new Color(1f, 1f, 1f, i % 2 == 0 ? 0.9f : 0.6f), sliced: true, raycast: false);
+            var row = so.AddComponent<GameStatisticItem>();
+            row.keyTx = Label("Key", so, "", 32, Color.white, new Vector2(0f, 0.5f), new Vector2(290f, 0f), new Vector2(540f, 50f), TextAnchor.MiddleLeft, bold: false);
+            row.infoTx = Label("Info", so, "", 32, Color.white, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(270f, 50f), TextAnchor.MiddleRight);
+            rows[i] = row;
+        }
+        return rows;
+    }
+
+    private static ProductOwnedItem[] OwnedGrid(SceneObject column, int count)
+    {
+        const int perRow = 4;
+        var items = new ProductOwnedItem[count];
+        var grid = Node("Owned", column, Top, Vector2.Zero, new Vector2(840f, 10f));
+        var layout = grid.AddComponent<GridLayoutGroup>();
+        layout.cellSize = new Vector2(200f, 200f);
+        layout.spacing = new Vector2(10f, 10f);
+        layout.constraint = GridConstraint.FixedColumnCount;
+        layout.constraintCount = perRow;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        var rows = (count + perRow - 1) / perRow;
+        grid.AddComponent<LayoutElement>().preferredHeight = rows * 210f;
+        for (var i = 0; i < count; i++)
+        {
+            var so = Node("Pack" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), grid, Center, Vector2.Zero, new Vector2(200f, 200f));
+            var item = so.AddComponent<ProductOwnedItem>();
+            item.spritePrefix = IAPClaimPopup.PACKAGE_SPRITE;
+            item.image = Image("Image", so, "", Center, new Vector2(0f, 20f), new Vector2(150f, 150f), Color.white);
+            item.productName = Label("Name", so, "", 26, UIColors.TextDark, Bottom, new Vector2(0f, 18f), new Vector2(200f, 40f));
+            items[i] = item;
+        }
+        return items;
     }
 
     private static SceneObject BuildOtherUserInfoPopup()
     {
         var (root, p) = UITemplates.PopupRoot<OtherUserInfoPopup>("OtherUserInfoPopup");
         p.blurFx = UITemplates.Backdrop(root);
-        var win = UITemplates.Window(root, ProfileWindow, "PROFILE_TITLE", out _);
+        var win = UITemplates.Window(root, OtherInfoWindow, "PROFILE_TITLE", out _);
         p.closeBt = UITemplates.CloseButton(win);
         Image("Ring", win, "UI/Ring", Top, new Vector2(-220f, -290f), new Vector2(236f, 236f), Color.white);
         p.playerAvatar = AvatarParts.Build(win, Top, new Vector2(-220f, -290f), 220f);
@@ -55,6 +147,15 @@ public static partial class LiveTemplates
         p.atkTx = Label("Atk", win, "", 38, UIColors.TextDark, Top, new Vector2(0f, -590f), new Vector2(700f, 56f), bold: false);
         p.hpTx = Label("Hp", win, "", 38, UIColors.TextDark, Top, new Vector2(0f, -650f), new Vector2(700f, 56f), bold: false);
         p.atkSpeedTx = Label("AtkSpeed", win, "", 38, UIColors.TextDark, Top, new Vector2(0f, -710f), new Vector2(700f, 56f), bold: false);
+        var slots = new List<OtherUserInfoPopup.DecoSlot>();
+        for (var i = 0; i < GamePlayUtil.DECO_SLOT_COUNT; i++)
+        {
+            var slot = Node("DecoSlot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), win, Top,
+                new Vector2((i - (GamePlayUtil.DECO_SLOT_COUNT - 1) * 0.5f) * 190f, -880f), new Vector2(170f, 170f));
+            Img(slot, "UI/Ring", Color.white, raycast: false);
+            slots.Add(new OtherUserInfoPopup.DecoSlot(slot, Image("Deco", slot, "", Center, Vector2.Zero, new Vector2(130f, 130f), Color.white)));
+        }
+        p.decoSlots = slots.ToArray();
         UITemplates.PopupAnimator(root, p, win, ShowStyle.POP);
         return root;
     }

@@ -15,6 +15,10 @@ public sealed class OtherUserInfoPopup : PopupSingleton<OtherUserInfoPopup>
     public Image? turretStarImg;
     public Text? atkTx, hpTx, atkSpeedTx;
     public UserPublicData? data;
+    public DecoSlot[] decoSlots = Array.Empty<DecoSlot>();
+
+    /// <summary>A read-only decoration slot: its frame, and the decoration's picture when one is equipped.</summary>
+    public sealed record DecoSlot(SceneObject root, Image icon);
 
     public void Show(UserPublicData record)
     {
@@ -37,6 +41,16 @@ public sealed class OtherUserInfoPopup : PopupSingleton<OtherUserInfoPopup>
         Stat(atkTx, "ATK", record.atk);
         Stat(hpTx, "HP", record.hp);
         Stat(atkSpeedTx, "ATK_SPEED", record.atkSpeed);
+        // The equipped decorations in order, one per slot while slots remain; an empty entry leaves its slot empty.
+        var equipped = record.equippedDecoAssets;
+        for (var i = 0; i < decoSlots.Length; i++)
+        {
+            var name = equipped != null && i < equipped.Count ? equipped[i] : null;
+            var sprite = string.IsNullOrEmpty(name) ? null : ResourceManager.GetSprite(name);
+            decoSlots[i].root.SetActive(true);
+            decoSlots[i].icon.sceneObject.SetActive(sprite != null);
+            if (sprite != null) decoSlots[i].icon.sprite = sprite;
+        }
     }
 
     private static void Stat(Text? tx, string key, float value)
