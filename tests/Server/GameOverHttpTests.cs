@@ -7,27 +7,9 @@ using LoneTurret.UI;
 namespace LoneTurret.Tests.Server;
 
 /// <summary>The game against the server over HTTP keeps the start-up's login, the offline road and two devices of one account.</summary>
-public sealed class GameOverHttpTests : IDisposable
+public sealed class GameOverHttpTests : ServerGames
 {
     private const string EMAIL = "pat@example.org", PASSWORD = "a long password";
-    private readonly BackendServerFactory server = new();
-    private readonly List<string> folders = new();
-
-    public void Dispose()
-    {
-        server.Dispose();
-        foreach (var dir in folders)
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    private string Folder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "lt-http-game-" + Guid.NewGuid().ToString("N"));
-        folders.Add(dir);
-        return dir;
-    }
-
-    private HttpGame Game(string dir) => new(dir, "http://localhost/", () => server.Server.CreateHandler());
 
     private string CloudSave(string deviceId) => server.Records(server.Login(deviceId).ticket).GetValueOrDefault(DataManager.UserDataPlayfabKey) ?? "";
 

@@ -6,27 +6,8 @@ using LoneTurret.UI;
 namespace LoneTurret.Tests.Server;
 
 /// <summary>Three players, each a game of its own on the server, and the boards one of them sees.</summary>
-public sealed class LeaderBoardHttpTests : IDisposable
+public sealed class LeaderBoardHttpTests : ServerGames
 {
-    private readonly BackendServerFactory server = new();
-    private readonly List<string> folders = new();
-
-    public void Dispose()
-    {
-        server.Dispose();
-        foreach (var dir in folders)
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    private string Folder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "lt-http-lb-" + Guid.NewGuid().ToString("N"));
-        folders.Add(dir);
-        return dir;
-    }
-
-    private HttpGame Game(string dir) => new(dir, "http://localhost/", () => server.Server.CreateHandler());
-
     /// <summary>A player who names themself, picks a face and sends their totals.</summary>
     private void Play(string dir, string name, string skin, int bossKills, int waves)
     {
