@@ -288,6 +288,7 @@ public partial class GameController
         DataManager.SaveLocalUserData(0, true);
         if (PrivacyPopup.Instance is { IsShow: true } popup) popup.Hide();
         if (isTutGame && curMap != null && curMap.IsAlive && !curMap.isOnGoing) curMap.StartMap();
+        GamePlayScreen.Instance?.OnPrivacyAccepted();
     }
 
     public void CheckShowReview()

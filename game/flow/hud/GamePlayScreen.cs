@@ -22,6 +22,8 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
     public const string AUTO_ON = "AutoOn";
     public const string AUTO_OFF = "AutoOff";
     public const string SHOWN_LOG = "Battle HUD shown";
+    /// <summary>Real seconds from the screen's show, or from the consent, to the speed guide.</summary>
+    public const float SPEED_GUIDE_DELAY = 1f;
 
     public SceneObject? mainBoard;
     public Button? settingBt, gameSpeedBt, cardBt, autoBt;
@@ -40,6 +42,8 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
 
     private bool wired;
     private Coroutine? videoSlide;
+    // The speed guide waits for the privacy consent, as the lessons do: it must not talk over the question.
+    private bool speedGuideAfterConsent;
     private readonly TextCache texts = new();
     private float shownAtk = float.NaN, shownAtkSpeed = float.NaN, shownHp = float.NaN;
 
@@ -88,14 +92,31 @@ public partial class GamePlayScreen : ScreenSingleton<GamePlayScreen>, Attribute
         autoBt?.sceneObject.SetActive(user.IsRemoveAds);
         SetAutoBt(user.settingData?.IsAuto ?? false);
         SetExtraGoldUI();
+        speedGuideAfterConsent = false;
         if ((user.gameStatistic?.battleCount ?? 0) == 2 && user.preferGameSpeed == 1f)
-            CoroutineUtil.Ensure().ExecuteDelay(1f, () => UIServices.CheckGuide(NPC_GUIDE.GAME_SPEED, null, gameSpeedBt?.sceneObject), true);
+        {
+            if (UIServices.IsAcceptPrivacy()) ScheduleSpeedGuide();
+            else speedGuideAfterConsent = true;
+        }
         UpdateActiveBoost();
     }
+
+    /// <summary>The consent is given: a speed guide held for it comes now, once the question has gone.</summary>
+    public void OnPrivacyAccepted()
+    {
+        if (!speedGuideAfterConsent) return;
+        speedGuideAfterConsent = false;
+        if (IsShow) ScheduleSpeedGuide();
+    }
+
+    private void ScheduleSpeedGuide() => CoroutineUtil.Ensure().ExecuteDelay(SPEED_GUIDE_DELAY, ShowSpeedGuide, true);
+
+    private void ShowSpeedGuide() => UIServices.CheckGuide(NPC_GUIDE.GAME_SPEED, null, gameSpeedBt?.sceneObject);
 
     public override void Hide()
     {
         base.Hide();
+        speedGuideAfterConsent = false;
         SoundMusicManager.ResumeMusic();
         CoroutineUtil.StopRunningCoroutine(updateRevivalStatusTask);
         updateRevivalStatusTask = null;
