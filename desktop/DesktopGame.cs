@@ -154,6 +154,7 @@ public sealed partial class DesktopGame : Game
         var paste = keys.IsKeyDown(Keys.V) && (keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl));
         if (paste && !pasteWasDown) LoneTurret.Engine.Input.FeedText(LoneTurret.Engine.Clipboard.GetText());
         pasteWasDown = paste;
+        FeedKeys(keys);
         SyncScreen();
         StepGame(gameTime);
         if (Platform.Quit || CloseSignals?.Asked != null) Exit();
@@ -162,6 +163,24 @@ public sealed partial class DesktopGame : Game
     }
 
     private bool pasteWasDown;
+
+    // The letters and digits, in the order of the engine's keys.
+    private static readonly (Keys from, LoneTurret.Engine.Key to)[] hardwareKeys = MapKeys();
+
+    private static (Keys, LoneTurret.Engine.Key)[] MapKeys()
+    {
+        var map = new List<(Keys, LoneTurret.Engine.Key)>();
+        for (var i = 0; i < 26; i++) map.Add((Keys.A + i, LoneTurret.Engine.Key.A + i));
+        for (var i = 0; i < 10; i++) map.Add((Keys.D0 + i, LoneTurret.Engine.Key.D0 + i));
+        return map.ToArray();
+    }
+
+    /// <summary>The keys held, only while the window has the focus: what is typed into another window is not the game's.</summary>
+    private void FeedKeys(KeyboardState keys)
+    {
+        var active = IsActive;
+        foreach (var (from, to) in hardwareKeys) LoneTurret.Engine.Input.FeedKey(to, active && keys.IsKeyDown(from));
+    }
 
     private static System.Numerics.Vector2 ToCanvas(Point p) => new(p.X, p.Y);
 

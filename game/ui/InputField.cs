@@ -45,6 +45,8 @@ public class InputField : Behaviour, IPointerClickHandler
     {
         var previous = focused;
         focused = this;
+        // The keys type into the field now, so no key also works as a command.
+        Input.textEntryFocused = true;
         previous?.Redraw();
         Redraw();
     }
@@ -58,6 +60,13 @@ public class InputField : Behaviour, IPointerClickHandler
         if (typed.Length == 0) return;
         Append(typed);
         Changed();
+    }
+
+    /// <summary>A password shows as typed, or goes back behind dots: the show-password buttons of the account popups.</summary>
+    public void SwitchMask()
+    {
+        isPassword = !isPassword;
+        Redraw();
     }
 
     /// <summary>The clipboard's text goes in as if typed (line breaks and other control characters dropped).</summary>
@@ -75,7 +84,9 @@ public class InputField : Behaviour, IPointerClickHandler
 
     protected override void OnDisable()
     {
-        if (focused == this) focused = null;
+        if (focused != this) return;
+        focused = null;
+        Input.textEntryFocused = false;
     }
 
     private void Append(string typed)

@@ -52,6 +52,22 @@ public sealed class LeaderBoardScreen : ScreenSingleton<LeaderBoardScreen>
         tabs?.SelectTab(tab == 1 ? 1 : 0, true);
     }
 
+    // A developer's refresh: R on a hardware keyboard fetches the boss board again.
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(REFRESH_KEY)) RefreshBossBoard();
+    }
+
+    public const Key REFRESH_KEY = Key.R;
+
+    /// <summary>The boss board is fetched anew and its tab selected; not while a fetch holds the tabs.</summary>
+    public void RefreshBossBoard()
+    {
+        if (bossBoard == null || tabs == null || isLockTab) return;
+        bossBoard.isNeedUpdate = true;
+        tabs.SelectTab(1, true);
+    }
+
     public void SelectLeaderBoard(LEADER_BOARD type)
     {
         var other = DataManager.userData.otherData ??= new OtherData();

@@ -80,12 +80,7 @@ public class PlayfabLoginPopup : PopupSingleton<PlayfabLoginPopup>
         if (!signedIn) (string.IsNullOrEmpty(email) ? emailTx : passwordTx)?.Focus();
     }
 
-    public void OnShowHidePassClick()
-    {
-        if (passwordTx == null) return;
-        passwordTx.isPassword = !passwordTx.isPassword;
-        passwordTx.text = passwordTx.text;
-    }
+    public void OnShowHidePassClick() => passwordTx?.SwitchMask();
 
     public void OnLoginBtClick()
     {

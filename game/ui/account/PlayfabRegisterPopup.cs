@@ -24,12 +24,7 @@ public sealed class PlayfabRegisterPopup : PopupSingleton<PlayfabRegisterPopup>
         showHidePassBt?.onClick.AddListener(OnShowHidePassClick);
     }
 
-    public void OnShowHidePassClick()
-    {
-        if (passwordTx == null) return;
-        passwordTx.isPassword = !passwordTx.isPassword;
-        passwordTx.text = passwordTx.text;
-    }
+    public void OnShowHidePassClick() => passwordTx?.SwitchMask();
 
     public void OnRegisterBtClick()
     {
