@@ -6,18 +6,9 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 . .ci/window_lib.sh
+. .ci/window_events.sh
 out=${1:-$work/shots}
-mkdir -p "$out"
-start_display
-dotnet run -c Release --project bench -- armed-save "$work/data" >/dev/null
-rm -f "$work/data/running.lock"
-
-start_game --seed 7 --link eventpopup
-wait_for "Select tab: 2" 40 || fail "the start page never opened"
-sleep 2
-click 270 580   # the advert consent: "Consent"
-sleep 3
-shot "$out/events_popup.png"
+open_events_popup "$out"
 click 270 747   # the TD board's start
 sleep 5
 shot "$out/td_screen.png"

@@ -55,47 +55,21 @@ public class GoldRobberUnit : BaseUnit
     public void MoveTo(Vector3 point, bool isOut)
     {
         targetPos = point;
-        CalculateVelocity();
-        SetFaceDirect(new Vector2(point.X, point.Y), false);
-        model?.SetState(isOut ? MODEL_STATE.MOVE_OUT : MODEL_STATE.MOVE, 1f);
-        isMoving = true;
+        UnitWander.MoveTo(this, point, isOut);
     }
 
-    public void Idle()
-    {
-        isMoving = false;
-        model?.SetState(MODEL_STATE.IDLE, 1f);
-        if (!isDead) walkOnAt = GameTime.gameTimeDouble + GameRandom.Range(IDLE_MIN, IDLE_MAX);
-    }
+    public void Idle() => UnitWander.Idle(this, IDLE_MIN, IDLE_MAX, ref walkOnAt);
 
-    public override void CalculateVelocity() =>
-        velocity = LbVector.Aim(transform.position, targetPos, moveSpeed, Vector3.Zero);
+    public override void CalculateVelocity() => velocity = UnitWander.VelocityTo(this, targetPos);
 
     // Also after death: the dead robber walks out.
     protected override void FixedUpdate()
     {
-        if (isMoving) CheckArrive();
+        if (UnitWander.ArrivedToRest(this, targetPos, ARRIVE_DISTANCE)) Idle();
         CheckMoving();
     }
 
-    private void CheckArrive()
-    {
-        var p = transform.position;
-        if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(targetPos.X, targetPos.Y)) >= ARRIVE_DISTANCE) return;
-        if (isDead) isMoving = false;
-        else Idle();
-    }
-
-    public override void CheckMoving()
-    {
-        if (IsEffectActive(BULLET_EFFECT.STUNT) || !isMoving) return;
-        CalculateVelocity();
-        var step = IsEffectActive(BULLET_EFFECT.SLOW) ? velocity * speedScale : velocity;
-        var p = transform.position;
-        var next = new Vector2(p.X + step.X * GameTime.fixedDeltaTime, p.Y + step.Y * GameTime.fixedDeltaTime);
-        if (body != null) body.MovePosition(next);
-        else transform.position = new Vector3(next.X, next.Y, p.Z);
-    }
+    public override void CheckMoving() => UnitWander.Step(this, body);
 
     public override void UpdateTimer()
     {

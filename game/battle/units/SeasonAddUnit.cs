@@ -80,42 +80,20 @@ public class SeasonAddUnit : BaseUnit
     public void MoveTo(Vector3 target, bool isOut)
     {
         targetPos = target;
-        CalculateVelocity();
-        SetFaceDirect(new Vector2(target.X, target.Y), false);
-        model?.SetState(isOut ? MODEL_STATE.MOVE_OUT : MODEL_STATE.MOVE, 1f);
-        isMoving = true;
+        UnitWander.MoveTo(this, target, isOut);
     }
 
-    public void Idle()
-    {
-        isMoving = false;
-        model?.SetState(MODEL_STATE.IDLE, 1f);
-        if (!isDead) walkOnAt = GameTime.gameTimeDouble + GameRandom.Range(IDLE_MIN, IDLE_MAX);
-    }
+    public void Idle() => UnitWander.Idle(this, IDLE_MIN, IDLE_MAX, ref walkOnAt);
 
-    public override void CalculateVelocity() =>
-        velocity = LbVector.Aim(transform.position, targetPos, moveSpeed, Vector3.Zero);
+    public override void CalculateVelocity() => velocity = UnitWander.VelocityTo(this, targetPos);
 
     protected override void FixedUpdate()
     {
-        if (isMoving && Vector2.Distance(new Vector2(transform.position.X, transform.position.Y), new Vector2(targetPos.X, targetPos.Y)) < ARRIVE_DISTANCE)
-        {
-            if (!isDead) Idle();
-            else isMoving = false;
-        }
+        if (UnitWander.ArrivedToRest(this, targetPos, ARRIVE_DISTANCE)) Idle();
         CheckMoving();
     }
 
-    public override void CheckMoving()
-    {
-        if (!isMoving || IsEffectActive(BULLET_EFFECT.STUNT)) return;
-        CalculateVelocity();
-        var v = IsEffectActive(BULLET_EFFECT.SLOW) ? velocity * speedScale : velocity;
-        var p = transform.position;
-        var next = new Vector2(p.X + v.X * GameTime.fixedDeltaTime, p.Y + v.Y * GameTime.fixedDeltaTime);
-        if (body != null) body.MovePosition(next);
-        else transform.position = new Vector3(next, p.Z);
-    }
+    public override void CheckMoving() => UnitWander.Step(this, body);
 
     public override void UpdateTimer()
     {
