@@ -72,28 +72,10 @@ public static partial class BattleTemplates
     private static SceneObject BuildRobber(string code)
     {
         var boss = IsBoss(code);
-        var root = new SceneObject(code) { tag = "Enemy", layer = BattleLayers.ENEMY };
-        var modelObj = new SceneObject("Model", root);
-        var skeleton = modelObj.AddComponent<SkeletonModel>();
-        skeleton.skin = RobberSkin(code);
-        skeleton.size = boss ? 3.0f : code.EndsWith("Runner", StringComparison.Ordinal) ? 1.6f : 1.9f;
-        skeleton.sortingLayer = BattleLayers.SORT_UNIT;
-        skeleton.AddAnimation("move", boss ? 1.2f : 0.6f);
-        skeleton.AddAnimation("idle_1", 1.2f);
-        var model = modelObj.AddComponent<UnitSkeletonModel>();
-        model.skeletonAni = skeleton;
-        var body = root.AddComponent<Rigidbody2D>();
-        body.bodyType = RigidbodyType2D.Dynamic;
-        var col = root.AddComponent<BoxCollider2D>();
-        col.size = boss ? new Vector2(2f, 2f) : new Vector2(1.1f, 1.1f);
-        col.isTrigger = true;
-        var textHolder = new SceneObject("TextFx", root);
-        textHolder.transform.localPosition = new Vector3(0f, boss ? 1.9f : 1.2f, 0f);
-        var unit = root.AddComponent<GoldRobberUnit>();
-        unit.textFxHolder = textHolder.AddComponent<UnitTextFxHolder>();
-        unit.bottomFxHolder = new SceneObject("BottomFx", root);
-        unit.hpBar = BuildHpBar(root, boss ? 1.6f : 1.0f, boss ? 2f : 1.1f, "HpBar_Fill", false);
-        root.SetActive(false);
-        return root;
+        var frame = WalkerFrame(code, RobberSkin(code), boss ? 3.0f : code.EndsWith("Runner", StringComparison.Ordinal) ? 1.6f : 1.9f,
+            boss ? 2f : 1.1f, boss ? 1.9f : 1.2f);
+        frame.skeleton.AddAnimation("move", boss ? 1.2f : 0.6f);
+        frame.skeleton.AddAnimation("idle_1", 1.2f);
+        return FinishWalker(frame, frame.root.AddComponent<GoldRobberUnit>(), boss ? 1.6f : 1.0f, boss ? 2f : 1.1f);
     }
 }

@@ -93,31 +93,14 @@ public static partial class BattleTemplates
     {
         var kind = TDCreepKind(code);
         var boss = kind == "Boss";
-        var root = new SceneObject(code) { tag = "Enemy", layer = BattleLayers.ENEMY };
-        var modelObj = new SceneObject("Model", root);
-        var skeleton = modelObj.AddComponent<SkeletonModel>();
-        skeleton.skin = UnitSprite(kind, TD_GROUND_WORLD);
-        skeleton.size = boss ? 2.4f : kind == "Brute" ? 1.8f : 1.3f;
-        skeleton.sortingLayer = BattleLayers.SORT_UNIT;
+        var frame = WalkerFrame(code, UnitSprite(kind, TD_GROUND_WORLD), boss ? 2.4f : kind == "Brute" ? 1.8f : 1.3f,
+            boss ? 1.6f : 0.9f, boss ? 1.5f : 1f);
+        var skeleton = frame.skeleton;
         var (move, attack, idle) = KindTimes(kind);
         skeleton.AddAnimation("move", move);
         skeleton.AddAnimation("attack", attack);
         skeleton.AddAnimation("idle_1", idle);
         skeleton.AddAnimation("dead", 0.5f);
-        var model = modelObj.AddComponent<UnitSkeletonModel>();
-        model.skeletonAni = skeleton;
-        root.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Dynamic;
-        var col = root.AddComponent<BoxCollider2D>();
-        col.size = boss ? new Vector2(1.6f, 1.6f) : new Vector2(0.9f, 0.9f);
-        col.isTrigger = true;
-        var textHolder = new SceneObject("TextFx", root);
-        textHolder.transform.localPosition = new Vector3(0f, boss ? 1.5f : 1f, 0f);
-        var bottom = new SceneObject("BottomFx", root);
-        var unit = root.AddComponent<TDUnit>();
-        unit.textFxHolder = textHolder.AddComponent<UnitTextFxHolder>();
-        unit.bottomFxHolder = bottom;
-        unit.hpBar = BuildHpBar(root, boss ? 1.3f : 0.85f, boss ? 1.6f : 0.9f, "HpBar_Fill", false);
-        root.SetActive(false);
-        return root;
+        return FinishWalker(frame, frame.root.AddComponent<TDUnit>(), boss ? 1.3f : 0.85f, boss ? 1.6f : 0.9f);
     }
 }

@@ -30,29 +30,11 @@ public static partial class BattleTemplates
 
     public static SceneObject BuildSeasonAddUnit(string code, bool haveKilledModel)
     {
-        var root = new SceneObject(code) { tag = "Enemy", layer = BattleLayers.ENEMY };
-        var modelObj = new SceneObject("Model", root);
-        var skeleton = modelObj.AddComponent<SkeletonModel>();
-        skeleton.skin = haveKilledModel ? SeasonAddUnit.KILLED_SKIN : SEASON_BUG_SPRITE;
-        skeleton.size = 1.5f;
-        skeleton.sortingLayer = BattleLayers.SORT_UNIT;
-        skeleton.AddAnimation(SeasonAddUnit.SKIN_ANIMATION, 0.6f);
-        skeleton.AddAnimation("idle_1", 1f);
-        var model = modelObj.AddComponent<UnitSkeletonModel>();
-        model.skeletonAni = skeleton;
-        root.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Dynamic;
-        var col = root.AddComponent<BoxCollider2D>();
-        col.size = new Vector2(1f, 1f);
-        col.isTrigger = true;
-        var textHolder = new SceneObject("TextFx", root);
-        textHolder.transform.localPosition = new Vector3(0f, 1.1f, 0f);
-        var bottom = new SceneObject("BottomFx", root);
-        var unit = root.AddComponent<SeasonAddUnit>();
+        var frame = WalkerFrame(code, haveKilledModel ? SeasonAddUnit.KILLED_SKIN : SEASON_BUG_SPRITE, 1.5f, 1f, 1.1f);
+        frame.skeleton.AddAnimation(SeasonAddUnit.SKIN_ANIMATION, 0.6f);
+        frame.skeleton.AddAnimation("idle_1", 1f);
+        var unit = frame.root.AddComponent<SeasonAddUnit>();
         unit.haveKilledModel = haveKilledModel;
-        unit.textFxHolder = textHolder.AddComponent<UnitTextFxHolder>();
-        unit.bottomFxHolder = bottom;
-        unit.hpBar = BuildHpBar(root, 0.95f, 1f, "HpBar_Fill", false);
-        root.SetActive(false);
-        return root;
+        return FinishWalker(frame, unit, 0.95f, 1f);
     }
 }

@@ -173,35 +173,54 @@ public static partial class BattleTemplates
     {
         var (world, kind) = ParseEnemyCode(code);
         var boss = kind == "Boss";
-        var root = new SceneObject(code) { tag = "Enemy", layer = BattleLayers.ENEMY };
-        var modelObj = new SceneObject("Model", root);
-        var skeleton = modelObj.AddComponent<SkeletonModel>();
-        skeleton.skin = UnitSprite(kind, world);
-        skeleton.size = boss ? 3.2f : kind == "Brute" ? 2.4f : kind == "Runner" ? 1.6f : 1.9f;
-        skeleton.sortingLayer = BattleLayers.SORT_UNIT;
+        var frame = WalkerFrame(code, UnitSprite(kind, world), boss ? 3.2f : kind == "Brute" ? 2.4f : kind == "Runner" ? 1.6f : 1.9f,
+            boss ? 2f : 1.1f, boss ? 1.9f : 1.2f);
+        var skeleton = frame.skeleton;
         var (move, attack, idle) = KindTimes(kind);
         skeleton.AddAnimation("move", move);
         skeleton.AddAnimation("attack", attack).events.Add((attack * 0.6f, "hit"));
         skeleton.AddAnimation("idle_1", idle);
         skeleton.AddAnimation("dead", 0.5f);
-        var model = modelObj.AddComponent<UnitSkeletonModel>();
-        model.skeletonAni = skeleton;
-        var body = root.AddComponent<Rigidbody2D>();
-        body.bodyType = RigidbodyType2D.Dynamic;
+        var config = ConfigHelper.GetEnemyConfigByCodeName(code);
+        var root = frame.root;
+        BaseUnit unit = config?.atkType == ATACK_TYPE.RANGE ? root.AddComponent<EnemyRangeUnit>() : root.AddComponent<EnemyMeleUnit>();
+        return FinishWalker(frame, unit, boss ? 1.6f : 1.0f, boss ? 2f : 1.1f);
+    }
+
+    /// <summary>The parts of a walking unit that every kind sets up alike.</summary>
+    private readonly record struct WalkerParts(SceneObject root, SkeletonModel skeleton, SceneObject textHolder, SceneObject bottom);
+
+    /// <summary>
+    /// What every walking unit (enemy, robber, creep, critter) is built on: its skeleton model, a dynamic body
+    /// with a square trigger box, the anchor of its texts at a height and the holder of its ground effects.
+    /// The caller adds the clips, then the unit.
+    /// </summary>
+    private static WalkerParts WalkerFrame(string code, string skin, float modelSize, float boxSide, float textHeight)
+    {
+        var root = new SceneObject(code) { tag = "Enemy", layer = BattleLayers.ENEMY };
+        var modelObj = new SceneObject("Model", root);
+        var skeleton = modelObj.AddComponent<SkeletonModel>();
+        skeleton.skin = skin;
+        skeleton.size = modelSize;
+        skeleton.sortingLayer = BattleLayers.SORT_UNIT;
+        modelObj.AddComponent<UnitSkeletonModel>().skeletonAni = skeleton;
+        root.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Dynamic;
         var col = root.AddComponent<BoxCollider2D>();
-        col.size = boss ? new Vector2(2f, 2f) : new Vector2(1.1f, 1.1f);
+        col.size = new Vector2(boxSide, boxSide);
         col.isTrigger = true;
         var textHolder = new SceneObject("TextFx", root);
-        textHolder.transform.localPosition = new Vector3(0f, boss ? 1.9f : 1.2f, 0f);
-        var bottom = new SceneObject("BottomFx", root);
-        var config = ConfigHelper.GetEnemyConfigByCodeName(code);
-        BaseUnit unit = config?.atkType == ATACK_TYPE.RANGE ? root.AddComponent<EnemyRangeUnit>() : root.AddComponent<EnemyMeleUnit>();
-        unit.textFxHolder = textHolder.AddComponent<UnitTextFxHolder>();
-        unit.bottomFxHolder = bottom;
-        unit.hpBar = BuildHpBar(root, boss ? 1.6f : 1.0f, boss ? 2f : 1.1f, "HpBar_Fill", false);
-        // Pooled units wait hidden until the spawner takes them.
-        root.SetActive(false);
-        return root;
+        textHolder.transform.localPosition = new Vector3(0f, textHeight, 0f);
+        return new WalkerParts(root, skeleton, textHolder, new SceneObject("BottomFx", root));
+    }
+
+    /// <summary>The unit takes its frame's holders and a health bar; pooled, it waits hidden until the spawner takes it.</summary>
+    private static SceneObject FinishWalker(WalkerParts frame, BaseUnit unit, float barY, float barWidth)
+    {
+        unit.textFxHolder = frame.textHolder.AddComponent<UnitTextFxHolder>();
+        unit.bottomFxHolder = frame.bottom;
+        unit.hpBar = BuildHpBar(frame.root, barY, barWidth, "HpBar_Fill", false);
+        frame.root.SetActive(false);
+        return frame.root;
     }
 
     private static SceneObject BuildBullet()
