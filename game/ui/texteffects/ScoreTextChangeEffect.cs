@@ -14,22 +14,7 @@ public sealed class ScoreTextChangeEffect : Behaviour
     protected override void Awake() => textOb ??= GetComponent<Text>();
 
     public Coroutine DoSlidingText(int from, int to, float duration, Action? callBack) =>
-        StartCoroutine(Slide(from, to, duration, callBack));
-
-    private IEnumerator Slide(int from, int to, float duration, Action? callBack)
-    {
-        var start = GameTime.time;
-        var over = false;
-        while (!over)
-        {
-            var p = duration > 0f ? (GameTime.time - start) / duration : 2f;
-            TextNumbers.Show(textOb, TextNumbers.SlideValue(from, to, p));
-            over = p > 1f;
-            yield return WaitForEndOfFrame.Instance;
-        }
-        TextNumbers.Show(textOb, to);
-        callBack?.Invoke();
-    }
+        StartCoroutine(TextNumbers.Slide(textOb, from, to, duration, callBack));
 
     public Coroutine DoCountDown(int from, int to, Action? intervalCallBack, Action? callBack)
     {

@@ -18,26 +18,11 @@ public sealed class TextChangeEffect : Behaviour
     public Coroutine DoSlidingText(int from, int to, float duration, TextChangeDoneCallBack? callBack)
     {
         scoreIncomingCount++;
-        return StartCoroutine(Slide(from, to, duration, () =>
+        return StartCoroutine(TextNumbers.Slide(textOb, from, to, duration, () =>
         {
             callBack?.Invoke();
             scoreIncomingCount--;
         }));
-    }
-
-    internal IEnumerator Slide(int from, int to, float duration, Action done)
-    {
-        var start = GameTime.time;
-        var over = false;
-        while (!over)
-        {
-            var p = duration > 0f ? (GameTime.time - start) / duration : 2f;
-            TextNumbers.Show(textOb, TextNumbers.SlideValue(from, to, p));
-            over = p > 1f;
-            yield return WaitForEndOfFrame.Instance;
-        }
-        TextNumbers.Show(textOb, to);
-        done();
     }
 
     public Coroutine DoCountDown(int from, int to, TextChangeDoneCallBack? callBack)
