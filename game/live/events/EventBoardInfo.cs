@@ -132,16 +132,7 @@ public abstract class EventBoardInfo : Behaviour
 
     public void OnStartNotAdsBattleClick()
     {
-        if (!IsUnlocked())
-        {
-            ShowLockNotice();
-            return;
-        }
-        if (!IsPlayable())
-        {
-            AlertMessagePopup.Instance?.ShowByKey(EventsPopup.MODE_OFF_NOTICE, LiveTemplates.ALERT_TIME, null);
-            return;
-        }
+        if (RefuseStart()) return;
         // The keys may have gone since the board was drawn: nothing is spent, the board shows what is left.
         if (GamePlayUtil.GetEventKeys(Mode) <= 0)
         {
@@ -153,17 +144,20 @@ public abstract class EventBoardInfo : Behaviour
 
     private void OnVideoStart()
     {
+        if (!RefuseStart()) StartRun(false);
+    }
+
+    /// <summary>A mode still locked, or switched off, refuses a start with its notice.</summary>
+    private bool RefuseStart()
+    {
         if (!IsUnlocked())
         {
             ShowLockNotice();
-            return;
+            return true;
         }
-        if (!IsPlayable())
-        {
-            AlertMessagePopup.Instance?.ShowByKey(EventsPopup.MODE_OFF_NOTICE, LiveTemplates.ALERT_TIME, null);
-            return;
-        }
-        StartRun(false);
+        if (IsPlayable()) return false;
+        AlertMessagePopup.Instance?.ShowByKey(EventsPopup.MODE_OFF_NOTICE, LiveTemplates.ALERT_TIME, null);
+        return true;
     }
 
     protected void ShowLockNotice() =>
