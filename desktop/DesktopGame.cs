@@ -99,12 +99,12 @@ public sealed partial class DesktopGame : Game
         Log.Info("GL renderer: " + GlInfo.Renderer());
         batch = new SpriteBatch(GraphicsDevice);
         SyncScreen();
-        // The pages are made while the painters work; the first sprite asked for waits for them.
+        // The pages are made while the painters work; a frame waits only for the sprites it draws, and puts the
+        // others on their pages as they come (the splash's first frames need a handful of them).
         atlas!.Attach(GraphicsDevice);
         world = new WorldRenderer(atlas);
         LoadExtras();
         LoadBattleDrawing();
-        atlas.FinishPreload();
         audio!.FinishPreload();
         if (options.BenchBattle is int units) StartBenchBattle(units);
         else if (options.BenchScreen is { } screen) StartBenchScreen(screen);
@@ -161,6 +161,7 @@ public sealed partial class DesktopGame : Game
     {
         if (batch == null || world == null) return;
         stats?.BeginDraw();
+        atlas?.UploadPainted();
         var pp = GraphicsDevice.PresentationParameters;
         var viewport = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         if (pass == Pass.Direct) DrawScene(batch, world, viewport, null);
