@@ -49,38 +49,8 @@ public sealed class SpriteAtlas : IDisposable
 
     private readonly record struct Placed(string name, int page, Rectangle rect);
 
-    /// <summary>
-    /// A batch being painted: each sprite is painted once, by a worker or by the window's thread when a frame asks
-    /// for it first, and put on its page by the window's thread.
-    /// </summary>
-    private sealed class Preload
-    {
-        public const int WAITING = 0, PAINTING = 1, PAINTED = 2, UPLOADED = 3;
-        public readonly List<Placed> batch;
-        public readonly Painted[] painted;
-        public readonly int[] state;
-        public readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
-        public Task work = Task.CompletedTask;
-        public int uploaded;
-
-        public Preload(List<Placed> batch)
-        {
-            this.batch = batch;
-            painted = new Painted[batch.Count];
-            state = new int[batch.Count];
-            for (var i = 0; i < batch.Count; i++) index[batch[i].name] = i;
-        }
-
-        /// <summary>Paints sprite i unless another thread has taken it; true when this thread painted it.</summary>
-        public bool TryPaint(int i, Func<string, int, int, Painted> paint)
-        {
-            if (Interlocked.CompareExchange(ref state[i], PAINTING, WAITING) != WAITING) return false;
-            var p = batch[i];
-            painted[i] = paint(p.name, p.rect.Width, p.rect.Height);
-            Volatile.Write(ref state[i], PAINTED);
-            return true;
-        }
-    }
+    /// <summary>The batch being painted, and where each of its names stands in it.</summary>
+    private sealed record Preload(List<Placed> batch, PaintBatch<Painted> painting, Dictionary<string, int> index);
 
     // Each sprite's alpha, kept for the opacity question; the answers are kept too, as the interface asks every frame.
     private readonly Dictionary<(Texture2D page, Rectangle source), byte[]> alphas = new();
@@ -123,9 +93,9 @@ public sealed class SpriteAtlas : IDisposable
             var (page, rect) = Place(w, h);
             batch.Add(new Placed(s.name, page, rect));
         }
-        var preload = new Preload(batch);
-        preload.work = Task.Run(() => Parallel.For(0, batch.Count, i => preload.TryPaint(i, Paint)));
-        pending = preload;
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < batch.Count; i++) index[batch[i].name] = i;
+        pending = new Preload(batch, new PaintBatch<Painted>(batch.Count, i => Paint(batch[i].name, batch[i].rect.Width, batch[i].rect.Height)), index);
         if (device != null) Attach(device);
     }
 
@@ -133,7 +103,7 @@ public sealed class SpriteAtlas : IDisposable
     public void FinishPreload()
     {
         if (pending is not { } p) return;
-        p.work.GetAwaiter().GetResult();
+        p.painting.Work.GetAwaiter().GetResult();
         UploadPainted();
     }
 
@@ -142,30 +112,15 @@ public sealed class SpriteAtlas : IDisposable
     {
         if (pending is not { } p) return;
         for (var i = 0; i < p.batch.Count; i++)
-            if (Volatile.Read(ref p.state[i]) == Preload.PAINTED) UploadFromBatch(p, i);
-        if (p.uploaded == p.batch.Count) pending = null;
+            if (p.painting.IsReady(i)) UploadFromBatch(p, i);
     }
 
+    /// <summary>A sprite of the batch being painted, on its page: painted here when no worker has begun it, else waited for.</summary>
     private Entry UploadFromBatch(Preload p, int i)
     {
         var placed = p.batch[i];
-        var e = Upload(placed.name, placed.page, placed.rect, p.painted[i]);
-        p.state[i] = Preload.UPLOADED;
-        p.painted[i] = default;
-        p.uploaded++;
-        return e;
-    }
-
-    /// <summary>A sprite of the batch being painted: painted here when no worker has begun it, else waited for.</summary>
-    private Entry TakeFromBatch(Preload p, int i)
-    {
-        if (!p.TryPaint(i, Paint))
-        {
-            var wait = new SpinWait();
-            while (Volatile.Read(ref p.state[i]) == Preload.PAINTING) wait.SpinOnce();
-        }
-        var e = UploadFromBatch(p, i);
-        if (p.uploaded == p.batch.Count) pending = null;
+        var e = Upload(placed.name, placed.page, placed.rect, p.painting.Take(i));
+        if (p.painting.AllTaken) pending = null;
         return e;
     }
 
@@ -175,7 +130,7 @@ public sealed class SpriteAtlas : IDisposable
     public Entry Get(string name, int width, int height)
     {
         if (entries.TryGetValue(name, out var e)) return e;
-        if (pending is { } p && p.index.TryGetValue(name, out var i)) return TakeFromBatch(p, i);
+        if (pending is { } p && p.index.TryGetValue(name, out var i)) return UploadFromBatch(p, i);
         var (w, h) = Clamp(width, height);
         var (page, rect) = Place(w, h);
         return Upload(name, page, rect, Paint(name, w, h));
@@ -310,7 +265,7 @@ public sealed class SpriteAtlas : IDisposable
     public void Dispose()
     {
         // Workers still painting must not outlive the pages.
-        if (pending is { } painting) painting.work.Wait();
+        if (pending is { } painting) painting.painting.Work.Wait();
         pending = null;
         foreach (var p in pages) p.Dispose();
         pages.Clear();
