@@ -91,6 +91,8 @@ public sealed partial class DesktopGame : Game
         };
         Exiting += (_, _) => host.Quit();
         Window.TextInput += (_, e) => LoneTurret.Engine.Input.FeedText(e.Character.ToString());
+        // The window's own copy of SDL is loaded by now; the clipboard borrows it.
+        LoneTurret.Engine.Clipboard.Current = new UI.SystemClipboard();
     }
 
     protected override void LoadContent()

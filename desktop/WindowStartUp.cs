@@ -32,7 +32,6 @@ public sealed class WindowStartUp
         Platform.ScreenWidth = width;
         Platform.ScreenHeight = height;
         Platform.SafeArea = (0, 0, width, height);
-        LoneTurret.Engine.Clipboard.Current = new UI.SystemClipboard();
         // A thread of its own rather than the pool's: the engine it makes current there goes with it.
         thread = new Thread(() => Boot(host)) { IsBackground = true, Name = "Boot" };
         thread.Start();
