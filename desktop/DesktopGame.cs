@@ -34,11 +34,16 @@ public sealed partial class DesktopGame : Game
     /// <summary>A signal asking to close: the next frame closes as the window's close button does.</summary>
     public CloseSignals? CloseSignals { get; init; }
 
-    /// <summary>A window over a host that is made but not yet booted: the window boots it before it opens.</summary>
-    public DesktopGame(DesktopOptions options, GameHost host)
+    // The host's boot and the atlas's placing, on a thread of their own while the window and its device are made.
+    private readonly WindowStartUp startUp;
+
+    /// <summary>A window over a host whose boot <paramref name="startUp"/> runs; the window waits for it before its first frame.</summary>
+    public DesktopGame(DesktopOptions options, GameHost host, WindowStartUp startUp)
     {
         this.options = options;
         this.host = host;
+        this.startUp = startUp;
+        audio = startUp.Audio;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = WIDTH,
@@ -55,32 +60,25 @@ public sealed partial class DesktopGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "LoneTurret";
-        PrepareBeforeWindow();
+        ListenToTheWindow();
     }
 
     protected override void Initialize()
     {
+        // The device exists now; nothing below may touch the scene before the boot has handed it over.
+        TakeBoot();
         base.Initialize();
     }
 
-    /// <summary>
-    /// What needs no graphics device runs before the window opens: the game boots and the sprites start
-    /// painting on worker threads, while the window and its device are made.
-    /// </summary>
-    private void PrepareBeforeWindow()
+    private void TakeBoot()
     {
-        audio = new DesktopAudio();
-        audio.Preload();
-        Platform.Audio = audio;
-        LoneTurret.Services.LocalNotificationCenter.presenter = DesktopNotifier.TryCreate();
-        DesktopUrlOpener.Install();
-        // The back buffer is asked for at this size; once the device exists every frame reads the real one.
-        Platform.ScreenWidth = WIDTH;
-        Platform.ScreenHeight = HEIGHT;
-        Platform.SafeArea = (0, 0, WIDTH, HEIGHT);
-        // The splash shows while the start-up runs over the first frames.
-        host.Boot(waitForLoad: false);
-        // The game decides what focus and closing mean; the window only reports them.
+        if (book != null) return;
+        (book, atlas) = startUp.Wait();
+    }
+
+    /// <summary>The game decides what focus and closing mean; the window only reports them.</summary>
+    private void ListenToTheWindow()
+    {
         Activated += (_, _) =>
         {
             focusChanged = true;
@@ -93,26 +91,22 @@ public sealed partial class DesktopGame : Game
         };
         Exiting += (_, _) => host.Quit();
         Window.TextInput += (_, e) => LoneTurret.Engine.Input.FeedText(e.Character.ToString());
+        // The window's own copy of SDL is loaded by now; the clipboard borrows it.
         LoneTurret.Engine.Clipboard.Current = new UI.SystemClipboard();
-        book = new ArtBook();
-        atlas = new SpriteAtlas(book);
-        var sprites = new List<(string, int, int)>();
-        foreach (var s in Resources.AllSprites) sprites.Add((s.name, s.width, s.height));
-        sprites.Add(("Pixel", 4, 4));
-        atlas.StartPreload(sprites);
     }
 
     protected override void LoadContent()
     {
+        TakeBoot();
         Log.Info("GL renderer: " + GlInfo.Renderer());
         batch = new SpriteBatch(GraphicsDevice);
         SyncScreen();
-        // The pages are made while the painters work; the first sprite asked for waits for them.
+        // The pages are made while the painters work; a frame waits only for the sprites it draws, and puts the
+        // others on their pages as they come (the splash's first frames need a handful of them).
         atlas!.Attach(GraphicsDevice);
         world = new WorldRenderer(atlas);
         LoadExtras();
         LoadBattleDrawing();
-        atlas.FinishPreload();
         audio!.FinishPreload();
         if (options.BenchBattle is int units) StartBenchBattle(units);
         else if (options.BenchScreen is { } screen) StartBenchScreen(screen);
@@ -188,6 +182,7 @@ public sealed partial class DesktopGame : Game
     {
         if (batch == null || world == null) return;
         stats?.BeginDraw();
+        atlas?.UploadPainted();
         var pp = GraphicsDevice.PresentationParameters;
         var viewport = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         if (pass == Pass.Direct) DrawScene(batch, world, viewport, null);

@@ -54,10 +54,13 @@ public static class Program
         Log.OpenFile(DataFolder.File("log.txt"));
         // Held until the host has closed: a signal during the close's last save and push must not cut them short.
         using var signals = new CloseSignals();
+        WindowStartUp? startUp = null;
         try
         {
             AudioSetup.PrepareBeforeMonoGame();
-            using var window = new DesktopGame(options, host) { CloseSignals = signals };
+            // The game boots while MonoGame makes the window and its device.
+            startUp = new WindowStartUp(host, DesktopGame.WIDTH, DesktopGame.HEIGHT);
+            using var window = new DesktopGame(options, host, startUp) { CloseSignals = signals };
             // Without a font nothing on screen can be read: say so before the window opens (fontconfig answered meanwhile).
             SystemFonts.Find();
             window.Run();
@@ -78,6 +81,7 @@ public static class Program
         finally
         {
             // The process ends here: the run's statics need no putting back, only its saves writing.
+            startUp?.WaitQuietly();
             host.Close();
             Log.CloseFile();
         }

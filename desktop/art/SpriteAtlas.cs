@@ -42,12 +42,15 @@ public sealed class SpriteAtlas : IDisposable
     private int shelfX, shelfY, shelfH;
     // Where the shelves of the page being filled end: a band below may be lent to the fonts.
     private int pageBottom = PAGE;
-    private (List<Placed> batch, Painted[] painted, Task work)? pending;
+    private Preload? pending;
 
     /// <summary>A sprite as its painter left it: the texels, their alpha apart (for the opacity question), the part worth drawing.</summary>
     private readonly record struct Painted(Color[] pixels, byte[] alpha, Rectangle content);
 
     private readonly record struct Placed(string name, int page, Rectangle rect);
+
+    /// <summary>The batch being painted, and where each of its names stands in it.</summary>
+    private sealed record Preload(List<Placed> batch, PaintBatch<Painted> painting, Dictionary<string, int> index);
 
     // Each sprite's alpha, kept for the opacity question; the answers are kept too, as the interface asks every frame.
     private readonly Dictionary<(Texture2D page, Rectangle source), byte[]> alphas = new();
@@ -73,8 +76,10 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Places a batch of sprites, tallest first so the shelves pack tight, and paints them on worker threads
-    /// while the caller goes on; <see cref="FinishPreload"/> (or the first <see cref="Get"/>) uploads them.
-    /// The places are those painting one by one would give, so the atlas is the same either way.
+    /// while the caller goes on. Each frame's <see cref="UploadPainted"/> puts those painted so far on their pages,
+    /// <see cref="Get"/> waits only for the sprite it is asked for (painting it itself when no worker has begun it),
+    /// and <see cref="FinishPreload"/> waits for them all. The places are those painting one by one would give, so
+    /// the atlas is the same either way.
     /// </summary>
     public void StartPreload(IEnumerable<(string name, int width, int height)> sprites)
     {
@@ -88,9 +93,9 @@ public sealed class SpriteAtlas : IDisposable
             var (page, rect) = Place(w, h);
             batch.Add(new Placed(s.name, page, rect));
         }
-        var painted = new Painted[batch.Count];
-        var work = Task.Run(() => Parallel.For(0, batch.Count, i => painted[i] = Paint(batch[i].name, batch[i].rect.Width, batch[i].rect.Height)));
-        pending = (batch, painted, work);
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < batch.Count; i++) index[batch[i].name] = i;
+        pending = new Preload(batch, new PaintBatch<Painted>(batch.Count, i => Paint(batch[i].name, batch[i].rect.Width, batch[i].rect.Height)), index);
         if (device != null) Attach(device);
     }
 
@@ -98,10 +103,25 @@ public sealed class SpriteAtlas : IDisposable
     public void FinishPreload()
     {
         if (pending is not { } p) return;
-        pending = null;
-        var (batch, painted, work) = p;
-        work.GetAwaiter().GetResult();
-        for (var i = 0; i < batch.Count; i++) Upload(batch[i].name, batch[i].page, batch[i].rect, painted[i]);
+        p.painting.Work.GetAwaiter().GetResult();
+        UploadPainted();
+    }
+
+    /// <summary>Puts the sprites painted so far on their pages (once a frame while a batch is painted; then nothing).</summary>
+    public void UploadPainted()
+    {
+        if (pending is not { } p) return;
+        for (var i = 0; i < p.batch.Count; i++)
+            if (p.painting.IsReady(i)) UploadFromBatch(p, i);
+    }
+
+    /// <summary>A sprite of the batch being painted, on its page: painted here when no worker has begun it, else waited for.</summary>
+    private Entry UploadFromBatch(Preload p, int i)
+    {
+        var placed = p.batch[i];
+        var e = Upload(placed.name, placed.page, placed.rect, p.painting.Take(i));
+        if (p.painting.AllTaken) pending = null;
+        return e;
     }
 
     public bool TryGet(string name, out Entry entry) => entries.TryGetValue(name, out entry);
@@ -110,11 +130,7 @@ public sealed class SpriteAtlas : IDisposable
     public Entry Get(string name, int width, int height)
     {
         if (entries.TryGetValue(name, out var e)) return e;
-        if (pending != null)
-        {
-            FinishPreload();
-            if (entries.TryGetValue(name, out e)) return e;
-        }
+        if (pending is { } p && p.index.TryGetValue(name, out var i)) return UploadFromBatch(p, i);
         var (w, h) = Clamp(width, height);
         var (page, rect) = Place(w, h);
         return Upload(name, page, rect, Paint(name, w, h));
@@ -249,7 +265,7 @@ public sealed class SpriteAtlas : IDisposable
     public void Dispose()
     {
         // Workers still painting must not outlive the pages.
-        if (pending is { } painting) painting.work.Wait();
+        if (pending is { } painting) painting.painting.Work.Wait();
         pending = null;
         foreach (var p in pages) p.Dispose();
         pages.Clear();

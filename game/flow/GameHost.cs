@@ -110,6 +110,8 @@ public sealed class GameHost : IDisposable
         SaveFailureNotice.Watch();
         // The battle templates are made from the built-in trees; the start-up settles the trees again with the save.
         SourceConfigManager.LoadAssetConfig(CONFIG_TYPE.CURRENT);
+        // The start-up's own read of the trees, after the splash's show, takes a fresh parse made meanwhile on workers.
+        SourceConfigManager.PreloadAssetConfig();
         BattleTemplates.RegisterAll();
         BattleTemplates.RegisterEventMaps();
         UITemplates.RegisterAll();
