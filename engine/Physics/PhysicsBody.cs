@@ -11,8 +11,24 @@ internal sealed class PhysicsBody
     public readonly SceneObject owner;
     private Vector2 lastPos;
     private float lastRot;
-    /// <summary>Of the world's gravity, set by the Rigidbody2D; 0 for none.</summary>
-    internal float gravityScale;
+    private float gravityShare;
+    // Whether the library had the body awake at the last pull (see PullTransform).
+    private bool pulledAwake = true;
+
+    /// <summary>Of the world's gravity, set by the Rigidbody2D; 0 for none. Only bodies with some are walked to pull them.</summary>
+    internal float gravityScale
+    {
+        get => gravityShare;
+        set
+        {
+            if (removed) return;
+            if ((gravityShare == 0f) != (value == 0f))
+            {
+                if (value == 0f) world.RemoveFalling(this); else world.AddFalling(this);
+            }
+            gravityShare = value;
+        }
+    }
     private readonly PhysicsWorld world;
     internal PhysicsBody? nextOnObject;
     private bool pushOwed;
@@ -72,8 +88,8 @@ internal sealed class PhysicsBody
     /// <summary>Before a step: the body's share of gravity as a force.</summary>
     public void ApplyGravity(AVec gravity)
     {
-        if (gravityScale == 0f || !body.Enabled || body.BodyType != BodyType.Dynamic) return;
-        var m = body.Mass * gravityScale;
+        if (gravityShare == 0f || !body.Enabled || body.BodyType != BodyType.Dynamic) return;
+        var m = body.Mass * gravityShare;
         body.ApplyForce(new AVec(gravity.X * m, gravity.Y * m));
     }
 
@@ -92,7 +108,14 @@ internal sealed class PhysicsBody
     /// <summary>After a step: moving bodies carry their objects, and turning ones their rotation.</summary>
     public void PullTransform()
     {
-        if (!body.Enabled || body.BodyType == BodyType.Static) return;
+        if (!body.Enabled) return;
+        // A body asleep now and at the last pull has not been stepped since (a body woken sleeps again only
+        // after a stretch of steps, and code that moves one wakes it): most of a large battle stands, and
+        // its position and rotation are not read at all.
+        var awake = body.Awake;
+        if (!awake && !pulledAwake) return;
+        pulledAwake = awake;
+        if (body.BodyType == BodyType.Static) return;
         var t = owner.transform;
         if (!body.FixedRotation)
         {
@@ -113,6 +136,7 @@ internal sealed class PhysicsBody
 
     public void Remove(PhysicsWorld world)
     {
+        if (gravityShare != 0f) world.RemoveFalling(this);
         removed = true;
         var t = owner.transform;
         if (t.firstBody == this) t.firstBody = nextOnObject;

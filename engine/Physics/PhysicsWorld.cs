@@ -16,6 +16,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> bodies = new();
     // Bodies whose objects moved since the last step: a field of resting units is not walked to find the few that walk.
     private readonly List<PhysicsBody> owedPush = new();
+    // Bodies with a gravity scale: the few that fall are walked for it, not every body of the scene.
+    private readonly List<PhysicsBody> falling = new();
     // Room for a crowded battle's contacts from the start: a new peak of contacts mid-battle allocates nothing.
     private readonly List<ContactEvent> events = new(CONTACTS);
     private readonly List<ContactEvent> dispatching = new(CONTACTS);
@@ -86,6 +88,8 @@ public sealed class PhysicsWorld : IDisposable
     internal void Add(PhysicsBody body) => bodies.Add(body);
 
     internal void OwePush(PhysicsBody body) => owedPush.Add(body);
+    internal void AddFalling(PhysicsBody body) => falling.Add(body);
+    internal void RemoveFalling(PhysicsBody body) => falling.Remove(body);
     internal void Remove(PhysicsBody body) => bodies.Remove(body);
 
     /// <summary>Counts what the library allocates inside a call of ours (enabling a body allocates its proxies).</summary>
@@ -104,7 +108,7 @@ public sealed class PhysicsWorld : IDisposable
             if (!b.PayPush()) owedPush[kept++] = b;
         }
         owedPush.RemoveRange(kept, owedPush.Count - kept);
-        for (var i = 0; i < bodies.Count; i++) bodies[i].ApplyGravity(g);
+        for (var i = 0; i < falling.Count; i++) falling[i].ApplyGravity(g);
         World.Step(dt);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;
@@ -226,6 +230,7 @@ public sealed class PhysicsWorld : IDisposable
         World.Clear();
         bodies.Clear();
         owedPush.Clear();
+        falling.Clear();
         events.Clear();
         touching.Clear();
     }
