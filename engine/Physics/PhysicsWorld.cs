@@ -164,7 +164,7 @@ public sealed class PhysicsWorld : IDisposable
             if (touching[i].a == c || touching[i].b == c) touching.RemoveAt(i);
     }
 
-    private static void Deliver(Collider2D self, Collider2D other, bool trigger, bool begin)
+    private void Deliver(Collider2D self, Collider2D other, bool trigger, bool begin)
     {
         if (!self.IsAlive) return;
         var so = self.sceneObject;
@@ -173,12 +173,14 @@ public sealed class PhysicsWorld : IDisposable
         if (rbObj != null && rbObj != so) DeliverTo(rbObj, other, trigger, begin);
     }
 
-    private static void DeliverTo(SceneObject so, Collider2D other, bool trigger, bool begin)
+    private void DeliverTo(SceneObject so, Collider2D other, bool trigger, bool begin)
     {
         var comps = so.components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || (b.mask & Behaviour.CallMask.Contacts) == 0 || !b.enabledCalled || b.destroyed) continue;
+            // The allocation trace names the behaviour whose contact call allocated, as it does for the frame's calls.
+            var mark = engine.allocationProbe != null ? engine.AllocatedNow() : 0L;
             try
             {
                 if (trigger)
@@ -191,6 +193,7 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
             catch (Exception ex) { Log.Exception(ex); }
+            if (engine.allocationProbe != null) engine.Probe(b.GetType(), trigger ? (begin ? "OnTriggerEnter2D" : "OnTriggerExit2D") : (begin ? "OnCollisionEnter2D" : "OnCollisionExit2D"), mark);
         }
     }
 

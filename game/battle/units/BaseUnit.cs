@@ -60,6 +60,8 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     // The timers of effectTimers by kind: the movement checks ask every step of every unit, and an array
     // read is one line where the dictionary's lookup is three.
     private readonly GameScalableTimer?[] timerOfKind = new GameScalableTimer?[effectKinds.Length];
+    // One bit per kind with a timer in this life: most units never get one, and read nothing past the unit.
+    private int kindsTimed;
 
     // Start and end actions of the unit's timed effects, made once per unit.
     protected readonly Action showStunFx;
@@ -126,6 +128,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
         }
         effectTimers.Clear();
         Array.Clear(timerOfKind);
+        kindsTimed = 0;
     }
 
     protected override void Update() => UpdateTimer();
@@ -264,6 +267,7 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
             if (!spareTimers.Remove(type, out timer)) timer = timerCtrl.CreateTimer();
             effectTimers[type] = timer;
             timerOfKind[(int)type] = timer;
+            kindsTimed |= 1 << (int)type;
         }
         if (applyAction != null && !timer.IsRuning()) applyAction();
         timer.Apply(time, onEnd, false);
@@ -272,7 +276,8 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public bool IsEffectActive(BULLET_EFFECT type)
     {
         var k = (int)type;
-        var t = (uint)k < (uint)timerOfKind.Length ? timerOfKind[k] : null;
+        if ((uint)k >= 32u || (kindsTimed & (1 << k)) == 0) return false;
+        var t = timerOfKind[k];
         return t != null && t.IsRuning();
     }
 
