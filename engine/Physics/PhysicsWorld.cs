@@ -18,6 +18,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> owedPush = new();
     // Bodies with a gravity scale: the few that fall are walked for it, not every body of the scene.
     private readonly List<PhysicsBody> falling = new();
+    // Bodies the library may move in a step; the others stand until code moves them (see PhysicsBody.MayMove).
+    private readonly List<PhysicsBody> moving = new();
     // Room for a crowded battle's contacts from the start: a new peak of contacts mid-battle allocates nothing.
     private readonly List<ContactEvent> events = new(CONTACTS);
     private readonly List<ContactEvent> dispatching = new(CONTACTS);
@@ -89,6 +91,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void OwePush(PhysicsBody body) => owedPush.Add(body);
     internal void AddFalling(PhysicsBody body) => falling.Add(body);
+    internal void AddMoving(PhysicsBody body) => moving.Add(body);
     internal void RemoveFalling(PhysicsBody body) => falling.Remove(body);
     internal void Remove(PhysicsBody body) => bodies.Remove(body);
 
@@ -112,7 +115,14 @@ public sealed class PhysicsWorld : IDisposable
         World.Step(dt);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;
-        for (var i = 0; i < bodies.Count; i++) bodies[i].PullTransform();
+        var still = 0;
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var b = moving[i];
+            b.PullTransform();
+            if (b.KeepsMoving()) moving[still++] = b;
+        }
+        moving.RemoveRange(still, moving.Count - still);
     }
 
     internal void DispatchContacts()
@@ -234,6 +244,7 @@ public sealed class PhysicsWorld : IDisposable
         bodies.Clear();
         owedPush.Clear();
         falling.Clear();
+        moving.Clear();
         events.Clear();
         touching.Clear();
     }
