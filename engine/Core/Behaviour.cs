@@ -40,6 +40,33 @@ public abstract class Behaviour : Component
     /// <summary>The frame's calls reach it: started, enabled and not destroyed.</summary>
     internal bool Runs => startedFlag && enabledCalledFlag && !destroyed;
 
+    // The calls the behaviour has told the engine have nothing to do for now (see IdleUpdate).
+    private CallMask idle;
+
+    internal bool RunsFor(CallMask call) => Runs && (idle & call) == 0;
+
+    /// <summary>
+    /// Takes the behaviour out of the frame's Update walk until <see cref="WakeUpdate"/>: a crowd's parts that
+    /// wait for something (a flash to fade, a queued text) cost the frame nothing while they wait, not even
+    /// the read of their object. Enabling, disabling and the other calls are untouched.
+    /// </summary>
+    protected internal void IdleUpdate() => SetIdle(CallMask.Update, true);
+
+    /// <summary>Back in the Update walk: from this frame's walk if it has not passed the behaviour yet, else the next.</summary>
+    protected internal void WakeUpdate() => SetIdle(CallMask.Update, false);
+
+    /// <summary>The same as <see cref="IdleUpdate"/> for LateUpdate.</summary>
+    protected internal void IdleLateUpdate() => SetIdle(CallMask.LateUpdate, true);
+
+    protected internal void WakeLateUpdate() => SetIdle(CallMask.LateUpdate, false);
+
+    private void SetIdle(CallMask call, bool value)
+    {
+        if (((idle & call) != 0) == value) return;
+        if (value) idle |= call; else idle &= ~call;
+        SyncRuns();
+    }
+
     internal void SetSlot(CallMask call, int slot)
     {
         if (call == CallMask.Update) updateSlot = slot;
@@ -53,9 +80,9 @@ public abstract class Behaviour : Component
         if (updateSlot < 0 && fixedSlot < 0 && lateSlot < 0) return;
         var engine = sceneObject.engine;
         var runs = Runs;
-        if (updateSlot >= 0) engine.updaters.Set(updateSlot, runs);
+        if (updateSlot >= 0) engine.updaters.Set(updateSlot, runs && (idle & CallMask.Update) == 0);
         if (fixedSlot >= 0) engine.fixedUpdaters.Set(fixedSlot, runs);
-        if (lateSlot >= 0) engine.lateUpdaters.Set(lateSlot, runs);
+        if (lateSlot >= 0) engine.lateUpdaters.Set(lateSlot, runs && (idle & CallMask.LateUpdate) == 0);
     }
 
     [Flags]

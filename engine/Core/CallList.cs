@@ -27,7 +27,7 @@ internal sealed class CallList
             Array.Resize(ref runs, Count * 2);
         }
         items[Count] = b;
-        runs[Count] = b.Runs;
+        runs[Count] = b.RunsFor(call);
         b.SetSlot(call, Count);
         Count++;
     }

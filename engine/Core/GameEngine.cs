@@ -257,7 +257,9 @@ public sealed class GameEngine : IDisposable
             if (!lateUpdaters.Runs(i)) continue;
             var b = lateUpdaters[i];
             var mark = allocationProbe != null ? AllocatedNow() : 0L;
+            var t0 = timeProbe != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             try { b.LateUpdate(); } catch (Exception e) { Log.Exception(e); }
+            if (timeProbe != null) timeProbe(b.GetType(), "LateUpdate", System.Diagnostics.Stopwatch.GetTimestamp() - t0);
             if (allocationProbe != null) Probe(b.GetType(), "LateUpdate", mark);
         }
         Render.Simulate(dt, realSeconds);

@@ -25,6 +25,8 @@ public abstract class Collider2D : Component
         set
         {
             trigger = value;
+            // A solid shape can be pushed by the library's contacts.
+            if (!value && fixture != null && IsAttachedTo(out var so)) (so.GetComponent<Rigidbody2D>()?.pbody ?? ownBody)?.MayMove();
         }
     }
 
@@ -180,6 +182,7 @@ public abstract class Collider2D : Component
         fixture.Restitution = bounce;
         ApplyFilter();
         so.engine.Physics.EndLibraryCall(mark);
+        if (!trigger) body.MayMove();
     }
 
     /// <summary>A disabled collider keeps its fixture but collides with nothing, so its contacts end.</summary>

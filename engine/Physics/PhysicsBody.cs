@@ -11,8 +11,27 @@ internal sealed class PhysicsBody
     public readonly SceneObject owner;
     private Vector2 lastPos;
     private float lastRot;
-    /// <summary>Of the world's gravity, set by the Rigidbody2D; 0 for none.</summary>
-    internal float gravityScale;
+    private float gravityShare;
+    // Whether the library had the body awake at the last pull (see PullTransform).
+    private bool pulledAwake = true;
+    // On the world's list of bodies the library may move (see MayMove).
+    private bool mayMove;
+
+    /// <summary>Of the world's gravity, set by the Rigidbody2D; 0 for none. Only bodies with some are walked to pull them.</summary>
+    internal float gravityScale
+    {
+        get => gravityShare;
+        set
+        {
+            if (removed) return;
+            if ((gravityShare == 0f) != (value == 0f))
+            {
+                if (value == 0f) world.RemoveFalling(this); else world.AddFalling(this);
+            }
+            gravityShare = value;
+            MayMove();
+        }
+    }
     private readonly PhysicsWorld world;
     internal PhysicsBody? nextOnObject;
     private bool pushOwed;
@@ -32,6 +51,7 @@ internal sealed class PhysicsBody
         lastPos = new Vector2(p.X, p.Y);
         lastRot = owner.transform.rotation;
         world.Add(this);
+        MayMove();
         nextOnObject = owner.transform.firstBody;
         owner.transform.firstBody = this;
     }
@@ -69,11 +89,46 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>
+    /// Something may set the body moving under the library (a velocity, a force, a torque, gravity, a solid
+    /// shape): it is pulled after each step until it rests. A body at rest with only trigger shapes is never
+    /// moved by a step (trigger contacts are switched off before solving), so the thousand standing units of a
+    /// large battle are not read at all.
+    /// </summary>
+    internal void MayMove()
+    {
+        if (mayMove || removed) return;
+        mayMove = true;
+        world.AddMoving(this);
+    }
+
+    /// <summary>After a pull: whether the body can move in the next step without being told to (see MayMove).</summary>
+    internal bool KeepsMoving()
+    {
+        if (removed)
+        {
+            mayMove = false;
+            return false;
+        }
+        var rests = body.BodyType == BodyType.Static
+            || (gravityShare == 0f && body.LinearVelocity == AVec.Zero && body.AngularVelocity == 0f && !HasSolidShape());
+        if (rests) mayMove = false;
+        return !rests;
+    }
+
+    private bool HasSolidShape()
+    {
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+            if (fixtures[i].Tag is Collider2D c && !c.isTrigger) return true;
+        return false;
+    }
+
     /// <summary>Before a step: the body's share of gravity as a force.</summary>
     public void ApplyGravity(AVec gravity)
     {
-        if (gravityScale == 0f || !body.Enabled || body.BodyType != BodyType.Dynamic) return;
-        var m = body.Mass * gravityScale;
+        if (gravityShare == 0f || !body.Enabled || body.BodyType != BodyType.Dynamic) return;
+        var m = body.Mass * gravityShare;
         body.ApplyForce(new AVec(gravity.X * m, gravity.Y * m));
     }
 
@@ -92,7 +147,14 @@ internal sealed class PhysicsBody
     /// <summary>After a step: moving bodies carry their objects, and turning ones their rotation.</summary>
     public void PullTransform()
     {
-        if (!body.Enabled || body.BodyType == BodyType.Static) return;
+        if (removed || !body.Enabled) return;
+        // A body asleep now and at the last pull has not been stepped since (a body woken sleeps again only
+        // after a stretch of steps, and code that moves one wakes it): most of a large battle stands, and
+        // its position and rotation are not read at all.
+        var awake = body.Awake;
+        if (!awake && !pulledAwake) return;
+        pulledAwake = awake;
+        if (body.BodyType == BodyType.Static) return;
         var t = owner.transform;
         if (!body.FixedRotation)
         {
@@ -113,6 +175,7 @@ internal sealed class PhysicsBody
 
     public void Remove(PhysicsWorld world)
     {
+        if (gravityShare != 0f) world.RemoveFalling(this);
         removed = true;
         var t = owner.transform;
         if (t.firstBody == this) t.firstBody = nextOnObject;

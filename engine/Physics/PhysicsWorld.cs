@@ -16,6 +16,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> bodies = new();
     // Bodies whose objects moved since the last step: a field of resting units is not walked to find the few that walk.
     private readonly List<PhysicsBody> owedPush = new();
+    // Bodies with a gravity scale: the few that fall are walked for it, not every body of the scene.
+    private readonly List<PhysicsBody> falling = new();
+    // Bodies the library may move in a step; the others stand until code moves them (see PhysicsBody.MayMove).
+    private readonly List<PhysicsBody> moving = new();
     // Room for a crowded battle's contacts from the start: a new peak of contacts mid-battle allocates nothing.
     private readonly List<ContactEvent> events = new(CONTACTS);
     private readonly List<ContactEvent> dispatching = new(CONTACTS);
@@ -86,6 +90,9 @@ public sealed class PhysicsWorld : IDisposable
     internal void Add(PhysicsBody body) => bodies.Add(body);
 
     internal void OwePush(PhysicsBody body) => owedPush.Add(body);
+    internal void AddFalling(PhysicsBody body) => falling.Add(body);
+    internal void AddMoving(PhysicsBody body) => moving.Add(body);
+    internal void RemoveFalling(PhysicsBody body) => falling.Remove(body);
     internal void Remove(PhysicsBody body) => bodies.Remove(body);
 
     /// <summary>Counts what the library allocates inside a call of ours (enabling a body allocates its proxies).</summary>
@@ -104,11 +111,18 @@ public sealed class PhysicsWorld : IDisposable
             if (!b.PayPush()) owedPush[kept++] = b;
         }
         owedPush.RemoveRange(kept, owedPush.Count - kept);
-        for (var i = 0; i < bodies.Count; i++) bodies[i].ApplyGravity(g);
+        for (var i = 0; i < falling.Count; i++) falling[i].ApplyGravity(g);
         World.Step(dt);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;
-        for (var i = 0; i < bodies.Count; i++) bodies[i].PullTransform();
+        var still = 0;
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var b = moving[i];
+            b.PullTransform();
+            if (b.KeepsMoving()) moving[still++] = b;
+        }
+        moving.RemoveRange(still, moving.Count - still);
     }
 
     internal void DispatchContacts()
@@ -160,7 +174,7 @@ public sealed class PhysicsWorld : IDisposable
             if (touching[i].a == c || touching[i].b == c) touching.RemoveAt(i);
     }
 
-    private static void Deliver(Collider2D self, Collider2D other, bool trigger, bool begin)
+    private void Deliver(Collider2D self, Collider2D other, bool trigger, bool begin)
     {
         if (!self.IsAlive) return;
         var so = self.sceneObject;
@@ -169,12 +183,14 @@ public sealed class PhysicsWorld : IDisposable
         if (rbObj != null && rbObj != so) DeliverTo(rbObj, other, trigger, begin);
     }
 
-    private static void DeliverTo(SceneObject so, Collider2D other, bool trigger, bool begin)
+    private void DeliverTo(SceneObject so, Collider2D other, bool trigger, bool begin)
     {
         var comps = so.components;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || (b.mask & Behaviour.CallMask.Contacts) == 0 || !b.enabledCalled || b.destroyed) continue;
+            // The allocation trace names the behaviour whose contact call allocated, as it does for the frame's calls.
+            var mark = engine.allocationProbe != null ? engine.AllocatedNow() : 0L;
             try
             {
                 if (trigger)
@@ -187,6 +203,7 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
             catch (Exception ex) { Log.Exception(ex); }
+            if (engine.allocationProbe != null) engine.Probe(b.GetType(), trigger ? (begin ? "OnTriggerEnter2D" : "OnTriggerExit2D") : (begin ? "OnCollisionEnter2D" : "OnCollisionExit2D"), mark);
         }
     }
 
@@ -226,6 +243,8 @@ public sealed class PhysicsWorld : IDisposable
         World.Clear();
         bodies.Clear();
         owedPush.Clear();
+        falling.Clear();
+        moving.Clear();
         events.Clear();
         touching.Clear();
     }

@@ -38,6 +38,7 @@ public sealed class Rigidbody2D : Component
             var mark = physics.BeginLibraryCall();
             pbody.body.BodyType = Map(value);
             physics.EndLibraryCall(mark);
+            pbody.MayMove();
         }
     }
 
@@ -48,7 +49,9 @@ public sealed class Rigidbody2D : Component
         set
         {
             fixedRotation = value;
-            if (pbody != null) pbody.body.FixedRotation = value;
+            if (pbody == null) return;
+            pbody.body.FixedRotation = value;
+            pbody.MayMove();
         }
     }
 
@@ -89,7 +92,9 @@ public sealed class Rigidbody2D : Component
         get => pbody == null ? 0f : pbody.body.AngularVelocity * (180f / MathF.PI);
         set
         {
-            if (pbody != null) pbody.body.AngularVelocity = value * (MathF.PI / 180f);
+            if (pbody == null) return;
+            pbody.body.AngularVelocity = value * (MathF.PI / 180f);
+            pbody.MayMove();
         }
     }
 
@@ -100,6 +105,7 @@ public sealed class Rigidbody2D : Component
     {
         if (pbody == null || type != RigidbodyType2D.Dynamic) return;
         pbody.body.ApplyForce(new AVec(force.X, force.Y));
+        pbody.MayMove();
     }
 
     /// <summary>A torque for the next physics step; it turns only a body whose rotation is not frozen.</summary>
@@ -107,6 +113,7 @@ public sealed class Rigidbody2D : Component
     {
         if (pbody == null || type != RigidbodyType2D.Dynamic) return;
         pbody.body.ApplyTorque(torque);
+        pbody.MayMove();
     }
 
     public Vector2 velocity
@@ -115,7 +122,9 @@ public sealed class Rigidbody2D : Component
         set
         {
             pendingVelocity = value;
-            if (pbody != null) pbody.body.LinearVelocity = new AVec(value.X, value.Y);
+            if (pbody == null) return;
+            pbody.body.LinearVelocity = new AVec(value.X, value.Y);
+            pbody.MayMove();
         }
     }
 

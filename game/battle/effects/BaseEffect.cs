@@ -30,7 +30,11 @@ public abstract class BaseEffect : Behaviour
         isActive = false;
         armedFrame = GameTime.frameCount;
         enabled = true;
+        WakeUpdate();
     }
+
+    /// <summary>Whether the effect has work in its frames once started (a poison's ticks); one without leaves the frame's walk.</summary>
+    protected virtual bool TicksWhileActive => false;
 
     protected override void Update()
     {
@@ -43,6 +47,8 @@ public abstract class BaseEffect : Behaviour
         }
         isActive = true;
         ActiveEffect();
+        // A raged crowd carries a thousand started rages that only wait for their end.
+        if (isActive && !TicksWhileActive) IdleUpdate();
     }
 
     public virtual void ActiveEffect() => unit?.AddEffect(this);
@@ -55,6 +61,7 @@ public abstract class BaseEffect : Behaviour
 
     private void Sleep()
     {
+        if (isOn && unit?.map != null) unit.map.fieldChanges++;
         isOn = false;
         isActive = false;
         enabled = false;

@@ -24,6 +24,7 @@ public class UnitTextFxHolder : Behaviour
         if (isShowing) return;
         isShowing = true;
         startPending = true;
+        WakeLateUpdate();
     }
 
     /// <summary>Shows everything queued at once and stops; nothing in the game calls it.</summary>
@@ -45,16 +46,24 @@ public class UnitTextFxHolder : Behaviour
         fxQueue.Dequeue().ShowAt(transform);
         var waiting = fxQueue.Count;
         showTask.Start(waiting == 0 ? gapTime : MathF.Min(1f / waiting, gapTime));
+        WakeUpdate();
     }
 
+    // A field of units holds a queue each, nearly all of them empty: a queue with nothing due leaves the
+    // frame's walks until a text comes.
     protected override void Update()
     {
         if (showTask.Due()) ShowNext();
+        else if (!showTask.IsSet) IdleUpdate();
     }
 
     protected override void LateUpdate()
     {
-        if (!startPending) return;
+        if (!startPending)
+        {
+            IdleLateUpdate();
+            return;
+        }
         startPending = false;
         ShowNext();
     }

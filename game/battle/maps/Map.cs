@@ -20,6 +20,11 @@ public partial class Map : Behaviour
     public SceneObject? mapExpand;
     public bool isInit;
     public readonly List<BaseUnit> listUnitOnMap = new();
+    /// <summary>
+    /// Counts what can leave a living unit of the field without an effect the field hands out (the rage):
+    /// a unit joining, an effect ending. While it stands still, a field found complete stays complete.
+    /// </summary>
+    public int fieldChanges;
 
     public readonly ObjectPool<UnitTextFx> unitTextFxPool = new();
     public readonly ObjectPool<EnemyBullet> enemyBulletPool = new();
@@ -106,6 +111,7 @@ public partial class Map : Behaviour
     public virtual void AddUnit(BaseUnit unit)
     {
         listUnitOnMap.Add(unit);
+        fieldChanges++;
         if (type == MAP_TYPE.MAIN && unit.isBoss) turret?.BossApear(unit.sceneObject);
     }
 

@@ -32,6 +32,11 @@ public class RageSkill : BaseSkill
     private static Map? sweptField;
     private static int sweptFrame = -1;
     private static string? sweptEffect;
+    // The last field a whole walk found complete (every living enemy raged or about to be), as it stood then:
+    // until a unit joins or a rage ends it stays complete, and the walks of a thousand units are skipped.
+    private static Map? completeField;
+    private static string? completeEffect;
+    private static int completeChanges, completeCount;
 
     [RunReset]
     private static void ResetForRun()
@@ -39,6 +44,8 @@ public class RageSkill : BaseSkill
         sweptField = null;
         sweptFrame = -1;
         sweptEffect = null;
+        completeField = null;
+        completeEffect = null;
     }
 
     /// <summary>Every living enemy on the field that carries no rage gets one of the skill's level.</summary>
@@ -51,17 +58,32 @@ public class RageSkill : BaseSkill
         sweptFrame = GameTime.frameCount;
         sweptEffect = effectName;
         var units = field.listUnitOnMap;
+        if (field == completeField && effectName == completeEffect && field.fieldChanges == completeChanges && units.Count == completeCount) return;
         var added = 0;
-        for (var i = 0; i < units.Count && added < ADDS_PER_FRAME; i++)
+        var complete = true;
+        for (var i = 0; i < units.Count; i++)
         {
             var u = units[i];
             if (u.isDead || u is not EnemyBaseUnit) continue;
             if (HasStarted(u, effectName) || EffectFactory.Find(u.sceneObject, effectName) != null) continue;
+            if (added == ADDS_PER_FRAME)
+            {
+                complete = false;
+                break;
+            }
             var e = EffectFactory.Add(u.sceneObject, effectName);
-            if (e == null) continue;
+            if (e == null)
+            {
+                complete = false;
+                continue;
+            }
             e.level = level;
             added++;
         }
+        completeField = complete ? field : null;
+        completeEffect = effectName;
+        completeChanges = field.fieldChanges;
+        completeCount = units.Count;
     }
 
     /// <summary>

@@ -57,6 +57,11 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     private readonly List<GameScalableTimer> timerPass = new(effectKinds.Length);
     private readonly List<string> fxPass = new(ATTACHMENTS);
     private readonly Dictionary<BULLET_EFFECT, GameScalableTimer> spareTimers = new(effectKinds.Length);
+    // The timers of effectTimers by kind: the movement checks ask every step of every unit, and an array
+    // read is one line where the dictionary's lookup is three.
+    private readonly GameScalableTimer?[] timerOfKind = new GameScalableTimer?[effectKinds.Length];
+    // One bit per kind with a timer in this life: most units never get one, and read nothing past the unit.
+    private int kindsTimed;
 
     // Start and end actions of the unit's timed effects, made once per unit.
     protected readonly Action showStunFx;
@@ -122,6 +127,8 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
             spareTimers[kv.Key] = kv.Value;
         }
         effectTimers.Clear();
+        Array.Clear(timerOfKind);
+        kindsTimed = 0;
     }
 
     protected override void Update() => UpdateTimer();
@@ -259,12 +266,20 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
             // controller's list does not grow with every life of a pooled unit.
             if (!spareTimers.Remove(type, out timer)) timer = timerCtrl.CreateTimer();
             effectTimers[type] = timer;
+            timerOfKind[(int)type] = timer;
+            kindsTimed |= 1 << (int)type;
         }
         if (applyAction != null && !timer.IsRuning()) applyAction();
         timer.Apply(time, onEnd, false);
     }
 
-    public bool IsEffectActive(BULLET_EFFECT type) => effectTimers.TryGetValue(type, out var t) && t.IsRuning();
+    public bool IsEffectActive(BULLET_EFFECT type)
+    {
+        var k = (int)type;
+        if ((uint)k >= 32u || (kindsTimed & (1 << k)) == 0) return false;
+        var t = timerOfKind[k];
+        return t != null && t.IsRuning();
+    }
 
     public void SetFx(string fxName, bool isShow)
     {

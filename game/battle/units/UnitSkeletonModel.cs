@@ -98,11 +98,18 @@ public class UnitSkeletonModel : UnitModel
         meshRenderer.tint = flashColor;
         var now = GameTime.gameTimeDouble;
         if (flashEnd <= now) flashEnd = now + 0.1;
+        WakeUpdate();
     }
 
+    // Only a flash has anything to do here: without one the model leaves the frame's walk until the next hit.
     protected override void Update()
     {
-        if (flashEnd == double.NegativeInfinity || GameTime.gameTimeDouble < flashEnd) return;
+        if (flashEnd == double.NegativeInfinity)
+        {
+            IdleUpdate();
+            return;
+        }
+        if (GameTime.gameTimeDouble < flashEnd) return;
         flashEnd = double.NegativeInfinity;
         if (meshRenderer != null) meshRenderer.tint = plainTint;
         if (isSlow) SetSlowFx(true);

@@ -12,8 +12,10 @@ public class BombActiveArea : Behaviour
 {
     public SpriteRenderer? spRenderer;
     public CircleCollider2D? ccCollider;
-    // Room for a crowd from the start: the list must not grow in a running battle.
-    private readonly List<(EnemyBaseUnit unit, float factor)> slowed = new(64);
+    // Room for a crowd from the start: the list must not grow in a running battle. A field of a thousand
+    // units packs more than a hundred into one area.
+    private const int ROOM = 256;
+    private readonly List<(EnemyBaseUnit unit, float factor)> slowed = new(ROOM);
     private bool isOn;
 
     public void Show(float range)

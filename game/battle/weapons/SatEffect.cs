@@ -42,6 +42,8 @@ public class SatEffect : BaseEffect
         eUnit.GetOtherDamage(eUnit.hp * share);
     }
 
+    protected override bool TicksWhileActive => true;
+
     protected override void Update()
     {
         base.Update();
