@@ -10,7 +10,7 @@ namespace LoneTurret.Desktop;
 
 /// <summary>
 /// An idle game is left open for hours: the window draws only frames that differ from the one on screen, and
-/// only the part that differs when that is a few interface nodes (a breathing button, a needle sweeping); out of
+/// only the parts that differ when those are a few interface nodes (a breathing button, a needle sweeping); out of
 /// focus it steps the game a few times a second, each step as long as the real time that passed, so the game's
 /// clocks, timers and reminders keep time.
 /// </summary>
@@ -38,7 +38,8 @@ public sealed partial class DesktopGame
     private long drawnAt;
     private int presented;
     private Pass pass;
-    private Rectangle part;
+    private readonly Rectangle[] parts = new Rectangle[ScreenDigest.MAX_PARTS];
+    private int partCount;
     private RenderTarget2D? kept;
     private bool keptValid;
 
@@ -76,10 +77,15 @@ public sealed partial class DesktopGame
             || startup.StartPageSeconds == null;
         if (Measuring || BattleRunning) pass = Pass.Direct;
         else if (!forced && !digest.Changed) return false;
-        else if (!forced && keptValid && KeptFits(pp) && digest.ChangedRegion(out var r) && r.width > 0)
+        else if (!forced && keptValid && KeptFits(pp) && digest.ChangedParts(out var count) && count > 0)
         {
             pass = Pass.Part;
-            part = new Rectangle(r.x, r.y, r.width, r.height);
+            partCount = count;
+            for (var i = 0; i < count; i++)
+            {
+                var r = digest.PartAt(i);
+                parts[i] = new Rectangle(r.x, r.y, r.width, r.height);
+            }
         }
         else pass = Pass.Whole;
         if (!base.BeginDraw()) return false;
@@ -108,7 +114,9 @@ public sealed partial class DesktopGame
         }
         GraphicsDevice.SetRenderTarget(kept);
         var framebuffer = GlInfo.BoundFramebuffer();
-        DrawScene(batch, world, viewport, pass == Pass.Part ? part : null);
+        if (pass == Pass.Part)
+            for (var i = 0; i < partCount; i++) DrawScene(batch, world, viewport, parts[i]);
+        else DrawScene(batch, world, viewport, null);
         GraphicsDevice.SetRenderTarget(null);
         // A framebuffer copy costs less than a quad over the whole screen; the kept frame's rows run top down.
         if (framebuffer <= 0 || !GlInfo.Blit(framebuffer, pp.BackBufferWidth, pp.BackBufferHeight, flip: true))

@@ -457,6 +457,8 @@ public sealed class UIRenderer
 
     private void DrawText(Text t, RectTransform rt, float alpha)
     {
+        // Nothing drawn reaches out of the rectangle; a linked text's letters lie where the game laid them out.
+        t.drawnExtent = inBox;
         if (t.Chars.Length == 0) return;
         var fs = FontLibrary.Get(t.font, t.bold);
         if (fs == null) return;
@@ -464,6 +466,7 @@ public sealed class UIRenderer
         if (color.A == 0) return;
         if (RichText.HasLinks(t))
         {
+            t.drawnExtent = null;
             DrawLinked(t, rt, alpha, fs, color);
             return;
         }
@@ -494,6 +497,7 @@ public sealed class UIRenderer
             lay.warmedFx = fx;
             lay.warmedAmount = amount;
         }
+        float inkLeft = float.MaxValue, inkRight = float.MinValue;
         for (var li = 0; li < lay.lines.Count; li++)
         {
             var line = lay.lines[li];
@@ -509,7 +513,19 @@ public sealed class UIRenderer
                 at.X += r.width;
             }
             y += lineH;
+            inkLeft = MathF.Min(inkLeft, x);
+            inkRight = MathF.Max(inkRight, x + line.width);
         }
+        t.drawnExtent = Extent(inkLeft, y - totalH, inkRight, y, left, top, boxW, boxH, amount + lineH * 0.25f);
+    }
+
+    private static readonly Rect inBox = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Letters drawn between these pixels, as parts of their box from its lower left, with room for their outline.</summary>
+    private static Rect? Extent(float x0, float y0, float x1, float y1, float left, float top, float boxW, float boxH, float pad)
+    {
+        if (boxW < 1f || boxH < 1f || x1 < x0) return boxW < 1f || boxH < 1f ? null : inBox;
+        return new Rect((x0 - pad - left) / boxW, 1f - (y1 + pad - top) / boxH, (x1 - x0 + 2f * pad) / boxW, (y1 - y0 + 2f * pad) / boxH);
     }
 
     /// <summary>
