@@ -96,16 +96,30 @@ public sealed partial class DesktopGame
         return true;
     }
 
-    private bool KeptFits(PresentationParameters pp) => kept != null && kept.Width == pp.BackBufferWidth && kept.Height == pp.BackBufferHeight;
+    private bool KeptFits(PresentationParameters pp) => keptSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+
+    private Point keptSize, swappedSize;
+    /// <summary>This frame is put on screen by its parts, without a swap.</summary>
+    private bool presentParts;
+    /// <summary>The back buffer holds the frame on screen: no swap since it was drawn.</summary>
+    private bool backKept;
 
     /// <summary>
-    /// Draws into the kept frame (whole, or only the part that changed, over the rest as it was) and copies it to
-    /// the back buffer: one opaque screen's copy instead of the whole interface drawn again.
+    /// Draws into the kept frame (whole, or only the parts that changed, over the rest as it was) and puts it on
+    /// screen: the back buffer itself where parts of it can be put on screen, otherwise a frame of its own copied
+    /// whole to the back buffer (one opaque screen's copy instead of the whole interface drawn again).
     /// </summary>
     private void DrawKept(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
     {
         var pp = GraphicsDevice.PresentationParameters;
-        if (!KeptFits(pp))
+        if (PartialPresent.Available && swappedSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            // A swap leaves the back buffer undefined.
+            if (!backKept) pass = Pass.Whole;
+            DrawInBackBuffer(batch, world, viewport);
+            return;
+        }
+        if (kept == null || kept.Width != pp.BackBufferWidth || kept.Height != pp.BackBufferHeight)
         {
             kept?.Dispose();
             kept = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0,
@@ -126,6 +140,48 @@ public sealed partial class DesktopGame
             batch.End();
         }
         keptValid = true;
+        keptSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    /// <summary>
+    /// The back buffer, never swapped, is the kept frame: the parts that changed are drawn into it (or all of it)
+    /// and only they are copied to the window.
+    /// </summary>
+    private void DrawInBackBuffer(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
+    {
+        if (pass == Pass.Part)
+            for (var i = 0; i < partCount; i++) DrawScene(batch, world, viewport, parts[i]);
+        else
+        {
+            DrawScene(batch, world, viewport, null);
+            partCount = 1;
+            parts[0] = viewport;
+        }
+        presentParts = true;
+        backKept = true;
+        keptValid = true;
+        keptSize = new Point(viewport.Width, viewport.Height);
+    }
+
+    /// <summary>Puts a frame drawn into the kept back buffer on screen, part by part; false when it is to be swapped.</summary>
+    private bool PresentParts()
+    {
+        if (!presentParts)
+        {
+            // The driver learns the window's size at a swap: parts are copied only to a window it knows the size of.
+            var pp = GraphicsDevice.PresentationParameters;
+            swappedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+            backKept = false;
+            return false;
+        }
+        presentParts = false;
+        var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        for (var i = 0; i < partCount; i++)
+        {
+            var r = parts[i];
+            PartialPresent.Copy(r.X, r.Y, r.Width, r.Height, height);
+        }
+        return true;
     }
 
     /// <summary>Paints a part of the frame in one colour, as a clear of it.</summary>

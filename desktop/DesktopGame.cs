@@ -203,7 +203,7 @@ public sealed partial class DesktopGame : Game
     /// <summary>After the frame is on screen: the start-up's times, and the close of --exit-after-first-frame.</summary>
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (!PresentParts()) base.EndDraw();
         var wasReady = startup.StartPageSeconds != null;
         var first = startup.FramePresented();
         var timed = options.ExitAfterFirstFrame || options.ExitWhenReady;
