@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LoneTurret.Desktop.Art;
 using LoneTurret.Desktop.World;
 using LoneTurret.Engine;
 using Microsoft.Xna.Framework;
@@ -70,6 +71,7 @@ public sealed partial class DesktopGame
     protected override bool BeginDraw()
     {
         if (batch == null || GraphicsDevice == null) return base.BeginDraw();
+        ScreenDigest.opaqueInsets ??= OpaqueInsets;
         var pp = GraphicsDevice.PresentationParameters;
         digest.Of(host.Engine, pp.BackBufferWidth, pp.BackBufferHeight);
         var forced = presented < FIRST_FRAMES || focusChanged || Stopwatch.GetElapsedTime(drawnAt).TotalSeconds >= REFRESH_SECONDS
@@ -77,8 +79,14 @@ public sealed partial class DesktopGame
             || startup.StartPageSeconds == null;
         if (Measuring || BattleRunning) pass = Pass.Direct;
         else if (!forced && !digest.Changed) return false;
-        else if (!forced && keptValid && KeptFits(pp) && digest.ChangedParts(out var count) && count > 0)
+        else if (!forced && keptValid && KeptFits(pp) && digest.ChangedParts(out var count))
         {
+            // What changed is all hidden: the frame on screen already shows it.
+            if (count == 0)
+            {
+                digest.Drawn();
+                return false;
+            }
             pass = Pass.Part;
             partCount = count;
             for (var i = 0; i < count; i++)
@@ -182,6 +190,48 @@ public sealed partial class DesktopGame
             PartialPresent.Copy(r.X, r.Y, r.Width, r.Height, height);
         }
         return true;
+    }
+
+    /// <summary>
+    /// What of an image's rectangle (w by h pixels) its art paints fully opaque, as the interface draws it: a plain
+    /// picture all of it or nothing; a sliced panel its middle and its edges as far out as they are opaque, its
+    /// corners (which keep their size and are often round) left out.
+    /// </summary>
+    private (float inset, float corner)? OpaqueInsets(Image img, float w, float h)
+    {
+        if (atlas == null || img.preserveAspect || img.type == ImageType.Filled) return null;
+        var e = img.sprite == null ? atlas.Get("Pixel", 4, 4) : atlas.Get(img.sprite.name, img.sprite.width, img.sprite.height);
+        if (img.type == ImageType.Simple) return atlas.IsOpaque(e, e.source) ? (0f, 0f) : null;
+        var s = e.source;
+        var b = (int)(Math.Min(s.Width, s.Height) * 0.38f);
+        if (b <= 0) return null;
+        var pp = GraphicsDevice.PresentationParameters;
+        var db = b * Canvas.ScaleFactor(pp.BackBufferWidth, pp.BackBufferHeight);
+        db *= MathF.Min(1f, MathF.Min(w / (2f * db), h / (2f * db)));
+        if (!sliceCovers.TryGetValue(img.sprite?.name ?? "", out var edge))
+            sliceCovers[img.sprite?.name ?? ""] = edge = OpaqueEdge(e, b);
+        if (edge < 0) return null;
+        var texel = db / b;
+        return (edge * texel, db - edge * texel);
+    }
+
+    private readonly Dictionary<string, int> sliceCovers = new();
+
+    /// <summary>
+    /// How many texels in from its edges a sliced sprite's middle row and column turn opaque (an outline's soft
+    /// outer pixels are not), at most its corner's size; -1 when its middle is not opaque.
+    /// </summary>
+    private int OpaqueEdge(SpriteAtlas.Entry e, int b)
+    {
+        var s = e.source;
+        var middle = s.Width - 2 * b;
+        var across = s.Height - 2 * b;
+        if (middle <= 0 || across <= 0 || !atlas!.IsOpaque(e, new Rectangle(s.X + b, s.Y + b, middle, across))) return -1;
+        for (var k = 0; k < b; k++)
+            if (atlas.IsOpaque(e, new Rectangle(s.X + k, s.Y + b, b - k, across)) && atlas.IsOpaque(e, new Rectangle(s.X + s.Width - b, s.Y + b, b - k, across))
+                && atlas.IsOpaque(e, new Rectangle(s.X + b, s.Y + k, middle, b - k)) && atlas.IsOpaque(e, new Rectangle(s.X + b, s.Y + s.Height - b, middle, b - k)))
+                return k;
+        return b;
     }
 
     /// <summary>Paints a part of the frame in one colour, as a clear of it.</summary>

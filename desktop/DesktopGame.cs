@@ -195,8 +195,8 @@ public sealed partial class DesktopGame : Game
         else if (!world.Covers(host.Engine.Render, viewport)) GraphicsDevice.Clear(background);
         CollectOccluders(viewport);
         world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport, part ?? viewport);
-        // The world's last pixels fill while the interface is prepared.
-        GlInfo.Flush();
+        // The world's last pixels fill while the interface is prepared (a part of the frame is too small to gain).
+        if (part == null) GlInfo.Flush();
         DrawExtras(batch, viewport, part ?? viewport);
     }
 

@@ -32,6 +32,11 @@ public sealed class ScreenDigest
         /// <summary>The node's label, and what decides where its letters fall in the rectangle (text, face, size, box).</summary>
         public Text? label;
         public ulong letters;
+        /// <summary>An unturned image drawn fully opaque and unmasked: it may hide what was drawn before it.</summary>
+        public Image? cover;
+        /// <summary>What of the screen it hides, once asked (0 not yet, 1 nothing, 2 a band across and a band down, which leave out its corners).</summary>
+        public byte coverState;
+        public Box wide, tall;
     }
 
     /// <summary>A part of the screen in pixels, edges exclusive.</summary>
@@ -39,8 +44,17 @@ public sealed class ScreenDigest
     {
         public float x0, y0, x1, y1;
         public readonly float Area => (x1 - x0) * (y1 - y0);
+        public readonly bool Holds(in Box b) => x0 <= b.x0 && y0 <= b.y0 && x1 >= b.x1 && y1 >= b.y1;
         public readonly Box Union(in Box b) => new() { x0 = MathF.Min(x0, b.x0), y0 = MathF.Min(y0, b.y0), x1 = MathF.Max(x1, b.x1), y1 = MathF.Max(y1, b.y1) };
     }
+
+    /// <summary>
+    /// What of an image's rectangle (its size on screen given) its picture paints with fully opaque pixels: the
+    /// rectangle less an inset from each edge, and less a square of the corner size at each of its corners (pixels),
+    /// or null when nothing of it is sure to be opaque; the window, which paints the art, puts it in. Without it
+    /// nothing counts as hidden.
+    /// </summary>
+    public static Func<Image, float, float, (float inset, float corner)?>? opaqueInsets;
 
     /// <summary>At most this many parts are drawn again apart; more are merged into the nearest.</summary>
     public const int MAX_PARTS = 4;
@@ -116,8 +130,9 @@ public sealed class ScreenDigest
     /// <summary>
     /// The parts of the screen where the last digest taken differs from the frame on screen (read them with
     /// <see cref="PartAt"/>): the interface nodes that changed, where they were and where they are, nodes far
-    /// apart in parts of their own. False when the change is not so bounded (the world, particles, a label
-    /// whose letters cannot be placed, nodes shown or hidden) and the whole frame must be drawn again.
+    /// apart in parts of their own, changes under an opaque panel left out. False when the change is not so
+    /// bounded (the world, particles, a label whose letters cannot be placed, nodes shown or hidden) and the whole
+    /// frame must be drawn again.
     /// </summary>
     public bool ChangedParts(out int count)
     {
@@ -130,7 +145,10 @@ public sealed class ScreenDigest
             ref var was = ref drawnMarks[i];
             if (now.hash == was.hash) continue;
             if (!Bounds(was, null, out var before) || !Bounds(now, was, out var after)) return false;
-            AddPart(before.Union(after));
+            var box = before.Union(after);
+            // A change under an opaque panel that stayed put is not seen.
+            if (HiddenAfter(i, box)) continue;
+            AddPart(box);
         }
         for (var i = 0; i < partCount; i++)
         {
@@ -166,6 +184,37 @@ public sealed class ScreenDigest
     /// <summary>One of the parts <see cref="ChangedParts"/> found, in pixels.</summary>
     public (int x, int y, int width, int height) PartAt(int i) => regions[i];
 
+    /// <summary>Whether a node drawn later, unchanged on both frames, paints over all of this part with opaque pixels.</summary>
+    private bool HiddenAfter(int i, in Box box)
+    {
+        if (opaqueInsets == null) return false;
+        for (var j = i + 1; j < markCount; j++)
+        {
+            ref var m = ref marks[j];
+            if (m.cover == null || m.hash != drawnMarks[j].hash || m.node != drawnMarks[j].node) continue;
+            if (m.coverState == 0) m.coverState = Hides(ref m) ? (byte)2 : (byte)1;
+            if (m.coverState == 2 && (m.wide.Holds(box) || m.tall.Holds(box))) return true;
+        }
+        return false;
+    }
+
+    private static bool Hides(ref Mark m)
+    {
+        var w = MathF.Abs(m.ux);
+        var h = MathF.Abs(m.vy);
+        if (w < 1f || h < 1f || opaqueInsets!(m.cover!, w, h) is not { } opaque) return false;
+        // A pixel in from each edge: filtering blends an edge's pixels with what lies beside.
+        var inset = opaque.inset + 1f;
+        var x0 = MathF.Min(m.ox, m.ox + m.ux) + inset;
+        var y0 = MathF.Min(m.oy, m.oy + m.vy) + inset;
+        var x1 = x0 + w - 2f * inset;
+        var y1 = y0 + h - 2f * inset;
+        var c = opaque.corner;
+        m.wide = new Box { x0 = x0, y0 = y0 + c, x1 = x1, y1 = y1 - c };
+        m.tall = new Box { x0 = x0 + c, y0 = y0, x1 = x1 - c, y1 = y1 };
+        return x1 > x0 + 2f * c && y1 > y0 + 2f * c;
+    }
+
     /// <summary>Takes a part in, merged with any it lies near; past the most, the two that merge cheapest become one.</summary>
     private void AddPart(Box b)
     {
@@ -198,7 +247,7 @@ public sealed class ScreenDigest
     /// <summary>
     /// Where a node draws on screen: its rectangle, and the letters of its label. The letters of the frame on
     /// screen lie where the window drew them last; a label since changed lies where it was if its letters are
-    /// the same, and otherwise where its one line measures. False when that is not known.
+    /// the same, and otherwise where its lines measure. False when that is not known.
     /// </summary>
     private bool Bounds(in Mark m, Mark? was, out Box box)
     {
@@ -210,7 +259,7 @@ public sealed class ScreenDigest
         {
             Rect? ink;
             if (was == null || (was.Value.label == label && was.Value.letters == m.letters)) ink = label.drawnExtent;
-            else ink = OneLine(label);
+            else ink = Letters(label);
             if (ink is not { } e) 
             {
                 box = default;
@@ -237,22 +286,28 @@ public sealed class ScreenDigest
     }
 
     /// <summary>
-    /// Where a label's letters will fall before they are drawn, as parts of its rectangle: one line, as long as the
-    /// font measures it (a best fit only shrinks it), placed by its alignment; unknown for a label that wraps onto
-    /// more lines or holds links, which are laid out elsewhere.
+    /// Where a label's letters will fall before they are drawn, as parts of its rectangle: as wide as its longest
+    /// line measures (a best fit only shrinks it), as tall as its lines, one more for each place a wrap may break
+    /// when it is wider than its rectangle, placed by its alignment; unknown for a label with links, which is laid
+    /// out elsewhere.
     /// </summary>
-    private static Rect? OneLine(Text t)
+    private static Rect? Letters(Text t)
     {
         var rt = t.rectTransform;
-        if (rt == null || rt.size.X < 1f || rt.size.Y < 1f) return null;
-        var chars = t.Chars;
-        if (chars.IndexOf('\n') >= 0 || RichText.HasLinks(t)) return null;
+        if (rt == null || rt.size.X < 1f || rt.size.Y < 1f || RichText.HasLinks(t)) return null;
         var m = Text.Measure(t.text, t.fontSize);
-        if (t.wrap && m.X > rt.size.X) return null;
+        var chars = t.Chars;
+        var lines = 1;
+        for (var i = 0; i < chars.Length; i++)
+            if (chars[i] == '\n') lines++;
+        var height = m.Y;
+        if (t.wrap && m.X > rt.size.X)
+            for (var i = 0; i < chars.Length; i++)
+                if (chars[i] == ' ' || chars[i] >= '\u2E80') height += m.Y / lines;
         // A bold face and letters reaching out of their line (accents, an outline, a glow) want some room.
         var pad = t.fontSize * 0.25f + t.outlineWidth;
         var w = (m.X * 1.1f + 2f * pad) / rt.size.X;
-        var h = (m.Y + 2f * pad) / rt.size.Y;
+        var h = (height + 2f * pad) / rt.size.Y;
         var col = (int)t.alignment % 3;
         var row = (int)t.alignment / 3;
         var x = col == 0 ? -pad / rt.size.X : col == 1 ? 0.5f - w / 2f : 1f + pad / rt.size.X - w;
@@ -341,7 +396,7 @@ public sealed class ScreenDigest
     }
 
     // Walks as the interface's drawing walks: what it skips cannot change the picture.
-    private void AddNode(SceneObject so, float alpha, bool isRoot)
+    private void AddNode(SceneObject so, float alpha, bool isRoot, bool masked = false)
     {
         if (!so.activeInHierarchy) return;
         if (!isRoot && so.canvas != null) return;
@@ -354,6 +409,7 @@ public sealed class ScreenDigest
         var frame = h;
         h = 14695981039346656037UL;
         var drawn = false;
+        Image? cover = null;
         Text? label = null;
         var letters = 0UL;
         for (var i = 0; i < comps.Count; i++)
@@ -362,6 +418,7 @@ public sealed class ScreenDigest
             {
                 case Image img when img.enabled:
                     drawn = true;
+                    if (!masked && img.color.a * alpha >= 0.999f && img.materialFloats.Count == 0 && (so.mask == null || so.mask.showMaskGraphic)) cover ??= img;
                     AddRef(img.sprite);
                     AddSeen(img.color);
                     Add((int)img.type | (int)img.fillMethod << 4 | (img.fillOrigin ? 256 : 0) | (img.preserveAspect ? 512 : 0));
@@ -396,20 +453,21 @@ public sealed class ScreenDigest
         {
             Add((int)MathF.Round(alpha * 255f));
             if (so.mask != null) Add(rt.canvasRect.x + 3f * rt.canvasRect.y + 7f * rt.canvasRect.width + 13f * rt.canvasRect.height);
-            Keep(so, rt, label, letters);
+            Keep(so, rt, label, letters, cover);
         }
         var own = h;
         h = frame;
         Add(own);
         var kids = so.Children;
-        for (var i = 0; i < kids.Count; i++) AddNode(kids[i], alpha, false);
+        masked |= so.mask != null;
+        for (var i = 0; i < kids.Count; i++) AddNode(kids[i], alpha, false, masked);
     }
 
     /// <summary>
     /// Keeps the node's digest with where it lies on screen: its rectangle turned about its pivot, whose corners
     /// go into the digest as the screen shows them (a quarter of a pixel), so a turn too small to see is no change.
     /// </summary>
-    private void Keep(SceneObject node, RectTransform rt, Text? label, ulong letters)
+    private void Keep(SceneObject node, RectTransform rt, Text? label, ulong letters, Image? cover)
     {
         if (markCount == marks.Length) Array.Resize(ref marks, marks.Length * 2);
         if (drawnMarks.Length < marks.Length) Array.Resize(ref drawnMarks, marks.Length);
@@ -433,6 +491,9 @@ public sealed class ScreenDigest
         m.node = node;
         m.label = label;
         m.letters = letters;
+        // Only an unturned rectangle is kept as a cover: its place on screen is its bounds.
+        m.cover = MathF.Abs(u.Y) < 0.01f && MathF.Abs(v.X) < 0.01f ? cover : null;
+        m.coverState = 0;
         (m.ox, m.oy, m.ux, m.uy, m.vx, m.vy) = (o.X, o.Y, u.X, u.Y, v.X, v.Y);
     }
 
