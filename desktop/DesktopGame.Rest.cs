@@ -183,12 +183,11 @@ public sealed partial class DesktopGame
             return false;
         }
         presentParts = false;
-        var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-        for (var i = 0; i < partCount; i++)
-        {
-            var r = parts[i];
-            PartialPresent.Copy(r.X, r.Y, r.Width, r.Height, height);
-        }
+        // The back buffer holds the whole frame, so what lies between the parts is the same as on screen: one copy
+        // of the rectangle around them costs the X server a little memory traffic, and spares a round trip per part.
+        var around = parts[0];
+        for (var i = 1; i < partCount; i++) around = Rectangle.Union(around, parts[i]);
+        PartialPresent.Copy(around.X, around.Y, around.Width, around.Height, GraphicsDevice.PresentationParameters.BackBufferHeight);
         return true;
     }
 

@@ -177,7 +177,7 @@ public sealed class UIRenderer
                     DrawImage(img, rt, alpha, clip);
                     break;
                 case Text t when t.enabled && rt != null && occluders == null:
-                    DrawText(t, rt, alpha);
+                    DrawText(t, rt, alpha, clip);
                     break;
                 case UIParticleSystem ps when ps.isActiveAndEnabled && occluders == null:
                     DrawParticles(ps, alpha);
@@ -455,8 +455,10 @@ public sealed class UIRenderer
         return sb.ToString();
     }
 
-    private void DrawText(Text t, RectTransform rt, float alpha)
+    private void DrawText(Text t, RectTransform rt, float alpha, Rectangle clip)
     {
+        // Redrawing a part of the screen, a label whose letters lie wholly outside it is not handed over.
+        if (clip != viewport && t.drawnExtent is { } ink && !InkTouches(rt, ink, clip)) return;
         // Nothing drawn reaches out of the rectangle; a linked text's letters lie where the game laid them out.
         t.drawnExtent = inBox;
         if (t.Chars.Length == 0) return;
@@ -520,6 +522,23 @@ public sealed class UIRenderer
     }
 
     private static readonly Rect inBox = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Whether a label's rectangle, or its letters where they were last drawn, reach into the clip.</summary>
+    private bool InkTouches(RectTransform rt, Rect ink, Rectangle clip)
+    {
+        var ls = rt.transform.lossyScale;
+        var boxW = rt.size.X * ls.X * scale;
+        var boxH = rt.size.Y * ls.Y * scale;
+        var p = rt.transform.position;
+        var pivot = Canvas.CanvasToScreen(new NVector2(p.X, p.Y), viewport.Width, viewport.Height);
+        var left = pivot.X - boxW * rt.pivot.X;
+        var top = pivot.Y - boxH * (1f - rt.pivot.Y);
+        var u0 = MathF.Min(0f, ink.x);
+        var u1 = MathF.Max(1f, ink.x + ink.width);
+        var v0 = MathF.Min(0f, ink.y);
+        var v1 = MathF.Max(1f, ink.y + ink.height);
+        return Touches(clip, left + u0 * boxW, top + (1f - v1) * boxH, (u1 - u0) * boxW, (v1 - v0) * boxH, 0f, 0f, 0f);
+    }
 
     /// <summary>Letters drawn between these pixels, as parts of their box from its lower left, with room for their outline.</summary>
     private static Rect? Extent(float x0, float y0, float x1, float y1, float left, float top, float boxW, float boxH, float pad)
