@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LoneTurret.Desktop.Art;
 using LoneTurret.Desktop.World;
 using LoneTurret.Engine;
 using Microsoft.Xna.Framework;
@@ -10,7 +11,7 @@ namespace LoneTurret.Desktop;
 
 /// <summary>
 /// An idle game is left open for hours: the window draws only frames that differ from the one on screen, and
-/// only the part that differs when that is a few interface nodes (a breathing button, a needle sweeping); out of
+/// only the parts that differ when those are a few interface nodes (a breathing button, a needle sweeping); out of
 /// focus it steps the game a few times a second, each step as long as the real time that passed, so the game's
 /// clocks, timers and reminders keep time.
 /// </summary>
@@ -38,7 +39,8 @@ public sealed partial class DesktopGame
     private long drawnAt;
     private int presented;
     private Pass pass;
-    private Rectangle part;
+    private readonly Rectangle[] parts = new Rectangle[ScreenDigest.MAX_PARTS];
+    private int partCount;
     private RenderTarget2D? kept;
     private bool keptValid;
 
@@ -69,6 +71,7 @@ public sealed partial class DesktopGame
     protected override bool BeginDraw()
     {
         if (batch == null || GraphicsDevice == null) return base.BeginDraw();
+        ScreenDigest.opaqueInsets ??= OpaqueInsets;
         var pp = GraphicsDevice.PresentationParameters;
         digest.Of(host.Engine, pp.BackBufferWidth, pp.BackBufferHeight);
         var forced = presented < FIRST_FRAMES || focusChanged || Stopwatch.GetElapsedTime(drawnAt).TotalSeconds >= REFRESH_SECONDS
@@ -76,10 +79,21 @@ public sealed partial class DesktopGame
             || startup.StartPageSeconds == null;
         if (Measuring || BattleRunning) pass = Pass.Direct;
         else if (!forced && !digest.Changed) return false;
-        else if (!forced && keptValid && KeptFits(pp) && digest.ChangedRegion(out var r) && r.width > 0)
+        else if (!forced && keptValid && KeptFits(pp) && digest.ChangedParts(out var count))
         {
+            // What changed is all hidden: the frame on screen already shows it.
+            if (count == 0)
+            {
+                digest.Drawn();
+                return false;
+            }
             pass = Pass.Part;
-            part = new Rectangle(r.x, r.y, r.width, r.height);
+            partCount = count;
+            for (var i = 0; i < count; i++)
+            {
+                var r = digest.PartAt(i);
+                parts[i] = new Rectangle(r.x, r.y, r.width, r.height);
+            }
         }
         else pass = Pass.Whole;
         if (!base.BeginDraw()) return false;
@@ -90,16 +104,30 @@ public sealed partial class DesktopGame
         return true;
     }
 
-    private bool KeptFits(PresentationParameters pp) => kept != null && kept.Width == pp.BackBufferWidth && kept.Height == pp.BackBufferHeight;
+    private bool KeptFits(PresentationParameters pp) => keptSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+
+    private Point keptSize, swappedSize;
+    /// <summary>This frame is put on screen by its parts, without a swap.</summary>
+    private bool presentParts;
+    /// <summary>The back buffer holds the frame on screen: no swap since it was drawn.</summary>
+    private bool backKept;
 
     /// <summary>
-    /// Draws into the kept frame (whole, or only the part that changed, over the rest as it was) and copies it to
-    /// the back buffer: one opaque screen's copy instead of the whole interface drawn again.
+    /// Draws into the kept frame (whole, or only the parts that changed, over the rest as it was) and puts it on
+    /// screen: the back buffer itself where parts of it can be put on screen, otherwise a frame of its own copied
+    /// whole to the back buffer (one opaque screen's copy instead of the whole interface drawn again).
     /// </summary>
     private void DrawKept(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
     {
         var pp = GraphicsDevice.PresentationParameters;
-        if (!KeptFits(pp))
+        if (PartialPresent.Available && swappedSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            // A swap leaves the back buffer undefined.
+            if (!backKept) pass = Pass.Whole;
+            DrawInBackBuffer(batch, world, viewport);
+            return;
+        }
+        if (kept == null || kept.Width != pp.BackBufferWidth || kept.Height != pp.BackBufferHeight)
         {
             kept?.Dispose();
             kept = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0,
@@ -108,7 +136,9 @@ public sealed partial class DesktopGame
         }
         GraphicsDevice.SetRenderTarget(kept);
         var framebuffer = GlInfo.BoundFramebuffer();
-        DrawScene(batch, world, viewport, pass == Pass.Part ? part : null);
+        if (pass == Pass.Part)
+            for (var i = 0; i < partCount; i++) DrawScene(batch, world, viewport, parts[i]);
+        else DrawScene(batch, world, viewport, null);
         GraphicsDevice.SetRenderTarget(null);
         // A framebuffer copy costs less than a quad over the whole screen; the kept frame's rows run top down.
         if (framebuffer <= 0 || !GlInfo.Blit(framebuffer, pp.BackBufferWidth, pp.BackBufferHeight, flip: true))
@@ -118,6 +148,89 @@ public sealed partial class DesktopGame
             batch.End();
         }
         keptValid = true;
+        keptSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    /// <summary>
+    /// The back buffer, never swapped, is the kept frame: the parts that changed are drawn into it (or all of it)
+    /// and only they are copied to the window.
+    /// </summary>
+    private void DrawInBackBuffer(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
+    {
+        if (pass == Pass.Part)
+            for (var i = 0; i < partCount; i++) DrawScene(batch, world, viewport, parts[i]);
+        else
+        {
+            DrawScene(batch, world, viewport, null);
+            partCount = 1;
+            parts[0] = viewport;
+        }
+        presentParts = true;
+        backKept = true;
+        keptValid = true;
+        keptSize = new Point(viewport.Width, viewport.Height);
+    }
+
+    /// <summary>Puts a frame drawn into the kept back buffer on screen, part by part; false when it is to be swapped.</summary>
+    private bool PresentParts()
+    {
+        if (!presentParts)
+        {
+            // The driver learns the window's size at a swap: parts are copied only to a window it knows the size of.
+            var pp = GraphicsDevice.PresentationParameters;
+            swappedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+            backKept = false;
+            return false;
+        }
+        presentParts = false;
+        // The back buffer holds the whole frame, so what lies between the parts is the same as on screen: one copy
+        // of the rectangle around them costs the X server a little memory traffic, and spares a round trip per part.
+        var around = parts[0];
+        for (var i = 1; i < partCount; i++) around = Rectangle.Union(around, parts[i]);
+        PartialPresent.Copy(around.X, around.Y, around.Width, around.Height, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        return true;
+    }
+
+    /// <summary>
+    /// What of an image's rectangle (w by h pixels) its art paints fully opaque, as the interface draws it: a plain
+    /// picture all of it or nothing; a sliced panel its middle and its edges as far out as they are opaque, its
+    /// corners (which keep their size and are often round) left out.
+    /// </summary>
+    private (float inset, float corner)? OpaqueInsets(Image img, float w, float h)
+    {
+        if (atlas == null || img.preserveAspect || img.type == ImageType.Filled) return null;
+        var e = img.sprite == null ? atlas.Get("Pixel", 4, 4) : atlas.Get(img.sprite.name, img.sprite.width, img.sprite.height);
+        if (img.type == ImageType.Simple) return atlas.IsOpaque(e, e.source) ? (0f, 0f) : null;
+        var s = e.source;
+        var b = (int)(Math.Min(s.Width, s.Height) * 0.38f);
+        if (b <= 0) return null;
+        var pp = GraphicsDevice.PresentationParameters;
+        var db = b * Canvas.ScaleFactor(pp.BackBufferWidth, pp.BackBufferHeight);
+        db *= MathF.Min(1f, MathF.Min(w / (2f * db), h / (2f * db)));
+        if (!sliceCovers.TryGetValue(img.sprite?.name ?? "", out var edge))
+            sliceCovers[img.sprite?.name ?? ""] = edge = OpaqueEdge(e, b);
+        if (edge < 0) return null;
+        var texel = db / b;
+        return (edge * texel, db - edge * texel);
+    }
+
+    private readonly Dictionary<string, int> sliceCovers = new();
+
+    /// <summary>
+    /// How many texels in from its edges a sliced sprite's middle row and column turn opaque (an outline's soft
+    /// outer pixels are not), at most its corner's size; -1 when its middle is not opaque.
+    /// </summary>
+    private int OpaqueEdge(SpriteAtlas.Entry e, int b)
+    {
+        var s = e.source;
+        var middle = s.Width - 2 * b;
+        var across = s.Height - 2 * b;
+        if (middle <= 0 || across <= 0 || !atlas!.IsOpaque(e, new Rectangle(s.X + b, s.Y + b, middle, across))) return -1;
+        for (var k = 0; k < b; k++)
+            if (atlas.IsOpaque(e, new Rectangle(s.X + k, s.Y + b, b - k, across)) && atlas.IsOpaque(e, new Rectangle(s.X + s.Width - b, s.Y + b, b - k, across))
+                && atlas.IsOpaque(e, new Rectangle(s.X + b, s.Y + k, middle, b - k)) && atlas.IsOpaque(e, new Rectangle(s.X + b, s.Y + s.Height - b, middle, b - k)))
+                return k;
+        return b;
     }
 
     /// <summary>Paints a part of the frame in one colour, as a clear of it.</summary>

@@ -209,15 +209,15 @@ public sealed partial class DesktopGame : Game
         else if (!world.Covers(host.Engine.Render, viewport)) GraphicsDevice.Clear(background);
         CollectOccluders(viewport);
         world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport, part ?? viewport);
-        // The world's last pixels fill while the interface is prepared.
-        GlInfo.Flush();
+        // The world's last pixels fill while the interface is prepared (a part of the frame is too small to gain).
+        if (part == null) GlInfo.Flush();
         DrawExtras(batch, viewport, part ?? viewport);
     }
 
     /// <summary>After the frame is on screen: the start-up's times, and the close of --exit-after-first-frame.</summary>
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (!PresentParts()) base.EndDraw();
         var wasReady = startup.StartPageSeconds != null;
         var first = startup.FramePresented();
         var timed = options.ExitAfterFirstFrame || options.ExitWhenReady;

@@ -177,7 +177,7 @@ public sealed class UIRenderer
                     DrawImage(img, rt, alpha, clip);
                     break;
                 case Text t when t.enabled && rt != null && occluders == null:
-                    DrawText(t, rt, alpha);
+                    DrawText(t, rt, alpha, clip);
                     break;
                 case UIParticleSystem ps when ps.isActiveAndEnabled && occluders == null:
                     DrawParticles(ps, alpha);
@@ -455,8 +455,12 @@ public sealed class UIRenderer
         return sb.ToString();
     }
 
-    private void DrawText(Text t, RectTransform rt, float alpha)
+    private void DrawText(Text t, RectTransform rt, float alpha, Rectangle clip)
     {
+        // Redrawing a part of the screen, a label whose letters lie wholly outside it is not handed over.
+        if (clip != viewport && t.drawnExtent is { } ink && !InkTouches(rt, ink, clip)) return;
+        // Nothing drawn reaches out of the rectangle; a linked text's letters lie where the game laid them out.
+        t.drawnExtent = inBox;
         if (t.Chars.Length == 0) return;
         var fs = FontLibrary.Get(t.font, t.bold);
         if (fs == null) return;
@@ -464,6 +468,7 @@ public sealed class UIRenderer
         if (color.A == 0) return;
         if (RichText.HasLinks(t))
         {
+            t.drawnExtent = null;
             DrawLinked(t, rt, alpha, fs, color);
             return;
         }
@@ -494,6 +499,7 @@ public sealed class UIRenderer
             lay.warmedFx = fx;
             lay.warmedAmount = amount;
         }
+        float inkLeft = float.MaxValue, inkRight = float.MinValue;
         for (var li = 0; li < lay.lines.Count; li++)
         {
             var line = lay.lines[li];
@@ -509,7 +515,36 @@ public sealed class UIRenderer
                 at.X += r.width;
             }
             y += lineH;
+            inkLeft = MathF.Min(inkLeft, x);
+            inkRight = MathF.Max(inkRight, x + line.width);
         }
+        t.drawnExtent = Extent(inkLeft, y - totalH, inkRight, y, left, top, boxW, boxH, amount + lineH * 0.25f);
+    }
+
+    private static readonly Rect inBox = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Whether a label's rectangle, or its letters where they were last drawn, reach into the clip.</summary>
+    private bool InkTouches(RectTransform rt, Rect ink, Rectangle clip)
+    {
+        var ls = rt.transform.lossyScale;
+        var boxW = rt.size.X * ls.X * scale;
+        var boxH = rt.size.Y * ls.Y * scale;
+        var p = rt.transform.position;
+        var pivot = Canvas.CanvasToScreen(new NVector2(p.X, p.Y), viewport.Width, viewport.Height);
+        var left = pivot.X - boxW * rt.pivot.X;
+        var top = pivot.Y - boxH * (1f - rt.pivot.Y);
+        var u0 = MathF.Min(0f, ink.x);
+        var u1 = MathF.Max(1f, ink.x + ink.width);
+        var v0 = MathF.Min(0f, ink.y);
+        var v1 = MathF.Max(1f, ink.y + ink.height);
+        return Touches(clip, left + u0 * boxW, top + (1f - v1) * boxH, (u1 - u0) * boxW, (v1 - v0) * boxH, 0f, 0f, 0f);
+    }
+
+    /// <summary>Letters drawn between these pixels, as parts of their box from its lower left, with room for their outline.</summary>
+    private static Rect? Extent(float x0, float y0, float x1, float y1, float left, float top, float boxW, float boxH, float pad)
+    {
+        if (boxW < 1f || boxH < 1f || x1 < x0) return boxW < 1f || boxH < 1f ? null : inBox;
+        return new Rect((x0 - pad - left) / boxW, 1f - (y1 + pad - top) / boxH, (x1 - x0 + 2f * pad) / boxW, (y1 - y0 + 2f * pad) / boxH);
     }
 
     /// <summary>

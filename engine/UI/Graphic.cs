@@ -120,6 +120,11 @@ public sealed class Text : Graphic
     public float outlineWidth = 3f;
     /// <summary>The font asset; none draws in the window's default face.</summary>
     public Font? font;
+    /// <summary>
+    /// Where the window last drew the letters, as parts of the rectangle's width and height from its lower left
+    /// (0 to 1 fills it; beyond, the letters reach out of it); null when not known.
+    /// </summary>
+    public Rect? drawnExtent;
     /// <summary>The last layout of a text with links (<see cref="RichText.LayoutOf"/>).</summary>
     internal RichTextLayout? richLayout;
 
