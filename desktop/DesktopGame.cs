@@ -98,6 +98,7 @@ public sealed partial class DesktopGame : Game
         atlas = new SpriteAtlas(book);
         var sprites = new List<(string, int, int)>();
         foreach (var s in Resources.AllSprites) sprites.Add((s.name, s.width, s.height));
+        sprites.AddRange(Battle.BattleDrawing.PreloadedSkins(Resources.AllSprites));
         sprites.Add(("Pixel", 4, 4));
         atlas.StartPreload(sprites);
     }
@@ -190,10 +191,11 @@ public sealed partial class DesktopGame : Game
         var camera = host.Engine.Render.MainCamera;
         var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
         var background = new XColor(bg.r, bg.g, bg.b);
-        if (part is { } clip) Fill(batch, clip, background);
-        // A ground that covers the screen writes every pixel: clearing first would fill the screen twice.
-        else if (!world.Covers(host.Engine.Render, viewport)) GraphicsDevice.Clear(background);
         CollectOccluders(viewport);
+        var needsClear = world.Prepare(GraphicsDevice, batch, host.Engine.Render, viewport, background);
+        if (part is { } clip) Fill(batch, clip, background);
+        // A ground that covers what the interface leaves uncovered writes every pixel: clearing first would fill the screen twice.
+        else if (needsClear) GraphicsDevice.Clear(background);
         world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport, part ?? viewport);
         // The world's last pixels fill while the interface is prepared.
         GlInfo.Flush();
