@@ -103,10 +103,16 @@ public sealed partial class DesktopGame : Game
         atlas.StartPreload(sprites);
     }
 
+    /// <summary>
+    /// Quads a batch holds before its buffers grow: sized for a crowded battle's longest run between hand-overs,
+    /// so they never grow (and allocate) in the middle of one.
+    /// </summary>
+    private const int BATCH_CAPACITY = 8192;
+
     protected override void LoadContent()
     {
         Log.Info("GL renderer: " + GlInfo.Renderer());
-        batch = new SpriteBatch(GraphicsDevice);
+        batch = new SpriteBatch(GraphicsDevice, BATCH_CAPACITY);
         SyncScreen();
         // The pages are made while the painters work; the first sprite asked for waits for them.
         atlas!.Attach(GraphicsDevice);
