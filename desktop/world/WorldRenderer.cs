@@ -262,8 +262,12 @@ public sealed class WorldRenderer
         return true;
     }
 
-    private void DrawPicturePart(SpriteBatch batch, Rectangle part, Rectangle viewport) =>
+    private void DrawPicturePart(SpriteBatch batch, Rectangle part, Rectangle viewport)
+    {
         batch.Draw(groundPicture, part, new Rectangle(part.X - viewport.X, part.Y - viewport.Y, part.Width, part.Height), XColor.White);
+        // The copy fills as much as the ground did: it is handed over at the ground layer's end as the ground was.
+        unflushedPixels += part.Width * (float)part.Height;
+    }
 
     /// <summary>Whether an opaque ground of the lowest layer covers every pixel the interface leaves to the world.</summary>
     private bool Covers(WorldView view, Rectangle viewport)
