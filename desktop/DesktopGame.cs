@@ -95,11 +95,17 @@ public sealed partial class DesktopGame : Game
         LoneTurret.Engine.Clipboard.Current = new UI.SystemClipboard();
     }
 
+    /// <summary>
+    /// Quads a batch holds before its buffers grow: sized for a crowded battle's longest run between hand-overs,
+    /// so they never grow (and allocate) in the middle of one.
+    /// </summary>
+    private const int BATCH_CAPACITY = 8192;
+
     protected override void LoadContent()
     {
         TakeBoot();
         Log.Info("GL renderer: " + GlInfo.Renderer());
-        batch = new SpriteBatch(GraphicsDevice);
+        batch = new SpriteBatch(GraphicsDevice, BATCH_CAPACITY);
         SyncScreen();
         // The pages are made while the painters work; a frame waits only for the sprites it draws, and puts the
         // others on their pages as they come (the splash's first frames need a handful of them).
@@ -204,10 +210,11 @@ public sealed partial class DesktopGame : Game
         var camera = host.Engine.Render.MainCamera;
         var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
         var background = new XColor(bg.r, bg.g, bg.b);
-        if (part is { } clip) Fill(batch, clip, background);
-        // A ground that covers the screen writes every pixel: clearing first would fill the screen twice.
-        else if (!world.Covers(host.Engine.Render, viewport)) GraphicsDevice.Clear(background);
         CollectOccluders(viewport);
+        var needsClear = world.Prepare(GraphicsDevice, batch, host.Engine.Render, viewport, background);
+        if (part is { } clip) Fill(batch, clip, background);
+        // A ground that covers what the interface leaves uncovered writes every pixel: clearing first would fill the screen twice.
+        else if (needsClear) GraphicsDevice.Clear(background);
         world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport, part ?? viewport);
         // The world's last pixels fill while the interface is prepared (a part of the frame is too small to gain).
         if (part == null) GlInfo.Flush();

@@ -20,6 +20,7 @@ public sealed class FrameStats
     /// <summary>A 60 Hz frame's time: a frame whose update and draw take longer misses its turn.</summary>
     private static readonly long frameBudget = (long)(System.Diagnostics.Stopwatch.Frequency / 60.0);
     private bool inFrame;
+    private TimeSpan cpuAtFirst, cpuAtLast;
 
     public FrameStats(GameEngine engine) => bytes = new FrameAllocations(engine);
 
@@ -56,8 +57,13 @@ public sealed class FrameStats
             draw.Add(took);
             if (frameWork + took > frameBudget) over++;
             frameWork = 0;
-            if (firstMeasured == 0) firstMeasured = drawAt;
+            if (firstMeasured == 0)
+            {
+                firstMeasured = drawAt;
+                cpuAtFirst = Environment.CpuUsage.TotalTime;
+            }
             lastMeasured = Stopwatch.GetTimestamp();
+            cpuAtLast = Environment.CpuUsage.TotalTime;
             if (inFrame) bytes.EndFrame();
             inFrame = false;
         }
@@ -71,6 +77,10 @@ public sealed class FrameStats
         update.Print(to, "update", withMax: false);
         draw.Print(to, "draw", withMax: false);
         to.WriteLine("frames_per_second: " + (seconds > 0 ? draw.Count / seconds : 0).ToString("0", c));
+        // The processor time of every thread (the rasteriser's too) per measured frame: steadier than wall time
+        // on a machine shared with other work.
+        var cpu = (cpuAtLast - cpuAtFirst).TotalMilliseconds;
+        to.WriteLine("cpu_ms_per_frame: " + (draw.Count > 1 ? cpu / (draw.Count - 1) : 0).ToString("0.00", c));
         // Frames whose update and draw together took longer than a 60 Hz frame, and the 60 Hz steps the
         // measured seconds held that the game never took (the loop fell behind and gave them up).
         to.WriteLine("frames_over_16ms: " + over.ToString(c) + " (" + (draw.Count > 0 ? 100.0 * over / draw.Count : 0).ToString("0.0", c) + "%)");

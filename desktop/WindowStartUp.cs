@@ -48,6 +48,7 @@ public sealed class WindowStartUp
             atlas = new SpriteAtlas(book);
             var sprites = new List<(string, int, int)>();
             foreach (var s in Resources.AllSprites) sprites.Add((s.name, s.width, s.height));
+            sprites.AddRange(Battle.BattleDrawing.PreloadedSkins(Resources.AllSprites));
             sprites.Add(("Pixel", 4, 4));
             atlas.StartPreload(sprites);
         }

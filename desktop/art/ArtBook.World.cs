@@ -30,12 +30,8 @@ public sealed partial class ArtBook
         Add("Ground_W", PaintGround);
         Add("Turret_Base", PaintTurretBase);
         Add("Turret_Gun", PaintTurretGun);
-        Add("Shadow", (c, w, h, _) =>
-        {
-            using var p = Paints.Radial(new SKPoint(w / 2f, h / 2f), w / 2f, new SKColor(0, 0, 0, 110), new SKColor(0, 0, 0, 0));
-            c.Scale(1f, (float)h / w, w / 2f, h / 2f);
-            c.DrawCircle(w / 2f, h / 2f, w / 2f, p);
-        });
+        Add("Shadow", (c, w, h, _) => PaintShadow(c, w / 2f, h / 2f, w / 2f, h / 2f));
+        Add(SHADOWED, PaintShadowed);
         Add("Particle", (c, w, h, _) =>
         {
             using var p = Paints.Radial(new SKPoint(w / 2f, h / 2f), w / 2f, SKColors.White, new SKColor(255, 255, 255, 0));
@@ -43,6 +39,41 @@ public sealed partial class ArtBook
         });
         Add("Pixel", (c, w, h, _) => c.Clear(SKColors.White));
         Add("Unit_", PaintUnit);
+    }
+
+    /// <summary>
+    /// The prefix of a unit's skin painted with its shadow under it: the window draws a unit and its shadow as one
+    /// quad. The skin keeps its square at the top; the shadow reaches below it, so the picture is taller.
+    /// </summary>
+    public const string SHADOWED = "Shadowed/";
+
+    /// <summary>The shadowed picture's height over its width.</summary>
+    public const float SHADOWED_HEIGHT = 1.1f;
+
+    /// <summary>The shadow's middle below the skin's, and its size, in skin widths.</summary>
+    public const float SHADOW_DROP = 0.42f, SHADOW_WIDTH = 0.8f, SHADOW_HEIGHT = 0.35f;
+
+    public static string Shadowed(string skin) => SHADOWED + skin;
+
+    public static int ShadowedHeight(int width) => (int)MathF.Ceiling(width * SHADOWED_HEIGHT);
+
+    private static void PaintShadow(SKCanvas c, float cx, float cy, float rx, float ry)
+    {
+        using var p = Paints.Radial(new SKPoint(cx, cy), rx, new SKColor(0, 0, 0, 110), new SKColor(0, 0, 0, 0));
+        c.Save();
+        c.Scale(1f, ry / rx, cx, cy);
+        c.DrawCircle(cx, cy, rx, p);
+        c.Restore();
+    }
+
+    private void PaintShadowed(SKCanvas c, int w, int h, string name)
+    {
+        var skin = name[SHADOWED.Length..];
+        PaintShadow(c, w / 2f, w * (0.5f + SHADOW_DROP), w * SHADOW_WIDTH / 2f, w * SHADOW_HEIGHT / 2f);
+        c.Save();
+        c.ClipRect(new SKRect(0, 0, w, w));
+        Find(skin)(c, w, w, skin);
+        c.Restore();
     }
 
     private static void PaintGround(SKCanvas c, int w, int h, string name)

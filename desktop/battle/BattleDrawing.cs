@@ -65,8 +65,7 @@ public sealed class BattleDrawing
     private void DrawModel(SpriteBatch batch, WorldView view, SkeletonModel m, System.Numerics.Vector3 p)
     {
         if (!m.visible || m.alpha <= 0f || m.skin.Length == 0 || !m.isActiveAndEnabled) return;
-        var px = m.size >= 3f ? 160 : 96;
-        var entry = atlas.Get(m.skin, px, px);
+        var entry = ShadowedSkin(m);
         var flip = m.transform.lossyScale.X < 0f;
         var t = m.NormalizedTime;
         var name = m.AnimationName;
@@ -101,15 +100,11 @@ public sealed class BattleDrawing
         }
         var colour = Tinted(m);
         var size = m.size * view.pixelsPerUnit;
-        var scale = new Vector2(size * sx / entry.source.Width, size * sy / entry.source.Height);
+        // The skin's square is the picture's top; its shadow, painted in below, moves with it.
+        var side = entry.source.Width;
+        var scale = new Vector2(size * sx / side, size * sy / side);
         var screen = view.ToScreen(p.X + dx, p.Y + dy);
-        var origin = new Vector2(entry.source.Width / 2f, entry.source.Height / 2f);
-        var shadow = atlas.Get("Shadow", 96, 48);
-        var shadowScale = new Vector2(size * 0.8f / shadow.source.Width, size * 0.35f / shadow.source.Height);
-        var shadowAt = view.ToScreen(p.X, p.Y - m.size * 0.42f);
-        var shadowOrigin = new Vector2(shadow.source.Width / 2f, shadow.source.Height / 2f);
-        world.DrawQuad(batch, shadow.texture, shadowAt, shadow.source, WorldRenderer.ToXna(new Engine.Color(1f, 1f, 1f, m.alpha)), 0f,
-            shadowOrigin, shadowScale, SpriteEffects.None);
+        var origin = new Vector2(side / 2f, side / 2f);
         var effects = flip ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
         var drawn = entry.Trim(ref origin, effects);
         world.DrawQuad(batch, entry.texture, screen, drawn, WorldRenderer.ToXna(colour), rot, origin, scale, effects);
@@ -117,6 +112,34 @@ public sealed class BattleDrawing
     }
 
     private const string GIFT_SKIN = "GiftCarrier";
+
+    // Each skin's shadowed picture, found once: the names are not built again every frame.
+    private readonly Dictionary<string, SpriteAtlas.Entry> shadowed = new(StringComparer.Ordinal);
+
+    private SpriteAtlas.Entry ShadowedSkin(SkeletonModel m)
+    {
+        if (shadowed.TryGetValue(m.skin, out var e)) return e;
+        var px = SkinPixels(m.size);
+        e = atlas.Get(ArtBook.Shadowed(m.skin), px, ArtBook.ShadowedHeight(px));
+        shadowed[m.skin] = e;
+        return e;
+    }
+
+    private static int SkinPixels(float size) => size >= 3f ? 160 : 96;
+
+    /// <summary>
+    /// The shadowed skins painted with the other sprites at start-up, each at the size a unit of its kind draws:
+    /// the enemies' (a boss is large); the other skins are painted the first time they are drawn.
+    /// </summary>
+    public static IEnumerable<(string name, int width, int height)> PreloadedSkins(IEnumerable<Sprite> sprites)
+    {
+        foreach (var s in sprites)
+        {
+            if (!s.name.StartsWith("Unit_", StringComparison.Ordinal)) continue;
+            var px = s.width >= 160 ? 160 : 96;
+            yield return (ArtBook.Shadowed(s.name), px, ArtBook.ShadowedHeight(px));
+        }
+    }
 
     /// <summary>The gift on the carrier's head; tossed up and caught while it rests.</summary>
     private void DrawGiftBox(SpriteBatch batch, WorldView view, SkeletonModel m, System.Numerics.Vector3 p, float dx, float t, string anim, Engine.Color colour)

@@ -127,13 +127,32 @@ public sealed class UIRenderer
     public void CollectOccluders(Rectangle view, GameEngine engine, World.Occlusion into)
     {
         into.Clear();
+        overdraw.Clear();
         if (atlas == null) return;
         Walk(view, engine, into, view);
+        overdrawGathered = true;
+    }
+
+    // The opaque pieces in drawing order, gathered with the occluders: an image painted over by a later one is left out.
+    private readonly UIOverdraw overdraw = new();
+    private bool overdrawGathered;
+    // The number of the component being walked; both walks count the same way.
+    private int component;
+
+    /// <summary>Whether the walk that gathered the occluders found this frame's component painted over by a later opaque one.</summary>
+    private bool PaintedOver(float left, float top, float right, float bottom) =>
+        overdrawGathered && overdraw.Hides(UIOverdraw.Reach(left, top, right, bottom), component);
+
+    private void AddOccluder(Rectangle r)
+    {
+        occluders!.Add(r);
+        overdraw.Add(new PixelBox(r.Left, r.Top, r.Right, r.Bottom), component);
     }
 
     private void Walk(Rectangle view, GameEngine engine, World.Occlusion? collect, Rectangle clip)
     {
         occluders = collect;
+        component = 0;
         viewport = view;
         scale = Canvas.ScaleFactor(view.Width, view.Height);
         var ui = UISystem.Of(engine);
@@ -146,7 +165,11 @@ public sealed class UIRenderer
             var alpha = c.sceneObject.parent == null ? 1f : CanvasGroup.AlphaOf(c.sceneObject.parent);
             DrawNode(c.sceneObject, alpha, clip, true);
         }
-        if (collect == null) batch!.End();
+        if (collect == null)
+        {
+            batch!.End();
+            overdrawGathered = false;
+        }
         occluders = null;
     }
 
@@ -171,6 +194,7 @@ public sealed class UIRenderer
         var comps = so.Components;
         for (var i = 0; i < comps.Count; i++)
         {
+            component++;
             switch (comps[i])
             {
                 case Image img when img.enabled && (mask == null || mask.showMaskGraphic) && rt != null:
@@ -270,14 +294,29 @@ public sealed class UIRenderer
             {
                 var x0 = pos.X - rt.pivot.X * w;
                 var y0 = pos.Y - (1f - rt.pivot.Y) * h;
-                occluders.Add(Rectangle.Intersect(clip, World.Occlusion.Covered(x0, y0, x0 + w, y0 + h, MathF.Abs(w / src.Width), MathF.Abs(h / src.Height))));
+                AddOccluder(Rectangle.Intersect(clip, World.Occlusion.Covered(x0, y0, x0 + w, y0 + h, MathF.Abs(w / src.Width), MathF.Abs(h / src.Height))));
             }
             return;
         }
+        if (PaintedOver(pos.X, pos.Y, w, h, rt.pivot.X, 1f - rt.pivot.Y, rot)) return;
         // Redrawing a part of the screen, what lies wholly outside it is not handed over.
         if (!Touches(clip, pos.X, pos.Y, w, h, rt.pivot.X, 1f - rt.pivot.Y, rot)) return;
         var origin = new XVector2(rt.pivot.X * src.Width, (1f - rt.pivot.Y) * src.Height);
         batch!.Draw(e.texture, new XVector2(pos.X, pos.Y), src, color, rot, origin, new XVector2(w / src.Width, h / src.Height), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>Whether a quad (at a pivot, turned about it) lies wholly under an opaque piece drawn after it.</summary>
+    private bool PaintedOver(float x, float y, float w, float h, float px, float py, float rot)
+    {
+        if (!overdrawGathered || overdraw.Count == 0) return false;
+        if (rot != 0f)
+        {
+            var r = MathF.Sqrt(w * w + h * h);
+            return PaintedOver(x - r, y - r, x + r, y + r);
+        }
+        var x0 = x - px * MathF.Abs(w);
+        var y0 = y - py * MathF.Abs(h);
+        return PaintedOver(x0, y0, x0 + MathF.Abs(w), y0 + MathF.Abs(h));
     }
 
     /// <summary>Whether a quad (at a pivot, turned about it) can reach into the clip: its bounds, widened to a circle when turned.</summary>
@@ -323,11 +362,23 @@ public sealed class UIRenderer
             if (color.A == 255) AddSlicedOccluders(e, dx, dy, sx, sy, clip);
             return;
         }
-        if (!Touches(clip, d.x, d.y, d.w, d.h, 0f, 0f, 0f)) return;
+        if (!Touches(clip, d.x, d.y, d.w, d.h, 0f, 0f, 0f) || PaintedOver(d.x, d.y, d.x + d.w, d.y + d.h)) return;
+        var opaqueMiddle = color.A == 255 && OpaqueMiddle(e, dx, dy, sx, sy);
+        if (opaqueMiddle)
+        {
+            // A large opaque middle is written without blending, in a batch of its own: it overlaps no other piece.
+            batch!.End();
+            batch.GraphicsDevice.ScissorRectangle = clip;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, scissor);
+            DrawPiece(e, dx, dy, sx, sy, 1, 1, color);
+            batch.End();
+            Begin(clip);
+        }
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)
             {
+                if (opaqueMiddle && i == 1 && j == 1) continue;
                 var sw = sx[i + 1] - sx[i];
                 var sh = sy[j + 1] - sy[j];
                 var ww = dx[i + 1] - dx[i];
@@ -337,6 +388,27 @@ public sealed class UIRenderer
                     new XVector2(ww / sw, hh / sh), SpriteEffects.None, 0f);
             }
         }
+    }
+
+    private void DrawPiece(SpriteAtlas.Entry e, Span<float> dx, Span<float> dy, Span<int> sx, Span<int> sy, int i, int j, XColor color)
+    {
+        var sw = sx[i + 1] - sx[i];
+        var sh = sy[j + 1] - sy[j];
+        batch!.Draw(e.texture, new XVector2(dx[i], dy[j]), new Rectangle(sx[i], sy[j], sw, sh), color, 0f, XVector2.Zero,
+            new XVector2((dx[i + 1] - dx[i]) / sw, (dy[j + 1] - dy[j]) / sh), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>Below this many pixels a middle piece is blended with the rest: a batch of its own would cost more than the blending.</summary>
+    private const float OPAQUE_MIDDLE_PIXELS = 32768f;
+
+    /// <summary>
+    /// Whether the middle piece is large and every texel its filtering reads is opaque: its own and those of the
+    /// pieces round it, one texel deep.
+    /// </summary>
+    private bool OpaqueMiddle(SpriteAtlas.Entry e, Span<float> dx, Span<float> dy, Span<int> sx, Span<int> sy)
+    {
+        if ((dx[2] - dx[1]) * (dy[2] - dy[1]) < OPAQUE_MIDDLE_PIXELS || sx[2] <= sx[1] || sy[2] <= sy[1]) return false;
+        return atlas!.IsOpaque(e, new Rectangle(sx[1] - 1, sy[1] - 1, sx[2] - sx[1] + 2, sy[2] - sy[1] + 2));
     }
 
     /// <summary>
@@ -353,9 +425,9 @@ public sealed class UIRenderer
         var right = atlas.IsOpaque(e, new Rectangle(sx[2], sy[1], sx[3] - sx[2], sy[2] - sy[1])) ? 3 : 2;
         var top = atlas.IsOpaque(e, new Rectangle(sx[1], sy[0], sx[2] - sx[1], sy[1] - sy[0])) ? 0 : 1;
         var bottom = atlas.IsOpaque(e, new Rectangle(sx[1], sy[2], sx[2] - sx[1], sy[3] - sy[2])) ? 3 : 2;
-        occluders!.Add(Rectangle.Intersect(clip, World.Occlusion.Covered(dx[left], dy[1], dx[right], dy[2],
+        AddOccluder(Rectangle.Intersect(clip, World.Occlusion.Covered(dx[left], dy[1], dx[right], dy[2],
             TexelSize(dx, sx, left, right), TexelSize(dy, sy, 1, 2))));
-        occluders.Add(Rectangle.Intersect(clip, World.Occlusion.Covered(dx[1], dy[top], dx[2], dy[bottom],
+        AddOccluder(Rectangle.Intersect(clip, World.Occlusion.Covered(dx[1], dy[top], dx[2], dy[bottom],
             TexelSize(dx, sx, 1, 2), TexelSize(dy, sy, top, bottom))));
     }
 

@@ -52,6 +52,36 @@ public sealed class WorldRenderer
         AlphaDestinationBlend = Blend.One,
     };
 
+    // The frame's sprites, sorted by Prepare for Draw.
+    private int count;
+    private bool prepared;
+
+    /// <summary>
+    /// Sorts the frame's sprites and brings the kept ground up to date, before anything of the frame is drawn
+    /// (the occluders gathered first); true when the frame needs a clear before the world: neither the kept
+    /// ground nor an opaque ground fills what the interface leaves to the world.
+    /// </summary>
+    public bool Prepare(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport, XColor background)
+    {
+        var camera = registry.MainCamera;
+        prepared = true;
+        count = 0;
+        groundKept = 0;
+        if (camera == null) return true;
+        var view = new WorldView(camera, viewport);
+        var sprites = registry.sprites;
+        count = sprites.Count;
+        if (order.Length < count) order = new Sorted[Math.Max(count, order.Length * 2)];
+        for (var i = 0; i < count; i++)
+        {
+            var r = sprites[i];
+            order[i] = new Sorted { renderer = r, layer = r.sortingLayer, order = r.sortingOrder, position = r.transform.position };
+        }
+        SortByKeys(count);
+        groundKept = KeepGround(device, batch, camera, view, viewport, background);
+        return groundKept == 0 && !Covers(view, viewport);
+    }
+
     public void Draw(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport) =>
         Draw(device, batch, registry, viewport, viewport);
 
@@ -60,24 +90,22 @@ public sealed class WorldRenderer
     {
         var camera = registry.MainCamera;
         if (camera == null) return;
+        if (!prepared) Prepare(device, batch, registry, viewport, XColor.Black);
+        prepared = false;
         var view = new WorldView(camera, viewport);
-        var sprites = registry.sprites;
-        var count = sprites.Count;
-        if (order.Length < count) order = new Sorted[Math.Max(count, order.Length * 2)];
-        for (var i = 0; i < count; i++)
-        {
-            var r = sprites[i];
-            order[i] = new Sorted { renderer = r, layer = r.sortingLayer, order = r.sortingOrder, position = r.transform.position };
-        }
-        SortByKeys(count);
         var maxLayer = MaxLayer(registry, count);
         // Rows the interface covers from edge to edge are not drawn at all.
         var visible = Rectangle.Intersect(occlusion.Visible(viewport), clip);
         rasterizer = visible == viewport ? RasterizerState.CullNone : scissored;
         device.ScissorRectangle = visible;
+        var next = 0;
+        if (groundKept > 0)
+        {
+            DrawKeptGround(batch, viewport);
+            next = groundKept;
+        }
         // The ground and whatever else opens the lowest layer opaque is drawn without blending: each of its
         // pixels is written once, not read and mixed with the cleared frame under it.
-        var next = 0;
         if (count > 0)
         {
             Begin(batch, BlendState.Opaque);
@@ -111,6 +139,155 @@ public sealed class WorldRenderer
         Array.Clear(order, 0, count);
     }
 
+    // The frame's background and the ground's first sprites while they stand still (the ground and the range ring
+    // on it), painted once into a picture the size of the screen: a copy of the parts the interface leaves uncovered
+    // instead of a clear, a full-screen quad and a ring blended over it every frame.
+    private readonly StillPrefix<Quad> still = new();
+    private RenderTarget2D? groundPicture;
+    // How many of the frame's first sprites the picture shows.
+    private int groundKept;
+
+    /// <summary>
+    /// Follows the background and the lowest layer's sprites and, once the first of them have stood still, paints
+    /// them into the picture; gives how many of the frame's first sprites the picture shows (0: none, no picture).
+    /// </summary>
+    private int KeepGround(GraphicsDevice device, SpriteBatch batch, Camera2D camera, WorldView view, Rectangle viewport, XColor background)
+    {
+        if (groundPicture != null && (groundPicture.Width != viewport.Width || groundPicture.Height != viewport.Height))
+        {
+            groundPicture.Dispose();
+            groundPicture = null;
+            still.Forget();
+        }
+        still.Begin();
+        still.Add(camera, new Quad(null!, Vector2.Zero, Rectangle.Empty, background, 0f, Vector2.Zero, Vector2.Zero, SpriteEffects.None));
+        var lowest = count > 0 ? order[0].layer : 0;
+        for (var i = 0; i < count && order[i].layer == lowest; i++)
+        {
+            QuadOf(order[i].renderer, order[i].position, view, out var q);
+            still.Add(order[i].renderer, q);
+        }
+        if (still.End()) PaintGround(device, batch, viewport);
+        return Math.Max(0, still.Kept - 1);
+    }
+
+    /// <summary>Paints the kept background and sprites into the picture, before the frame's own drawing starts.</summary>
+    private void PaintGround(GraphicsDevice device, SpriteBatch batch, Rectangle viewport)
+    {
+        groundPicture ??= new RenderTarget2D(device, viewport.Width, viewport.Height, false, SurfaceFormat.Color, DepthFormat.None, 0,
+            RenderTargetUsage.PreserveContents);
+        // The targets drawn into are put back after, read without a new array: a ring resized in play repaints.
+        var bound = device.RenderTargetCount;
+        if (bound > 0)
+        {
+            if (drawingInto.Length != bound) drawingInto = new RenderTargetBinding[bound];
+            device.GetRenderTargets(drawingInto);
+        }
+        device.SetRenderTarget(groundPicture);
+        device.Clear(still.KeptState(0).color);
+        var shift = new Vector2(-viewport.X, -viewport.Y);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        for (var i = 1; i < still.Kept; i++)
+        {
+            var q = still.KeptState(i);
+            if (q.texture != null) batch.Draw(q.texture, q.at + shift, q.source, q.color, q.rotation, q.origin, q.scale, q.effects, 0f);
+        }
+        batch.End();
+        if (bound > 0) device.SetRenderTargets(drawingInto);
+        else device.SetRenderTarget(null);
+    }
+
+    private RenderTargetBinding[] drawingInto = Array.Empty<RenderTargetBinding>();
+
+    private const int PICTURE_TILE = 32;
+
+    /// <summary>
+    /// Copies the picture, texel for pixel, onto the parts of the screen the interface does not paint over: tiles of
+    /// a row joined into runs, and a row's runs joined with the row above when they match.
+    /// </summary>
+    private void DrawKeptGround(SpriteBatch batch, Rectangle viewport)
+    {
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, rasterizer);
+        runCount = 0;
+        var held = 0;
+        for (var y = viewport.Top; y < viewport.Bottom; y += PICTURE_TILE)
+        {
+            var bottom = Math.Min(y + PICTURE_TILE, viewport.Bottom);
+            var first = runCount;
+            for (var x = viewport.Left; x < viewport.Right;)
+            {
+                var right = Math.Min(x + PICTURE_TILE, viewport.Right);
+                if (occlusion.Hides(x, y, right, bottom))
+                {
+                    x = right;
+                    continue;
+                }
+                var start = x;
+                while (x < viewport.Right && !occlusion.Hides(x, y, Math.Min(x + PICTURE_TILE, viewport.Right), bottom))
+                    x = Math.Min(x + PICTURE_TILE, viewport.Right);
+                AddRun(new Rectangle(start, y, x - start, bottom - y));
+            }
+            // The row continues the runs above it when they are the same runs: they grow instead.
+            var rowRuns = runCount - first;
+            if (rowRuns == held && SameColumns(first - held, first, held))
+            {
+                for (var k = 0; k < held; k++) runs[first - held + k].Height += bottom - y;
+                runCount = first;
+            }
+            else
+            {
+                for (var k = first - held; k < first; k++) DrawPicturePart(batch, runs[k], viewport);
+                Array.Copy(runs, first, runs, 0, rowRuns);
+                runCount = rowRuns;
+                held = rowRuns;
+            }
+        }
+        for (var k = 0; k < held; k++) DrawPicturePart(batch, runs[k], viewport);
+        batch.End();
+    }
+
+    private Rectangle[] runs = new Rectangle[64];
+    private int runCount;
+
+    private void AddRun(Rectangle r)
+    {
+        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        runs[runCount++] = r;
+    }
+
+    private bool SameColumns(int a, int b, int n)
+    {
+        for (var k = 0; k < n; k++)
+            if (runs[a + k].X != runs[b + k].X || runs[a + k].Width != runs[b + k].Width) return false;
+        return true;
+    }
+
+    private void DrawPicturePart(SpriteBatch batch, Rectangle part, Rectangle viewport)
+    {
+        batch.Draw(groundPicture, part, new Rectangle(part.X - viewport.X, part.Y - viewport.Y, part.Width, part.Height), XColor.White);
+        // The copy fills as much as the ground did: it is handed over at the ground layer's end as the ground was.
+        unflushedPixels += part.Width * (float)part.Height;
+    }
+
+    /// <summary>Whether an opaque ground of the lowest layer covers every pixel the interface leaves to the world.</summary>
+    private bool Covers(WorldView view, Rectangle viewport)
+    {
+        if (count == 0) return false;
+        var visible = occlusion.Visible(viewport);
+        var lowest = order[0].layer;
+        for (var i = 0; i < count && order[i].layer == lowest; i++)
+            if (IsOpaque(order[i].renderer) && QuadOf(order[i].renderer, order[i].position, view, out var q) && Fills(q, visible)) return true;
+        return false;
+    }
+
+    private static bool Fills(in Quad q, Rectangle area)
+    {
+        var left = q.at.X - q.origin.X * q.scale.X;
+        var top = q.at.Y - q.origin.Y * q.scale.Y;
+        return q.rotation == 0f && q.scale.X > 0f && q.scale.Y > 0f && left <= area.Left && top <= area.Top
+            && left + q.source.Width * q.scale.X >= area.Right && top + q.source.Height * q.scale.Y >= area.Bottom;
+    }
+
     /// <summary>A sprite whose every drawn pixel is opaque, at full alpha and unturned.</summary>
     private bool IsOpaque(SpriteRenderer r)
     {
@@ -118,31 +295,6 @@ public sealed class WorldRenderer
         if (sprite == null || r.color.a < 1f || r.transform.rotation != 0f) return false;
         var entry = atlas.Get(sprite.name, sprite.width, sprite.height);
         return atlas.IsOpaque(entry, entry.source);
-    }
-
-    /// <summary>
-    /// Whether the world's opaque ground covers the whole viewport, so the frame needs no clear before it: every
-    /// pixel is written by the ground anyway.
-    /// </summary>
-    public bool Covers(RenderRegistry registry, Rectangle viewport)
-    {
-        var camera = registry.MainCamera;
-        if (camera == null) return false;
-        var view = new WorldView(camera, viewport);
-        var sprites = registry.sprites;
-        var lowest = int.MaxValue;
-        for (var i = 0; i < sprites.Count; i++) lowest = Math.Min(lowest, sprites[i].sortingLayer);
-        for (var i = 0; i < sprites.Count; i++)
-        {
-            var r = sprites[i];
-            if (r.sortingLayer != lowest || !IsOpaque(r)) continue;
-            var p = r.transform.position;
-            var size = r.WorldSize * view.pixelsPerUnit;
-            var at = view.ToScreen(p.X, p.Y);
-            if (at.X - size.X / 2f <= viewport.Left && at.X + size.X / 2f >= viewport.Right
-                && at.Y - size.Y / 2f <= viewport.Top && at.Y + size.Y / 2f >= viewport.Bottom) return true;
-        }
-        return false;
     }
 
     private void Begin(SpriteBatch batch, BlendState blend) =>
@@ -219,8 +371,15 @@ public sealed class WorldRenderer
 
     private void DrawSprite(SpriteBatch batch, SpriteRenderer r, System.Numerics.Vector3 p, WorldView view)
     {
+        if (QuadOf(r, p, view, out var q)) DrawQuad(batch, q.texture, q.at, q.source, q.color, q.rotation, q.origin, q.scale, q.effects);
+    }
+
+    /// <summary>Where and how a sprite is drawn this frame; false when it draws nothing.</summary>
+    private bool QuadOf(SpriteRenderer r, System.Numerics.Vector3 p, WorldView view, out Quad q)
+    {
+        q = default;
         var sprite = r.sprite;
-        if (sprite == null || r.color.a <= 0f) return;
+        if (sprite == null || r.color.a <= 0f) return false;
         var entry = atlas.Get(sprite.name, sprite.width, sprite.height);
         var size = r.WorldSize * view.pixelsPerUnit;
         var screen = view.ToScreen(p.X, p.Y);
@@ -232,7 +391,8 @@ public sealed class WorldRenderer
         var drawn = entry.Trim(ref origin, effects);
         // World rotation is counter-clockwise; the screen's y runs down.
         var rotation = -r.transform.rotation * MathF.PI / 180f;
-        DrawQuad(batch, entry.texture, screen, drawn, ToXna(r.color), rotation, origin, scale, effects);
+        q = new Quad(entry.texture, screen, drawn, ToXna(r.color), rotation, origin, scale, effects);
+        return true;
     }
 
     private void DrawParticles(SpriteBatch batch, RenderRegistry registry, WorldView view, int layer, bool glow)
@@ -291,6 +451,10 @@ public sealed class WorldRenderer
         // Premultiplied alpha, as the atlas stores it.
         new(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
 }
+
+/// <summary>One sprite's quad as handed to the batch.</summary>
+public readonly record struct Quad(Texture2D texture, Vector2 at, Rectangle source, XColor color, float rotation, Vector2 origin, Vector2 scale,
+    SpriteEffects effects);
 
 /// <summary>How the camera maps world units to the viewport's pixels.</summary>
 public readonly struct WorldView
