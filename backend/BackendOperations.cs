@@ -263,14 +263,35 @@ public sealed class BackendOperations
             return Fail<GetUserDataResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No such player");
         var own = id == me;
         var result = new GetUserDataResult();
-        await tx.QueryAsync("SELECT key, value, permission, updated FROM records WHERE player_id = @p", r =>
+        // Only the records asked for and allowed are read: another player's profile never brings their save over the wire.
+        var sql = new StringBuilder("SELECT key, value, permission, updated FROM records WHERE player_id = @p");
+        var args = new List<(string name, object? value)> { ("@p", id) };
+        if (!own)
+        {
+            sql.Append(" AND permission = @m");
+            args.Add(("@m", (int)UserDataPermission.PUBLIC));
+        }
+        if (keys != null)
+        {
+            if (keys.Count == 0) return Success(result);
+            sql.Append(" AND key IN (");
+            var k = 0;
+            foreach (var key in keys)
+            {
+                var name = "@k" + (k++).ToString(CultureInfo.InvariantCulture);
+                sql.Append(k > 1 ? ", " : "").Append(name);
+                args.Add((name, key));
+            }
+            sql.Append(')');
+        }
+        await tx.QueryAsync(sql.ToString(), r =>
         {
             var key = r.GetString(0);
             var permission = (UserDataPermission)Convert.ToInt32(r.GetValue(2), CultureInfo.InvariantCulture);
             if (keys != null && !keys.Contains(key)) return;
             if (!own && permission != UserDataPermission.PUBLIC) return;
             result.Data[key] = new UserDataRecord { Value = r.GetString(1), Permission = permission, LastUpdated = new DateTime(r.GetInt64(3), DateTimeKind.Utc) };
-        }, ("@p", id));
+        }, args.ToArray());
         return Success(result);
     });
 
