@@ -46,20 +46,20 @@ public sealed class BackendOperations
     {
         var customId = request.CustomId;
         if (!BackendLimits.IsCustomId(customId)) return Fail<LoginResult>(BackendErrorCode.INVALID_PARAMS, "CustomId is required, at most " + BackendLimits.MAX_CUSTOM_ID + " plain characters");
-        var id = await tx.ScalarAsync("SELECT player_id FROM custom_ids WHERE custom_id = @c", ("@c", customId)) as string;
-        var created = false;
-        if (id == null)
-        {
-            if (!request.CreateAccount) return Fail<LoginResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No account for this custom id");
-            var damaged = await tx.ScalarAsync("SELECT value FROM meta WHERE key = 'accounts_damaged'") as string;
-            // A lost device link must not quietly become a fresh account: the old one holds the cloud save.
-            if (damaged != null)
-                return Fail<LoginResult>(BackendErrorCode.INTERNAL_SERVER_ERROR, "the accounts store was found damaged (" + damaged + "); new accounts wait for its repair");
-            id = await CreatePlayer(tx);
-            await tx.ExecuteAsync("INSERT INTO custom_ids(custom_id, player_id) VALUES (@c, @p)", ("@c", customId), ("@p", id));
-            created = true;
-        }
-        return await SignIn(tx, id, created);
+        // A known device signs in in one round trip: the session made for whoever the device id belongs to.
+        var (ticket, now) = NewTicket();
+        if (await tx.ScalarAsync("INSERT INTO sessions(ticket_hash, player_id, created, expires) SELECT @h, player_id, @n, @x FROM custom_ids WHERE custom_id = @c RETURNING player_id;\n" +
+                                 "DELETE FROM sessions WHERE player_id = (SELECT player_id FROM custom_ids WHERE custom_id = @c) AND expires <= @n",
+                ("@h", TicketHash(ticket)), ("@n", now), ("@x", now + settings.sessionLifetime.Ticks), ("@c", customId)) is string known)
+            return Success(new LoginResult { PlayFabId = known, NewlyCreated = false, SessionTicket = ticket });
+        if (!request.CreateAccount) return Fail<LoginResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No account for this custom id");
+        var damaged = await tx.ScalarAsync("SELECT value FROM meta WHERE key = 'accounts_damaged'") as string;
+        // A lost device link must not quietly become a fresh account: the old one holds the cloud save.
+        if (damaged != null)
+            return Fail<LoginResult>(BackendErrorCode.INTERNAL_SERVER_ERROR, "the accounts store was found damaged (" + damaged + "); new accounts wait for its repair");
+        var id = await CreatePlayer(tx);
+        await tx.ExecuteAsync("INSERT INTO custom_ids(custom_id, player_id) VALUES (@c, @p)", ("@c", customId), ("@p", id));
+        return await SignIn(tx, id, true);
     });
 
     public BackendResult<LoginResult> LoginWithEmailAddress(LoginWithEmailAddressRequest request) => StoreWork.Finished(LoginWithEmailAddress(request, false));
@@ -259,22 +259,22 @@ public sealed class BackendOperations
             return Fail<GetUserDataResult>(BackendErrorCode.INVALID_PARAMS, "At most " + BackendLimits.MAX_KEYS_PER_READ + " keys a request");
         var keys = request.Keys == null ? null : new HashSet<string>(request.Keys, StringComparer.Ordinal);
         var id = request.PlayFabId ?? me;
-        if (!BackendLimits.IsPlayerId(id) || await tx.ScalarAsync("SELECT 1 FROM players WHERE id = @p", ("@p", id)) == null)
-            return Fail<GetUserDataResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No such player");
+        if (!BackendLimits.IsPlayerId(id)) return Fail<GetUserDataResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No such player");
         var own = id == me;
         var result = new GetUserDataResult();
-        // Only the records asked for and allowed are read: another player's profile never brings their save over the wire.
-        var sql = new StringBuilder("SELECT key, value, permission, updated FROM records WHERE player_id = @p");
+        // The player and only the records asked for and allowed, in one query: another player's profile never
+        // brings their save over the wire. No row: no such player; a row without a key: none of its records.
+        var sql = new StringBuilder("SELECT r.key, r.value, r.permission, r.updated FROM players p LEFT JOIN records r ON r.player_id = p.id");
         var args = new List<(string name, object? value)> { ("@p", id) };
         if (!own)
         {
-            sql.Append(" AND permission = @m");
+            sql.Append(" AND r.permission = @m");
             args.Add(("@m", (int)UserDataPermission.PUBLIC));
         }
-        if (keys != null)
+        if (keys is { Count: 0 }) sql.Append(" AND 1 = 0");
+        else if (keys != null)
         {
-            if (keys.Count == 0) return Success(result);
-            sql.Append(" AND key IN (");
+            sql.Append(" AND r.key IN (");
             var k = 0;
             foreach (var key in keys)
             {
@@ -284,15 +284,19 @@ public sealed class BackendOperations
             }
             sql.Append(')');
         }
+        sql.Append(" WHERE p.id = @p");
+        var found = false;
         await tx.QueryAsync(sql.ToString(), r =>
         {
+            found = true;
+            if (r.IsDBNull(0)) return;
             var key = r.GetString(0);
             var permission = (UserDataPermission)Convert.ToInt32(r.GetValue(2), CultureInfo.InvariantCulture);
             if (keys != null && !keys.Contains(key)) return;
             if (!own && permission != UserDataPermission.PUBLIC) return;
             result.Data[key] = new UserDataRecord { Value = r.GetString(1), Permission = permission, LastUpdated = new DateTime(r.GetInt64(3), DateTimeKind.Utc) };
         }, args.ToArray());
-        return Success(result);
+        return found ? Success(result) : Fail<GetUserDataResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No such player");
     });
 
     /// <summary>Writes the caller's own records, all of them or none.</summary>
@@ -653,15 +657,17 @@ public sealed class BackendOperations
 
     private async ValueTask<BackendResult<LoginResult>> SignIn(IStoreTransaction tx, string id, bool created)
     {
-        // 256 random bits; only their hash is kept, so a copy of the store signs nobody in.
-        var ticket = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        var now = Now().Ticks;
+        var (ticket, now) = NewTicket();
         // Every start of the game signs in anew: the player's ended sessions go, so the table does not grow for ever.
         await tx.ExecuteAsync("DELETE FROM sessions WHERE player_id = @p AND expires <= @c;\n" +
                               "INSERT INTO sessions(ticket_hash, player_id, created, expires) VALUES (@h, @p, @c, @x)",
             ("@h", TicketHash(ticket)), ("@p", id), ("@c", now), ("@x", now + settings.sessionLifetime.Ticks));
         return Success(new LoginResult { PlayFabId = id, NewlyCreated = created, SessionTicket = ticket });
     }
+
+    // 256 random bits; only their hash is kept, so a copy of the store signs nobody in.
+    private (string ticket, long now) NewTicket() =>
+        (Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_'), Now().Ticks);
 
     internal static string TicketHash(string ticket) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(ticket)));
 
