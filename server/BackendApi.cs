@@ -71,18 +71,7 @@ public sealed class BackendApi
                 await Answer(context, body.status, body.error);
                 return;
             }
-            // Parsed once the store can take it: a crowd of waiting requests holds only bytes in the server's pooled
-            // buffers, not records the collector would carry from one generation to the next while they wait.
-            await running.WaitAsync(context.RequestAborted);
-            at = trace.Add(StageTrace.Stage.Queue, at);
-            try
-            {
-                outcome = await Run(context, name, operation, body);
-            }
-            finally
-            {
-                running.Release();
-            }
+            outcome = await Run(context, name, operation, body, at);
         }
         at = trace.Start();
         if (outcome.retryAfter != null) context.Response.Headers.RetryAfter = outcome.retryAfter;
@@ -111,9 +100,8 @@ public sealed class BackendApi
     }
 
     // The body parsed, the login guard asked, the operation run: what to answer.
-    private async ValueTask<Outcome> Run(HttpContext context, string name, Operation operation, Body body)
+    private async ValueTask<Outcome> Run(HttpContext context, string name, Operation operation, Body body, long at)
     {
-        var at = trace.Start();
         object? request;
         try
         {
@@ -143,6 +131,9 @@ public sealed class BackendApi
         }
         object? value;
         BackendError? error;
+        // Parsed before the wait, so the one slot of SQLite is the store's work alone.
+        await running.WaitAsync(context.RequestAborted);
+        at = trace.Add(StageTrace.Stage.Queue, at);
         try
         {
             (value, error) = await operation.run(operations, Ticket(context), request);
@@ -152,6 +143,10 @@ public sealed class BackendApi
             // The rules answer with errors, never throws: one that escapes is ours to fix, and the client still gets a record.
             log.LogError(e, "{Operation} failed", name);
             (value, error) = (null, Error(BackendErrorCode.INTERNAL_SERVER_ERROR, name + " failed on the server"));
+        }
+        finally
+        {
+            running.Release();
         }
         trace.Add(StageTrace.Stage.Store, at);
         if (error == null) return new Outcome(HttpStatusCode.OK, value!, request);
@@ -248,10 +243,7 @@ public sealed class BackendApi
         return header.StartsWith(bearer, StringComparison.OrdinalIgnoreCase) ? header[bearer.Length..].Trim() : null;
     }
 
-    /// <summary>
-    /// A request's bytes, left where the server read them (its own pooled, pinned blocks) until they are parsed:
-    /// requests waiting for the store hold nothing the collector has to look at.
-    /// </summary>
+    /// <summary>A request's bytes, left where the server read them (its own pooled blocks) and parsed from there, without copies on the heap.</summary>
     private sealed class Body : IDisposable
     {
         private readonly PipeReader? reader;
