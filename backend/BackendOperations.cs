@@ -46,20 +46,20 @@ public sealed class BackendOperations
     {
         var customId = request.CustomId;
         if (!BackendLimits.IsCustomId(customId)) return Fail<LoginResult>(BackendErrorCode.INVALID_PARAMS, "CustomId is required, at most " + BackendLimits.MAX_CUSTOM_ID + " plain characters");
-        var id = await tx.ScalarAsync("SELECT player_id FROM custom_ids WHERE custom_id = @c", ("@c", customId)) as string;
-        var created = false;
-        if (id == null)
-        {
-            if (!request.CreateAccount) return Fail<LoginResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No account for this custom id");
-            var damaged = await tx.ScalarAsync("SELECT value FROM meta WHERE key = 'accounts_damaged'") as string;
-            // A lost device link must not quietly become a fresh account: the old one holds the cloud save.
-            if (damaged != null)
-                return Fail<LoginResult>(BackendErrorCode.INTERNAL_SERVER_ERROR, "the accounts store was found damaged (" + damaged + "); new accounts wait for its repair");
-            id = await CreatePlayer(tx);
-            await tx.ExecuteAsync("INSERT INTO custom_ids(custom_id, player_id) VALUES (@c, @p)", ("@c", customId), ("@p", id));
-            created = true;
-        }
-        return await SignIn(tx, id, created);
+        // A known device signs in in one round trip: the session made for whoever the device id belongs to.
+        var (ticket, now) = NewTicket();
+        if (await tx.ScalarAsync("INSERT INTO sessions(ticket_hash, player_id, created, expires) SELECT @h, player_id, @n, @x FROM custom_ids WHERE custom_id = @c RETURNING player_id;\n" +
+                                 "DELETE FROM sessions WHERE player_id = (SELECT player_id FROM custom_ids WHERE custom_id = @c) AND expires <= @n",
+                ("@h", TicketHash(ticket)), ("@n", now), ("@x", now + settings.sessionLifetime.Ticks), ("@c", customId)) is string known)
+            return Success(new LoginResult { PlayFabId = known, NewlyCreated = false, SessionTicket = ticket });
+        if (!request.CreateAccount) return Fail<LoginResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No account for this custom id");
+        var damaged = await tx.ScalarAsync("SELECT value FROM meta WHERE key = 'accounts_damaged'") as string;
+        // A lost device link must not quietly become a fresh account: the old one holds the cloud save.
+        if (damaged != null)
+            return Fail<LoginResult>(BackendErrorCode.INTERNAL_SERVER_ERROR, "the accounts store was found damaged (" + damaged + "); new accounts wait for its repair");
+        var id = await CreatePlayer(tx);
+        await tx.ExecuteAsync("INSERT INTO custom_ids(custom_id, player_id) VALUES (@c, @p)", ("@c", customId), ("@p", id));
+        return await SignIn(tx, id, true);
     });
 
     public BackendResult<LoginResult> LoginWithEmailAddress(LoginWithEmailAddressRequest request) => StoreWork.Finished(LoginWithEmailAddress(request, false));
@@ -259,19 +259,44 @@ public sealed class BackendOperations
             return Fail<GetUserDataResult>(BackendErrorCode.INVALID_PARAMS, "At most " + BackendLimits.MAX_KEYS_PER_READ + " keys a request");
         var keys = request.Keys == null ? null : new HashSet<string>(request.Keys, StringComparer.Ordinal);
         var id = request.PlayFabId ?? me;
-        if (!BackendLimits.IsPlayerId(id) || await tx.ScalarAsync("SELECT 1 FROM players WHERE id = @p", ("@p", id)) == null)
-            return Fail<GetUserDataResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No such player");
+        if (!BackendLimits.IsPlayerId(id)) return Fail<GetUserDataResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No such player");
         var own = id == me;
         var result = new GetUserDataResult();
-        await tx.QueryAsync("SELECT key, value, permission, updated FROM records WHERE player_id = @p", r =>
+        // The player and only the records asked for and allowed, in one query: another player's profile never
+        // brings their save over the wire. No row: no such player; a row without a key: none of its records.
+        var sql = new StringBuilder("SELECT r.key, r.value, r.permission, r.updated FROM players p LEFT JOIN records r ON r.player_id = p.id");
+        var args = new List<(string name, object? value)> { ("@p", id) };
+        if (!own)
         {
+            sql.Append(" AND r.permission = @m");
+            args.Add(("@m", (int)UserDataPermission.PUBLIC));
+        }
+        if (keys is { Count: 0 }) sql.Append(" AND 1 = 0");
+        else if (keys != null)
+        {
+            sql.Append(" AND r.key IN (");
+            var k = 0;
+            foreach (var key in keys)
+            {
+                var name = "@k" + (k++).ToString(CultureInfo.InvariantCulture);
+                sql.Append(k > 1 ? ", " : "").Append(name);
+                args.Add((name, key));
+            }
+            sql.Append(')');
+        }
+        sql.Append(" WHERE p.id = @p");
+        var found = false;
+        await tx.QueryAsync(sql.ToString(), r =>
+        {
+            found = true;
+            if (r.IsDBNull(0)) return;
             var key = r.GetString(0);
             var permission = (UserDataPermission)Convert.ToInt32(r.GetValue(2), CultureInfo.InvariantCulture);
             if (keys != null && !keys.Contains(key)) return;
             if (!own && permission != UserDataPermission.PUBLIC) return;
             result.Data[key] = new UserDataRecord { Value = r.GetString(1), Permission = permission, LastUpdated = new DateTime(r.GetInt64(3), DateTimeKind.Utc) };
-        }, ("@p", id));
-        return Success(result);
+        }, args.ToArray());
+        return found ? Success(result) : Fail<GetUserDataResult>(BackendErrorCode.ACCOUNT_NOT_FOUND, "No such player");
     });
 
     /// <summary>Writes the caller's own records, all of them or none.</summary>
@@ -309,65 +334,68 @@ public sealed class BackendOperations
 
     public ValueTask<BackendResult<EmptyResult>> UpdatePlayerStatisticsAsync(string? ticket, UpdatePlayerStatisticsRequest request) => UpdatePlayerStatistics(ticket, request, true);
 
-    private ValueTask<BackendResult<EmptyResult>> UpdatePlayerStatistics(string? ticket, UpdatePlayerStatisticsRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, me) =>
+    private ValueTask<BackendResult<EmptyResult>> UpdatePlayerStatistics(string? ticket, UpdatePlayerStatisticsRequest request, bool asynchronous)
     {
         var updates = request.Statistics ?? new List<StatisticUpdate>();
-        if (updates.Count == 0) return Fail<EmptyResult>(BackendErrorCode.INVALID_PARAMS, "No statistic to update");
-        if (updates.Count > BackendLimits.MAX_STATISTICS_PER_UPDATE) return Fail<EmptyResult>(BackendErrorCode.INVALID_PARAMS, "Too many statistics in one update");
-        foreach (var update in updates)
-            if (!BackendLimits.IsKey(update.StatisticName)) return Fail<EmptyResult>(BackendErrorCode.INVALID_PARAMS, "A statistic needs a plain name");
+        var problem = updates.Count == 0 ? "No statistic to update"
+            : updates.Count > BackendLimits.MAX_STATISTICS_PER_UPDATE ? "Too many statistics in one update"
+            : updates.Exists(u => !BackendLimits.IsKey(u.StatisticName)) ? "A statistic needs a plain name"
+            : null;
         var now = Now();
-        // The definitions in one query and the values in one batch: a request's round trips do not grow with its statistics.
-        var names = new List<(string name, object? value)>();
-        foreach (var update in updates)
-            if (!names.Exists(n => (string)n.value! == update.StatisticName)) names.Add(("@s" + names.Count.ToString(CultureInfo.InvariantCulture), update.StatisticName));
-        var stats = new Dictionary<string, StatisticInfo>(StringComparer.Ordinal);
-        await tx.QueryAsync("SELECT name, aggregation, reset_days, epoch FROM statistics WHERE name IN (" + string.Join(", ", names.Select(n => n.name)) + ")",
-            r => stats[r.GetString(0)] = Definition(r, 1, now), names.ToArray());
-        var sql = new StringBuilder();
-        var args = new List<(string name, object? value)> { ("@p", me), ("@u", now.Ticks) };
-        var sent = 0;
-        foreach (var update in updates)
+        // The definitions read with the ticket and the values written in one batch: a request's round trips do not grow with its statistics.
+        return Signed(asynchronous, ticket, problem == null ? DefinitionsOf(updates.Select(u => u.StatisticName!), now) : null, async (tx, me, read) =>
         {
-            var name = update.StatisticName!;
-            if (!stats.TryGetValue(name, out var stat)) stats[name] = stat = (await Statistic(tx, name, now, createAsLast: true))!.Value;
-            // One statement, so two servers adding to one player's count at once both count.
-            var merged = stat.aggregation switch
+            if (problem != null) return Fail<EmptyResult>(BackendErrorCode.INVALID_PARAMS, problem);
+            var stats = read.found;
+            var sql = new StringBuilder();
+            var args = new List<(string name, object? value)> { ("@p", me), ("@u", now.Ticks) };
+            var sent = 0;
+            foreach (var update in updates)
             {
-                STAT_AGGREGATION.SUM => tx.Dialect.least + "(" + tx.Dialect.greatest + "(statistic_values.value + excluded.value, " + int.MinValue.ToString(CultureInfo.InvariantCulture) + "), " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + ")",
-                STAT_AGGREGATION.MAX => tx.Dialect.greatest + "(statistic_values.value, excluded.value)",
-                _ => "excluded.value",
-            };
-            var i = (sent++).ToString(CultureInfo.InvariantCulture);
-            sql.Append("INSERT INTO statistic_values(name, version, player_id, value, updated) VALUES (@n").Append(i).Append(", @v").Append(i).Append(", @p, @x").Append(i).Append(", @u) ")
-                .Append("ON CONFLICT(name, version, player_id) DO UPDATE SET value = ").Append(merged).Append(", updated = excluded.updated;\n");
-            args.Add(("@n" + i, name));
-            args.Add(("@v" + i, stat.version));
-            args.Add(("@x" + i, (long)update.Value));
-        }
-        await tx.ExecuteAsync(sql.ToString(), args.ToArray());
-        return Success(new EmptyResult());
-    });
+                var name = update.StatisticName!;
+                if (!stats.TryGetValue(name, out var stat)) stats[name] = stat = (await Statistic(tx, name, now, createAsLast: true))!.Value;
+                // One statement, so two servers adding to one player's count at once both count.
+                var merged = stat.aggregation switch
+                {
+                    STAT_AGGREGATION.SUM => tx.Dialect.least + "(" + tx.Dialect.greatest + "(statistic_values.value + excluded.value, " + int.MinValue.ToString(CultureInfo.InvariantCulture) + "), " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + ")",
+                    STAT_AGGREGATION.MAX => tx.Dialect.greatest + "(statistic_values.value, excluded.value)",
+                    _ => "excluded.value",
+                };
+                var i = (sent++).ToString(CultureInfo.InvariantCulture);
+                sql.Append("INSERT INTO statistic_values(name, version, player_id, value, updated) VALUES (@n").Append(i).Append(", @v").Append(i).Append(", @p, @x").Append(i).Append(", @u) ")
+                    .Append("ON CONFLICT(name, version, player_id) DO UPDATE SET value = ").Append(merged).Append(", updated = excluded.updated;\n");
+                args.Add(("@n" + i, name));
+                args.Add(("@v" + i, stat.version));
+                args.Add(("@x" + i, (long)update.Value));
+            }
+            await tx.ExecuteAsync(sql.ToString(), args.ToArray());
+            return Success(new EmptyResult());
+        });
+    }
 
     public BackendResult<GetLeaderboardResult> GetLeaderboard(string? ticket, GetLeaderboardRequest request) => StoreWork.Finished(GetLeaderboard(ticket, request, false));
 
     public ValueTask<BackendResult<GetLeaderboardResult>> GetLeaderboardAsync(string? ticket, GetLeaderboardRequest request) => GetLeaderboard(ticket, request, true);
 
-    private ValueTask<BackendResult<GetLeaderboardResult>> GetLeaderboard(string? ticket, GetLeaderboardRequest request, bool asynchronous) => Signed(asynchronous, ticket, async (tx, _) =>
+    private ValueTask<BackendResult<GetLeaderboardResult>> GetLeaderboard(string? ticket, GetLeaderboardRequest request, bool asynchronous)
     {
-        var start = request.StartPosition;
-        var count = request.MaxResultsCount;
-        if (start < 0 || count < 1 || count > BackendLimits.MAX_LEADERBOARD_ROWS || request.Version < 0)
-            return Fail<GetLeaderboardResult>(BackendErrorCode.INVALID_PARAMS, "Position, count or version out of range");
-        var stat = await Statistic(tx, request.StatisticName ?? "", Now(), createAsLast: false);
-        var result = new GetLeaderboardResult();
-        if (stat == null) return Success(result);
-        result.Version = request.Version ?? stat.Value.version;
-        result.NextReset = stat.Value.nextReset;
-        if (result.Version > stat.Value.version) return Success(result);
-        await Rows(tx, request.StatisticName!, result.Version, start, count, request.ProfileConstraints, result.Leaderboard);
-        return Success(result);
-    });
+        var name = request.StatisticName ?? "";
+        // The board's definition is read with the ticket.
+        return Signed(asynchronous, ticket, DefinitionsOf([name], Now()), async (tx, _, read) =>
+        {
+            var start = request.StartPosition;
+            var count = request.MaxResultsCount;
+            if (start < 0 || count < 1 || count > BackendLimits.MAX_LEADERBOARD_ROWS || request.Version < 0)
+                return Fail<GetLeaderboardResult>(BackendErrorCode.INVALID_PARAMS, "Position, count or version out of range");
+            var result = new GetLeaderboardResult();
+            if (!read.found.TryGetValue(name, out var stat)) return Success(result);
+            result.Version = request.Version ?? stat.version;
+            result.NextReset = stat.nextReset;
+            if (result.Version > stat.version) return Success(result);
+            await Rows(tx, name, result.Version, start, count, request.ProfileConstraints, result.Leaderboard);
+            return Success(result);
+        });
+    }
 
     /// <summary>The rows around the caller's own; a caller who has sent nothing this round stands last, with nothing.</summary>
     public BackendResult<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayer(string? ticket, GetLeaderboardAroundPlayerRequest request) => StoreWork.Finished(GetLeaderboardAroundPlayer(ticket, request, false));
@@ -464,21 +492,35 @@ public sealed class BackendOperations
         }
     }
 
-    private static async ValueTask<Session?> FindSession(IStoreTransaction tx, string? ticket)
+    private const string SESSION_SQL = "SELECT player_id, expires FROM sessions WHERE ticket_hash = @h";
+
+    private static async ValueTask<Session?> FindSession(IStoreTransaction tx, string? ticket, StoreQuery? alongside = null)
     {
         if (string.IsNullOrEmpty(ticket) || ticket.Length > BackendLimits.MAX_TICKET) return null;
         Session? session = null;
-        await tx.QueryAsync("SELECT player_id, expires FROM sessions WHERE ticket_hash = @h", r => session = new Session(r.GetString(0), r.GetInt64(1)), ("@h", TicketHash(ticket)));
+        var query = new StoreQuery(SESSION_SQL, r => session = new Session(r.GetString(0), r.GetInt64(1)), ("@h", TicketHash(ticket)));
+        if (alongside == null) await tx.QueryAsync(query.sql, query.row, query.args);
+        else await tx.QueryAllAsync(query, alongside.Value);
         return session;
     }
 
     /// <summary>Runs <paramref name="work"/> as the ticket's player, or refuses without touching anything; the ticket is checked in the work's own transaction.</summary>
-    private ValueTask<BackendResult<T>> Signed<T>(bool asynchronous, string? ticket, Func<IStoreTransaction, string, ValueTask<BackendResult<T>>> work) => Run(asynchronous, async tx =>
+    private ValueTask<BackendResult<T>> Signed<T>(bool asynchronous, string? ticket, Func<IStoreTransaction, string, ValueTask<BackendResult<T>>> work) =>
+        Signed<T, object>(asynchronous, ticket, null, (tx, me, _) => work(tx, me));
+
+    /// <summary>
+    /// As above, with a read that does not need the player sent together with the ticket's (one round trip less).
+    /// Each try of the transaction starts from a fresh <typeparamref name="TRead"/>, which the read fills in; when
+    /// the ticket does not hold, what it read is dropped unseen.
+    /// </summary>
+    private ValueTask<BackendResult<T>> Signed<T, TRead>(bool asynchronous, string? ticket, Func<TRead, StoreQuery>? alongside,
+        Func<IStoreTransaction, string, TRead, ValueTask<BackendResult<T>>> work) where TRead : class, new() => Run(asynchronous, async tx =>
     {
-        var session = await FindSession(tx, ticket);
+        var read = new TRead();
+        var session = await FindSession(tx, ticket, alongside?.Invoke(read));
         if (session == null) return Fail<T>(BackendErrorCode.NOT_AUTHENTICATED, "Not signed in: the session ticket is missing or unknown");
         if (session.Value.expires <= Now().Ticks) return Fail<T>(BackendErrorCode.NOT_AUTHENTICATED, "The session has ended; sign in again");
-        return await work(tx, session.Value.playerId);
+        return await work(tx, session.Value.playerId, read);
     });
 
     // Rules refuse before they write, so a refusal commits nothing but the first request's preparation.
@@ -525,6 +567,23 @@ public sealed class BackendOperations
             ("@n", WAVE_PASS_STATISTIC), ("@a", (int)STAT_AGGREGATION.LAST), ("@e", epoch));
         await tx.ExecuteAsync("INSERT INTO statistics(name, aggregation, reset_days, epoch) VALUES (@n, @a, 7, @e) ON CONFLICT(name) DO NOTHING",
             ("@n", BOSS_KILL_STATISTIC), ("@a", (int)STAT_AGGREGATION.SUM), ("@e", epoch));
+    }
+
+    /// <summary>What <see cref="DefinitionsOf"/> read: the statistics found, by name.</summary>
+    private sealed class Definitions
+    {
+        public readonly Dictionary<string, StatisticInfo> found = new(StringComparer.Ordinal);
+    }
+
+    // The definitions of these statistics as they stand at the given time, as one read.
+    private static Func<Definitions, StoreQuery> DefinitionsOf(IEnumerable<string> names, DateTime now)
+    {
+        var args = new List<(string name, object? value)>();
+        foreach (var name in names)
+            if (!args.Exists(a => (string)a.value! == name)) args.Add(("@s" + args.Count.ToString(CultureInfo.InvariantCulture), name));
+        var sql = "SELECT name, aggregation, reset_days, epoch FROM statistics WHERE name IN (" + string.Join(", ", args.Select(a => a.name)) + ")";
+        var bound = args.ToArray();
+        return read => new StoreQuery(sql, r => read.found[r.GetString(0)] = Definition(r, 1, now), bound);
     }
 
     internal static async ValueTask<StatisticInfo?> Statistic(IStoreTransaction tx, string name, DateTime now, bool createAsLast)
@@ -632,15 +691,17 @@ public sealed class BackendOperations
 
     private async ValueTask<BackendResult<LoginResult>> SignIn(IStoreTransaction tx, string id, bool created)
     {
-        // 256 random bits; only their hash is kept, so a copy of the store signs nobody in.
-        var ticket = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        var now = Now().Ticks;
+        var (ticket, now) = NewTicket();
         // Every start of the game signs in anew: the player's ended sessions go, so the table does not grow for ever.
         await tx.ExecuteAsync("DELETE FROM sessions WHERE player_id = @p AND expires <= @c;\n" +
                               "INSERT INTO sessions(ticket_hash, player_id, created, expires) VALUES (@h, @p, @c, @x)",
             ("@h", TicketHash(ticket)), ("@p", id), ("@c", now), ("@x", now + settings.sessionLifetime.Ticks));
         return Success(new LoginResult { PlayFabId = id, NewlyCreated = created, SessionTicket = ticket });
     }
+
+    // 256 random bits; only their hash is kept, so a copy of the store signs nobody in.
+    private (string ticket, long now) NewTicket() =>
+        (Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_'), Now().Ticks);
 
     internal static string TicketHash(string ticket) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(ticket)));
 

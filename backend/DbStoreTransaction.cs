@@ -83,20 +83,47 @@ public sealed class DbStoreTransaction : IStoreTransaction
         while (await reader.ReadAsync()) row(reader);
     }
 
+    public ValueTask QueryAllAsync(StoreQuery first, StoreQuery second)
+    {
+        if (asynchronous && transaction.Connection!.CanCreateBatch) return BatchAwaited(first, second);
+        Query(first.sql, first.row, first.args);
+        Query(second.sql, second.row, second.args);
+        return ValueTask.CompletedTask;
+    }
+
+    private async ValueTask BatchAwaited(StoreQuery first, StoreQuery second)
+    {
+        await using var batch = transaction.Connection!.CreateBatch();
+        batch.Transaction = transaction;
+        foreach (var query in new[] { first, second })
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = query.sql;
+            foreach (var (name, value) in query.args) command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
+            batch.BatchCommands.Add(command);
+        }
+        await using var reader = await batch.ExecuteReaderAsync();
+        Answered++;
+        while (await reader.ReadAsync()) first.row(reader);
+        if (!await reader.NextResultAsync()) throw new InvalidOperationException("the batch's second read gave no answer");
+        while (await reader.ReadAsync()) second.row(reader);
+    }
+
     private DbCommand Command(string sql, (string name, object? value)[] args)
     {
         var command = transaction.Connection!.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = sql;
-        foreach (var (name, value) in args)
-        {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = value ?? DBNull.Value;
-            // A null still needs a type for PostgreSQL to bind it; every nullable column here is text.
-            if (value == null) parameter.DbType = DbType.String;
-            command.Parameters.Add(parameter);
-        }
+        foreach (var (name, value) in args) command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
         return command;
+    }
+
+    private static DbParameter Parameter(DbParameter parameter, string name, object? value)
+    {
+        parameter.ParameterName = name;
+        parameter.Value = value ?? DBNull.Value;
+        // A null still needs a type for PostgreSQL to bind it; every nullable column here is text.
+        if (value == null) parameter.DbType = DbType.String;
+        return parameter;
     }
 }

@@ -55,6 +55,31 @@ public interface IStoreTransaction
         Query(sql, row, args);
         return ValueTask.CompletedTask;
     }
+
+    /// <summary>
+    /// Reads that do not depend on each other, in order: a store that talks to its database over the network sends
+    /// them in one round trip. Here, one after the other.
+    /// </summary>
+    async ValueTask QueryAllAsync(StoreQuery first, StoreQuery second)
+    {
+        await QueryAsync(first.sql, first.row, first.args);
+        await QueryAsync(second.sql, second.row, second.args);
+    }
+}
+
+/// <summary>One read of <see cref="IStoreTransaction.QueryAllAsync"/>: its statement, its values and what each row is told.</summary>
+public readonly struct StoreQuery
+{
+    public readonly string sql;
+    public readonly Action<IDataRecord> row;
+    public readonly (string name, object? value)[] args;
+
+    public StoreQuery(string sql, Action<IDataRecord> row, params (string name, object? value)[] args)
+    {
+        this.sql = sql;
+        this.row = row;
+        this.args = args;
+    }
 }
 
 /// <summary>The few words in which the two stores' SQL differs.</summary>

@@ -47,14 +47,15 @@ public static class ServerBench
         using var server = ServerProcess.Start(folder, postgres);
         try
         {
-            var serverCpu = server.CpuTime;
-            var ownCpu = Process.GetCurrentProcess().TotalProcessorTime;
-            var result = Load(server.url, players, TimeSpan.FromSeconds(seconds), pauseMs).GetAwaiter().GetResult();
-            serverCpu = server.CpuTime - serverCpu;
-            ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownCpu;
+            var result = Load(server, players, TimeSpan.FromSeconds(seconds), pauseMs).GetAwaiter().GetResult();
             Console.WriteLine("store: " + (postgres == null ? "sqlite" : "postgres"));
             Console.WriteLine("players: " + players.ToString(CultureInfo.InvariantCulture));
             Console.WriteLine("pause_ms: " + pauseMs.ToString(CultureInfo.InvariantCulture));
+            // The warm-up: every game's first login (its account made) and first save, before the measure.
+            Console.WriteLine("warmup_seconds: " + result.warmupSeconds.ToString("0.0", CultureInfo.InvariantCulture));
+            Console.WriteLine("warmup_requests: " + result.warmupRequests.ToString(CultureInfo.InvariantCulture));
+            Console.WriteLine("warmup_p99_ms: " + result.warmupP99.ToString("0.00", CultureInfo.InvariantCulture));
+            Console.WriteLine("warmup_errors: " + result.warmupErrors.ToString(CultureInfo.InvariantCulture));
             Console.WriteLine("seconds: " + result.seconds.ToString("0.0", CultureInfo.InvariantCulture));
             Console.WriteLine("requests: " + result.requests.ToString(CultureInfo.InvariantCulture));
             Console.WriteLine("requests_per_second: " + (result.requests / result.seconds).ToString("0", CultureInfo.InvariantCulture));
@@ -63,12 +64,14 @@ public static class ServerBench
             Console.WriteLine("errors: " + result.errors.ToString(CultureInfo.InvariantCulture));
             // The machine is shared: the processor time a request costs says more than the wall time when others are busy.
             var requests = Math.Max(1, result.requests);
-            Console.WriteLine("server_cpu_ms_per_request: " + (serverCpu.TotalMilliseconds / requests).ToString("0.000", CultureInfo.InvariantCulture));
-            Console.WriteLine("client_cpu_ms_per_request: " + (ownCpu.TotalMilliseconds / requests).ToString("0.000", CultureInfo.InvariantCulture));
+            Console.WriteLine("server_cpu_ms_per_request: " + (result.serverCpu.TotalMilliseconds / requests).ToString("0.000", CultureInfo.InvariantCulture));
+            Console.WriteLine("client_cpu_ms_per_request: " + (result.clientCpu.TotalMilliseconds / requests).ToString("0.000", CultureInfo.InvariantCulture));
             foreach (var line in result.operationLines) Console.WriteLine("  " + line);
             foreach (var (what, count) in result.errorKinds.OrderByDescending(e => e.Value).Take(5))
                 Console.WriteLine("  error " + what + " x" + count.ToString(CultureInfo.InvariantCulture));
-            return result.errors == 0 ? 0 : 1;
+            // With the server's stage trace asked for (its variable is passed on), its lines from the measure.
+            foreach (var line in server.Lines("stages:")) Console.WriteLine("  server " + line.Trim());
+            return result.errors + result.warmupErrors == 0 ? 0 : 1;
         }
         finally
         {
@@ -84,12 +87,33 @@ public static class ServerBench
         public double seconds;
         public double p50;
         public double p99;
+        public TimeSpan serverCpu;
+        public TimeSpan clientCpu;
+        public long warmupRequests;
+        public long warmupErrors;
+        public double warmupSeconds;
+        public double warmupP99;
         public readonly Dictionary<string, int> errorKinds = new();
         public readonly Dictionary<string, List<double>> byOperation = new();
         public readonly List<string> operationLines = new();
     }
 
-    private static async Task<Result> Load(Uri url, int players, TimeSpan length, int pauseMs)
+    /// <summary>What the games share: the client, the save, the players' ids and where the measure stands.</summary>
+    private sealed class Games
+    {
+        public required HttpClient client;
+        public required string save;
+        public required string?[] ids;
+        public required Result result;
+        public readonly List<double> warmup = new();
+        public long warmupErrors;
+        /// <summary>Set once every game has had its warm-up: from then on requests count.</summary>
+        public readonly TaskCompletionSource<DateTime> measuring = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public int warming;
+        public readonly DateTime warmupUntil = DateTime.UtcNow.AddMinutes(1);
+    }
+
+    private static async Task<Result> Load(ServerProcess server, int players, TimeSpan length, int pauseMs)
     {
         using var client = new HttpClient(new SocketsHttpHandler
         {
@@ -97,26 +121,37 @@ public static class ServerBench
             PooledConnectionLifetime = TimeSpan.FromMinutes(10),
         })
         {
-            BaseAddress = url,
+            BaseAddress = server.url,
             Timeout = TimeSpan.FromSeconds(15),
         };
-        var run = Guid.NewGuid().ToString("N")[..8];
-        var save = SaveText();
-        var stop = DateTime.UtcNow + length;
-        var result = new Result();
+        var prefix = Guid.NewGuid().ToString("N")[..8];
+        var run = new Games { client = client, save = SaveText(), ids = new string?[players], result = new Result(), warming = players };
         var latencies = new List<double>[players];
-        var ids = new string?[players];
-        var watch = Stopwatch.StartNew();
+        var warmupWatch = Stopwatch.StartNew();
         var games = new Task[players];
         for (var p = 0; p < players; p++)
         {
             var player = p;
             latencies[player] = new List<double>(1024);
             var pace = new Pace(pauseMs, player);
-            games[player] = Task.Run(() => Game(client, run + "-" + player.ToString(CultureInfo.InvariantCulture), player, save, ids, stop, pace, latencies[player], result));
+            games[player] = Task.Run(() => Game(run, "bench-" + prefix + "-" + player.ToString(CultureInfo.InvariantCulture), player, pace, length, latencies[player]));
         }
+        // The measure starts once the last game is through its warm-up.
+        var stop = await run.measuring.Task;
+        var result = run.result;
+        result.warmupSeconds = warmupWatch.Elapsed.TotalSeconds;
+        var serverCpu = server.CpuTime;
+        var clientCpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var watch = Stopwatch.StartNew();
+        server.Mark();
         await Task.WhenAll(games);
         result.seconds = watch.Elapsed.TotalSeconds;
+        result.serverCpu = server.CpuTime - serverCpu;
+        result.clientCpu = Process.GetCurrentProcess().TotalProcessorTime - clientCpu;
+        var warm = run.warmup.OrderBy(x => x).ToArray();
+        result.warmupRequests = warm.Length;
+        result.warmupErrors = run.warmupErrors;
+        result.warmupP99 = Percentile(warm, 0.99);
         var all = latencies.SelectMany(l => l).OrderBy(x => x).ToArray();
         result.requests = all.Length;
         result.p50 = Percentile(all, 0.50);
@@ -131,51 +166,82 @@ public static class ServerBench
         return result;
     }
 
-    /// <summary>One simulated game: the requests a player's session makes, again and again until the time is up.</summary>
-    private static async Task Game(HttpClient client, string device, int index, string save, string?[] ids, DateTime stop, Pace pace, List<double> latencies, Result result)
+    /// <summary>
+    /// One simulated game: its warm-up (the first login, which makes its account, and the first save), then the
+    /// requests a player's session makes (log in, push the save and the public profile, send statistics, fetch
+    /// the board, fetch another player's profile), again and again until the time is up.
+    /// </summary>
+    private static async Task Game(Games run, string device, int index, Pace pace, TimeSpan length, List<double> latencies)
     {
-        var round = 0;
         // Paced games start spread over one pause, as players do, not all in the same instant.
         await pace.First();
-        while (DateTime.UtcNow < stop)
+        var round = 0;
+        string? ticket = null;
+        var measured = false;
+        var stop = DateTime.MaxValue;
+        // The steps of a round; the warm-up is the first round's first two.
+        for (var step = 0; ; step = (step + 1) % 6)
         {
-            round++;
-            var login = await Call(client, "LoginWithCustomID", null, new { CustomId = "bench-" + device, CreateAccount = true }, latencies, result);
-            var ticket = login?["SessionTicket"]?.GetValue<string>();
-            if (ticket == null)
+            // A server that cannot get every game through its warm-up does not keep the bench waiting.
+            if (!measured && (step == 2 || DateTime.UtcNow >= run.warmupUntil))
             {
+                if (Interlocked.Decrement(ref run.warming) == 0) run.measuring.TrySetResult(DateTime.UtcNow + length);
+                stop = await run.measuring.Task;
+                measured = true;
+                // The measure's start is spread over one pause too.
+                await pace.First();
+            }
+            if (measured && DateTime.UtcNow >= stop) return;
+            if (step == 0) round++;
+            if (ticket == null && step != 0)
+            {
+                // A login that failed is tried again before anything else.
+                step = -1;
                 await Task.Delay(Math.Max(50, pace.pauseMs));
                 continue;
             }
-            ids[index] = login!["PlayFabId"]?.GetValue<string>();
-            await pace.Next();
-            await Call(client, "UpdateUserData", ticket, new
+            var into = measured ? latencies : null;
+            switch (step)
             {
-                Data = new Dictionary<string, string> { ["UserData"] = save.Replace("\"round\":0", "\"round\":" + round.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) },
-                Permission = 0,
-            }, latencies, result);
-            await pace.Next();
-            await Call(client, "UpdateUserData", ticket, new
-            {
-                Data = new Dictionary<string, string> { ["PublicUserData"] = "{\"displayName\":\"Bench " + index.ToString(CultureInfo.InvariantCulture) + "\",\"waveCount\":" + round.ToString(CultureInfo.InvariantCulture) + "}" },
-                Permission = 1,
-            }, latencies, result);
-            await pace.Next();
-            await Call(client, "UpdatePlayerStatistics", ticket, new
-            {
-                Statistics = new object[] { new { StatisticName = "BossKill", Value = 1 }, new { StatisticName = "WavePass", Value = round * 10 } },
-            }, latencies, result);
-            await pace.Next();
-            await Call(client, "GetLeaderboard", ticket, new
-            {
-                StatisticName = "BossKill",
-                StartPosition = 0,
-                MaxResultsCount = 10,
-                ProfileConstraints = new { ShowAvatarUrl = true, ShowDisplayName = true },
-            }, latencies, result);
-            var other = ids[(index + 1 + round) % ids.Length] ?? ids[index];
-            await pace.Next();
-            await Call(client, "GetUserData", ticket, new { PlayFabId = other, Keys = new[] { "PublicUserData" } }, latencies, result);
+                case 0:
+                    var login = await Call(run, "LoginWithCustomID", null, new { CustomId = device, CreateAccount = true }, into);
+                    ticket = login?["SessionTicket"]?.GetValue<string>();
+                    if (ticket != null) run.ids[index] = login!["PlayFabId"]?.GetValue<string>();
+                    break;
+                case 1:
+                    await Call(run, "UpdateUserData", ticket, new
+                    {
+                        Data = new Dictionary<string, string> { ["UserData"] = run.save.Replace("\"round\":0", "\"round\":" + round.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) },
+                        Permission = 0,
+                    }, into);
+                    break;
+                case 2:
+                    await Call(run, "UpdateUserData", ticket, new
+                    {
+                        Data = new Dictionary<string, string> { ["PublicUserData"] = "{\"displayName\":\"Bench " + index.ToString(CultureInfo.InvariantCulture) + "\",\"waveCount\":" + round.ToString(CultureInfo.InvariantCulture) + "}" },
+                        Permission = 1,
+                    }, into);
+                    break;
+                case 3:
+                    await Call(run, "UpdatePlayerStatistics", ticket, new
+                    {
+                        Statistics = new object[] { new { StatisticName = "BossKill", Value = 1 }, new { StatisticName = "WavePass", Value = round * 10 } },
+                    }, into);
+                    break;
+                case 4:
+                    await Call(run, "GetLeaderboard", ticket, new
+                    {
+                        StatisticName = "BossKill",
+                        StartPosition = 0,
+                        MaxResultsCount = 10,
+                        ProfileConstraints = new { ShowAvatarUrl = true, ShowDisplayName = true },
+                    }, into);
+                    break;
+                default:
+                    var other = run.ids[(index + 1 + round) % run.ids.Length] ?? run.ids[index];
+                    await Call(run, "GetUserData", ticket, new { PlayFabId = other, Keys = new[] { "PublicUserData" } }, into);
+                    break;
+            }
             await pace.Next();
         }
     }
@@ -200,7 +266,8 @@ public static class ServerBench
         public Task Next() => pauseMs == 0 ? Task.CompletedTask : Task.Delay(pauseMs * 3 / 4 + random.Next(pauseMs / 2 + 1));
     }
 
-    private static async Task<JsonNode?> Call(HttpClient client, string operation, string? ticket, object body, List<double> latencies, Result result)
+    /// <summary>One request; its time goes into the game's list, or into the warm-up's when there is none.</summary>
+    private static async Task<JsonNode?> Call(Games run, string operation, string? ticket, object body, List<double>? latencies)
     {
         var started = Stopwatch.GetTimestamp();
         string? failure = null;
@@ -212,7 +279,7 @@ public static class ServerBench
                 Content = new StringContent(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json"),
             };
             if (ticket != null) message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ticket);
-            using var response = await client.SendAsync(message);
+            using var response = await run.client.SendAsync(message);
             var text = await response.Content.ReadAsStringAsync();
             if (response.StatusCode == HttpStatusCode.OK) answer = JsonNode.Parse(text);
             else failure = operation + " " + (int)response.StatusCode + " " + (text.Length > 120 ? text[..120] : text);
@@ -222,17 +289,24 @@ public static class ServerBench
             failure = operation + " " + e.GetType().Name + ": " + e.Message;
         }
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        latencies.Add(ms);
-        lock (result.byOperation)
+        var result = run.result;
+        if (latencies == null)
         {
-            if (!result.byOperation.TryGetValue(operation, out var times)) result.byOperation[operation] = times = new List<double>();
-            times.Add(ms);
+            lock (run.warmup) run.warmup.Add(ms);
+            if (failure != null) Interlocked.Increment(ref run.warmupErrors);
+        }
+        else
+        {
+            latencies.Add(ms);
+            lock (result.byOperation)
+            {
+                if (!result.byOperation.TryGetValue(operation, out var times)) result.byOperation[operation] = times = new List<double>();
+                times.Add(ms);
+            }
+            if (failure != null) Interlocked.Increment(ref result.errors);
         }
         if (failure != null)
-        {
-            Interlocked.Increment(ref result.errors);
             lock (result.errorKinds) result.errorKinds[failure.Length > 160 ? failure[..160] : failure] = result.errorKinds.GetValueOrDefault(failure) + 1;
-        }
         return answer;
     }
 
@@ -263,11 +337,28 @@ public sealed class ServerProcess : IDisposable
 {
     public readonly Uri url;
     private readonly Process process;
+    private readonly StringBuilder log;
+    private int marked;
 
-    private ServerProcess(Uri url, Process process)
+    private ServerProcess(Uri url, Process process, StringBuilder log)
     {
         this.url = url;
         this.process = process;
+        this.log = log;
+    }
+
+    /// <summary>From here on <see cref="Lines"/> reads what the server says.</summary>
+    public void Mark()
+    {
+        lock (log) marked = log.Length;
+    }
+
+    /// <summary>The lines the server has written since the mark that hold the text.</summary>
+    public List<string> Lines(string holding)
+    {
+        string said;
+        lock (log) said = log.ToString(marked, log.Length - marked);
+        return said.Split('\n').Where(l => l.Contains(holding, StringComparison.Ordinal)).ToList();
     }
 
     /// <summary>The processor time the server has used so far.</summary>
@@ -307,7 +398,7 @@ public sealed class ServerProcess : IDisposable
         process.ErrorDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var server = new ServerProcess(url, process);
+        var server = new ServerProcess(url, process, log);
         using var probe = new HttpClient { BaseAddress = url, Timeout = TimeSpan.FromSeconds(2) };
         var until = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < until)

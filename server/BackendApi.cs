@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.IO.Pipelines;
 using System.Net;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -32,9 +34,11 @@ public sealed class BackendApi
     // Requests beyond what the store serves well at once wait here, in order, rather than crowd its
     // connections (PostgreSQL) or its one writer (SQLite).
     private readonly SemaphoreSlim running;
+    private readonly StageTrace trace;
 
-    public BackendApi(BackendOperations operations, LoginGuard guard, ILogger<BackendApi> log, long maxBodyBytes, int concurrency)
+    public BackendApi(BackendOperations operations, LoginGuard guard, ILogger<BackendApi> log, long maxBodyBytes, int concurrency, StageTrace? trace = null)
     {
+        this.trace = trace ?? new StageTrace(log, false);
         this.operations = operations;
         this.guard = guard;
         this.log = log;
@@ -52,32 +56,67 @@ public sealed class BackendApi
     /// <summary>One request, from its body to its answer; nothing that goes wrong in it escapes as a bare 500.</summary>
     public async Task Handle(HttpContext context, string name)
     {
+        var at = trace.Start();
         if (!table.TryGetValue(name, out var operation))
         {
             await Answer(context, HttpStatusCode.NotFound, Error(BackendErrorCode.INVALID_PARAMS, "No operation '" + Plain(name) + "'"));
             return;
         }
-        var body = await ReadBody(context);
-        if (body.error != null)
+        Outcome outcome;
+        using (var body = await ReadBody(context))
         {
-            await Answer(context, body.status, body.error);
-            return;
+            at = trace.Add(StageTrace.Stage.Read, at);
+            if (body.error != null)
+            {
+                await Answer(context, body.status, body.error);
+                return;
+            }
+            outcome = await Run(context, name, operation, body, at);
         }
+        at = trace.Start();
+        if (outcome.retryAfter != null) context.Response.Headers.RetryAfter = outcome.retryAfter;
+        if (outcome.status == HttpStatusCode.ServiceUnavailable && outcome.value is BackendError failed)
+            log.LogWarning("{Operation} failed in the store: {Message}", name, failed.ErrorMessage);
+        if (outcome.status == HttpStatusCode.OK) operation.after?.Invoke(this, outcome.request!);
+        await Answer(context, outcome.status, outcome.value);
+        trace.Add(StageTrace.Stage.Answer, at);
+        trace.Finished();
+    }
+
+    private readonly struct Outcome
+    {
+        public readonly HttpStatusCode status;
+        public readonly object value;
+        public readonly object? request;
+        public readonly string? retryAfter;
+
+        public Outcome(HttpStatusCode status, object value, object? request = null, string? retryAfter = null)
+        {
+            this.status = status;
+            this.value = value;
+            this.request = request;
+            this.retryAfter = retryAfter;
+        }
+    }
+
+    // The body parsed, the login guard asked, the operation run: what to answer.
+    private async ValueTask<Outcome> Run(HttpContext context, string name, Operation operation, Body body, long at)
+    {
         object? request;
         try
         {
-            request = JsonSerializer.Deserialize(body.bytes, operation.requestType, json);
+            request = body.Parse(operation.requestType, json);
         }
         catch (JsonException e)
         {
-            await Answer(context, HttpStatusCode.BadRequest, Error(BackendErrorCode.INVALID_PARAMS, "The body is not a " + operation.requestType.Name + ": " + e.Message));
-            return;
+            return new Outcome(HttpStatusCode.BadRequest, Error(BackendErrorCode.INVALID_PARAMS, "The body is not a " + operation.requestType.Name + ": " + e.Message));
         }
-        if (request == null)
+        finally
         {
-            await Answer(context, HttpStatusCode.BadRequest, Error(BackendErrorCode.INVALID_PARAMS, "The body is not a " + operation.requestType.Name));
-            return;
+            body.Dispose();
         }
+        if (request == null) return new Outcome(HttpStatusCode.BadRequest, Error(BackendErrorCode.INVALID_PARAMS, "The body is not a " + operation.requestType.Name));
+        at = trace.Add(StageTrace.Stage.Parse, at);
         var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
         var account = operation.account?.Invoke(request);
         if (operation.login)
@@ -86,15 +125,15 @@ public sealed class BackendApi
             if (wait != null)
             {
                 var seconds = Math.Max(1, (int)Math.Ceiling(wait.Value.TotalSeconds));
-                context.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                await Answer(context, HttpStatusCode.TooManyRequests,
-                    Error(BackendErrorCode.SERVICE_UNAVAILABLE, "Too many failed logins; try again in " + seconds + " s"));
-                return;
+                return new Outcome(HttpStatusCode.TooManyRequests, Error(BackendErrorCode.SERVICE_UNAVAILABLE, "Too many failed logins; try again in " + seconds + " s"),
+                    retryAfter: seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
         }
         object? value;
         BackendError? error;
+        // Parsed before the wait, so the one slot of SQLite is the store's work alone.
         await running.WaitAsync(context.RequestAborted);
+        at = trace.Add(StageTrace.Stage.Queue, at);
         try
         {
             (value, error) = await operation.run(operations, Ticket(context), request);
@@ -109,16 +148,11 @@ public sealed class BackendApi
         {
             running.Release();
         }
-        if (error != null)
-        {
-            var status = StatusOf(error.Error);
-            if (operation.login && status != HttpStatusCode.ServiceUnavailable) guard.Failed(account, address);
-            if (status == HttpStatusCode.ServiceUnavailable) log.LogWarning("{Operation} failed in the store: {Message}", name, error.ErrorMessage);
-            await Answer(context, status, error);
-            return;
-        }
-        operation.after?.Invoke(this, request);
-        await Answer(context, HttpStatusCode.OK, value!);
+        trace.Add(StageTrace.Stage.Store, at);
+        if (error == null) return new Outcome(HttpStatusCode.OK, value!, request);
+        var status = StatusOf(error.Error);
+        if (operation.login && status != HttpStatusCode.ServiceUnavailable) guard.Failed(account, address);
+        return new Outcome(status, error, request);
     }
 
     /// <summary>The status an error is sent with; the body's code is what clients act on.</summary>
@@ -209,17 +243,40 @@ public sealed class BackendApi
         return header.StartsWith(bearer, StringComparison.OrdinalIgnoreCase) ? header[bearer.Length..].Trim() : null;
     }
 
-    private readonly struct Body
+    /// <summary>A request's bytes, left where the server read them (its own pooled blocks) and parsed from there, without copies on the heap.</summary>
+    private sealed class Body : IDisposable
     {
-        public readonly byte[] bytes;
+        private readonly PipeReader? reader;
+        private readonly ReadOnlySequence<byte> bytes;
+        private byte[]? joined;
+        private bool done;
         public readonly HttpStatusCode status;
         public readonly BackendError? error;
 
-        public Body(byte[] bytes, HttpStatusCode status, BackendError? error)
+        public Body(PipeReader? reader, ReadOnlySequence<byte> bytes, HttpStatusCode status, BackendError? error)
         {
+            this.reader = reader;
             this.bytes = bytes;
             this.status = status;
             this.error = error;
+        }
+
+        /// <summary>The parsed request, checked as a whole (nothing may follow the value).</summary>
+        public object? Parse(Type type, JsonSerializerOptions options)
+        {
+            if (bytes.IsSingleSegment) return JsonSerializer.Deserialize(bytes.FirstSpan, type, options);
+            var length = (int)bytes.Length;
+            joined = ArrayPool<byte>.Shared.Rent(length);
+            bytes.CopyTo(joined);
+            return JsonSerializer.Deserialize(joined.AsSpan(0, length), type, options);
+        }
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            if (joined != null) ArrayPool<byte>.Shared.Return(joined);
+            reader?.AdvanceTo(bytes.End);
         }
     }
 
@@ -229,28 +286,32 @@ public sealed class BackendApi
         var request = context.Request;
         if (request.ContentLength > maxBodyBytes) return TooLarge();
         if (request.ContentType != null && !request.ContentType.StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
-            return new Body([], HttpStatusCode.UnsupportedMediaType, Error(BackendErrorCode.INVALID_PARAMS, "The body is JSON (application/json)"));
+            return new Body(null, default, HttpStatusCode.UnsupportedMediaType, Error(BackendErrorCode.INVALID_PARAMS, "The body is JSON (application/json)"));
         var sizeFeature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
         if (sizeFeature is { IsReadOnly: false }) sizeFeature.MaxRequestBodySize = maxBodyBytes;
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
+        var reader = request.BodyReader;
         try
         {
-            int read;
-            while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
+            while (true)
             {
-                if (buffer.Length + read > maxBodyBytes) return TooLarge();
-                buffer.Write(chunk, 0, read);
+                var read = await reader.ReadAsync(context.RequestAborted);
+                if (read.Buffer.Length > maxBodyBytes)
+                {
+                    reader.AdvanceTo(read.Buffer.End);
+                    return TooLarge();
+                }
+                if (read.IsCompleted || read.IsCanceled) return new Body(reader, read.Buffer, HttpStatusCode.OK, null);
+                // Nothing taken, all of it looked at: the next read brings more.
+                reader.AdvanceTo(read.Buffer.Start, read.Buffer.End);
             }
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return TooLarge();
         }
-        return new Body(buffer.ToArray(), HttpStatusCode.OK, null);
     }
 
-    private Body TooLarge() => new([], HttpStatusCode.RequestEntityTooLarge,
+    private Body TooLarge() => new(null, default, HttpStatusCode.RequestEntityTooLarge,
         Error(BackendErrorCode.DATA_TOO_LARGE, "A request body holds at most " + maxBodyBytes + " bytes"));
 
     private static BackendError Error(BackendErrorCode code, string message) => new(code, message);

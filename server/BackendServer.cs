@@ -37,6 +37,7 @@ public static class BackendServer
             (int)Number(config, "LoginFailures:PerAccount", 10),
             (int)Number(config, "LoginFailures:PerAddress", 100),
             TimeSpan.FromSeconds(Number(config, "LoginFailures:WindowSeconds", 15 * 60))));
+        builder.Services.AddSingleton(services => new StageTrace(services.GetRequiredService<ILoggerFactory>().CreateLogger("LoneTurret.Server.Stages"), StageTrace.Asked));
         builder.Services.AddSingleton(services =>
         {
             // SQLite serves one request at a time; PostgreSQL a few per core, well inside its connection pool.
@@ -48,10 +49,14 @@ public static class BackendServer
                 _ => Environment.ProcessorCount,
             });
             // SQLite's requests hold a thread on the store: the pool starts with enough, not after seconds of growing.
-            ThreadPool.GetMinThreads(out var workers, out var io);
-            ThreadPool.SetMinThreads(Math.Max(workers, concurrency + Environment.ProcessorCount), io);
+            // PostgreSQL's wait without one, and more threads than the pool finds useful only take turns waking.
+            if (store is not PostgresBackendStore)
+            {
+                ThreadPool.GetMinThreads(out var workers, out var io);
+                ThreadPool.SetMinThreads(Math.Max(workers, concurrency + Environment.ProcessorCount), io);
+            }
             return new BackendApi(services.GetRequiredService<BackendOperations>(), services.GetRequiredService<LoginGuard>(),
-                services.GetRequiredService<ILogger<BackendApi>>(), maxBody, concurrency);
+                services.GetRequiredService<ILogger<BackendApi>>(), maxBody, concurrency, services.GetRequiredService<StageTrace>());
         });
 
         var app = builder.Build();
