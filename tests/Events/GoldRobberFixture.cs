@@ -35,9 +35,7 @@ public sealed class GoldRobberFixture : IDisposable
         (u.rewardData ??= new RewardData()).bestBattleGold = 1000;
         (u.gameStatistic ??= new GameStatistic()).battleCount = 20;
         // The starter offer, due past its wave, would open over the run's popups.
-        var other = u.otherData ??= new OtherData();
-        other.showStarterFirstTime = 1;
-        other.starterLastChanceShowed = true;
+        LiveGame.LetStarterOfferGo(u);
     }
 
     public GameHost host => game.host;

@@ -14,13 +14,8 @@ public sealed class HomeComingSoonTests
     [InlineData(0, false)]
     public void TheEventsButtonTellsItIsLockedUntilGoldRobbersWaveThenOpensTheEvents(int pastUnlock, bool locked)
     {
-        using var game = new LiveGame(new DateTime(2026, 7, 1, 10, 0, 0), u =>
-        {
-            // The best wave one short of the configured unlock, or on it.
-            LiveGame.PastWave(ShippedGoldRobberUnlock() + pastUnlock)(u);
-            (u.otherData ??= new OtherData()).showStarterFirstTime = 1;
-            u.otherData.starterLastChanceShowed = true;
-        });
+        // The best wave one short of the configured unlock, or on it.
+        using var game = new LiveGame(new DateTime(2026, 7, 1, 10, 0, 0), LiveGame.SettledPastWave(ShippedGoldRobberUnlock() + pastUnlock));
         var home = HomeScreen.Instance!;
         home.Show();
         game.StepSeconds(0.5f);

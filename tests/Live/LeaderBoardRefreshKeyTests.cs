@@ -12,12 +12,7 @@ public sealed class LeaderBoardRefreshKeyTests : IDisposable
 {
     private static readonly DateTime start = new(2026, 7, 1, 10, 0, 0);
 
-    private readonly LiveGame game = new(start, u =>
-    {
-        LiveGame.PastWave(40)(u);
-        (u.otherData ??= new OtherData()).showStarterFirstTime = 1;
-        u.otherData.starterLastChanceShowed = true;
-    });
+    private readonly LiveGame game = new(start, LiveGame.SettledPastWave(40));
 
     public void Dispose()
     {

@@ -15,12 +15,7 @@ public sealed class LeaderBoardTests
     // A Wednesday: the backend's first boss round began on the Monday before.
     private static readonly DateTime start = new(2026, 7, 1, 10, 0, 0);
 
-    private static LiveGame NewGame() => new(start, u =>
-    {
-        LiveGame.PastWave(40)(u);
-        (u.otherData ??= new OtherData()).showStarterFirstTime = 1;
-        u.otherData.starterLastChanceShowed = true;
-    });
+    private static LiveGame NewGame() => new(start, LiveGame.SettledPastWave(40));
 
     private static LocalBackendService Service => (LocalBackendService)PlayfabManager.Instance!.Backend;
 

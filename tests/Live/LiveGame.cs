@@ -65,6 +65,20 @@ public sealed class LiveGame : IDisposable
         u.gameStatistic!.battleCount = battles;
     };
 
+    /// <summary>A player past the wave who has let the starter offer go, so no opening popup covers the screen.</summary>
+    public static Action<UserData> SettledPastWave(int wave) => u =>
+    {
+        PastWave(wave)(u);
+        LetStarterOfferGo(u);
+    };
+
+    public static void LetStarterOfferGo(UserData u)
+    {
+        var other = u.otherData ??= new OtherData();
+        other.showStarterFirstTime = 1;
+        other.starterLastChanceShowed = true;
+    }
+
     public void StepSeconds(float s) => host.StepSeconds(s);
 
     /// <summary>Shows a popup and waits for its show animation to end.</summary>

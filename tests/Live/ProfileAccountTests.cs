@@ -18,9 +18,7 @@ public sealed class ProfileAccountTests
     private static LiveGame NewGame(Action<UserData>? save = null) =>
         new(new DateTime(2026, 7, 1, 10, 0, 0), u =>
         {
-            LiveGame.PastWave(40)(u);
-            (u.otherData ??= new OtherData()).showStarterFirstTime = 1;
-            u.otherData.starterLastChanceShowed = true;
+            LiveGame.SettledPastWave(40)(u);
             save?.Invoke(u);
         });
 

@@ -13,12 +13,7 @@ public sealed class ProfileEditTests
 {
     private static LiveGame NewGame(int gems = 500)
     {
-        var game = new LiveGame(new DateTime(2026, 7, 1, 10, 0, 0), u =>
-        {
-            LiveGame.PastWave(40)(u);
-            (u.otherData ??= new OtherData()).showStarterFirstTime = 1;
-            u.otherData.starterLastChanceShowed = true;
-        });
+        var game = new LiveGame(new DateTime(2026, 7, 1, 10, 0, 0), LiveGame.SettledPastWave(40));
         LiveGame.User.gem = gems;
         return game;
     }

@@ -12,13 +12,7 @@ namespace LoneTurret.Tests.Live;
 public sealed class SeasonPassTests : IDisposable
 {
     private static readonly DateTime start = new(2026, 10, 1, 12, 0, 0);
-    // A player who let the starter offer go, so no opening popup covers the screen.
-    private readonly LiveGame game = new(start, u =>
-    {
-        LiveGame.PastWave(40)(u);
-        (u.otherData ??= new OtherData()).showStarterFirstTime = 1;
-        u.otherData.starterLastChanceShowed = true;
-    });
+    private readonly LiveGame game = new(start, LiveGame.SettledPastWave(40));
 
     public SeasonPassTests()
     {
