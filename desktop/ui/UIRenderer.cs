@@ -117,6 +117,7 @@ public sealed class UIRenderer
     {
         if (atlas == null) return;
         batch = spriteBatch;
+        queue.Use(spriteBatch.GraphicsDevice);
         Walk(view, engine, null, clip);
     }
 
@@ -167,7 +168,7 @@ public sealed class UIRenderer
         }
         if (collect == null)
         {
-            batch!.End();
+            EndBatch();
             overdrawGathered = false;
         }
         occluders = null;
@@ -175,6 +176,15 @@ public sealed class UIRenderer
 
     // Set while the canvases are walked for what they hide rather than drawn.
     private World.Occlusion? occluders;
+
+    // The quads of the batch being drawn, handed over grouped by texture where that leaves the picture as it is.
+    private readonly QuadQueue queue = new();
+
+    private void EndBatch()
+    {
+        queue.Flush(batch!);
+        batch!.End();
+    }
 
     private void Begin(Rectangle clip)
     {
@@ -214,7 +224,7 @@ public sealed class UIRenderer
             childClip = Rectangle.Intersect(clip, ToScreen(rt.canvasRect));
             if (occluders == null)
             {
-                batch!.End();
+                EndBatch();
                 Begin(childClip);
             }
         }
@@ -222,7 +232,7 @@ public sealed class UIRenderer
         for (var i = 0; i < kids.Count; i++) DrawNode(kids[i], alpha, childClip, false);
         if (childClip != clip && occluders == null)
         {
-            batch!.End();
+            EndBatch();
             Begin(clip);
         }
     }
@@ -302,7 +312,7 @@ public sealed class UIRenderer
         // Redrawing a part of the screen, what lies wholly outside it is not handed over.
         if (!Touches(clip, pos.X, pos.Y, w, h, rt.pivot.X, 1f - rt.pivot.Y, rot)) return;
         var origin = new XVector2(rt.pivot.X * src.Width, (1f - rt.pivot.Y) * src.Height);
-        batch!.Draw(e.texture, new XVector2(pos.X, pos.Y), src, color, rot, origin, new XVector2(w / src.Width, h / src.Height), SpriteEffects.None, 0f);
+        queue.Draw(e.texture, new XVector2(pos.X, pos.Y), src, color, rot, origin, new XVector2(w / src.Width, h / src.Height));
     }
 
     /// <summary>Whether a quad (at a pivot, turned about it) lies wholly under an opaque piece drawn after it.</summary>
@@ -367,8 +377,8 @@ public sealed class UIRenderer
         if (opaqueMiddle)
         {
             // A large opaque middle is written without blending, in a batch of its own: it overlaps no other piece.
-            batch!.End();
-            batch.GraphicsDevice.ScissorRectangle = clip;
+            EndBatch();
+            batch!.GraphicsDevice.ScissorRectangle = clip;
             batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, scissor);
             DrawPiece(e, dx, dy, sx, sy, 1, 1, color);
             batch.End();
@@ -384,8 +394,8 @@ public sealed class UIRenderer
                 var ww = dx[i + 1] - dx[i];
                 var hh = dy[j + 1] - dy[j];
                 if (sw <= 0 || sh <= 0 || ww <= 0.01f || hh <= 0.01f) continue;
-                batch!.Draw(e.texture, new XVector2(dx[i], dy[j]), new Rectangle(sx[i], sy[j], sw, sh), color, 0f, XVector2.Zero,
-                    new XVector2(ww / sw, hh / sh), SpriteEffects.None, 0f);
+                queue.Draw(e.texture, new XVector2(dx[i], dy[j]), new Rectangle(sx[i], sy[j], sw, sh), color, 0f, XVector2.Zero,
+                    new XVector2(ww / sw, hh / sh));
             }
         }
     }
@@ -452,7 +462,7 @@ public sealed class UIRenderer
             if (p.size <= 0f) continue;
             var pos = Canvas.CanvasToScreen(p.position, viewport.Width, viewport.Height);
             var px = p.size * scale / e.source.Width;
-            batch!.Draw(e.texture, new XVector2(pos.X, pos.Y), e.source, Premultiply(p.color, alpha), 0f, origin, px, SpriteEffects.None, 0f);
+            queue.Draw(e.texture, new XVector2(pos.X, pos.Y), e.source, Premultiply(p.color, alpha), 0f, origin, new XVector2(px));
         }
     }
 
@@ -581,9 +591,9 @@ public sealed class UIRenderer
             {
                 var r = lay.pieces[i];
                 if (glow.A > 0)
-                    font.DrawText(batch!, r.text, at, glow, 0f, default, null, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.Blurry, amount);
+                    font.DrawText(queue, r.text, at, glow, 0f, default, null, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.Blurry, amount);
                 var c = r.color.HasValue ? Premultiply(r.color.Value, alpha) : color;
-                font.DrawText(batch!, r.text, at, c, 0f, default, null, 0f, 0f, 0f, TextStyle.None, fx, fx == FontSystemEffect.None ? 0 : amount);
+                font.DrawText(queue, r.text, at, c, 0f, default, null, 0f, 0f, 0f, TextStyle.None, fx, fx == FontSystemEffect.None ? 0 : amount);
                 at.X += r.width;
             }
             y += lineH;
@@ -644,10 +654,10 @@ public sealed class UIRenderer
             {
                 var at = new XVector2(MathF.Round(pivot.X + run.x * kx), MathF.Round(top));
                 var c = run.color.HasValue ? Premultiply(run.color.Value, alpha) : color;
-                font.DrawText(batch!, run.text, at, c, 0f, default, null, 0f, 0f, 0f, TextStyle.None, fx, fx == FontSystemEffect.None ? 0 : amount);
+                font.DrawText(queue, run.text, at, c, 0f, default, null, 0f, 0f, 0f, TextStyle.None, fx, fx == FontSystemEffect.None ? 0 : amount);
                 if (run.link < 0) continue;
                 var under = new Rectangle((int)at.X, (int)MathF.Round(top + lay.lineHeight * ky * 0.86f), Math.Max(1, (int)MathF.Round(run.width * kx)), thickness);
-                batch!.Draw(pixel.texture, under, pixel.source, c);
+                queue.Draw(pixel.texture, under, pixel.source, c);
             }
         }
     }

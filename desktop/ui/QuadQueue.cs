@@ -1,0 +1,88 @@
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace LoneTurret.Desktop.UI;
+
+/// <summary>
+/// The interface's quads of one batch, held until the batch ends and then handed over in <see cref="QuadOrder"/>'s
+/// order (grouped by texture without changing the picture). Letters drawn through FontStashSharp come here too.
+/// </summary>
+public sealed class QuadQueue : IFontStashRenderer
+{
+    private struct Quad
+    {
+        public Texture2D texture;
+        public Vector2 position, origin, scale;
+        public Rectangle source;
+        public Color color;
+        public float rotation;
+    }
+
+    // Kept from batch to batch: they grow in the first frames and not after.
+    private Quad[] quads = new Quad[512];
+    private QuadOrder.Box[] boxes = new QuadOrder.Box[512];
+    private int[] order = new int[512], skipped = new int[512];
+    private bool[] done = new bool[512];
+    private int count;
+    private GraphicsDevice? device;
+
+    public GraphicsDevice GraphicsDevice => device!;
+
+    /// <summary>Set before the texts are drawn through the queue.</summary>
+    public void Use(GraphicsDevice graphicsDevice) => device = graphicsDevice;
+
+    public void Draw(Texture2D texture, Vector2 position, Rectangle source, Color color, float rotation, Vector2 origin, Vector2 scale)
+    {
+        if (count == quads.Length) Grow();
+        boxes[count] = Reach(texture, position, source, rotation, origin, scale);
+        quads[count++] = new Quad { texture = texture, position = position, source = source, color = color, rotation = rotation, origin = origin, scale = scale };
+    }
+
+    private static QuadOrder.Box Reach(Texture2D texture, Vector2 position, Rectangle source, float rotation, Vector2 origin, Vector2 scale)
+    {
+        if (rotation == 0f)
+        {
+            // A flipped scale reaches the other way from the origin.
+            var ax = position.X - origin.X * scale.X;
+            var bx = ax + source.Width * scale.X;
+            var ay = position.Y - origin.Y * scale.Y;
+            var by = ay + source.Height * scale.Y;
+            return new QuadOrder.Box(texture, MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Max(ax, bx), MathF.Max(ay, by));
+        }
+        // Turned about its origin: every corner lies within this reach of it.
+        var r = (MathF.Abs(origin.X) + source.Width) * MathF.Abs(scale.X) + (MathF.Abs(origin.Y) + source.Height) * MathF.Abs(scale.Y);
+        return new QuadOrder.Box(texture, position.X - r, position.Y - r, position.X + r, position.Y + r);
+    }
+
+    public void Draw(Texture2D texture, Rectangle destination, Rectangle source, Color color) =>
+        Draw(texture, new Vector2(destination.X, destination.Y), source, color, 0f, Vector2.Zero,
+            new Vector2((float)destination.Width / Math.Max(1, source.Width), (float)destination.Height / Math.Max(1, source.Height)));
+
+    void IFontStashRenderer.Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth) =>
+        Draw(texture, pos, src ?? texture.Bounds, color, rotation, Vector2.Zero, scale);
+
+    /// <summary>Hands the held quads to the batch and empties the queue.</summary>
+    public void Flush(SpriteBatch batch)
+    {
+        QuadOrder.Plan(boxes.AsSpan(0, count), order, done, skipped);
+        for (var n = 0; n < count; n++)
+        {
+            ref var q = ref quads[order[n]];
+            batch.Draw(q.texture, q.position, q.source, q.color, q.rotation, q.origin, q.scale, SpriteEffects.None, 0f);
+            q.texture = null!;
+            boxes[order[n]].texture = null!;
+        }
+        count = 0;
+    }
+
+    private void Grow()
+    {
+        var n = quads.Length * 2;
+        Array.Resize(ref quads, n);
+        Array.Resize(ref boxes, n);
+        Array.Resize(ref order, n);
+        Array.Resize(ref skipped, n);
+        Array.Resize(ref done, n);
+    }
+}
