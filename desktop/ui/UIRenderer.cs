@@ -308,45 +308,30 @@ public sealed class UIRenderer
             }
             return;
         }
-        if (PaintedOver(pos.X, pos.Y, w, h, rt.pivot.X, 1f - rt.pivot.Y, rot)) return;
+        var (bx0, by0, bx1, by1) = Bounds(pos.X, pos.Y, w, h, rt.pivot.X, 1f - rt.pivot.Y, rot);
+        if (PaintedOver(bx0, by0, bx1, by1)) return;
         // Redrawing a part of the screen, what lies wholly outside it is not handed over.
-        if (!Touches(clip, pos.X, pos.Y, w, h, rt.pivot.X, 1f - rt.pivot.Y, rot)) return;
+        if (!Touches(clip, bx0, by0, bx1, by1)) return;
         var origin = new XVector2(rt.pivot.X * src.Width, (1f - rt.pivot.Y) * src.Height);
         queue.Draw(e.texture, new XVector2(pos.X, pos.Y), src, color, rot, origin, new XVector2(w / src.Width, h / src.Height));
     }
 
-    /// <summary>Whether a quad (at a pivot, turned about it) lies wholly under an opaque piece drawn after it.</summary>
-    private bool PaintedOver(float x, float y, float w, float h, float px, float py, float rot)
+    /// <summary>The bounds of a quad placed at a pivot and turned about it: widened to a circle when turned.</summary>
+    private static (float x0, float y0, float x1, float y1) Bounds(float x, float y, float w, float h, float px, float py, float rot)
     {
-        if (!overdrawGathered || overdraw.Count == 0) return false;
         if (rot != 0f)
         {
             var r = MathF.Sqrt(w * w + h * h);
-            return PaintedOver(x - r, y - r, x + r, y + r);
+            return (x - r, y - r, x + r, y + r);
         }
         var x0 = x - px * MathF.Abs(w);
         var y0 = y - py * MathF.Abs(h);
-        return PaintedOver(x0, y0, x0 + MathF.Abs(w), y0 + MathF.Abs(h));
+        return (x0, y0, x0 + MathF.Abs(w), y0 + MathF.Abs(h));
     }
 
-    /// <summary>Whether a quad (at a pivot, turned about it) can reach into the clip: its bounds, widened to a circle when turned.</summary>
-    private static bool Touches(Rectangle clip, float x, float y, float w, float h, float px, float py, float rot)
-    {
-        float x0, y0, x1, y1;
-        if (rot == 0f)
-        {
-            x0 = x - px * MathF.Abs(w);
-            y0 = y - py * MathF.Abs(h);
-            x1 = x0 + MathF.Abs(w);
-            y1 = y0 + MathF.Abs(h);
-        }
-        else
-        {
-            var r = MathF.Sqrt(w * w + h * h);
-            (x0, y0, x1, y1) = (x - r, y - r, x + r, y + r);
-        }
-        return x1 >= clip.Left - 1 && x0 <= clip.Right + 1 && y1 >= clip.Top - 1 && y0 <= clip.Bottom + 1;
-    }
+    /// <summary>Whether bounds can reach into the clip, a pixel of filtering round it.</summary>
+    private static bool Touches(Rectangle clip, float x0, float y0, float x1, float y1) =>
+        x1 >= clip.Left - 1 && x0 <= clip.Right + 1 && y1 >= clip.Top - 1 && y0 <= clip.Bottom + 1;
 
     private readonly struct RectangleF
     {
@@ -372,7 +357,7 @@ public sealed class UIRenderer
             if (color.A == 255) AddSlicedOccluders(e, dx, dy, sx, sy, clip);
             return;
         }
-        if (!Touches(clip, d.x, d.y, d.w, d.h, 0f, 0f, 0f) || PaintedOver(d.x, d.y, d.x + d.w, d.y + d.h)) return;
+        if (!Touches(clip, d.x, d.y, d.x + Math.Abs(d.w), d.y + Math.Abs(d.h)) || PaintedOver(d.x, d.y, d.x + d.w, d.y + d.h)) return;
         var opaqueMiddle = color.A == 255 && OpaqueMiddle(e, dx, dy, sx, sy);
         if (opaqueMiddle)
         {
@@ -619,7 +604,9 @@ public sealed class UIRenderer
         var u1 = MathF.Max(1f, ink.x + ink.width);
         var v0 = MathF.Min(0f, ink.y);
         var v1 = MathF.Max(1f, ink.y + ink.height);
-        return Touches(clip, left + u0 * boxW, top + (1f - v1) * boxH, (u1 - u0) * boxW, (v1 - v0) * boxH, 0f, 0f, 0f);
+        var x0 = left + u0 * boxW;
+        var y0 = top + (1f - v1) * boxH;
+        return Touches(clip, x0, y0, x0 + MathF.Abs((u1 - u0) * boxW), y0 + MathF.Abs((v1 - v0) * boxH));
     }
 
     /// <summary>Letters drawn between these pixels, as parts of their box from its lower left, with room for their outline.</summary>
