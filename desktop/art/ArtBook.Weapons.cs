@@ -30,7 +30,6 @@ public sealed partial class ArtBook
         Add("LaserGunBarrel", PaintLaserBarrel);
         Add("ElectricGunCoil", PaintCoil);
         Add("FlameGunTank", PaintFlameTank);
-        Add("Fx_Rage", PaintRage);
         Add("FX_Poision", (c, w, h, _) =>
         {
             using var p = Paints.Radial(new SKPoint(w / 2f, h * 0.55f), w / 2f, new SKColor(140, 255, 90, 120), new SKColor(80, 200, 60, 0));
@@ -489,32 +488,6 @@ public sealed partial class ArtBook
         c.DrawRect(w * 0.38f, h * 0.04f, w * 0.24f, h * 0.07f, lip);
         using var pilot = Paints.Radial(new SKPoint(w / 2f, h * 0.03f), w * 0.16f, new SKColor(0xff, 0xe0, 0x80, 230), new SKColor(0xff, 0x60, 0x10, 0));
         c.DrawCircle(w / 2f, h * 0.03f, w * 0.16f, pilot);
-    }
-
-    private static void PaintRage(SKCanvas c, int w, int h, string name)
-    {
-        var cx = w / 2f;
-        var cy = h / 2f;
-        using var aura = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), w / 2f,
-                // Brightest just outside the unit, so the smaller ring reads as clearly as the wide glow did.
-                new[] { new SKColor(255, 60, 20, 0), new SKColor(255, 70, 30, 60), new SKColor(255, 130, 40, 235), new SKColor(255, 80, 20, 0) },
-                new[] { 0f, 0.6f, 0.84f, 1f }, SKShaderTileMode.Clamp),
-        };
-        c.DrawCircle(cx, cy, w / 2f, aura);
-        using var spike = Paints.Fill(new SKColor(255, 150, 60, 200));
-        for (var i = 0; i < 10; i++)
-        {
-            var a = i * MathF.PI / 5f;
-            using var path = new SKPath();
-            path.MoveTo(cx + MathF.Cos(a - 0.12f) * w * 0.38f, cy + MathF.Sin(a - 0.12f) * h * 0.38f);
-            path.LineTo(cx + MathF.Cos(a) * w * 0.49f, cy + MathF.Sin(a) * h * 0.49f);
-            path.LineTo(cx + MathF.Cos(a + 0.12f) * w * 0.38f, cy + MathF.Sin(a + 0.12f) * h * 0.38f);
-            path.Close();
-            c.DrawPath(path, spike);
-        }
     }
 
     private static void PaintDeco(SKCanvas c, int w, int h, string name)

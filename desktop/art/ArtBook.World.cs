@@ -32,6 +32,7 @@ public sealed partial class ArtBook
         Add("Turret_Gun", PaintTurretGun);
         Add("Shadow", (c, w, h, _) => PaintShadow(c, w / 2f, h / 2f, w / 2f, h / 2f));
         Add(SHADOWED, PaintShadowed);
+        Add(GLOWING, PaintGlowing);
         Add("Particle", (c, w, h, _) =>
         {
             using var p = Paints.Radial(new SKPoint(w / 2f, h / 2f), w / 2f, SKColors.White, new SKColor(255, 255, 255, 0));
@@ -73,6 +74,43 @@ public sealed partial class ArtBook
         c.Save();
         c.ClipRect(new SKRect(0, 0, w, w));
         Find(skin)(c, w, w, skin);
+        c.Restore();
+    }
+
+    /// <summary>
+    /// The prefix of a shadowed skin painted with a hot rim round it (a raging unit): the rim is in the unit's own
+    /// quad, inside the square its calm picture already fills.
+    /// </summary>
+    public const string GLOWING = "Glowing/";
+
+    public static string Glowing(string skin) => GLOWING + skin;
+
+    private void PaintGlowing(SKCanvas c, int w, int h, string name)
+    {
+        var skin = name[GLOWING.Length..];
+        PaintShadow(c, w / 2f, w * (0.5f + SHADOW_DROP), w * SHADOW_WIDTH / 2f, w * SHADOW_HEIGHT / 2f);
+        var paint = Find(skin);
+        // The skin's outline grown and blurred, red outside and near white-hot against the unit, under the skin.
+        Rim(c, w, h, w * 0.075f, w * 0.035f, new SKColor(255, 60, 10, 235), paint, skin);
+        Rim(c, w, h, w * 0.03f, w * 0.012f, new SKColor(255, 215, 90, 255), paint, skin);
+        c.Save();
+        c.ClipRect(new SKRect(0, 0, w, w));
+        paint(c, w, w, skin);
+        c.Restore();
+    }
+
+    private static void Rim(SKCanvas c, int w, int h, float grow, float blur, SKColor colour, Painter paint, string skin)
+    {
+        using var tint = SKColorFilter.CreateBlendMode(colour, SKBlendMode.SrcIn);
+        using var dilate = SKImageFilter.CreateDilate(grow, grow);
+        using var coloured = SKImageFilter.CreateColorFilter(tint, dilate);
+        using var soft = SKImageFilter.CreateBlur(blur, blur, coloured);
+        using var layer = new SKPaint { ImageFilter = soft };
+        c.Save();
+        c.ClipRect(new SKRect(0, 0, w, h));
+        c.SaveLayer(layer);
+        paint(c, w, w, skin);
+        c.Restore();
         c.Restore();
     }
 

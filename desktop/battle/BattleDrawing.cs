@@ -53,6 +53,7 @@ public sealed class BattleDrawing
     private void DrawModels(SpriteBatch batch, WorldView view)
     {
         var models = SkeletonModel.Active(engine);
+        MarkGlowing();
         var count = models.Count;
         if (order.Length < count) order = new Sorted[Math.Max(count, order.Length * 2)];
         for (var i = 0; i < count; i++) order[i] = new Sorted { model = models[i], position = models[i].transform.position };
@@ -65,7 +66,7 @@ public sealed class BattleDrawing
     private void DrawModel(SpriteBatch batch, WorldView view, SkeletonModel m, System.Numerics.Vector3 p)
     {
         if (!m.visible || m.alpha <= 0f || m.skin.Length == 0 || !m.isActiveAndEnabled) return;
-        var entry = ShadowedSkin(m);
+        var entry = glowing.Contains(m) ? GlowingSkin(m) : ShadowedSkin(m);
         var flip = m.transform.lossyScale.X < 0f;
         var t = m.NormalizedTime;
         var name = m.AnimationName;
@@ -125,10 +126,32 @@ public sealed class BattleDrawing
         return e;
     }
 
+    // The models drawn with their glowing rim this frame: those a shown glow is on.
+    private readonly HashSet<SkeletonModel> glowing = new(1024, ReferenceEqualityComparer.Instance);
+
+    private void MarkGlowing()
+    {
+        glowing.Clear();
+        var glows = engine.Render.glows;
+        for (var i = 0; i < glows.Count; i++)
+            if (glows[i].Model is { } model) glowing.Add(model);
+    }
+
+    private readonly Dictionary<string, SpriteAtlas.Entry> glowingSkins = new(StringComparer.Ordinal);
+
+    private SpriteAtlas.Entry GlowingSkin(SkeletonModel m)
+    {
+        if (glowingSkins.TryGetValue(m.skin, out var e)) return e;
+        var px = SkinPixels(m.size);
+        e = atlas.Get(ArtBook.Glowing(m.skin), px, ArtBook.ShadowedHeight(px));
+        glowingSkins[m.skin] = e;
+        return e;
+    }
+
     private static int SkinPixels(float size) => size >= 3f ? 160 : 96;
 
     /// <summary>
-    /// The shadowed skins painted with the other sprites at start-up, each at the size a unit of its kind draws:
+    /// The shadowed skins, calm and glowing, painted with the other sprites at start-up, each at the size a unit of its kind draws:
     /// the enemies' (a boss is large); the other skins are painted the first time they are drawn.
     /// </summary>
     public static IEnumerable<(string name, int width, int height)> PreloadedSkins(IEnumerable<Sprite> sprites)
@@ -138,6 +161,7 @@ public sealed class BattleDrawing
             if (!s.name.StartsWith("Unit_", StringComparison.Ordinal)) continue;
             var px = s.width >= 160 ? 160 : 96;
             yield return (ArtBook.Shadowed(s.name), px, ArtBook.ShadowedHeight(px));
+            yield return (ArtBook.Glowing(s.name), px, ArtBook.ShadowedHeight(px));
         }
     }
 

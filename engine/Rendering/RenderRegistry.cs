@@ -8,6 +8,7 @@ public sealed class RenderRegistry
     public readonly List<ParticleEmitter> particles = new(1024);
     public readonly List<LineRenderer> lines = new(256);
     public readonly List<TextMesh> texts = new(256);
+    public readonly List<ModelGlow> glows = new(1024);
     public readonly List<Camera2D> cameras = new();
     public readonly List<ParticleHitCircle> hitCircles = new();
 

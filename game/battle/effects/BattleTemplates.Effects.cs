@@ -40,7 +40,6 @@ public static partial class BattleTemplates
             for (var v = 1; v <= 3; v++)
                 Resources.RegisterSprite(DeathBurst<DeadFx>.MeatName(w, v), 32, 32, 64f);
         foreach (var r in new[] { "COIN", "GOLD", "GEM", "CRYSTAL" }) Resources.RegisterSprite(r, 32, 32, 64f);
-        Resources.RegisterSprite(RageEffect.FX, 96, 96, 64f);
         Resources.RegisterSprite(SatEffect.FX, 96, 96, 64f);
         foreach (var d in decoNames) Resources.RegisterSprite(DecoSprite(d), 96, 96, 64f);
     }
@@ -329,17 +328,21 @@ public static partial class BattleTemplates
         return root;
     }
 
+    /// <summary>A raging unit's embers: a few at a time, as a field of raging units gives off hundreds.</summary>
+    public const float RAGE_EMBERS_PER_SECOND = 1.6f;
+    public const int RAGE_EMBERS_MAX = 3;
+
     private static SceneObject BuildRageMark()
     {
         var root = new SceneObject(RageEffect.FX);
-        var aura = new SceneObject("Aura", root);
-        // A ring hugging the unit: a crowd's auras were a third of a battle's pixels at twice the size.
-        AddSprite(aura, RageEffect.FX, new Vector2(1.6f, 1.6f), BattleLayers.SORT_UNIT, -5);
+        // The unit itself glows hot at its rim: a ring of its own behind each raging unit was a third of a
+        // crowded battle's pixels.
+        root.AddComponent<ModelGlow>();
         Emitter(root, "Embers", "Ember", s =>
         {
             s.loop = true;
-            s.rate = 3f;
-            s.maxParticles = 6;
+            s.rate = RAGE_EMBERS_PER_SECOND;
+            s.maxParticles = RAGE_EMBERS_MAX;
             s.shapeRadius = 0.5f;
             s.speedMin = 0.3f;
             s.speedMax = 0.8f;
