@@ -50,7 +50,7 @@ public sealed class WindowStartUp
             foreach (var s in Resources.AllSprites) sprites.Add((s.name, s.width, s.height));
             sprites.AddRange(Battle.BattleDrawing.PreloadedSkins(Resources.AllSprites));
             sprites.Add(("Pixel", 4, 4));
-            atlas.StartPreload(sprites);
+            atlas.StartPreload(sprites, DrawnInBattle);
         }
         catch (Exception e)
         {
@@ -58,6 +58,28 @@ public sealed class WindowStartUp
             failure = ExceptionDispatchInfo.Capture(e);
         }
     }
+
+    /// <summary>
+    /// What a battle draws, placed on one page with the glyphs: on software GL each switch between pages is a draw
+    /// of its own, and a crowd whose skins lay on two pages switched at nearly every unit. The world's sprites are
+    /// those registered at a world scale (the interface's keep the default), with the units' skins painted for the
+    /// window; the interface's are the battle's own board, top bar, buttons, rows and icons.
+    /// </summary>
+    public static bool DrawnInBattle(string name) =>
+        (Resources.GetSprite(name) is { } s && s.pixelsPerUnit != INTERFACE_PIXELS_PER_UNIT) || name == "Pixel"
+        || name.StartsWith(ArtBook.SHADOWED, StringComparison.Ordinal) || name.StartsWith(ArtBook.GLOWING, StringComparison.Ordinal)
+        || battleInterfaceSprites.Contains(name);
+
+    private const float INTERFACE_PIXELS_PER_UNIT = 100f;
+
+    private static readonly IReadOnlySet<string> battleInterfaceSprites = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "UI/HudBoard", "UI/HudPill", "UI/AttRow", "UI/HudTab", "UI/HudTabOn", "UI/DamageFlash", "UI/VideoGift",
+        "ICON_ATK", "ICON_ATK_SPEED", "ICON_HP", "HUD_SETTING", "HUD_SPEED", "HUD_CARD", "AutoOn", "AutoOff", "HUD_NEW_WORLD",
+        "UI/TopBar", "UI/Pill", "UI/Plus", "UI/BarBack", "UI/BarFill", "ICON_COIN", "ICON_GOLD", "ICON_GEM", "Prog/GoldExtra",
+        "PreLoadSprites/UI/Button/Btn_Upgrade_Yellow", "PreLoadSprites/UI/Button/Btn_Yellow", "PreLoadSprites/UI/Button/Btn_Green",
+        "PreLoadSprites/UI/Button/Btn_Gray", "PreLoadSprites/UI/Button/Btn_Upgrade_Green", "HALLOWEEN_POINTICON", "UI/Toast",
+    };
 
     /// <summary>Waits for the boot and hands its art over; a failure of the boot is thrown here, as it was thrown.</summary>
     public (ArtBook book, SpriteAtlas atlas) Wait()

@@ -81,22 +81,51 @@ public sealed class SpriteAtlas : IDisposable
     /// and <see cref="FinishPreload"/> waits for them all. The places are those painting one by one would give, so
     /// the atlas is the same either way.
     /// </summary>
-    public void StartPreload(IEnumerable<(string name, int width, int height)> sprites)
+    /// <remarks>
+    /// Sprites for which <paramref name="together"/> holds (what one busy scene draws) are placed after all the
+    /// others and on one page, a fresh one when the rest of the page being filled cannot hold them all: the page whose
+    /// rest the glyphs are lent, so that scene's sprites and labels come from one texture.
+    /// </remarks>
+    public void StartPreload(IEnumerable<(string name, int width, int height)> sprites, Func<string, bool>? together = null)
     {
         FinishPreload();
         var batch = new List<Placed>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var s in sprites.OrderByDescending(s => s.height).ThenByDescending(s => s.width))
+        var fresh = new List<(string name, int width, int height)>();
+        foreach (var s in sprites)
+            if (!entries.ContainsKey(s.name) && seen.Add(s.name)) fresh.Add(s);
+        var grouped = fresh.ToLookup(s => together != null && together(s.name));
+        PlaceAll(grouped[false], batch);
+        var group = grouped[true].ToList();
+        if (group.Count > 0)
         {
-            if (entries.ContainsKey(s.name) || !seen.Add(s.name)) continue;
-            var (w, h) = Clamp(s.width, s.height);
-            var (page, rect) = Place(w, h);
-            batch.Add(new Placed(s.name, page, rect));
+            var (pagesBefore, x, y, h, bottom) = (placedPages, shelfX, shelfY, shelfH, pageBottom);
+            var start = batch.Count;
+            PlaceAll(group, batch);
+            var wasEmpty = x == PAD && y == PAD && h == 0;
+            if (placedPages != pagesBefore && !wasEmpty)
+            {
+                // Split over two pages: placed again from the top of a page of their own.
+                batch.RemoveRange(start, batch.Count - start);
+                (placedPages, shelfX, shelfY, shelfH, pageBottom) = (pagesBefore, x, y, h, bottom);
+                NewPage();
+                PlaceAll(group, batch);
+            }
         }
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < batch.Count; i++) index[batch[i].name] = i;
         pending = new Preload(batch, new PaintBatch<Painted>(batch.Count, i => Paint(batch[i].name, batch[i].rect.Width, batch[i].rect.Height)), index);
         if (device != null) Attach(device);
+    }
+
+    private void PlaceAll(IEnumerable<(string name, int width, int height)> sprites, List<Placed> batch)
+    {
+        foreach (var s in sprites.OrderByDescending(s => s.height).ThenByDescending(s => s.width))
+        {
+            var (w, h) = Clamp(s.width, s.height);
+            var (page, rect) = Place(w, h);
+            batch.Add(new Placed(s.name, page, rect));
+        }
     }
 
     /// <summary>Waits for the batch being painted and puts it on its pages; the GL upload stays on this thread.</summary>
