@@ -90,16 +90,20 @@ public sealed partial class ArtBook
         var skin = name[GLOWING.Length..];
         PaintShadow(c, w / 2f, w * (0.5f + SHADOW_DROP), w * SHADOW_WIDTH / 2f, w * SHADOW_HEIGHT / 2f);
         var paint = Find(skin);
-        // The skin's outline grown and blurred, red outside and near white-hot against the unit, under the skin.
-        Rim(c, w, h, w * 0.075f, w * 0.035f, new SKColor(255, 60, 10, 235), paint, skin);
-        Rim(c, w, h, w * 0.03f, w * 0.012f, new SKColor(255, 215, 90, 255), paint, skin);
+        // The skin's outline grown and blurred, red outside and near white-hot against the unit, under the skin;
+        // kept within the shadow's width and a short blur, so the picture grows only a little above the unit: its
+        // every texel is filled on screen, and a crowd rages together.
+        var side = w * (1f - SHADOW_WIDTH) / 2f;
+        var within = new SKRect(side, 0, w - side, h);
+        Rim(c, within, w * 0.06f, w * 0.018f, new SKColor(255, 60, 10, 235), paint, skin, w);
+        Rim(c, within, w * 0.025f, w * 0.008f, new SKColor(255, 215, 90, 255), paint, skin, w);
         c.Save();
         c.ClipRect(new SKRect(0, 0, w, w));
         paint(c, w, w, skin);
         c.Restore();
     }
 
-    private static void Rim(SKCanvas c, int w, int h, float grow, float blur, SKColor colour, Painter paint, string skin)
+    private static void Rim(SKCanvas c, SKRect within, float grow, float blur, SKColor colour, Painter paint, string skin, int w)
     {
         using var tint = SKColorFilter.CreateBlendMode(colour, SKBlendMode.SrcIn);
         using var dilate = SKImageFilter.CreateDilate(grow, grow);
@@ -107,7 +111,7 @@ public sealed partial class ArtBook
         using var soft = SKImageFilter.CreateBlur(blur, blur, coloured);
         using var layer = new SKPaint { ImageFilter = soft };
         c.Save();
-        c.ClipRect(new SKRect(0, 0, w, h));
+        c.ClipRect(within);
         c.SaveLayer(layer);
         paint(c, w, w, skin);
         c.Restore();
