@@ -44,17 +44,33 @@ public sealed partial class DesktopGame
     private RenderTarget2D? kept;
     private bool keptValid;
 
+    /// <summary>LT_REST_TRACE=1 prints, each second, what the resting frames of that second drew.</summary>
+    private readonly RestTrace? restTrace = Environment.GetEnvironmentVariable("LT_REST_TRACE") == "1" ? new RestTrace() : null;
+
     /// <summary>How many frames the window has put on screen.</summary>
     public int FramesPresented => presented;
 
+    private readonly StepWait stepWait = new();
+
+    /// <summary>A frame's work is done: the loop waits for its next step asleep rather than spinning through its end.</summary>
+    private void WaitForStep()
+    {
+        if (!IsFixedTimeStep || Measuring) return;
+        StepWait.Sleep(stepWait.Remaining(Stopwatch.GetElapsedTime(0), TargetElapsedTime));
+    }
+
     private void StepGame(GameTime gameTime)
     {
+        stepWait.Stepped(Stopwatch.GetElapsedTime(0), gameTime.TotalGameTime);
         var resting = !IsActive && !Measuring;
         var step = resting ? restingStep : focusedStep;
         if (TargetElapsedTime != step) TargetElapsedTime = step;
         if (!resting)
         {
+            restTrace?.Step();
             host.Step();
+            restTrace?.Stepped();
+            restTrace?.Tick();
             return;
         }
         // The real time since the last step, as one longer frame; a long stall (a suspended machine) is not owed.
@@ -78,17 +94,25 @@ public sealed partial class DesktopGame
             // The start-up's times are taken at presented frames.
             || startup.StartPageSeconds == null;
         if (Measuring || BattleRunning) pass = Pass.Direct;
-        else if (!forced && !digest.Changed) return false;
+        else if (!forced && !digest.Changed)
+        {
+            restTrace?.Skipped(false);
+            WaitForStep();
+            return false;
+        }
         else if (!forced && keptValid && KeptFits(pp) && digest.ChangedParts(out var count))
         {
             // What changed is all hidden: the frame on screen already shows it.
             if (count == 0)
             {
+                restTrace?.Skipped(true);
                 digest.Drawn();
+                WaitForStep();
                 return false;
             }
             pass = Pass.Part;
             partCount = count;
+            if (restTrace != null) TraceChanges(count);
             for (var i = 0; i < count; i++)
             {
                 var r = digest.PartAt(i);
@@ -102,6 +126,19 @@ public sealed partial class DesktopGame
         drawnAt = Stopwatch.GetTimestamp();
         presented++;
         return true;
+    }
+
+    private readonly List<SceneObject> changedNodes = new();
+    private int tracedFrames;
+
+    private void TraceChanges(int count)
+    {
+        if (tracedFrames++ % 30 != 0) return;
+        digest.ChangedNodes(changedNodes);
+        var names = new System.Text.StringBuilder();
+        foreach (var n in changedNodes) names.Append(n.name).Append(' ');
+        for (var i = 0; i < count; i++) names.Append(" part ").Append(digest.PartAt(i).ToString());
+        Console.Out.WriteLine("changed: " + names);
     }
 
     private bool KeptFits(PresentationParameters pp) => keptSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight);
@@ -187,6 +224,7 @@ public sealed partial class DesktopGame
         // of the rectangle around them costs the X server a little memory traffic, and spares a round trip per part.
         var around = parts[0];
         for (var i = 1; i < partCount; i++) around = Rectangle.Union(around, parts[i]);
+        restTrace?.Copied(around);
         PartialPresent.Copy(around.X, around.Y, around.Width, around.Height, GraphicsDevice.PresentationParameters.BackBufferHeight);
         return true;
     }

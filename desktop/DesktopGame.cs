@@ -191,8 +191,10 @@ public sealed partial class DesktopGame : Game
         atlas?.UploadPainted();
         var pp = GraphicsDevice.PresentationParameters;
         var viewport = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        restTrace?.Begin(GraphicsDevice, uiRenderer?.Walks ?? 0);
         if (pass == Pass.Direct) DrawScene(batch, world, viewport, null);
         else DrawKept(batch, world, viewport);
+        restTrace?.Drawn(GraphicsDevice, uiRenderer?.Walks ?? 0, pass == Pass.Part, parts.AsSpan(0, pass == Pass.Part ? partCount : 0));
         AfterDirectDraw();
         base.Draw(gameTime);
         stats?.EndDraw();
@@ -240,6 +242,7 @@ public sealed partial class DesktopGame : Game
             Console.Out.Flush();
             Exit();
         }
+        WaitForStep();
     }
 
     /// <summary>The frame statistics of --stats, printed when the window has closed.</summary>

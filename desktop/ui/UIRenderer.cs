@@ -150,8 +150,12 @@ public sealed class UIRenderer
         overdraw.Add(new PixelBox(r.Left, r.Top, r.Right, r.Bottom), component);
     }
 
+    /// <summary>How many times the canvases have been walked, to draw or to gather what they hide.</summary>
+    public int Walks { get; private set; }
+
     private void Walk(Rectangle view, GameEngine engine, World.Occlusion? collect, Rectangle clip)
     {
+        Walks++;
         occluders = collect;
         component = 0;
         viewport = view;
