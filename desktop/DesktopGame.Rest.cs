@@ -173,8 +173,7 @@ public sealed partial class DesktopGame
         }
         GraphicsDevice.SetRenderTarget(kept);
         var framebuffer = GlInfo.BoundFramebuffer();
-        if (pass == Pass.Part)
-            for (var i = 0; i < partCount; i++) DrawScene(batch, world, viewport, parts[i]);
+        if (pass == Pass.Part) DrawParts(batch, world, viewport);
         else DrawScene(batch, world, viewport, null);
         GraphicsDevice.SetRenderTarget(null);
         // A framebuffer copy costs less than a quad over the whole screen; the kept frame's rows run top down.
@@ -195,7 +194,10 @@ public sealed partial class DesktopGame
     private void DrawInBackBuffer(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
     {
         if (pass == Pass.Part)
-            for (var i = 0; i < partCount; i++) DrawScene(batch, world, viewport, parts[i]);
+        {
+            DrawParts(batch, world, viewport);
+            if (restCheck && ++partFramesDrawn % 20 == 0) CheckParts(batch, world, viewport);
+        }
         else
         {
             DrawScene(batch, world, viewport, null);
@@ -206,6 +208,59 @@ public sealed partial class DesktopGame
         backKept = true;
         keptValid = true;
         keptSize = new Point(viewport.Width, viewport.Height);
+    }
+
+    /// <summary>LT_REST_CHECK=1 compares, every 20th frame drawn in parts, the back buffer with the whole frame drawn anew.</summary>
+    private readonly bool restCheck = Environment.GetEnvironmentVariable("LT_REST_CHECK") == "1";
+    private int partFramesDrawn;
+
+    /// <summary>
+    /// Draws the whole frame again over the back buffer drawn in parts and says where the two differ (a trail, a
+    /// part missed); the whole frame then goes on screen, so the check leaves nothing behind.
+    /// </summary>
+    private void CheckParts(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
+    {
+        var n = viewport.Width * viewport.Height;
+        var shown = new XColor[n];
+        GraphicsDevice.GetBackBufferData(shown);
+        DrawScene(batch, world, viewport, null);
+        var whole = new XColor[n];
+        GraphicsDevice.GetBackBufferData(whole);
+        int differ = 0, x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (var i = 0; i < n; i++)
+        {
+            var a = shown[i];
+            var b = whole[i];
+            if (Math.Abs(a.R - b.R) <= 2 && Math.Abs(a.G - b.G) <= 2 && Math.Abs(a.B - b.B) <= 2) continue;
+            differ++;
+            var x = i % viewport.Width;
+            var y = i / viewport.Width;
+            (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+        }
+        Console.Out.WriteLine(differ == 0 ? "rest_check: same" : "rest_check: " + differ + " pixels differ within " + x0 + "," + y0 + " - " + x1 + "," + y1);
+        Console.Out.Flush();
+        partCount = 1;
+        parts[0] = viewport;
+    }
+
+    /// <summary>
+    /// The parts that changed, over the frame as it was: the world under each, then the interface over all of them in
+    /// one walk (what it hides is gathered once for the frame, as it is the same for every part).
+    /// </summary>
+    private void DrawParts(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
+    {
+        var camera = host.Engine.Render.MainCamera;
+        var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
+        var background = new XColor(bg.r, bg.g, bg.b);
+        CollectOccluders(viewport);
+        for (var i = 0; i < partCount; i++)
+        {
+            world.Prepare(GraphicsDevice, batch, host.Engine.Render, viewport, background);
+            Fill(batch, parts[i], background);
+            world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport, parts[i]);
+        }
+        SyncScreen();
+        uiRenderer?.Draw(batch, viewport, host.Engine, parts.AsSpan(0, partCount));
     }
 
     /// <summary>Puts a frame drawn into the kept back buffer on screen, part by part; false when it is to be swapped.</summary>

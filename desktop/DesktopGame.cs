@@ -51,6 +51,9 @@ public sealed partial class DesktopGame : Game
             SynchronizeWithVerticalRetrace = options.Frames == null && !options.Uncapped,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // A resting window draws only the parts that changed into the back buffer: drawing into a picture of its own
+        // and back (the ground kept as one) must not clear it.
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         // Uncapped, every frame still steps the game by one 60 Hz frame: only the wait between frames goes.
         IsFixedTimeStep = !options.Uncapped;
         if (options.Stats) stats = new FrameStats(host.Engine);
