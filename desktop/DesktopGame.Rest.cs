@@ -196,7 +196,7 @@ public sealed partial class DesktopGame
         if (pass == Pass.Part)
         {
             DrawParts(batch, world, viewport);
-            if (restCheck && ++partFramesDrawn % 20 == 0) CheckParts(batch, world, viewport);
+            if (restCheck > 0 && ++partFramesDrawn % restCheck == 0) CheckParts(batch, world, viewport);
         }
         else
         {
@@ -210,8 +210,8 @@ public sealed partial class DesktopGame
         keptSize = new Point(viewport.Width, viewport.Height);
     }
 
-    /// <summary>LT_REST_CHECK=1 compares, every 20th frame drawn in parts, the back buffer with the whole frame drawn anew.</summary>
-    private readonly bool restCheck = Environment.GetEnvironmentVariable("LT_REST_CHECK") == "1";
+    /// <summary>LT_REST_CHECK=N compares, every Nth frame drawn in parts, the back buffer with the whole frame drawn anew.</summary>
+    private readonly int restCheck = int.TryParse(Environment.GetEnvironmentVariable("LT_REST_CHECK"), out var n) && n > 0 ? n : 0;
     private int partFramesDrawn;
 
     /// <summary>
@@ -255,6 +255,8 @@ public sealed partial class DesktopGame
         CollectOccluders(viewport);
         for (var i = 0; i < partCount; i++)
         {
+            // Under an opaque picture of the interface (a screen's backdrop) neither the clear nor the world shows.
+            if (uiRenderer != null && uiRenderer.Covers(parts[i])) continue;
             world.Prepare(GraphicsDevice, batch, host.Engine.Render, viewport, background);
             Fill(batch, parts[i], background);
             world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport, parts[i]);

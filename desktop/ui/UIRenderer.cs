@@ -164,6 +164,10 @@ public sealed class UIRenderer
     private bool PaintedOver(float left, float top, float right, float bottom) =>
         overdrawGathered && overdraw.Hides(UIOverdraw.Reach(left, top, right, bottom), component);
 
+    /// <summary>Whether the interface, as last gathered, paints every pixel of this part of the screen opaque.</summary>
+    public bool Covers(Rectangle part) =>
+        overdrawGathered && overdraw.Hides(new PixelBox(part.Left, part.Top, part.Right, part.Bottom), -1);
+
     private void AddOccluder(Rectangle r)
     {
         occluders!.Add(r);
@@ -216,7 +220,7 @@ public sealed class UIRenderer
                 if (r.Width <= 0 || r.Height <= 0 || (drawPartCount > 1 && !queue.Reaches(r))) continue;
                 batch!.GraphicsDevice.ScissorRectangle = r;
                 batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissor);
-                queue.Draw(batch, drawPartCount > 1 ? r : null);
+                queue.Draw(batch, r);
                 batch.End();
             }
         }
