@@ -44,17 +44,33 @@ public sealed partial class DesktopGame
     private RenderTarget2D? kept;
     private bool keptValid;
 
+    /// <summary>LT_REST_TRACE=1 prints, each second, what the resting frames of that second drew.</summary>
+    private readonly RestTrace? restTrace = Environment.GetEnvironmentVariable("LT_REST_TRACE") == "1" ? new RestTrace() : null;
+
     /// <summary>How many frames the window has put on screen.</summary>
     public int FramesPresented => presented;
 
+    private readonly StepWait stepWait = new();
+
+    /// <summary>A frame's work is done: the loop waits for its next step asleep rather than spinning through its end.</summary>
+    private void WaitForStep()
+    {
+        if (!IsFixedTimeStep || Measuring) return;
+        StepWait.Sleep(stepWait.Remaining(Stopwatch.GetElapsedTime(0), TargetElapsedTime));
+    }
+
     private void StepGame(GameTime gameTime)
     {
+        stepWait.Stepped(Stopwatch.GetElapsedTime(0), gameTime.TotalGameTime);
         var resting = !IsActive && !Measuring;
         var step = resting ? restingStep : focusedStep;
         if (TargetElapsedTime != step) TargetElapsedTime = step;
         if (!resting)
         {
+            restTrace?.Step();
             host.Step();
+            restTrace?.Stepped();
+            restTrace?.Tick();
             return;
         }
         // The real time since the last step, as one longer frame; a long stall (a suspended machine) is not owed.
@@ -78,17 +94,25 @@ public sealed partial class DesktopGame
             // The start-up's times are taken at presented frames.
             || startup.StartPageSeconds == null;
         if (Measuring || BattleRunning) pass = Pass.Direct;
-        else if (!forced && !digest.Changed) return false;
+        else if (!forced && !digest.Changed)
+        {
+            restTrace?.Skipped(false);
+            WaitForStep();
+            return false;
+        }
         else if (!forced && keptValid && KeptFits(pp) && digest.ChangedParts(out var count))
         {
             // What changed is all hidden: the frame on screen already shows it.
             if (count == 0)
             {
+                restTrace?.Skipped(true);
                 digest.Drawn();
+                WaitForStep();
                 return false;
             }
             pass = Pass.Part;
             partCount = count;
+            if (restTrace != null) TraceChanges(count);
             for (var i = 0; i < count; i++)
             {
                 var r = digest.PartAt(i);
@@ -102,6 +126,19 @@ public sealed partial class DesktopGame
         drawnAt = Stopwatch.GetTimestamp();
         presented++;
         return true;
+    }
+
+    private readonly List<SceneObject> changedNodes = new();
+    private int tracedFrames;
+
+    private void TraceChanges(int count)
+    {
+        if (tracedFrames++ % 30 != 0) return;
+        digest.ChangedNodes(changedNodes);
+        var names = new System.Text.StringBuilder();
+        foreach (var n in changedNodes) names.Append(n.name).Append(' ');
+        for (var i = 0; i < count; i++) names.Append(" part ").Append(digest.PartAt(i).ToString());
+        Console.Out.WriteLine("changed: " + names);
     }
 
     private bool KeptFits(PresentationParameters pp) => keptSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight);
@@ -136,8 +173,7 @@ public sealed partial class DesktopGame
         }
         GraphicsDevice.SetRenderTarget(kept);
         var framebuffer = GlInfo.BoundFramebuffer();
-        if (pass == Pass.Part)
-            for (var i = 0; i < partCount; i++) DrawScene(batch, world, viewport, parts[i]);
+        if (pass == Pass.Part) DrawParts(batch, world, viewport);
         else DrawScene(batch, world, viewport, null);
         GraphicsDevice.SetRenderTarget(null);
         // A framebuffer copy costs less than a quad over the whole screen; the kept frame's rows run top down.
@@ -158,7 +194,10 @@ public sealed partial class DesktopGame
     private void DrawInBackBuffer(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
     {
         if (pass == Pass.Part)
-            for (var i = 0; i < partCount; i++) DrawScene(batch, world, viewport, parts[i]);
+        {
+            DrawParts(batch, world, viewport);
+            if (restCheck > 0 && ++partFramesDrawn % restCheck == 0) CheckParts(batch, world, viewport);
+        }
         else
         {
             DrawScene(batch, world, viewport, null);
@@ -169,6 +208,61 @@ public sealed partial class DesktopGame
         backKept = true;
         keptValid = true;
         keptSize = new Point(viewport.Width, viewport.Height);
+    }
+
+    /// <summary>LT_REST_CHECK=N compares, every Nth frame drawn in parts, the back buffer with the whole frame drawn anew.</summary>
+    private readonly int restCheck = int.TryParse(Environment.GetEnvironmentVariable("LT_REST_CHECK"), out var n) && n > 0 ? n : 0;
+    private int partFramesDrawn;
+
+    /// <summary>
+    /// Draws the whole frame again over the back buffer drawn in parts and says where the two differ (a trail, a
+    /// part missed); the whole frame then goes on screen, so the check leaves nothing behind.
+    /// </summary>
+    private void CheckParts(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
+    {
+        var n = viewport.Width * viewport.Height;
+        var shown = new XColor[n];
+        GraphicsDevice.GetBackBufferData(shown);
+        DrawScene(batch, world, viewport, null);
+        var whole = new XColor[n];
+        GraphicsDevice.GetBackBufferData(whole);
+        int differ = 0, x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (var i = 0; i < n; i++)
+        {
+            var a = shown[i];
+            var b = whole[i];
+            if (Math.Abs(a.R - b.R) <= 2 && Math.Abs(a.G - b.G) <= 2 && Math.Abs(a.B - b.B) <= 2) continue;
+            differ++;
+            var x = i % viewport.Width;
+            var y = i / viewport.Width;
+            (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+        }
+        Console.Out.WriteLine(differ == 0 ? "rest_check: same" : "rest_check: " + differ + " pixels differ within " + x0 + "," + y0 + " - " + x1 + "," + y1);
+        Console.Out.Flush();
+        partCount = 1;
+        parts[0] = viewport;
+    }
+
+    /// <summary>
+    /// The parts that changed, over the frame as it was: the world under each, then the interface over all of them in
+    /// one walk (what it hides is gathered once for the frame, as it is the same for every part).
+    /// </summary>
+    private void DrawParts(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
+    {
+        var camera = host.Engine.Render.MainCamera;
+        var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
+        var background = new XColor(bg.r, bg.g, bg.b);
+        CollectOccluders(viewport);
+        for (var i = 0; i < partCount; i++)
+        {
+            // Under an opaque picture of the interface (a screen's backdrop) neither the clear nor the world shows.
+            if (uiRenderer != null && uiRenderer.Covers(parts[i])) continue;
+            world.Prepare(GraphicsDevice, batch, host.Engine.Render, viewport, background);
+            Fill(batch, parts[i], background);
+            world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport, parts[i]);
+        }
+        SyncScreen();
+        uiRenderer?.Draw(batch, viewport, host.Engine, parts.AsSpan(0, partCount));
     }
 
     /// <summary>Puts a frame drawn into the kept back buffer on screen, part by part; false when it is to be swapped.</summary>
@@ -187,6 +281,7 @@ public sealed partial class DesktopGame
         // of the rectangle around them costs the X server a little memory traffic, and spares a round trip per part.
         var around = parts[0];
         for (var i = 1; i < partCount; i++) around = Rectangle.Union(around, parts[i]);
+        restTrace?.Copied(around);
         PartialPresent.Copy(around.X, around.Y, around.Width, around.Height, GraphicsDevice.PresentationParameters.BackBufferHeight);
         return true;
     }

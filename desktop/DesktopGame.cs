@@ -51,6 +51,9 @@ public sealed partial class DesktopGame : Game
             SynchronizeWithVerticalRetrace = options.Frames == null && !options.Uncapped,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // A resting window draws only the parts that changed into the back buffer: drawing into a picture of its own
+        // and back (the ground kept as one) must not clear it.
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         // Uncapped, every frame still steps the game by one 60 Hz frame: only the wait between frames goes.
         IsFixedTimeStep = !options.Uncapped;
         if (options.Stats) stats = new FrameStats(host.Engine);
@@ -191,8 +194,10 @@ public sealed partial class DesktopGame : Game
         atlas?.UploadPainted();
         var pp = GraphicsDevice.PresentationParameters;
         var viewport = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        restTrace?.Begin(GraphicsDevice, uiRenderer?.Walks ?? 0);
         if (pass == Pass.Direct) DrawScene(batch, world, viewport, null);
         else DrawKept(batch, world, viewport);
+        restTrace?.Drawn(GraphicsDevice, uiRenderer?.Walks ?? 0, pass == Pass.Part, parts.AsSpan(0, pass == Pass.Part ? partCount : 0));
         AfterDirectDraw();
         base.Draw(gameTime);
         stats?.EndDraw();
@@ -240,6 +245,7 @@ public sealed partial class DesktopGame : Game
             Console.Out.Flush();
             Exit();
         }
+        WaitForStep();
     }
 
     /// <summary>The frame statistics of --stats, printed when the window has closed.</summary>

@@ -48,6 +48,10 @@ public static class QuadOrder
         done[..boxes.Length].Clear();
     }
 
+    /// <summary>Whether a quad can touch a pixel of the screen part left..right, top..bottom (exclusive), a pixel of filtering round it.</summary>
+    public static bool Reaches(in Box q, float left, float top, float right, float bottom) =>
+        q.x1 >= left - 1f && q.x0 <= right + 1f && q.y1 >= top - 1f && q.y0 <= bottom + 1f;
+
     // A pixel of room: filtering at a quad's edge may tint the pixel its border crosses.
     private static bool Overlaps(ReadOnlySpan<Box> boxes, int index, ReadOnlySpan<int> earlier)
     {

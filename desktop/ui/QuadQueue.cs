@@ -65,13 +65,46 @@ public sealed class QuadQueue : IFontStashRenderer
     /// <summary>Hands the held quads to the batch and empties the queue.</summary>
     public void Flush(SpriteBatch batch)
     {
-        QuadOrder.Plan(boxes.AsSpan(0, count), order, done, skipped);
+        Plan();
+        Draw(batch, null);
+        Clear();
+    }
+
+    public int Count => count;
+
+    /// <summary>Puts the held quads in the order they go out in.</summary>
+    public void Plan() => QuadOrder.Plan(boxes.AsSpan(0, count), order, done, skipped);
+
+    /// <summary>Whether any held quad can reach into this part of the screen, a pixel of filtering round it.</summary>
+    public bool Reaches(Rectangle part)
+    {
+        for (var i = 0; i < count; i++)
+            if (QuadOrder.Reaches(boxes[i], part.Left, part.Top, part.Right, part.Bottom)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Hands the planned quads to the batch, in order; within a part of the screen only those that reach into it
+    /// (a subset keeps its order, so its picture is the same). The queue keeps them for the next part.
+    /// </summary>
+    public void Draw(SpriteBatch batch, Rectangle? part)
+    {
         for (var n = 0; n < count; n++)
         {
-            ref var q = ref quads[order[n]];
+            var i = order[n];
+            if (part is { } p && !QuadOrder.Reaches(boxes[i], p.Left, p.Top, p.Right, p.Bottom)) continue;
+            ref var q = ref quads[i];
             batch.Draw(q.texture, q.position, q.source, q.color, q.rotation, q.origin, q.scale, SpriteEffects.None, 0f);
-            q.texture = null!;
-            boxes[order[n]].texture = null!;
+        }
+    }
+
+    /// <summary>Empties the queue, letting go of its textures.</summary>
+    public void Clear()
+    {
+        for (var i = 0; i < count; i++)
+        {
+            quads[i].texture = null!;
+            boxes[i].texture = null!;
         }
         count = 0;
     }

@@ -113,13 +113,33 @@ public sealed class UIRenderer
     public void Draw(SpriteBatch spriteBatch, Rectangle view, GameEngine engine) => Draw(spriteBatch, view, engine, view);
 
     /// <summary>The canvases, drawn only within <paramref name="clip"/> (a part of the screen drawn again).</summary>
-    public void Draw(SpriteBatch spriteBatch, Rectangle view, GameEngine engine, Rectangle clip)
+    public void Draw(SpriteBatch spriteBatch, Rectangle view, GameEngine engine, Rectangle clip) =>
+        Draw(spriteBatch, view, engine, new ReadOnlySpan<Rectangle>(in clip));
+
+    /// <summary>
+    /// The canvases, drawn only within the given parts of the screen (drawn again), in one walk: each batch's quads
+    /// are handed over once for each part they reach, scissored to it. The parts must not overlap.
+    /// </summary>
+    public void Draw(SpriteBatch spriteBatch, Rectangle view, GameEngine engine, ReadOnlySpan<Rectangle> parts)
     {
-        if (atlas == null) return;
+        if (atlas == null || parts.IsEmpty) return;
         batch = spriteBatch;
         queue.Use(spriteBatch.GraphicsDevice);
-        Walk(view, engine, null, clip);
+        if (drawParts.Length < parts.Length) drawParts = new Rectangle[parts.Length];
+        parts.CopyTo(drawParts);
+        drawPartCount = parts.Length;
+        var around = parts[0];
+        for (var i = 1; i < parts.Length; i++) around = Rectangle.Union(around, parts[i]);
+        wholeView = parts.Length == 1 && parts[0] == view;
+        Walk(view, engine, null, around);
     }
+
+    // The parts of the screen this walk draws, and whether they are all of it.
+    private Rectangle[] drawParts = new Rectangle[4];
+    private int drawPartCount;
+    private bool wholeView;
+    // The clip of the batch being filled: the parts' bounds, or less within a mask.
+    private Rectangle segment;
 
     /// <summary>
     /// What the canvases will cover with fully opaque pixels when drawn: walked as the drawing walks them, before
@@ -144,14 +164,22 @@ public sealed class UIRenderer
     private bool PaintedOver(float left, float top, float right, float bottom) =>
         overdrawGathered && overdraw.Hides(UIOverdraw.Reach(left, top, right, bottom), component);
 
+    /// <summary>Whether the interface, as last gathered, paints every pixel of this part of the screen opaque.</summary>
+    public bool Covers(Rectangle part) =>
+        overdrawGathered && overdraw.Hides(new PixelBox(part.Left, part.Top, part.Right, part.Bottom), -1);
+
     private void AddOccluder(Rectangle r)
     {
         occluders!.Add(r);
         overdraw.Add(new PixelBox(r.Left, r.Top, r.Right, r.Bottom), component);
     }
 
+    /// <summary>How many times the canvases have been walked, to draw or to gather what they hide.</summary>
+    public int Walks { get; private set; }
+
     private void Walk(Rectangle view, GameEngine engine, World.Occlusion? collect, Rectangle clip)
     {
+        Walks++;
         occluders = collect;
         component = 0;
         viewport = view;
@@ -180,16 +208,36 @@ public sealed class UIRenderer
     // The quads of the batch being drawn, handed over grouped by texture where that leaves the picture as it is.
     private readonly QuadQueue queue = new();
 
+    /// <summary>Hands the batch's quads over, once for each part they reach, each time scissored to that part.</summary>
     private void EndBatch()
     {
-        queue.Flush(batch!);
-        batch!.End();
+        if (queue.Count > 0)
+        {
+            queue.Plan();
+            for (var i = 0; i < drawPartCount; i++)
+            {
+                var r = Rectangle.Intersect(drawParts[i], segment);
+                if (r.Width <= 0 || r.Height <= 0 || (drawPartCount > 1 && !queue.Reaches(r))) continue;
+                batch!.GraphicsDevice.ScissorRectangle = r;
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissor);
+                queue.Draw(batch, r);
+                batch.End();
+            }
+        }
+        queue.Clear();
     }
 
-    private void Begin(Rectangle clip)
+    /// <summary>A new batch, drawn within the clip; its quads wait in the queue until it ends.</summary>
+    private void Begin(Rectangle clip) => segment = clip;
+
+    /// <summary>Whether bounds can reach into the clip and into one of the parts drawn, a pixel of filtering round them.</summary>
+    private bool Reaches(Rectangle clip, float x0, float y0, float x1, float y1)
     {
-        batch!.GraphicsDevice.ScissorRectangle = clip;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissor);
+        if (!Touches(clip, x0, y0, x1, y1)) return false;
+        if (drawPartCount == 1) return true;
+        for (var i = 0; i < drawPartCount; i++)
+            if (Touches(drawParts[i], x0, y0, x1, y1)) return true;
+        return false;
     }
 
     private void DrawNode(SceneObject so, float alpha, Rectangle clip, bool isRoot)
@@ -311,7 +359,7 @@ public sealed class UIRenderer
         var (bx0, by0, bx1, by1) = Bounds(pos.X, pos.Y, w, h, rt.pivot.X, 1f - rt.pivot.Y, rot);
         if (PaintedOver(bx0, by0, bx1, by1)) return;
         // Redrawing a part of the screen, what lies wholly outside it is not handed over.
-        if (!Touches(clip, bx0, by0, bx1, by1)) return;
+        if (!Reaches(clip, bx0, by0, bx1, by1)) return;
         var origin = new XVector2(rt.pivot.X * src.Width, (1f - rt.pivot.Y) * src.Height);
         queue.Draw(e.texture, new XVector2(pos.X, pos.Y), src, color, rot, origin, new XVector2(w / src.Width, h / src.Height));
     }
@@ -357,16 +405,21 @@ public sealed class UIRenderer
             if (color.A == 255) AddSlicedOccluders(e, dx, dy, sx, sy, clip);
             return;
         }
-        if (!Touches(clip, d.x, d.y, d.x + Math.Abs(d.w), d.y + Math.Abs(d.h)) || PaintedOver(d.x, d.y, d.x + d.w, d.y + d.h)) return;
+        if (!Reaches(clip, d.x, d.y, d.x + Math.Abs(d.w), d.y + Math.Abs(d.h)) || PaintedOver(d.x, d.y, d.x + d.w, d.y + d.h)) return;
         var opaqueMiddle = color.A == 255 && OpaqueMiddle(e, dx, dy, sx, sy);
         if (opaqueMiddle)
         {
             // A large opaque middle is written without blending, in a batch of its own: it overlaps no other piece.
             EndBatch();
-            batch!.GraphicsDevice.ScissorRectangle = clip;
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, scissor);
-            DrawPiece(e, dx, dy, sx, sy, 1, 1, color);
-            batch.End();
+            for (var p = 0; p < drawPartCount; p++)
+            {
+                var r = Rectangle.Intersect(drawParts[p], clip);
+                if (r.Width <= 0 || r.Height <= 0 || !Touches(r, dx[1], dy[1], dx[2], dy[2])) continue;
+                batch!.GraphicsDevice.ScissorRectangle = r;
+                batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, scissor);
+                DrawPiece(e, dx, dy, sx, sy, 1, 1, color);
+                batch.End();
+            }
             Begin(clip);
         }
         for (var j = 0; j < 3; j++)
@@ -525,7 +578,7 @@ public sealed class UIRenderer
     private void DrawText(Text t, RectTransform rt, float alpha, Rectangle clip)
     {
         // Redrawing a part of the screen, a label whose letters lie wholly outside it is not handed over.
-        if (clip != viewport && t.drawnExtent is { } ink && !InkTouches(rt, ink, clip)) return;
+        if (!wholeView && t.drawnExtent is { } ink && !InkTouches(rt, ink, clip)) return;
         // Nothing drawn reaches out of the rectangle; a linked text's letters lie where the game laid them out.
         t.drawnExtent = inBox;
         if (t.Chars.Length == 0) return;
@@ -606,7 +659,7 @@ public sealed class UIRenderer
         var v1 = MathF.Max(1f, ink.y + ink.height);
         var x0 = left + u0 * boxW;
         var y0 = top + (1f - v1) * boxH;
-        return Touches(clip, x0, y0, x0 + MathF.Abs((u1 - u0) * boxW), y0 + MathF.Abs((v1 - v0) * boxH));
+        return Reaches(clip, x0, y0, x0 + MathF.Abs((u1 - u0) * boxW), y0 + MathF.Abs((v1 - v0) * boxH));
     }
 
     /// <summary>Letters drawn between these pixels, as parts of their box from its lower left, with room for their outline.</summary>

@@ -59,10 +59,10 @@ public sealed class ScreenDigest
     /// <summary>At most this many parts are drawn again apart; more are merged into the nearest.</summary>
     public const int MAX_PARTS = 4;
     /// <summary>
-    /// Drawing a part again walks the whole interface once: two parts closer than this many pixels' worth of
-    /// walking are drawn as one.
+    /// The parts are drawn in one walk of the interface, but each costs its own world, clear and hand-overs: two
+    /// parts whose union adds fewer pixels than that are drawn as one.
     /// </summary>
-    private const float PASS_PIXELS = 128f * 128f;
+    private const float PASS_PIXELS = 64f * 64f;
     private readonly Box[] parts = new Box[MAX_PARTS + 1];
     private readonly (int x, int y, int width, int height)[] regions = new (int, int, int, int)[MAX_PARTS];
     private int partCount;
@@ -160,7 +160,31 @@ public sealed class ScreenDigest
             var bottom = Math.Min(height, (int)MathF.Ceiling(b.y1) + 2);
             if (right > left && bottom > top) regions[count++] = (left, top, right - left, bottom - top);
         }
+        count = Disjoint(count);
         return true;
+    }
+
+    /// <summary>
+    /// Merges regions that overlap once widened to whole pixels: each part is drawn over what was there, so a pixel
+    /// in two parts would have its translucent pieces blended twice.
+    /// </summary>
+    private int Disjoint(int count)
+    {
+        for (var i = 0; i < count; i++)
+        for (var j = i + 1; j < count; j++)
+        {
+            var a = regions[i];
+            var b = regions[j];
+            if (a.x >= b.x + b.width || b.x >= a.x + a.width || a.y >= b.y + b.height || b.y >= a.y + a.height) continue;
+            var x = Math.Min(a.x, b.x);
+            var y = Math.Min(a.y, b.y);
+            regions[i] = (x, y, Math.Max(a.x + a.width, b.x + b.width) - x, Math.Max(a.y + a.height, b.y + b.height) - y);
+            regions[j] = regions[--count];
+            // The grown region may now overlap one already passed.
+            i = -1;
+            break;
+        }
+        return count;
     }
 
     /// <summary>
