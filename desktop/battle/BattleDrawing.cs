@@ -193,6 +193,7 @@ public sealed class BattleDrawing
         // World texts (damage, effect names) are bold, in the font of the language shown.
         var fonts = UI.FontLibrary.Current(true);
         if (fonts == null) return;
+        if (fonts != warmedFonts || view.pixelsPerUnit != warmedScale) WarmSizes(fonts, view.pixelsPerUnit);
         foreach (var tm in engine.Render.texts)
         {
             if (tm.text.Length == 0 || tm.color.a <= 0f) continue;
@@ -213,6 +214,18 @@ public sealed class BattleDrawing
     }
 
     private const int OUTLINE = 2;
+
+    private FontSystem? warmedFonts;
+    private float warmedScale;
+
+    // Each world text size's font is made on the battle's first frame, not at the first show of a text of that size.
+    private void WarmSizes(FontSystem fonts, float pixelsPerUnit)
+    {
+        warmedFonts = fonts;
+        warmedScale = pixelsPerUnit;
+        foreach (var size in LoneTurret.Battle.BattleTemplates.worldTextSizes)
+            UI.FontLibrary.WarmNumbers(fonts.GetFont(Math.Max(6, (int)(size * pixelsPerUnit))), FontSystemEffect.Stroked, OUTLINE);
+    }
 
     // The text being drawn without its markup, rebuilt in place: damage numbers are new strings all the time.
     private readonly System.Text.StringBuilder plainText = new(64);

@@ -10,6 +10,11 @@ public static partial class BattleTemplates
 {
     public const int WORLD_COUNT = 6;
 
+    // Every size a text of the battle's world is made at. The window makes each size's font before a battle's
+    // first frame: made at a text's first show, one costs about 70 KB in the middle of the fight.
+    public const float TEXT_HEALTH = 0.42f, TEXT_RV_MULTI = 0.45f, TEXT_UNIT = 0.5f, TEXT_GAIN = 0.55f, TEXT_RV_COUNT = 0.7f, TEXT_BONUS = 0.75f;
+    public static readonly float[] worldTextSizes = { TEXT_HEALTH, TEXT_RV_MULTI, TEXT_UNIT, TEXT_GAIN, TEXT_RV_COUNT, TEXT_BONUS };
+
     public static void RegisterAll()
     {
         RegisterSprites();

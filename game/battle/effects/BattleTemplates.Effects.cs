@@ -234,7 +234,7 @@ public static partial class BattleTemplates
     private static SceneObject BuildUnitTextFx()
     {
         var root = new SceneObject("UnitTextFx");
-        var tm = WorldText(root, 0.5f, 20);
+        var tm = WorldText(root, TEXT_UNIT, 20);
         var fx = root.AddComponent<UnitTextFx>();
         fx.textLb = tm;
         ShowAnimator(root, 0.8f, t =>
@@ -275,7 +275,7 @@ public static partial class BattleTemplates
         var root = new SceneObject("ResourceMap");
         var fx = root.AddComponent<ResourceMap>();
         var text = new SceneObject("Text", root);
-        var tm = WorldText(text, 0.55f, 18);
+        var tm = WorldText(text, TEXT_GAIN, 18);
         fx.textCanvas = text;
         fx.textTx = tm;
         fx.particle = ResourceSpray(root, true);
@@ -293,7 +293,7 @@ public static partial class BattleTemplates
         var root = new SceneObject("ResourceBonusMap");
         var fx = root.AddComponent<ResourceBonusMap>();
         var text = new SceneObject("Text", root);
-        var tm = WorldText(text, 0.75f, 19);
+        var tm = WorldText(text, TEXT_BONUS, 19);
         fx.textTx = tm;
         var spray = ResourceSpray(root, false);
         spray.burst = 15;
@@ -313,7 +313,7 @@ public static partial class BattleTemplates
     {
         var root = new SceneObject(SesonPassMapPoint.POOL_NAME);
         var text = new SceneObject("Text", root);
-        var tm = WorldText(text, 0.55f, 18);
+        var tm = WorldText(text, TEXT_GAIN, 18);
         tm.color = new Color(1f, 0.85f, 0.3f, 1f);
         var spray = ResourceSpray(root, false);
         spray.spriteName = "Glow";

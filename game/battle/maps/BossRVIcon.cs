@@ -46,8 +46,8 @@ public class BossRVIcon : Behaviour
         closeBt ??= Part("CloseBt", new Vector3(1.1f, 1.1f, 0f), 0.45f, "BossRVClose", out closeSprite);
         if (adsIcon == null) Part("AdsIcon", new Vector3(-0.9f, 0.9f, 0f), 0f, "BossRVAds", out _);
         adsIcon ??= sceneObject.FindDeep("AdsIcon");
-        showRemainTimeTx ??= Label("Count", new Vector3(0f, -1.3f, 0f), 0.7f);
-        multiTx ??= Label("Multi", new Vector3(0f, 1.3f, 0f), 0.45f);
+        showRemainTimeTx ??= Label("Count", new Vector3(0f, -1.3f, 0f), BattleTemplates.TEXT_RV_COUNT);
+        multiTx ??= Label("Multi", new Vector3(0f, 1.3f, 0f), BattleTemplates.TEXT_RV_MULTI);
         if (multiTx.text.Length == 0) multiTx.text = "x" + SourceConfigManager.Parameters.bossRvMul.ToString(System.Globalization.CultureInfo.InvariantCulture);
         clickBt.GetComponent<WorldButton>()!.onClick = OnVideoBtClick;
         closeBt.GetComponent<WorldButton>()!.onClick = OnCloseBtClick;

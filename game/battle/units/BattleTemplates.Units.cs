@@ -79,7 +79,7 @@ public static partial class BattleTemplates
             var text = new SceneObject("Value", bar);
             text.transform.localPosition = new Vector3(0f, 0.36f, 0f);
             var tm = text.AddComponent<TextMesh>();
-            tm.fontSize = 0.42f;
+            tm.fontSize = TEXT_HEALTH;
             tm.sortingLayer = BattleLayers.SORT_FX;
             tm.sortingOrder = 12;
             tm.bold = true;
