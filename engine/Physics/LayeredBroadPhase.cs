@@ -24,6 +24,9 @@ public sealed class LayeredBroadPhase : IBroadPhase
     private const int TREES = 33;
     private const int GONE = -2;
     private const int UNPLACED = -1;
+    // Room a layer tree's bounds keep beyond the shared ones (world units): a walking unit moves its
+    // layer tree's leaf a third as often, and the few extra candidates are dropped by the exact check.
+    private const float LAYER_MARGIN = 0.5f;
 
     private readonly DynamicTree<FixtureProxy> shared = new();
     private readonly DynamicTree<int>?[] trees = new DynamicTree<int>?[TREES];
@@ -51,6 +54,11 @@ public sealed class LayeredBroadPhase : IBroadPhase
     public long TreeQueries { get; private set; }
     public long Candidates { get; private set; }
     public long PairsReported { get; private set; }
+    public long SharedMoves { get; private set; }
+    public long LayerMoves { get; private set; }
+    /// <summary>Stopwatch ticks spent looking for pairs, counted only while <see cref="timed"/> is set.</summary>
+    public long SearchTicks { get; private set; }
+    public bool timed;
 
     public LayeredBroadPhase()
     {
@@ -85,15 +93,19 @@ public sealed class LayeredBroadPhase : IBroadPhase
     public void MoveProxy(int proxyId, ref AABB aabb, AVec displacement)
     {
         if (!shared.MoveProxy(proxyId, ref aabb, displacement)) return;
+        SharedMoves++;
         BufferMove(proxyId);
         var t = treeOf[proxyId];
         if (t < 0) return;
-        // The layer tree's bounds only need to hold the shared ones; they grow past them and move less often.
+        // The layer tree's bounds only need to hold the shared ones.
         shared.GetFatAABB(proxyId, out var fat);
         var tree = trees[t]!;
         var local = idInTree[proxyId];
         tree.GetFatAABB(local, out var held);
-        if (!held.Contains(ref fat)) tree.MoveProxy(local, ref fat, displacement);
+        if (held.Contains(ref fat)) return;
+        LayerMoves++;
+        var padded = Padded(proxyId);
+        tree.MoveProxy(local, ref padded, displacement);
     }
 
     public void TouchProxy(int proxyId)
@@ -124,6 +136,7 @@ public sealed class LayeredBroadPhase : IBroadPhase
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         Searches++;
+        var t0 = timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         PlaceAll();
         pairCount = 0;
         for (var i = 0; i < movedCount; i++)
@@ -145,6 +158,7 @@ public sealed class LayeredBroadPhase : IBroadPhase
             PairsReported++;
             callback((int)(key & 0xFFFFFFFF), (int)(key >> 32));
         }
+        if (timed) SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     /// <summary>Looks for the shape's pairs in the trees of the layers its mask takes (all of them when it has a group).</summary>
@@ -196,6 +210,15 @@ public sealed class LayeredBroadPhase : IBroadPhase
         unplacedCount = 0;
     }
 
+    private AABB Padded(int id)
+    {
+        shared.GetFatAABB(id, out var fat);
+        var m = new AVec(LAYER_MARGIN, LAYER_MARGIN);
+        fat.LowerBound -= m;
+        fat.UpperBound += m;
+        return fat;
+    }
+
     private static int TreeFor(Fixture? fixture)
     {
         if (fixture == null) return MIXED;
@@ -206,8 +229,8 @@ public sealed class LayeredBroadPhase : IBroadPhase
     private void PutIn(int id, int t)
     {
         var tree = trees[t] ??= new DynamicTree<int>();
-        shared.GetFatAABB(id, out var fat);
-        var local = tree.AddProxy(ref fat);
+        var padded = Padded(id);
+        var local = tree.AddProxy(ref padded);
         tree.SetUserData(local, id);
         treeOf[id] = t;
         idInTree[id] = local;

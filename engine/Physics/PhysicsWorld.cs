@@ -29,6 +29,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bytes the physics library allocated inside its own steps, for the benchmarks.</summary>
     public long LibraryAllocatedBytes { get; private set; }
     public int StepCount { get; private set; }
+    /// <summary>Called after each step of the library's world; the benchmarks' time trace reads its phase times there.</summary>
+    public Action<World>? stepProbe;
     /// <summary>Pulls only bodies with a gravity scale (world units per second squared).</summary>
     public System.Numerics.Vector2 gravity = new(0f, -9.81f);
 
@@ -130,6 +132,7 @@ public sealed class PhysicsWorld : IDisposable
         owedPush.RemoveRange(kept, owedPush.Count - kept);
         for (var i = 0; i < falling.Count; i++) falling[i].ApplyGravity(g);
         World.Step(dt);
+        stepProbe?.Invoke(World);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;
         var still = 0;
