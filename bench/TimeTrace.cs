@@ -7,7 +7,9 @@ namespace LoneTurret.Bench;
 /// <summary>
 /// LT_TIME_TRACE=1 names what each measured frame over 10 ms spent its time on (behaviour calls by type, the
 /// physics step, the destroy pass), with whether it saved, collected garbage or built a template; =2 prints
-/// what the whole run spent per frame on each, and how many calls a frame made. It times every call, so a traced run is slower.
+/// what the whole run spent per frame on each, and how many calls a frame made, then per physics step the library's
+/// phases (contact update, solve, continuous pass) and what the pair search walked (moved shapes, tree queries,
+/// candidates, pairs). It times every call, so a traced run is slower.
 /// </summary>
 public sealed class TimeTrace : IDisposable
 {
@@ -92,9 +94,6 @@ public sealed class TimeTrace : IDisposable
         string Ms(long ticks) => (ticks * 1000.0 / Stopwatch.Frequency / steps).ToString("0.0000", c);
         Console.WriteLine("physics per step: new_contacts_ms=" + Ms(newContactsTicks) + " collide_ms=" + Ms(collideTicks) + " solve_ms=" + Ms(solveTicks)
             + " continuous_ms=" + Ms(continuousTicks) + " contacts=" + (contactSum / steps).ToString("0", c));
-        int en = 0, dis = 0, st = 0, kin = 0, dyn = 0, aw = 0;
-        foreach (var b in engine.Physics.World.BodyList) { if (b.Enabled) en++; else dis++; if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) st++; else if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic) kin++; else dyn++; if (b.Awake && b.Enabled) aw++; }
-        Console.WriteLine($"SCRATCH bodies enabled={en} disabled={dis} static={st} kinematic={kin} dynamic={dyn} awake={aw}");
         var layered = engine.Physics.Layered;
         if (layered == null) return;
         var now = PairCounts(layered);
