@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -12,7 +13,7 @@ namespace LoneTurret.Engine;
 public sealed class PhysicsWorld : IDisposable
 {
     private readonly GameEngine engine;
-    public World World { get; }
+    public World World { get; private set; }
     private readonly List<PhysicsBody> bodies = new();
     // Bodies whose objects moved since the last step: a field of resting units is not walked to find the few that walk.
     private readonly List<PhysicsBody> owedPush = new();
@@ -28,6 +29,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bytes the physics library allocated inside its own steps, for the benchmarks.</summary>
     public long LibraryAllocatedBytes { get; private set; }
     public int StepCount { get; private set; }
+    /// <summary>Called after each step of the library's world; the benchmarks' time trace reads its phase times there.</summary>
+    public Action<World>? stepProbe;
     /// <summary>Pulls only bodies with a gravity scale (world units per second squared).</summary>
     public System.Numerics.Vector2 gravity = new(0f, -9.81f);
 
@@ -41,10 +44,26 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(GameEngine engine)
     {
         this.engine = engine;
-        World = new World(new AVec(0f, 0f));
-        World.ContactManager.BeginContact = OnBegin;
-        World.ContactManager.EndContact = OnEnd;
-        World.ContactManager.PreSolve = OnPreSolve;
+        World = NewWorld(new LayeredBroadPhase());
+    }
+
+    private World NewWorld(IBroadPhase broadPhase)
+    {
+        var world = new World(broadPhase) { Gravity = new AVec(0f, 0f) };
+        world.ContactManager.BeginContact = OnBegin;
+        world.ContactManager.EndContact = OnEnd;
+        world.ContactManager.PreSolve = OnPreSolve;
+        return world;
+    }
+
+    /// <summary>The world's pair finding split by layer; null after <see cref="UseBroadPhase"/> put another in.</summary>
+    public LayeredBroadPhase? Layered => World.ContactManager.BroadPhase as LayeredBroadPhase;
+
+    /// <summary>Another pair finding for the world (the library's own, to compare against); only before any body exists.</summary>
+    public void UseBroadPhase(IBroadPhase broadPhase)
+    {
+        if (World.BodyList.Count > 0) throw new InvalidOperationException("The broad phase is chosen before the first body");
+        World = NewWorld(broadPhase);
     }
 
     private bool OnBegin(Contact contact)
@@ -113,6 +132,7 @@ public sealed class PhysicsWorld : IDisposable
         owedPush.RemoveRange(kept, owedPush.Count - kept);
         for (var i = 0; i < falling.Count; i++) falling[i].ApplyGravity(g);
         World.Step(dt);
+        stepProbe?.Invoke(World);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         StepCount++;
         var still = 0;
