@@ -158,7 +158,12 @@ public sealed class SkeletonModel : Behaviour
         table = t;
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => LeaveTable();
+
+    // A destroyed behaviour's calls stop at once, though its removal waits for the frame's end.
+    internal override void OnMarkedDestroyed() => LeaveTable();
+
+    private void LeaveTable()
     {
         if (table == null || slot < 0) return;
         own = table.tracks[slot];

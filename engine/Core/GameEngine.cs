@@ -388,6 +388,7 @@ public sealed class GameEngine : IDisposable
             so.RefreshParts();
         }
         if (c is Behaviour runner) runner.SyncRuns();
+        c.OnMarkedDestroyed();
         if (hadRect) RectTransform.ShapeChanged();
         if (c is Behaviour { awoken: true } b && (b.mask & Behaviour.CallMask.TriggerStay) != 0) stayListeners--;
     }
