@@ -21,6 +21,9 @@ public class FlameGun : GunAlly
     // burning list for each unit of the field (a crowd's square).
     private static int searchStamp;
 
+    [RunReset]
+    private static void ResetStamp() => searchStamp = 0;
+
     public override void SetInfo(Map owner)
     {
         base.SetInfo(owner);
