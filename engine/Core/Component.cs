@@ -26,6 +26,8 @@ public abstract class Component
     /// <summary>Called when the object's active-in-hierarchy state changes (engine use).</summary>
     internal virtual void OnActiveChanged(bool active) { }
     internal virtual void OnRemoved() { }
+    /// <summary>Called when the component counts as destroyed, before its end-of-frame removal (engine use).</summary>
+    internal virtual void OnMarkedDestroyed() { }
 
     public static void Destroy(Component? c)
     {

@@ -20,6 +20,8 @@ public sealed class GameEngine : IDisposable
     internal readonly CallList updaters = new(Behaviour.CallMask.Update);
     internal readonly CallList fixedUpdaters = new(Behaviour.CallMask.FixedUpdate);
     internal readonly CallList lateUpdaters = new(Behaviour.CallMask.LateUpdate);
+    // Parts of a crowd kept in packed tables and advanced in one walk each, right after the Update walk.
+    private readonly List<IUpdatePass> updatePasses = new();
     /// <summary>Woken behaviours that hear OnTriggerStay2D; with none, touching pairs are not walked each step.</summary>
     internal int stayListeners;
     private readonly List<Behaviour> pendingStart = new();
@@ -53,6 +55,8 @@ public sealed class GameEngine : IDisposable
         Input.Reset();
         Physics = new PhysicsWorld(this);
     }
+
+    internal void AddUpdatePass(IUpdatePass pass) => updatePasses.Add(pass);
 
     /// <summary>Makes this engine the current one on this thread (tests that keep two).</summary>
     public void MakeCurrent() => current = this;
@@ -250,6 +254,13 @@ public sealed class GameEngine : IDisposable
             if (timeProbe != null) timeProbe(b.GetType(), "Update", System.Diagnostics.Stopwatch.GetTimestamp() - t0);
             if (allocationProbe != null) Probe(b.GetType(), "Update", mark);
         }
+        for (var i = 0; i < updatePasses.Count; i++)
+        {
+            var pass = updatePasses[i];
+            var t0 = timeProbe != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            try { pass.Run(dt); } catch (Exception e) { Log.Exception(e); }
+            if (timeProbe != null) timeProbe(pass.GetType(), "Update", System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+        }
         Coroutines.RunFramePass();
         AfterUpdate?.Invoke();
         for (var i = 0; i < lateUpdaters.Count; i++)
@@ -377,6 +388,7 @@ public sealed class GameEngine : IDisposable
             so.RefreshParts();
         }
         if (c is Behaviour runner) runner.SyncRuns();
+        c.OnMarkedDestroyed();
         if (hadRect) RectTransform.ShapeChanged();
         if (c is Behaviour { awoken: true } b && (b.mask & Behaviour.CallMask.TriggerStay) != 0) stayListeners--;
     }
@@ -497,6 +509,12 @@ public sealed class GameEngine : IDisposable
     }
 
     public int BehaviourCount => behaviours.Count;
+}
+
+/// <summary>A table of parts that the frame advances in one walk after the Update walk, told the frame's scaled seconds.</summary>
+internal interface IUpdatePass
+{
+    void Run(float seconds);
 }
 
 /// <summary>Raised by a second single instance; it leaves the wake-up step on purpose.</summary>

@@ -90,6 +90,8 @@ public class GameScalableTimerController
     // How many timers the bits stand for; a list changed behind the controller's back, or too long for the
     // bits, is walked whole as it stands.
     private int known;
+    // The timers by slot, as the bits name them: a tick reads them straight from here rather than through the list.
+    private GameScalableTimer[] slots = Array.Empty<GameScalableTimer>();
 
     public GameScalableTimer CreateTimer()
     {
@@ -128,7 +130,7 @@ public class GameScalableTimerController
             var bit = 1UL << i;
             ahead = i == 63 ? 0UL : ~0UL << (i + 1);
             toTick &= ~bit;
-            var t = listTimer[i];
+            var t = slots[i];
             t.Update();
             if (t.isOnceTime) drop |= bit;
         }
@@ -164,13 +166,16 @@ public class GameScalableTimerController
     {
         toTick = 0;
         var fits = listTimer.Count <= 64;
+        if (slots.Length < listTimer.Count) slots = new GameScalableTimer[Math.Max(listTimer.Count, slots.Length * 2)];
         for (var i = 0; i < listTimer.Count; i++)
         {
             var t = listTimer[i];
+            slots[i] = t;
             t.owner = fits ? this : null;
             t.slot = i;
             if (fits && (t.isInTime || t.isOnceTime)) toTick |= 1UL << i;
         }
+        Array.Clear(slots, listTimer.Count, slots.Length - listTimer.Count);
         known = fits ? listTimer.Count : -1;
     }
 }

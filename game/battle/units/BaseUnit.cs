@@ -47,6 +47,8 @@ public partial class BaseUnit : Behaviour, ObjectPoolBehavior<BaseUnit>
     public readonly Dictionary<string, SceneObject> fxObjectList = new(ATTACHMENTS, StringComparer.Ordinal);
     public SceneObject? particleHit;
     public bool isSeasonUnit;
+    /// <summary>The flame's last search that took this unit (see FlameGun.FindListTarget).</summary>
+    internal int flameStamp;
 
     protected Rigidbody2D? body;
 

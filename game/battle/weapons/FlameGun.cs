@@ -17,6 +17,12 @@ public class FlameGun : GunAlly
     public float fireDurationTimer;
     public Vector3 centerPos;
     private readonly List<BaseUnit> burning = new();
+    // Each search stamps the units it takes, so a unit listed twice burns once without a search of the
+    // burning list for each unit of the field (a crowd's square).
+    private static int searchStamp;
+
+    [RunReset]
+    private static void ResetStamp() => searchStamp = 0;
 
     public override void SetInfo(Map owner)
     {
@@ -93,11 +99,14 @@ public class FlameGun : GunAlly
         var t = Turret;
         var apex = (top != null ? top.transform : transform).position;
         var radius = (t?.atkRange ?? 0f) * 1.3f;
+        var stamp = ++searchStamp;
         for (var i = 0; i < list.Count; i++)
         {
             var u = list[i];
-            if (u.isDead || u.isInvisible || burning.Contains(u)) continue;
-            if (GeometryUtilities.IsPointInSector(apex, centre, u.transform.position, realAngle, radius)) burning.Add(u);
+            if (u.isDead || u.isInvisible || u.flameStamp == stamp) continue;
+            if (!GeometryUtilities.IsPointInSector(apex, centre, u.transform.position, realAngle, radius)) continue;
+            u.flameStamp = stamp;
+            burning.Add(u);
         }
         return burning;
     }
