@@ -13,7 +13,7 @@ namespace LoneTurret.Bench;
 /// </summary>
 public sealed class TimeTrace : IDisposable
 {
-    private const double SLOW_MS = 10.0;
+    private static readonly double slowMs = double.TryParse(Environment.GetEnvironmentVariable("LT_SLOW_MS"), System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : 10.0;
     private readonly GameEngine engine;
     private readonly bool totals;
     private readonly Dictionary<(Type type, string call), (long ticks, long calls)> spent = new();
@@ -73,7 +73,7 @@ public sealed class TimeTrace : IDisposable
     public void EndFrame(int frame, long ticks, bool saved)
     {
         var ms = ticks * 1000.0 / Stopwatch.Frequency;
-        if (totals || ms <= SLOW_MS) return;
+        if (totals || ms <= slowMs) return;
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("slow frame " + frame.ToString(c) + ": " + ms.ToString("0.0", c) + " ms" + (saved ? " (saved)" : "")
             + " gc " + (Collections() - gcsAt).ToString(c) + " builds " + (engine.BuildCount - buildsAt).ToString(c) + " top " + Top(5, 1));
