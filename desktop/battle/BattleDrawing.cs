@@ -117,12 +117,15 @@ public sealed class BattleDrawing
     // Each skin's shadowed picture, found once: the names are not built again every frame.
     private readonly Dictionary<string, SpriteAtlas.Entry> shadowed = new(StringComparer.Ordinal);
 
-    private SpriteAtlas.Entry ShadowedSkin(SkeletonModel m)
+    private SpriteAtlas.Entry ShadowedSkin(SkeletonModel m) => Skin(shadowed, m, ArtBook.Shadowed);
+
+    // A skin's picture of one kind, found once; both kinds are as tall as the shadowed one.
+    private SpriteAtlas.Entry Skin(Dictionary<string, SpriteAtlas.Entry> found, SkeletonModel m, Func<string, string> kind)
     {
-        if (shadowed.TryGetValue(m.skin, out var e)) return e;
+        if (found.TryGetValue(m.skin, out var e)) return e;
         var px = SkinPixels(m.size);
-        e = atlas.Get(ArtBook.Shadowed(m.skin), px, ArtBook.ShadowedHeight(px));
-        shadowed[m.skin] = e;
+        e = atlas.Get(kind(m.skin), px, ArtBook.ShadowedHeight(px));
+        found[m.skin] = e;
         return e;
     }
 
@@ -139,14 +142,7 @@ public sealed class BattleDrawing
 
     private readonly Dictionary<string, SpriteAtlas.Entry> glowingSkins = new(StringComparer.Ordinal);
 
-    private SpriteAtlas.Entry GlowingSkin(SkeletonModel m)
-    {
-        if (glowingSkins.TryGetValue(m.skin, out var e)) return e;
-        var px = SkinPixels(m.size);
-        e = atlas.Get(ArtBook.Glowing(m.skin), px, ArtBook.ShadowedHeight(px));
-        glowingSkins[m.skin] = e;
-        return e;
-    }
+    private SpriteAtlas.Entry GlowingSkin(SkeletonModel m) => Skin(glowingSkins, m, ArtBook.Glowing);
 
     private static int SkinPixels(float size) => size >= 3f ? 160 : 96;
 
