@@ -249,18 +249,20 @@ public sealed partial class DesktopGame
     /// </summary>
     private void DrawParts(SpriteBatch batch, WorldRenderer world, Rectangle viewport)
     {
-        var camera = host.Engine.Render.MainCamera;
-        var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
-        var background = new XColor(bg.r, bg.g, bg.b);
+        var background = Background();
         CollectOccluders(viewport);
+        var prepared = false;
         for (var i = 0; i < partCount; i++)
         {
             // Under an opaque picture of the interface (a screen's backdrop) neither the clear nor the world shows.
             if (uiRenderer != null && uiRenderer.Covers(parts[i])) continue;
-            world.Prepare(GraphicsDevice, batch, host.Engine.Render, viewport, background);
+            // The frame's sort and kept ground once, before the first part: the ground's stillness counts frames, not parts.
+            if (!prepared) world.Prepare(GraphicsDevice, batch, host.Engine.Render, viewport, background);
+            prepared = true;
             Fill(batch, parts[i], background);
-            world.Draw(GraphicsDevice, batch, host.Engine.Render, viewport, parts[i]);
+            world.DrawPart(GraphicsDevice, batch, host.Engine.Render, viewport, parts[i]);
         }
+        if (prepared) world.EndParts();
         SyncScreen();
         uiRenderer?.Draw(batch, viewport, host.Engine, parts.AsSpan(0, partCount));
     }

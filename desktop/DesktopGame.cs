@@ -210,11 +210,16 @@ public sealed partial class DesktopGame : Game
     }
 
     /// <summary>The world, then the canvases; with a clip, only that part of the frame, over what is already there.</summary>
+    /// <summary>The colour under the world: the drawing camera's background.</summary>
+    private XColor Background()
+    {
+        var bg = host.Engine.Render.MainCamera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
+        return new XColor(bg.r, bg.g, bg.b);
+    }
+
     private void DrawScene(SpriteBatch batch, WorldRenderer world, Rectangle viewport, Rectangle? part)
     {
-        var camera = host.Engine.Render.MainCamera;
-        var bg = camera?.backgroundColor ?? new LoneTurret.Engine.Color(0.1f, 0.1f, 0.12f);
-        var background = new XColor(bg.r, bg.g, bg.b);
+        var background = Background();
         CollectOccluders(viewport);
         var needsClear = world.Prepare(GraphicsDevice, batch, host.Engine.Render, viewport, background);
         if (part is { } clip) Fill(batch, clip, background);

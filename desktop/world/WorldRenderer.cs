@@ -88,10 +88,19 @@ public sealed class WorldRenderer
     /// <summary>The world, drawn only within <paramref name="clip"/> (a part of the screen drawn again).</summary>
     public void Draw(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport, Rectangle clip)
     {
+        DrawPart(device, batch, registry, viewport, clip);
+        EndParts();
+    }
+
+    /// <summary>
+    /// The world within one of the frame's parts; the frame's sort and kept ground, prepared once, serve every part
+    /// until <see cref="EndParts"/>.
+    /// </summary>
+    public void DrawPart(GraphicsDevice device, SpriteBatch batch, RenderRegistry registry, Rectangle viewport, Rectangle clip)
+    {
         var camera = registry.MainCamera;
         if (camera == null) return;
         if (!prepared) Prepare(device, batch, registry, viewport, XColor.Black);
-        prepared = false;
         var view = new WorldView(camera, viewport);
         var maxLayer = MaxLayer(registry, count);
         // Rows the interface covers from edge to edge are not drawn at all.
@@ -136,6 +145,12 @@ public sealed class WorldRenderer
         AfterSprites?.Invoke(batch, view);
         batch.End();
         unflushedPixels = 0f;
+    }
+
+    /// <summary>The frame's world is drawn: the next frame prepares afresh.</summary>
+    public void EndParts()
+    {
+        prepared = false;
         Array.Clear(order, 0, count);
     }
 
